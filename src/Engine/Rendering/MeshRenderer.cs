@@ -1,0 +1,17 @@
+namespace Groundwork.Engine;
+
+/// <summary>Draws a mesh with a material at its object's world pose, when enabled and active.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Makes a renderer on <paramref name="obj"/> in one line.</summary>
+    public static MeshRenderer Add(GameObject obj, Mesh mesh, Material material)
+    {
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh; r.Material = material;
+        return r;
+    }
+}
