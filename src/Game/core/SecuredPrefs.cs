@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Groundwork.Engine;
+using Groundwork.Engine.Storage;
+
+namespace Groundwork.Game.Core;
+
+/// <summary>
+/// The enciphered layer over the settings store: keys and values are both stored as
+/// Base64(salt bytes + DES-CBC(UTF-8 text)), with the key derived by PBKDF2-HMAC-SHA1 (5 rounds, 8 bytes)
+/// from the password and the salt. Salt and IV are fixed, so a text always enciphers the same way and an
+/// enciphered key can be looked up. No operation throws; failures fall back to the plain text or the default.
+/// </summary>
+public static class SecuredPrefs
+{
+    public static bool useSecure = true;
+
+    /// <summary>Whether derived keys are remembered; the stored bytes are the same either way.</summary>
+    public static bool CacheDerivedKey { get; set; } = true;
+
+    private const int SaltLength = 15;
+    private const int DesBlock = 8;
+    private const int Iterations = 5;
+
+    private static SecuredPrefsCipherSettings cipher = SecuredPrefsCipherSettings.FromEnvironment();
+    private static byte[] saltBytes = Encoding.UTF8.GetBytes(cipher.Salt);
+    private static ISettingsStore? boundStore;
+    private static MemorySettingsStore? fallbackStore;
+
+    // One remembered derivation: (password, salt) -> DES key. Main thread only.
+    private static string? cachedPassword;
+    private static byte[]? cachedSalt;
+    private static DES? cachedDes;
+
+    /// <summary>The password every call of this class passes.</summary>
+    public static string Password => cipher.Password;
+
+    /// <summary>Binds the settings store to use (null: the current scene's store again).</summary>
+    public static void UseStore(ISettingsStore? store) => boundStore = store;
+
+    /// <summary>Replaces the password and salt settings.</summary>
+    public static void UseCipherSettings(SecuredPrefsCipherSettings settings)
+    {
+        cipher = settings;
+        saltBytes = Encoding.UTF8.GetBytes(settings.Salt);
+        ForgetDerivedKey();
+    }
+
+    public static void ForgetDerivedKey()
+    {
+        cachedDes?.Dispose();
+        cachedDes = null;
+        cachedPassword = null;
+        cachedSalt = null;
+    }
+
+    /// <summary>The bound store, else the current scene's, else one in memory (nothing persists then).</summary>
+    public static ISettingsStore Store =>
+        boundStore ?? Scene.Current?.Services.Get<ISettingsStore>() ?? (fallbackStore ??= new MemorySettingsStore());
+
+    /// <summary>The UTF-8 bytes of the salt text, a new array each call.</summary>
+    public static byte[] GetIV() => (byte[])saltBytes.Clone();
+
+    public static string Encrypt(string strPlain, string password)
+    {
+        if (!useSecure) return strPlain;
+        try
+        {
+            byte[] plain = Encoding.UTF8.GetBytes(strPlain);
+            var des = KeyFor(password, saltBytes);
+            byte[] cipherText = des.EncryptCbc(plain, saltBytes.AsSpan(0, DesBlock), PaddingMode.PKCS7);
+            byte[] buffer = new byte[saltBytes.Length + cipherText.Length];
+            saltBytes.CopyTo(buffer, 0);
+            cipherText.CopyTo(buffer, saltBytes.Length);
+            return Convert.ToBase64String(buffer);
+        }
+        catch (Exception)
+        {
+            return strPlain;
+        }
+    }
+
+    public static string Decrypt(string strEncript, string password)
+    {
+        if (!useSecure) return strEncript;
+        try
+        {
+            byte[] all = Convert.FromBase64String(strEncript);
+            byte[] salt = GetIV();
+            if (salt.Length != SaltLength) Array.Resize(ref salt, SaltLength);
+            int saltRead = Math.Min(SaltLength, all.Length);
+            Array.Copy(all, salt, saltRead);
+            var des = KeyFor(password, salt);
+            byte[] plain = des.DecryptCbc(all.AsSpan(saltRead), salt.AsSpan(0, DesBlock), PaddingMode.PKCS7);
+            int start = plain.Length >= 3 && plain[0] == 0xEF && plain[1] == 0xBB && plain[2] == 0xBF ? 3 : 0;
+            return Encoding.UTF8.GetString(plain, start, plain.Length - start);
+        }
+        catch (Exception)
+        {
+            return strEncript;
+        }
+    }
+
+    private static DES KeyFor(string password, byte[] salt)
+    {
+        if (CacheDerivedKey && cachedDes != null && cachedPassword == password && cachedSalt.AsSpan().SequenceEqual(salt))
+            return cachedDes;
+        byte[] key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, Iterations, HashAlgorithmName.SHA1, DesBlock);
+        var des = DES.Create();
+        des.Key = key;
+        if (!CacheDerivedKey) { ForgetDerivedKey(); cachedDes = des; return des; }
+        ForgetDerivedKey();
+        cachedDes = des;
+        cachedPassword = password;
+        cachedSalt = (byte[])salt.Clone();
+        return des;
+    }
+
+    // ---- the store, enciphered ----
+
+    public static string GetRowString(string key) =>
+        Store.TryGetString(Encrypt(key, Password), out var raw) ? raw : "";
+
+    public static string GetRowString(string key, string defaultValue) =>
+        Store.TryGetString(Encrypt(key, Password), out var raw) ? raw : Encrypt(defaultValue, Password);
+
+    public static string GetString(string key) => Decrypt(GetRowString(key), Password);
+
+    public static string GetString(string key, string defaultValue) => Decrypt(GetRowString(key, defaultValue), Password);
+
+    public static int GetInt(string key) => GetInt(key, 0, false);
+
+    /// <summary>The stored decimal integer, or <paramref name="defaultValue"/> when there is none or it does not parse.</summary>
+    public static int GetInt(string key, int defaultValue, bool isDecrypt) =>
+        int.TryParse(GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue, bool isDecrypt) =>
+        float.TryParse(GetString(key), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out float v) ? v : defaultValue;
+
+    public static bool HasKey(string key) => Store.HasKey(Encrypt(key, Password));
+
+    public static void SetString(string key, string value) => Store.SetString(Encrypt(key, Password), Encrypt(value, Password));
+
+    public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Stored in the general format, up to 7 significant digits, with a point (1/3 is 0.3333333, 0.00001 is 1E-05).</summary>
+    public static void SetFloat(string key, float value) => SetString(key, value.ToString("G7", CultureInfo.InvariantCulture));
+}

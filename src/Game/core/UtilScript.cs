@@ -1,0 +1,127 @@
+using System.Globalization;
+using Groundwork.Engine;
+using Groundwork.Engine.Device;
+using Groundwork.Engine.Diagnostics;
+
+namespace Groundwork.Game.Core;
+
+/// <summary>Small shared services: the one logging call, numeric helpers, the money format, the device profile.</summary>
+public static class UtilScript
+{
+    public const string LogFileName = "groundwork.log";
+
+    private static RotatingLogFile? logFile;
+    private static Random random = new();
+
+    /// <summary>Whether log lines also go to standard output (on by default).</summary>
+    public static bool WriteToConsole { get; set; } = true;
+
+    /// <summary>Raised with every log line, after it was written.</summary>
+    public static event Action<string>? LineLogged;
+
+    /// <summary>Starts copying log lines to a bounded log file in the data folder.</summary>
+    public static void UseLogFile(string dataFolder, long maxBytes = 1024 * 1024)
+    {
+        var file = new RotatingLogFile(Path.Combine(dataFolder, LogFileName), maxBytes);
+        Interlocked.Exchange(ref logFile, file)?.Dispose();
+    }
+
+    public static void CloseLogFile() => Interlocked.Exchange(ref logFile, null)?.Dispose();
+
+    /// <summary>Writes one line: "###", the tag, ": ", the text.</summary>
+    public static void Log(string tag, string text)
+    {
+        string line = "###" + tag + ": " + text;
+        if (WriteToConsole) Console.Out.WriteLine(line);
+        logFile?.WriteLine(line);
+        LineLogged?.Invoke(line);
+    }
+
+    // ---- numbers ----
+
+    /// <summary>Maps <paramref name="value"/> from one range onto another, without clamping.</summary>
+    public static float Remap(float value, float from1, float to1, float from2, float to2) =>
+        from2 + (value - from1) / (to1 - from1) * (to2 - from2);
+
+    /// <summary>Seeds the generator the random helpers share, for reproducible runs.</summary>
+    public static void SeedRandom(int seed) => random = new Random(seed);
+
+    /// <summary>
+    /// A uniform draw from <paramref name="min"/> to <paramref name="max"/> - 1 (or to <paramref name="max"/>),
+    /// repeated until it is not one of <paramref name="excludedIntegers"/>. The caller leaves at least one value free.
+    /// </summary>
+    public static int GenerateRandomInteger(int min, int max, bool maxIncluded = false, IList<int>? excludedIntegers = null)
+    {
+        int upper = maxIncluded ? max + 1 : max;
+        int value;
+        do value = random.Next(min, upper);
+        while (excludedIntegers != null && excludedIntegers.Contains(value));
+        return value;
+    }
+
+    /// <summary><paramref name="count"/> distinct integers from <paramref name="min"/> to <paramref name="max"/> - 1, in the order drawn.</summary>
+    public static List<int> GenerateRandomUniqueIntegers(int min, int max, int count)
+    {
+        var list = new List<int>(count);
+        for (int i = 0; i < count; i++) list.Add(GenerateRandomInteger(min, max, false, list));
+        return list;
+    }
+
+    /// <summary>Fisher-Yates shuffle in place.</summary>
+    public static void Shuffle<T>(IList<T> list)
+    {
+        int n = list.Count;
+        while (n > 1)
+        {
+            int k = random.Next(n);
+            n--;
+            (list[k], list[n]) = (list[n], list[k]);
+        }
+    }
+
+    public static T RandomItem<T>(IList<T> list)
+    {
+        if (list.Count == 0) throw new IndexOutOfRangeException("Cannot select a random item from an empty list");
+        return list[random.Next(list.Count)];
+    }
+
+    /// <summary>Money text: groups of three digits joined by ",", no decimals (1500 gives 1,500).</summary>
+    public static string FormatAsComma(double value) =>
+        value == 0 ? "0" : string.Format(CultureInfo.InvariantCulture, "{0:n0}", value);
+
+    // ---- device profile ----
+
+    /// <summary>A portrait screen taller than about 2.13 : 1.</summary>
+    public static bool IsOverYPhone() => (float)Global.screenWidth / Global.screenHeight < Global.overYResolutionIncreaseRatio;
+
+    /// <summary>Every device is treated as a phone.</summary>
+    public static bool IsTablet() => false;
+
+    public const long LowMemoryLimitMB = 1257;
+
+    public static bool IsLowMemoryDevice()
+    {
+        long mb = Global.Device.SystemMemoryMB;
+        Log("UtilScript", "Device Memory: " + mb.ToString(CultureInfo.InvariantCulture));
+        return mb < LowMemoryLimitMB;
+    }
+
+    public static void SetQualityLevel(int level)
+    {
+        var device = Global.Device;
+        Log("UtilScript", "Current Quality Level: " + device.QualityLevel.ToString(CultureInfo.InvariantCulture)
+            + ", Setting to: " + level.ToString(CultureInfo.InvariantCulture));
+        device.QualityLevel = level;
+    }
+
+    public static void ClearRAM()
+    {
+        Log("UtilScript", "Clearing RAM. Collecting Garbage, unloading unused assets");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    /// <summary>Clears a render texture to one colour (its read-back pixels, which is what the game samples).</summary>
+    public static void SetRenderTextureColor(RenderTexture renderTexture, Color color) => renderTexture.ReadBack.Fill(color);
+}

@@ -1,0 +1,28 @@
+using Groundwork.Engine;
+using Groundwork.Game.Core;
+
+namespace Groundwork.Game.UI;
+
+/// <summary>
+/// The app shell: the money display, the sound and vibration switches and the language refresh.
+/// Displays subscribe to the refresh events; the shell's panels build on them.
+/// </summary>
+public class Maintainer : Singleton<Maintainer>
+{
+    public const string logTag = "Maintainer";
+
+    /// <summary>Raised when the stored money changed and the display should show it.</summary>
+    public event Action? MoneyUpdated;
+    public event Action? VibrationSwitchUpdated;
+    public event Action? SoundSwitchUpdated;
+
+    public virtual void UpdateMoney() => MoneyUpdated?.Invoke();
+    public virtual void UpdateSwitchVibration() => VibrationSwitchUpdated?.Invoke();
+    public virtual void UpdateSwitchSound() => SoundSwitchUpdated?.Invoke();
+
+    /// <summary>Every text and image setter shows the new language, active or not.</summary>
+    public virtual void LanguageChanged(string code)
+    {
+        UtilScript.Log(logTag, "Language Changed To: " + code);
+    }
+}

@@ -1,0 +1,34 @@
+using Groundwork.Engine;
+using Groundwork.Engine.Device;
+using Groundwork.Engine.Storage;
+using Groundwork.Game.Core;
+
+namespace Groundwork.Game.Tests.Core;
+
+/// <summary>A fresh install: an empty store, a chosen device, a stepped clock, log lines captured.</summary>
+public sealed class FreshState : IDisposable
+{
+    public MemorySettingsStore Store { get; } = new();
+    public DesktopDeviceInfo Device { get; }
+    public ScreenInfo Screen { get; } = new();
+    public double Clock { get; set; }
+    public List<string> Lines { get; } = new();
+
+    public FreshState(string language = "en", long memoryMB = 8192, int width = 1080, int height = 1920)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        Device = new DesktopDeviceInfo(Screen, memoryMB, language);
+        UtilScript.WriteToConsole = false;
+        UtilScript.LineLogged += Lines.Add;
+        SecuredPrefs.useSecure = true;
+        Global.Bind(Store, Device, () => Clock);
+    }
+
+    public void Dispose()
+    {
+        UtilScript.LineLogged -= Lines.Add;
+        UtilScript.WriteToConsole = true;
+        SecuredPrefs.useSecure = true;
+    }
+}
