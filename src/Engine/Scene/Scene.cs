@@ -65,7 +65,9 @@ public sealed class Scene : IDisposable
     public T AddModule<T>(T module) where T : SceneModule
     {
         module.Scene = this;
-        modules.Add(module);
+        int at = modules.Count;
+        while (at > 0 && modules[at - 1].Order > module.Order) at--;
+        modules.Insert(at, module);
         return module;
     }
     public T? GetModule<T>() where T : SceneModule

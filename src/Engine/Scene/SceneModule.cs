@@ -7,6 +7,9 @@ namespace Groundwork.Engine;
 public abstract class SceneModule
 {
     public Scene Scene { get; internal set; } = null!;
+    /// <summary>Modules run in ascending order (ties in the order they were added). Input consumers that must
+    /// see what the UI took (the physics pointer hook) use a higher order than the UI's 0.</summary>
+    public virtual int Order => 0;
     /// <summary>Before the per-frame updates: input and UI events.</summary>
     protected internal virtual void EarlyFrame() { }
     /// <summary>After the fixed-step callbacks of one fixed step: physics stepping and contact callbacks.</summary>

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Groundwork.Engine;
+
+/// <summary>
+/// The tie between one physics body and the scene: the transform it follows or drives, the colliders that
+/// make its shape, and the poses needed for smoothing. A rigid body owns one; a collider without a rigid
+/// body gets a static one of its own.
+/// </summary>
+internal sealed class BodyLink
+{
+    public readonly PhysicsWorld World;
+    public readonly RigidBody Body;
+    public readonly Rigidbody? Owner;
+    public readonly Transform Anchor;
+    public readonly List<Collider> Colliders = new();
+    private readonly List<RigidBodyShape> building = new();
+    public bool Dirty = true;
+    public int WrittenVersion = -1;
+    /// <summary>Centre of mass in the anchor's frame; the physics body's origin sits there.</summary>
+    public Vector3 ComOffset;
+    private Vector3 builtScale;
+    private MotionType builtMotion;
+    // Kinematic bodies sweep to where their transform was put.
+    private bool hasKinematicTarget;
+    private Vector3 kinematicPosition;
+    private Quaternion kinematicRotation;
+    // Smoothing between fixed steps.
+    public Vector3 PrevPosition, CurPosition;
+    public Quaternion PrevRotation = Quaternion.Identity, CurRotation = Quaternion.Identity;
+    public bool ShowingSmoothed;
+    // Whether any receiver of this body's contacts has a handler (rescanned when components change).
+    private int handlerScanStamp = -1;
+    public bool WantsCollisions;
+
+    public BodyLink(PhysicsWorld world, RigidBody body, Rigidbody? owner, Transform anchor)
+    {
+        World = world; Body = body; Owner = owner; Anchor = anchor;
+        body.Tag = this;
+    }
+
+    public MotionType DesiredMotion => Owner == null ? MotionType.Static : Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+    public bool IsDynamic => DesiredMotion == MotionType.Dynamic;
+
+    public void MarkDirty() => Dirty = true;
+
+    public void MotionChanged()
+    {
+        // Mesh colliders change between triangles and hulls with the motion type; mass applies only to dynamic bodies.
+        Dirty = true;
+    }
+
+    public Vector3 BodyOriginPosition() => (Vector3)Body.Position - Vector3.Transform(ComOffset, (Quaternion)Body.Orientation);
+
+    public void ApplySettings()
+    {
+        if (Owner == null) return;
+        float dt = World.Scene?.Time.FixedDeltaTime ?? 0.02f;
+        Body.Damping = (Math.Clamp(Owner.Drag * dt, 0f, 1f), Math.Clamp(Owner.AngularDrag * dt, 0f, 1f));
+        Body.AffectedByGravity = Owner.UseGravity;
+        var c = Owner.Constraints;
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        if (Body.AllowedMotion != axes) Body.AllowedMotion = axes;
+    }
+
+    /// <summary>Rebuilds the shapes from the colliders and puts the body at its transform.</summary>
+    public void Rebuild()
+    {
+        Dirty = false;
+        foreach (var c in Colliders)
+        {
+            foreach (var s in c.Shapes) World.ForgetShape(s);
+            c.Shapes.Clear();
+        }
+        if (Body.Shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        var motion = DesiredMotion;
+        bool dynamic = motion == MotionType.Dynamic;
+        var anchorPos = Anchor.Position;
+        var anchorRot = Anchor.Rotation;
+        var invRot = Quaternion.Inverse(anchorRot);
+        building.Clear();
+        float friction = 0.6f, bounce = 0f;
+        bool first = true;
+        foreach (var c in Colliders)
+        {
+            int start = building.Count;
+            var ct = c.Transform;
+            var rel = Matrix4x4.CreateFromQuaternion(invRot * ct.Rotation) * Matrix4x4.CreateTranslation(Vector3.Transform(ct.Position - anchorPos, invRot));
+            if (ct == Anchor) rel = Matrix4x4.Identity;
+            c.BuildShapes(building, rel, ct.LossyScale, dynamic);
+            for (int i = start; i < building.Count; i++) c.Shapes.Add(building[i]);
+            if (first && building.Count > start) { friction = c.Friction; bounce = c.Bounciness; first = false; }
+        }
+
+        ComOffset = Vector3.Zero;
+        if (dynamic && building.Count > 0)
+        {
+            float total = 0f; Vector3 sum = Vector3.Zero;
+            foreach (var c in Colliders)
+            {
+                if (c.IsTrigger) continue;
+                foreach (var s in c.Shapes)
+                {
+                    s.CalculateMassInertia(out _, out var com, out var m);
+                    sum += (Vector3)com * m; total += m;
+                }
+            }
+            if (total > 1e-9f) ComOffset = sum / total;
+            if (ComOffset.LengthSquared() > 1e-12f)
+            {
+                for (int i = 0; i < building.Count; i++) building[i] = Shift(building[i], -ComOffset);
+                // Keep the colliders' shape lists pointing at the shifted shapes.
+                int k = 0;
+                foreach (var c in Colliders) for (int i = 0; i < c.Shapes.Count; i++) c.Shapes[i] = building[k++];
+            }
+        }
+        foreach (var c in Colliders)
+        {
+            foreach (var s in c.Shapes) World.RememberShape(s, c);
+            if (c.IsTrigger) World.InstallFilter();
+        }
+
+        if (Body.MotionType != motion) Body.MotionType = motion;
+        builtMotion = motion;
+        if (building.Count > 0) Body.AddShapes(building, MassInertiaUpdateMode.Preserve);
+        if (dynamic)
+        {
+            bool solid = false;
+            foreach (var c in Colliders) if (!c.IsTrigger && c.Shapes.Count > 0) { solid = true; break; }
+            if (solid) Body.SetMassInertia(Owner!.Mass);
+            else Body.SetMassInertia(JSymmetricMatrix.Identity, Owner!.Mass, false);
+        }
+        Body.Friction = friction;
+        Body.Restitution = bounce;
+        ApplySettings();
+        PlaceAtTransform(anchorPos, anchorRot);
+        if (motion == MotionType.Kinematic) { Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
+        builtScale = Anchor.LossyScale;
+        WrittenVersion = Anchor.Version;
+        CurPosition = PrevPosition = anchorPos;
+        CurRotation = PrevRotation = anchorRot;
+        hasKinematicTarget = false;
+        if (motion != MotionType.Static) Body.SetActivationState(true);
+    }
+
+    private static RigidBodyShape Shift(RigidBodyShape s, Vector3 by)
+    {
+        if (s is TransformedShape t) { t.Translation += by; return t; }
+        return new TransformedShape(s, by);
+    }
+
+    private void PlaceAtTransform(Vector3 pos, Quaternion rot)
+    {
+        Body.Orientation = rot;
+        Body.Position = pos + Vector3.Transform(ComOffset, rot);
+    }
+
+    /// <summary>Before a step: pick up transform edits, scale changes and queued forces.</summary>
+    public void BeforeStep(float dt)
+    {
+        if (!Dirty)
+        {
+            if (Anchor.Version != WrittenVersion)
+            {
+                if (Vector3.DistanceSquared(Anchor.LossyScale, builtScale) > 1e-10f) Dirty = true;
+                else MoveToTransform(dt);
+            }
+            else if (Owner != null && builtMotion != DesiredMotion) Dirty = true;
+            if (!Dirty) foreach (var c in Colliders) if (c is MeshCollider mc && mc.MeshChangedSinceBuild) { Dirty = true; break; }
+        }
+        if (Dirty) Rebuild();
+        if (Owner != null && builtMotion == MotionType.Dynamic) ApplyPending(dt);
+        Owner?.ClearPending();
+    }
+
+    private void MoveToTransform(float dt)
+    {
+        var pos = Anchor.Position;
+        var rot = Anchor.Rotation;
+        WrittenVersion = Anchor.Version;
+        switch (builtMotion)
+        {
+            case MotionType.Static:
+                PlaceAtTransform(pos, rot);
+                break;
+            case MotionType.Kinematic:
+            {
+                // Move by velocity during the step so that contacts push dynamic bodies; snap after it.
+                var cur = BodyOriginPosition();
+                var curRot = (Quaternion)Body.Orientation;
+                Body.Velocity = (pos - cur) / dt;
+                var dq = rot * Quaternion.Inverse(curRot);
+                if (dq.W < 0f) dq = -dq;
+                float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
+                var axis = new Vector3(dq.X, dq.Y, dq.Z);
+                Body.AngularVelocity = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * (angle / dt) : Vector3.Zero;
+                hasKinematicTarget = true;
+                kinematicPosition = pos; kinematicRotation = rot;
+                Body.SetActivationState(true);
+                break;
+            }
+            default:
+                PlaceAtTransform(pos, rot);
+                CurPosition = PrevPosition = pos;
+                CurRotation = PrevRotation = rot;
+                ShowingSmoothed = false;
+                Body.SetActivationState(true);
+                break;
+        }
+    }
+
+    private void ApplyPending(float dt)
+    {
+        var o = Owner!;
+        var linear = o.PendingImpulse + o.PendingForce * dt;
+        if (linear != Vector3.Zero) { JVector j = linear; Body.ApplyImpulse(j, true); }
+        var angular = o.PendingAngularImpulse + o.PendingTorque * dt;
+        if (angular != Vector3.Zero || o.PendingAngularVelocityChange != Vector3.Zero)
+        {
+            JVector l = angular;
+            var dw = JVector.Transform(l, Body.Data.InverseInertiaWorld);
+            Body.AngularVelocity += dw + (JVector)o.PendingAngularVelocityChange;
+            Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>After a step: dynamic bodies write their pose back; kinematic ones land exactly on their target.</summary>
+    public void AfterStep()
+    {
+        if (hasKinematicTarget)
+        {
+            hasKinematicTarget = false;
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            PlaceAtTransform(kinematicPosition, kinematicRotation);
+            return;
+        }
+        if (builtMotion != MotionType.Dynamic || !Body.IsActive) return;
+        var rot = (Quaternion)Body.Orientation;
+        var pos = (Vector3)Body.Position - Vector3.Transform(ComOffset, rot);
+        PrevPosition = CurPosition; PrevRotation = CurRotation;
+        CurPosition = pos; CurRotation = rot;
+        Anchor.SetPositionAndRotation(pos, rot);
+        WrittenVersion = Anchor.Version;
+        ShowingSmoothed = false;
+    }
+
+    /// <summary>Between steps: show the pose between the last two steps (drawing only).</summary>
+    public void Smooth(float alpha)
+    {
+        if (builtMotion != MotionType.Dynamic || Owner == null || Anchor.Version != WrittenVersion) return;
+        bool wants = Owner.Interpolation == RigidbodyInterpolation.Interpolate && Body.IsActive && alpha > 1e-3f;
+        if (wants)
+        {
+            Anchor.SetPositionAndRotation(Vector3.Lerp(PrevPosition, CurPosition, alpha), Quaternion.Slerp(PrevRotation, CurRotation, alpha));
+            WrittenVersion = Anchor.Version;
+            ShowingSmoothed = true;
+        }
+        else if (ShowingSmoothed)
+        {
+            Anchor.SetPositionAndRotation(CurPosition, CurRotation);
+            WrittenVersion = Anchor.Version;
+            ShowingSmoothed = false;
+        }
+    }
+
+    /// <summary>Rescans for contact handlers when components were added or removed on the receivers.</summary>
+    public void RefreshHandlers()
+    {
+        int stamp = Anchor.GameObject.Components.Count;
+        foreach (var c in Colliders) stamp = stamp * 31 + c.GameObject.Components.Count;
+        if (stamp == handlerScanStamp) return;
+        handlerScanStamp = stamp;
+        WantsCollisions = Has(Anchor.GameObject);
+        foreach (var c in Colliders) WantsCollisions |= Has(c.GameObject);
+        static bool Has(GameObject g) { foreach (var x in g.Components) if (x is ICollisionHandler) return true; return false; }
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Groundwork.Engine;
+
+public enum QueryTriggers { UseWorldSetting, Ignore, Collide }
+
+// Ray casts and overlap tests (main thread). They see the world as of the last step, after bringing
+// new or changed shapes in.
+public sealed partial class PhysicsWorld
+{
+    private int queryMask;
+    private bool queryTriggers;
+    private DynamicTree.RayCastFilterPre? preFilter;
+    private readonly SphereShape probe = new(1f);
+    private readonly List<RaycastHit> hitBuffer = new();
+    private readonly List<Collider> overlapBuffer = new();
+
+    private bool Accept(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s || ColliderOf(s) is not { } c) return false;
+        if (c.IsTrigger && !queryTriggers) return false;
+        return (queryMask & (1 << (c.GameObject.Layer & 31))) != 0;
+    }
+
+    private void BeginQuery(int layerMask, QueryTriggers triggers)
+    {
+        SyncShapes();
+        queryMask = layerMask;
+        queryTriggers = triggers == QueryTriggers.Collide || (triggers == QueryTriggers.UseWorldSetting && QueriesHitTriggers);
+        preFilter ??= Accept;
+    }
+
+    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseWorldSetting)
+    {
+        hit = default;
+        var dir = MathX.Normalized(ray.Direction);
+        if (dir == Vector3.Zero || maxDistance <= 0f) return false;
+        BeginQuery(layerMask, triggers);
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? world.DynamicTree.RayCast(ray.Origin, dir, preFilter, null, out var proxy, out var normal, out var lambda)
+            : world.DynamicTree.RayCast(ray.Origin, dir, maxDistance, preFilter, null, out proxy, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
+        if (lambda > maxDistance) return false;
+        hit = MakeHit(ray.Origin, dir, lambda, normal, shape, collider);
+        return true;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers) =>
+        Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask);
+
+    /// <summary>Every collider along the ray (its nearest point each), nearest first.</summary>
+    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseWorldSetting)
+    {
+        RaycastAll(ray, hitBuffer, maxDistance, layerMask, triggers);
+        return hitBuffer.ToArray();
+    }
+
+    /// <summary>As <see cref="RaycastAll(Ray,float,int,QueryTriggers)"/>, into a list the caller keeps (no allocation).</summary>
+    public int RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseWorldSetting)
+    {
+        results.Clear();
+        var dir = MathX.Normalized(ray.Direction);
+        if (dir == Vector3.Zero || maxDistance <= 0f) return 0;
+        BeginQuery(layerMask, triggers);
+        queryHits.Clear();
+        JVector o = ray.Origin, d = dir;
+        world.DynamicTree.Query(queryHits, o, d);
+        foreach (var proxy in queryHits)
+        {
+            if (!Accept(proxy)) continue;
+            var shape = (RigidBodyShape)proxy;
+            if (!shape.RayCast(o, d, out var normal, out var lambda) || lambda > maxDistance || lambda < 0f) continue;
+            var collider = ColliderOf(shape)!;
+            int existing = results.FindIndex(h => h.Collider == collider);
+            var hit = MakeHit(ray.Origin, dir, lambda, normal, shape, collider);
+            if (existing < 0) results.Add(hit);
+            else if (hit.Distance < results[existing].Distance) results[existing] = hit;
+        }
+        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return results.Count;
+    }
+
+    private static RaycastHit MakeHit(Vector3 origin, Vector3 dir, float lambda, JVector normal, RigidBodyShape shape, Collider collider)
+    {
+        var point = origin + dir * lambda;
+        var hit = new RaycastHit { Point = point, Normal = MathX.Normalized(normal), Distance = lambda, Collider = collider, TriangleIndex = -1 };
+        if (shape is TriangleShape tri && collider is MeshCollider mc && collider.Link is { } link)
+        {
+            var body = link.Body;
+            var local = Vector3.Transform(point - (Vector3)body.Position, Quaternion.Inverse(body.Orientation)) + link.ComOffset;
+            if (mc.TryTextureCoord(tri.Index, local, out var uv, out int meshTri)) hit.TextureCoord = uv;
+            hit.TriangleIndex = meshTri;
+        }
+        return hit;
+    }
+
+    /// <summary>Every collider that touches the sphere.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.UseWorldSetting)
+    {
+        OverlapSphere(center, radius, overlapBuffer, layerMask, triggers);
+        return overlapBuffer.ToArray();
+    }
+
+    /// <summary>As <see cref="OverlapSphere(Vector3,float,int,QueryTriggers)"/>, into a list the caller keeps.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllLayers, QueryTriggers triggers = QueryTriggers.UseWorldSetting)
+    {
+        results.Clear();
+        if (radius <= 0f) return 0;
+        BeginQuery(layerMask, triggers);
+        probe.Radius = radius;
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        queryHits.Clear();
+        world.DynamicTree.Query(queryHits, box);
+        JVector c = center;
+        foreach (var proxy in queryHits)
+        {
+            if (!Accept(proxy)) continue;
+            var shape = (RigidBodyShape)proxy;
+            var collider = ColliderOf(shape)!;
+            if (results.Contains(collider)) continue;
+            var body = shape.RigidBody;
+            var ori = body.Orientation;
+            var pos = body.Position - c;
+            if (NarrowPhase.Overlap(probe, shape, ori, pos)) results.Add(collider);
+        }
+        return results.Count;
+    }
+
+    // ---- pointer presses on colliders ----
+
+    private GameObject? pressed;
+
+    private void PointerHook()
+    {
+        var input = Scene.Input;
+        if (input.PrimaryDown && !input.PointerOverUi && links.Count > 0)
+        {
+            pressed = null;
+            var cam = Camera.Main;
+            if (cam != null && Raycast(cam.ScreenPointToRay(input.PointerPosition), out var hit, cam.FarClip, cam.CullingMask & Layers.DefaultRaycastLayers, QueryTriggers.Ignore))
+            {
+                pressed = hit.Collider.GameObject;
+                var list = pressed.Components;
+                for (int i = 0; i < list.Count; i++) if (list[i] is IColliderPressHandler h && list[i].IsActiveAndEnabled) h.OnPointerDown(hit);
+            }
+        }
+        if (input.PrimaryUp && pressed != null)
+        {
+            var obj = pressed;
+            pressed = null;
+            if (obj.IsDestroyed) return;
+            var list = obj.Components;
+            for (int i = 0; i < list.Count; i++) if (list[i] is IColliderPressHandler h && list[i].IsActiveAndEnabled) h.OnPointerUp();
+        }
+    }
+}
