@@ -155,6 +155,7 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
     public void Step(float dt)
     {
         for (int i = 0; i < links.Count; i++) links[i].BeforeStep(dt);
+        if (joints.Count > 0) SyncJoints();
         world.Step(dt, MultiThreaded);
         StepCount++;
         for (int i = 0; i < links.Count; i++) links[i].AfterStep();

@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Groundwork.Engine.Tests.Physics.PhysicsFixtures;
+using static Groundwork.Engine.Tests.Dynamics.PhysicsFixtures;
 
-namespace Groundwork.Engine.Tests.Physics;
+namespace Groundwork.Engine.Tests.Dynamics;
 
 public class ContactTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Groundwork.Engine.Tests.Physics;
+namespace Groundwork.Engine.Tests.Dynamics;
 
 /// <summary>Small scenes the physics tests build on.</summary>
 internal static class PhysicsFixtures

@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Groundwork.Engine.Tests.Physics.PhysicsFixtures;
+using static Groundwork.Engine.Tests.Dynamics.PhysicsFixtures;
 
-namespace Groundwork.Engine.Tests.Physics;
+namespace Groundwork.Engine.Tests.Dynamics;
 
 public class RigidbodyTests
 {
@@ -162,5 +162,29 @@ public class RigidbodyTests
         var list = new List<Vector3>();
         for (int i = 0; i < 8; i++) list.Add(c + new Vector3((i & 1) == 0 ? -h : h, (i & 2) == 0 ? -h : h, (i & 4) == 0 ? -h : h));
         return list.ToArray();
+    }
+}
+
+public class JointTests
+{
+    [Fact]
+    public void A_ball_pinned_to_the_world_swings_on_a_fixed_length()
+    {
+        using var host = PhysicsFixtures.Host();
+        var ball = PhysicsFixtures.Ball(new Vector3(3, 0, 0));
+        var joint = ball.GameObject.AddComponent<BallSocketJoint>();
+        joint.Anchor = new Vector3(-3, 0, 0); // the pivot at the world origin
+        float lowest = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            host.Step();
+            var p = ball.Transform.Position;
+            Assert.InRange(p.Length(), 2.9f, 3.1f);
+            lowest = MathF.Min(lowest, p.Y);
+        }
+        Assert.True(lowest < -2.8f, "it swung down through the bottom");
+        joint.Enabled = false;
+        host.StepFrames(50);
+        Assert.True(ball.Transform.Position.Length() > 4f, "released, it falls away");
     }
 }
