@@ -24,11 +24,14 @@ public struct UiDrawCommand
     public Vector4 Uv;
     /// <summary>Triangles: range into <see cref="UiDrawList.Vertices"/> (three vertices per triangle).</summary>
     public int VertexStart, VertexCount;
-    /// <summary>Text: the string, font size in pixels, alignment (0 left/top, 0.5 centre, 1 right/bottom) inside Rect.</summary>
+    /// <summary>
+    /// Text: one line (the canvas wraps before it emits), font size in pixels, alignment (0 left/top, 0.5 centre,
+    /// 1 right/bottom) inside Rect.
+    /// </summary>
     public string? Text;
     public float FontSize;
     public Vector2 Align;
-    /// <summary>Rotation in degrees about the rect's centre (Rect, RoundedRect, Texture).</summary>
+    /// <summary>Rotation in degrees about the rect's centre, positive turning clockwise on screen (Rect, RoundedRect, Texture).</summary>
     public float Rotation;
 }
 
