@@ -6,6 +6,8 @@ namespace Groundwork.Engine.Storage;
 /// The settings store on one SQLite file (WAL journal). Each set is its own committed transaction before it
 /// returns, so a crash or a kill at any moment leaves the last returned write on disk and the file consistent.
 /// A file that is not a readable database is moved aside with a timestamp and a fresh store is started.
+/// Reads are served from an in-memory copy loaded at open and updated after each committed write (this process
+/// is the file's only writer), so a read costs no database round trip.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
@@ -13,8 +15,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private readonly object gate = new();
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand getCmd, hasCmd, setCmd, deleteCmd;
-    private readonly SqliteParameter getKey, hasKey, setKey, setValue, deleteKey;
+    private readonly SqliteCommand setCmd, deleteCmd;
+    private readonly SqliteParameter setKey, setValue, deleteKey;
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private bool disposed;
 
     public string Path { get; }
@@ -41,8 +44,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         connection = opened;
 
-        (getCmd, getKey) = Prepare("SELECT value FROM prefs WHERE key = $k");
-        (hasCmd, hasKey) = Prepare("SELECT 1 FROM prefs WHERE key = $k");
+        LoadAll();
         (deleteCmd, deleteKey) = Prepare("DELETE FROM prefs WHERE key = $k");
         (setCmd, setKey) = Prepare("INSERT INTO prefs(key, value) VALUES($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value");
         setValue = setCmd.Parameters.Add("$v", SqliteType.Text);
@@ -111,13 +113,24 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         return (cmd, p);
     }
 
+    private void LoadAll()
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT key, value FROM prefs";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            object v = r.GetValue(1);
+            if (v is string or long) values[r.GetString(0)] = v;
+        }
+    }
+
     private object? Read(string key)
     {
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            getKey.Value = key;
-            return getCmd.ExecuteScalar();
+            return values.TryGetValue(key, out var v) ? v : null;
         }
     }
 
@@ -138,8 +151,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            hasKey.Value = key;
-            return hasCmd.ExecuteScalar() != null;
+            return values.ContainsKey(key);
         }
     }
 
@@ -156,6 +168,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             setValue.Value = value;
             // Outside an explicit transaction every statement is its own committed transaction.
             setCmd.ExecuteNonQuery();
+            values[key] = value;
         }
     }
 
@@ -166,6 +179,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             deleteKey.Value = key;
             deleteCmd.ExecuteNonQuery();
+            values.Remove(key);
         }
     }
 
@@ -188,7 +202,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             if (disposed) return;
             try { Flush(); } catch (SqliteException) { /* closing anyway; the log is replayed at the next open */ }
             disposed = true;
-            getCmd.Dispose(); hasCmd.Dispose(); setCmd.Dispose(); deleteCmd.Dispose();
+            setCmd.Dispose(); deleteCmd.Dispose();
             connection.Dispose();
         }
     }

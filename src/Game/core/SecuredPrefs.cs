@@ -19,7 +19,6 @@ public static class SecuredPrefs
     /// <summary>Whether derived keys are remembered; the stored bytes are the same either way.</summary>
     public static bool CacheDerivedKey { get; set; } = true;
 
-    private const int SaltLength = 15;
     private const int DesBlock = 8;
     private const int Iterations = 5;
 
@@ -28,10 +27,10 @@ public static class SecuredPrefs
     private static ISettingsStore? boundStore;
     private static MemorySettingsStore? fallbackStore;
 
-    // One remembered derivation: (password, salt) -> DES key. Main thread only.
+    // One remembered derivation: (password, salt) -> DES transforms with that key and IV. Main thread only.
     private static string? cachedPassword;
     private static byte[]? cachedSalt;
-    private static DES? cachedDes;
+    private static ICryptoTransform? cachedEncryptor, cachedDecryptor;
 
     /// <summary>The password every call of this class passes.</summary>
     public static string Password => cipher.Password;
@@ -42,6 +41,8 @@ public static class SecuredPrefs
     /// <summary>Replaces the password and salt settings.</summary>
     public static void UseCipherSettings(SecuredPrefsCipherSettings settings)
     {
+        if (Encoding.UTF8.GetByteCount(settings.Salt) < DesBlock)
+            throw new ArgumentException("The salt text must have at least 8 bytes: its first 8 are the cipher's IV.", nameof(settings));
         cipher = settings;
         saltBytes = Encoding.UTF8.GetBytes(settings.Salt);
         ForgetDerivedKey();
@@ -49,8 +50,9 @@ public static class SecuredPrefs
 
     public static void ForgetDerivedKey()
     {
-        cachedDes?.Dispose();
-        cachedDes = null;
+        cachedEncryptor?.Dispose();
+        cachedDecryptor?.Dispose();
+        cachedEncryptor = cachedDecryptor = null;
         cachedPassword = null;
         cachedSalt = null;
     }
@@ -68,8 +70,7 @@ public static class SecuredPrefs
         try
         {
             byte[] plain = Encoding.UTF8.GetBytes(strPlain);
-            var des = KeyFor(password, saltBytes);
-            byte[] cipherText = des.EncryptCbc(plain, saltBytes.AsSpan(0, DesBlock), PaddingMode.PKCS7);
+            byte[] cipherText = Transform(password, saltBytes, encrypt: true, plain, 0, plain.Length);
             byte[] buffer = new byte[saltBytes.Length + cipherText.Length];
             saltBytes.CopyTo(buffer, 0);
             cipherText.CopyTo(buffer, saltBytes.Length);
@@ -88,11 +89,9 @@ public static class SecuredPrefs
         {
             byte[] all = Convert.FromBase64String(strEncript);
             byte[] salt = GetIV();
-            if (salt.Length != SaltLength) Array.Resize(ref salt, SaltLength);
-            int saltRead = Math.Min(SaltLength, all.Length);
+            int saltRead = Math.Min(salt.Length, all.Length);
             Array.Copy(all, salt, saltRead);
-            var des = KeyFor(password, salt);
-            byte[] plain = des.DecryptCbc(all.AsSpan(saltRead), salt.AsSpan(0, DesBlock), PaddingMode.PKCS7);
+            byte[] plain = Transform(password, salt, encrypt: false, all, saltRead, all.Length - saltRead);
             int start = plain.Length >= 3 && plain[0] == 0xEF && plain[1] == 0xBB && plain[2] == 0xBF ? 3 : 0;
             return Encoding.UTF8.GetString(plain, start, plain.Length - start);
         }
@@ -102,18 +101,44 @@ public static class SecuredPrefs
         }
     }
 
-    private static DES KeyFor(string password, byte[] salt)
+    /// <summary>DES-CBC with PKCS#7, the key derived from password and salt, the IV the salt's first 8 bytes.</summary>
+    private static byte[] Transform(string password, byte[] salt, bool encrypt, byte[] data, int offset, int count)
     {
-        if (CacheDerivedKey && cachedDes != null && cachedPassword == password && cachedSalt.AsSpan().SequenceEqual(salt))
-            return cachedDes;
-        byte[] key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, Iterations, HashAlgorithmName.SHA1, DesBlock);
+        // Padded cipher text is whole blocks, at least one; nothing to decipher is a failure, not an empty text.
+        if (!encrypt && (count == 0 || count % DesBlock != 0)) throw new CryptographicException("Cipher text is not whole blocks.");
+        if (!CacheDerivedKey)
+        {
+            using var des = NewDes(password, salt);
+            using var t = encrypt ? des.CreateEncryptor() : des.CreateDecryptor();
+            return t.TransformFinalBlock(data, offset, count);
+        }
+        if (cachedEncryptor == null || cachedPassword != password || !cachedSalt.AsSpan().SequenceEqual(salt))
+        {
+            ForgetDerivedKey();
+            using var des = NewDes(password, salt);
+            cachedEncryptor = des.CreateEncryptor();
+            cachedDecryptor = des.CreateDecryptor();
+            cachedPassword = password;
+            cachedSalt = (byte[])salt.Clone();
+        }
+        try
+        {
+            return (encrypt ? cachedEncryptor : cachedDecryptor!).TransformFinalBlock(data, offset, count);
+        }
+        catch
+        {
+            ForgetDerivedKey(); // a failed transform is not reused
+            throw;
+        }
+    }
+
+    private static DES NewDes(string password, byte[] salt)
+    {
         var des = DES.Create();
-        des.Key = key;
-        if (!CacheDerivedKey) { ForgetDerivedKey(); cachedDes = des; return des; }
-        ForgetDerivedKey();
-        cachedDes = des;
-        cachedPassword = password;
-        cachedSalt = (byte[])salt.Clone();
+        des.Mode = CipherMode.CBC;
+        des.Padding = PaddingMode.PKCS7;
+        des.Key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, Iterations, HashAlgorithmName.SHA1, DesBlock);
+        des.IV = salt[..DesBlock];
         return des;
     }
 
