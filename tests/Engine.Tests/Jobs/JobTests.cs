@@ -1,0 +1,67 @@
+using Groundwork.Engine.Jobs;
+
+namespace Groundwork.Engine.Tests.Jobs;
+
+public class JobTests
+{
+    private struct CountAndMark : IJobParallelFor
+    {
+        public int[] Marks;
+        public SharedCounter Counter;
+        public void Execute(int index)
+        {
+            Marks[index]++;
+            if (index % 3 == 0) Counter.Add();
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(1_000_003)]
+    public void Every_element_runs_exactly_once_and_the_shared_counter_loses_no_adds(int length)
+    {
+        var job = new CountAndMark { Marks = new int[length], Counter = new SharedCounter() };
+        var handle = JobScheduler.Schedule(job, length);
+        handle.Complete();
+        Assert.True(handle.IsCompleted);
+        Assert.All(job.Marks, m => Assert.Equal(1, m));
+        Assert.Equal((length + 2) / 3, job.Counter.Value);
+    }
+
+    [Fact]
+    public void Back_to_back_jobs_never_run_a_batch_twice()
+    {
+        // Many short jobs in a row reuse the same batch record; a worker left over from one job must not
+        // run batches of the next one twice.
+        var marks = new int[64 * 40];
+        var counter = new SharedCounter();
+        for (int round = 0; round < 2000; round++)
+            JobScheduler.Schedule(new CountAndMark { Marks = marks, Counter = counter }, marks.Length).Complete();
+        Assert.All(marks, m => Assert.Equal(2000, m));
+        Assert.Equal(2000L * ((marks.Length + 2) / 3), counter.Value);
+    }
+
+    private struct Throws : IJobParallelFor
+    {
+        public void Execute(int index) { if (index == 100) throw new InvalidOperationException("bad vertex"); }
+    }
+
+    [Fact]
+    public void A_failing_element_surfaces_when_the_job_is_completed()
+    {
+        var handle = JobScheduler.Schedule(new Throws(), 1000);
+        var e = Assert.Throws<AggregateException>(() => handle.Complete());
+        Assert.IsType<InvalidOperationException>(e.InnerException);
+        JobScheduler.Schedule(new CountAndMark { Marks = new int[10], Counter = new SharedCounter() }, 10).Complete(); // still usable
+    }
+
+    [Fact]
+    public void An_empty_job_is_complete_at_once()
+    {
+        var h = JobScheduler.Schedule(new Throws(), 0);
+        Assert.True(h.IsCompleted);
+        h.Complete();
+    }
+}
