@@ -14,6 +14,8 @@ public sealed class HeadlessHost : IDisposable
         Scene.Screen.Height = height;
         Scene.Screen.Dpi = dpi;
         Scene.Input.Source = Input;
+        // Cameras that draw into render textures get their pictures from the CPU rasterizer.
+        AfterStep += SoftwareRasterizer.RenderTargets;
         Scene.Load();
     }
 
