@@ -95,6 +95,14 @@ public sealed class Canvas : Component
         return Transform.TransformPoint(new Vector3(local, 0f));
     }
 
+    /// <summary>The inverse of <see cref="CanvasToWorld"/>: a world point (dropped onto the canvas plane) or a screen pixel to canvas space.</summary>
+    public Vector2 WorldToCanvas(Vector3 world)
+    {
+        if (RenderMode == CanvasRenderMode.ScreenSpaceOverlay) return new Vector2(world.X, world.Y) / ScaleFactor;
+        var local = Transform.InverseTransformPoint(world);
+        return new Vector2(local.X, local.Y) + RectTransform.Pivot * CanvasSize;
+    }
+
     /// <summary>A canvas-space point in screen pixels, origin bottom-left (world-space canvases project through their camera).</summary>
     public Vector2 CanvasToScreen(Vector2 p)
     {

@@ -127,6 +127,29 @@ public sealed class RectTransform : Component
         return result;
     }
 
+    /// <summary>
+    /// The pivot's position: screen pixels (origin bottom-left, Z = 0) on a screen-space canvas, world space on a
+    /// world-space canvas. Setting it moves <see cref="AnchoredPosition"/> so that the pivot lands there.
+    /// </summary>
+    public Vector3 Position
+    {
+        get
+        {
+            var p = Vector2.Transform(Vector2.Zero, ToCanvasMatrix());
+            var canvas = Canvas.RootOf(this);
+            return canvas == null ? new Vector3(p, 0f) : canvas.CanvasToWorld(p);
+        }
+        set
+        {
+            var canvas = Canvas.RootOf(this);
+            var parent = ParentRect;
+            if (canvas == null || parent == null) { AnchoredPosition = new Vector2(value.X, value.Y); return; }
+            var canvasPoint = canvas.WorldToCanvas(value);
+            var local = parent.CanvasToLocal(canvasPoint);
+            AnchoredPosition += local - PivotInParent(parent.Rect);
+        }
+    }
+
     /// <summary>Is a canvas-space point inside this rect (scale and rotation respected)?</summary>
     public bool ContainsCanvasPoint(Vector2 canvasPoint)
     {
