@@ -24,5 +24,10 @@ public class Maintainer : Singleton<Maintainer>
     public virtual void LanguageChanged(string code)
     {
         UtilScript.Log(logTag, "Language Changed To: " + code);
+        foreach (var root in Scene.Roots)
+        {
+            foreach (var t in root.GetComponentsInChildren<LanguageSetterText>(true)) t.Set();
+            foreach (var i in root.GetComponentsInChildren<LanguageSetterImage>(true)) i.Set();
+        }
     }
 }

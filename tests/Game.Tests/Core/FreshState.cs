@@ -22,6 +22,7 @@ public sealed class FreshState : IDisposable
         UtilScript.WriteToConsole = false;
         UtilScript.LineLogged += Lines.Add;
         SecuredPrefs.useSecure = true;
+        Language.Reset();
         Global.Bind(Store, Device, () => Clock);
     }
 
@@ -30,5 +31,6 @@ public sealed class FreshState : IDisposable
         UtilScript.LineLogged -= Lines.Add;
         UtilScript.WriteToConsole = true;
         SecuredPrefs.useSecure = true;
+        Language.Reset();
     }
 }

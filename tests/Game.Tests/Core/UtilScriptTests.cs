@@ -89,3 +89,26 @@ public class UtilScriptTests
         Assert.NotSame(a, b);
     }
 }
+
+public class FixCultureRuntimeTests
+{
+    [Fact]
+    public void Numbers_format_with_a_point_after_the_fix_whatever_the_culture_was()
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("tr-TR");
+            Assert.Equal("0,5", 0.5.ToString());
+            FixCultureRuntime.FixCulture();
+            Assert.Equal("0.5", 0.5.ToString());
+            Assert.Equal(1234.5, double.Parse("1,234.5"));
+            // Threads started later (the uploader) get it too.
+            string? onThread = null;
+            var t = new Thread(() => onThread = 2.25.ToString());
+            t.Start(); t.Join();
+            Assert.Equal("2.25", onThread);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
+    }
+}
