@@ -1,0 +1,194 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.UI;
+using Groundwork.Game.World;
+
+namespace Groundwork.Game.Content;
+
+/// <summary>
+/// The site office (a cabin opened towards the camera, with the district miniature on its table and the
+/// blueprint boards on its walls) and the head office where each block starts (its elevator and camera
+/// stations).
+/// </summary>
+public static class OfficeBuilder
+{
+    public const float BoardScale = 0.0025f;
+    public static readonly Vector2 BoardSize = new(640f, 820f);
+    /// <summary>Scale of the miniature district against the real one.</summary>
+    public const float MiniatureScale = 1f / 45f;
+
+    private const float RoomW = 7f, RoomD = 5f, RoomH = 3.2f;
+
+    public static OfficeController BuildSiteOffice(Scene scene, WorldDefinition world)
+    {
+        scene.MakeCurrent();
+        var go = new GameObject(scene, "SiteOffice");
+        go.SetActive(false);
+        var t = go.Transform;
+        Room(t);
+
+        var office = go.AddComponent<OfficeController>();
+        office.blocks = Miniatures(t, world).Transform;
+        office.currentCanvasReferance = Art.Group(t, "CurrentBoardPlace", new Vector3(0, 1.75f, RoomD / 2 - 0.08f)).Transform;
+        var places = Art.Group(t, "BoardPlaces").Transform;
+        for (int b = 0; b < world.Blocks.Count; b++)
+        {
+            // Earlier blocks' boards hang beside the current one, alternately left and right, then lower.
+            float side = b % 2 == 0 ? -1f : 1f;
+            int row = b / 2;
+            var p = Art.Group(places, $"Place {b + 1}", new Vector3(side * 2.35f, 2.05f - row * 0.95f, RoomD / 2 - 0.08f));
+            p.Transform.LocalScale = new Vector3(0.62f);
+            office.referances.Add(p.Transform);
+        }
+        var boards = Art.Group(t, "BluePrintCanvases").Transform;
+        for (int b = 0; b < world.Blocks.Count; b++) Board(boards, world.Blocks[b], b).GameObject.SetActive(false);
+        office.bluePrintCanvases = boards;
+
+        var cams = Art.Group(t, "CameraOfficeRoot").Transform;
+        var boardCams = Art.Group(cams, "BoardCameras").Transform;
+        Station(boardCams, "Overview", new Vector3(0, 2.2f, -3.2f), new Vector3(12, 0, 0));
+        Station(boardCams, "TallPhone", new Vector3(0, 1.75f, -1.1f), new Vector3(0, 0, 0));
+        Station(boardCams, "OtherPhone", new Vector3(0, 1.75f, -0.6f), new Vector3(0, 0, 0));
+        Station(cams, "Contract", new Vector3(0.2f, 2.3f, -1.6f), new Vector3(32, 0, 0));
+        office.cameraContructionOfficeRoot = cams;
+        return office;
+    }
+
+    private static void Room(Transform t)
+    {
+        var room = Art.Group(t, "Room").Transform;
+        Art.Box(room, "Floor", new Vector3(0, 0.1f, 0), new Vector3(RoomW, 0.2f, RoomD), Palette.OfficeFloor);
+        Art.Box(room, "BackWall", new Vector3(0, RoomH / 2, RoomD / 2 + 0.1f), new Vector3(RoomW + 0.4f, RoomH, 0.2f), Palette.OfficeWall);
+        Art.Box(room, "LeftWall", new Vector3(-RoomW / 2 - 0.1f, RoomH / 2, 0), new Vector3(0.2f, RoomH, RoomD), Palette.OfficeWall);
+        Art.Box(room, "RightWall", new Vector3(RoomW / 2 + 0.1f, RoomH / 2, 0), new Vector3(0.2f, RoomH, RoomD), Palette.OfficeWall);
+        Art.Box(room, "Roof", new Vector3(0, RoomH + 0.1f, 0.4f), new Vector3(RoomW + 0.6f, 0.2f, RoomD + 0.8f), Palette.MachineYellow);
+        Art.Box(room, "Skirting", new Vector3(0, 0.3f, RoomD / 2 - 0.01f), new Vector3(RoomW, 0.2f, 0.04f), Palette.Desk);
+        Props.Window(room, new Vector3(-RoomW / 2 + 0.02f, 1.7f, -0.6f), 1.4f, 1.0f, 90f);
+        // The table with the miniature district, a desk with a lamp, a plant.
+        Art.RoundBox(room, "Table", new Vector3(0, 0.78f, 0.2f), new Vector3(2.8f, 0.1f, 1.3f), 0.04f, Palette.Desk);
+        foreach (var (x, z) in new[] { (-1.25f, -0.4f), (1.25f, -0.4f), (-1.25f, 0.8f), (1.25f, 0.8f) })
+            Art.Box(room, "Leg", new Vector3(x, 0.45f, z), new Vector3(0.08f, 0.7f, 0.08f), Palette.WoodDark);
+        Art.RoundBox(room, "Desk", new Vector3(2.5f, 0.75f, 1.5f), new Vector3(1.6f, 0.1f, 0.8f), 0.03f, Palette.Wood);
+        Art.Box(room, "DeskBody", new Vector3(2.5f, 0.4f, 1.75f), new Vector3(1.5f, 0.7f, 0.3f), Palette.WoodDark);
+        Art.Cylinder(room, "Lamp", new Vector3(2.9f, 1.0f, 1.6f), 0.03f, 0.45f, Palette.HazardBlack, 6);
+        Art.Cone(room, "Shade", new Vector3(2.9f, 1.25f, 1.6f), 0.16f, 0.06f, 0.18f, Palette.MachineYellow, 10);
+        Art.Cylinder(room, "Pot", new Vector3(-3.0f, 0.35f, 2.0f), 0.22f, 0.5f, Palette.Brick, 10);
+        Art.Sphere(room, "Plant", new Vector3(-3.0f, 0.85f, 2.0f), 0.38f, Palette.Leaf);
+        Art.Box(room, "HardHat", new Vector3(2.2f, 0.88f, 1.4f), new Vector3(0.32f, 0.16f, 0.36f), Palette.MachineYellow);
+    }
+
+    /// <summary>The miniature district: child b is block b, its child i the model of building i (pivot at its foot).</summary>
+    private static GameObject Miniatures(Transform parent, WorldDefinition world)
+    {
+        var root = Art.Group(parent, "Miniatures", new Vector3(0, 0.84f, 0.2f));
+        int n = world.Blocks.Count;
+        float spacing = 2.6f / n;
+        for (int b = 0; b < n; b++)
+        {
+            var def = world.Blocks[b];
+            var block = Art.Group(root.Transform, $"Block {b + 1}", new Vector3((b - (n - 1) / 2f) * spacing, 0, 0));
+            var plot = WorldSceneBuilder.PlotOf(def) * MiniatureScale;
+            var plate = Art.Box(parent, "Plate", root.Transform.LocalPosition + block.Transform.LocalPosition + new Vector3(0, 0.01f, 0), new Vector3(plot.X + 0.08f, 0.02f, plot.Y + 0.08f), Palette.MiniatureBase);
+            foreach (var bdef in def.Buildings)
+            {
+                var p = WorldFile.Vec(bdef.Position) * MiniatureScale;
+                var model = Art.Group(block.Transform, "Model " + bdef.Name, new Vector3(p.X, 0.02f, p.Z), bdef.Yaw);
+                var f = bdef.FootprintSize * MiniatureScale;
+                float h = bdef.Floors.Count * bdef.FloorHeight * MiniatureScale;
+                var colour = bdef.Style switch { "glass" => Palette.GlassDeep, "tower" => Palette.Concrete, "apartment" => Palette.Brick, _ => Palette.Miniature };
+                Art.Box(model.Transform, "Body", new Vector3(0, h / 2, 0), new Vector3(f.X, h, f.Y), colour);
+                Art.Box(model.Transform, "Top", new Vector3(0, h + 0.006f, 0), new Vector3(f.X * 1.05f, 0.012f, f.Y * 1.05f), bdef.Style == "house" ? Palette.Roof : Palette.ConcreteDark);
+            }
+        }
+        return root;
+    }
+
+    /// <summary>A blueprint board: a world-space canvas with the block's buildings in entries 2i and its title.</summary>
+    private static Canvas Board(Transform parent, BlockDefinition def, int index)
+    {
+        var go = new GameObject($"Board {index + 1}", parent);
+        var rt = go.AddComponent<RectTransform>();
+        rt.SizeDelta = BoardSize;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        go.Transform.LocalScale = new Vector3(BoardScale);
+        var paper = go.AddComponent<Image>();
+        paper.Color = Palette.Blueprint;
+        paper.CornerRadius = 24f;
+
+        // child 0: content, its child 0 the list of buildings
+        var content = UiFactory.Element("Content", canvas, new Vector2(BoardSize.X - 60f, BoardSize.Y - 170f), new Vector2(0, -50f));
+        var list = UiFactory.Element("List", content, content.SizeDelta);
+        float rowH = MathF.Min(120f, (content.SizeDelta.Y - 20f) / MathF.Max(1, def.Buildings.Count) - 14f);
+        for (int i = 0; i < def.Buildings.Count; i++)
+        {
+            float y = content.SizeDelta.Y / 2 - 10f - rowH / 2 - i * (rowH + 14f);
+            Entry(list, def.Buildings[i], i, rowH, y);
+            if (i < def.Buildings.Count - 1)
+                UiFactory.Image("Separator", list, new Vector2(content.SizeDelta.X - 40f, 3f), Palette.BlueprintLine.WithAlpha(0.5f), new Vector2(0, y - rowH / 2 - 7f));
+        }
+        // child 1: header, its child 0 the title
+        var header = UiFactory.Element("Header", canvas, new Vector2(BoardSize.X, 120f), new Vector2(0, BoardSize.Y / 2 - 70f));
+        var title = UiFactory.Text("Title", header, new Vector2(BoardSize.X - 60f, 90f), "BLOCK #" + (index + 1), 64f, Palette.SignWhite);
+        title.BestFit = true;
+        UiFactory.Image("Rule", header, new Vector2(BoardSize.X - 80f, 4f), Palette.BlueprintLine, new Vector2(0, -52f));
+        return canvas;
+    }
+
+    private static void Entry(RectTransform list, BuildingDefinition def, int i, float rowH, float y)
+    {
+        var entry = UiFactory.Element($"Entry {i + 1}", list, new Vector2(list.SizeDelta.X, rowH), new Vector2(0, y));
+        var name = UiFactory.Text("Name", entry, new Vector2(220f, rowH), def.Name, 34f, Palette.SignWhite, new Vector2(-list.SizeDelta.X / 2 + 120f, 0));
+        name.BestFit = true;
+        name.Alignment = TextAnchor.MiddleLeft;
+        var row = UiFactory.Element("Slots", entry, new Vector2(list.SizeDelta.X - 250f, rowH), new Vector2(115f, 0));
+        // One slot per task kind of the building, then the tick.
+        var kinds = def.Floors.SelectMany(f => f.Sections).Select(s => s.Kind).Distinct().Take(4).ToList();
+        float slot = MathF.Min(rowH - 10f, 78f);
+        float x0 = -row.SizeDelta.X / 2 + slot / 2;
+        for (int k = 0; k < kinds.Count; k++)
+        {
+            var icon = UiFactory.Image($"Slot {k + 1}", row, new Vector2(slot), Color.White, new Vector2(x0 + k * (slot + 8f), 0), 10f);
+            icon.Sprite = SectionIcons.Get(kinds[k].ToString(), kinds[k]);
+            UiFactory.Image("Overlay", icon, new Vector2(slot), Palette.Overlay.WithAlpha(0.72f), null, 10f);
+        }
+        var tick = UiFactory.Image("Tick", row, new Vector2(slot), Palette.Tick, new Vector2(row.SizeDelta.X / 2 - slot / 2, 0), slot / 2);
+        UiFactory.Text("Check", tick, new Vector2(slot), "✓", slot * 0.8f, Palette.SignWhite);
+        tick.GameObject.SetActive(false);
+    }
+
+    private static Transform Station(Transform parent, string name, Vector3 pos, Vector3 euler)
+    {
+        var g = Art.Group(parent, name, pos);
+        g.Transform.LocalEulerAngles = euler;
+        return g.Transform;
+    }
+
+    /// <summary>
+    /// The head office: a room high in the company's tower with the elevator, and the camera stations of the
+    /// block start (child 0 at the elevator, child 1 for the block start).
+    /// </summary>
+    public static (GameObject office, Transform stations) BuildMainOffice(Scene scene, MainOfficeDefinition def)
+    {
+        scene.MakeCurrent();
+        var go = new GameObject(scene, "MainOffice");
+        go.Transform.Position = WorldFile.Vec(def.Position);
+        var t = go.Transform;
+        Art.Box(t, "Floor", new Vector3(0, -0.1f, 0), new Vector3(9f, 0.2f, 7f), Palette.OfficeFloor);
+        Art.Box(t, "BackWall", new Vector3(0, 1.6f, 3.6f), new Vector3(9.4f, 3.4f, 0.2f), Palette.OfficeWall);
+        Art.Box(t, "SideWall", new Vector3(-4.6f, 1.6f, 0), new Vector3(0.2f, 3.4f, 7f), Palette.OfficeWall);
+        var elevator = Art.Group(t, "Elevator", new Vector3(-1.8f, 0, 3.45f)).Transform;
+        Art.Box(elevator, "Frame", new Vector3(0, 1.2f, 0), new Vector3(1.8f, 2.5f, 0.12f), Palette.Steel);
+        Art.Box(elevator, "DoorL", new Vector3(-0.42f, 1.1f, -0.08f), new Vector3(0.82f, 2.2f, 0.05f), Palette.Concrete);
+        Art.Box(elevator, "DoorR", new Vector3(0.42f, 1.1f, -0.08f), new Vector3(0.82f, 2.2f, 0.05f), Palette.Concrete);
+        Art.RoundBox(t, "Desk", new Vector3(1.8f, 0.75f, 1.2f), new Vector3(2.2f, 0.12f, 1.0f), 0.04f, Palette.Desk);
+        Art.Box(t, "DeskBody", new Vector3(1.8f, 0.38f, 1.45f), new Vector3(2.1f, 0.7f, 0.4f), Palette.WoodDark);
+        Props.Window(t, new Vector3(2.6f, 1.7f, 3.48f), 2.6f, 1.6f);
+        Art.Cylinder(t, "Pot", new Vector3(3.9f, 0.3f, 3.0f), 0.25f, 0.55f, Palette.Brick, 10);
+        Art.Sphere(t, "Plant", new Vector3(3.9f, 0.9f, 3.0f), 0.45f, Palette.Leaf);
+        var stations = Art.Group(t, "CameraGeneralSceneRoot").Transform;
+        Station(stations, "Elevator", def.ElevatorCamera!.PositionVector, def.ElevatorCamera.RotationVector);
+        Station(stations, "BlockStart", def.BlockStartCamera!.PositionVector, def.BlockStartCamera.RotationVector);
+        return (go, stations);
+    }
+}

@@ -1,0 +1,119 @@
+using Groundwork.Engine;
+
+namespace Groundwork.Game.Content;
+
+/// <summary>
+/// Every colour of the game's art in one place: warm construction yellows and oranges, terracotta brick,
+/// sand and concrete greys, pale cyan glass, greenery. Logic never spells a colour; it asks for one here.
+/// Materials are shared per colour so that repeated meshes draw instanced.
+/// </summary>
+public static class Palette
+{
+    // ground and streets
+    public static readonly Color Grass = Color.Hex("#8CC66A");
+    public static readonly Color GrassDark = Color.Hex("#6FAE55");
+    public static readonly Color Dirt = Color.Hex("#C9A47A");
+    public static readonly Color DirtDark = Color.Hex("#B08A62");
+    public static readonly Color Asphalt = Color.Hex("#5E6670");
+    public static readonly Color Sidewalk = Color.Hex("#D9D4CB");
+    public static readonly Color LaneMark = Color.Hex("#F4EFE2");
+    public static readonly Color Curb = Color.Hex("#BDB6AA");
+
+    // building materials
+    public static readonly Color Brick = Color.Hex("#C8674A");
+    public static readonly Color BrickDark = Color.Hex("#8E3F2C");
+    public static readonly Color Mortar = Color.Hex("#E7DCCB");
+    public static readonly Color Concrete = Color.Hex("#B9B6B0");
+    public static readonly Color ConcreteDark = Color.Hex("#96938D");
+    public static readonly Color Sand = Color.Hex("#E3CC98");
+    public static readonly Color Plaster = Color.Hex("#F1E7D6");
+    public static readonly Color PaintWarm = Color.Hex("#F6C9A0");
+    public static readonly Color PaintCool = Color.Hex("#A9D2E4");
+    public static readonly Color Glass = Color.Hex("#BFE8F2");
+    public static readonly Color GlassDeep = Color.Hex("#7FC3D8");
+    public static readonly Color Wood = Color.Hex("#C79156");
+    public static readonly Color WoodDark = Color.Hex("#8C5C32");
+    public static readonly Color Roof = Color.Hex("#B2523C");
+    public static readonly Color RoofSlate = Color.Hex("#5F6B7A");
+    public static readonly Color Trim = Color.Hex("#FFFFFF");
+    public static readonly Color Steel = Color.Hex("#8D99A6");
+    public static readonly Color Foam = Color.Hex("#F3E27A");
+    public static readonly Color Tile = Color.Hex("#E9F1F2");
+    public static readonly Color Cable = Color.Hex("#3A3F47");
+
+    // machines, safety and signs
+    public static readonly Color MachineYellow = Color.Hex("#F6B82E");
+    public static readonly Color SafetyOrange = Color.Hex("#F27A2A");
+    public static readonly Color HazardBlack = Color.Hex("#2E2E33");
+    public static readonly Color SignWhite = Color.Hex("#FAF7F0");
+    public static readonly Color SignBlue = Color.Hex("#3D7BC4");
+    public static readonly Color WireFrame = Color.Hex("#7FD0FF");
+
+    // neighbourhood
+    public static readonly Color HouseCream = Color.Hex("#F3E3C3");
+    public static readonly Color HouseMint = Color.Hex("#BFE3CF");
+    public static readonly Color HouseRose = Color.Hex("#F2C4BC");
+    public static readonly Color HouseSky = Color.Hex("#C6DCF2");
+    public static readonly Color Leaf = Color.Hex("#5FAE4E");
+    public static readonly Color LeafLight = Color.Hex("#86C760");
+    public static readonly Color Trunk = Color.Hex("#8A5A3B");
+    public static readonly Color Flower = Color.Hex("#F5D04C");
+
+    // office and boards
+    public static readonly Color OfficeWall = Color.Hex("#EFE9DF");
+    public static readonly Color OfficeFloor = Color.Hex("#B98B5E");
+    public static readonly Color Desk = Color.Hex("#9A6B43");
+    public static readonly Color Blueprint = Color.Hex("#2F6DB5");
+    public static readonly Color BlueprintLine = Color.Hex("#D6ECFF");
+    public static readonly Color Tick = Color.Hex("#3DBB5C");
+    public static readonly Color Overlay = Color.Hex("#1E3E66");
+    public static readonly Color Miniature = Color.Hex("#FFF6E8");
+    public static readonly Color MiniatureBase = Color.Hex("#D8C7A8");
+
+    // sky (the renderer draws the gradient; the camera clears to the top colour)
+    public static readonly Color SkyTopColor = Color.Hex("#6FB7E8");
+
+    // the glow of a building that has just been finished
+    public static readonly Color FinishGlow = Color.Hex("#FFE9A8");
+
+    /// <summary>Neighbouring house colours, picked in turn.</summary>
+    public static readonly Color[] Houses = { HouseCream, HouseMint, HouseRose, HouseSky };
+
+    /// <summary>Default colour of the wrongly laid bricks.</summary>
+    public static readonly Color BrickWrong = Color.Hex("#5C2A1E");
+
+    /// <summary>Fallback of the excavator joystick panel when its configured colour does not parse.</summary>
+    public const string ExcavatorPanelFallbackHtml = "#92A3AB";
+
+    private static readonly Dictionary<(Color, bool), Material> Shared = new();
+
+    /// <summary>The shared lit material of a colour.</summary>
+    public static Material Lit(Color c) => Get(c, false);
+
+    /// <summary>The shared unlit material of a colour (signs, outlines, boards).</summary>
+    public static Material Unlit(Color c) => Get(c, true);
+
+    private static Material Get(Color c, bool unlit)
+    {
+        lock (Shared)
+        {
+            if (Shared.TryGetValue((c, unlit), out var m)) return m;
+            m = new Material(c, unlit ? "Unlit" : "Lit") { Shading = unlit ? ShadingMode.Unlit : ShadingMode.Lit };
+            Shared[(c, unlit)] = m;
+            return m;
+        }
+    }
+
+    /// <summary>A translucent glass material (one shared instance per tint).</summary>
+    public static Material GlassMaterial(Color c)
+    {
+        lock (Shared)
+        {
+            var key = (c.WithAlpha(0.55f), false);
+            if (Shared.TryGetValue(key, out var m)) return m;
+            m = new Material(c.WithAlpha(0.55f), "Glass") { Blend = BlendMode.Transparent, DoubleSided = true, RenderQueue = 10 };
+            Shared[key] = m;
+            return m;
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.Content;
+using Groundwork.Game.UI;
+using Groundwork.Game.World;
+
+namespace Groundwork.Game;
+
+/// <summary>
+/// Fills a scene with the game: camera, UI hub, the world's blocks and buildings, the site office, the head
+/// office and finally the progression driver, whose start-up restores the world from the persisted place.
+/// </summary>
+public static class GameScene
+{
+    public sealed class Parts
+    {
+        public required GeneralManager General { get; init; }
+        public required UIManager UI { get; init; }
+        public required Camera MainCamera { get; init; }
+        public required WorldDefinition World { get; init; }
+        public required OfficeController Office { get; init; }
+    }
+
+    /// <summary>
+    /// Builds the game scene. <paramref name="beforeStart"/> runs after everything is built and before the
+    /// progression driver starts (the place to move the persisted place, as a jump does).
+    /// </summary>
+    public static Parts Build(Scene scene, WorldDefinition world, TaskKinds kinds, Action<Parts>? beforeStart = null)
+    {
+        scene.MakeCurrent();
+        var camObj = new GameObject(scene, "Main Camera") { Tag = "MainCamera" };
+        var camera = camObj.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.FarClip = 600f;
+        camera.BackgroundColor = Palette.SkyTopColor;
+
+        var lights = new GameObject(scene, "Lights");
+        var uiObj = new GameObject(scene, "UIManager");
+        var ui = uiObj.AddComponent<UIManager>();
+        ui.mainCamera = camera;
+
+        var built = WorldSceneBuilder.Build(scene, world, kinds);
+        var office = OfficeBuilder.BuildSiteOffice(scene, world);
+        var (mainOffice, stations) = OfficeBuilder.BuildMainOffice(scene, world.MainOffice!);
+        ui.mainOffice = mainOffice;
+        ui.cameraGeneralSceneRoot = stations;
+
+        var gmObj = new GameObject(scene, "GeneralManager");
+        gmObj.SetActive(false);
+        var general = gmObj.AddComponent<GeneralManager>();
+        general.uiManager = ui;
+        general.mainCamera = camera;
+        general.blocks = built.Blocks;
+        general.office = office;
+        general.wireFrame = built.WireFrame;
+        general.lights = lights;
+
+        var parts = new Parts { General = general, UI = ui, MainCamera = camera, World = world, Office = office };
+        beforeStart?.Invoke(parts);
+        gmObj.SetActive(true);
+        return parts;
+    }
+}

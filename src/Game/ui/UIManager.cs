@@ -1,0 +1,40 @@
+using Groundwork.Engine;
+
+namespace Groundwork.Game.UI;
+
+/// <summary>
+/// The UI hub of the game scene, split by concern over partial files. This file holds the instance and the
+/// fields that the progression reads and writes.
+/// </summary>
+public partial class UIManager : Component
+{
+    public const string logTag = "UIManager";
+
+    public static UIManager instance = null!;
+
+    /// <summary>Run once after the fee of a task has been collected.</summary>
+    public delegate void TaskClaimHandler();
+
+    /// <summary>Index of the current task within the floor (as in <c>Sp.taskIndex</c>).</summary>
+    public int taskIndex;
+    public int lastBlockIndex, lastBuildingIndex;
+    public int buildingIndex, blockIndex;
+    /// <summary>The in-game screen; its child 0 is the in-task HUD.</summary>
+    public GameObject? inGamePanel;
+    /// <summary>Shown before a scene reload.</summary>
+    public GameObject? loadingScene;
+    public Camera? mainCamera;
+    /// <summary>Camera stations of the head office: child 0 at the elevator, child 1 for the block start.</summary>
+    public Transform? cameraGeneralSceneRoot;
+    public GameObject? mainOffice;
+
+    /// <summary>The in-task HUD (child 0 of the in-game panel), when the scene has one.</summary>
+    public GameObject? InTaskHud => inGamePanel != null && inGamePanel.Transform.ChildCount > 0 ? inGamePanel.Transform.GetChild(0).GameObject : null;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null!;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Text;
+using Groundwork.Engine;
+using Groundwork.Game.Core;
+using Groundwork.Game.UI;
+
+namespace Groundwork.Game.World;
+
+/// <summary>
+/// What every task manager shares with the progression: on activation it shows its work scene and moves
+/// the camera to its pose over one second; on arrival it allows input and calls <see cref="OnCameraArrived"/>
+/// (where a task opens its hint and sends its started event); the first touch closes the hint; at the end
+/// <see cref="CompleteTask"/> reports the kind, hands over the fixed objects and moves the game on.
+/// A task writes only its own steps.
+/// </summary>
+public abstract class TaskManagerBase : Component
+{
+    /// <summary>This section is the last of its floor (another floor follows).</summary>
+    public bool isFloorEnd;
+    /// <summary>This section is the last of its task.</summary>
+    public bool isTaskEnd;
+    /// <summary>Objects that swap visibility when the player claims the task.</summary>
+    public List<GameObject> levelCompletedOpenedObjects = new();
+    /// <summary>The task's own work scene, shown when the task starts.</summary>
+    public GameObject? transformScene;
+    /// <summary>Where the main camera goes for the task.</summary>
+    public Transform? cameraPose;
+    public Camera? mainCamera;
+
+    /// <summary>Seconds of the camera move to the task pose.</summary>
+    public const float CameraMoveSeconds = 1f;
+
+    private bool initialised;
+    private bool hintOpen;
+
+    /// <summary>The kind written to <c>Global.FinishedLevelTask</c> at completion.</summary>
+    public abstract Global.LevelTasks Kind { get; }
+
+    /// <summary>Tag of the log lines: the manager's class name.</summary>
+    protected virtual string LogTag => GetType().Name;
+
+    /// <summary>True between the camera's arrival and the completion.</summary>
+    public bool InputAllowed { get; protected set; }
+    public bool IsCompleted { get; private set; }
+
+    protected override void OnEnable()
+    {
+        if (!initialised)
+        {
+            initialised = true;
+            mainCamera ??= GeneralManager.instance?.mainCamera;
+            OnInitialise();
+        }
+        transformScene?.SetActive(true);
+        OnActivated();
+        BeginCameraMove(cameraPose, CameraMoveSeconds, Arrived);
+    }
+
+    private void Arrived()
+    {
+        if (IsCompleted || !IsActiveAndEnabled) return;
+        InputAllowed = true;
+        OnCameraArrived();
+    }
+
+    /// <summary>Once, at the first activation: collect the parts of the task.</summary>
+    protected virtual void OnInitialise() { }
+    /// <summary>Each activation, before the camera moves: show or hide auxiliary objects.</summary>
+    protected virtual void OnActivated() { }
+    /// <summary>The camera reached the task pose: open the hint, send the started event.</summary>
+    protected abstract void OnCameraArrived();
+
+    /// <summary>Turns and moves the main camera to a pose, then calls <paramref name="onArrive"/>.</summary>
+    protected void BeginCameraMove(Transform? pose, float seconds, Action onArrive)
+    {
+        if (pose == null || mainCamera == null) { onArrive(); return; }
+        Motion.MoveAndTurn(mainCamera.Transform, pose, seconds, onArrive);
+    }
+
+    /// <summary>Shows the hint; it closes on the player's first touch (see <see cref="CloseHintOnTouch"/>).</summary>
+    protected void OpenHint(string text, string animationName, bool animationState = true)
+    {
+        UIManager.instance.OpenOriantation(text, animationName, animationState);
+        hintOpen = true;
+    }
+
+    /// <summary>Call from the task's input handling: the first touch after the hint closes it.</summary>
+    protected void CloseHintOnTouch(float closeDuration = 0f)
+    {
+        if (!hintOpen) return;
+        hintOpen = false;
+        UIManager.instance.CloseOriantation(closeDuration);
+    }
+
+    protected void StageStarted(string eventName) => StageEvent(eventName);
+    protected void StageCompleted(string eventName) => StageEvent(eventName);
+
+    /// <summary>A failed try: the failed event (and the level-failed event when asked), the failure badge.</summary>
+    protected void StageFailed(string eventName, bool sendLevelFailed)
+    {
+        StageEvent(eventName);
+        if (sendLevelFailed) ProgressTelemetry.LevelFailed(Global.TaskCounter);
+        UIManager.instance.OpenCutterFeedBackPanel(2);
+    }
+
+    /// <summary>Sends a stage event with the task counter as level and writes its title-case log line.</summary>
+    protected void StageEvent(string eventName)
+    {
+        ProgressTelemetry.Event(eventName, Global.TaskCounter);
+        UtilScript.Log(LogTag, TitleCase(eventName));
+    }
+
+    /// <summary>The last stage is done: completed event, kind, the move to the next section, the fixed objects.</summary>
+    protected void CompleteTask(string? completedEvent)
+    {
+        if (IsCompleted) return;
+        IsCompleted = true;
+        InputAllowed = false;
+        if (completedEvent != null) StageCompleted(completedEvent);
+        Global.FinishedLevelTask = Kind;
+        GeneralManager.instance.NextSection(isFloorEnd, isTaskEnd, true);
+        UIManager.instance.SetFixObjects(levelCompletedOpenedObjects);
+    }
+
+    /// <summary>"wall_build_started" becomes "Wall Build Started".</summary>
+    public static string TitleCase(string eventName)
+    {
+        var sb = new StringBuilder(eventName.Length);
+        bool up = true;
+        foreach (var c in eventName)
+        {
+            if (c == '_') { sb.Append(' '); up = true; continue; }
+            sb.Append(up ? char.ToUpperInvariant(c) : c);
+            up = false;
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,86 @@
+using System.Text.Json.Nodes;
+using Groundwork.Engine;
+using Groundwork.Game.Core;
+using Groundwork.Game.Tests.Core;
+using Groundwork.Game.UI;
+using Groundwork.Game.World;
+
+namespace Groundwork.Game.Tests.World;
+
+/// <summary>
+/// The real game scene on the headless host, built from a fixture world whose sections are test tasks.
+/// Presses what a player presses (continue, claim, next floor) and steps time.
+/// </summary>
+public sealed class WorldRig : IDisposable
+{
+    private readonly bool ownsState;
+    public FreshState State { get; }
+    public HeadlessHost Host { get; }
+    public WorldDefinition World { get; }
+    public GameScene.Parts Parts { get; private set; } = null!;
+    public static TaskKinds Kinds { get; } = new TaskKinds().Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
+
+    /// <param name="place">Persisted place (block, building, section, task) written before the scene starts.</param>
+    public WorldRig(JsonObject? world = null, (int block, int building, int section, int task)? place = null, int completed = 0, FreshState? state = null)
+    {
+        ownsState = state == null;
+        State = state ?? new FreshState();
+        if (place is var (b, i, s, t)) { Global.BlockIndex = b; Global.BuildingIndex = i; Global.SectionIndex = s; Global.TaskIndex = t; }
+        Global.Completed = completed;
+        World = WorldFile.Parse((world ?? WorldFixture.Make(WorldFixture.Standard)).ToJsonString(), "fixture.json", Kinds.IsKnown);
+        Host = new HeadlessHost(scene => Parts = GameScene.Build(scene, World, Kinds));
+        Host.Step();
+    }
+
+    public GeneralManager General => Parts.General;
+    public UIManager UI => Parts.UI;
+    public BlockManager Block(int b) => General.blocks[b];
+    public BuildingManager Building(int b, int i) => General.blocks[b].buildings[i];
+    public BuildingManager Current => General.CurrentBuilding;
+    public List<string> Lines => State.Lines;
+
+    /// <summary>The section objects of the current building that are running (active).</summary>
+    public TestTaskManager? Running
+    {
+        get
+        {
+            var m = Current.managers;
+            for (int i = 0; i < m.ChildCount; i++)
+            {
+                var t = m.GetChild(i).GameObject.GetComponent<TestTaskManager>();
+                if (t != null && t.IsActiveAndEnabled && !t.IsCompleted) return t;
+            }
+            return null;
+        }
+    }
+
+    public TestTaskManager Section(int index) => Current.managers.GetChild(index).GameObject.GetComponent<TestTaskManager>()!;
+
+    /// <summary>What the contract's accept does: the site is shown with its office and the building starts.</summary>
+    public void StartBuilding()
+    {
+        General.ActiveConstruction(true);
+        General.SetOfficeTransform(true);
+        General.GameStart();
+        Host.Step();
+    }
+
+    /// <summary>Steps until the running section's camera has arrived, then finishes it.</summary>
+    public void FinishRunningSection()
+    {
+        var task = Running ?? throw new InvalidOperationException("No section is running.");
+        Assert.True(Host.StepUntil(() => task.InputAllowed, 300), "the camera never reached the task pose");
+        task.Finish();
+        Host.Step();
+    }
+
+    public void Claim() { UI.TaskClaimButton(); Host.Step(); }
+
+    public int CountLines(string start) => Lines.Count(l => l.StartsWith(start, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (ownsState) State.Dispose();
+    }
+}
