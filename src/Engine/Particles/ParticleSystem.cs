@@ -1,0 +1,267 @@
+using System.Numerics;
+
+namespace Groundwork.Engine;
+
+/// <summary>
+/// A CPU particle system: emission over time and in bursts, start lifetime / speed / size / colour (each a
+/// range), size and colour over lifetime, gravity, cone / sphere / box emitter shapes along the object's +Z,
+/// world or local simulation, and collisions with the physics world reported to
+/// <see cref="IParticleCollisionHandler"/>s. Simulated in the per-frame update with the scaled frame time;
+/// the host draws the particles as lit billboards or small meshes, batched. Allocates nothing per frame once
+/// its buffers have grown to <see cref="MaxParticles"/>.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    private Particle[] particles = new Particle[64];
+    private int count;
+    private float time, emitDebt;
+    private bool playing, paused, emitting;
+    private ParticleRandom random;
+    private readonly List<ParticleCollisionEvent> events = new();
+    private readonly List<GameObject> hitObjects = new();
+    private readonly List<int> burstsFired = new();
+    private Vector3 lastSystemPosition;
+
+    // ---- main ----
+    public float Duration { get; set; } = 5f;
+    public bool Looping { get; set; } = true;
+    public bool PlayOnAwake { get; set; } = true;
+    public int MaxParticles { get; set; } = 1000;
+    public float StartLifetimeMin { get; set; } = 5f;
+    public float StartLifetimeMax { get; set; } = 5f;
+    public float StartSpeedMin { get; set; } = 5f;
+    public float StartSpeedMax { get; set; } = 5f;
+    public float StartSizeMin { get; set; } = 1f;
+    public float StartSizeMax { get; set; } = 1f;
+    public Color StartColorA { get; set; } = Color.White;
+    public Color StartColorB { get; set; } = Color.White;
+    /// <summary>Multiplier of the physics world's gravity.</summary>
+    public float GravityModifier { get; set; }
+    public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.Local;
+    public uint RandomSeed { get => seed; set { seed = value; random = new ParticleRandom(value); } }
+    private uint seed = 1;
+
+    // ---- emission ----
+    public float RateOverTime { get; set; } = 10f;
+    public List<ParticleBurst> Bursts { get; } = new();
+
+    // ---- shape ----
+    public ParticleShape Shape { get; set; } = ParticleShape.Cone;
+    /// <summary>Cone half-angle in degrees.</summary>
+    public float ConeAngle { get; set; } = 25f;
+    public float Radius { get; set; } = 1f;
+    public Vector3 BoxSize { get; set; } = Vector3.One;
+
+    // ---- over lifetime ----
+    public bool ColorOverLifetime { get; set; }
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+    public bool SizeOverLifetime { get; set; }
+    /// <summary>Size multiplier at the end of life (1 at birth, linear between).</summary>
+    public float EndSizeMultiplier { get; set; }
+
+    // ---- collision ----
+    public bool CollisionEnabled { get; set; }
+    public int CollidesWith { get; set; } = Layers.DefaultRaycastLayers;
+    /// <summary>Fraction of speed kept along the normal after a hit (0 sticks, 1 bounces fully).</summary>
+    public float Bounce { get; set; }
+    /// <summary>Fraction of speed lost at each hit.</summary>
+    public float Dampen { get; set; }
+    /// <summary>Fraction of its lifetime a particle loses at each hit (1 kills it).</summary>
+    public float LifetimeLoss { get; set; }
+    /// <summary>Particle radius for collisions, as a fraction of its size.</summary>
+    public float RadiusScale { get; set; } = 0.5f;
+    public bool SendCollisionMessages { get; set; } = true;
+
+    // ---- drawing ----
+    public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
+    public Material? Material { get; set; }
+    public Mesh? Mesh { get; set; }
+
+    // ---- state ----
+    public bool IsPlaying => playing && !paused;
+    public bool IsPaused => paused;
+    public bool IsEmitting => playing && emitting;
+    /// <summary>Playing, or with particles still alive.</summary>
+    public bool IsAlive => playing || count > 0;
+    public int ParticleCount => count;
+    public float Time => time;
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+    /// <summary>Collisions of the last frame.</summary>
+    public IReadOnlyList<ParticleCollisionEvent> CollisionEvents => events;
+
+    public Vector3 WorldPosition(in Particle p) => SimulationSpace == SimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
+
+    protected override void Awake() { random = new ParticleRandom(seed); }
+    protected override void OnEnable() { if (PlayOnAwake && !playing) Play(); }
+
+    public void Play()
+    {
+        if (paused) { paused = false; return; }
+        if (playing && emitting) return;
+        playing = true; emitting = true; time = 0f; emitDebt = 0f;
+        burstsFired.Clear();
+        lastSystemPosition = Transform.Position;
+    }
+
+    /// <summary>Stops emitting; particles alive live out their lifetime unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        emitting = false; paused = false;
+        if (clear) Clear();
+        if (count == 0) playing = false;
+    }
+
+    public void Pause() { if (playing) paused = true; }
+    public void Clear() => count = 0;
+
+    /// <summary>Emits <paramref name="n"/> particles now (the system need not be playing).</summary>
+    public void Emit(int n) { for (int i = 0; i < n; i++) EmitOne(); }
+
+    /// <summary>The last frame's collisions with <paramref name="other"/>; returns how many.</summary>
+    public int GetCollisionEvents(GameObject other, List<ParticleCollisionEvent> into)
+    {
+        into.Clear();
+        foreach (var e in events) if (e.Collider.GameObject == other) into.Add(e);
+        return into.Count;
+    }
+
+    /// <summary>Advances the system by <paramref name="dt"/> seconds (the scene does this every frame).</summary>
+    public void Simulate(float dt)
+    {
+        events.Clear();
+        if (paused || dt <= 0f) return;
+        if (playing && emitting) EmitFor(dt);
+        Integrate(dt);
+        if (!emitting && count == 0) playing = false;
+        lastSystemPosition = Transform.Position;
+        if (events.Count > 0 && SendCollisionMessages) Report();
+    }
+
+    protected internal override void Update() => Simulate(Scene.Time.DeltaTime);
+
+    private void EmitFor(float dt)
+    {
+        float before = time;
+        time += dt;
+        emitDebt += RateOverTime * dt;
+        int n = (int)emitDebt;
+        emitDebt -= n;
+        for (int i = 0; i < n; i++) EmitOne();
+        for (int b = 0; b < Bursts.Count; b++)
+        {
+            var burst = Bursts[b];
+            for (int cycle = 0; cycle < burst.Cycles; cycle++)
+            {
+                float at = burst.Time + cycle * burst.Interval;
+                int key = b * 1024 + cycle;
+                if (at < time && at >= before - 1e-6f && !burstsFired.Contains(key)) { burstsFired.Add(key); Emit(burst.Count); }
+            }
+        }
+        if (time >= Duration)
+        {
+            if (Looping) { time -= Duration; burstsFired.Clear(); }
+            else emitting = false;
+        }
+    }
+
+    private void EmitOne()
+    {
+        if (count >= MaxParticles) return;
+        if (count == particles.Length) Array.Resize(ref particles, Math.Min(MaxParticles, particles.Length * 2));
+        Vector3 pos, dir;
+        switch (Shape)
+        {
+            case ParticleShape.Sphere:
+                dir = random.OnUnitSphere();
+                pos = dir * Radius * MathF.Cbrt(random.Next());
+                break;
+            case ParticleShape.Box:
+                pos = new Vector3(random.Range(-0.5f, 0.5f) * BoxSize.X, random.Range(-0.5f, 0.5f) * BoxSize.Y, random.Range(-0.5f, 0.5f) * BoxSize.Z);
+                dir = Vector3.UnitZ;
+                break;
+            case ParticleShape.Point:
+                pos = Vector3.Zero; dir = Vector3.UnitZ;
+                break;
+            default:
+            {
+                // A disc of the radius at the base, each particle leaning out in proportion to how far off-centre it starts.
+                float ang = random.Next() * MathF.Tau, r = MathF.Sqrt(random.Next());
+                var offset = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * r;
+                pos = new Vector3(offset * Radius, 0f);
+                float tilt = ConeAngle * MathX.Deg2Rad * r;
+                dir = Vector3.Normalize(new Vector3(offset.X / MathF.Max(r, 1e-6f) * MathF.Sin(tilt), offset.Y / MathF.Max(r, 1e-6f) * MathF.Sin(tilt), MathF.Cos(tilt)));
+                break;
+            }
+        }
+        float speed = random.Range(StartSpeedMin, StartSpeedMax);
+        var velocity = dir * speed;
+        if (SimulationSpace == SimulationSpace.World)
+        {
+            pos = Transform.TransformPoint(pos);
+            velocity = Transform.TransformDirection(velocity);
+        }
+        float size = random.Range(StartSizeMin, StartSizeMax);
+        var color = Color.Lerp(StartColorA, StartColorB, random.Next());
+        particles[count++] = new Particle
+        {
+            Position = pos, Velocity = velocity, StartSize = size, Size = size, StartColor = color, Color = color,
+            Lifetime = MathF.Max(1e-3f, random.Range(StartLifetimeMin, StartLifetimeMax)), Age = 0f, Rotation = random.Next() * 360f,
+        };
+    }
+
+    private void Integrate(float dt)
+    {
+        var world = CollisionEnabled || GravityModifier != 0f ? Scene.Module<PhysicsWorld>() : null;
+        var gravity = world != null ? world.Gravity * GravityModifier : Vector3.Zero;
+        if (SimulationSpace == SimulationSpace.Local && gravity != Vector3.Zero) gravity = Transform.InverseTransformDirection(gravity);
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) { particles[i] = particles[--count]; i--; continue; }
+            p.Velocity += gravity * dt;
+            var next = p.Position + p.Velocity * dt;
+            if (CollisionEnabled && world != null) next = Collide(world, ref p, next);
+            p.Position = next;
+            float t = p.NormalizedAge;
+            p.Size = SizeOverLifetime ? p.StartSize * MathX.LerpUnclamped(1f, EndSizeMultiplier, t) : p.StartSize;
+            p.Color = ColorOverLifetime ? Color.Lerp(p.StartColor, p.StartColor * EndColor, t) : p.StartColor;
+            if (p.Age >= p.Lifetime) { particles[i] = particles[--count]; i--; }
+        }
+    }
+
+    private Vector3 Collide(PhysicsWorld world, ref Particle p, Vector3 next)
+    {
+        bool local = SimulationSpace == SimulationSpace.Local;
+        var from = local ? Transform.TransformPoint(p.Position) : p.Position;
+        var to = local ? Transform.TransformPoint(next) : next;
+        var step = to - from;
+        float len = step.Length();
+        float radius = p.Size * RadiusScale;
+        if (len < 1e-7f) return next;
+        var dir = step / len;
+        if (!world.Raycast(new Ray(from, dir), out var hit, len + radius, CollidesWith, QueryTriggers.Ignore)) return next;
+        var worldVelocity = local ? Transform.TransformDirection(p.Velocity) : p.Velocity;
+        events.Add(new ParticleCollisionEvent(hit.Point, hit.Normal, worldVelocity, hit.Collider));
+        var n = hit.Normal;
+        var vn = Vector3.Dot(worldVelocity, n) * n;
+        var bounced = (worldVelocity - vn - vn * Bounce) * (1f - Dampen);
+        var rest = hit.Point + n * radius;
+        p.Velocity = local ? Transform.InverseTransformDirection(bounced) : bounced;
+        if (LifetimeLoss > 0f) p.Age += p.Lifetime * LifetimeLoss;
+        return local ? Transform.InverseTransformPoint(rest) : rest;
+    }
+
+    private void Report()
+    {
+        hitObjects.Clear();
+        foreach (var e in events) if (!hitObjects.Contains(e.Collider.GameObject)) hitObjects.Add(e.Collider.GameObject);
+        foreach (var other in hitObjects)
+        {
+            var own = GameObject.Components;
+            for (int i = 0; i < own.Count; i++) if (own[i] is IParticleCollisionHandler h && own[i].IsActiveAndEnabled) h.OnParticleCollision(other);
+            var theirs = other.Components;
+            for (int i = 0; i < theirs.Count; i++) if (theirs[i] is IParticleCollisionHandler h && theirs[i].IsActiveAndEnabled) h.OnParticleCollision(GameObject);
+        }
+    }
+}
