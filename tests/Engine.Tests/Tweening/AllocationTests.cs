@@ -1,0 +1,20 @@
+using Groundwork.Engine.Tweening;
+using Groundwork.Engine.Tests.Support;
+
+namespace Groundwork.Engine.Tests.Tweening;
+
+public class AllocationTests
+{
+    [Fact]
+    public void Steady_state_frames_with_tweens_and_timed_calls_allocate_nothing()
+    {
+        using var host = new HeadlessHost();
+        SteadyScene.Build(host.Scene, objects: 200, tweens: 200, timedCalls: 50);
+        host.StepFrames(120); // warm-up: pools, lists and caches reach their working size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, allocated);
+        Assert.Equal(200, host.Scene.Module<TweenModule>().ActiveCount);
+    }
+}
