@@ -12,14 +12,21 @@ public static class AllocBenchmark
         using var host = new HeadlessHost();
         SteadyScene.Build(host.Scene, objects: 2000, tweens: 2000, timedCalls: 500);
         host.StepFrames(120);
+        bool perFrame = args.Contains("--frames"); // lists each frame that allocates
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        host.StepFrames(frames);
-        clock.Stop();
+        for (int f = 0; f < frames; f++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (d != 0 && perFrame) Console.WriteLine($"alloc: frame {f} allocated {d} bytes");
+        }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(started);
         var tweens = host.Scene.Module<TweenModule>();
         Console.WriteLine($"alloc: {frames} frames, 2000 objects, {tweens.ActiveCount} tweens, {host.Scene.Calls.PendingCount} timed calls");
-        Console.WriteLine($"alloc: {bytes} bytes allocated ({(double)bytes / frames:0.##} per frame), {clock.Elapsed.TotalMilliseconds / frames:0.###} ms per frame");
+        Console.WriteLine($"alloc: {bytes} bytes allocated ({(double)bytes / frames:0.##} per frame), {elapsed.TotalMilliseconds / frames:0.###} ms per frame");
         return bytes == 0 ? 0 : 1;
     }
 }

@@ -85,8 +85,8 @@ internal sealed partial class TweenCore
             for (int i = 0; i < Entries.Count; i++)
             {
                 var e = Entries[i];
-                if (e.Callback != null) { if (from < e.At && e.At <= to) e.Callback(); continue; }
-                if (e.At <= to && (e.End > from || from < 0f)) Drive(e, to);
+                if (e.Callback != null) { if (from < e.At - TimeSlack && e.At <= to + TimeSlack) e.Callback(); continue; }
+                if (e.At <= to + TimeSlack && (e.End > from || from < 0f)) Drive(e, to);
             }
         }
         else

@@ -93,7 +93,7 @@ internal sealed partial class TweenCore
         if (!Initialized) Initialize();
         if (OwnerGone) return;
         int loops = Infinite ? int.MaxValue : Math.Max(1, Loops);
-        bool done = !Infinite && total >= FullDuration;
+        bool done = !Infinite && total >= FullDuration - TimeSlack;
         int loop;
         float local;
         if (Duration <= 0f) { loop = done ? loops - 1 : 0; local = 0f; done = !Infinite; }
@@ -117,7 +117,10 @@ internal sealed partial class TweenCore
         else if (!CompleteFired) { CompleteFired = true; OnComplete?.Invoke(); }
     }
 
-    public bool IsDoneAt(float total) => !Infinite && (Duration <= 0f || total >= FullDuration);
+    public bool IsDoneAt(float total) => !Infinite && (Duration <= 0f || total >= FullDuration - TimeSlack);
+
+    /// <summary>Frame deltas summed in floats fall a hair short of round times; this much short still counts as there.</summary>
+    internal const float TimeSlack = 1e-5f;
 
     private void CaptureStart()
     {

@@ -1,5 +1,5 @@
 using Groundwork.Engine.Tweening;
-using Groundwork.Engine.Tests.Support;
+using Groundwork.Bench;
 
 namespace Groundwork.Engine.Tests.Tweening;
 

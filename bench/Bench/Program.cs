@@ -1,0 +1,21 @@
+namespace Groundwork.Bench;
+
+/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Bench -- alloc</c>.</summary>
+public static class Program
+{
+    private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new()
+    {
+        ["alloc"] = AllocBenchmark.Run,
+        ["prefs"] = PrefsReadBenchmark.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var run))
+        {
+            Console.Error.WriteLine("usage: Bench <" + string.Join("|", Benchmarks.Keys) + "> [options]");
+            return 2;
+        }
+        return run(args[1..]);
+    }
+}
