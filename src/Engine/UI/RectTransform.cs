@@ -150,6 +150,13 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>Puts the pivot exactly on the parent's pivot (no round trip through screen space).</summary>
+    public void MoveToParentPivot()
+    {
+        var parent = ParentRect;
+        if (parent != null) AnchoredPosition -= PivotInParent(parent.Rect);
+    }
+
     /// <summary>Is a canvas-space point inside this rect (scale and rotation respected)?</summary>
     public bool ContainsCanvasPoint(Vector2 canvasPoint)
     {
