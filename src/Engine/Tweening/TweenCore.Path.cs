@@ -5,10 +5,11 @@ namespace Groundwork.Engine.Tweening;
 internal sealed partial class TweenCore
 {
     // The path runs from where the mover stands through the given points, at constant speed along its length.
-    public readonly List<Vector3> Waypoints = new();
+    // Room for a typical path up front, so a recycled tween can take any role without growing its lists.
+    public readonly List<Vector3> Waypoints = new(8);
     public PathType PathType;
-    private readonly List<Vector3> nodes = new();
-    private readonly List<float> lengthAt = new(); // distance along the path at each node
+    private readonly List<Vector3> nodes = new(9);
+    private readonly List<float> lengthAt = new(9); // distance along the path at each node
     private int lastNodeReached;
     private const int CurveSamples = 12;
 
@@ -66,11 +67,13 @@ internal sealed partial class TweenCore
         for (int i = 1; i < nodes.Count; i++) if (lengthAt[i] <= d + 1e-5f) reached = i; else break;
         if (e >= 1f) reached = nodes.Count - 1;
         // Waypoints are numbered as given (the first given point is 0); each is reported once when passed.
-        while (lastNodeReached < reached)
+        int id = Id;
+        while (lastNodeReached < reached && Id == id)
         {
             lastNodeReached++;
             OnWaypoint?.Invoke(lastNodeReached - 1);
         }
+        if (Id != id) return;
         if (reached < lastNodeReached) lastNodeReached = reached;
     }
 }

@@ -10,7 +10,7 @@ internal sealed partial class TweenCore
         public float At, End;
     }
 
-    public readonly List<Entry> Entries = new();
+    public readonly List<Entry> Entries = new(8);
     private float lastAppendAt;
     private float seqPos = -1f; // -1: before the start, so callbacks at 0 fire
     private int seqLoop = -1;
@@ -66,11 +66,13 @@ internal sealed partial class TweenCore
 
     private void SequenceGoto(float pos, int loop, bool backwards)
     {
+        int id = Id;
         if (seqLoop >= 0 && loop != seqLoop)
         {
             // Finish the cycle that was running, then rewind for a restart (a yoyo simply turns around).
             bool wasBackwards = LoopType == LoopType.Yoyo && (seqLoop & 1) == 1;
             MoveTo(wasBackwards ? 0f : Duration);
+            if (Id != id) return;
             if (LoopType != LoopType.Yoyo) { MoveTo(0f); seqPos = -1f; }
         }
         seqLoop = loop;
@@ -79,14 +81,16 @@ internal sealed partial class TweenCore
 
     private void MoveTo(float to)
     {
+        int id = Id; // a callback that kills the sequence ends the walk
         float from = seqPos;
         if (to >= from)
         {
             for (int i = 0; i < Entries.Count; i++)
             {
                 var e = Entries[i];
-                if (e.Callback != null) { if (from < e.At - TimeSlack && e.At <= to + TimeSlack) e.Callback(); continue; }
-                if (e.At <= to + TimeSlack && (e.End > from || from < 0f)) Drive(e, to);
+                if (e.Callback != null) { if (from < e.At - TimeSlack && e.At <= to + TimeSlack) e.Callback(); }
+                else if (e.At <= to + TimeSlack && (e.End > from || from < 0f)) Drive(e, to);
+                if (Id != id) return;
             }
         }
         else
@@ -96,6 +100,7 @@ internal sealed partial class TweenCore
                 var e = Entries[i];
                 if (e.Callback != null || !e.Tween!.Initialized) continue;
                 if (e.At < from && e.End >= to) Drive(e, to);
+                if (Id != id) return;
             }
         }
         seqPos = to;

@@ -106,13 +106,17 @@ internal sealed partial class TweenCore
         bool backwards = LoopType == LoopType.Yoyo && (loop & 1) == 1;
         float pos = backwards ? Duration - local : local;
 
+        // Any callback may kill this tween (and the pool may hand it out again): stop touching it then.
+        int id = Id;
         if (Kind == TweenKind.Sequence) SequenceGoto(pos, loop, backwards);
         else
         {
             float t = Duration > 0f ? pos / Duration : (backwards ? 0f : 1f);
             Apply(Easing.Evaluate(Ease, t), LoopType == LoopType.Incremental ? loop : 0);
         }
+        if (Id != id) return;
         OnUpdate?.Invoke();
+        if (Id != id) return;
         if (!done) CompleteFired = false;
         else if (!CompleteFired) { CompleteFired = true; OnComplete?.Invoke(); }
     }

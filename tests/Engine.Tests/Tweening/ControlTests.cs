@@ -167,3 +167,51 @@ public class ControlTests
         Assert.False(h.IsActive);
     }
 }
+
+public class PoolingTests
+{
+    [Fact]
+    public void Tweens_killed_from_their_own_callbacks_come_back_from_the_pool_clean()
+    {
+        using var host = new HeadlessHost();
+        float v = 0f;
+        TweenHandle self = default, seq = default;
+        self = Tween.To(() => v, x => v = x, 1f, 0f).OnUpdate(() => self.Kill());
+        seq = Tween.Sequence().AppendCallback(() => seq.Kill()).AppendInterval(1f);
+        host.Step();
+        Assert.False(self.IsActive);
+        Assert.False(seq.IsActive);
+
+        // The same pooled objects serve the next tween and sequence; their callbacks must still fire.
+        var log = new List<string>();
+        Tween.To(() => v, x => v = x, 2f, 0.1f).OnComplete(() => log.Add("tween done"));
+        Tween.Sequence().AppendCallback(() => log.Add("seq start")).AppendInterval(0.1f).OnComplete(() => log.Add("seq done"));
+        Assert.Equal(0, host.Scene.Module<TweenModule>().PooledCount);
+        host.StepFrames(10);
+        Assert.Equal(new[] { "seq done", "seq start", "tween done" }, log.Order());
+    }
+
+    [Fact]
+    public void Starting_and_finishing_tweens_after_warm_up_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var tr = new GameObject("p").Transform;
+        var points = new[] { new System.Numerics.Vector3(1, 0, 0), new System.Numerics.Vector3(1, 1, 0) };
+        Action noop = static () => { };
+        void Burst()
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                tr.MoveX(i, 0.05f).SetEase(Ease.OutBack).OnComplete(noop);
+                tr.PathTo(points, 0.05f, PathType.CatmullRom);
+                Tween.Sequence().Append(tr.ScaleTo(2f, 0.05f)).AppendCallback(noop).SetLoops(2, LoopType.Yoyo);
+            }
+            host.StepFrames(12);
+        }
+        Burst(); Burst();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst();
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, host.Scene.Module<TweenModule>().ActiveCount);
+    }
+}
