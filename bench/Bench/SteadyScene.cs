@@ -6,7 +6,7 @@ namespace Groundwork.Bench;
 
 /// <summary>
 /// A busy scene in its steady state: objects with per-frame updates, endless tweens of every common kind
-/// (moves, turns, scales, colours, values, shakes, paths, sequences) and timed calls waiting or repeating.
+/// (moves, turns, scales, colours, values, shakes, paths, sequences), timed calls waiting or repeating, and routines.
 /// </summary>
 public static class SteadyScene
 {
@@ -17,6 +17,17 @@ public static class SteadyScene
         protected internal override void Update() => Value += Time.DeltaTime;
         public void Tick() => Ticks++;
         public void Later() => Ticks += 2;
+
+        private static readonly Wait HalfSecond = Wait.Seconds(0.5f);
+
+        public System.Collections.IEnumerator Pulse(bool everyFrame)
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return everyFrame ? null : HalfSecond;
+            }
+        }
     }
 
     private static readonly Vector3[] Loop = { new(1, 0, 0), new(1, 0, 1), new(0, 0, 1) };
@@ -30,6 +41,7 @@ public static class SteadyScene
             var go = new GameObject(scene, "obj" + i);
             go.Transform.Position = new Vector3(i % 50, 0, i / 50);
             tickers[i] = go.AddComponent<Ticker>();
+            if (i % 10 == 0) tickers[i].StartCoroutine(tickers[i].Pulse(everyFrame: i % 20 == 0)); // routines step too
         }
         var material = new Material(Color.White);
         for (int i = 0; i < tweens; i++)

@@ -10,6 +10,9 @@ public sealed class TweenModule : SceneModule
     private readonly Stack<TweenCore> pool = new();
     private uint nextSeed = 1;
 
+    /// <summary>Ease of new tweens that do not set one (sequences are linear, shakes linear).</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
     /// <summary>Top-level tweens and sequences that are alive (children of sequences are not counted).</summary>
     public int ActiveCount { get { int n = 0; foreach (var t in running) if (t.Active && t.Parent == null) n++; return n; } }
     /// <summary>Recycled tweens waiting for reuse.</summary>
@@ -22,7 +25,7 @@ public sealed class TweenModule : SceneModule
         t.Kind = kind;
         t.Active = true;
         t.Seed = nextSeed++;
-        if (kind == TweenKind.Sequence) t.Ease = Ease.Linear;
+        t.Ease = kind == TweenKind.Sequence ? Ease.Linear : DefaultEase;
         if (!t.Listed) { t.Listed = true; running.Add(t); }
         return t;
     }

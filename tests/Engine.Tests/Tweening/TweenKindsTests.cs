@@ -154,3 +154,19 @@ public class TweenKindsTests
         Assert.True(done);
     }
 }
+
+public class DefaultEaseTests
+{
+    [Fact]
+    public void Tweens_without_an_ease_use_the_module_default()
+    {
+        using var host = new HeadlessHost();
+        float quad = 0f, linear = 0f;
+        Tween.To(() => quad, x => quad = x, 1f, 1f);
+        host.Scene.Module<TweenModule>().DefaultEase = Ease.Linear;
+        Tween.To(() => linear, x => linear = x, 1f, 1f);
+        host.StepFrames(30);
+        Assert.Equal(0.75f, quad, 2);   // out-quad at half time
+        Assert.Equal(0.5f, linear, 2);
+    }
+}
