@@ -1,0 +1,61 @@
+using Groundwork.Engine;
+using Groundwork.Engine.Device;
+using Groundwork.Engine.Storage;
+
+namespace Groundwork.Game.Core;
+
+/// <summary>
+/// What a host opens before the game scene exists: the data folder, the log file, the settings store and the
+/// device profile, bound to <see cref="Global"/>. A folder that cannot be used is one clear error line for the
+/// caller to print (and exit with <see cref="UnusableDataFolderExitCode"/>), never a crash later.
+/// </summary>
+public sealed class GameStateSession : IDisposable
+{
+    public const int UnusableDataFolderExitCode = 2;
+
+    private GameStateSession(string dataFolder, SqliteSettingsStore store)
+    {
+        DataFolder = dataFolder;
+        Store = store;
+    }
+
+    public string DataFolder { get; }
+    public SqliteSettingsStore Store { get; }
+
+    /// <summary>Opens everything in the folder (or the system's default one); null with <paramref name="error"/> when it cannot be used.</summary>
+    public static GameStateSession? Open(string? dataDirOverride, out string? error)
+    {
+        var folder = Engine.Storage.DataFolder.Resolve(dataDirOverride);
+        if (!folder.Ok) { error = folder.Error; return null; }
+        try
+        {
+            UtilScript.UseLogFile(folder.Path!);
+            var store = SqliteSettingsStore.OpenIn(folder.Path!, warning => UtilScript.Log("SettingsStore", warning));
+            error = null;
+            return new GameStateSession(folder.Path!, store);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            UtilScript.CloseLogFile();
+            error = $"The settings store in '{folder.Path}' cannot be opened: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>Gives the scene the store and a device profile of its screen, and starts the game state on them.</summary>
+    public IDeviceInfo Attach(Scene scene, IDeviceInfo? device = null)
+    {
+        device ??= scene.Services.Get<IDeviceInfo>() ?? new DesktopDeviceInfo(scene.Screen);
+        scene.Services.Set<ISettingsStore>(Store);
+        scene.Services.Set(device);
+        Global.Bind(Store, device);
+        return device;
+    }
+
+    /// <summary>On quit: the store is flushed and closed, the log file closed.</summary>
+    public void Dispose()
+    {
+        Store.Dispose();
+        UtilScript.CloseLogFile();
+    }
+}
