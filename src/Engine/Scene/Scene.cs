@@ -164,6 +164,20 @@ public sealed class Scene : IDisposable
         return obj;
     }
 
+    // ---- application pause ----
+
+    /// <summary>Whether the host has sent the application to the background.</summary>
+    public bool ApplicationPaused { get; private set; }
+
+    /// <summary>The host reports the application going to the background or coming back; every live handler hears it.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (ApplicationPaused == paused) return;
+        ApplicationPaused = paused;
+        MakeCurrent();
+        foreach (var h in FindObjectsOfType<IApplicationPauseHandler>()) h.OnApplicationPause(paused);
+    }
+
     // ---- reload ----
 
     /// <summary>Tears the scene down at the end of this frame and rebuilds it with its builder.</summary>

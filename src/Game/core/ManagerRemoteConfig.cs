@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Text.Json;
+using Groundwork.Engine;
+using Groundwork.Game.Services;
+using Groundwork.Game.World;
+
+namespace Groundwork.Game.Core;
+
+/// <summary>
+/// Reads the tuning values into <see cref="Global"/> once, when created at scene start, and builds the fee and
+/// price tables, the winch tuning and the explosive building order from their texts. Every value defaults to
+/// what Global already holds, so the game plays the same without remote data.
+/// </summary>
+public class ManagerRemoteConfig : Component
+{
+    public const string logTag = "ManagerRemoteConfig";
+
+    /// <summary>For the remote client to set by name; the game itself never writes it.</summary>
+    public int rcSampleResolution
+    {
+        get => Global.rcSampleResolution;
+        set
+        {
+            UtilScript.Log(logTag, "Remote Config Retrieved. Key rcSampleResolution");
+            Global.sampleResolution = value;
+        }
+    }
+
+    protected override void Awake() => Apply();
+
+    /// <summary>The whole read, in its fixed order.</summary>
+    public static void Apply()
+    {
+        var rc = RemoteConfig.GetInstance();
+        Global.rcResetInterStopwatchAfterRewarded = rc.GetBool("reset_inter_stopwatch_after_rewarded", Global.rcResetInterStopwatchAfterRewarded);
+        Global.rcItemSelectionEnabled = rc.GetBool("item_select_enabled", Global.rcItemSelectionEnabled);
+        Global.rcItemSelectionPrices = rc.Get("item_selection_prices_v_1.6", Global.rcItemSelectionPrices);
+        Global.rcFeeString = rc.Get("fees_v_1.6", Global.rcFeeString);
+        Global.rcExplosiveBuildingIndexes = rc.Get("explosive_building_indexes", Global.rcExplosiveBuildingIndexes).Replace("[", "").Replace("]", "");
+        Global.rcExcavatorPanelColor = rc.Get("excavator_panel_color", Global.rcExcavatorPanelColor);
+        Global.rcWinchParams = rc.Get("winch_params", Global.rcWinchParams);
+        Global.minInterstitialAdSeconds = rc.GetFloat("interstitialFrequency", Global.minInterstitialAdSeconds);
+        Global.rcRewardedBtnOpenTime = rc.GetInt("rwBtnOpen", Global.rcRewardedBtnOpenTime);
+        Global.brickWrongMin = rc.GetInt("wrongBrickMinCount", Global.brickWrongMin);
+        Global.brickWrongMax = rc.GetInt("wrongBrickMaxCount", Global.brickWrongMax);
+        Global.firstInterstitialLevel = rc.GetInt("firstInterstitialLevel", Global.firstInterstitialLevel);
+
+        BuildFeeTable();
+        BuildPriceTable();
+        BuildWinchTuning();
+        BuildExplosiveOrder();
+        if (GeneralManager.instance != null) GeneralManager.instance.excavatorJoystickPanelColorHtml = Global.rcExcavatorPanelColor;
+    }
+
+    // A remote text that does not have the expected form falls back to the built-in one, which always does.
+
+    private static void BuildFeeTable()
+    {
+        Global.feeDatas.Clear();
+        if (!FillTable(Global.rcFeeString, Global.feeDatas) )
+        {
+            UtilScript.Log(logTag, "Fee table not readable, using the built-in fees");
+            Global.rcFeeString = Global.DefaultFeeJson;
+            Global.feeDatas.Clear();
+            FillTable(Global.rcFeeString, Global.feeDatas);
+        }
+    }
+
+    private static void BuildPriceTable()
+    {
+        Global.itemSelectionPriceDatas.Clear();
+        if (!FillTable(Global.rcItemSelectionPrices, Global.itemSelectionPriceDatas))
+        {
+            UtilScript.Log(logTag, "Price table not readable, using the built-in prices");
+            Global.rcItemSelectionPrices = Global.DefaultPriceJson;
+            Global.itemSelectionPriceDatas.Clear();
+            FillTable(Global.rcItemSelectionPrices, Global.itemSelectionPriceDatas);
+        }
+    }
+
+    /// <summary>One entry per enumeration name the object has, in enumeration order; numbers rounded half to even.</summary>
+    private static bool FillTable<TEnum>(string json, Dictionary<TEnum, int> into) where TEnum : struct, Enum
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            foreach (var kind in Enum.GetValues<TEnum>())
+            {
+                if (!doc.RootElement.TryGetProperty(kind.ToString(), out var v)) continue;
+                if (v.ValueKind != JsonValueKind.Number) return false;
+                into[kind] = (int)MathF.Round(v.GetSingle(), MidpointRounding.ToEven);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void BuildWinchTuning()
+    {
+        if (!TryWinch(Global.rcWinchParams, out var x, out var min, out var def))
+        {
+            UtilScript.Log(logTag, "Winch tuning not readable, using the built-in tuning");
+            Global.rcWinchParams = Global.DefaultWinchJson;
+            TryWinch(Global.rcWinchParams, out x, out min, out def);
+        }
+        Global.winchXLimit = x;
+        Global.winchMinSwerveMultiplier = min;
+        Global.winchDefaultSwerveMultiplier = def;
+    }
+
+    private static bool TryWinch(string json, out float x, out float min, out float def)
+    {
+        x = min = def = 0;
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var r = doc.RootElement;
+            if (r.ValueKind != JsonValueKind.Object
+                || !r.TryGetProperty("xLimit", out var a) || a.ValueKind != JsonValueKind.Number
+                || !r.TryGetProperty("minSwerveMultiplier", out var b) || b.ValueKind != JsonValueKind.Number
+                || !r.TryGetProperty("defaultSwerveMultiplier", out var c) || c.ValueKind != JsonValueKind.Number) return false;
+            x = a.GetSingle(); min = b.GetSingle(); def = c.GetSingle();
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or FormatException) { return false; }
+    }
+
+    private static void BuildExplosiveOrder()
+    {
+        if (!TryOrder(Global.rcExplosiveBuildingIndexes, out var order))
+        {
+            UtilScript.Log(logTag, "Explosive building order not readable, using the built-in order");
+            Global.rcExplosiveBuildingIndexes = Global.DefaultExplosiveBuildingIndexes.Replace("[", "").Replace("]", "");
+            TryOrder(Global.rcExplosiveBuildingIndexes, out order);
+        }
+        Global.explosiveBuildingIndexes.AddRange(order);
+    }
+
+    private static bool TryOrder(string text, out List<int> order)
+    {
+        order = new List<int>();
+        foreach (var piece in text.Split(','))
+        {
+            if (!int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) return false;
+            order.Add(i);
+        }
+        return true;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Groundwork.Engine.Tests.Services;
+
+/// <summary>A small HTTP server on 127.0.0.1 that answers each request with the next scripted status code.</summary>
+public sealed class LoopbackServer : IDisposable
+{
+    private readonly HttpListener listener = new();
+    private readonly Queue<int> statuses;
+    private readonly Thread thread;
+    private readonly object gate = new();
+
+    public LoopbackServer(params int[] statusCodes)
+    {
+        statuses = new Queue<int>(statusCodes);
+        int port;
+        using (var probe = new TcpListener(IPAddress.Loopback, 0)) { probe.Start(); port = ((IPEndPoint)probe.LocalEndpoint).Port; probe.Stop(); }
+        Url = $"http://127.0.0.1:{port}/collect/";
+        listener.Prefixes.Add(Url);
+        listener.Start();
+        thread = new Thread(Serve) { IsBackground = true };
+        thread.Start();
+    }
+
+    public string Url { get; }
+    public List<(int status, string body)> Requests { get; } = new();
+    /// <summary>Answer body for GET requests.</summary>
+    public string GetBody { get; set; } = "{}";
+
+    private void Serve()
+    {
+        while (listener.IsListening)
+        {
+            HttpListenerContext ctx;
+            try { ctx = listener.GetContext(); } catch (Exception) { return; }
+            string body = new StreamReader(ctx.Request.InputStream).ReadToEnd();
+            int status;
+            lock (gate) { status = statuses.Count > 0 ? statuses.Dequeue() : 200; Requests.Add((status, body)); }
+            ctx.Response.StatusCode = status;
+            if (ctx.Request.HttpMethod == "GET")
+            {
+                var bytes = System.Text.Encoding.UTF8.GetBytes(GetBody);
+                ctx.Response.ContentType = "application/json";
+                ctx.Response.OutputStream.Write(bytes);
+            }
+            ctx.Response.Close();
+        }
+    }
+
+    public void Dispose()
+    {
+        listener.Stop();
+        listener.Close();
+        thread.Join(TimeSpan.FromSeconds(2));
+    }
+}
