@@ -147,8 +147,11 @@ public sealed class EventSystem : SceneModule
     private static T? Find<T>(GameObject go) where T : class
     {
         for (var tr = go.Transform; tr != null; tr = tr.Parent)
-            foreach (var c in tr.GameObject.Components)
-                if (c is T h && c.IsActiveAndEnabled) return h;
+        {
+            var comps = tr.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T h && comps[i].IsActiveAndEnabled) return h;
+        }
         return null;
     }
 
@@ -158,7 +161,8 @@ public sealed class EventSystem : SceneModule
     private void Send<T>(GameObject go, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         handlerScratch.Clear();
-        foreach (var c in go.Components) if (c is T && c.IsActiveAndEnabled) handlerScratch.Add(c);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is T && comps[i].IsActiveAndEnabled) handlerScratch.Add(comps[i]);
         for (int i = 0; i < handlerScratch.Count; i++)
             if (handlerScratch[i].IsActiveAndEnabled && handlerScratch[i] is T h) call(h, data);
     }

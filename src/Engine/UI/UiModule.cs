@@ -67,16 +67,18 @@ public sealed class UiModule : SceneModule
         var go = rt.GameObject;
         if (!go.ActiveInHierarchy) return;
         Mask? mask = null;
-        foreach (var c in go.Components)
+        var comps = go.Components;
+        for (int k = 0; k < comps.Count; k++)
         {
+            var c = comps[k];
             if (c is CanvasGroup g && g.Enabled) alpha *= g.Alpha;
             else if (c is LayoutGroup lg && lg.Enabled) lg.Arrange(rect.Size);
             else if (c is Mask mk && mk.Enabled) mask = mk;
         }
         if (alpha <= 0f) return;
         ctx.Matrix = m;
-        foreach (var c in go.Components)
-            if (c is Graphic gr && gr.IsActiveAndEnabled && (mask == null || mask.ShowMaskGraphic)) gr.Populate(ctx, rect, alpha);
+        for (int k = 0; k < comps.Count; k++)
+            if (comps[k] is Graphic gr && gr.IsActiveAndEnabled && (mask == null || mask.ShowMaskGraphic)) gr.Populate(ctx, rect, alpha);
         if (mask != null) DrawList.PushClip(ctx.DrawBounds(rect));
         var kids = go.Transform.ChildList;
         for (int i = 0; i < kids.Count; i++)
@@ -118,8 +120,10 @@ public sealed class UiModule : SceneModule
         var go = rt.GameObject;
         if (!go.ActiveInHierarchy) return null;
         bool masked = false;
-        foreach (var c in go.Components)
+        var own = go.Components;
+        for (int k = 0; k < own.Count; k++)
         {
+            var c = own[k];
             if (c is CanvasGroup g && g.Enabled && !g.BlocksRaycasts) return null;
             if (c is Mask mk && mk.Enabled) masked = true;
         }

@@ -76,6 +76,8 @@ public sealed class InputTestScreen : Component
         screen.swipeText.BestFit = true;
         screen.swipeText.Wrap = false;
         screen.swipeSpeedText = UiFactory.Text("SwipeSpeed", swipeCard, new Vector2(860, 70), "No swipe yet", 44, SoftInk, new Vector2(0, -60));
+        screen.swipeSpeedText.BestFit = true;
+        screen.swipeSpeedText.Wrap = false;
         var mode = UiFactory.Button("Directions", swipeCard, new Vector2(520, 110), "Four directions", Accent, Ink, new Vector2(0, -200), 46);
         screen.modeText = mode.GetComponentInChildren<Text>();
         mode.OnClick.AddListener(screen.ToggleDirections);
@@ -86,6 +88,8 @@ public sealed class InputTestScreen : Component
         stickCard.RectTransform.SetAnchors(new Vector2(0.5f, 0f));
         stickCard.RectTransform.AnchoredPosition = new Vector2(0, 520);
         screen.readingsText = UiFactory.Text("Readings", stickCard, new Vector2(860, 90), "", 52, Ink, new Vector2(0, 330));
+        screen.readingsText.BestFit = true;
+        screen.readingsText.Wrap = false;
         var area = UiFactory.Image("JoystickArea", stickCard, new Vector2(560, 560), Ring, new Vector2(0, -60), radius: 280);
         var centre = UiFactory.Element("Center", area, new Vector2(20, 20));
         var knob = UiFactory.Image("Stick", centre, new Vector2(200, 200), Knob, radius: 100);
@@ -94,7 +98,7 @@ public sealed class InputTestScreen : Component
         stick.Radio = 30f;                 // the knob travels 150 px from the centre
         stick.StickRect = knob.RectTransform;
         stick.CenterReference = centre;
-        stick.NormalColor = new Color(1f, 1f, 1f, 0.85f);
+        stick.NormalColor = new Color(1f, 1f, 1f, 0.8f);
         stick.PressColor = Light;
         stick.Duration = 0.25f;
         screen.joystick = stick;

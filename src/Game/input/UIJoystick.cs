@@ -157,13 +157,15 @@ public sealed class UIJoystick : Component, IPointerDownHandler, IInitializePote
         if (stickImage != null) stickFade.Step(stickImage, udt);
     }
 
+    // The fade colours tint each image over its own colour, as a colour over a sprite would, so the ring and
+    // the knob keep their looks under one shared normal or pressed colour.
     private void FadeAll(Color to, float duration)
     {
-        if (backImage != null) backFade.Start(backImage.Color, to, duration);
-        if (stickImage != null) stickFade.Start(stickImage.Color, to, duration);
+        if (backImage != null) backFade.Start(backImage.Tint, to, duration);
+        if (stickImage != null) stickFade.Start(stickImage.Tint, to, duration);
     }
 
-    /// <summary>A linear colour fade (alpha included) stepped by the joystick itself.</summary>
+    /// <summary>A linear tint fade (alpha included) stepped by the joystick itself.</summary>
     private sealed class ColorFade
     {
         private Color from, to;
@@ -180,7 +182,7 @@ public sealed class UIJoystick : Component, IPointerDownHandler, IInitializePote
             if (!running) return;
             elapsed += dt;
             float t = duration <= 0f ? 1f : MathX.Clamp01(elapsed / duration);
-            g.Color = Color.Lerp(from, to, t);
+            g.Tint = Color.Lerp(from, to, t);
             if (t >= 1f) running = false;
         }
     }

@@ -116,11 +116,12 @@ public class UIJoystickTests
         host.Scene.Time.TimeScale = 0f;
         host.Input.Press(Centre); host.Step();
         host.StepFrames(30);                                            // half of the one-second fade, game time stopped
-        Assert.InRange(area.Color.G, 0.45f, 0.55f);
-        Assert.InRange(area.Color.A, 0.72f, 0.78f);
-        Assert.Equal(area.Color, knob.Color);
+        Assert.InRange(area.Tint.G, 0.45f, 0.55f);
+        Assert.InRange(area.Tint.A, 0.72f, 0.78f);
+        Assert.Equal(area.Tint, knob.Tint);
         host.StepFrames(40);
-        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), area.Color);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), area.Tint);
+        Assert.Equal(Color.White, area.Color);                          // the image's own colour is left alone
     }
 
     [Fact]
