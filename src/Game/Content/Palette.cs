@@ -73,6 +73,17 @@ public static class Palette
     // sky (the renderer draws the gradient; the camera clears to the top colour)
     public static readonly Color SkyTopColor = Color.Hex("#6FB7E8");
 
+    // interface cards and buttons
+    public static readonly Color Card = Color.Hex("#FFFFFF");
+    public static readonly Color CardShade = new(0.08f, 0.10f, 0.16f, 0.55f);
+    public static readonly Color Ink = Color.Hex("#2A2E3A");
+    public static readonly Color SoftInk = Color.Hex("#747A88");
+    public static readonly Color Field = Color.Hex("#F1F3F7");
+    public static readonly Color ClaimGreen = Color.Hex("#43C25B");
+    public static readonly Color ButtonBlue = Color.Hex("#3D8BE0");
+    public static readonly Color ButtonGrey = Color.Hex("#A5ABB8");
+    public static readonly Color MoneyGold = Color.Hex("#F5B82E");
+
     // the glow of a building that has just been finished
     public static readonly Color FinishGlow = Color.Hex("#FFE9A8");
 

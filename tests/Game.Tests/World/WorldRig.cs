@@ -21,15 +21,24 @@ public sealed class WorldRig : IDisposable
     public static TaskKinds Kinds { get; } = new TaskKinds().Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
 
     /// <param name="place">Persisted place (block, building, section, task) written before the scene starts.</param>
-    public WorldRig(JsonObject? world = null, (int block, int building, int section, int task)? place = null, int completed = 0, FreshState? state = null)
+    public WorldRig(JsonObject? world = null, (int block, int building, int section, int task)? place = null, int completed = 0,
+        FreshState? state = null, SectionPlace? jump = null, bool dev = false)
     {
         ownsState = state == null;
         State = state ?? new FreshState();
         if (place is var (b, i, s, t)) { Global.BlockIndex = b; Global.BuildingIndex = i; Global.SectionIndex = s; Global.TaskIndex = t; }
         Global.Completed = completed;
         World = WorldFile.Parse((world ?? WorldFixture.Make(WorldFixture.Standard)).ToJsonString(), "fixture.json", Kinds.IsKnown);
-        Host = new HeadlessHost(scene => Parts = GameScene.Build(scene, World, Kinds));
-        Host.Step();
+        try
+        {
+            Host = new HeadlessHost(scene => Parts = GameSetup.Build(scene, World, Kinds, jump, dev));
+            Host.Step();
+        }
+        catch
+        {
+            if (ownsState) State.Dispose();
+            throw;
+        }
     }
 
     public GeneralManager General => Parts.General;
