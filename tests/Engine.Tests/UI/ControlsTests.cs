@@ -91,6 +91,39 @@ public class ControlsTests
     }
 
     [Fact]
+    public void A_long_dropdown_list_scrolls_by_dragging_and_a_drag_is_not_a_pick()
+    {
+        using var host = new HeadlessHost(width: 1080, height: 1920);
+        var canvas = UiFactory.Canvas(host.Scene);
+        var box = UiFactory.Image("dd", canvas, new Vector2(400, 100), Color.White, new Vector2(0, 600));
+        var dd = box.GameObject.AddComponent<Dropdown>();
+        dd.MaxVisibleItems = 4;
+        dd.AddOptions(Enumerable.Range(0, 10).Select(i => "Section " + i));
+        Tap(host, CentreOf(box.RectTransform));
+        Assert.True(dd.IsExpanded);
+        var first = CentreOf(host.Scene.Find("Item 0")!.GetComponent<RectTransform>()!);
+
+        // Drag the list up by two rows: the rows below come into view, nothing is picked.
+        host.Input.Press(first); host.Step();
+        host.Input.Move(first + new Vector2(0, 100)); host.Step();
+        host.Input.Move(first + new Vector2(0, 200)); host.Step();
+        host.Input.Release(); host.Step();
+        Assert.True(dd.IsExpanded);
+        Assert.Equal(0, dd.Value);
+        var hit = host.Scene.Module<UiModule>().Raycast(first, out _);
+        Assert.Equal("Item 2", hit?.Name);
+
+        // Dragging far past the end stops at the last row.
+        host.Input.Press(first); host.Step();
+        host.Input.Move(first + new Vector2(0, 3000)); host.Step();
+        host.Input.Release(); host.Step();
+        Assert.Equal("Item 6", host.Scene.Module<UiModule>().Raycast(first, out _)?.Name);
+        Tap(host, first);
+        Assert.Equal(6, dd.Value);
+        Assert.False(dd.IsExpanded);
+    }
+
+    [Fact]
     public void World_space_canvas_projects_through_the_camera_and_is_hit_where_it_is_seen()
     {
         using var host = new HeadlessHost(width: 1000, height: 1000);
