@@ -16,6 +16,17 @@ public class Maintainer : Singleton<Maintainer>
     public event Action? VibrationSwitchUpdated;
     public event Action? SoundSwitchUpdated;
 
+    /// <summary>Raised when the loading popup is shown (true) or hidden (false).</summary>
+    public event Action<bool>? LoadingChanged;
+    /// <summary>Raised when the error popup is shown (true) or hidden (false).</summary>
+    public event Action<bool>? ErrorPopupChanged;
+
+    public bool IsLoadingShown { get; private set; }
+    public bool IsErrorPopupShown { get; private set; }
+
+    public virtual void Loading(bool show) { IsLoadingShown = show; LoadingChanged?.Invoke(show); }
+    public virtual void ErrorPopup(bool show) { IsErrorPopupShown = show; ErrorPopupChanged?.Invoke(show); }
+
     public virtual void UpdateMoney() => MoneyUpdated?.Invoke();
     public virtual void UpdateSwitchVibration() => VibrationSwitchUpdated?.Invoke();
     public virtual void UpdateSwitchSound() => SoundSwitchUpdated?.Invoke();

@@ -1,0 +1,222 @@
+using System.Globalization;
+using Groundwork.Engine;
+using Groundwork.Game.Core;
+using Groundwork.Game.Services.Impl;
+using Groundwork.Game.UI;
+
+namespace Groundwork.Game.Services;
+
+/// <summary>
+/// Decides when ads show and routes rewarded results back to the UI. Interstitials are paced by the task
+/// counter (none before the first level, the rate-us step first) and by the seconds since the last one shown.
+/// </summary>
+public class ManagerAds : Singleton<ManagerAds>
+{
+    public const string logTag = "ManagerAds";
+
+    public enum CheckType { Date = 0, GameCount = 1, EveryTime = 2 }
+
+    public string rewardVideoSource = "";
+
+    private bool subscribed;
+
+    private static VexoAdvertisementManager Ads => VexoAdvertisementManager.Instance;
+
+    /// <summary>Where rewarded results go: the scene's receiver (the UI hub), unless one is given.</summary>
+    public IRewardedAdReceiver? Receiver { get; set; }
+    private IRewardedAdReceiver? ResolvedReceiver => Receiver ?? Scene.FindObjectOfType<IRewardedAdReceiver>();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (GameObject.IsDestroyed || !GameObject.ActiveSelf) return; // a second instance removed itself
+        Ads.init(Global.korvelRewardedIDAndroid, Global.korvelBannerIDAndroid, Global.korvelInterstitialIDAndroid);
+    }
+
+    /// <summary>Subscribes to the ads service; <paramref name="msg"/> is not used.</summary>
+    public void Setup(string msg)
+    {
+        if (!subscribed)
+        {
+            VexoAdvertisementManager.OnBriscoAdsSdkInitializedEvent += OnSdkInitialized;
+            VexoAdvertisementManager.OnBriscoAdsAdLoadedEvent += OnAdLoaded;
+            VexoAdvertisementManager.OnBriscoAdsAdFailedEvent += OnAdFailed;
+            VexoAdvertisementManager.OnBriscoAdsInterstitialFailedEvent += OnInterstitialFailed;
+            VexoAdvertisementManager.OnBriscoAdsInterstitialShownEvent += OnInterstitialShown;
+            VexoAdvertisementManager.OnBriscoAdsRewardedVideoClosedEvent += OnRewardedClosed;
+            subscribed = true;
+        }
+        Ads.rewardedAdResultCallback = OnRewardedResult;
+        UtilScript.Log(logTag, "LoadRewardBasedVideo");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!subscribed) return;
+        var existing = VexoAdvertisementManager.Existing;
+        if (existing != null && existing.rewardedAdResultCallback == (Action<VexoRewardedAdResult>)OnRewardedResult) existing.rewardedAdResultCallback = null;
+        // All six, not only the three the shell re-subscribes: a handler of a removed component must not act.
+        VexoAdvertisementManager.OnBriscoAdsSdkInitializedEvent -= OnSdkInitialized;
+        VexoAdvertisementManager.OnBriscoAdsAdLoadedEvent -= OnAdLoaded;
+        VexoAdvertisementManager.OnBriscoAdsAdFailedEvent -= OnAdFailed;
+        VexoAdvertisementManager.OnBriscoAdsInterstitialFailedEvent -= OnInterstitialFailed;
+        VexoAdvertisementManager.OnBriscoAdsInterstitialShownEvent -= OnInterstitialShown;
+        VexoAdvertisementManager.OnBriscoAdsRewardedVideoClosedEvent -= OnRewardedClosed;
+        subscribed = false;
+    }
+
+    // ---- service events ----
+
+    private void OnSdkInitialized(string text)
+    {
+        UtilScript.Log(logTag, "OnBriscoAdsSdkInitializedEvent received: " + text);
+        if (!Global.canShowAd) return;
+        if (Global.isBannerHiding)
+        {
+            var banner = Scene.Find("Canvas Banner");
+            banner?.SetActive(false);
+        }
+        else Ads.loadBanner();
+        UtilScript.Log(logTag, "LoadInterstitial");
+        Ads.loadInterstitial();
+    }
+
+    private void OnAdLoaded(string adUnitId, float value)
+    {
+        UtilScript.Log(logTag, "OnBriscoAdsAdLoadedEvent received: " + adUnitId + ", arg2: " + value.ToString(CultureInfo.InvariantCulture));
+        if (adUnitId != Global.korvelBannerIDAndroid[0] || !Global.canShowAd) return;
+        BannerVisibility(true);
+        if (!Ads.isInterstitialReady()) Ads.loadInterstitial();
+    }
+
+    private void OnAdFailed(string a, string b) =>
+        UtilScript.Log(logTag, "VexoAdvertisementManager_OnBriscoAdsAdFailedEvent " + a + ", " + b);
+
+    private void OnInterstitialFailed(string adUnitId, string errorCode) =>
+        UtilScript.Log(logTag, "OnInterstitialFailedEvent received. adUnitId: " + adUnitId + ", errorCode:" + errorCode);
+
+    private void OnInterstitialShown(string adUnitId)
+    {
+        UtilScript.Log(logTag, "OnInterstitialShownEvent received");
+        Global.stopWatchInterstitial.Start();
+    }
+
+    private void OnRewardedClosed(string adUnitId) => UtilScript.Log(logTag, "OnRewardedVideoClosedEvent received");
+
+    // ---- interstitials ----
+
+    /// <summary>The interstitial decision point (after a task claim, the next-floor and building-completed buttons).</summary>
+    public void CheckInterstitial()
+    {
+        int n = Global.TaskCounter;
+        if (n == Global.firstInterstitialLevel + 1 && Global.rateUsShowed == 0)
+        {
+            UtilScript.Log(logTag, "Gonna Show Rate Us. First Interstitial Level: " + Global.firstInterstitialLevel.ToString(CultureInfo.InvariantCulture));
+            Global.rateUsShowed = 1;
+            return;
+        }
+        if (n - 1 >= Global.firstInterstitialLevel) CheckInterstitialWithParam(CheckType.Date);
+    }
+
+    public void CheckInterstitialWithParam(CheckType checkType)
+    {
+        switch (checkType)
+        {
+            case CheckType.EveryTime:
+                RequestInterstitial();
+                break;
+            case CheckType.GameCount:
+                Global.gameCount++;
+                if (Global.gameCount < Global.adPerGame) return;
+                Global.gameCount = 0;
+                RequestInterstitial();
+                break;
+            case CheckType.Date:
+                double seconds = Global.stopWatchInterstitial.ElapsedSeconds;
+                UtilScript.Log(logTag, "Passed Seconds Between Two Ad: " + seconds.ToString(CultureInfo.InvariantCulture));
+                if (seconds < Global.minInterstitialAdSeconds) return;
+                Global.stopWatchInterstitial.Reset();
+                RequestInterstitial();
+                break;
+        }
+    }
+
+    private void RequestInterstitial()
+    {
+        if (!Global.canShowAd) return;
+        UtilScript.Log(logTag, "RequestInterstitial");
+        if (!Ads.isInterstitialReady())
+        {
+            UtilScript.Log(logTag, "Interstitial is not ready yet");
+            return;
+        }
+        UtilScript.Log(logTag, "ShowInterstitial");
+        Ads.showInterstitial();
+    }
+
+    // ---- rewarded videos ----
+
+    public void SetRBVideoSourceAndShow(string source)
+    {
+        rewardVideoSource = source;
+        if (Ads.isRewardedVideoAvailable())
+        {
+            Maintainer.Instance?.Loading(true);
+            Ads.showRewardedVideo();
+            return;
+        }
+        UtilScript.Log(logTag, "Reward based video ad is not ready yet");
+        ResolvedReceiver?.OnRewardedFailedOrSkipped(source);
+        ShowErrorPopup();
+    }
+
+    private void OnRewardedResult(VexoRewardedAdResult result)
+    {
+        UtilScript.Log(logTag, "OnRewardedVideoRewardedEvent received");
+        Maintainer.Instance?.Loading(false);
+        switch (result)
+        {
+            case VexoRewardedAdResult.Failed:
+                ResolvedReceiver?.OnRewardedFailedOrSkipped(rewardVideoSource);
+                ShowErrorPopup();
+                break;
+            case VexoRewardedAdResult.Skipped:
+                ResolvedReceiver?.OnRewardedFailedOrSkipped(rewardVideoSource);
+                break;
+            case VexoRewardedAdResult.Finished:
+                UtilScript.Log(logTag, "RewardBasedVideoRewarded, Source: " + rewardVideoSource);
+                Maintainer.Instance?.Loading(false);
+                UtilScript.Log(logTag, "LoadRewardBasedVideo");
+                if (rewardVideoSource is "task" or "best") ResolvedReceiver?.OnRewardedWatchedForMoney(rewardVideoSource);
+                else ResolvedReceiver?.StoreButtonClickRewarded();
+                if (Global.rcResetInterStopwatchAfterRewarded)
+                {
+                    UtilScript.Log(logTag, "Interstitial Stopwatch Resetted");
+                    Global.stopWatchInterstitial.Restart();
+                }
+                break;
+        }
+    }
+
+    private void ShowErrorPopup()
+    {
+        Maintainer.Instance?.ErrorPopup(true);
+        Invoke(nameof(CloseErrorPopup), 3f);
+    }
+
+    public void CloseErrorPopup() => Maintainer.Instance?.ErrorPopup(false);
+
+    // ---- banner ----
+
+    public void BannerVisibility(bool willOpen)
+    {
+        UtilScript.Log(logTag, "BannerVisibility. willOpen?: " + (willOpen ? "True" : "False"));
+        if (willOpen) Ads.showBanner(); else Ads.hideBanner();
+    }
+
+    public void BannerDestroy()
+    {
+        UtilScript.Log(logTag, "BannerDestroy");
+        Ads.hideBanner();
+    }
+}

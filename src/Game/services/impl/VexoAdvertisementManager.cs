@@ -1,0 +1,325 @@
+using System.Globalization;
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.UI;
+using Groundwork.Game.Core;
+
+namespace Groundwork.Game.Services.Impl;
+
+public enum VexoRewardedAdResult { Failed = 0, Skipped = 1, Finished = 2 }
+
+/// <summary>
+/// The ads service of a desktop build: a house-ad simulator that really shows its ads in the window, on a
+/// canvas above the game. An interstitial covers the screen and can be closed after a short countdown; a
+/// rewarded video runs a countdown with a skip button (skip: <see cref="VexoRewardedAdResult.Skipped"/>, the
+/// end: <see cref="VexoRewardedAdResult.Finished"/>); the banner is a strip at the bottom. Whether an ad is
+/// there to show follows <see cref="Settings"/>. Every event and the result handler run on the main thread,
+/// from this component's update, and the result handler runs exactly once per <see cref="showRewardedVideo"/>.
+/// </summary>
+public sealed class VexoAdvertisementManager : Component
+{
+    public const string logTag = "VexoAdvertisementManager";
+    public const int CanvasSortOrder = 1000;
+
+    private static VexoAdvertisementManager? instance;
+
+    /// <summary>The one service object; made in the current scene on first use and kept across reloads.</summary>
+    public static VexoAdvertisementManager Instance
+    {
+        get
+        {
+            if (instance != null && !instance.IsDestroyed && ReferenceEquals(instance.Scene, Engine.Scene.Current)) return instance;
+            var scene = Engine.Scene.Current ?? throw new InvalidOperationException("The ads service needs a scene.");
+            var go = new GameObject(scene, "Vexo Ads");
+            scene.DontDestroyOnLoad(go);
+            instance = go.AddComponent<VexoAdvertisementManager>();
+            return instance;
+        }
+    }
+
+    /// <summary>The service object if one exists (never makes one).</summary>
+    public static VexoAdvertisementManager? Existing => instance != null && !instance.IsDestroyed ? instance : null;
+
+    /// <summary>Behaviour of every service made from now on (availability, timings).</summary>
+    public static AdSimulatorSettings Settings { get; set; } = new();
+
+    public static event Action<string>? OnBriscoAdsSdkInitializedEvent;
+    public static event Action<string, float>? OnBriscoAdsAdLoadedEvent;
+    public static event Action<string, string>? OnBriscoAdsAdFailedEvent;
+    public static event Action<string, string>? OnBriscoAdsInterstitialFailedEvent;
+    public static event Action<string>? OnBriscoAdsInterstitialShownEvent;
+    public static event Action<string>? OnBriscoAdsRewardedVideoClosedEvent;
+
+    public Action<VexoRewardedAdResult>? rewardedAdResultCallback;
+
+    private AdSimulatorSettings settings = null!;
+    private readonly List<(float due, Action action)> timers = new();
+    private readonly List<(float due, Action action)> dueNow = new();
+    private float now;
+
+    private string rewardedUnit = "", bannerUnit = "", interstitialUnit = "";
+    private bool initialized, rewardedReady, rewardedLoading, interstitialReady, interstitialLoading, bannerLoaded, bannerLoading, bannerWanted;
+    private float overlayLeft;
+
+    // The window side.
+    private Canvas canvas = null!;
+    private GameObject interstitialPanel = null!, rewardedPanel = null!, bannerStrip = null!;
+    private Text interstitialCountdown = null!, rewardedCountdown = null!;
+    private Image rewardedProgress = null!;
+
+    public bool IsInitialized => initialized;
+    public bool IsInterstitialShowing => interstitialPanel.ActiveSelf;
+    public bool IsRewardedShowing => rewardedPanel.ActiveSelf;
+    public bool IsBannerVisible => bannerStrip.ActiveSelf;
+    public Button InterstitialCloseButton { get; private set; } = null!;
+    public Button RewardedSkipButton { get; private set; } = null!;
+    /// <summary>Counts of what was shown, for tests and the autoplay's summary.</summary>
+    public int InterstitialsShown { get; private set; }
+    public int RewardedShown { get; private set; }
+
+    protected override void Awake()
+    {
+        settings = Settings;
+        Scene.Module<EventSystem>();
+        BuildUi();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    // ---- the operations the game calls ----
+
+    public void init(string[] rewardedVideoAdUnits, string[] bannerAdUnits, string[] interstitialAdUnits)
+    {
+        rewardedUnit = rewardedVideoAdUnits.FirstOrDefault() ?? "";
+        bannerUnit = bannerAdUnits.FirstOrDefault() ?? "";
+        interstitialUnit = interstitialAdUnits.FirstOrDefault() ?? "";
+        After(settings.InitSeconds, () =>
+        {
+            initialized = true;
+            OnBriscoAdsSdkInitializedEvent?.Invoke("house ads ready");
+            LoadRewarded();
+        });
+    }
+
+    public bool isRewardedVideoAvailable() => rewardedReady;
+
+    public void showRewardedVideo()
+    {
+        if (!rewardedReady || IsRewardedShowing || IsInterstitialShowing)
+        {
+            // Nothing to show: the one result, on the next update.
+            After(0f, () => rewardedAdResultCallback?.Invoke(VexoRewardedAdResult.Failed));
+            return;
+        }
+        rewardedReady = false;
+        RewardedShown++;
+        overlayLeft = settings.RewardedSeconds;
+        rewardedPanel.SetActive(true);
+        RefreshRewarded();
+    }
+
+    public void loadBanner()
+    {
+        if (bannerLoaded || bannerLoading) return;
+        bannerLoading = true;
+        After(settings.LoadSeconds, () =>
+        {
+            bannerLoading = false;
+            if (settings.Banner.NextFill())
+            {
+                bannerLoaded = true;
+                bannerStrip.SetActive(bannerWanted);
+                OnBriscoAdsAdLoadedEvent?.Invoke(bannerUnit, 0f);
+            }
+            else OnBriscoAdsAdFailedEvent?.Invoke(bannerUnit, "No fill");
+        });
+    }
+
+    public void showBanner()
+    {
+        bannerWanted = true;
+        bannerStrip.SetActive(bannerLoaded);
+    }
+
+    public void hideBanner()
+    {
+        bannerWanted = false;
+        bannerStrip.SetActive(false);
+    }
+
+    public bool isInterstitialReady() => interstitialReady;
+
+    public void loadInterstitial()
+    {
+        if (interstitialReady || interstitialLoading) return;
+        interstitialLoading = true;
+        After(settings.LoadSeconds, () =>
+        {
+            interstitialLoading = false;
+            if (settings.Interstitial.NextFill())
+            {
+                interstitialReady = true;
+                OnBriscoAdsAdLoadedEvent?.Invoke(interstitialUnit, 0f);
+            }
+            else
+            {
+                OnBriscoAdsAdFailedEvent?.Invoke(interstitialUnit, "No fill");
+                OnBriscoAdsInterstitialFailedEvent?.Invoke(interstitialUnit, "204");
+            }
+        });
+    }
+
+    public void showInterstitial()
+    {
+        if (!interstitialReady || IsInterstitialShowing || IsRewardedShowing)
+        {
+            After(0f, () => OnBriscoAdsInterstitialFailedEvent?.Invoke(interstitialUnit, "not_ready"));
+            return;
+        }
+        interstitialReady = false;
+        InterstitialsShown++;
+        overlayLeft = settings.InterstitialCloseAfter;
+        interstitialPanel.SetActive(true);
+        RefreshInterstitial();
+        OnBriscoAdsInterstitialShownEvent?.Invoke(interstitialUnit);
+    }
+
+    // ---- time ----
+
+    private void After(float seconds, Action action) => timers.Add((now + MathF.Max(0f, seconds), action));
+
+    protected override void Update()
+    {
+        // Ads run on real play time, not the game's time scale.
+        now += Scene.Time.UnscaledDeltaTime;
+        dueNow.Clear();
+        for (int i = timers.Count - 1; i >= 0; i--)
+            if (timers[i].due <= now) { dueNow.Add(timers[i]); timers.RemoveAt(i); }
+        dueNow.Sort((a, b) => a.due.CompareTo(b.due));
+        foreach (var t in dueNow) t.action();
+
+        if (IsRewardedShowing)
+        {
+            overlayLeft -= Scene.Time.UnscaledDeltaTime;
+            if (overlayLeft <= 0f) CloseRewarded(VexoRewardedAdResult.Finished);
+            else RefreshRewarded();
+        }
+        else if (IsInterstitialShowing && overlayLeft > 0f)
+        {
+            overlayLeft -= Scene.Time.UnscaledDeltaTime;
+            RefreshInterstitial();
+        }
+    }
+
+    private void LoadRewarded()
+    {
+        if (rewardedReady || rewardedLoading) return;
+        rewardedLoading = true;
+        After(settings.LoadSeconds, () =>
+        {
+            rewardedLoading = false;
+            if (settings.Rewarded.NextFill())
+            {
+                rewardedReady = true;
+                OnBriscoAdsAdLoadedEvent?.Invoke(rewardedUnit, 0f);
+            }
+            else
+            {
+                OnBriscoAdsAdFailedEvent?.Invoke(rewardedUnit, "No fill");
+                After(settings.LoadSeconds * 4f, LoadRewarded); // try again a little later
+            }
+        });
+    }
+
+    private void CloseRewarded(VexoRewardedAdResult result)
+    {
+        if (!IsRewardedShowing) return;
+        rewardedPanel.SetActive(false);
+        OnBriscoAdsRewardedVideoClosedEvent?.Invoke(rewardedUnit);
+        rewardedAdResultCallback?.Invoke(result);
+        LoadRewarded();
+    }
+
+    private void CloseInterstitial()
+    {
+        if (!IsInterstitialShowing || overlayLeft > 0f) return;
+        interstitialPanel.SetActive(false);
+    }
+
+    /// <summary>The skip button of the rewarded video.</summary>
+    public void SkipRewarded() => CloseRewarded(VexoRewardedAdResult.Skipped);
+
+    // ---- drawing ----
+
+    private static readonly Color Shade = new(0.05f, 0.07f, 0.1f, 0.92f);
+    private static readonly Color Card = new(1f, 0.98f, 0.94f);
+    private static readonly Color Gold = new(0.98f, 0.72f, 0.16f);
+    private static readonly Color Ink = new(0.16f, 0.18f, 0.22f);
+    private static readonly Color Claim = new(0.26f, 0.72f, 0.36f);
+
+    private void BuildUi()
+    {
+        canvas = UiFactory.Canvas(Scene, "Vexo Ads Canvas", CanvasSortOrder);
+        canvas.Transform.SetParent(Transform, false);
+
+        // Interstitial: full screen, a house-ad card, a close button after the countdown.
+        var inter = UiFactory.Image("Interstitial", canvas, Vector2.Zero, Shade);
+        inter.RectTransform.Stretch();
+        interstitialPanel = inter.GameObject;
+        var card = UiFactory.Image("Card", inter, new Vector2(900, 1300), Card, null, 48);
+        UiFactory.Image("Art", card, new Vector2(780, 620), Gold, new Vector2(0, 230), 36);
+        UiFactory.Text("Title", card, new Vector2(800, 140), Language.Get("house_ad_title"), 72, Ink, new Vector2(0, -170)).BestFit = true;
+        UiFactory.Text("Body", card, new Vector2(780, 200), Language.Get("house_ad_body"), 44, Ink, new Vector2(0, -330));
+        UiFactory.Text("AdLabel", card, new Vector2(200, 60), Language.Get("ad_label"), 34, Ink, new Vector2(-330, 600));
+        interstitialCountdown = UiFactory.Text("Countdown", card, new Vector2(800, 80), "", 40, Ink, new Vector2(0, -520));
+        InterstitialCloseButton = UiFactory.Button("Close", card, new Vector2(420, 130), Language.Get("ad_close"), Claim, Color.White, new Vector2(0, -520));
+        InterstitialCloseButton.OnClick.AddListener(CloseInterstitial);
+        interstitialPanel.SetActive(false);
+
+        // Rewarded video: full screen, a playing bar, the seconds left and a skip button.
+        var rew = UiFactory.Image("Rewarded", canvas, Vector2.Zero, Shade);
+        rew.RectTransform.Stretch();
+        rewardedPanel = rew.GameObject;
+        var screen = UiFactory.Image("Video", rew, new Vector2(960, 1100), Ink, new Vector2(0, 120), 36);
+        UiFactory.Image("Art", screen, new Vector2(820, 620), Gold, new Vector2(0, 120), 30);
+        UiFactory.Text("Title", screen, new Vector2(860, 120), Language.Get("house_ad_title"), 64, Color.White, new Vector2(0, -300)).BestFit = true;
+        var barBack = UiFactory.Image("BarBack", screen, new Vector2(820, 36), new Color(1, 1, 1, 0.25f), new Vector2(0, -460), 18);
+        rewardedProgress = UiFactory.Image("Bar", barBack, Vector2.Zero, Gold, null, 18);
+        rewardedProgress.RectTransform.Stretch();
+        rewardedProgress.Type = ImageType.Filled;
+        rewardedProgress.FillMethod = FillMethod.Horizontal;
+        rewardedCountdown = UiFactory.Text("Countdown", rew, new Vector2(800, 90), "", 48, Color.White, new Vector2(0, -620));
+        RewardedSkipButton = UiFactory.Button("Skip", rew, new Vector2(300, 110), Language.Get("ad_skip"), new Color(1, 1, 1, 0.85f), Ink, new Vector2(0, -780));
+        RewardedSkipButton.OnClick.AddListener(SkipRewarded);
+        rewardedPanel.SetActive(false);
+
+        // Banner: a strip along the bottom edge.
+        var banner = UiFactory.Image("Banner", canvas, new Vector2(0, 150), Card);
+        banner.RectTransform.AnchorMin = new Vector2(0, 0);
+        banner.RectTransform.AnchorMax = new Vector2(1, 0);
+        banner.RectTransform.Pivot = new Vector2(0.5f, 0);
+        banner.RectTransform.AnchoredPosition = Vector2.Zero;
+        UiFactory.Image("Badge", banner, new Vector2(110, 110), Gold, new Vector2(-440, 0), 24);
+        UiFactory.Text("Text", banner, new Vector2(760, 110), Language.Get("house_ad_banner"), 42, Ink, new Vector2(70, 0)).BestFit = true;
+        bannerStrip = banner.GameObject;
+        bannerStrip.SetActive(false);
+    }
+
+    private void RefreshInterstitial()
+    {
+        bool closable = overlayLeft <= 0f;
+        InterstitialCloseButton.GameObject.SetActive(closable);
+        interstitialCountdown.GameObject.SetActive(!closable);
+        if (!closable) interstitialCountdown.Value = string.Format(CultureInfo.InvariantCulture, Language.Get("ad_close_in"), (int)MathF.Ceiling(overlayLeft));
+    }
+
+    private void RefreshRewarded()
+    {
+        float length = MathF.Max(settings.RewardedSeconds, 1e-3f);
+        rewardedProgress.FillAmount = 1f - MathF.Max(overlayLeft, 0f) / length;
+        rewardedCountdown.Value = string.Format(CultureInfo.InvariantCulture, Language.Get("ad_reward_in"), (int)MathF.Ceiling(MathF.Max(overlayLeft, 0f)));
+    }
+}
