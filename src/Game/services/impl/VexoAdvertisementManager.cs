@@ -247,6 +247,7 @@ public sealed class VexoAdvertisementManager : Component
     {
         if (!IsInterstitialShowing || overlayLeft > 0f) return;
         interstitialPanel.SetActive(false);
+        loadInterstitial(); // the next one is fetched as soon as this one is gone
     }
 
     /// <summary>The skip button of the rewarded video.</summary>
