@@ -7,6 +7,9 @@ public static class Program
     {
         ["alloc"] = AllocBenchmark.Run,
         ["prefs"] = PrefsReadBenchmark.Run,
+        ["physics-boxes"] = PhysicsBoxesBenchmark.Run,
+        ["jobs-deform"] = DeformJobBenchmark.Run,
+        ["sim-alloc"] = SimulationAllocBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -6,7 +6,7 @@ namespace Groundwork.Engine.Jobs;
 /// </summary>
 internal abstract class JobBatch
 {
-    private int nextBatch, doneBatches, batchCount, length, batchSize;
+    private int nextBatch, doneBatches, batchCount, length, batchSize, chunk;
     private volatile int generation;
     private volatile bool running;
     private Exception? failure;
@@ -14,12 +14,15 @@ internal abstract class JobBatch
     public int Generation => generation;
     /// <summary>Workers inside <see cref="Work"/>; changed only under the scheduler's lock (up) and atomically (down).</summary>
     internal int Active;
+    internal int Slot = -1;
 
     public void Begin(int length, int batchSize)
     {
         this.length = length;
         this.batchSize = batchSize;
         batchCount = (length + batchSize - 1) / batchSize;
+        // Threads claim a few batches per atomic step, so that they do not queue on one counter.
+        chunk = Math.Max(1, batchCount / ((JobScheduler.WorkerCount + 1) * 4));
         nextBatch = 0;
         doneBatches = 0;
         failure = null;
@@ -35,13 +38,21 @@ internal abstract class JobBatch
         bool did = false;
         while (true)
         {
-            int b = Interlocked.Increment(ref nextBatch) - 1;
-            if (b >= batchCount) return did;
+            // Guided claims: big while much is left, down to single batches at the end, so that a thread the
+            // system pauses mid-claim holds back little of the job.
+            int left = batchCount - Volatile.Read(ref nextBatch);
+            int take = Math.Clamp(left / ((JobScheduler.WorkerCount + 1) * 2), 1, chunk);
+            int b0 = Interlocked.Add(ref nextBatch, take) - take;
+            if (b0 >= batchCount) return did;
             did = true;
-            int start = b * batchSize, end = Math.Min(start + batchSize, length);
-            try { Run(start, end); }
-            catch (Exception e) { failure ??= e; }
-            Interlocked.Increment(ref doneBatches);
+            int b1 = Math.Min(b0 + take, batchCount);
+            for (int b = b0; b < b1; b++)
+            {
+                int start = b * batchSize, end = Math.Min(start + batchSize, length);
+                try { Run(start, end); }
+                catch (Exception e) { failure ??= e; }
+            }
+            Interlocked.Add(ref doneBatches, b1 - b0);
         }
     }
 

@@ -66,7 +66,9 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
         foreach (var c in rb.GetComponentsInChildren<Collider>())
         {
             if (!c.IsActiveAndEnabled || NearestBody(c) != rb) continue;
+            var old = c.Link;
             Detach(c);
+            if (old != null && old.Owner == null && old.Colliders.Count == 0) DestroyLink(old);
             Attach(c, link);
         }
     }
