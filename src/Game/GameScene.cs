@@ -34,12 +34,18 @@ public static class GameScene
         camera.FarClip = 600f;
         camera.BackgroundColor = Palette.SkyTopColor;
 
+        // Warm sun from the front left, so the faces the cameras look at are lit; soft haze to the horizon.
+        var sky = scene.Module<RenderSettings>();
+        sky.SunDirection = Vector3.Normalize(new Vector3(0.35f, -0.72f, 0.6f));
+        sky.FogStart = 90f;
+        sky.FogEnd = 320f;
         var lights = new GameObject(scene, "Lights");
         var uiObj = new GameObject(scene, "UIManager");
         var ui = uiObj.AddComponent<UIManager>();
         ui.mainCamera = camera;
 
         var built = WorldSceneBuilder.Build(scene, world, kinds);
+        Art.Box(built.Root.Transform, "Land", new Vector3(0, -0.35f, 0), new Vector3(2000f, 0.2f, 2000f), Palette.GrassDark);
         var office = OfficeBuilder.BuildSiteOffice(scene, world);
         var (mainOffice, stations) = OfficeBuilder.BuildMainOffice(scene, world.MainOffice!);
         ui.mainOffice = mainOffice;

@@ -24,6 +24,10 @@ public static class Art
     public static GameObject Box(Transform parent, string name, Vector3 center, Vector3 size, Color color, float yaw = 0f) =>
         Box(parent, name, center, size, Palette.Lit(color), yaw);
 
+    /// <summary>An indoor box (evenly lit, see <see cref="Palette.Interior"/>).</summary>
+    public static GameObject Inside(Transform parent, string name, Vector3 center, Vector3 size, Color color, float yaw = 0f) =>
+        Box(parent, name, center, size, Palette.Interior(color), yaw);
+
     public static GameObject Box(Transform parent, string name, Vector3 center, Vector3 size, Material material, float yaw = 0f)
     {
         var g = Group(parent, name, center, yaw);

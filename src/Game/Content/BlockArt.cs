@@ -27,6 +27,16 @@ public static class BlockArt
         float sideX = plot.X / 2 + Margin + 2.5f;
         Art.Box(g.Transform, "SideStreet", new Vector3(sideX, 0.012f, 0), new Vector3(5f, 0.04f, d), Palette.Asphalt);
         Art.Box(g.Transform, "SideWalk2", new Vector3(sideX - 3.1f, 0.05f, 0), new Vector3(1.2f, 0.12f, d), Palette.Sidewalk);
+        // Greenery that stays whatever the block's state: a row of trees along the far side of the street
+        // and clumps at the back corners.
+        var rnd = new Random((int)(plot.X * 13 + plot.Y));
+        for (float x = -w / 2 + 2f; x < w / 2; x += 5.5f)
+            Props.Tree(g.Transform, new Vector3(x + (float)rnd.NextDouble(), 0, frontZ - 4.2f), 0.8f + (float)rnd.NextDouble() * 0.4f, rnd.Next(2));
+        for (int i = 0; i < 6; i++)
+        {
+            Props.Tree(g.Transform, new Vector3(-w / 2 + 2f + (float)rnd.NextDouble() * 5f, 0, d / 2 - 2f - (float)rnd.NextDouble() * 6f), 1f + (float)rnd.NextDouble() * 0.5f, rnd.Next(2));
+            Props.Tree(g.Transform, new Vector3(w / 2 - 2f - (float)rnd.NextDouble() * 5f, 0, d / 2 - 2f - (float)rnd.NextDouble() * 6f), 1f + (float)rnd.NextDouble() * 0.5f, rnd.Next(2));
+        }
         return g;
     }
 

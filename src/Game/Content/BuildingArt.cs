@@ -136,23 +136,31 @@ public static class BuildingArt
     /// <summary>Scaffolding round the building while it is being built.</summary>
     public static GameObject Scaffolding(Transform parent, BuildingLayout l)
     {
+        // Along the back and the left side, so that the cameras in front see the work.
         var s = Art.Group(parent, "Scaffolding");
-        float off = 0.9f, h = l.Height + 1f;
-        float hw = l.Width / 2 + off;
-        int cols = Math.Max(2, (int)(l.Width / 2.5f));
+        const float off = 0.9f;
+        float h = l.Height + 1f;
+        SideScaffold(s.Transform, l, 2, l.Width + 2 * off, l.Depth / 2 + off, h);
+        SideScaffold(s.Transform, l, 3, l.Depth + 2 * off, l.Width / 2 + off, h);
+        return s;
+    }
+
+    private static void SideScaffold(Transform parent, BuildingLayout l, int side, float length, float distance, float h)
+    {
+        var g = Art.Group(parent, "Side", Vector3.Zero, BuildingLayout.SideYaw(side));
+        int cols = Math.Max(2, (int)(length / 2.5f));
         for (int i = 0; i <= cols; i++)
         {
-            float x = -hw + 2 * hw * i / cols;
-            Art.Box(s.Transform, "Pole", new Vector3(x, h / 2, -l.Depth / 2 - off), new Vector3(0.08f, h, 0.08f), Palette.MachineYellow);
-            Art.Box(s.Transform, "Pole", new Vector3(x, h / 2, -l.Depth / 2 - off + 0.8f), new Vector3(0.08f, h, 0.08f), Palette.MachineYellow);
+            float x = -length / 2 + length * i / cols;
+            Art.Box(g.Transform, "Pole", new Vector3(x, h / 2, -distance), new Vector3(0.08f, h, 0.08f), Palette.MachineYellow);
+            Art.Box(g.Transform, "Pole", new Vector3(x, h / 2, -distance - 0.8f), new Vector3(0.08f, h, 0.08f), Palette.MachineYellow);
         }
         for (int f = 1; f <= l.FloorCount; f++)
         {
             float y = f * l.FloorHeight - 0.1f;
-            Art.Box(s.Transform, "Deck", new Vector3(0, y, -l.Depth / 2 - off + 0.4f), new Vector3(2 * hw, 0.08f, 0.85f), Palette.Wood);
-            Art.Box(s.Transform, "Rail", new Vector3(0, y + 0.9f, -l.Depth / 2 - off), new Vector3(2 * hw, 0.06f, 0.06f), Palette.SafetyOrange);
+            Art.Box(g.Transform, "Deck", new Vector3(0, y, -distance - 0.4f), new Vector3(length, 0.08f, 0.85f), Palette.Wood);
+            Art.Box(g.Transform, "Rail", new Vector3(0, y + 0.9f, -distance - 0.8f), new Vector3(length, 0.06f, 0.06f), Palette.SafetyOrange);
         }
-        return s;
     }
 
     /// <summary>The outline of the building to be built: its edges, floor by floor, in glowing lines.</summary>

@@ -15,7 +15,7 @@ public static class OfficeBuilder
     public const float BoardScale = 0.0025f;
     public static readonly Vector2 BoardSize = new(640f, 820f);
     /// <summary>Scale of the miniature district against the real one.</summary>
-    public const float MiniatureScale = 1f / 45f;
+    public const float MiniatureScale = 1f / 30f;
 
     private const float RoomW = 7f, RoomD = 5f, RoomH = 3.2f;
 
@@ -49,7 +49,7 @@ public static class OfficeBuilder
         Station(boardCams, "Overview", new Vector3(0, 2.2f, -3.2f), new Vector3(12, 0, 0));
         Station(boardCams, "TallPhone", new Vector3(0, 1.75f, -1.1f), new Vector3(0, 0, 0));
         Station(boardCams, "OtherPhone", new Vector3(0, 1.75f, -0.6f), new Vector3(0, 0, 0));
-        Station(cams, "Contract", new Vector3(0.2f, 2.3f, -1.6f), new Vector3(32, 0, 0));
+        Station(cams, "Contract", new Vector3(0f, 2.2f, -1.9f), new Vector3(33, 0, 0));
         office.cameraContructionOfficeRoot = cams;
         return office;
     }
@@ -57,19 +57,19 @@ public static class OfficeBuilder
     private static void Room(Transform t)
     {
         var room = Art.Group(t, "Room").Transform;
-        Art.Box(room, "Floor", new Vector3(0, 0.1f, 0), new Vector3(RoomW, 0.2f, RoomD), Palette.OfficeFloor);
-        Art.Box(room, "BackWall", new Vector3(0, RoomH / 2, RoomD / 2 + 0.1f), new Vector3(RoomW + 0.4f, RoomH, 0.2f), Palette.OfficeWall);
-        Art.Box(room, "LeftWall", new Vector3(-RoomW / 2 - 0.1f, RoomH / 2, 0), new Vector3(0.2f, RoomH, RoomD), Palette.OfficeWall);
-        Art.Box(room, "RightWall", new Vector3(RoomW / 2 + 0.1f, RoomH / 2, 0), new Vector3(0.2f, RoomH, RoomD), Palette.OfficeWall);
+        Art.Inside(room, "Floor", new Vector3(0, 0.1f, 0), new Vector3(RoomW, 0.2f, RoomD), Palette.OfficeFloor);
+        Art.Inside(room, "BackWall", new Vector3(0, RoomH / 2, RoomD / 2 + 0.1f), new Vector3(RoomW + 0.4f, RoomH, 0.2f), Palette.OfficeWall);
+        Art.Inside(room, "LeftWall", new Vector3(-RoomW / 2 - 0.1f, RoomH / 2, 0), new Vector3(0.2f, RoomH, RoomD), Palette.OfficeWall);
+        Art.Inside(room, "RightWall", new Vector3(RoomW / 2 + 0.1f, RoomH / 2, 0), new Vector3(0.2f, RoomH, RoomD), Palette.OfficeWall);
         Art.Box(room, "Roof", new Vector3(0, RoomH + 0.1f, 0.4f), new Vector3(RoomW + 0.6f, 0.2f, RoomD + 0.8f), Palette.MachineYellow);
-        Art.Box(room, "Skirting", new Vector3(0, 0.3f, RoomD / 2 - 0.01f), new Vector3(RoomW, 0.2f, 0.04f), Palette.Desk);
+        Art.Inside(room, "Skirting", new Vector3(0, 0.3f, RoomD / 2 - 0.01f), new Vector3(RoomW, 0.2f, 0.04f), Palette.Desk);
         Props.Window(room, new Vector3(-RoomW / 2 + 0.02f, 1.7f, -0.6f), 1.4f, 1.0f, 90f);
         // The table with the miniature district, a desk with a lamp, a plant.
         Art.RoundBox(room, "Table", new Vector3(0, 0.78f, 0.2f), new Vector3(2.8f, 0.1f, 1.3f), 0.04f, Palette.Desk);
         foreach (var (x, z) in new[] { (-1.25f, -0.4f), (1.25f, -0.4f), (-1.25f, 0.8f), (1.25f, 0.8f) })
             Art.Box(room, "Leg", new Vector3(x, 0.45f, z), new Vector3(0.08f, 0.7f, 0.08f), Palette.WoodDark);
         Art.RoundBox(room, "Desk", new Vector3(2.5f, 0.75f, 1.5f), new Vector3(1.6f, 0.1f, 0.8f), 0.03f, Palette.Wood);
-        Art.Box(room, "DeskBody", new Vector3(2.5f, 0.4f, 1.75f), new Vector3(1.5f, 0.7f, 0.3f), Palette.WoodDark);
+        Art.Inside(room, "DeskBody", new Vector3(2.5f, 0.4f, 1.75f), new Vector3(1.5f, 0.7f, 0.3f), Palette.WoodDark);
         Art.Cylinder(room, "Lamp", new Vector3(2.9f, 1.0f, 1.6f), 0.03f, 0.45f, Palette.HazardBlack, 6);
         Art.Cone(room, "Shade", new Vector3(2.9f, 1.25f, 1.6f), 0.16f, 0.06f, 0.18f, Palette.MachineYellow, 10);
         Art.Cylinder(room, "Pot", new Vector3(-3.0f, 0.35f, 2.0f), 0.22f, 0.5f, Palette.Brick, 10);
@@ -165,8 +165,9 @@ public static class OfficeBuilder
     }
 
     /// <summary>
-    /// The head office: a room high in the company's tower with the elevator, and the camera stations of the
-    /// block start (child 0 at the elevator, child 1 for the block start).
+    /// The head office: a room high in the company's tower with the elevator in its left wall (the chief
+    /// steps out towards +X), the manager's desk, a picture window over the city, and the camera stations of
+    /// the block start (child 0 facing the elevator, child 1 for the block start).
     /// </summary>
     public static (GameObject office, Transform stations) BuildMainOffice(Scene scene, MainOfficeDefinition def)
     {
@@ -174,18 +175,26 @@ public static class OfficeBuilder
         var go = new GameObject(scene, "MainOffice");
         go.Transform.Position = WorldFile.Vec(def.Position);
         var t = go.Transform;
-        Art.Box(t, "Floor", new Vector3(0, -0.1f, 0), new Vector3(9f, 0.2f, 7f), Palette.OfficeFloor);
-        Art.Box(t, "BackWall", new Vector3(0, 1.6f, 3.6f), new Vector3(9.4f, 3.4f, 0.2f), Palette.OfficeWall);
-        Art.Box(t, "SideWall", new Vector3(-4.6f, 1.6f, 0), new Vector3(0.2f, 3.4f, 7f), Palette.OfficeWall);
-        var elevator = Art.Group(t, "Elevator", new Vector3(-1.8f, 0, 3.45f)).Transform;
-        Art.Box(elevator, "Frame", new Vector3(0, 1.2f, 0), new Vector3(1.8f, 2.5f, 0.12f), Palette.Steel);
-        Art.Box(elevator, "DoorL", new Vector3(-0.42f, 1.1f, -0.08f), new Vector3(0.82f, 2.2f, 0.05f), Palette.Concrete);
-        Art.Box(elevator, "DoorR", new Vector3(0.42f, 1.1f, -0.08f), new Vector3(0.82f, 2.2f, 0.05f), Palette.Concrete);
-        Art.RoundBox(t, "Desk", new Vector3(1.8f, 0.75f, 1.2f), new Vector3(2.2f, 0.12f, 1.0f), 0.04f, Palette.Desk);
-        Art.Box(t, "DeskBody", new Vector3(1.8f, 0.38f, 1.45f), new Vector3(2.1f, 0.7f, 0.4f), Palette.WoodDark);
-        Props.Window(t, new Vector3(2.6f, 1.7f, 3.48f), 2.6f, 1.6f);
-        Art.Cylinder(t, "Pot", new Vector3(3.9f, 0.3f, 3.0f), 0.25f, 0.55f, Palette.Brick, 10);
-        Art.Sphere(t, "Plant", new Vector3(3.9f, 0.9f, 3.0f), 0.45f, Palette.Leaf);
+        Art.Inside(t, "Floor", new Vector3(0.5f, -0.1f, 0.5f), new Vector3(9f, 0.2f, 8f), Palette.OfficeFloor);
+        Art.Inside(t, "Rug", new Vector3(1.2f, 0.01f, 0.8f), new Vector3(3.6f, 0.02f, 2.4f), Palette.SignBlue);
+        Art.Inside(t, "BackWall", new Vector3(0.5f, 1.7f, 4.5f), new Vector3(9.4f, 3.6f, 0.2f), Palette.OfficeWall);
+        Art.Inside(t, "LeftWall", new Vector3(-3.7f, 1.7f, 0.5f), new Vector3(0.2f, 3.6f, 8f), Palette.OfficeWall);
+        Art.Inside(t, "Ceiling", new Vector3(0.5f, 3.55f, 0.5f), new Vector3(9.4f, 0.1f, 8f), Palette.Plaster);
+        var elevator = Art.Group(t, "Elevator", new Vector3(-3.55f, 0, 0), -90f).Transform;
+        Art.Inside(elevator, "Frame", new Vector3(0, 1.3f, 0), new Vector3(2.0f, 2.7f, 0.12f), Palette.Steel);
+        Art.Inside(elevator, "DoorL", new Vector3(-0.45f, 1.15f, -0.08f), new Vector3(0.88f, 2.3f, 0.05f), Palette.Concrete);
+        Art.Inside(elevator, "DoorR", new Vector3(0.45f, 1.15f, -0.08f), new Vector3(0.88f, 2.3f, 0.05f), Palette.Concrete);
+        Art.RoundBox(elevator, "Display", new Vector3(0, 2.85f, -0.08f), new Vector3(0.6f, 0.28f, 0.06f), 0.04f, Palette.HazardBlack);
+        Art.RoundBox(t, "Desk", new Vector3(1.8f, 0.78f, 1.4f), new Vector3(2.4f, 0.12f, 1.1f), 0.04f, Palette.Desk);
+        Art.Inside(t, "DeskBody", new Vector3(1.8f, 0.4f, 1.75f), new Vector3(2.3f, 0.72f, 0.4f), Palette.WoodDark);
+        Art.RoundBox(t, "Chair", new Vector3(1.8f, 0.55f, 2.4f), new Vector3(0.7f, 0.12f, 0.7f), 0.05f, Palette.HazardBlack);
+        Art.RoundBox(t, "ChairBack", new Vector3(1.8f, 1.0f, 2.75f), new Vector3(0.7f, 0.8f, 0.1f), 0.05f, Palette.HazardBlack);
+        Art.RoundBox(t, "Monitor", new Vector3(2.3f, 1.15f, 1.7f), new Vector3(0.7f, 0.45f, 0.05f), 0.03f, Palette.HazardBlack);
+        Art.Inside(t, "Blueprints", new Vector3(1.3f, 0.85f, 1.3f), new Vector3(0.8f, 0.02f, 0.55f), Palette.Blueprint);
+        Props.Window(t, new Vector3(1.5f, 1.8f, 4.38f), 4.2f, 2.0f);
+        Art.Cylinder(t, "Pot", new Vector3(4.2f, 0.3f, 3.8f), 0.3f, 0.6f, Palette.Brick, 10);
+        Art.Sphere(t, "Plant", new Vector3(4.2f, 1.0f, 3.8f), 0.5f, Palette.Leaf);
+        Art.RoundBox(t, "Sofa", new Vector3(-2.6f, 0.4f, 3.4f), new Vector3(1.6f, 0.6f, 0.8f), 0.15f, Palette.SafetyOrange);
         var stations = Art.Group(t, "CameraGeneralSceneRoot").Transform;
         Station(stations, "Elevator", def.ElevatorCamera!.PositionVector, def.ElevatorCamera.RotationVector);
         Station(stations, "BlockStart", def.BlockStartCamera!.PositionVector, def.BlockStartCamera.RotationVector);

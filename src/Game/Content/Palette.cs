@@ -115,6 +115,19 @@ public static class Palette
         }
     }
 
+    /// <summary>An indoor material: lit, with a glow of its own so rooms read evenly whatever the sun does.</summary>
+    public static Material Interior(Color c)
+    {
+        lock (Shared)
+        {
+            var key = (c.WithAlpha(0.999f), false);
+            if (Shared.TryGetValue(key, out var m)) return m;
+            m = new Material(c, "Interior") { Emission = c * 0.18f };
+            Shared[key] = m;
+            return m;
+        }
+    }
+
     /// <summary>A translucent glass material (one shared instance per tint).</summary>
     public static Material GlassMaterial(Color c)
     {
