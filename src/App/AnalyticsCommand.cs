@@ -1,6 +1,4 @@
 using System.CommandLine;
-using Groundwork.Engine.Services.Analytics;
-using Groundwork.Engine.Storage;
 using Groundwork.Game.Services;
 
 namespace Groundwork.App;
@@ -22,14 +20,6 @@ public static class AnalyticsCommand
         return command;
     }
 
-    public static int Run(string? dataDirOverride, TextWriter output, TextWriter error)
-    {
-        var folder = DataFolder.Resolve(dataDirOverride);
-        if (!folder.Ok) { error.WriteLine(folder.Error); return 2; }
-        string path = Path.Combine(folder.Path!, AnalyticsQueue.FileName);
-        if (!File.Exists(path)) { output.WriteLine($"No analytics recorded yet in {folder.Path}."); return 0; }
-        using var queue = new AnalyticsQueue(path, warn: error.WriteLine);
-        output.Write(AnalyticsReport.Build(queue.All(), queue.PendingCount, queue.Dropped).ToString());
-        return 0;
-    }
+    public static int Run(string? dataDirOverride, TextWriter output, TextWriter error) =>
+        AnalyticsReport.PrintFor(dataDirOverride, output, error);
 }

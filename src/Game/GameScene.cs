@@ -61,6 +61,9 @@ public static class GameScene
         general.wireFrame = built.WireFrame;
         general.lights = lights;
 
+        // Remote tuning is read here, before the progression driver starts; the stopwatch, ads and analytics join.
+        Services.GameServices.AddTo(scene);
+
         var parts = new Parts { General = general, UI = ui, MainCamera = camera, World = world, Office = office };
         beforeStart?.Invoke(parts);
         gmObj.SetActive(true);

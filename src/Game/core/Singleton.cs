@@ -14,7 +14,8 @@ public abstract class Singleton<T> : Component where T : Component
     {
         get
         {
-            if (_instance == null || _instance.IsDestroyed)
+            // One per scene: an instance of another scene (a closed one) does not count.
+            if (_instance == null || _instance.IsDestroyed || !ReferenceEquals(_instance.Scene, Scene.Current))
                 _instance = Scene.Current?.FindObjectOfType<T>();
             return _instance;
         }
@@ -22,7 +23,7 @@ public abstract class Singleton<T> : Component where T : Component
 
     protected override void Awake()
     {
-        if (_instance != null && !_instance.IsDestroyed && !ReferenceEquals(_instance, this))
+        if (_instance != null && !_instance.IsDestroyed && ReferenceEquals(_instance.Scene, Scene) && !ReferenceEquals(_instance, this))
         {
             GameObject.SetActive(false);
             Destroy(GameObject);

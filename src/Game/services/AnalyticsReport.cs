@@ -23,6 +23,18 @@ public sealed class AnalyticsReport
     public long Pending { get; init; }
     public long Dropped { get; init; }
 
+    /// <summary>Prints the report of a data folder's queue; 0, or 2 when the folder cannot be used.</summary>
+    public static int PrintFor(string? dataFolderOverride, TextWriter output, TextWriter error)
+    {
+        var folder = Engine.Storage.DataFolder.Resolve(dataFolderOverride);
+        if (!folder.Ok) { error.WriteLine(folder.Error); return 2; }
+        string path = Path.Combine(folder.Path!, AnalyticsQueue.FileName);
+        if (!File.Exists(path)) { output.WriteLine($"No analytics recorded yet in {folder.Path}."); return 0; }
+        using var queue = new AnalyticsQueue(path, warn: error.WriteLine);
+        output.Write(Build(queue.All(), queue.PendingCount, queue.Dropped).ToString());
+        return 0;
+    }
+
     public static AnalyticsReport Build(IReadOnlyList<AnalyticsEvent> events, long pending = 0, long dropped = 0)
     {
         var stages = new SortedDictionary<string, int[]>(StringComparer.Ordinal);

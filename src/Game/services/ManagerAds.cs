@@ -33,6 +33,12 @@ public class ManagerAds : Singleton<ManagerAds>
         Ads.init(Global.korvelRewardedIDAndroid, Global.korvelBannerIDAndroid, Global.korvelInterstitialIDAndroid);
     }
 
+    // The shell sets the ads up at its start; a scene without a shell (tools, tests) gets it here.
+    protected override void Start()
+    {
+        if (!subscribed && Maintainer.Instance == null) Setup("");
+    }
+
     /// <summary>Subscribes to the ads service; <paramref name="msg"/> is not used.</summary>
     public void Setup(string msg)
     {

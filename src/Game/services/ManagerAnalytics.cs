@@ -19,7 +19,7 @@ public class ManagerAnalytics : Component, IApplicationPauseHandler
 
     protected override void Awake()
     {
-        if (instance != null && !instance.IsDestroyed && !ReferenceEquals(instance, this))
+        if (instance != null && !instance.IsDestroyed && ReferenceEquals(instance.Scene, Scene) && !ReferenceEquals(instance, this))
         {
             GameObject.SetActive(false);
             Destroy(GameObject);
