@@ -122,6 +122,32 @@ public static class UtilScript
         GC.Collect();
     }
 
+    /// <summary>An image over the whole texture (the UI draws a texture whole, centred on its element).</summary>
+    public static Texture2D GetSpriteFromTexture(Texture2D texture) => texture;
+
+    /// <summary>A new texture of the render texture's size holding its last picture.</summary>
+    public static Texture2D ToTexture2D(RenderTexture rTex)
+    {
+        var t = new Texture2D(rTex.Width, rTex.Height) { Name = "RenderTexture Copy" };
+        Array.Copy(rTex.ReadBack.Pixels, t.Pixels, Math.Min(t.Pixels.Length, rTex.ReadBack.Pixels.Length));
+        t.MarkChanged();
+        return t;
+    }
+
+    public const int ChangedFormatSize = 256;
+
+    /// <summary>The texture scaled into a new 256 x 256 texture (bilinear).</summary>
+    public static Texture2D ChangeRTFormat(Texture2D texture2D)
+    {
+        const int n = ChangedFormatSize;
+        var t = new Texture2D(n, n) { Name = texture2D.Name + " 256" };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+                t.Pixels[y * n + x] = Texture2D.Pack(texture2D.Sample((x + 0.5f) / n, (y + 0.5f) / n));
+        t.MarkChanged();
+        return t;
+    }
+
     /// <summary>Clears a render texture to one colour (its read-back pixels, which is what the game samples).</summary>
     public static void SetRenderTextureColor(RenderTexture renderTexture, Color color) => renderTexture.ReadBack.Fill(color);
 }

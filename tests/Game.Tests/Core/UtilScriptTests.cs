@@ -112,3 +112,25 @@ public class FixCultureRuntimeTests
         finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
     }
 }
+
+public class TextureHelperTests
+{
+    [Fact]
+    public void A_render_texture_copies_and_scales_to_256()
+    {
+        var rt = new RenderTexture(4, 2);
+        UtilScript.SetRenderTextureColor(rt, Color.Red);
+        rt.ReadBack.SetPixel(3, 1, Color.Green);
+        var copy = UtilScript.ToTexture2D(rt);
+        Assert.Equal((4, 2), (copy.Width, copy.Height));
+        Assert.Equal(Color.Green, copy.GetPixel(3, 1));
+        Assert.Equal(Color.Red, copy.GetPixel(0, 0));
+        rt.ReadBack.Fill(Color.Black);
+        Assert.Equal(Color.Red, copy.GetPixel(0, 0)); // a copy, not a view
+
+        var scaled = UtilScript.ChangeRTFormat(copy);
+        Assert.Equal((256, 256), (scaled.Width, scaled.Height));
+        Assert.Equal(Color.Red, scaled.GetPixel(0, 0));
+        Assert.Equal(Color.Green, scaled.GetPixel(255, 255));
+    }
+}
