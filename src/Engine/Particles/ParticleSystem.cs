@@ -92,6 +92,58 @@ public sealed class ParticleSystem : Component
     public Vector3 WorldPosition(in Particle p) => SimulationSpace == SimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
 
     protected override void Awake() { random = new ParticleRandom(seed); }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with one camera-facing quad per particle (world space, vertex colours), so
+    /// that a host draws the whole system in one batch. Arrays are reused while the particle count fits.
+    /// </summary>
+    public void BuildBillboards(Vector3 cameraRight, Vector3 cameraUp, Mesh into)
+    {
+        int need = count * 4;
+        if (into.Vertices.Length < need || into.Indices.Length != count * 6)
+        {
+            int cap = Math.Max(need, into.Vertices.Length);
+            if (into.Vertices.Length < need)
+            {
+                into.Vertices = new Vector3[cap]; into.Normals = new Vector3[cap]; into.Uv = new Vector2[cap]; into.Colors = new Color[cap];
+            }
+            into.Indices = new int[count * 6];
+            for (int i = 0; i < count; i++)
+            {
+                int v = i * 4, t = i * 6;
+                into.Indices[t] = v; into.Indices[t + 1] = v + 2; into.Indices[t + 2] = v + 1;
+                into.Indices[t + 3] = v; into.Indices[t + 4] = v + 3; into.Indices[t + 5] = v + 2;
+            }
+        }
+        var normal = MathX.Normalized(Vector3.Cross(cameraUp, cameraRight));
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            var c = WorldPosition(p);
+            float h = p.Size * 0.5f, rad = p.Rotation * MathX.Deg2Rad;
+            var r = (cameraRight * MathF.Cos(rad) + cameraUp * MathF.Sin(rad)) * h;
+            var u = (cameraUp * MathF.Cos(rad) - cameraRight * MathF.Sin(rad)) * h;
+            int v = i * 4;
+            into.Vertices[v] = c - r - u; into.Vertices[v + 1] = c + r - u; into.Vertices[v + 2] = c + r + u; into.Vertices[v + 3] = c - r + u;
+            into.Uv[v] = new Vector2(0, 0); into.Uv[v + 1] = new Vector2(1, 0); into.Uv[v + 2] = new Vector2(1, 1); into.Uv[v + 3] = new Vector2(0, 1);
+            for (int k = 0; k < 4; k++) { into.Normals[v + k] = normal; into.Colors[v + k] = p.Color; }
+        }
+        // Unused tail vertices collapse onto nothing drawn (the index list covers only live particles).
+        into.IsStatic = false;
+        into.RecalculateBounds();
+        into.MarkChanged();
+    }
+
+    /// <summary>World matrices of the particles for drawing <see cref="Mesh"/> instanced (mesh render mode).</summary>
+    public void GetMeshMatrices(List<Matrix4x4> into)
+    {
+        into.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            into.Add(Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateRotationY(p.Rotation * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(WorldPosition(p)));
+        }
+    }
     protected override void OnEnable() { if (PlayOnAwake && !playing) Play(); }
 
     public void Play()

@@ -14,6 +14,22 @@ public sealed partial class PhysicsWorld
     private int queryMask;
     private bool queryTriggers;
     private DynamicTree.RayCastFilterPre? preFilter;
+    private DynamicTree.RayCastFilterPost? postFilter;
+    /// <summary>Hits this close to the ray's start mean it started inside or on that collider.</summary>
+    private const float InsideLambda = 1e-5f;
+    private Vector3 queryOrigin, queryDirection;
+
+    private bool Outside(DynamicTree.RayCastResult r) => r.Lambda > InsideLambda || (r.Entity is RigidBodyShape s && Enters(s, queryOrigin, queryDirection));
+
+    /// <summary>
+    /// For a ray that starts inside or on a shape: whether it starts on the surface and goes in. A ray does not see
+    /// a collider it starts inside, nor one whose surface it starts on and leaves.
+    /// </summary>
+    private static bool Enters(RigidBodyShape shape, Vector3 origin, Vector3 dir)
+    {
+        JVector back = origin - dir * 1e-3f, d = dir;
+        return shape.RayCast(back, d, out _, out var lambda) && lambda > 5e-4f;
+    }
     private readonly SphereShape probe = new(1f);
     private readonly List<RaycastHit> hitBuffer = new();
     private readonly List<Collider> overlapBuffer = new();
@@ -31,18 +47,24 @@ public sealed partial class PhysicsWorld
         queryMask = layerMask;
         queryTriggers = triggers == QueryTriggers.Collide || (triggers == QueryTriggers.UseWorldSetting && QueriesHitTriggers);
         preFilter ??= Accept;
+        postFilter ??= Outside;
     }
 
-    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>.</summary>
+    /// <summary>
+    /// The nearest collider along the ray within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>.
+    /// A collider the ray starts inside is not seen, nor one it starts on the surface of and leaves, so a ray from a
+    /// piece's own underside finds what it stands on.
+    /// </summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.UseWorldSetting)
     {
         hit = default;
         var dir = MathX.Normalized(ray.Direction);
         if (dir == Vector3.Zero || maxDistance <= 0f) return false;
         BeginQuery(layerMask, triggers);
+        queryOrigin = ray.Origin; queryDirection = dir;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(ray.Origin, dir, preFilter, null, out var proxy, out var normal, out var lambda)
-            : world.DynamicTree.RayCast(ray.Origin, dir, maxDistance, preFilter, null, out proxy, out normal, out lambda);
+            ? world.DynamicTree.RayCast(ray.Origin, dir, preFilter, postFilter, out var proxy, out var normal, out var lambda)
+            : world.DynamicTree.RayCast(ray.Origin, dir, maxDistance, preFilter, postFilter, out proxy, out normal, out lambda);
         if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
         if (lambda > maxDistance) return false;
         hit = MakeHit(ray.Origin, dir, lambda, normal, shape, collider);
@@ -73,7 +95,8 @@ public sealed partial class PhysicsWorld
         {
             if (!Accept(proxy)) continue;
             var shape = (RigidBodyShape)proxy;
-            if (!shape.RayCast(o, d, out var normal, out var lambda) || lambda > maxDistance || lambda < 0f) continue;
+            if (!shape.RayCast(o, d, out var normal, out var lambda) || lambda > maxDistance) continue;
+            if (lambda <= InsideLambda && !Enters(shape, ray.Origin, dir)) continue;
             var collider = ColliderOf(shape)!;
             int existing = results.FindIndex(h => h.Collider == collider);
             var hit = MakeHit(ray.Origin, dir, lambda, normal, shape, collider);

@@ -141,8 +141,6 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
     internal Collider? ColliderOf(RigidBodyShape s) => shapeOwners.TryGetValue(s, out var c) ? c : null;
     internal Collider? ColliderOf(ulong shapeId) => shapeIds.TryGetValue(shapeId, out var c) ? c : null;
 
-    internal void Wake(Rigidbody rb) { }
-
     /// <summary>Brings shapes and poses up to date with the scene (before a step or a query).</summary>
     internal void SyncShapes()
     {

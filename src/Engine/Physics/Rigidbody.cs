@@ -89,7 +89,6 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse: PendingImpulse += force; break;
             case ForceMode.VelocityChange: PendingImpulse += force * mass; break;
         }
-        Scene.GetModule<PhysicsWorld>()?.Wake(this);
     }
 
     /// <summary>A force at a world point: the off-centre part turns the body.</summary>
@@ -114,7 +113,6 @@ public sealed class Rigidbody : Component
             case ForceMode.Acceleration: PendingAngularVelocityChange += torque * (Scene.Time.FixedDeltaTime); break;
             case ForceMode.VelocityChange: PendingAngularVelocityChange += torque; break;
         }
-        Scene.GetModule<PhysicsWorld>()?.Wake(this);
     }
     internal Vector3 PendingAngularVelocityChange;
 

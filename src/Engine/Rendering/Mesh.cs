@@ -25,6 +25,18 @@ public sealed class Mesh
 
     public void MarkChanged() { Version++; }
 
+    /// <summary>A copy with its own arrays (an object's own mesh instance, free to be deformed), marked as changing.</summary>
+    public Mesh Clone(string? name = null)
+    {
+        var m = new Mesh
+        {
+            Name = name ?? Name + " (instance)", Vertices = (Vector3[])Vertices.Clone(), Normals = (Vector3[])Normals.Clone(),
+            Uv = (Vector2[])Uv.Clone(), Colors = (Color[])Colors.Clone(), Indices = (int[])Indices.Clone(), IsStatic = false,
+        };
+        m.Bounds = Bounds;
+        return m;
+    }
+
     public void RecalculateBounds()
     {
         if (Vertices.Length == 0) { Bounds = default; return; }

@@ -138,4 +138,27 @@ public class ParticleSystemTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(ps.ParticleCount > 0);
     }
+
+    [Fact]
+    public void Billboards_are_one_camera_facing_quad_per_particle_of_its_size_and_colour()
+    {
+        using var host = new HeadlessHost();
+        var ps = System(host, p => { p.Shape = ParticleShape.Point; p.StartSpeedMin = p.StartSpeedMax = 0f; p.StartSizeMin = p.StartSizeMax = 2f; p.StartColorA = p.StartColorB = Color.Green; });
+        ps.Transform.Position = new Vector3(0, 5, 0);
+        ps.Emit(3);
+        var batch = new Mesh();
+        ps.BuildBillboards(Vector3.UnitX, Vector3.UnitY, batch);
+        Assert.Equal(18, batch.Indices.Length);
+        for (int q = 0; q < 3; q++)
+        {
+            var centre = (batch.Vertices[q * 4] + batch.Vertices[q * 4 + 2]) * 0.5f;
+            Assert.True(Vector3.Distance(centre, new Vector3(0, 5, 0)) < 1e-4f);
+            Assert.Equal(2f * MathF.Sqrt(2f), Vector3.Distance(batch.Vertices[q * 4], batch.Vertices[q * 4 + 2]), 3);
+            Assert.Equal(0f, batch.Vertices[q * 4].Z, 4); // flat to a camera looking along z
+            Assert.Equal(Color.Green, batch.Colors[q * 4]);
+        }
+        ps.Clear();
+        ps.BuildBillboards(Vector3.UnitX, Vector3.UnitY, batch);
+        Assert.Empty(batch.Indices);
+    }
 }

@@ -73,6 +73,21 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_ray_does_not_see_the_collider_it_starts_in_or_leaves_but_sees_the_one_it_starts_on_and_enters()
+    {
+        using var host = Host();
+        var upper = new GameObject("upper"); upper.Transform.Position = new Vector3(0, 1.5f, 0); upper.AddComponent<BoxCollider>();
+        var lower = new GameObject("lower"); lower.Transform.Position = new Vector3(0, 0.5f, 0); lower.AddComponent<BoxCollider>();
+        foreach (var y in new[] { 1.5f, 1.2f, 1.0f })
+        {
+            Assert.True(Physics.Raycast(new Vector3(0.2f, y, 0.1f), -Vector3.UnitY, out var h, 30f));
+            Assert.Equal("lower", h.GameObject.Name); // from y = 1 it starts on both faces: it leaves the upper box and enters the lower
+            Assert.Equal(y - 1f, h.Distance, 3);
+        }
+        Assert.False(Physics.Raycast(new Vector3(0.2f, 0.5f, 0.1f), -Vector3.UnitY, out _, 30f));
+    }
+
+    [Fact]
     public void OverlapSphere_returns_the_colliders_that_touch_it()
     {
         using var host = Host();
