@@ -1,12 +1,13 @@
 namespace Groundwork.Bench;
 
-/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Bench -- alloc</c>.</summary>
+/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Bench -- alloc</c>; one file per benchmark, one line each below.</summary>
 public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new()
     {
         ["alloc"] = AllocBenchmark.Run,
         ["prefs"] = PrefsReadBenchmark.Run,
+        ["render"] = RenderBench.Run,
         ["physics-boxes"] = PhysicsBoxesBenchmark.Run,
         ["jobs-deform"] = DeformJobBenchmark.Run,
         ["sim-alloc"] = SimulationAllocBenchmark.Run,

@@ -1,3 +1,5 @@
+using Groundwork.Engine.Audio;
+
 namespace Groundwork.Engine;
 
 /// <summary>
@@ -16,11 +18,17 @@ public sealed class HeadlessHost : IDisposable
         Scene.Input.Source = Input;
         // Cameras that draw into render textures get their pictures from the CPU rasterizer.
         AfterStep += SoftwareRasterizer.RenderTargets;
+        Scene.Services.Set<IAudioOutput>(Audio);
+        Scene.Services.Set(Lifetime);
         Scene.Load();
     }
 
     public Scene Scene { get; }
     public ScriptedInput Input { get; } = new();
+    /// <summary>Records every sound the scene plays.</summary>
+    public RecordingAudioOutput Audio { get; } = new();
+    /// <summary>The game asks here to end the run.</summary>
+    public AppLifetime Lifetime { get; } = new();
     public float FrameDelta { get; set; } = 1f / 60f;
     /// <summary>Called after every step (for example to fill render textures).</summary>
     public event Action<Scene>? AfterStep;

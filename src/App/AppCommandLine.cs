@@ -1,0 +1,38 @@
+using System.CommandLine;
+using Groundwork.App.Commands;
+using Groundwork.App.Options;
+using Groundwork.Game;
+
+namespace Groundwork.App;
+
+/// <summary>The game's command line: the root command runs the game; options and sub-commands come from their registries.</summary>
+internal static class AppCommandLine
+{
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Groundwork: run a construction firm, one building at a time. With no options the game opens in a window.");
+        var options = OptionRegistry.All();
+        foreach (var o in options) o.AddTo(root);
+        foreach (var c in CommandRegistry.All()) root.Add(c);
+        root.SetAction(result =>
+        {
+            var run = new GameOptions();
+            foreach (var o in options) o.Apply(result, run);
+            foreach (var o in options)
+            {
+                var problem = o.Validate(run);
+                if (problem != null) { Console.Error.WriteLine($"groundwork: {problem}"); return ExitCodes.Usage; }
+            }
+            return GameRunner.Run(run);
+        });
+        return root;
+    }
+}
+
+internal static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int Usage = 1;
+    public const int NoDisplay = 2;
+    public const int DataFolder = 3;
+}

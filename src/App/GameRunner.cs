@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Groundwork.Engine;
+using Groundwork.Engine.RaylibHost;
+using Groundwork.Game;
+
+namespace Groundwork.App;
+
+/// <summary>Picks the host for the run (window or headless) and runs the game scene in it.</summary>
+internal static class GameRunner
+{
+    public static int Run(GameOptions options)
+    {
+        var (dir, error) = DataDirectory.Resolve(options.DataDir);
+        if (dir == null) { Console.Error.WriteLine($"groundwork: {error}"); return ExitCodes.DataFolder; }
+        options.DataDir = dir;
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    private static int RunHeadless(GameOptions options)
+    {
+        var watch = Stopwatch.StartNew();
+        using var host = new HeadlessHost(scene => GameBootstrap.Build(scene, options));
+        int frames = 0;
+        while ((options.Frames == 0 || frames < options.Frames) && !host.Lifetime.QuitRequested)
+        {
+            host.Step();
+            frames++;
+        }
+        Console.WriteLine($"headless: {frames} frames, {host.Scene.Time.Time:0.##} s of game time in {watch.Elapsed.TotalMilliseconds:0} ms");
+        return host.Lifetime.QuitRequested ? host.Lifetime.ExitCode : ExitCodes.Ok;
+    }
+
+    private static int RunWindow(GameOptions options)
+    {
+        var window = new WindowHostOptions
+        {
+            MaxFrames = options.Frames,
+            FixedDelta = options.Frames > 0 ? 1f / 60f : null,
+            LimitFrameRate = options.Frames == 0,
+            ScreenshotPath = options.Screenshot,
+            DataFolder = options.DataDir,
+        };
+        var host = new WindowHost(scene => GameBootstrap.Build(scene, options), window);
+        try
+        {
+            host.Run();
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"groundwork: {e.Message}");
+            return ExitCodes.NoDisplay;
+        }
+        if (options.Screenshot != null && host.LastScreenshot == null) return ExitCodes.Usage;
+        return host.Lifetime.QuitRequested ? host.Lifetime.ExitCode : ExitCodes.Ok;
+    }
+}

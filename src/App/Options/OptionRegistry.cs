@@ -1,0 +1,14 @@
+namespace Groundwork.App.Options;
+
+/// <summary>Every option of the game's command line, one line each, in the order --help lists them.</summary>
+internal static class OptionRegistry
+{
+    public static IAppOption[] All() =>
+    [
+        new HeadlessOption(),
+        new FramesOption(),
+        new DataDirOption(),
+        new SeedOption(),
+        new ScreenshotOption(),
+    ];
+}

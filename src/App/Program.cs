@@ -1,0 +1,3 @@
+using Groundwork.App;
+
+return AppCommandLine.Build().Parse(args).Invoke();

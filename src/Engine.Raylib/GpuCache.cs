@@ -1,0 +1,148 @@
+using Raylib_cs;
+using RMesh = Raylib_cs.Mesh;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Groundwork.Engine.RaylibHost;
+
+/// <summary>
+/// GPU copies of our meshes and textures. Each is uploaded on first use and again only when its
+/// <c>Version</c> changes; a dynamic mesh whose shape stays the same is updated in place. Copies not drawn
+/// for a while are freed (the CPU data stays, so they come back when drawn again).
+/// </summary>
+internal sealed unsafe class GpuCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    internal sealed class GpuMesh
+    {
+        public readonly List<RMesh> Parts = new();
+        public List<MeshChunker.Chunk>? Shape;
+        public int Version = int.MinValue;
+        public long LastUsed;
+    }
+
+    private sealed class GpuTexture
+    {
+        public RTexture Texture;
+        public int Version = int.MinValue;
+        public bool Bilinear, Repeat;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<Engine.Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> stale = new();
+    private long frame;
+
+    public int MeshCount => meshes.Count;
+    public int TextureCount => textures.Count;
+    /// <summary>Uploads since start (whole meshes, in-place updates included); lets tests see re-uploads.</summary>
+    public int MeshUploads { get; private set; }
+    public int TextureUploads { get; private set; }
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 300 != 0) return;
+        stale.Clear();
+        foreach (var kv in meshes) if (frame - kv.Value.LastUsed > EvictAfterFrames) stale.Add(kv.Key);
+        foreach (var kv in textures) if (frame - kv.Value.LastUsed > EvictAfterFrames) stale.Add(kv.Key);
+        foreach (var o in stale)
+        {
+            if (o is Engine.Mesh m) { Free(meshes[m]); meshes.Remove(m); }
+            else if (o is Engine.Texture2D t) { Raylib.UnloadTexture(textures[t].Texture); textures.Remove(t); }
+        }
+    }
+
+    public GpuMesh Get(Engine.Mesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var g)) { g = new GpuMesh(); meshes[mesh] = g; }
+        g.LastUsed = frame;
+        if (g.Version == mesh.Version) return g;
+        var chunks = MeshChunker.Split(mesh);
+        if (g.Shape != null && SameShape(g.Shape, chunks) && !mesh.IsStatic) UpdateInPlace(g, chunks);
+        else
+        {
+            Free(g);
+            foreach (var c in chunks) g.Parts.Add(Upload(c, dynamic: !mesh.IsStatic));
+        }
+        g.Shape = chunks;
+        g.Version = mesh.Version;
+        MeshUploads++;
+        return g;
+    }
+
+    public RTexture Get(Engine.Texture2D tex)
+    {
+        if (!textures.TryGetValue(tex, out var g)) { g = new GpuTexture(); textures[tex] = g; }
+        g.LastUsed = frame;
+        if (g.Version != tex.Version)
+        {
+            fixed (uint* px = tex.Pixels)
+            {
+                if (g.Texture.Id == 0)
+                {
+                    var img = new Image { Data = px, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    g.Texture = Raylib.LoadTextureFromImage(img);
+                    g.Bilinear = !tex.Bilinear; g.Repeat = !tex.Repeat; // force the sampler set-up below
+                }
+                else Raylib.UpdateTexture(g.Texture, px);
+            }
+            g.Version = tex.Version;
+            TextureUploads++;
+        }
+        if (g.Bilinear != tex.Bilinear) { Raylib.SetTextureFilter(g.Texture, tex.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point); g.Bilinear = tex.Bilinear; }
+        if (g.Repeat != tex.Repeat) { Raylib.SetTextureWrap(g.Texture, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp); g.Repeat = tex.Repeat; }
+        return g.Texture;
+    }
+
+    private static bool SameShape(List<MeshChunker.Chunk> a, List<MeshChunker.Chunk> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (a[i].VertexCount != b[i].VertexCount || a[i].Indices.Length != b[i].Indices.Length || (a[i].Colors == null) != (b[i].Colors == null))
+                return false;
+        return true;
+    }
+
+    private static RMesh Upload(MeshChunker.Chunk c, bool dynamic)
+    {
+        var m = new RMesh(c.VertexCount, c.TriangleCount);
+        m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocIndices();
+        c.Positions.CopyTo(m.VerticesAs<float>());
+        c.Normals.CopyTo(m.NormalsAs<float>());
+        c.TexCoords.CopyTo(m.TexCoordsAs<float>());
+        c.Indices.CopyTo(m.IndicesAs<ushort>());
+        if (c.Colors != null) { m.AllocColors(); c.Colors.CopyTo(m.ColorsAs<byte>()); }
+        Raylib.UploadMesh(ref m, dynamic);
+        return m;
+    }
+
+    // Buffer slots of a raylib mesh: 0 positions, 1 uv, 2 normals, 3 colours, 6 indices.
+    private static void UpdateInPlace(GpuMesh g, List<MeshChunker.Chunk> chunks)
+    {
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var m = g.Parts[i]; var c = chunks[i];
+            c.Positions.CopyTo(m.VerticesAs<float>()); Raylib.UpdateMeshBuffer(m, 0, (ReadOnlySpan<float>)c.Positions, 0);
+            c.TexCoords.CopyTo(m.TexCoordsAs<float>()); Raylib.UpdateMeshBuffer(m, 1, (ReadOnlySpan<float>)c.TexCoords, 0);
+            c.Normals.CopyTo(m.NormalsAs<float>()); Raylib.UpdateMeshBuffer(m, 2, (ReadOnlySpan<float>)c.Normals, 0);
+            if (c.Colors != null) { c.Colors.CopyTo(m.ColorsAs<byte>()); Raylib.UpdateMeshBuffer(m, 3, (ReadOnlySpan<byte>)c.Colors, 0); }
+            c.Indices.CopyTo(m.IndicesAs<ushort>()); Raylib.UpdateMeshBuffer(m, 6, (ReadOnlySpan<ushort>)c.Indices, 0);
+        }
+    }
+
+    private static void Free(GpuMesh g)
+    {
+        foreach (var p in g.Parts) Raylib.UnloadMesh(p);
+        g.Parts.Clear();
+        g.Shape = null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in meshes.Values) Free(g);
+        foreach (var t in textures.Values) if (t.Texture.Id != 0) Raylib.UnloadTexture(t.Texture);
+        meshes.Clear(); textures.Clear();
+    }
+}

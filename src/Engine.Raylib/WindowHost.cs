@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Groundwork.Engine.Audio;
+using Groundwork.Engine.UI;
+
+namespace Groundwork.Engine.RaylibHost;
+
+/// <summary>Settings of a window run.</summary>
+public sealed class WindowHostOptions
+{
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public string Title { get; set; } = "Groundwork";
+    /// <summary>Stop after this many frames (0: run until the window closes).</summary>
+    public int MaxFrames { get; set; }
+    /// <summary>Step the clock by this much every frame instead of real time (repeatable runs, screenshots).</summary>
+    public float? FixedDelta { get; set; }
+    /// <summary>Longest real frame delta handed to the scene; a stall does not become a jump.</summary>
+    public float MaxDelta { get; set; } = 0.1f;
+    /// <summary>Cap at 60 frames per second (with vertical sync where the system has it).</summary>
+    public bool LimitFrameRate { get; set; } = true;
+    public bool Antialias { get; set; } = true;
+    /// <summary>Saved after the last frame of a <see cref="MaxFrames"/> run.</summary>
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Where F12 screenshots go (a "screenshots" folder inside it).</summary>
+    public string? DataFolder { get; set; }
+    public Action<string> Log { get; set; } = Console.WriteLine;
+}
+
+/// <summary>Raised when the window cannot be opened because the system has no display.</summary>
+public sealed class NoDisplayException : Exception
+{
+    public NoDisplayException(string reason) : base(reason) { }
+}
+
+/// <summary>
+/// Runs a scene in a resizable portrait window: real (capped) time, the mouse and touch as fingers, the 3D
+/// picture and the UI draw list on top. F11 toggles full screen, Esc quits cleanly, F12 saves a screenshot into
+/// the data folder. <see cref="Run"/> does it all; <see cref="Open"/>, <see cref="Frame"/> and
+/// <see cref="Close"/> let a benchmark interleave its own drawing.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly Action<Scene>? build;
+    private readonly Action<Scene>? setup;
+    private readonly Stopwatch clock = new();
+    private bool open;
+    private bool screenshotRequested;
+
+    public WindowHost(Action<Scene>? build, WindowHostOptions? options = null, Action<Scene>? setup = null)
+    {
+        this.build = build;
+        this.setup = setup;
+        Options = options ?? new WindowHostOptions();
+    }
+
+    public WindowHostOptions Options { get; }
+    public Scene Scene { get; private set; } = null!;
+    public SceneRenderer Renderer { get; private set; } = null!;
+    public UiRenderer Ui { get; private set; } = null!;
+    public UiFont Font { get; private set; } = null!;
+    public RaylibInputSource Input { get; } = new();
+    public AppLifetime Lifetime { get; } = new();
+    public GameArea Area { get; private set; }
+    public int FrameCount { get; private set; }
+    /// <summary>Milliseconds of the last frame: stepping, drawing and presenting.</summary>
+    public double LastFrameMs { get; private set; }
+    public bool QuitRequested { get; private set; }
+    /// <summary>Path of the last screenshot written, if any.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Opens the window, runs until it is closed (or the frame limit), closes it. Returns 0.</summary>
+    public int Run()
+    {
+        Open();
+        try { while (Frame()) { } }
+        finally { Close(); }
+        return 0;
+    }
+
+    public void Open()
+    {
+        var why = DisplayCheck.WhyNoDisplay();
+        if (why != null) throw new NoDisplayException(why);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (Options.LimitFrameRate) flags |= ConfigFlags.VSyncHint;
+        if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        open = true;
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is handled here so the scene is torn down in order
+        Raylib.SetTargetFPS(Options.LimitFrameRate ? 60 : 0);
+
+        Renderer = new SceneRenderer();
+        Font = UiFont.Load(Options.Log);
+        Ui = new UiRenderer(Renderer, Font);
+        Area = GameArea.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Input.Area = Area;
+
+        Scene = new Scene(build);
+        Scene.Screen.Width = Area.Width;
+        Scene.Screen.Height = Area.Height;
+        Scene.Screen.Dpi = MonitorDpi();
+        Scene.Input.Source = Input;
+        Scene.Services.Set<ITextMeasurer>(Font);
+        Scene.Services.Set<IAudioOutput>(new RaylibAudioOutput(Options.Log));
+        Scene.Services.Set(Lifetime);
+        setup?.Invoke(Scene);
+        Scene.Load();
+        clock.Restart();
+    }
+
+    /// <summary>Steps and draws one frame; false when the run is over.</summary>
+    public bool Frame()
+    {
+        if (!open) return false;
+        long start = Stopwatch.GetTimestamp();
+        if (Raylib.WindowShouldClose()) QuitRequested = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) QuitRequested = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
+        if (QuitRequested || Lifetime.QuitRequested) return false;
+
+        Area = GameArea.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Input.Area = Area;
+        Scene.Screen.Width = Area.Width;
+        Scene.Screen.Height = Area.Height;
+
+        float dt = Options.FixedDelta ?? MathF.Min(FrameCount == 0 ? 1f / 60f : Raylib.GetFrameTime(), Options.MaxDelta);
+        Scene.Step(dt);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Renderer.Render(Scene, Area, Raylib.GetScreenHeight());
+        var list = Scene.Services.Get<UiDrawList>();
+        if (list != null) Ui.Draw(list, Area);
+        FrameCount++;
+        bool last = Options.MaxFrames > 0 && FrameCount >= Options.MaxFrames;
+        if (screenshotRequested)
+        {
+            screenshotRequested = false;
+            var dir = Path.Combine(Options.DataFolder ?? Environment.CurrentDirectory, "screenshots");
+            Save(Path.Combine(dir, $"groundwork-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
+        if (last && Options.ScreenshotPath != null) Save(Options.ScreenshotPath);
+        Raylib.EndDrawing();
+        LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return !last && !Lifetime.QuitRequested;
+    }
+
+    /// <summary>Writes the game area of the picture being drawn to a PNG (call before the frame is presented).</summary>
+    private void Save(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            if (Area.X != 0 || Area.Y != 0 || Area.Width != img.Width || Area.Height != img.Height)
+                Raylib.ImageCrop(ref img, new Rectangle(Area.X, Area.Y, Area.Width, Area.Height));
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (ok) { LastScreenshot = full; Options.Log($"screenshot: saved {full}"); }
+            else Options.Log($"screenshot: could not write {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Options.Log($"screenshot: could not write {path}: {e.Message}");
+        }
+    }
+
+    private static float MonitorDpi()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int px = Raylib.GetMonitorWidth(m), mm = Raylib.GetMonitorPhysicalWidth(m);
+        return px > 0 && mm > 0 ? px * 25.4f / mm : 0f;
+    }
+
+    public void Close()
+    {
+        if (!open) return;
+        open = false;
+        Scene?.Dispose();
+        Renderer?.Dispose();
+        Font?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    public void Dispose() => Close();
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Groundwork.Engine.RaylibHost;
+using Groundwork.Engine.Tests.Support;
+using Groundwork.Engine.UI;
+using Raylib_cs;
+
+namespace Groundwork.Engine.Tests.Hosting;
+
+/// <summary>
+/// The window host played for a few frames under a real (virtual) display, checked by the pixels it drew.
+/// Unlit materials make the expected colours exact.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class WindowHostTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("gw-window-").FullName;
+    public void Dispose() => Directory.Delete(dir, true);
+
+    private static readonly Color Background = Color.Hex("#204060");
+
+    private static Material Unlit(Color c, BlendMode blend = BlendMode.Opaque) => new(c) { Shading = ShadingMode.Unlit, Blend = blend };
+
+    private static Camera AddCamera(Scene s, Vector3 at, Vector3 lookAt)
+    {
+        var go = new GameObject(s, "Camera") { Tag = "MainCamera" };
+        var cam = go.AddComponent<Camera>();
+        cam.BackgroundColor = Background;
+        go.Transform.Position = at;
+        go.Transform.LookAt(lookAt);
+        return cam;
+    }
+
+    private static GameObject Box(Scene s, Vector3 at, float size, Material m, int layer = 0)
+    {
+        var go = new GameObject(s, "Box") { Layer = layer };
+        go.Transform.Position = at;
+        MeshRenderer.Add(go, Primitives.Cube(size), m);
+        return go;
+    }
+
+    private WindowHost Open(Action<Scene> build, int w = 540, int h = 960, string? shot = null, int frames = 0)
+    {
+        var host = new WindowHost(build, new WindowHostOptions
+        {
+            Width = w, Height = h, FixedDelta = 1f / 60f, LimitFrameRate = false, Antialias = false,
+            MaxFrames = frames, ScreenshotPath = shot, DataFolder = dir, Log = _ => { },
+        });
+        host.Open();
+        return host;
+    }
+
+    private static (byte r, byte g, byte b) Pixel(Image img, int x, int y)
+    {
+        var c = Raylib.GetImageColor(img, x, y);
+        return (c.R, c.G, c.B);
+    }
+
+    private static void Near((byte r, byte g, byte b) actual, Color expected, int tolerance = 6)
+    {
+        var (r, g, b, _) = expected.ToBytes();
+        Assert.True(Math.Abs(actual.r - r) <= tolerance && Math.Abs(actual.g - g) <= tolerance && Math.Abs(actual.b - b) <= tolerance,
+            $"pixel {actual} is not near {(r, g, b)}");
+    }
+
+    [WindowFact]
+    public void The_app_window_draws_the_scene_with_plus_x_on_the_right_and_the_ui_on_top()
+    {
+        var shot = Path.Combine(dir, "smoke.png");
+        var host = Open(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -6), Vector3.Zero);
+            Box(s, Vector3.Zero, 1f, Unlit(Color.Red));
+            Box(s, new Vector3(1.2f, 0, 0), 0.5f, Unlit(new Color(0, 0, 1)));
+            Box(s, new Vector3(-1.2f, 0, 0), 0.5f, Unlit(Color.Green), layer: 3); // hidden by the culling mask below
+            s.FindObjectOfType<Camera>()!.CullingMask = ~(1 << 3);
+            var ui = new UiDrawList();
+            ui.Rect(new Vector4(10, 10, 60, 40), new Color(1, 1, 0));
+            s.Services.Set(ui);
+        }, shot: shot, frames: 3);
+        try { while (host.Frame()) { } }
+        finally { host.Close(); }
+
+        Assert.Equal(shot, host.LastScreenshot);
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((540, 960), (img.Width, img.Height));
+            Near(Pixel(img, 270, 480), Color.Red);
+            // world +X is on the right of the picture
+            // x = 1.2 at depth 6 with a 60 degree vertical view at 9:16 lands near 270 + 166
+            Near(Pixel(img, 270 + 166, 480), new Color(0, 0, 1));
+            Near(Pixel(img, 270 - 166, 480), Background);
+            Near(Pixel(img, 30, 25), new Color(1, 1, 0)); // the UI rect, top-left origin
+            Near(Pixel(img, 270, 900), Background);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void A_wide_window_is_pillarboxed_and_the_scene_sees_only_the_game_area()
+    {
+        var shot = Path.Combine(dir, "wide.png");
+        int sceneWidth = 0;
+        var host = Open(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -6), Vector3.Zero);
+            Box(s, Vector3.Zero, 1f, Unlit(Color.Red));
+        }, w: 960, h: 540, shot: shot, frames: 2);
+        try { while (host.Frame()) sceneWidth = host.Scene.Screen.Width; }
+        finally { host.Close(); }
+        Assert.Equal(new GameArea(328, 0, 304, 540), host.Area);
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((304, 540), (img.Width, img.Height)); // the screenshot holds the game, not the bars
+            Near(Pixel(img, 152, 270), Color.Red);
+            Near(Pixel(img, 2, 2), Background);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void A_camera_with_a_target_texture_reads_back_with_the_bottom_row_first()
+    {
+        var target = new RenderTexture(32, 32);
+        var host = Open(s =>
+        {
+            var cam = AddCamera(s, new Vector3(0, 0, -5), Vector3.Zero);
+            cam.TargetTexture = target;
+            cam.BackgroundColor = Color.Black;
+            Box(s, new Vector3(0, 1.2f, 0), 1f, Unlit(Color.White)); // above the centre of the view
+        });
+        try { host.Frame(); host.Frame(); }
+        finally { host.Close(); }
+        var rb = target.ReadBack;
+        Assert.True(rb.Version > 0);
+        Assert.Equal(Color.White, rb.GetPixel(16, 24));   // upper half: row 24 counted from the bottom
+        Assert.Equal(Color.Black, rb.GetPixel(16, 6));
+    }
+
+    [WindowFact]
+    public void Transparent_materials_blend_over_what_is_behind_them()
+    {
+        var shot = Path.Combine(dir, "blend.png");
+        var host = Open(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -6), Vector3.Zero);
+            Box(s, new Vector3(0, 0, 1f), 1.5f, Unlit(Color.Red));
+            var glass = Box(s, new Vector3(0, 0, -1f), 1.2f, Unlit(new Color(1, 1, 1, 0.5f), BlendMode.Transparent));
+        }, shot: shot, frames: 2);
+        try { while (host.Frame()) { } }
+        finally { host.Close(); }
+        var img = Raylib.LoadImage(shot);
+        try { Near(Pixel(img, 270, 480), new Color(1f, 0.5f, 0.5f), tolerance: 8); }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void Meshes_upload_once_and_again_only_when_their_version_changes()
+    {
+        var dynamic = Primitives.Cube(1f);
+        dynamic.IsStatic = false;
+        var host = Open(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -6), Vector3.Zero);
+            var go = new GameObject(s, "Dynamic");
+            MeshRenderer.Add(go, dynamic, Unlit(Color.Red));
+        });
+        try
+        {
+            host.Frame(); host.Frame(); host.Frame();
+            Assert.Equal(1, host.Renderer.MeshUploads);
+            for (int i = 0; i < dynamic.Vertices.Length; i++) dynamic.Vertices[i] *= 1.1f;
+            dynamic.MarkChanged();
+            host.Frame(); host.Frame();
+            Assert.Equal(2, host.Renderer.MeshUploads);
+        }
+        finally { host.Close(); }
+    }
+
+    [WindowFact]
+    public void Repeated_mesh_and_material_pairs_are_drawn_instanced_and_big_meshes_still_draw()
+    {
+        var host = Open(s =>
+        {
+            AddCamera(s, new Vector3(0, 3, -12), Vector3.Zero);
+            var mesh = Primitives.Cube(0.5f);
+            var mat = Unlit(Color.Red);
+            for (int i = 0; i < 50; i++) { var go = new GameObject(s, "b"); go.Transform.Position = new Vector3((i % 10) * 0.6f - 2.7f, 0, i / 10); MeshRenderer.Add(go, mesh, mat); }
+            var big = Primitives.Plane(4, 4, 200, 200); // 40,401 vertices per the grid, past 16 bits when doubled below
+            var bigger = new Mesh { Vertices = big.Vertices.Concat(big.Vertices).ToArray(), Normals = big.Normals.Concat(big.Normals).ToArray(),
+                Uv = big.Uv.Concat(big.Uv).ToArray(), Indices = big.Indices.Concat(big.Indices.Select(i => i + big.VertexCount)).ToArray() };
+            bigger.RecalculateBounds();
+            MeshRenderer.Add(new GameObject(s, "big"), bigger, Unlit(Color.Gray));
+        });
+        try
+        {
+            host.Frame();
+            var stats = host.Renderer.Stats;
+            Assert.Equal(51, stats.Renderers);
+            Assert.Equal(50, stats.Instanced);
+            Assert.Equal(1 + 2, stats.DrawCalls); // one instanced call, the big mesh in two pieces
+        }
+        finally { host.Close(); }
+    }
+
+    [WindowFact]
+    public void The_host_gives_the_scene_a_real_text_measurer_and_an_audio_output()
+    {
+        var host = Open(_ => { });
+        try
+        {
+            var measurer = host.Scene.Services.Get<ITextMeasurer>();
+            Assert.Same(host.Font, measurer);
+            var wide = measurer!.Measure("İnşaat şirketi", 40f);
+            var narrow = measurer.Measure("İş", 40f);
+            Assert.True(wide.X > narrow.X && narrow.X > 0);
+            Assert.NotNull(host.Scene.Services.Get<Groundwork.Engine.Audio.IAudioOutput>());
+            if (Groundwork.Engine.UI.FontLocator.Find() != null) Assert.False(host.Font.IsFallback);
+        }
+        finally { host.Close(); }
+    }
+}
