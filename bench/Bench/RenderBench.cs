@@ -15,7 +15,7 @@ namespace Groundwork.Bench;
 /// </summary>
 internal static class RenderBench
 {
-    private const int Boxes = 5000, Columns = 100;
+    private const int Boxes = 5000, Columns = 50;
     private const float Limit = 1.3f;
 
     private const string BareVs = """
@@ -58,17 +58,19 @@ internal static class RenderBench
         var bare = new BareLoop();
         var hostTimes = new List<double>();
         var bareTimes = new List<double>();
+        var stepTimes = new List<double>();
+        var drawTimes = new List<double>();
         try
         {
             for (int i = 0; i < 30; i++) { host.Frame(); bare.Frame(); }
             for (int round = 0; round < rounds; round++)
             {
-                for (int i = 0; i < framesPerRound; i++) { host.Frame(); hostTimes.Add(host.LastFrameMs); }
+                for (int i = 0; i < framesPerRound; i++) { host.Frame(); hostTimes.Add(host.LastFrameMs); stepTimes.Add(host.LastStepMs); drawTimes.Add(host.LastRenderMs); }
                 for (int i = 0; i < framesPerRound; i++) bareTimes.Add(bare.Frame());
             }
             var stats = host.Renderer.Stats;
             Console.WriteLine($"render: {Boxes} boxes, {rounds} rounds x {framesPerRound} frames per side, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-            Console.WriteLine($"render: host drew {stats.Renderers} renderers, {stats.Instanced} instanced in {stats.DrawCalls} draw calls, {stats.Culled} culled");
+            Console.WriteLine($"render: host drew {stats.Renderers} renderers, {stats.Instanced} instanced in {stats.DrawCalls} draw calls, {stats.Culled} culled; scene walk {host.Renderer.CollectMs:0.00} ms, batching {host.Renderer.SortMs:0.00} ms (last frame)");
         }
         finally
         {
@@ -78,14 +80,15 @@ internal static class RenderBench
         double h = Median(hostTimes), b = Median(bareTimes);
         double ratio = h / b;
         Console.WriteLine($"render: host median {h:0.00} ms (p90 {Percentile(hostTimes, 0.9):0.00}), bare raylib median {b:0.00} ms (p90 {Percentile(bareTimes, 0.9):0.00})");
+        Console.WriteLine($"render: of the host frame, scene step median {Median(stepTimes):0.00} ms, 3D draw calls issued {Median(drawTimes):0.00} ms");
         Console.WriteLine($"render: ratio {ratio:0.000} (limit {Limit})  {(ratio <= Limit ? "PASS" : "FAIL")}");
         return ratio <= Limit ? 0 : 1;
     }
 
-    /// <summary>Where box <paramref name="i"/> stands: a 100 x 50 grid on the ground, seen from above at an angle.</summary>
-    private static Vector3 Place(int i) => new((i % Columns - Columns / 2) * 1.2f, 0.5f, (i / Columns) * 1.2f);
+    /// <summary>Where box <paramref name="i"/> stands: a 50 x 100 grid on the ground, all of it in view from above at an angle.</summary>
+    private static Vector3 Place(int i) => new((i % Columns - Columns / 2 + 0.5f) * 1.1f, 0.5f, (i / Columns) * 1.1f);
 
-    private static readonly Vector3 Eye = new(0f, 40f, -25f), Target = new(0f, 0f, 28f);
+    private static readonly Vector3 Eye = new(0f, 100f, 2f), Target = new(0f, 0f, 54f);
 
     private static void BuildScene(Scene scene)
     {

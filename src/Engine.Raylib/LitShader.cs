@@ -4,113 +4,143 @@ using Raylib_cs;
 namespace Groundwork.Engine.RaylibHost;
 
 /// <summary>
-/// The one lit shader: a directional sun, a hemisphere ambient fill, soft distance fog, per pixel.
+/// The one lit shader: a directional sun, a hemisphere ambient fill, soft fog by view depth, per pixel.
 /// Vertex colours multiply the material colour and its main texture (with offset and scale); emission adds
-/// on top; unlit materials skip the light. Built twice: per object (model matrix uniform) and instanced
-/// (model matrix per instance).
+/// on top; unlit materials skip the light. Compiled per variant on first use (see <see cref="Variant"/>).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexCommon = """
+    // Variants by #define: INSTANCED (model matrix per instance), TEXTURED (main texture sampled),
+    // VERTEX_COLOR (mesh colours multiply), UNLIT (no light), DOUBLE_SIDED (inside faces lit as their own).
+    // Each feature costs per pixel on software GL, so a material pays only for what it uses.
+    private const string Vertex = """
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform vec4 uvTransform;
-        out vec3 fragWorldPos;
         out vec3 fragNormal;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        uniform vec4 uvTransform;
         out vec2 fragUv;
+        #endif
+        #ifdef VERTEX_COLOR
+        in vec4 vertexColor;
         out vec4 fragColor;
-        void emit(mat4 model, vec4 clip)
+        #endif
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        #endif
+        void main()
         {
-            fragWorldPos = (model * vec4(vertexPosition, 1.0)).xyz;
-            // inverse-transpose keeps normals right under non-uniform scale
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+        #ifdef INSTANCED
+            // mvp is view-projection here: go through the world position, never a matrix product per vertex
+            mat4 model = instanceTransform;
+            gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
+        #else
+            mat4 model = matModel;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            // The cofactor matrix is the inverse-transpose scaled by the determinant: normals stay right
+            // under non-uniform scale, for far less work than an inverse (the length is fixed per pixel).
+            mat3 m = mat3(model);
+            fragNormal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
+        #ifdef TEXTURED
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #endif
+        #ifdef VERTEX_COLOR
             fragColor = vertexColor;
-            gl_Position = clip;
+        #endif
         }
         """;
 
-    private const string VertexPlain = "#version 330\n" + VertexCommon + """
-        uniform mat4 matModel;
-        void main() { emit(matModel, mvp * vec4(vertexPosition, 1.0)); }
-        """;
-
-    private const string VertexInstanced = "#version 330\n" + VertexCommon + """
-        in mat4 instanceTransform;
-        void main() { emit(instanceTransform, mvp * instanceTransform * vec4(vertexPosition, 1.0)); }
-        """;
-
     private const string Fragment = """
-        #version 330
-        in vec3 fragWorldPos;
         in vec3 fragNormal;
+        #ifdef TEXTURED
         in vec2 fragUv;
-        in vec4 fragColor;
         uniform sampler2D texture0;
+        #endif
+        #ifdef VERTEX_COLOR
+        in vec4 fragColor;
+        #endif
         uniform vec4 baseColor;
         uniform vec3 emission;
-        uniform float unlit;
-        uniform float doubleSided;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform vec3 cameraPos;
+        uniform vec2 clipPlanes;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragUv) * baseColor * fragColor;
+            vec4 albedo = baseColor;
+        #ifdef TEXTURED
+            albedo *= texture(texture0, fragUv);
+        #endif
+        #ifdef VERTEX_COLOR
+            albedo *= fragColor;
+        #endif
             vec3 color = albedo.rgb;
-            if (unlit < 0.5)
+        #ifndef UNLIT
             {
                 vec3 n = normalize(fragNormal);
+        #ifdef DOUBLE_SIDED
                 // Our outward faces wind clockwise on screen, so the GL "front" face is the inside.
-                if (doubleSided > 0.5 && gl_FrontFacing) n = -n;
+                if (gl_FrontFacing) n = -n;
+        #endif
                 float sun = max(dot(n, -sunDir), 0.0);
                 // sky light from above, a darker bounce from below; weights chosen so a face square to the
                 // sun lands near full colour and faces away keep about half
                 vec3 ambient = ambientColor * mix(0.55, 0.85, n.y * 0.5 + 0.5);
                 color = albedo.rgb * (ambient + sunColor * (sun * 0.62));
             }
+        #endif
             color += emission;
-            float dist = length(fragWorldPos - cameraPos);
-            float fog = smoothstep(fogRange.x, fogRange.y, dist);
+            // Fog by view depth, recovered from the depth buffer value: no extra per-pixel inputs.
+            float zn = gl_FragCoord.z * 2.0 - 1.0;
+            float depth = 2.0 * clipPlanes.x * clipPlanes.y / (clipPlanes.y + clipPlanes.x - zn * (clipPlanes.y - clipPlanes.x));
+            float fog = smoothstep(fogRange.x, fogRange.y, depth);
             color = mix(color, fogColor, fog);
             finalColor = vec4(color, albedo.a);
         }
         """;
 
+    [Flags]
+    public enum Variant { None = 0, Instanced = 1, Textured = 2, VertexColor = 4, Unlit = 8, DoubleSided = 16 }
+
     public sealed unsafe class Program
     {
         public Shader Shader;
         public Raylib_cs.Material Material;
-        public int BaseColor, Emission, Unlit, DoubleSided, UvTransform, SunDir, SunColor, Ambient, FogColor, FogRange, CameraPos;
+        public int BaseColor, Emission, UvTransform, SunDir, SunColor, Ambient, FogColor, FogRange, ClipPlanes;
 
-        public Program(string vs, string fs, bool instanced)
+        public Program(Variant variant)
         {
-            Shader = Raylib.LoadShaderFromMemory(vs, fs);
-            if (instanced)
+            var defines = "#version 330\n";
+            if ((variant & Variant.Instanced) != 0) defines += "#define INSTANCED\n";
+            if ((variant & Variant.Textured) != 0) defines += "#define TEXTURED\n";
+            if ((variant & Variant.VertexColor) != 0) defines += "#define VERTEX_COLOR\n";
+            if ((variant & Variant.Unlit) != 0) defines += "#define UNLIT\n";
+            if ((variant & Variant.DoubleSided) != 0) defines += "#define DOUBLE_SIDED\n";
+            Shader = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment);
+            if ((variant & Variant.Instanced) != 0)
                 Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
             BaseColor = Raylib.GetShaderLocation(Shader, "baseColor");
             Emission = Raylib.GetShaderLocation(Shader, "emission");
-            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
-            DoubleSided = Raylib.GetShaderLocation(Shader, "doubleSided");
             UvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
             SunDir = Raylib.GetShaderLocation(Shader, "sunDir");
             SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
             Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-            CameraPos = Raylib.GetShaderLocation(Shader, "cameraPos");
+            ClipPlanes = Raylib.GetShaderLocation(Shader, "clipPlanes");
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
         }
 
-        public void SetScene(RenderSettings? rs, Vector3 cameraPos, bool fogOn)
+        public void SetScene(RenderSettings? rs, Vector2 clip, bool fogOn)
         {
             var sunDir = MathX.Normalized(rs?.SunDirection ?? new Vector3(-0.45f, -0.8f, 0.35f));
             var sun = (rs?.SunColor ?? Color.White).Rgb() * (rs?.SunIntensity ?? 1f);
@@ -122,15 +152,13 @@ internal sealed class LitShader : IDisposable
             Raylib.SetShaderValue(Shader, Ambient, amb, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, FogColor, fogCol, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, FogRange, fog, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(Shader, CameraPos, cameraPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, ClipPlanes, clip, ShaderUniformDataType.Vec2);
         }
 
         public void SetMaterial(Engine.Material m, Raylib_cs.Texture2D texture)
         {
             Raylib.SetShaderValue(Shader, BaseColor, m.Color.ToVector4(), ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(Shader, Emission, m.Emission.Rgb(), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, Unlit, m.Shading == ShadingMode.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(Shader, DoubleSided, m.DoubleSided ? 1f : 0f, ShaderUniformDataType.Float);
             var st = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
             Raylib.SetShaderValue(Shader, UvTransform, st, ShaderUniformDataType.Vec4);
             Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
@@ -144,16 +172,35 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    public Program Plain { get; }
-    public Program Instanced { get; }
+    private readonly Program?[] programs = new Program?[32];
+
     public Raylib_cs.Texture2D White { get; }
 
     public LitShader()
     {
-        Plain = new Program(VertexPlain, Fragment, instanced: false);
-        Instanced = new Program(VertexInstanced, Fragment, instanced: true);
         White = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public void Dispose() { Plain.Unload(); Instanced.Unload(); }
+    /// <summary>The program for a variant, compiled on first use.</summary>
+    public Program Get(Variant v)
+    {
+        var p = programs[(int)v];
+        if (p != null) return p;
+        p = programs[(int)v] = new Program(v);
+        p.SetScene(sceneSettings, sceneClip, sceneFog);
+        return p;
+    }
+
+    private RenderSettings? sceneSettings;
+    private Vector2 sceneClip;
+    private bool sceneFog;
+
+    /// <summary>Sets the light, fog and clip planes on every program (once per camera; programs compiled later get them too).</summary>
+    public void SetScene(RenderSettings? rs, Vector2 clipPlanes, bool fog)
+    {
+        sceneSettings = rs; sceneClip = clipPlanes; sceneFog = fog;
+        foreach (var p in programs) p?.SetScene(rs, clipPlanes, fog);
+    }
+
+    public void Dispose() { foreach (var p in programs) p?.Unload(); }
 }

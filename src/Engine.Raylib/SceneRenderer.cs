@@ -62,6 +62,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats;
+    /// <summary>CPU milliseconds of the last frame spent walking the scene and sorting renderers into batches.</summary>
+    public double CollectMs, SortMs;
     /// <summary>Meshes uploaded (or updated) since start.</summary>
     public int MeshUploads => cache.MeshUploads;
     public int TextureUploads => cache.TextureUploads;
@@ -78,7 +80,9 @@ public sealed class SceneRenderer : IDisposable
         frame++;
         cache.BeginFrame();
         Stats = default;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(scene);
+        CollectMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         var settings = scene.GetModule<RenderSettings>();
 
@@ -110,7 +114,14 @@ public sealed class SceneRenderer : IDisposable
     private static void ClearSky(Camera? cam, RenderSettings? rs, GameArea area)
     {
         if (rs != null)
-            Raylib.DrawRectangleGradientV(area.X, area.Y, area.Width, area.Height, rs.SkyTop.ToRaylib(), rs.SkyBottom.ToRaylib());
+        {
+            // opaque: without blending, software GL need not read the picture back under the sky
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawRectangleGradientV(area.X, area.Y, area.Width, area.Height, rs.SkyTop.WithAlpha(1f).ToRaylib(), rs.SkyBottom.WithAlpha(1f).ToRaylib());
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         else
             Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, (cam?.BackgroundColor ?? Color.Black).ToRaylib());
     }
@@ -168,6 +179,7 @@ public sealed class SceneRenderer : IDisposable
         var eye = cam.Transform.Position;
 
         // sort into batches
+        long sortStart = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var b in used) b.Count = 0;
         used.Clear();
         transparent.Clear();
@@ -187,6 +199,7 @@ public sealed class SceneRenderer : IDisposable
         }
         used.Sort(static (a, b) => a.Material.RenderQueue.CompareTo(b.Material.RenderQueue));
 
+        SortMs = System.Diagnostics.Stopwatch.GetElapsedTime(sortStart).TotalMilliseconds;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(area.X, targetHeight - area.Y - area.Height, area.Width, area.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -199,13 +212,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
-        shader.Plain.SetScene(rs, eye, fog);
-        shader.Instanced.SetScene(rs, eye, fog);
+        shader.SetScene(rs, new Vector2(cam.NearClip, cam.FarClip), fog);
 
         foreach (var b in used)
         {
             var gpu = cache.Get(b.Mesh);
-            var program = b.Count > 1 ? shader.Instanced : shader.Plain;
+            var program = shader.Get(VariantOf(b.Mesh, b.Material, b.Count > 1));
             program.SetMaterial(b.Material, TextureOf(b.Material));
             if (b.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
             foreach (var part in gpu.Parts)
@@ -229,9 +241,10 @@ public sealed class SceneRenderer : IDisposable
                 var mat = it.Renderer.Material!;
                 var gpu = cache.Get(it.Renderer.Mesh!);
                 Raylib.BeginBlendMode(mat.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                shader.Plain.SetMaterial(mat, TextureOf(mat));
+                var program = shader.Get(VariantOf(it.Renderer.Mesh!, mat, false));
+                program.SetMaterial(mat, TextureOf(mat));
                 if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
-                foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, shader.Plain.Material, Matrix4x4.Transpose(it.World)); Stats.DrawCalls++; }
+                foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, program.Material, Matrix4x4.Transpose(it.World)); Stats.DrawCalls++; }
                 if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
                 Raylib.EndBlendMode();
             }
@@ -247,6 +260,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
     }
+
+    private static LitShader.Variant VariantOf(Mesh mesh, Material m, bool instanced) =>
+        (instanced ? LitShader.Variant.Instanced : 0)
+        | (m.MainTexture != null ? LitShader.Variant.Textured : 0)
+        | (mesh.Colors.Length == mesh.VertexCount && mesh.VertexCount > 0 ? LitShader.Variant.VertexColor : 0)
+        | (m.Shading == ShadingMode.Unlit ? LitShader.Variant.Unlit : 0)
+        | (m.DoubleSided ? LitShader.Variant.DoubleSided : 0);
 
     private RTexture TextureOf(Material m) => m.MainTexture != null ? cache.Get(m.MainTexture) : shader.White;
 

@@ -66,6 +66,9 @@ public sealed class WindowHost : IDisposable
     public int FrameCount { get; private set; }
     /// <summary>Milliseconds of the last frame: stepping, drawing and presenting.</summary>
     public double LastFrameMs { get; private set; }
+    /// <summary>Of that, stepping the scene, and issuing the 3D drawing (the GPU may finish it later).</summary>
+    public double LastStepMs { get; private set; }
+    public double LastRenderMs { get; private set; }
     public bool QuitRequested { get; private set; }
     /// <summary>Path of the last screenshot written, if any.</summary>
     public string? LastScreenshot { get; private set; }
@@ -131,10 +134,13 @@ public sealed class WindowHost : IDisposable
 
         float dt = Options.FixedDelta ?? MathF.Min(FrameCount == 0 ? 1f / 60f : Raylib.GetFrameTime(), Options.MaxDelta);
         Scene.Step(dt);
+        long stepped = Stopwatch.GetTimestamp();
+        LastStepMs = Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Renderer.Render(Scene, Area, Raylib.GetScreenHeight());
+        LastRenderMs = Stopwatch.GetElapsedTime(stepped).TotalMilliseconds;
         var list = Scene.Services.Get<UiDrawList>();
         if (list != null) Ui.Draw(list, Area);
         FrameCount++;
