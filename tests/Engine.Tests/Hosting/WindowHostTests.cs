@@ -49,7 +49,7 @@ public class WindowHostTests : IDisposable
         return host;
     }
 
-    private static (byte r, byte g, byte b) Pixel(Image img, int x, int y)
+    private static (byte r, byte g, byte b) Pixel(Raylib_cs.Image img, int x, int y)
     {
         var c = Raylib.GetImageColor(img, x, y);
         return (c.R, c.G, c.B);
