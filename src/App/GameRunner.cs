@@ -5,21 +5,21 @@ using Groundwork.Game;
 
 namespace Groundwork.App;
 
-/// <summary>Picks the host for the run (window or headless) and runs the game scene in it.</summary>
+/// <summary>Opens the game's state, picks the host for the run (window or headless) and runs the game scene in it.</summary>
 internal static class GameRunner
 {
     public static int Run(GameOptions options)
     {
-        var (dir, error) = DataDirectory.Resolve(options.DataDir);
-        if (dir == null) { Console.Error.WriteLine($"groundwork: {error}"); return ExitCodes.DataFolder; }
-        options.DataDir = dir;
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        using var game = GameBootstrap.Open(options, out var error);
+        if (game == null) { Console.Error.WriteLine($"groundwork: {error}"); return ExitCodes.DataFolder; }
+        return options.Headless ? RunHeadless(game) : RunWindow(game);
     }
 
-    private static int RunHeadless(GameOptions options)
+    private static int RunHeadless(GameBootstrap game)
     {
+        var options = game.Options;
         var watch = Stopwatch.StartNew();
-        using var host = new HeadlessHost(scene => GameBootstrap.Build(scene, options));
+        using var host = new HeadlessHost(game.Build);
         int frames = 0;
         while ((options.Frames == 0 || frames < options.Frames) && !host.Lifetime.QuitRequested)
         {
@@ -30,8 +30,9 @@ internal static class GameRunner
         return host.Lifetime.QuitRequested ? host.Lifetime.ExitCode : ExitCodes.Ok;
     }
 
-    private static int RunWindow(GameOptions options)
+    private static int RunWindow(GameBootstrap game)
     {
+        var options = game.Options;
         var window = new WindowHostOptions
         {
             MaxFrames = options.Frames,
@@ -40,7 +41,7 @@ internal static class GameRunner
             ScreenshotPath = options.Screenshot,
             DataFolder = options.DataDir,
         };
-        var host = new WindowHost(scene => GameBootstrap.Build(scene, options), window);
+        var host = new WindowHost(game.Build, window);
         try
         {
             host.Run();

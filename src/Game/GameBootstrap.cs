@@ -1,13 +1,44 @@
 using Groundwork.Engine;
+using Groundwork.Game.Content;
+using Groundwork.Game.Core;
+using Groundwork.Game.World;
 
 namespace Groundwork.Game;
 
-/// <summary>The one entry the App calls: fills a fresh scene with the game for the given options.</summary>
-public static class GameBootstrap
+/// <summary>
+/// What the App asks for a run: <see cref="Open"/> opens the data folder, log and settings store before any
+/// scene exists; <see cref="Build"/> fills a scene (also again on a reload) with the game, or with the demo
+/// site when asked; disposing flushes and closes the store.
+/// </summary>
+public sealed class GameBootstrap : IDisposable
 {
-    public static void Build(Scene scene, GameOptions options)
+    private readonly GameStateSession session;
+    private readonly TaskKinds kinds = TaskKinds.Game();
+
+    private GameBootstrap(GameOptions options, GameStateSession session)
     {
-        // The game scene replaces the demo once the world exists.
-        Content.DemoScene.Build(scene, options);
+        Options = options;
+        this.session = session;
     }
+
+    public GameOptions Options { get; }
+
+    /// <summary>Null, with a one-line <paramref name="error"/>, when the data folder or store cannot be used.</summary>
+    public static GameBootstrap? Open(GameOptions options, out string? error)
+    {
+        var session = GameStateSession.Open(string.IsNullOrWhiteSpace(options.DataDir) ? null : options.DataDir, out error);
+        if (session == null) return null;
+        options.DataDir = session.DataFolder;
+        UtilScript.SeedRandom(options.Seed);
+        return new GameBootstrap(options, session);
+    }
+
+    public void Build(Scene scene)
+    {
+        session.Attach(scene);
+        if (Options.Demo) { DemoScene.Build(scene, Options); return; }
+        GameSetup.Build(scene, GameSetup.LoadWorld(null, kinds), kinds);
+    }
+
+    public void Dispose() => session.Dispose();
 }

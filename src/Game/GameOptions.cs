@@ -16,4 +16,6 @@ public sealed partial class GameOptions
     public int Seed { get; set; }
     /// <summary>PNG written after the last of <see cref="Frames"/>.</summary>
     public string? Screenshot { get; set; }
+    /// <summary>Show the engine's demo site instead of the game (a check of the window, light and input).</summary>
+    public bool Demo { get; set; }
 }

@@ -10,5 +10,6 @@ internal static class OptionRegistry
         new DataDirOption(),
         new SeedOption(),
         new ScreenshotOption(),
+        new DemoOption(),
     ];
 }

@@ -77,7 +77,7 @@ public class AppCommandLineTests : IDisposable
     public void The_window_run_saves_a_screenshot_of_the_demo_that_is_not_blank()
     {
         var shot = Path.Combine(dataDir, "shot.png");
-        var (code, stdout, stderr) = RunApp($"--frames 20 --screenshot \"{shot}\" --data-dir \"{dataDir}\"");
+        var (code, stdout, stderr) = RunApp($"--demo --frames 20 --screenshot \"{shot}\" --data-dir \"{dataDir}\"");
         Assert.True(code == 0, stderr);
         Assert.Contains("screenshot: saved", stdout);
         var img = Raylib_cs.Raylib.LoadImage(shot);
