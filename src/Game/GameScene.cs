@@ -47,9 +47,9 @@ public static class GameScene
         var built = WorldSceneBuilder.Build(scene, world, kinds);
         Art.Box(built.Root.Transform, "Land", new Vector3(0, -0.35f, 0), new Vector3(2000f, 0.2f, 2000f), Palette.GrassDark);
         var office = OfficeBuilder.BuildSiteOffice(scene, world);
-        var (mainOffice, stations) = OfficeBuilder.BuildMainOffice(scene, world.MainOffice!);
-        ui.mainOffice = mainOffice;
-        ui.cameraGeneralSceneRoot = stations;
+        var headOffice = HeadOfficeBuilder.Build(scene, world.MainOffice!);
+        ui.mainOffice = headOffice.Root;
+        ui.cameraGeneralSceneRoot = headOffice.Stations;
 
         var gmObj = new GameObject(scene, "GeneralManager");
         gmObj.SetActive(false);

@@ -7,8 +7,7 @@ namespace Groundwork.Game.Content;
 
 /// <summary>
 /// The site office (a cabin opened towards the camera, with the district miniature on its table and the
-/// blueprint boards on its walls) and the head office where each block starts (its elevator and camera
-/// stations).
+/// blueprint boards on its walls).
 /// </summary>
 public static class OfficeBuilder
 {
@@ -162,42 +161,5 @@ public static class OfficeBuilder
         var g = Art.Group(parent, name, pos);
         g.Transform.LocalEulerAngles = euler;
         return g.Transform;
-    }
-
-    /// <summary>
-    /// The head office: a room high in the company's tower with the elevator in its left wall (the chief
-    /// steps out towards +X), the manager's desk, a picture window over the city, and the camera stations of
-    /// the block start (child 0 facing the elevator, child 1 for the block start).
-    /// </summary>
-    public static (GameObject office, Transform stations) BuildMainOffice(Scene scene, MainOfficeDefinition def)
-    {
-        scene.MakeCurrent();
-        var go = new GameObject(scene, "MainOffice");
-        go.Transform.Position = WorldFile.Vec(def.Position);
-        var t = go.Transform;
-        Art.Inside(t, "Floor", new Vector3(0.5f, -0.1f, 0.5f), new Vector3(9f, 0.2f, 8f), Palette.OfficeFloor);
-        Art.Inside(t, "Rug", new Vector3(1.2f, 0.01f, 0.8f), new Vector3(3.6f, 0.02f, 2.4f), Palette.SignBlue);
-        Art.Inside(t, "BackWall", new Vector3(0.5f, 1.7f, 4.5f), new Vector3(9.4f, 3.6f, 0.2f), Palette.OfficeWall);
-        Art.Inside(t, "LeftWall", new Vector3(-3.7f, 1.7f, 0.5f), new Vector3(0.2f, 3.6f, 8f), Palette.OfficeWall);
-        Art.Inside(t, "Ceiling", new Vector3(0.5f, 3.55f, 0.5f), new Vector3(9.4f, 0.1f, 8f), Palette.Plaster);
-        var elevator = Art.Group(t, "Elevator", new Vector3(-3.55f, 0, 0), -90f).Transform;
-        Art.Inside(elevator, "Frame", new Vector3(0, 1.3f, 0), new Vector3(2.0f, 2.7f, 0.12f), Palette.Steel);
-        Art.Inside(elevator, "DoorL", new Vector3(-0.45f, 1.15f, -0.08f), new Vector3(0.88f, 2.3f, 0.05f), Palette.Concrete);
-        Art.Inside(elevator, "DoorR", new Vector3(0.45f, 1.15f, -0.08f), new Vector3(0.88f, 2.3f, 0.05f), Palette.Concrete);
-        Art.RoundBox(elevator, "Display", new Vector3(0, 2.85f, -0.08f), new Vector3(0.6f, 0.28f, 0.06f), 0.04f, Palette.HazardBlack);
-        Art.RoundBox(t, "Desk", new Vector3(1.8f, 0.78f, 1.4f), new Vector3(2.4f, 0.12f, 1.1f), 0.04f, Palette.Desk);
-        Art.Inside(t, "DeskBody", new Vector3(1.8f, 0.4f, 1.75f), new Vector3(2.3f, 0.72f, 0.4f), Palette.WoodDark);
-        Art.RoundBox(t, "Chair", new Vector3(1.8f, 0.55f, 2.4f), new Vector3(0.7f, 0.12f, 0.7f), 0.05f, Palette.HazardBlack);
-        Art.RoundBox(t, "ChairBack", new Vector3(1.8f, 1.0f, 2.75f), new Vector3(0.7f, 0.8f, 0.1f), 0.05f, Palette.HazardBlack);
-        Art.RoundBox(t, "Monitor", new Vector3(2.3f, 1.15f, 1.7f), new Vector3(0.7f, 0.45f, 0.05f), 0.03f, Palette.HazardBlack);
-        Art.Inside(t, "Blueprints", new Vector3(1.3f, 0.85f, 1.3f), new Vector3(0.8f, 0.02f, 0.55f), Palette.Blueprint);
-        Props.Window(t, new Vector3(1.5f, 1.8f, 4.38f), 4.2f, 2.0f);
-        Art.Cylinder(t, "Pot", new Vector3(4.2f, 0.3f, 3.8f), 0.3f, 0.6f, Palette.Brick, 10);
-        Art.Sphere(t, "Plant", new Vector3(4.2f, 1.0f, 3.8f), 0.5f, Palette.Leaf);
-        Art.RoundBox(t, "Sofa", new Vector3(-2.6f, 0.4f, 3.4f), new Vector3(1.6f, 0.6f, 0.8f), 0.15f, Palette.SafetyOrange);
-        var stations = Art.Group(t, "CameraGeneralSceneRoot").Transform;
-        Station(stations, "Elevator", def.ElevatorCamera!.PositionVector, def.ElevatorCamera.RotationVector);
-        Station(stations, "BlockStart", def.BlockStartCamera!.PositionVector, def.BlockStartCamera.RotationVector);
-        return (go, stations);
     }
 }

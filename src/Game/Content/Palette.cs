@@ -70,6 +70,39 @@ public static class Palette
     public static readonly Color Miniature = Color.Hex("#FFF6E8");
     public static readonly Color MiniatureBase = Color.Hex("#D8C7A8");
 
+    // people
+    public static readonly Color Skin = Color.Hex("#F1C7A1");
+    public static readonly Color SkinTan = Color.Hex("#C98F65");
+    public static readonly Color Hair = Color.Hex("#4A3426");
+    public static readonly Color HairGrey = Color.Hex("#A9A39A");
+    public static readonly Color Suit = Color.Hex("#2F3A56");
+    public static readonly Color SuitDark = Color.Hex("#222A40");
+    public static readonly Color Shirt = Color.Hex("#F7F4EE");
+    public static readonly Color ShirtBlue = Color.Hex("#9CC3E6");
+    public static readonly Color Tie = Color.Hex("#D8433B");
+    public static readonly Color Vest = Color.Hex("#FF8A1E");
+    public static readonly Color VestStripe = Color.Hex("#F4F7D2");
+    public static readonly Color WorkShirt = Color.Hex("#5B7FA8");
+    public static readonly Color Jeans = Color.Hex("#3F5878");
+    public static readonly Color Boots = Color.Hex("#5A3E2B");
+    public static readonly Color Shoes = Color.Hex("#1F1D22");
+    public static readonly Color Money = Color.Hex("#5DBB63");
+    public static readonly Color MoneyBand = Color.Hex("#F6D65C");
+    public static readonly Color BlobShadow = new(0.1f, 0.09f, 0.08f, 0.28f);
+
+    // head office and elevator
+    public static readonly Color Lobby = Color.Hex("#E9E2D6");
+    public static readonly Color LobbyAccent = Color.Hex("#C9B79C");
+    public static readonly Color Carpet = Color.Hex("#6F8FA8");
+    public static readonly Color ElevatorDoor = Color.Hex("#B8C2CC");
+    public static readonly Color ElevatorFrame = Color.Hex("#6E7A86");
+    public static readonly Color ElevatorCabin = Color.Hex("#D9C9A8");
+    public static readonly Color ElevatorDisplay = Color.Hex("#23272E");
+    public static readonly Color ElevatorDigits = Color.Hex("#FF9E3D");
+    public static readonly Color ElevatorArrow = Color.Hex("#5BE37D");
+    public static readonly Color CitySky = Color.Hex("#A8D8F5");
+    public static readonly Color CityTower = Color.Hex("#8FB3CF");
+
     // sky (the renderer draws the gradient; the camera clears to the top colour)
     public static readonly Color SkyTopColor = Color.Hex("#6FB7E8");
 

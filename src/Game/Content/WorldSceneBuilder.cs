@@ -56,6 +56,7 @@ public static class WorldSceneBuilder
         var block = go.AddComponent<BlockManager>();
         block.emptyArea = BlockArt.EmptyPlot(go.Transform, plot).Transform;
         block.constructionTransform = BlockArt.Construction(go.Transform, plot).Transform;
+        SiteCrew.Add(block.constructionTransform, plot, index * 5);
         block.otherTransform = BlockArt.Surroundings(go.Transform, plot, 11 + index * 17).Transform;
         block.officeReferance = Pose(go.Transform, "OfficePlace", def.Office!);
         block.cameraReferance = Pose(go.Transform, "BlockCamera", def.Camera!);

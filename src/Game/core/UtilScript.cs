@@ -67,6 +67,9 @@ public static class UtilScript
         return list;
     }
 
+    /// <summary>A uniform draw from <paramref name="min"/> to <paramref name="max"/> from the shared generator.</summary>
+    public static float RandomRange(float min, float max) => min + (float)random.NextDouble() * (max - min);
+
     /// <summary>Fisher-Yates shuffle in place.</summary>
     public static void Shuffle<T>(IList<T> list)
     {

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.UI;
+
+namespace Groundwork.Game.Content;
+
+/// <summary>
+/// The crew of a block's building site: workers busy in place by the material piles and a worker walking
+/// along the front of the plot. They live under the site group, so they show while the block is built.
+/// </summary>
+public static class SiteCrew
+{
+    public static GameObject Add(Transform construction, Vector2 plot, int seed)
+    {
+        var crew = Art.Group(construction, "Crew");
+        float hx = plot.X / 2, hz = plot.Y / 2;
+        // By the brick pallets, by the sand pile, and one at the back by the cabin.
+        InPlace(crew.Transform, new Vector3(hx + 0.2f, 0, -hz + 2.3f), -110f, seed);
+        InPlace(crew.Transform, new Vector3(-hx - 0.2f, 0, -hz + 1.8f), 140f, seed + 1);
+        InPlace(crew.Transform, new Vector3(hx - 4.2f, 0, hz + 1.4f), 200f, seed + 2);
+
+        var walker = Art.Group(crew.Transform, "Walker");
+        var start = new Vector3(-hx + 1f, 0, -hz - 1.3f);
+        var figure = People.Figure(walker.Transform, "Worker", People.WorkerOutfit(seed + 3), start, 90f);
+        CharacterClips.AddWorker(figure);
+        Art.Group(walker.Transform, "Waypoint 1", start);
+        Art.Group(walker.Transform, "Waypoint 2", new Vector3(0, 0, -hz - 1.6f));
+        Art.Group(walker.Transform, "Waypoint 3", new Vector3(hx - 1f, 0, -hz - 1.2f));
+        walker.AddComponent<WorkerAnimation>();
+        return crew;
+    }
+
+    /// <summary>A worker who loops the work states on the spot, a hammer in his hand.</summary>
+    public static GameObject InPlace(Transform parent, Vector3 position, float yaw, int variant)
+    {
+        var figure = People.Figure(parent, "Worker", People.WorkerOutfit(variant), position, yaw);
+        var hand = People.FindBone(figure.Transform, People.HandR)!;
+        People.Hammer(hand);
+        CharacterClips.AddWorker(figure);
+        figure.AddComponent<WorkerAnimation>();
+        return figure;
+    }
+}
