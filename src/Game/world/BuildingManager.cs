@@ -135,6 +135,9 @@ public sealed class BuildingManager : Component
             finished.SetActive(true);
             if (isNow) Invoke(nameof(BuildingViewAnimation), 0.4f);
         }
+        // A building shown finished without its pop (at start-up, or when the block's ending stopped the pop
+        // half-way) stands whole, with its finishing touch.
+        if (!isNow && !IsInvoking(nameof(BuildingViewAnimation))) ShowWhole(finished.Transform);
         views.GetChild(2).GameObject.SetActive(false);
         layers?.GameObject.SetActive(false);
         buildStruct.GameObject.SetActive(false);
@@ -143,6 +146,12 @@ public sealed class BuildingManager : Component
     private static void DestroyChildren(Transform t)
     {
         for (int i = 0; i < t.ChildCount; i++) Destroy(t.GetChild(i).GameObject);
+    }
+
+    private static void ShowWhole(Transform finished)
+    {
+        finished.LocalScale = Vector3.One;
+        if (finished.ChildCount > 0) finished.GetChild(0).GameObject.SetActive(true);
     }
 
     /// <summary>The finished building pops: up, squashed, settled; then its finishing touch appears.</summary>

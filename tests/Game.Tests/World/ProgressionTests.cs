@@ -34,6 +34,7 @@ public class ProgressionTests
         // Buildings 0 and 1 of block 1 finished; building 2 shows its first five sections' work.
         Assert.True(rig.Building(1, 0).isCompleted && rig.Building(1, 1).isCompleted);
         Assert.True(rig.Building(1, 1).views.GetChild(1).GameObject.ActiveSelf);
+        Assert.True(rig.Building(1, 1).views.GetChild(1).GetChild(0).GameObject.ActiveSelf, "restored buildings show their finishing touch");
         var work = rig.Building(1, 2).buildStruct;
         for (int i = 0; i < work.ChildCount; i++) Assert.Equal(i < 5, work.GetChild(i).GameObject.ActiveSelf);
         Assert.False(rig.Building(1, 3).GameObject.ActiveSelf);
@@ -234,6 +235,10 @@ public class ProgressionTests
             using var rig = new WorldRig(place: (block, lastBuilding, 0, 0), completed: Global.Completed, state: state);
             FinishLastBuildingOfBlock(rig);
             Assert.True(rig.Block(block).blockCompleted);
+            // The block's ending stops the last building's pop half-way; it still stands whole.
+            var last = rig.Building(block, lastBuilding).views.GetChild(1);
+            Assert.Equal(Vector3.One, last.LocalScale);
+            Assert.True(last.GetChild(0).GameObject.ActiveSelf);
             Assert.True(rig.Block(block).otherTransform.GameObject.ActiveSelf);
             Assert.False(rig.Parts.Office.GameObject.ActiveSelf);
             Assert.Equal(expected[round], Global.BlockIndex);
