@@ -51,10 +51,13 @@ public partial class UIManager
 
     public void TaskCompleted(TaskClaimHandler? handler, bool isIncreaaseTaskValue)
     {
+        UtilScript.Log(logTag, "Task Completed: " + Global.TaskCounter);
+        Services.Korvel.LevelCompleted(Global.TaskCounter, null);
         isSetterProgressState = isIncreaaseTaskValue;
         if (handler != null) taskClaimHandler = handler;
         taskCompletedOpen = true;
         InTaskHud?.SetActive(false);
+        ProgressTelemetry.SendStopwatch(ManagerStopwatch.StopwatchType.Task, false);
     }
 
     /// <summary>The claim button: without a money flight the claim ends at once.</summary>
@@ -129,7 +132,7 @@ public partial class UIManager
         Global.BuildingProgress = 0;
         progressFill = 0f;
         GeneralManager.instance.Next(false, false);
-        ProgressTelemetry.StartStopwatch(ProgressTelemetry.Stopwatch.Floor);
+        ProgressTelemetry.StartStopwatch(ManagerStopwatch.StopwatchType.Floor);
     }
 
     public void BuildingEndGame(int endFloorCount)

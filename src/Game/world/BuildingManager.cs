@@ -63,7 +63,7 @@ public sealed class BuildingManager : Component
             ProgressTelemetry.LevelStarted(Global.TaskCounter);
         }
         managers.GetChild(Global.SectionIndex).GameObject.SetActive(true);
-        ProgressTelemetry.StartStopwatch(ProgressTelemetry.Stopwatch.Task);
+        ProgressTelemetry.StartStopwatch(ManagerStopwatch.StopwatchType.Task);
         var hud = UIManager.instance.InTaskHud;
         if (hud != null) hud.SetActive(true);
         if (Global.SectionIndex >= sectionCount - 1) isCompleted = true;
@@ -93,9 +93,9 @@ public sealed class BuildingManager : Component
 
     public void BuildingCompletedToCamera()
     {
-        ProgressTelemetry.SendStopwatch(ProgressTelemetry.Stopwatch.Task, false);
-        ProgressTelemetry.SendStopwatch(ProgressTelemetry.Stopwatch.Building, true);
-        ProgressTelemetry.SendStopwatch(ProgressTelemetry.Stopwatch.Floor, true);
+        ProgressTelemetry.SendStopwatch(ManagerStopwatch.StopwatchType.Task, false);
+        ProgressTelemetry.SendStopwatch(ManagerStopwatch.StopwatchType.Building, true);
+        ProgressTelemetry.SendStopwatch(ManagerStopwatch.StopwatchType.Floor, true);
         var cam = GeneralManager.instance.mainCamera.Transform;
         Motion.MoveAndTurn(cam, cameraRoot.GetChild(1), 0.5f, () => Invoke(nameof(DelayedCompleted), 0.4f));
     }

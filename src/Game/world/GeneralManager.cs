@@ -121,7 +121,7 @@ public sealed class GeneralManager : Component
         var building = CurrentBuilding;
         if (floorEnd)
         {
-            ProgressTelemetry.SendStopwatch(ProgressTelemetry.Stopwatch.Floor, false);
+            ProgressTelemetry.SendStopwatch(ManagerStopwatch.StopwatchType.Floor, false);
             uiManager.TaskCompleted(building.SetMidEndGamePanel, true);
             building.buildStruct.GetChild(Global.SectionIndex).GameObject.SetActive(true);
         }

@@ -1,13 +1,13 @@
-using Groundwork.Game.Core;
 using Groundwork.Game.Services;
 
 namespace Groundwork.Game.World;
 
-/// <summary>The analytics and stopwatch calls of the progression, in one place.</summary>
+/// <summary>
+/// The analytics and stopwatch calls of the progression and the task lifecycle, in one place: events go to
+/// the analytics client; durations to the scene's stopwatch service (nothing is timed in a scene without one).
+/// </summary>
 public static class ProgressTelemetry
 {
-    public enum Stopwatch { Task = 0, Building = 1, Floor = 2 }
-
     /// <summary>A new task begins: the analytics level-started event.</summary>
     public static void LevelStarted(int taskCounter) => Korvel.LevelStarted(taskCounter, null);
 
@@ -17,9 +17,8 @@ public static class ProgressTelemetry
     /// <summary>A task stage failed.</summary>
     public static void LevelFailed(int level) => Korvel.LevelFailed(level, null);
 
-    public static void StartStopwatch(Stopwatch type) =>
-        ManagerStopwatch.Instance?.StartIncreaserSpecific((ManagerStopwatch.StopwatchType)(int)type);
+    public static void StartStopwatch(ManagerStopwatch.StopwatchType type) => ManagerStopwatch.Instance?.StartIncreaserSpecific(type);
 
-    public static void SendStopwatch(Stopwatch type, bool decreaseTaskCounter) =>
-        ManagerStopwatch.Instance?.SendStopwatchData((ManagerStopwatch.StopwatchType)(int)type, decreaseTaskCounter);
+    public static void SendStopwatch(ManagerStopwatch.StopwatchType type, bool decreaseTaskCounter) =>
+        ManagerStopwatch.Instance?.SendStopwatchData(type, decreaseTaskCounter);
 }

@@ -21,7 +21,7 @@ public class GameSceneServicesTests
             RemoteConfig.Use(d.RootElement);
         try
         {
-            using var rig = new WorldRig(state: state);
+            using var rig = new WorldRig(state: state, analytics: rec);
             Assert.Equal(250, Global.feeDatas[Global.LevelTasks.BrickWork]);
             Assert.Equal("#123456", rig.General.excavatorJoystickPanelColorHtml);
             Assert.NotNull(ManagerStopwatch.Instance);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Game.Core;
+using Groundwork.Game.Services;
 using Groundwork.Game.Tests.Core;
 using Groundwork.Game.World;
 
@@ -77,6 +78,8 @@ public class ProgressionTests
         rig.Claim();
         Assert.Same(rig.Section(3), rig.Running);
         Assert.Equal(2, rig.CountLines("###BuildingManager: LevelStarted: "));
+        Assert.Equal(2, rig.CountEvents("level_started"));
+        Assert.Equal(3, rig.CountEvents("test_stage_completed"));
         Assert.Equal(1, Global.TaskIndex);
         Assert.Equal(3, Global.SectionIndex);
     }
@@ -141,6 +144,8 @@ public class ProgressionTests
         task.Fail();
         task.Fail();
         rig.Host.StepFrames(3);
+        Assert.Equal(2, rig.CountEvents("test_stage_failed"));
+        Assert.Equal(2, rig.CountEvents("level_failed"));
         Assert.Same(task, rig.Running);
         Assert.Equal((1, 0), (Global.SectionIndex, Global.TaskIndex));
         Assert.Equal(2, rig.CountLines("###TestTaskManager: Test Stage Failed"));
@@ -162,6 +167,9 @@ public class ProgressionTests
         Assert.True(Vector3.Distance(pose.Position, rig.Parts.MainCamera.Transform.Position) < 1e-3f);
         Assert.True(rig.UI.oriantationOpen);
         Assert.Equal(1, rig.CountLines("###TestTaskManager: Test Stage Started"));
+        var started = rig.Analytics.Events.Single(e => e.Name == "test_stage_started");
+        Assert.Equal(Global.TaskCounter, started.Level);
+        Assert.True(ManagerStopwatch.Instance!.IsInvoking("StopwatchIncreaserTask"), "the task stopwatch runs while a section plays");
         task.Touch();
         Assert.False(rig.UI.oriantationOpen);
         Assert.Equal(Global.LevelTasks.BrickWork, task.Kind);

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Groundwork.Engine;
+using Groundwork.Engine.Services.Analytics;
+using Groundwork.Game.Services;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tests.Core;
 using Groundwork.Game.UI;
@@ -14,6 +16,9 @@ namespace Groundwork.Game.Tests.World;
 public sealed class WorldRig : IDisposable
 {
     private readonly bool ownsState;
+    /// <summary>Every analytics event of the run.</summary>
+    public InMemoryAnalytics Analytics { get; }
+    public int CountEvents(string name) => Analytics.Events.Count(e => e.Name == name);
     public FreshState State { get; }
     public HeadlessHost Host { get; }
     public WorldDefinition World { get; }
@@ -22,8 +27,10 @@ public sealed class WorldRig : IDisposable
 
     /// <param name="place">Persisted place (block, building, section, task) written before the scene starts.</param>
     public WorldRig(JsonObject? world = null, (int block, int building, int section, int task)? place = null, int completed = 0,
-        FreshState? state = null, SectionPlace? jump = null, bool dev = false)
+        FreshState? state = null, SectionPlace? jump = null, bool dev = false, InMemoryAnalytics? analytics = null)
     {
+        Analytics = analytics ?? new InMemoryAnalytics();
+        Korvel.Use(Analytics);
         ownsState = state == null;
         State = state ?? new FreshState();
         if (place is var (b, i, s, t)) { Global.BlockIndex = b; Global.BuildingIndex = i; Global.SectionIndex = s; Global.TaskIndex = t; }
