@@ -37,7 +37,7 @@ public sealed class GameBootstrap : IDisposable
     {
         session.Attach(scene);
         if (Options.Demo) { DemoScene.Build(scene, Options); return; }
-        GameSetup.Build(scene, GameSetup.LoadWorld(null, kinds), kinds);
+        GameSetup.Build(scene, Options.LoadWorld(kinds), kinds, Options.Jump, Options.Dev);
     }
 
     public void Dispose() => session.Dispose();

@@ -11,5 +11,8 @@ internal static class OptionRegistry
         new SeedOption(),
         new ScreenshotOption(),
         new DemoOption(),
+        new WorldOption(),
+        new JumpOption(),
+        new DevOption(),
     ];
 }
