@@ -68,9 +68,13 @@ public class ProgressionTests
         Assert.False(rig.Section(1).GameObject.ActiveSelf);
         Assert.Equal(1, rig.CountLines("###BuildingManager: LevelStarted: "));
         Assert.Equal(0, Global.TaskIndex);
+        Assert.Equal(1, Global.TaskCounter); // no duration is reported inside a task
+        Assert.Equal(0, rig.CountEvents("duration_task"));
 
         rig.FinishRunningSection();
         Assert.True(rig.UI.taskCompletedOpen);
+        Assert.Equal(1, rig.CountEvents("duration_task")); // the task took its three camera moves and more
+        Assert.Equal(2, Global.TaskCounter);
         Assert.Null(rig.Running);
         Assert.Contains("###GeneralManager: Next. isFloorEnd?: False, isTaskEnd?: True", rig.Lines);
         Assert.True(rig.Current.buildStruct.GetChild(2).GameObject.ActiveSelf);
