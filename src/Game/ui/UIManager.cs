@@ -3,8 +3,9 @@ using Groundwork.Engine;
 namespace Groundwork.Game.UI;
 
 /// <summary>
-/// The UI hub of the game scene, split by concern over partial files. This file holds the instance and the
-/// fields that the progression reads and writes.
+/// The UI hub of the game scene, split by concern over partial files: this one holds the instance, the screens
+/// and the fields that the progression reads and writes; the others the in-task HUD, the task-completed and
+/// floor-completed panels, the tool shop and the office side.
 /// </summary>
 public partial class UIManager : Component
 {
@@ -15,12 +16,22 @@ public partial class UIManager : Component
     /// <summary>Run once after the fee of a task has been collected.</summary>
     public delegate void TaskClaimHandler();
 
+    /// <summary>A tool shop choice (free, bought or rewarded).</summary>
+    public delegate void StoreHandler();
+
     /// <summary>Index of the current task within the floor (as in <c>Sp.taskIndex</c>).</summary>
     public int taskIndex;
     public int lastBlockIndex, lastBuildingIndex;
     public int buildingIndex, blockIndex;
+
+    // ---- screens ----
     /// <summary>The in-game screen; its child 0 is the in-task HUD.</summary>
     public GameObject? inGamePanel;
+    /// <summary>Child 0 the top bar with the money display; child 1 the home menu, hidden while the task-completed panel is up.</summary>
+    public GameObject? homePanel;
+    public GameObject? midEndGamePanel, endGamePanel, taskCompletedPanel;
+    /// <summary>Layer of the canvas where the office side puts its panels (above the task panels, below the home bar).</summary>
+    public Transform? officePanels;
     /// <summary>Shown before a scene reload.</summary>
     public GameObject? loadingScene;
     public Camera? mainCamera;
@@ -37,4 +48,6 @@ public partial class UIManager : Component
     {
         if (ReferenceEquals(instance, this)) instance = null!;
     }
+
+    private static string Localized(string key) => ShellServices.Localize(key);
 }

@@ -1,0 +1,50 @@
+using Groundwork.Engine;
+using Groundwork.Engine.UI;
+using Groundwork.Game.UI;
+
+namespace Groundwork.Game.Content;
+
+/// <summary>What <see cref="HubLayout.Build"/> made.</summary>
+public sealed record Hub(UIManager Ui, Maintainer Shell, ManagerSound Sound, Canvas Canvas, Confetti Confetti, SettingsPanel Settings);
+
+/// <summary>
+/// Builds the interface of the game scene: the hub with its panels, the app shell with its money display,
+/// switches and popups, and the sound manager, all on one screen canvas, in drawing order from the bottom:
+/// in-game HUD, confetti, task-completed, floor-completed, the office's panels, home bar, settings, popups.
+/// </summary>
+public static class HubLayout
+{
+    public const int CanvasSortOrder = 10;
+
+    public static Hub Build(Scene scene, UIManager? ui = null, Maintainer? shell = null, ManagerSound? sound = null)
+    {
+        scene.MakeCurrent();
+        sound ??= new GameObject(scene, "ManagerSound").AddComponent<ManagerSound>();
+        shell ??= new GameObject(scene, "Maintainer").AddComponent<Maintainer>();
+        ui ??= new GameObject(scene, "UIManager").AddComponent<UIManager>();
+
+        var canvas = UiFactory.Canvas(scene, "HubCanvas", CanvasSortOrder);
+        HudLayout.Build(canvas, ui);
+        var confetti = ConfettiLayout.Build(canvas);
+        ui.confettiEffect = confetti;
+        TaskCompletedLayout.Build(canvas, ui);
+        FloorCompletedLayout.Build(canvas, ui);
+        var officeLayer = UiKit.Fill("OfficePanels", canvas);
+        ui.officePanels = officeLayer.Transform;
+        SettingsPanel? settingsPanel = null;
+        var home = ShellLayout.BuildHome(canvas, ui, shell, () => settingsPanel?.Open(), out var moneyTarget, out var moneyPulse);
+        var settings = ShellLayout.BuildSettings(canvas, shell);
+        settingsPanel = settings;
+        ShellLayout.BuildLoading(canvas, shell);
+        ShellLayout.BuildError(canvas, shell);
+
+        foreach (var mover in new[] { ui.moneyMover, ui.moneyMoverRewarded })
+        {
+            if (mover == null) continue;
+            mover.targetRectTransform = moneyTarget;
+            mover.moneyContainer = moneyPulse;
+        }
+        home.SetActive(true);
+        return new Hub(ui, shell, sound, canvas, confetti, settings);
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.UI;
+using Groundwork.Game.Core;
+using Groundwork.Game.World;
+
+namespace Groundwork.Game.UI;
+
+/// <summary>The in-task side of the hub: progress bar, floor step strip, hint hand, feedback badges, number panel.</summary>
+public partial class UIManager
+{
+    /// <summary>Where the hint places the hand, in canvas units from the hint's centre.</summary>
+    public static readonly Vector2 HandHomePosition = new(-5.977722f, 125.4935f);
+    public const float HandPressScale = 0.63292f;
+
+    // ---- progress ----
+    /// <summary>The task progress bar, filled 0..1 over one task.</summary>
+    public Image? progressBar;
+    /// <summary>One slot per section icon of the current task, and one dot per slot; the last child of each is the final marker.</summary>
+    public Transform? progressSliderPanel, progressDotPanel;
+    public Text? floorStepText;
+    public int lastFloorIndex;
+    /// <summary>Number of slots shown in the step strip.</summary>
+    public int currentProgressBarCount;
+
+    // ---- hint ----
+    public GameObject? oriantationPanel;
+    public Text? oriantationText;
+    public UiAnimation? handAnimation;
+    public List<Vector3> brickTapPoints = new();
+    public int brickTapPointIndex;
+
+    // ---- feedback and number panel ----
+    /// <summary>Children 0, 1, 2: exact, acceptable, failed.</summary>
+    public GameObject? feedBackPanel;
+    /// <summary>Child 1 is the prompt to draw the number again.</summary>
+    public Transform? numberPanel;
+
+    /// <summary>Objects handed over by the finished task manager.</summary>
+    public List<GameObject> nextFloorFixObjects = new();
+
+    private RectTransform? HandRect => handAnimation?.GetComponent<RectTransform>();
+
+    // ---- hint panel ----
+
+    /// <summary>Shows the hint: the text, and either the named hand clip or the walk over the tap points.</summary>
+    public void OpenOriantation(string text, string animationName, bool animationState)
+    {
+        CancelInvoke(nameof(HandMovePoint));
+        if (handAnimation != null)
+        {
+            handAnimation.Stop();
+            UiMotions.Kill(handAnimation.Transform);
+            var rect = HandRect;
+            if (rect != null) UiMotions.Kill(this, rect);
+            if (rect != null) rect.AnchoredPosition = HandHomePosition;
+            handAnimation.Transform.LocalScale = Vector3.One;
+        }
+        if (oriantationText != null) oriantationText.Value = Localized(text);
+        CancelInvoke(nameof(HideOriantationPanel));
+        oriantationPanel?.SetActive(true);
+        if (animationState) handAnimation?.Play(animationName);
+        else HandMovePoint();
+    }
+
+    /// <summary>Stops the hand and hides the hint after <paramref name="closeDuration"/> seconds.</summary>
+    public void CloseOriantation(float closeDuration)
+    {
+        CancelInvoke(nameof(HandMovePoint));
+        if (closeDuration <= 0f) HideOriantationPanel();
+        else Invoke(nameof(HideOriantationPanel), closeDuration);
+    }
+
+    private void HideOriantationPanel()
+    {
+        handAnimation?.Stop();
+        oriantationPanel?.SetActive(false);
+    }
+
+    /// <summary>Copies the points the hand taps in turn; returns the hub so that the hint can be opened in the same line.</summary>
+    public UIManager SetBrickTapPoints(List<Vector3> vectors)
+    {
+        brickTapPoints = new List<Vector3>(vectors);
+        return this;
+    }
+
+    /// <summary>One step of the tap-point walk: glide to the next point, press, release, and go on.</summary>
+    public void HandMovePoint()
+    {
+        if (handAnimation == null || brickTapPoints.Count == 0) return;
+        var hand = handAnimation.Transform;
+        var rect = HandRect;
+        hand.LocalScale = Vector3.One;
+        if (brickTapPointIndex >= brickTapPoints.Count) brickTapPointIndex = 0;
+        var target = AnchoredForWorldPoint(brickTapPoints[brickTapPointIndex]);
+        if (rect == null || target == null) return;
+        rect.AnchorMotion(target.Value, 0.4f).OnComplete(() =>
+            hand.ScaleMotion(Vector3.One * HandPressScale, 0.25f).OnComplete(() =>
+                hand.ScaleMotion(Vector3.One, 0.15f).OnComplete(() =>
+                {
+                    brickTapPointIndex++;
+                    if (brickTapPointIndex >= brickTapPoints.Count) brickTapPointIndex = 0;
+                    Invoke(nameof(HandMovePoint), 0.15f);
+                })));
+    }
+
+    /// <summary>The hand's anchored position that puts it over a world point seen through the main camera.</summary>
+    private Vector2? AnchoredForWorldPoint(Vector3 world)
+    {
+        var cam = mainCamera ?? Camera.Main;
+        var rect = HandRect;
+        var parent = rect?.ParentRect;
+        if (cam == null || rect == null || parent == null) return null;
+        var screen = cam.WorldToScreenPoint(world);
+        var canvas = Canvas.RootOf(rect);
+        if (canvas == null || !canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y), out var canvasPoint)) return null;
+        var local = parent.CanvasToLocal(canvasPoint);
+        var anchorCentre = parent.Rect.Min + parent.Rect.Size * (rect.AnchorMin + (rect.AnchorMax - rect.AnchorMin) * rect.Pivot);
+        return local - anchorCentre;
+    }
+
+    // ---- progress bar ----
+
+    /// <summary>Adds <paramref name="value"/> to the bar's fill, optionally saving it and easing to it in 0.15 s.</summary>
+    public void UpdateProgress(float value, bool saveToProgress, bool smoothInterval)
+    {
+        if (progressBar == null) return;
+        // A step taken while the bar still eases builds on where the bar is going, so quick steps never get lost.
+        float from = Scene.Module<UiMotionModule>().IsMoving(progressBar) ? progressTarget : progressBar.FillAmount;
+        UiMotions.Kill(this, progressBar);
+        float target = from + value;
+        progressTarget = target;
+        if (saveToProgress) Global.BuildingProgress = target;
+        if (smoothInterval) progressBar.FillMotion(target, 0.15f);
+        else progressBar.FillAmount = target;
+    }
+
+    private float progressTarget;
+
+    public void SetProgress(float value)
+    {
+        if (progressBar == null) return;
+        UiMotions.Kill(this, progressBar);
+        progressBar.FillAmount = value;
+    }
+
+    /// <summary>The bar's fill as shown (0..1).</summary>
+    public float Progress => progressBar?.FillAmount ?? 0f;
+
+    // ---- step strip ----
+
+    /// <summary>Rebuilds the step strip for the sections of <paramref name="taskIndex"/> on floor <paramref name="floorIndex"/>.</summary>
+    public void SetProgressBarPanel(List<Sp> sections, int floorIndex, int taskIndex)
+    {
+        SetProgress(0f);
+        lastFloorIndex = floorIndex;
+        if (floorStepText != null) floorStepText.Value = Localized("Floor") + (floorIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (progressSliderPanel == null || progressDotPanel == null) return;
+        for (int i = 0; i < progressSliderPanel.ChildCount; i++) progressSliderPanel.GetChild(i).GameObject.SetActive(false);
+        for (int i = 0; i < progressDotPanel.ChildCount; i++) progressDotPanel.GetChild(i).GameObject.SetActive(false);
+        int count = 0;
+        foreach (var sp in sections)
+        {
+            if (sp.taskIndex != taskIndex) continue;
+            var slot = progressSliderPanel.GetChild(count);
+            var icon = slot.GetChild(1).GameObject.GetComponent<Image>();
+            if (icon != null) icon.Sprite = sp.sectionIcon;
+            slot.GameObject.SetActive(true);
+            progressDotPanel.GetChild(count).GameObject.SetActive(true);
+            count++;
+        }
+        currentProgressBarCount = count;
+        int last = progressSliderPanel.ChildCount - 1;
+        progressSliderPanel.GetChild(last).GameObject.SetActive(true);
+        progressDotPanel.GetChild(last).GameObject.SetActive(true);
+    }
+
+    /// <summary>Moves the strip on to the next task of the floor.</summary>
+    public void RefreshProgressBar()
+    {
+        taskIndex += 1;
+        if (isSetterProgressState) Global.TaskIndex = taskIndex;
+        SetProgressBarPanel(CurrentBuilding().floors[lastFloorIndex].sections, lastFloorIndex, taskIndex);
+    }
+
+    private static BuildingManager CurrentBuilding() =>
+        GeneralManager.instance.blocks[Global.BlockIndex].buildings[Global.BuildingIndex];
+
+    // ---- feedback ----
+
+    /// <summary>Shows badge 0 (exact), 1 (acceptable) or 2 (failed) for 0.6 s.</summary>
+    public void OpenCutterFeedBackPanel(int index)
+    {
+        if (feedBackPanel == null) return;
+        var badge = feedBackPanel.Transform.GetChild(index);
+        badge.GameObject.SetActive(true);
+        feedBackPanel.SetActive(true);
+        // The badge pops in.
+        badge.LocalScale = Vector3.One * 0.6f;
+        badge.ScaleMotion(Vector3.One, 0.2f).SetEase(UiEase.OutBack);
+        CancelInvoke(nameof(CloseFeedBack));
+        Invoke(nameof(CloseFeedBack), 0.6f);
+    }
+
+    public void CloseFeedBack()
+    {
+        if (feedBackPanel == null) return;
+        for (int i = 0; i < 3 && i < feedBackPanel.Transform.ChildCount; i++) feedBackPanel.Transform.GetChild(i).GameObject.SetActive(false);
+        feedBackPanel.SetActive(false);
+    }
+
+    /// <summary>Keeps a copy of the objects the finished task hands over.</summary>
+    public void SetFixObjects(List<GameObject> objects) => nextFloorFixObjects = new List<GameObject>(objects);
+
+    // ---- number panel ----
+
+    public void ShowNumberPanelDrawAgain()
+    {
+        if (numberPanel == null) return;
+        var prompt = numberPanel.GetChild(1);
+        UiMotions.Kill(prompt);
+        CancelInvoke(nameof(CloseNumberPanelDrawAgain));
+        prompt.ScaleMotion(Vector3.One, 0.5f).SetEase(UiEase.OutBack)
+            .OnComplete(() => Invoke(nameof(CloseNumberPanelDrawAgain), 0.5f));
+    }
+
+    public void CloseNumberPanelDrawAgain()
+    {
+        if (numberPanel == null) return;
+        CancelInvoke(nameof(CloseNumberPanelDrawAgain));
+        var prompt = numberPanel.GetChild(1);
+        UiMotions.Kill(prompt);
+        prompt.ScaleMotion(Vector3.Zero, 0.3f);
+    }
+}

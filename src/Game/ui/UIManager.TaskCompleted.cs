@@ -1,0 +1,207 @@
+using Groundwork.Engine;
+using Groundwork.Engine.UI;
+using Groundwork.Game.Core;
+using Groundwork.Game.World;
+
+namespace Groundwork.Game.UI;
+
+/// <summary>The task-completed panel: the fee, the claim, the rewarded triple claim and the hand-over to the next section.</summary>
+public partial class UIManager
+{
+    public ActiveSetter? claimButton, taskEndRewardedButton;
+    /// <summary>Icon slots of the task-completed panel (child 0 of a slot shows the icon).</summary>
+    public Transform? taskCompletedPanelSectionContent;
+    public Text? taskCompletedFeeText, taskCompletedRewardedFeeText;
+    public UIMover? moneyMover, moneyMoverRewarded;
+
+    /// <summary>Fee of the task just finished.</summary>
+    public int earnedValue;
+    /// <summary>Whether the claim also advances the persisted task index.</summary>
+    public bool isSetterProgressState;
+    public TaskClaimHandler? taskClaimHandler;
+
+    /// <summary>Opens the task-completed panel for the task that has just been finished.</summary>
+    public void TaskCompleted(TaskClaimHandler? taskClaimHandler, bool isIncreaaseTaskValue)
+    {
+        // 1. The rewarded button comes first; the plain claim appears a few seconds later.
+        if (claimButton != null)
+        {
+            claimButton.GameObject.SetActive(false);
+            claimButton.SetState(true);
+        }
+        if (taskEndRewardedButton != null)
+        {
+            taskEndRewardedButton.GameObject.SetActive(true);
+            taskEndRewardedButton.SetState(true);
+        }
+        CancelInvoke(nameof(OpenTaskCompletedRewardedBtn));
+        Invoke(nameof(OpenTaskCompletedRewardedBtn), Global.rcRewardedBtnOpenTime);
+
+        // 2.
+        int counter = Global.TaskCounter;
+        UtilScript.Log(logTag, "Task Completed: " + counter);
+        UiTelemetry.LevelCompleted(counter);
+        if (counter == 10) UiTelemetry.Attribution(Global.attributionLevel10Token);
+        else if (counter == 20) UiTelemetry.Attribution(Global.attributionLevel20Token);
+        else if (counter == 30) UiTelemetry.Attribution(Global.attributionLevel30Token);
+
+        // 3.
+        GeneralManager.instance.smallConfetti?.SetActive(true);
+        isSetterProgressState = isIncreaaseTaskValue;
+
+        // 4. The icons of the finished task.
+        if (taskCompletedPanelSectionContent != null)
+        {
+            var content = taskCompletedPanelSectionContent;
+            for (int i = 0; i < content.ChildCount; i++) content.GetChild(i).GameObject.SetActive(false);
+            int slot = 0;
+            foreach (var sp in CurrentBuilding().floors[lastFloorIndex].sections)
+            {
+                if (sp.taskIndex != taskIndex) continue;
+                var s = content.GetChild(slot++);
+                var icon = s.GetChild(0).GameObject.GetComponent<Image>();
+                if (icon != null) icon.Sprite = sp.sectionIcon;
+                s.GameObject.SetActive(true);
+            }
+        }
+
+        // 5.
+        if (taskClaimHandler != null) this.taskClaimHandler = taskClaimHandler;
+
+        // 6. The fee of the task kind plus the task's share of the block's extra money.
+        int extra = Global.BlockFinishExtraMoney;
+        int tasks = GeneralManager.instance.TaskCount();
+        int share = extra / tasks;
+        earnedValue = Global.feeDatas[Global.FinishedLevelTask] + share;
+        UtilScript.Log(logTag, "earnedValue: " + earnedValue);
+        UtilScript.Log(logTag, "BlockFinishExtraMoney / Task Count -> " + extra + "/" + tasks + "=" + share);
+
+        // 7.
+        if (taskCompletedFeeText != null) taskCompletedFeeText.Value = MoneyText(earnedValue);
+        if (taskCompletedRewardedFeeText != null) taskCompletedRewardedFeeText.Value = MoneyText(earnedValue * 3);
+
+        // 8.
+        taskCompletedPanel?.SetActive(true);
+        homePanel?.SetActive(true);
+        HomeChild(1)?.SetActive(false);
+        InTaskHud?.SetActive(false);
+        PopIn(taskCompletedPanel);
+
+        // 9.
+        UiTelemetry.SendTaskStopwatch();
+    }
+
+    /// <summary>The plain claim button shows up after the rewarded offer has had the stage for a moment.</summary>
+    public void OpenTaskCompletedRewardedBtn()
+    {
+        if (claimButton == null) return;
+        claimButton.GameObject.SetActive(true);
+        claimButton.SetState(true);
+        PopIn(claimButton.GameObject);
+    }
+
+    /// <summary>The claim button: the fee flies into the balance.</summary>
+    public void TaskClaimButton()
+    {
+        CancelInvoke(nameof(OpenTaskCompletedRewardedBtn));
+        claimButton?.SetState(false);
+        taskEndRewardedButton?.SetState(false);
+        ManagerSound.Instance?.PlayCoin();
+        var mover = moneyMover;
+        if (mover == null) { PayWithoutMover(earnedValue, "claim"); return; }
+        mover.Fly(earnedValue, Global.Money, taskCompletedFeeText, Maintainer.Instance?.moneyText, MoneyFlyEnd, "claim");
+    }
+
+    /// <summary>The rewarded button of the task-completed panel asks for a video.</summary>
+    public void TaskRewardedButton() => UiTelemetry.ShowRewarded("task");
+
+    /// <summary>A rewarded video was watched to the end.</summary>
+    public void OnRewardedWatchedForMoney(string source)
+    {
+        UtilScript.Log(logTag, "OnRewardedWatchedForMoney. Source: " + source);
+        CancelInvoke(nameof(OpenTaskCompletedRewardedBtn));
+        claimButton?.SetState(false);
+        if (source != "task") { OnRewardedWatchedOther(source); return; }
+        taskEndRewardedButton?.SetState(false);
+        int amount = earnedValue * 3;
+        ManagerSound.Instance?.PlayCoin();
+        var mover = moneyMoverRewarded ?? moneyMover;
+        if (mover == null) PayWithoutMover(amount, "rewarded_task");
+        else mover.Fly(amount, Global.Money, taskCompletedRewardedFeeText, Maintainer.Instance?.moneyText, MoneyFlyEnd, "rewarded_task");
+        Global.BuildingOfferedMoney = Global.BuildingOfferedMoney + earnedValue * 2;
+    }
+
+    /// <summary>A rewarded video failed or was skipped: the panel is usable again and nothing is paid.</summary>
+    public void OnRewardedFailedOrSkipped(string source)
+    {
+        UtilScript.Log(logTag, "OnRewardedFailedOrSkipped. Source: " + source);
+        if (source != "task") return;
+        claimButton?.SetState(true);
+        taskEndRewardedButton?.SetState(true);
+    }
+
+    /// <summary>Rewarded results of other sources belong to other panels (the contract's "best" offer).</summary>
+    partial void OnRewardedWatchedOther(string source);
+
+    /// <summary>After the fly-in: the hand-over to the next section or to the claim handler.</summary>
+    public void MoneyFlyEnd()
+    {
+        // 1.
+        UiTelemetry.CheckInterstitial();
+        // 2.
+        int level = Global.TaskCounter - 1;
+        UiTelemetry.Event("task_completed_claim", level);
+        UtilScript.Log(logTag, "Task Completed Accept: " + level);
+        // 3.
+        buildingIndex = Global.BuildingIndex;
+        blockIndex = Global.BlockIndex;
+        // 4. Hand-over objects switch, except the working layers that stay as they are.
+        foreach (var o in nextFloorFixObjects)
+        {
+            if (o.Name == "Layer3" || o.Name == "LayerExcept") continue;
+            o.SetActive(!o.ActiveInHierarchy);
+        }
+        // 5.
+        if (taskClaimHandler != null)
+        {
+            var handler = taskClaimHandler;
+            taskClaimHandler = null;
+            handler();
+            InTaskHud?.SetActive(true);
+        }
+        else GeneralManager.instance.blocks[Global.BlockIndex].Next(true);
+        // 6.
+        taskCompletedPanel?.SetActive(false);
+        homePanel?.SetActive(false);
+        HomeChild(1)?.SetActive(true);
+        taskEndRewardedButton?.SetState(true);
+        // 7.
+        GeneralManager.instance.SetPostProcess(false, 55);
+        // 8.
+        RefreshProgressBar();
+    }
+
+    /// <summary>Without a fly-in effect in the scene the money is booked at once, as the fly-in would book it.</summary>
+    private void PayWithoutMover(int amount, string source)
+    {
+        int balance = Global.Money + amount;
+        UiTelemetry.Transaction("money", Global.TaskCounter, amount, balance, source);
+        Global.Money = balance;
+        MoneyFlyEnd();
+    }
+
+    private GameObject? HomeChild(int index) =>
+        homePanel != null && homePanel.Transform.ChildCount > index ? homePanel.Transform.GetChild(index).GameObject : null;
+
+    internal static string MoneyText(int amount) => "$" + UtilScript.FormatAsComma(amount);
+
+    /// <summary>Panels and buttons ease in rather than appear (a panel's card, named "Card", when it has one).</summary>
+    internal static void PopIn(GameObject? panel)
+    {
+        if (panel == null) return;
+        var t = panel.Transform.Find("Card") ?? panel.Transform;
+        UiMotions.Kill(t);
+        t.LocalScale = new System.Numerics.Vector3(0.85f, 0.85f, 1f);
+        t.ScaleMotion(System.Numerics.Vector3.One, 0.25f).SetEase(UiEase.OutBack);
+    }
+}
