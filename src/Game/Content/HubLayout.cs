@@ -29,6 +29,7 @@ public static class HubLayout
         ui.confettiEffect = confetti;
         TaskCompletedLayout.Build(canvas, ui);
         FloorCompletedLayout.Build(canvas, ui);
+        ShopLayout.Build(canvas, ui);
         var officeLayer = UiKit.Fill("OfficePanels", canvas);
         ui.officePanels = officeLayer.Transform;
         SettingsPanel? settingsPanel = null;

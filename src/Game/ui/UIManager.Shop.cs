@@ -1,0 +1,125 @@
+using System.Globalization;
+using Groundwork.Engine;
+using Groundwork.Engine.UI;
+using Groundwork.Game.Core;
+
+namespace Groundwork.Game.UI;
+
+/// <summary>
+/// The tool shop a task opens before it starts: slot 0 the free tool, slot 1 a tool bought with money, slot 2
+/// a tool unlocked by a rewarded video. The task supplies what each choice does.
+/// </summary>
+public partial class UIManager
+{
+    public const int BuySlot = 1, RewardedSlot = 2;
+
+    public GameObject? itemPanel;
+    /// <summary>Child i is slot i: child 0 the tool picture, child 1 the unlocked face, child 2 the locked face.</summary>
+    public Transform? itemContainer;
+    public Text? statementText, itemMoneyText;
+    /// <summary>On the locked face of slot 1; its child 0 is the price.</summary>
+    public ActiveSetter? itemSelectionBuyButton;
+    public StoreHandler? freeFunction, buyFunction, rewardedFunction;
+    public int price;
+    /// <summary>The tool kind's name, as the analytics events spell it.</summary>
+    public string lastSelectedItem = "";
+    /// <summary>The slot chosen.</summary>
+    public int itemIndex;
+    /// <summary>Set while a purchase is running.</summary>
+    public bool isBuyInputPermission;
+
+    /// <summary>Opens the shop for tool kind <paramref name="rbSource"/> with the slots listed in <paramref name="datas"/> unlocked.</summary>
+    public void SetStorePanel(StoreHandler? freeFunction, StoreHandler? buyFunction, StoreHandler? rewardedFunction,
+        IList<string> datas, Global.ItemSelectionTypes rbSource, string statement, IList<Texture2D?> sprites)
+    {
+        // 1.
+        if (itemContainer != null)
+            foreach (var setter in itemContainer.GameObject.GetComponentsInChildren<ActiveSetter>(true)) setter.SetState(true);
+        itemSelectionBuyButton?.SetState(true);
+
+        // 2.
+        if (statementText != null) statementText.Value = Localized(statement);
+        price = Global.itemSelectionPriceDatas[rbSource];
+        lastSelectedItem = rbSource.ToString();
+        int money = Global.Money;
+        if (itemMoneyText != null) itemMoneyText.Value = MoneyText(money);
+
+        // 3. Every offered slot starts locked; the stored ones are unlocked.
+        if (itemContainer != null)
+        {
+            for (int i = 1; i < itemContainer.ChildCount; i++) SetSlotUnlocked(itemContainer.GetChild(i), false);
+            foreach (var entry in datas)
+            {
+                if (!int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out int slot)) continue;
+                if (slot >= 0 && slot < itemContainer.ChildCount) SetSlotUnlocked(itemContainer.GetChild(slot), true);
+            }
+        }
+
+        // 4.
+        itemPanel?.SetActive(true);
+        PopIn(itemPanel);
+        if (itemContainer != null)
+            for (int i = 0; i < sprites.Count && i < itemContainer.ChildCount; i++)
+            {
+                var picture = itemContainer.GetChild(i).GetChild(0).GameObject.GetComponent<Image>();
+                if (picture != null) picture.Sprite = sprites[i];
+            }
+
+        // 5.
+        if (itemSelectionBuyButton != null)
+        {
+            itemSelectionBuyButton.SetState(money >= price);
+            var priceText = itemSelectionBuyButton.Transform.GetChild(0).GameObject.GetComponent<Text>();
+            if (priceText != null) priceText.Value = "$" + price.ToString(CultureInfo.InvariantCulture);
+        }
+
+        // 6.
+        this.freeFunction = freeFunction;
+        this.buyFunction = buyFunction;
+        this.rewardedFunction = rewardedFunction;
+    }
+
+    private static void SetSlotUnlocked(Transform slot, bool unlocked)
+    {
+        if (slot.ChildCount > 1) slot.GetChild(1).GameObject.SetActive(unlocked);
+        if (slot.ChildCount > 2) slot.GetChild(2).GameObject.SetActive(!unlocked);
+    }
+
+    /// <summary>An unlocked tool was chosen.</summary>
+    public void StoreButtonClickFree(int index)
+    {
+        string kind = index == BuySlot ? "_priced" : index == RewardedSlot ? "_rewarded" : "_default";
+        UiTelemetry.Event("item_choose_" + lastSelectedItem + kind, Global.TaskCounter);
+        itemIndex = index;
+        freeFunction?.Invoke();
+    }
+
+    /// <summary>The buy button: pays the price, counts the shown money down, then hands over the bought tool.</summary>
+    public void StoreButtonClickBuy()
+    {
+        if (isBuyInputPermission) return;
+        isBuyInputPermission = true;
+        UiTelemetry.Event("item_unlock_" + lastSelectedItem + "_priced", Global.TaskCounter);
+        int before = Global.Money;
+        int after = before - price;
+        Global.Money = after;
+        ManagerSound.Instance?.PlayCoin();
+        var text = itemMoneyText;
+        UiMotions.Count(this, (object?)text ?? this, before, after, 0.4f, v => { if (text != null) text.Value = MoneyText(v); })
+            .OnComplete(() => UiMotions.Delay(this, this, 0.2f, () =>
+            {
+                buyFunction?.Invoke();
+                isBuyInputPermission = false;
+            }));
+    }
+
+    /// <summary>The rewarded slot asks for a video; a finished one comes back as <see cref="StoreButtonClickRewarded"/>.</summary>
+    public void StoreButtonRewardedVideo() => UiTelemetry.ShowRewarded("selection");
+
+    /// <summary>A rewarded video for the shop was watched: the third tool is the player's.</summary>
+    public void StoreButtonClickRewarded()
+    {
+        UiTelemetry.Event("item_unlock_" + lastSelectedItem + "_rewarded", Global.TaskCounter);
+        rewardedFunction?.Invoke();
+    }
+}
