@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Content;
+using Groundwork.Game.Core;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
@@ -19,6 +20,7 @@ public static class GameScene
         public required Camera MainCamera { get; init; }
         public required WorldDefinition World { get; init; }
         public required OfficeController Office { get; init; }
+        public required Hub Hub { get; init; }
     }
 
     /// <summary>
@@ -43,6 +45,8 @@ public static class GameScene
         var uiObj = new GameObject(scene, "UIManager");
         var ui = uiObj.AddComponent<UIManager>();
         ui.mainCamera = camera;
+        var hub = HubLayout.Build(scene, ui);
+        ui.blocks = UiWorld.Describe(world);
 
         var built = WorldSceneBuilder.Build(scene, world, kinds);
         Art.Box(built.Root.Transform, "Land", new Vector3(0, -0.35f, 0), new Vector3(2000f, 0.2f, 2000f), Palette.GrassDark);
@@ -60,11 +64,13 @@ public static class GameScene
         general.office = office;
         general.wireFrame = built.WireFrame;
         general.lights = lights;
+        general.confetti = hub.Confetti.GameObject;
+        general.smallConfetti = hub.SmallConfetti;
 
         // Remote tuning is read here, before the progression driver starts; the stopwatch, ads and analytics join.
         Services.GameServices.AddTo(scene);
 
-        var parts = new Parts { General = general, UI = ui, MainCamera = camera, World = world, Office = office };
+        var parts = new Parts { General = general, UI = ui, MainCamera = camera, World = world, Office = office, Hub = hub };
         beforeStart?.Invoke(parts);
         gmObj.SetActive(true);
         return parts;

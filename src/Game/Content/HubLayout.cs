@@ -5,7 +5,7 @@ using Groundwork.Game.UI;
 namespace Groundwork.Game.Content;
 
 /// <summary>What <see cref="HubLayout.Build"/> made.</summary>
-public sealed record Hub(UIManager Ui, Maintainer Shell, ManagerSound Sound, Canvas Canvas, Confetti Confetti, SettingsPanel Settings);
+public sealed record Hub(UIManager Ui, Maintainer Shell, ManagerSound Sound, Canvas Canvas, Confetti Confetti, GameObject SmallConfetti, SettingsPanel Settings);
 
 /// <summary>
 /// Builds the interface of the game scene: the hub with its panels, the app shell with its money display,
@@ -27,6 +27,7 @@ public static class HubLayout
         HudLayout.Build(canvas, ui);
         var confetti = ConfettiLayout.Build(canvas);
         ui.confettiEffect = confetti;
+        var smallConfetti = TaskCompletedLayout.BuildSmallConfetti(canvas, ui);
         TaskCompletedLayout.Build(canvas, ui);
         FloorCompletedLayout.Build(canvas, ui);
         ShopLayout.Build(canvas, ui);
@@ -46,6 +47,6 @@ public static class HubLayout
             mover.moneyContainer = moneyPulse;
         }
         home.SetActive(true);
-        return new Hub(ui, shell, sound, canvas, confetti, settings);
+        return new Hub(ui, shell, sound, canvas, confetti, smallConfetti, settings);
     }
 }

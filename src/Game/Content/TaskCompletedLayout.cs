@@ -63,6 +63,27 @@ public static class TaskCompletedLayout
         return panel.GameObject;
     }
 
+    /// <summary>A light shower of paper from both ends of the panel's ribbon, shown when the panel opens.</summary>
+    public static GameObject BuildSmallConfetti(Component canvas, UIManager ui)
+    {
+        var burst = UiKit.Fill("SmallConfetti", canvas);
+        var left = UiKit.Node("LeftMouth", burst, new Vector2(10f, 10f), new Vector2(-330f, 560f));
+        var right = UiKit.Node("RightMouth", burst, new Vector2(10f, 10f), new Vector2(330f, 560f));
+        for (int i = 0; i < 40; i++)
+        {
+            var color = UiPalette.ConfettiColors[i % UiPalette.ConfettiColors.Length];
+            var piece = UiKit.Tile("Piece" + i, burst, (i % 2) == 0 ? new Vector2(18f, 18f) : new Vector2(12f, 26f), Vector2.Zero, color, 4f);
+            piece.RaycastTarget = false;
+        }
+        var b = burst.GameObject.AddComponent<ConfettiBurst>();
+        b.leftSource = left;
+        b.rightSource = right;
+        b.lifetime = 2f;
+        b.speedScale = 0.55f;
+        burst.GameObject.SetActive(false);
+        return burst.GameObject;
+    }
+
     /// <summary>A fly-in whose coins burst out around <paramref name="centre"/>; its targets are set by the shell.</summary>
     private static UIMover Mover(string name, Component parent, Vector2 centre)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
 
@@ -29,7 +30,7 @@ public sealed class ButtonPopAnim : Component, IPointerDownHandler, IPointerUpHa
     protected override void OnEnable()
     {
         if (target == null) return;
-        UiMotions.Kill(target);
+        Tween.Kill(target);
         target.LocalScale = scaleDefault;
     }
 
@@ -42,14 +43,14 @@ public sealed class ButtonPopAnim : Component, IPointerDownHandler, IPointerUpHa
     public void OnPointerDown(PointerEventData data)
     {
         if (!IsActiveAndEnabled || target == null) return;
-        UiMotions.Kill(target);
-        target.ScaleMotion(scaleDefault * Global.popScaleDown, PopDuration);
+        Tween.Kill(target);
+        target.ScaleTo(scaleDefault * Global.popScaleDown, PopDuration);
     }
 
     public void OnPointerUp(PointerEventData data)
     {
         if (!IsActiveAndEnabled || target == null) return;
-        UiMotions.Kill(target);
-        target.ScaleMotion(scaleDefault, PopDuration).SetEase(UiEase.OutBack);
+        Tween.Kill(target);
+        target.ScaleTo(scaleDefault, PopDuration).SetEase(Ease.OutBack);
     }
 }

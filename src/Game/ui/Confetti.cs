@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
 
 namespace Groundwork.Game.UI;
 
@@ -7,7 +8,7 @@ namespace Groundwork.Game.UI;
 /// The party popper before the floor-completed and building-completed panels: two cones squash, stretch and
 /// fire a burst of paper, and a moment later the next panel is handed control.
 /// </summary>
-public sealed class Confetti : Component
+public sealed class Confetti : Component, Groundwork.Game.World.IConfettiEffect
 {
     public const string logTag = "Confetti";
 
@@ -41,29 +42,38 @@ public sealed class Confetti : Component
         Invoke(nameof(Squash), 0.15f);
     }
 
+    void Groundwork.Game.World.IConfettiEffect.Open(Action handler) => Open(new Handler(handler));
+
+    // The steps are timed calls and the cone squash is only their picture, so stopping every tween of the game
+    // never leaves a panel waiting for a popper that will not finish.
     private void Squash()
     {
-        ScaleCones(coneDownVector, coneDownDuration, () =>
-            ScaleCones(coneUpVector, coneUpDuration, () =>
-            {
-                confetti?.SetActive(true);
-                ManagerSound.Instance?.PlayConfettiPop();
-                ScaleCones(coneDefaultVector, coneUpDuration * 0.5f, null);
-                Invoke(nameof(Finish), 1.5f);
-            }));
+        ScaleCones(coneDownVector, coneDownDuration);
+        Invoke(nameof(Stretch), coneDownDuration);
     }
 
-    private void ScaleCones(Vector3 to, float duration, Action? then)
+    private void Stretch()
     {
-        if (rightCone == null && leftCone == null) { then?.Invoke(); return; }
-        if (leftCone != null) { UiMotions.Kill(leftCone); leftCone.ScaleMotion(to, duration); }
-        if (rightCone != null)
+        ScaleCones(coneUpVector, coneUpDuration);
+        Invoke(nameof(Burst), coneUpDuration);
+    }
+
+    private void Burst()
+    {
+        confetti?.SetActive(true);
+        ManagerSound.Instance?.PlayConfettiPop();
+        ScaleCones(coneDefaultVector, coneUpDuration * 0.5f);
+        Invoke(nameof(Finish), 1.5f);
+    }
+
+    private void ScaleCones(Vector3 to, float duration)
+    {
+        foreach (var cone in new[] { leftCone, rightCone })
         {
-            UiMotions.Kill(rightCone);
-            var m = rightCone.ScaleMotion(to, duration);
-            if (then != null) m.OnComplete(then);
+            if (cone == null) continue;
+            Tween.Kill(cone);
+            cone.ScaleTo(to, duration);
         }
-        else if (then != null) UiMotions.Delay(this, this, duration, then);
     }
 
     private void Finish()

@@ -15,6 +15,8 @@ public sealed class ConfettiBurst : Component
     public RectTransform? leftSource, rightSource;
     public float gravity = -2600f;
     public float lifetime = 2.6f;
+    /// <summary>Scales the launch speed (a small burst flies less far).</summary>
+    public float speedScale = 1f;
 
     private struct Piece
     {
@@ -31,8 +33,10 @@ public sealed class ConfettiBurst : Component
     {
         for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var rt = Transform.GetChild(i).GameObject.GetComponent<RectTransform>();
-            if (rt != null) pieces.Add(new Piece { Rect = rt });
+            var go = Transform.GetChild(i).GameObject;
+            var rt = go.GetComponent<RectTransform>();
+            // Only the paper pieces fly; the mouths they start from stay.
+            if (rt != null && go.GetComponent<Image>() != null) pieces.Add(new Piece { Rect = rt });
         }
     }
 
@@ -48,7 +52,7 @@ public sealed class ConfettiBurst : Component
             var mouth = left ? leftMouth : rightMouth;
             // Each cone fires up and inwards in a fan.
             float angle = (left ? 62f : 118f) + (Rand() - 0.5f) * 40f;
-            float speed = 1500f + Rand() * 1100f;
+            float speed = (1500f + Rand() * 1100f) * speedScale;
             float a = angle * MathX.Deg2Rad;
             p.Velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed;
             p.Spin = (Rand() - 0.5f) * 900f;

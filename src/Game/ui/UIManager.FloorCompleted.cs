@@ -1,4 +1,5 @@
 using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
 using Groundwork.Game.World;
@@ -18,6 +19,8 @@ public partial class UIManager
     public int midFloorIndex, midFloorCount;
     /// <summary>The popper played before the floor-completed panel.</summary>
     public Confetti? confettiEffect;
+    /// <summary>True while the floor-completed panel waits for its next-floor button.</summary>
+    public bool midEndGameOpen;
 
     /// <summary>Starts the floor-completed sequence: the camera steps back, the popper fires, the panel opens.</summary>
     public void SetMidEndGameProgressBarPanel(List<Sp> sprites, int floorCount, int floorIndex)
@@ -30,9 +33,8 @@ public partial class UIManager
         var cam = (mainCamera ?? Camera.Main)?.Transform;
         var station = CurrentBuilding().cameraRoot.GetChild(0);
         if (cam == null) { OpenConfetti(); return; }
-        UiMotions.Kill(cam);
-        cam.RotateMotion(station.Rotation, 1f).SetEase(UiEase.OutQuad);
-        cam.MoveMotion(station.Position, 1f).SetEase(UiEase.OutQuad).OnComplete(OpenConfetti);
+        Tween.Kill(cam);
+        Motion.MoveAndTurn(cam, station, 1f, OpenConfetti);
     }
 
     private void OpenConfetti()
@@ -60,6 +62,7 @@ public partial class UIManager
     public void OpenMidEndGame()
     {
         // 1.
+        midEndGameOpen = true;
         midEndGamePanel?.SetActive(true);
         PopIn(midEndGamePanel);
         taskIndex = 0;
@@ -110,7 +113,7 @@ public partial class UIManager
         var slider = midFloorSliderPanel;
         if (midFloorIndex == 0)
         {
-            FillOf(slider.GetChild(1), 1)?.FillMotion(1f, 0.7f);
+            FillOf(slider.GetChild(1), 1)?.FillTo(1f, 0.7f);
             return;
         }
         for (int k = 1; k <= midFloorIndex; k++) FillOf(slider.GetChild(k), 1)?.SetFill(1f);
@@ -121,15 +124,17 @@ public partial class UIManager
         else if (midFloorIndex == 1) { track.FillAmount = 0f; to = 0.5f; }
         else to = 0f;
         int next = midFloorIndex + 1;
-        track.FillMotion(to, 0.7f).OnComplete(() =>
+        track.FillTo(to, 0.7f).OnComplete(() =>
         {
-            if (next < slider.ChildCount) FillOf(slider.GetChild(next), 1)?.FillMotion(1f, 0.7f);
+            if (next < slider.ChildCount) FillOf(slider.GetChild(next), 1)?.FillTo(1f, 0.7f);
         });
     }
 
     /// <summary>The next-floor button: the next floor's first section starts.</summary>
     public void NextFloorButton()
     {
+        if (!midEndGameOpen) return;
+        midEndGameOpen = false;
         // 1.
         Global.TaskIndex = 0;
         UiTelemetry.CheckInterstitial();
@@ -142,7 +147,7 @@ public partial class UIManager
         // 3.
         foreach (var o in nextFloorFixObjects) o.SetActive(true);
         // 4.
-        if (progressBar != null) UiMotions.Kill(this, progressBar);
+        if (progressBar != null) Tween.Kill(progressBar);
         Global.BuildingProgress = 0f;
         SetProgress(0f);
         midEndGamePanel?.SetActive(false);
@@ -160,7 +165,7 @@ internal static class ImageFillExtensions
     /// <summary>Sets the fill at once, stopping a fill motion that would overwrite it.</summary>
     public static void SetFill(this Image image, float amount)
     {
-        UiMotions.Kill(image, image);
+        Tween.Kill(image);
         image.FillAmount = amount;
     }
 }

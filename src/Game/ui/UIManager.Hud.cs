@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
 using Groundwork.Game.World;
@@ -28,6 +29,8 @@ public partial class UIManager
     public Text? oriantationText;
     public UiAnimation? handAnimation;
     public List<Vector3> brickTapPoints = new();
+    /// <summary>Whether the hint is on screen.</summary>
+    public bool oriantationOpen;
     public int brickTapPointIndex;
 
     // ---- feedback and number panel ----
@@ -38,6 +41,8 @@ public partial class UIManager
 
     /// <summary>Objects handed over by the finished task manager.</summary>
     public List<GameObject> nextFloorFixObjects = new();
+
+    private string lastHintKey = "";
 
     private RectTransform? HandRect => handAnimation?.GetComponent<RectTransform>();
 
@@ -50,14 +55,16 @@ public partial class UIManager
         if (handAnimation != null)
         {
             handAnimation.Stop();
-            UiMotions.Kill(handAnimation.Transform);
+            Tween.Kill(handAnimation.Transform);
             var rect = HandRect;
-            if (rect != null) UiMotions.Kill(this, rect);
+            if (rect != null) Tween.Kill(rect);
             if (rect != null) rect.AnchoredPosition = HandHomePosition;
             handAnimation.Transform.LocalScale = Vector3.One;
         }
         if (oriantationText != null) oriantationText.Value = Localized(text);
         CancelInvoke(nameof(HideOriantationPanel));
+        oriantationOpen = true;
+        lastHintKey = text;
         oriantationPanel?.SetActive(true);
         if (animationState) handAnimation?.Play(animationName);
         else HandMovePoint();
@@ -67,6 +74,7 @@ public partial class UIManager
     public void CloseOriantation(float closeDuration)
     {
         CancelInvoke(nameof(HandMovePoint));
+        oriantationOpen = false;
         if (closeDuration <= 0f) HideOriantationPanel();
         else Invoke(nameof(HideOriantationPanel), closeDuration);
     }
@@ -94,9 +102,9 @@ public partial class UIManager
         if (brickTapPointIndex >= brickTapPoints.Count) brickTapPointIndex = 0;
         var target = AnchoredForWorldPoint(brickTapPoints[brickTapPointIndex]);
         if (rect == null || target == null) return;
-        rect.AnchorMotion(target.Value, 0.4f).OnComplete(() =>
-            hand.ScaleMotion(Vector3.One * HandPressScale, 0.25f).OnComplete(() =>
-                hand.ScaleMotion(Vector3.One, 0.15f).OnComplete(() =>
+        rect.AnchorMoveTo(target.Value, 0.4f).OnComplete(() =>
+            hand.ScaleTo(Vector3.One * HandPressScale, 0.25f).OnComplete(() =>
+                hand.ScaleTo(Vector3.One, 0.15f).OnComplete(() =>
                 {
                     brickTapPointIndex++;
                     if (brickTapPointIndex >= brickTapPoints.Count) brickTapPointIndex = 0;
@@ -126,12 +134,12 @@ public partial class UIManager
     {
         if (progressBar == null) return;
         // A step taken while the bar still eases builds on where the bar is going, so quick steps never get lost.
-        float from = Scene.Module<UiMotionModule>().IsMoving(progressBar) ? progressTarget : progressBar.FillAmount;
-        UiMotions.Kill(this, progressBar);
+        float from = Tween.IsTweening(progressBar) ? progressTarget : progressBar.FillAmount;
+        Tween.Kill(progressBar);
         float target = from + value;
         progressTarget = target;
         if (saveToProgress) Global.BuildingProgress = target;
-        if (smoothInterval) progressBar.FillMotion(target, 0.15f);
+        if (smoothInterval) progressBar.FillTo(target, 0.15f);
         else progressBar.FillAmount = target;
     }
 
@@ -140,7 +148,7 @@ public partial class UIManager
     public void SetProgress(float value)
     {
         if (progressBar == null) return;
-        UiMotions.Kill(this, progressBar);
+        Tween.Kill(progressBar);
         progressBar.FillAmount = value;
     }
 
@@ -184,7 +192,7 @@ public partial class UIManager
     }
 
     private static BuildingManager CurrentBuilding() =>
-        GeneralManager.instance.blocks[Global.BlockIndex].buildings[Global.BuildingIndex];
+        GeneralManager.instance.CurrentBuilding;
 
     // ---- feedback ----
 
@@ -197,7 +205,7 @@ public partial class UIManager
         feedBackPanel.SetActive(true);
         // The badge pops in.
         badge.LocalScale = Vector3.One * 0.6f;
-        badge.ScaleMotion(Vector3.One, 0.2f).SetEase(UiEase.OutBack);
+        badge.ScaleTo(Vector3.One, 0.2f).SetEase(Ease.OutBack);
         CancelInvoke(nameof(CloseFeedBack));
         Invoke(nameof(CloseFeedBack), 0.6f);
     }
@@ -218,9 +226,9 @@ public partial class UIManager
     {
         if (numberPanel == null) return;
         var prompt = numberPanel.GetChild(1);
-        UiMotions.Kill(prompt);
+        Tween.Kill(prompt);
         CancelInvoke(nameof(CloseNumberPanelDrawAgain));
-        prompt.ScaleMotion(Vector3.One, 0.5f).SetEase(UiEase.OutBack)
+        prompt.ScaleTo(Vector3.One, 0.5f).SetEase(Ease.OutBack)
             .OnComplete(() => Invoke(nameof(CloseNumberPanelDrawAgain), 0.5f));
     }
 
@@ -229,7 +237,7 @@ public partial class UIManager
         if (numberPanel == null) return;
         CancelInvoke(nameof(CloseNumberPanelDrawAgain));
         var prompt = numberPanel.GetChild(1);
-        UiMotions.Kill(prompt);
-        prompt.ScaleMotion(Vector3.Zero, 0.3f);
+        Tween.Kill(prompt);
+        prompt.ScaleTo(Vector3.Zero, 0.3f);
     }
 }

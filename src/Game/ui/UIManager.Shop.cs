@@ -105,12 +105,15 @@ public partial class UIManager
         Global.Money = after;
         ManagerSound.Instance?.PlayCoin();
         var text = itemMoneyText;
-        UiMotions.Count(this, (object?)text ?? this, before, after, 0.4f, v => { if (text != null) text.Value = MoneyText(v); })
-            .OnComplete(() => UiMotions.Delay(this, this, 0.2f, () =>
-            {
-                buyFunction?.Invoke();
-                isBuyInputPermission = false;
-            }));
+        if (text != null) UiCount.Count(text, before, after, 0.4f, v => text.Value = MoneyText(v));
+        Invoke(nameof(FinishPurchase), 0.4f + 0.2f);
+    }
+
+    /// <summary>0.2 s after the money has counted down, the bought tool is handed over and the shop takes taps again.</summary>
+    private void FinishPurchase()
+    {
+        buyFunction?.Invoke();
+        isBuyInputPermission = false;
     }
 
     /// <summary>The rewarded slot asks for a video; a finished one comes back as <see cref="StoreButtonClickRewarded"/>.</summary>

@@ -1,4 +1,5 @@
 using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
 using Groundwork.Game.World;
@@ -19,10 +20,16 @@ public partial class UIManager
     /// <summary>Whether the claim also advances the persisted task index.</summary>
     public bool isSetterProgressState;
     public TaskClaimHandler? taskClaimHandler;
+    /// <summary>True from the task-completed panel's opening until the claim has been handed over.</summary>
+    public bool taskCompletedOpen;
+    /// <summary>Set while the claimed money flies, so that a second claim pays nothing.</summary>
+    private bool claiming;
 
     /// <summary>Opens the task-completed panel for the task that has just been finished.</summary>
     public void TaskCompleted(TaskClaimHandler? taskClaimHandler, bool isIncreaaseTaskValue)
     {
+        taskCompletedOpen = true;
+        claiming = false;
         // 1. The rewarded button comes first; the plain claim appears a few seconds later.
         if (claimButton != null)
         {
@@ -103,6 +110,8 @@ public partial class UIManager
     /// <summary>The claim button: the fee flies into the balance.</summary>
     public void TaskClaimButton()
     {
+        if (!taskCompletedOpen || claiming) return;
+        claiming = true;
         CancelInvoke(nameof(OpenTaskCompletedRewardedBtn));
         claimButton?.SetState(false);
         taskEndRewardedButton?.SetState(false);
@@ -122,6 +131,8 @@ public partial class UIManager
         CancelInvoke(nameof(OpenTaskCompletedRewardedBtn));
         claimButton?.SetState(false);
         if (source != "task") { OnRewardedWatchedOther(source); return; }
+        if (!taskCompletedOpen || claiming) return;
+        claiming = true;
         taskEndRewardedButton?.SetState(false);
         int amount = earnedValue * 3;
         ManagerSound.Instance?.PlayCoin();
@@ -146,6 +157,8 @@ public partial class UIManager
     /// <summary>After the fly-in: the hand-over to the next section or to the claim handler.</summary>
     public void MoneyFlyEnd()
     {
+        taskCompletedOpen = false;
+        claiming = false;
         // 1.
         UiTelemetry.CheckInterstitial();
         // 2.
@@ -169,7 +182,7 @@ public partial class UIManager
             handler();
             InTaskHud?.SetActive(true);
         }
-        else GeneralManager.instance.blocks[Global.BlockIndex].Next(true);
+        else GeneralManager.instance.CurrentBlock.Next(true);
         // 6.
         taskCompletedPanel?.SetActive(false);
         homePanel?.SetActive(false);
@@ -200,8 +213,8 @@ public partial class UIManager
     {
         if (panel == null) return;
         var t = panel.Transform.Find("Card") ?? panel.Transform;
-        UiMotions.Kill(t);
+        Tween.Kill(t);
         t.LocalScale = new System.Numerics.Vector3(0.85f, 0.85f, 1f);
-        t.ScaleMotion(System.Numerics.Vector3.One, 0.25f).SetEase(UiEase.OutBack);
+        t.ScaleTo(System.Numerics.Vector3.One, 0.25f).SetEase(Ease.OutBack);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
 
@@ -68,7 +69,9 @@ public sealed class UIMover : Component
         this.flyEndHandler = flyEndHandler;
         this.transmitterText = transmitterText;
         this.receiverText = receiverText;
-        CancelInvoke();
+        CancelInvoke(nameof(Spread));
+        CancelInvoke(nameof(FlyNext));
+        CancelInvoke(nameof(End));
         ResetIcons();
         moneyIndex = 0;
         moneyReceiverChangeState = false;
@@ -78,7 +81,7 @@ public sealed class UIMover : Component
         newReceiverValue = receiver + transmitter;
 
         if (transmitterText != null)
-            UiMotions.Count(this, transmitterText, transmitter, 0, moneyChangeDuration, v => transmitterText.Value = Money(v));
+            UiCount.Count(transmitterText, transmitter, 0, moneyChangeDuration, v => transmitterText.Value = Money(v));
 
         if (icons.Count == 0) { StartCountUp(); Invoke(nameof(End), 0.6f); return; }
         Spread();
@@ -93,10 +96,10 @@ public sealed class UIMover : Component
         icon.GameObject.SetActive(true);
         Maintainer.Instance?.Vibrate(true);
         var home = defaultPositions[moneyIndex];
-        icon.AnchorMotion(home, distributeDuration).OnComplete(() =>
+        icon.AnchorMoveTo(home, distributeDuration).SetEase(Ease.Linear).OnComplete(() =>
         {
             var drift = home + new Vector2(UtilScript.GenerateRandomInteger(-100, 100), UtilScript.GenerateRandomInteger(-100, 100));
-            icon.AnchorMotion(drift, 2f).SetEase(UiEase.OutSine);
+            icon.AnchorMoveTo(drift, 2f).SetEase(Ease.OutSine);
         });
         if (moneyIndex < icons.Count - 1)
         {
@@ -111,11 +114,12 @@ public sealed class UIMover : Component
 
     private void FlyNext()
     {
-        CancelInvoke();
+        CancelInvoke(nameof(Spread));
+        CancelInvoke(nameof(FlyNext));
         var icon = icons[moneyIndex];
-        UiMotions.Kill(this, icon);
+        Tween.Kill(icon);
         icon.GameObject.SetActive(true);
-        icon.AnchorMotion(TargetPosition(), flyDuration).OnComplete(Arrived);
+        icon.AnchorMoveTo(TargetPosition(), flyDuration).SetEase(Ease.Linear).OnComplete(Arrived);
         if (moneyIndex < icons.Count - 1)
         {
             moneyIndex++;
@@ -128,9 +132,9 @@ public sealed class UIMover : Component
     {
         if (!moneyReceiverChangeState) StartCountUp();
         if (moneyContainer == null) return;
-        UiMotions.Kill(moneyContainer);
-        moneyContainer.ScaleMotion(targetRectVectorUp, targetRectVectorUpDuration)
-            .OnComplete(() => moneyContainer.ScaleMotion(Vector3.One, targetRectVectorUpDuration));
+        Tween.Kill(moneyContainer);
+        moneyContainer.ScaleTo(targetRectVectorUp, targetRectVectorUpDuration)
+            .OnComplete(() => moneyContainer.ScaleTo(Vector3.One, targetRectVectorUpDuration));
     }
 
     private void StartCountUp()
@@ -138,9 +142,10 @@ public sealed class UIMover : Component
         if (moneyReceiverChangeState) return;
         moneyReceiverChangeState = true;
         var text = receiverText;
-        if (text == null) { Pay(); return; }
-        UiMotions.Count(this, text, receiverValue, newReceiverValue, moneyChangeDuration, v => text.Value = Money(v))
-            .OnComplete(Pay);
+        if (text != null) UiCount.Count(text, receiverValue, newReceiverValue, moneyChangeDuration, v => text.Value = Money(v));
+        // The balance is stored by a timed call, not by the count, so stopping every tween (a building shown
+        // finished) can never lose a payment.
+        Invoke(nameof(Pay), moneyChangeDuration);
     }
 
     /// <summary>Stores the new balance and reports the transaction, once per payment.</summary>
@@ -148,7 +153,8 @@ public sealed class UIMover : Component
     {
         if (paid) return;
         paid = true;
-        if (receiverText != null) UiMotions.Kill(this, receiverText);
+        CancelInvoke(nameof(Pay));
+        if (receiverText != null) Tween.Kill(receiverText);
         UiTelemetry.Transaction("money", Global.TaskCounter, transmitterValue, newReceiverValue, source);
         Global.Money = newReceiverValue;
     }
@@ -169,7 +175,7 @@ public sealed class UIMover : Component
     {
         foreach (var icon in icons)
         {
-            UiMotions.Kill(this, icon);
+            Tween.Kill(icon);
             icon.AnchoredPosition = Vector2.Zero;
             icon.GameObject.SetActive(false);
         }

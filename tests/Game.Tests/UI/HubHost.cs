@@ -27,6 +27,7 @@ public sealed class HubHost : IDisposable
         Host = new HeadlessHost(scene =>
         {
             if (device != null) scene.Services.Set(device);
+            new GameObject(scene, "ManagerRemoteConfig").AddComponent<ManagerRemoteConfig>();
             Hub = HubLayout.Build(scene);
             extra?.Invoke(scene);
         }, width, height);

@@ -98,8 +98,7 @@ public class ProgressionTests
         Assert.Contains("###GeneralManager: Next. isFloorEnd?: True, isTaskEnd?: True", rig.Lines);
 
         rig.Claim();
-        rig.Host.Step();
-        Assert.True(rig.UI.midEndGameOpen);
+        rig.WaitForFloorPanel();
         Assert.Equal(new[] { 0, 0, 1 }, rig.UI._sprites.Select(s => s.taskIndex));
         Assert.Equal((2, 0), (rig.UI.midFloorCount, rig.UI.midFloorIndex));
         Assert.Null(rig.Running);
@@ -133,7 +132,7 @@ public class ProgressionTests
         Assert.Equal(!nextAtOnce, rig.UI.taskCompletedOpen);
         if (nextAtOnce) return;
         rig.Claim();
-        rig.Host.Step();
+        if (floorEnd) rig.WaitForFloorPanel();
         Assert.Equal(floorEnd, rig.UI.midEndGameOpen);
         Assert.Equal(!floorEnd, rig.Running != null);
     }
@@ -197,7 +196,7 @@ public class ProgressionTests
         Assert.Equal((true, false, false), (shown.ActiveSelf, hidden.ActiveSelf, kept.ActiveSelf));
         rig.Claim();
         Assert.Equal((false, true, false), (shown.ActiveSelf, hidden.ActiveSelf, kept.ActiveSelf));
-        rig.Host.Step();
+        rig.WaitForFloorPanel();
         rig.UI.NextFloorButton();
         Assert.Equal((true, true, true), (shown.ActiveSelf, hidden.ActiveSelf, kept.ActiveSelf));
     }
@@ -212,7 +211,8 @@ public class ProgressionTests
         Assert.True(building.isCompleted); // the last section is running
         rig.FinishRunningSection();
         rig.Claim();
-        rig.Host.StepSeconds(3f);
+        // The camera steps back, the building pops finished, the popper fires, then the panel opens.
+        Assert.True(rig.Host.StepUntil(() => rig.UI.endGameFloorCount != 0, 600));
 
         var finishedPose = building.cameraRoot.GetChild(1);
         Assert.True(Vector3.Distance(finishedPose.Position, rig.Parts.MainCamera.Transform.Position) < 1e-3f);

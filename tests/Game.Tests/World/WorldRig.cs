@@ -90,7 +90,16 @@ public sealed class WorldRig : IDisposable
         Host.Step();
     }
 
-    public void Claim() { UI.TaskClaimButton(); Host.Step(); }
+    /// <summary>Claims the task's fee and waits while the money flies, until the panel hands over.</summary>
+    public void Claim()
+    {
+        UI.TaskClaimButton();
+        Assert.True(Host.StepUntil(() => !UI.taskCompletedOpen, 600), "the claim never handed over");
+        Host.Step();
+    }
+
+    /// <summary>Waits through the camera move and the popper until the floor-completed panel is up.</summary>
+    public void WaitForFloorPanel() => Assert.True(Host.StepUntil(() => UI.midEndGameOpen, 600), "the floor-completed panel never opened");
 
     public int CountLines(string start) => Lines.Count(l => l.StartsWith(start, StringComparison.Ordinal));
 
