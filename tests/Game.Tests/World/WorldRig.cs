@@ -43,6 +43,9 @@ public sealed class WorldRig : IDisposable
         }
         catch
         {
+            // A refused scene is torn down too, so that none of its single-instance services outlives the test.
+            if (Host != null) Host.Dispose();
+            else Scene.Current?.Dispose();
             if (ownsState) State.Dispose();
             throw;
         }
