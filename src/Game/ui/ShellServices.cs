@@ -6,7 +6,8 @@ namespace Groundwork.Game.UI;
 /// <summary>The shell's calls into the ads service and the localization, in one place.</summary>
 internal static class ShellServices
 {
-    public static void SetupAds() { }
+    /// <summary>The shell sets the ad pacing up when it starts (a scene without ads has none to set up).</summary>
+    public static void SetupAds() => Services.ManagerAds.Instance?.Setup("");
 
     /// <summary>
     /// The current language's text for an interface key. Task hints pass their English wording as the key; a

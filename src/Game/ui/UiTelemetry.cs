@@ -1,4 +1,5 @@
 using Groundwork.Game.Services;
+using Groundwork.Game.Services.Impl;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.UI;
@@ -10,9 +11,11 @@ internal static class UiTelemetry
     public static void LevelStarted(int level) => Korvel.LevelStarted(level, null);
     public static void Event(string name, int level) => Korvel.Event(name, level, null);
     public static void Transaction(string type, int level, int amount, int balance, string source) => Korvel.Transaction(type, level, amount, balance, source);
-    public static void Attribution(string token) { }
-    public static void CheckInterstitial() { }
-    public static void ShowRewarded(string source) { }
-    public static void SendTaskStopwatch() => ProgressTelemetry.SendStopwatch(ProgressTelemetry.Stopwatch.Task, false);
-    public static void StartFloorStopwatch() => ProgressTelemetry.StartStopwatch(ProgressTelemetry.Stopwatch.Floor);
+    public static void Attribution(string token) => Services.Impl.Attribution.TrackEvent(token);
+    /// <summary>Asks the ad pacing whether an interstitial is due (a scene without ads shows none).</summary>
+    public static void CheckInterstitial() => ManagerAds.Instance?.CheckInterstitial();
+    /// <summary>Asks for a rewarded video; its result comes back to the hub through the ads service.</summary>
+    public static void ShowRewarded(string source) => ManagerAds.Instance?.SetRBVideoSourceAndShow(source);
+    public static void SendTaskStopwatch() => ProgressTelemetry.SendStopwatch(ManagerStopwatch.StopwatchType.Task, false);
+    public static void StartFloorStopwatch() => ProgressTelemetry.StartStopwatch(ManagerStopwatch.StopwatchType.Floor);
 }

@@ -13,10 +13,10 @@ public class TaskCompletedTests
 {
     private static (WorldRig rig, InMemoryAnalytics events) AtTaskEnd(int section = 2, int task = 0)
     {
-        var events = new InMemoryAnalytics();
-        Korvel.Use(events);
         // Block 1, building 2: floor 0 has tasks 0,0,0,1,1 and floor 1 has 0,0,1; section 2 ends task 0.
         var rig = new WorldRig(place: (1, 2, section, task));
+        var events = new InMemoryAnalytics();
+        Korvel.Use(events);
         rig.General.GameStart();
         rig.Host.Step();
         rig.FinishRunningSection();
