@@ -287,5 +287,5 @@ public sealed class AnimationModule : SceneModule
     {
         for (int i = 0; i < animators.Count; i++) animators[i].Evaluate(dt);
     }
-    protected internal override void Clear() => animators.Clear();
+    protected internal override void Clear() => animators.RemoveAll(static a => a.IsDestroyed);
 }

@@ -174,10 +174,10 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
 
     protected internal override void Clear()
     {
-        // Every body's component is gone with the scene; start from an empty world.
-        foreach (var l in links.ToArray()) { foreach (var c in l.Colliders.ToArray()) Detach(c); if (l.Owner != null) l.Owner.Link = null; DestroyLink(l); }
-        links.Clear();
-        shapeOwners.Clear(); shapeIds.Clear();
+        // Torn-down objects have already taken their bodies out; objects kept across the reload keep theirs.
+        foreach (var l in links.ToArray())
+            if (l.Anchor.GameObject.IsDestroyed) { foreach (var c in l.Colliders.ToArray()) Detach(c); if (l.Owner != null) l.Owner.Link = null; DestroyLink(l); }
+        pressed = null;
         ClearEventState();
     }
 

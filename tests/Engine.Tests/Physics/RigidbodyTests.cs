@@ -188,3 +188,27 @@ public class JointTests
         Assert.True(ball.Transform.Position.Length() > 4f, "released, it falls away");
     }
 }
+
+public class ReloadTests
+{
+    [Fact]
+    public void A_reload_rebuilds_the_scene_bodies_and_keeps_those_of_objects_that_survive_it()
+    {
+        using var host = new HeadlessHost(scene =>
+        {
+            var floor = new GameObject("Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+        });
+        host.FrameDelta = host.Scene.Time.FixedDeltaTime;
+        var keeper = PhysicsFixtures.Box(new Vector3(0, 3, 0), "keeper");
+        host.Scene.DontDestroyOnLoad(keeper.GameObject);
+        host.StepFrames(5);
+        host.Scene.Reload();
+        host.Step();
+        var world = host.Scene.Module<PhysicsWorld>();
+        Assert.Equal(2, world.BodyCount); // the kept box and the rebuilt floor
+        host.StepFrames(200);
+        Assert.InRange(keeper.Transform.Position.Y, 0.45f, 0.53f); // it still falls and lands on the new floor
+    }
+}
