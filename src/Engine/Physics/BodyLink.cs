@@ -95,7 +95,9 @@ internal sealed class BodyLink
         {
             int start = building.Count;
             var ct = c.Transform;
-            var rel = Matrix4x4.CreateFromQuaternion(invRot * ct.Rotation) * Matrix4x4.CreateTranslation(Vector3.Transform(ct.Position - anchorPos, invRot));
+            c.BuiltTurn = invRot * ct.Rotation;
+            c.BuiltOffset = Vector3.Transform(ct.Position - anchorPos, invRot);
+            var rel = Matrix4x4.CreateFromQuaternion(c.BuiltTurn) * Matrix4x4.CreateTranslation(c.BuiltOffset);
             if (ct == Anchor) rel = Matrix4x4.Identity;
             c.BuildShapes(building, rel, ct.LossyScale, dynamic);
             for (int i = start; i < building.Count; i++) c.Shapes.Add(building[i]);
@@ -176,11 +178,25 @@ internal sealed class BodyLink
                 else MoveToTransform(dt);
             }
             else if (Owner != null && builtMotion != DesiredMotion) Dirty = true;
-            if (!Dirty) foreach (var c in Colliders) if (c is MeshCollider mc && mc.MeshChangedSinceBuild) { Dirty = true; break; }
+            if (!Dirty)
+                foreach (var c in Colliders)
+                {
+                    if (c is MeshCollider mc && mc.MeshChangedSinceBuild) { Dirty = true; break; }
+                    if (c.Transform != Anchor && ChildMoved(c)) { Dirty = true; break; }
+                }
         }
         if (Dirty) Rebuild();
         if (Owner != null && builtMotion == MotionType.Dynamic) ApplyPending(dt);
         Owner?.ClearPending();
+    }
+
+    /// <summary>Whether a collider on a child object has moved within its body since its shapes were built.</summary>
+    private bool ChildMoved(Collider c)
+    {
+        var invRot = Quaternion.Inverse(Anchor.Rotation);
+        var offset = Vector3.Transform(c.Transform.Position - Anchor.Position, invRot);
+        var turn = invRot * c.Transform.Rotation;
+        return Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-8f || MathF.Abs(Quaternion.Dot(turn, c.BuiltTurn)) < 0.99999f;
     }
 
     private void MoveToTransform(float dt)

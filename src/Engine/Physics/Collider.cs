@@ -18,6 +18,9 @@ public abstract class Collider : Component
     internal readonly int Id = Interlocked.Increment(ref nextId);
     internal BodyLink? Link;
     internal readonly List<RigidBodyShape> Shapes = new();
+    /// <summary>Pose in its body's frame when the shapes were built (for colliders on child objects).</summary>
+    internal Vector3 BuiltOffset;
+    internal Quaternion BuiltTurn = Quaternion.Identity;
 
     public bool IsTrigger { get => isTrigger; set { if (isTrigger == value) return; isTrigger = value; ShapeChanged(); } }
     /// <summary>Offset of the shape's centre in the object's local space.</summary>

@@ -212,3 +212,31 @@ public class ReloadTests
         Assert.InRange(keeper.Transform.Position.Y, 0.45f, 0.53f); // it still falls and lands on the new floor
     }
 }
+
+public class CompoundTests
+{
+    [Fact]
+    public void Colliders_on_children_move_with_their_body_and_follow_when_moved_within_it()
+    {
+        using var host = PhysicsFixtures.Host();
+        var root = new GameObject("crane ball");
+        root.Transform.Position = new Vector3(0, 0, 10);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var arm = new GameObject("arm", root.Transform);
+        arm.Transform.LocalPosition = new Vector3(3, 0, 0);
+        arm.AddComponent<SphereCollider>();
+        host.Step();
+        Assert.True(Physics.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out var h));
+        Assert.Same(rb, h.Rigidbody);
+        Assert.Equal(9.5f, h.Distance, 3);
+        arm.Transform.LocalPosition = new Vector3(-3, 0, 0);
+        host.Step();
+        Assert.False(Physics.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out _));
+        Assert.True(Physics.Raycast(new Vector3(-3, 0, 0), Vector3.UnitZ, out h));
+        root.Transform.Position = new Vector3(0, 2, 10);
+        host.Step();
+        Assert.True(Physics.Raycast(new Vector3(-3, 2, 0), Vector3.UnitZ, out h));
+        Assert.Equal(9.5f, h.Distance, 3);
+    }
+}
