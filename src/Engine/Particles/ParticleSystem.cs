@@ -7,7 +7,8 @@ namespace Groundwork.Engine;
 /// range), size and colour over lifetime, gravity, cone / sphere / box emitter shapes along the object's +Z,
 /// world or local simulation, and collisions with the physics world reported to
 /// <see cref="IParticleCollisionHandler"/>s. Simulated in the per-frame update with the scaled frame time;
-/// the host draws the particles as lit billboards or small meshes, batched. Allocates nothing per frame once
+/// each frame's particles are drawn in one batch (lit billboards facing the main camera, or small meshes)
+/// through a renderer on a helper object, so any host draws them. Allocates nothing per frame once
 /// its buffers have grown to <see cref="MaxParticles"/>.
 /// </summary>
 public sealed class ParticleSystem : Component
@@ -99,20 +100,19 @@ public sealed class ParticleSystem : Component
     /// </summary>
     public void BuildBillboards(Vector3 cameraRight, Vector3 cameraUp, Mesh into)
     {
-        int need = count * 4;
-        if (into.Vertices.Length < need || into.Indices.Length != count * 6)
+        // Buffers sized to the particle array (which only grows), so steady frames reuse them; the quads of
+        // dead particles collapse to a point and draw nothing.
+        int cap = particles.Length;
+        if (into.Vertices.Length != cap * 4)
         {
-            int cap = Math.Max(need, into.Vertices.Length);
-            if (into.Vertices.Length < need)
-            {
-                into.Vertices = new Vector3[cap]; into.Normals = new Vector3[cap]; into.Uv = new Vector2[cap]; into.Colors = new Color[cap];
-            }
-            into.Indices = new int[count * 6];
-            for (int i = 0; i < count; i++)
+            into.Vertices = new Vector3[cap * 4]; into.Normals = new Vector3[cap * 4]; into.Uv = new Vector2[cap * 4]; into.Colors = new Color[cap * 4];
+            into.Indices = new int[cap * 6];
+            for (int i = 0; i < cap; i++)
             {
                 int v = i * 4, t = i * 6;
                 into.Indices[t] = v; into.Indices[t + 1] = v + 2; into.Indices[t + 2] = v + 1;
                 into.Indices[t + 3] = v; into.Indices[t + 4] = v + 3; into.Indices[t + 5] = v + 2;
+                into.Uv[v] = new Vector2(0, 0); into.Uv[v + 1] = new Vector2(1, 0); into.Uv[v + 2] = new Vector2(1, 1); into.Uv[v + 3] = new Vector2(0, 1);
             }
         }
         var normal = MathX.Normalized(Vector3.Cross(cameraUp, cameraRight));
@@ -125,10 +125,10 @@ public sealed class ParticleSystem : Component
             var u = (cameraUp * MathF.Cos(rad) - cameraRight * MathF.Sin(rad)) * h;
             int v = i * 4;
             into.Vertices[v] = c - r - u; into.Vertices[v + 1] = c + r - u; into.Vertices[v + 2] = c + r + u; into.Vertices[v + 3] = c - r + u;
-            into.Uv[v] = new Vector2(0, 0); into.Uv[v + 1] = new Vector2(1, 0); into.Uv[v + 2] = new Vector2(1, 1); into.Uv[v + 3] = new Vector2(0, 1);
             for (int k = 0; k < 4; k++) { into.Normals[v + k] = normal; into.Colors[v + k] = p.Color; }
         }
-        // Unused tail vertices collapse onto nothing drawn (the index list covers only live particles).
+        var rest = count > 0 ? into.Vertices[0] : Transform.Position;
+        for (int v = count * 4; v < into.Vertices.Length; v++) { into.Vertices[v] = rest; into.Colors[v] = Color.Clear; }
         into.IsStatic = false;
         into.RecalculateBounds();
         into.MarkChanged();
@@ -190,6 +190,56 @@ public sealed class ParticleSystem : Component
     }
 
     protected internal override void Update() => Simulate(Scene.Time.DeltaTime);
+
+    private WorldMeshDrawer? drawer;
+
+    /// <summary>Builds this frame's batch for drawing (billboards facing the main camera, or the particle mesh at each particle).</summary>
+    protected internal override void LateUpdate()
+    {
+        if (count == 0) { drawer?.Show(false); return; }
+        drawer ??= new WorldMeshDrawer(this, " particles");
+        var r = drawer.Renderer;
+        drawer.Show(true);
+        if (Material != null && r.Material != Material) r.Material = Material;
+        if (RenderMode == ParticleRenderMode.Mesh && Mesh != null) BuildMeshBatch(drawer.Mesh);
+        else
+        {
+            var cam = drawer.Viewer;
+            BuildBillboards(cam?.Transform.Right ?? Vector3.UnitX, cam?.Transform.Up ?? Vector3.UnitY, drawer.Mesh);
+        }
+    }
+
+    protected override void OnDisable() => drawer?.Show(false);
+    protected override void OnDestroy() => drawer?.Destroy();
+
+    private void BuildMeshBatch(Mesh into)
+    {
+        var m = Mesh!;
+        int nv = m.Vertices.Length, ni = m.Indices.Length, cap = particles.Length;
+        if (into.Vertices.Length != cap * nv || into.Indices.Length != cap * ni)
+        {
+            into.Vertices = new Vector3[cap * nv]; into.Normals = new Vector3[cap * nv]; into.Uv = new Vector2[cap * nv]; into.Colors = new Color[cap * nv];
+            into.Indices = new int[cap * ni];
+            for (int i = 0; i < cap; i++) for (int k = 0; k < ni; k++) into.Indices[i * ni + k] = i * nv + m.Indices[k];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            var x = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateRotationY(p.Rotation * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(WorldPosition(p));
+            for (int k = 0; k < nv; k++)
+            {
+                into.Vertices[i * nv + k] = Vector3.Transform(m.Vertices[k], x);
+                into.Normals[i * nv + k] = k < m.Normals.Length ? MathX.Normalized(Vector3.TransformNormal(m.Normals[k], x)) : Vector3.UnitY;
+                into.Uv[i * nv + k] = k < m.Uv.Length ? m.Uv[k] : Vector2.Zero;
+                into.Colors[i * nv + k] = p.Color;
+            }
+        }
+        var rest = count > 0 ? into.Vertices[0] : Transform.Position;
+        for (int v = count * nv; v < into.Vertices.Length; v++) { into.Vertices[v] = rest; into.Colors[v] = Color.Clear; }
+        into.IsStatic = false;
+        into.RecalculateBounds();
+        into.MarkChanged();
+    }
 
     private void EmitFor(float dt)
     {

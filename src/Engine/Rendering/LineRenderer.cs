@@ -5,7 +5,8 @@ namespace Groundwork.Engine;
 /// <summary>
 /// A polyline drawn as a flat ribbon turned towards the camera: points in world space or in the object's
 /// local space, a width from start to end and a colour gradient from start to end. Points can be added while
-/// the game runs (a cable paying out). The host draws it with <see cref="BuildRibbon"/>.
+/// the game runs (a cable paying out). Each frame it is rebuilt as a ribbon facing the main camera (when the line
+/// or the camera moved) and drawn through a renderer on a helper object, so any host draws it.
 /// </summary>
 public sealed class LineRenderer : Component
 {
@@ -40,6 +41,27 @@ public sealed class LineRenderer : Component
     public void AddPosition(Vector3 p) { points.Add(p); Version++; }
     public void SetPositions(IReadOnlyList<Vector3> ps) { points.Clear(); points.AddRange(ps); Version++; }
     public void Clear() { points.Clear(); Version++; }
+
+    private WorldMeshDrawer? drawer;
+
+    /// <summary>Builds this frame's ribbon facing the main camera, drawn through a renderer on a helper object.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (points.Count < 2) { drawer?.Show(false); return; }
+        drawer ??= new WorldMeshDrawer(this, " line");
+        var r = drawer.Renderer;
+        drawer.Show(true);
+        if (Material != null && r.Material != Material) r.Material = Material;
+        var viewer = drawer.Viewer;
+        int viewerVersion = viewer?.Transform.Version ?? 0, ownVersion = UseWorldSpace ? 0 : Transform.Version;
+        if (builtVersion == Version && builtViewer == viewerVersion && builtOwn == ownVersion) return; // nothing moved
+        BuildRibbon(viewer?.Transform.Position ?? Transform.Position - Vector3.UnitZ * 10f, drawer.Mesh);
+        builtVersion = Version; builtViewer = viewerVersion; builtOwn = ownVersion;
+    }
+    private int builtVersion = -1, builtViewer, builtOwn;
+
+    protected override void OnDisable() => drawer?.Show(false);
+    protected override void OnDestroy() => drawer?.Destroy();
 
     public Vector3 WorldPosition(int index) => UseWorldSpace ? points[index] : Transform.TransformPoint(points[index]);
 

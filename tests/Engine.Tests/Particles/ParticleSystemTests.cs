@@ -148,7 +148,7 @@ public class ParticleSystemTests
         ps.Emit(3);
         var batch = new Mesh();
         ps.BuildBillboards(Vector3.UnitX, Vector3.UnitY, batch);
-        Assert.Equal(18, batch.Indices.Length);
+        Assert.True(batch.Indices.Length >= 18);
         for (int q = 0; q < 3; q++)
         {
             var centre = (batch.Vertices[q * 4] + batch.Vertices[q * 4 + 2]) * 0.5f;
@@ -159,6 +159,27 @@ public class ParticleSystemTests
         }
         ps.Clear();
         ps.BuildBillboards(Vector3.UnitX, Vector3.UnitY, batch);
-        Assert.Empty(batch.Indices);
+        Assert.All(Enumerable.Range(0, batch.Indices.Length / 3), t => Assert.Equal(batch.Vertices[batch.Indices[t * 3]], batch.Vertices[batch.Indices[t * 3 + 1]]));
+    }
+
+    [Fact]
+    public void A_playing_system_is_drawn_by_an_ordinary_renderer_that_the_rasterizer_sees()
+    {
+        using var host = new HeadlessHost();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.BackgroundColor = Color.Black;
+        cam.TargetTexture = new RenderTexture(32, 32);
+        var ps = System(host, p =>
+        {
+            p.Shape = ParticleShape.Point; p.StartSpeedMin = p.StartSpeedMax = 0f; p.StartSizeMin = p.StartSizeMax = 3f;
+            p.Material = new Material(Color.Red) { Shading = ShadingMode.Unlit };
+        });
+        ps.Emit(1);
+        host.Step();
+        Assert.Equal(Color.Red, cam.TargetTexture.ReadBack.GetPixel(16, 16));
+        ps.GameObject.SetActive(false);
+        host.Step();
+        Assert.Equal(Color.Black, cam.TargetTexture.ReadBack.GetPixel(16, 16));
     }
 }
