@@ -66,8 +66,15 @@ public static class SimulationAllocBenchmark
         nozzle.AddComponent<Painter>().Pointer = pointer;
 
         host.StepFrames(240);
+        bool perFrame = args.Contains("--frames"); // lists each frame that allocates
         long before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(frames);
+        for (int f = 0; f < frames; f++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (d != 0 && perFrame) Console.WriteLine($"sim-alloc: frame {f} allocated {d} bytes; {ps.ParticleCount} particles, {ps.CollisionEvents.Count} hits");
+        }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var world = host.Scene.Module<PhysicsWorld>();
         Console.WriteLine($"sim-alloc: {frames} frames, {world.BodyCount} bodies, {ps.ParticleCount} particles, painting every frame: {bytes} bytes allocated ({(double)bytes / frames:0.##} per frame)");

@@ -181,6 +181,8 @@ public sealed class ParticleSystem : Component
     public void Simulate(float dt)
     {
         events.Clear();
+        // Room for a hit per particle (up to 1,024) from the start, so that a busier frame later does not grow the list.
+        if (CollisionEnabled && events.Capacity < Math.Min(MaxParticles, 1024)) events.Capacity = Math.Min(MaxParticles, 1024);
         if (paused || dt <= 0f) return;
         if (playing && emitting) EmitFor(dt);
         Integrate(dt);

@@ -25,10 +25,11 @@ public sealed partial class PhysicsWorld
         public float Impulse;
     }
 
-    private Dictionary<long, (Collider self, Collider other)> contactsNow = new(), contactsPrev = new();
-    private Dictionary<long, (Collider a, Collider b)> overlapsNow = new(), overlapsPrev = new();
-    private readonly List<PendingEvent> events = new();
-    private ContactPoint[] contactPool = new ContactPoint[64];
+    // Sized for a busy scene from the start, so that a busier step later rarely has to grow them.
+    private Dictionary<long, (Collider self, Collider other)> contactsNow = new(256), contactsPrev = new(256);
+    private Dictionary<long, (Collider a, Collider b)> overlapsNow = new(64), overlapsPrev = new(64);
+    private readonly List<PendingEvent> events = new(512);
+    private ContactPoint[] contactPool = new ContactPoint[1024];
     private int contactPoolCount;
     private readonly Collision collision = new();
     private readonly List<IDynamicTreeProxy> queryHits = new();
