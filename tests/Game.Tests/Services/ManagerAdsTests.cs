@@ -187,3 +187,39 @@ public class ManagerAdsTests
         Assert.Null(r.Service.rewardedAdResultCallback);
     }
 }
+
+public class AdSimulatorDrawingTests
+{
+    private static List<Groundwork.Engine.UI.UiDrawCommand> Drawn(AdsRig r) =>
+        r.Host.Scene.Module<Groundwork.Engine.UI.UiModule>().DrawList.Commands.ToList();
+
+    [Fact]
+    public void The_ads_are_drawn_over_the_game_with_their_countdowns()
+    {
+        using var r = new AdsRig();
+        r.Play(1.5f);
+        Assert.Contains(Drawn(r), c => c.Text == Groundwork.Game.Core.Language.Get("house_ad_banner"));
+
+        r.Ads.SetRBVideoSourceAndShow("task");
+        r.Play(0.5f);
+        var rewarded = Drawn(r);
+        Assert.Contains(rewarded, c => c.Text == "Skip");
+        Assert.Contains(rewarded, c => c.Text == "Reward in 5");
+        // A full-screen shade covers the game (1080 x 1920 window).
+        Assert.Contains(rewarded, c => c.Kind is Groundwork.Engine.UI.UiDrawKind.Rect or Groundwork.Engine.UI.UiDrawKind.RoundedRect
+            && c.Rect.Z >= 1079 && c.Rect.W >= 1919);
+        r.Play(2f);
+        Assert.Contains(Drawn(r), c => c.Text == "Reward in 3");
+        r.Play(3f);
+
+        Groundwork.Game.Core.Global.TaskCounter = 10;
+        Groundwork.Game.Core.Global.rateUsShowed = 1;
+        r.Ads.CheckInterstitialWithParam(ManagerAds.CheckType.EveryTime);
+        r.Play(0.1f);
+        var inter = Drawn(r);
+        Assert.Contains(inter, c => c.Text == "You can close in 3");
+        Assert.DoesNotContain(inter, c => c.Text == "Close");
+        r.Play(3f);
+        Assert.Contains(Drawn(r), c => c.Text == "Close");
+    }
+}
