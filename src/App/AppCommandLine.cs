@@ -33,6 +33,7 @@ internal static class ExitCodes
 {
     public const int Ok = 0;
     public const int Usage = 1;
-    public const int NoDisplay = 2;
-    public const int DataFolder = 3;
+    /// <summary>The data folder cannot be created or written: the one clear error at start.</summary>
+    public const int DataFolder = Groundwork.Game.Core.GameStateSession.UnusableDataFolderExitCode;
+    public const int NoDisplay = 3;
 }

@@ -12,7 +12,8 @@ internal static class GameRunner
     {
         using var game = GameBootstrap.Open(options, out var error);
         if (game == null) { Console.Error.WriteLine($"groundwork: {error}"); return ExitCodes.DataFolder; }
-        return options.Headless ? RunHeadless(game) : RunWindow(game);
+        // An unexpected error is written to a crash file in the data folder and the run ends with its code.
+        return Groundwork.Game.Services.Impl.CrashReporter.Run(() => options.Headless ? RunHeadless(game) : RunWindow(game));
     }
 
     private static int RunHeadless(GameBootstrap game)

@@ -13,12 +13,14 @@ namespace Groundwork.Game;
 public sealed class GameBootstrap : IDisposable
 {
     private readonly GameStateSession session;
+    private readonly Services.GameServicesSession services;
     private readonly TaskKinds kinds = TaskKinds.Game();
 
-    private GameBootstrap(GameOptions options, GameStateSession session)
+    private GameBootstrap(GameOptions options, GameStateSession session, Services.GameServicesSession services)
     {
         Options = options;
         this.session = session;
+        this.services = services;
     }
 
     public GameOptions Options { get; }
@@ -30,7 +32,9 @@ public sealed class GameBootstrap : IDisposable
         if (session == null) return null;
         options.DataDir = session.DataFolder;
         UtilScript.SeedRandom(options.Seed);
-        return new GameBootstrap(options, session);
+        // Analytics, crash file and remote values are in place before the game scene is created.
+        var services = Services.GameServicesSession.Open(session.DataFolder, options.AnalyticsUrl, options.RemoteConfig, options.Ads);
+        return new GameBootstrap(options, session, services);
     }
 
     public void Build(Scene scene)
@@ -40,5 +44,9 @@ public sealed class GameBootstrap : IDisposable
         GameSetup.Build(scene, Options.LoadWorld(kinds), kinds, Options.Jump, Options.Dev);
     }
 
-    public void Dispose() => session.Dispose();
+    public void Dispose()
+    {
+        services.Dispose();
+        session.Dispose();
+    }
 }

@@ -7,5 +7,6 @@ internal static class CommandRegistry
 {
     public static Command[] All() =>
     [
+        AnalyticsCommand.Create(),
     ];
 }

@@ -14,5 +14,8 @@ internal static class OptionRegistry
         new WorldOption(),
         new JumpOption(),
         new DevOption(),
+        new RemoteConfigOption(),
+        new AnalyticsUrlOption(),
+        new AdsOption(),
     ];
 }

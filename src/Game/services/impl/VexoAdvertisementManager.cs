@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.UI;
+using Groundwork.Game.Content;
 using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Services.Impl;
@@ -255,23 +256,36 @@ public sealed class VexoAdvertisementManager : Component
 
     // ---- drawing ----
 
-    private static readonly Color Shade = new(0.05f, 0.07f, 0.1f, 0.92f);
-    private static readonly Color Card = new(1f, 0.98f, 0.94f);
-    private static readonly Color Gold = new(0.98f, 0.72f, 0.16f);
-    private static readonly Color Ink = new(0.16f, 0.18f, 0.22f);
-    private static readonly Color Claim = new(0.26f, 0.72f, 0.36f);
+    private static readonly Color Shade = Palette.HazardBlack.WithAlpha(0.92f);
+    private static readonly Color Card = Palette.SignWhite;
+    private static readonly Color Ink = Palette.HazardBlack;
+    private static readonly Color Claim = Palette.Tick;
+    private static readonly Color Veil = Palette.SignWhite.WithAlpha(0.25f);
+    private static readonly Color SkipFace = Palette.SignWhite.WithAlpha(0.85f);
 
     private void BuildUi()
     {
         canvas = UiFactory.Canvas(Scene, "Vexo Ads Canvas", CanvasSortOrder);
         canvas.Transform.SetParent(Transform, false);
 
+        // The banner first, so the full-screen ads cover it.
+        // Banner: a strip along the bottom edge.
+        var banner = UiFactory.Image("Banner", canvas, new Vector2(0, 150), Card);
+        banner.RectTransform.AnchorMin = new Vector2(0, 0);
+        banner.RectTransform.AnchorMax = new Vector2(1, 0);
+        banner.RectTransform.Pivot = new Vector2(0.5f, 0);
+        banner.RectTransform.AnchoredPosition = Vector2.Zero;
+        HouseAdArt.Badge(banner, new Vector2(110, 110), new Vector2(-440, 0));
+        UiFactory.Text("Text", banner, new Vector2(760, 110), Language.Get("house_ad_banner"), 42, Ink, new Vector2(70, 0)).BestFit = true;
+        bannerStrip = banner.GameObject;
+        bannerStrip.SetActive(false);
+
         // Interstitial: full screen, a house-ad card, a close button after the countdown.
         var inter = UiFactory.Image("Interstitial", canvas, Vector2.Zero, Shade);
         inter.RectTransform.Stretch();
         interstitialPanel = inter.GameObject;
         var card = UiFactory.Image("Card", inter, new Vector2(900, 1300), Card, null, 48);
-        UiFactory.Image("Art", card, new Vector2(780, 620), Gold, new Vector2(0, 230), 36);
+        HouseAdArt.Skyline(card, new Vector2(780, 620), new Vector2(0, 230));
         UiFactory.Text("Title", card, new Vector2(800, 140), Language.Get("house_ad_title"), 72, Ink, new Vector2(0, -170)).BestFit = true;
         UiFactory.Text("Body", card, new Vector2(780, 200), Language.Get("house_ad_body"), 44, Ink, new Vector2(0, -330));
         UiFactory.Text("AdLabel", card, new Vector2(200, 60), Language.Get("ad_label"), 34, Ink, new Vector2(-330, 600));
@@ -284,29 +298,18 @@ public sealed class VexoAdvertisementManager : Component
         var rew = UiFactory.Image("Rewarded", canvas, Vector2.Zero, Shade);
         rew.RectTransform.Stretch();
         rewardedPanel = rew.GameObject;
-        var screen = UiFactory.Image("Video", rew, new Vector2(960, 1100), Ink, new Vector2(0, 120), 36);
-        UiFactory.Image("Art", screen, new Vector2(820, 620), Gold, new Vector2(0, 120), 30);
+        var screen = UiFactory.Image("Video", rew, new Vector2(960, 1100), Palette.Suit, new Vector2(0, 120), 36);
+        HouseAdArt.Skyline(screen, new Vector2(820, 620), new Vector2(0, 120));
         UiFactory.Text("Title", screen, new Vector2(860, 120), Language.Get("house_ad_title"), 64, Color.White, new Vector2(0, -300)).BestFit = true;
-        var barBack = UiFactory.Image("BarBack", screen, new Vector2(820, 36), new Color(1, 1, 1, 0.25f), new Vector2(0, -460), 18);
-        rewardedProgress = UiFactory.Image("Bar", barBack, Vector2.Zero, Gold, null, 18);
+        var barBack = UiFactory.Image("BarBack", screen, new Vector2(820, 36), Veil, new Vector2(0, -460), 18);
+        rewardedProgress = UiFactory.Image("Bar", barBack, Vector2.Zero, Palette.MachineYellow, null, 18);
         rewardedProgress.RectTransform.Stretch();
         rewardedProgress.Type = ImageType.Filled;
         rewardedProgress.FillMethod = FillMethod.Horizontal;
         rewardedCountdown = UiFactory.Text("Countdown", rew, new Vector2(800, 90), "", 48, Color.White, new Vector2(0, -620));
-        RewardedSkipButton = UiFactory.Button("Skip", rew, new Vector2(300, 110), Language.Get("ad_skip"), new Color(1, 1, 1, 0.85f), Ink, new Vector2(0, -780));
+        RewardedSkipButton = UiFactory.Button("Skip", rew, new Vector2(300, 110), Language.Get("ad_skip"), SkipFace, Ink, new Vector2(0, -780));
         RewardedSkipButton.OnClick.AddListener(SkipRewarded);
         rewardedPanel.SetActive(false);
-
-        // Banner: a strip along the bottom edge.
-        var banner = UiFactory.Image("Banner", canvas, new Vector2(0, 150), Card);
-        banner.RectTransform.AnchorMin = new Vector2(0, 0);
-        banner.RectTransform.AnchorMax = new Vector2(1, 0);
-        banner.RectTransform.Pivot = new Vector2(0.5f, 0);
-        banner.RectTransform.AnchoredPosition = Vector2.Zero;
-        UiFactory.Image("Badge", banner, new Vector2(110, 110), Gold, new Vector2(-440, 0), 24);
-        UiFactory.Text("Text", banner, new Vector2(760, 110), Language.Get("house_ad_banner"), 42, Ink, new Vector2(70, 0)).BestFit = true;
-        bannerStrip = banner.GameObject;
-        bannerStrip.SetActive(false);
     }
 
     private void RefreshInterstitial()
