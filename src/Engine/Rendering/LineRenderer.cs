@@ -89,8 +89,9 @@ public sealed class LineRenderer : Component
             for (int i = 0; i < n - 1; i++)
             {
                 int v = i * 2, t = i * 6;
-                into.Indices[t] = v; into.Indices[t + 1] = v + 2; into.Indices[t + 2] = v + 1;
-                into.Indices[t + 3] = v + 1; into.Indices[t + 4] = v + 2; into.Indices[t + 5] = v + 3;
+                // Wound so that the front faces the viewer (renderers cull back faces).
+                into.Indices[t] = v; into.Indices[t + 1] = v + 1; into.Indices[t + 2] = v + 2;
+                into.Indices[t + 3] = v + 1; into.Indices[t + 4] = v + 3; into.Indices[t + 5] = v + 2;
             }
         }
         into.IsStatic = false;

@@ -23,6 +23,11 @@ public class LinesGradingAndRopeTests
         Assert.Equal(0.1f, Vector3.Distance(ribbon.Vertices[4], ribbon.Vertices[5]), 4);
         Assert.Equal(0f, ribbon.Vertices[0].Y, 4);
         Assert.Equal(Color.Lerp(Color.Red, new Color(0, 0, 1), 1f / 3f), ribbon.Colors[2]);
+        for (int t = 0; t < ribbon.Indices.Length; t += 3)
+        {
+            Vector3 a = ribbon.Vertices[ribbon.Indices[t]], b = ribbon.Vertices[ribbon.Indices[t + 1]], c = ribbon.Vertices[ribbon.Indices[t + 2]];
+            Assert.True(Vector3.Cross(b - a, c - a).Y > 0f, "every triangle faces the viewer, or it is culled");
+        }
 
         line.UseWorldSpace = false;
         line.Transform.Position = new Vector3(0, 5, 0);
