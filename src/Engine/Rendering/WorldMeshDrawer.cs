@@ -20,8 +20,9 @@ internal sealed class WorldMeshDrawer
     {
         get
         {
-            if (renderer == null)
+            if (renderer == null || helper == null || helper.IsDestroyed)
             {
+                // Made on first use, and again if a scene reload took the helper while its owner survived.
                 helper = new GameObject(owner.Scene, owner.Name + " (drawn)");
                 renderer = MeshRenderer.Add(helper, Mesh, new Material("Particles"));
                 renderer.CastShadows = false;
@@ -53,7 +54,7 @@ internal sealed class WorldMeshDrawer
         }
     }
 
-    public void Show(bool visible) { if (helper != null && helper.ActiveSelf != visible) helper.SetActive(visible); }
+    public void Show(bool visible) { if (helper != null && !helper.IsDestroyed && helper.ActiveSelf != visible) helper.SetActive(visible); }
 
     public void Destroy()
     {
