@@ -42,6 +42,7 @@ public sealed class GameBootstrap : IDisposable
         session.Attach(scene);
         if (Options.Demo) { DemoScene.Build(scene, Options); return; }
         GameSetup.Build(scene, Options.LoadWorld(kinds), kinds, Options.Jump, Options.Dev);
+        if (Options.Panel != null) new GameObject(scene, "PanelPreview").AddComponent<UI.PanelPreview>().panel = Options.Panel;
     }
 
     public void Dispose()

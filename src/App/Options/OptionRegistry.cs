@@ -17,5 +17,6 @@ internal static class OptionRegistry
         new RemoteConfigOption(),
         new AnalyticsUrlOption(),
         new AdsOption(),
+        new PanelOption(),
     ];
 }

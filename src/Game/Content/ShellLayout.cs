@@ -37,34 +37,39 @@ public static class ShellLayout
         var settings = root.GameObject.AddComponent<SettingsPanel>();
         var dim = UiKit.Dim(root);
         dim.GameObject.AddComponent<Button>().OnClick.AddListener(settings.Close);
-        var card = UiKit.Card("Card", root, new Vector2(800f, 860f), new Vector2(0f, 40f));
-        UiKit.Label("Title", card, new Vector2(600f, 100f), new Vector2(0f, 330f), "Settings", 72f, UiPalette.Ink).Localised("settings");
+        var card = UiKit.Card("Card", root, new Vector2(800f, 820f), new Vector2(0f, 40f));
+        UiKit.Label("Title", card, new Vector2(600f, 100f), new Vector2(0f, 320f), "Settings", 72f, UiPalette.Ink).Localised("settings");
         UiKit.RoundButton("Close", card, 100f, new Vector2(-30f, -30f), UiSprites.Cross, UiPalette.CardTint, UiPalette.InkSoft, settings.Close, UiKit.TopRight);
 
-        shell.soundImage = SwitchRow(card, "Sound", "Sound", UiSprites.Speaker, new Vector2(0f, 160f), shell.SwitchSound);
-        shell.vibrationImage = SwitchRow(card, "Vibration", "Vibration", UiSprites.Vibrate, new Vector2(0f, -10f), shell.SwitchVibrate);
+        shell.soundImage = SwitchRow(card, "Sound", "sound", UiSprites.Speaker, new Vector2(0f, 170f), shell.SwitchSound);
+        shell.vibrationImage = SwitchRow(card, "Vibration", "vibration", UiSprites.Vibrate, new Vector2(0f, 5f), shell.SwitchVibrate);
 
-        var lang = UiKit.Node("Language", card, new Vector2(700f, 150f), new Vector2(0f, -200f));
-        UiKit.Icon("Globe", lang, new Vector2(84f, 84f), new Vector2(60f, 0f), UiSprites.Globe, UiPalette.Info, new Vector2(0f, 0.5f));
-        settings.english = LanguageButton(lang, "English", "en", new Vector2(-250f, 0f), settings);
-        settings.turkish = LanguageButton(lang, "Türkçe", "tr", new Vector2(-20f, 0f), settings);
+        var lang = UiKit.Tile("Language", card, new Vector2(700f, 250f), new Vector2(0f, -215f), UiPalette.CardTint, 40f);
+        UiKit.Icon("Globe", lang, new Vector2(70f, 70f), new Vector2(50f, -24f), UiSprites.Globe, UiPalette.Info, UiKit.TopLeft);
+        UiKit.Label("Caption", lang, new Vector2(480f, 80f), new Vector2(140f, -18f), "Language", 58f, UiPalette.Ink, TextAnchor.MiddleLeft, UiKit.TopLeft).Localised("language");
+        // Each language is named in its own words, in both languages.
+        settings.english = LanguageButton(lang, "English", "en", new Vector2(-155f, -50f), settings);
+        settings.turkish = LanguageButton(lang, "Türkçe", "tr", new Vector2(155f, -50f), settings);
         root.GameObject.SetActive(false);
         return settings;
     }
 
     /// <summary>A row with an icon switch: a round tinted button whose image shows on (white) or off (half transparent).</summary>
-    private static Image SwitchRow(Component card, string name, string caption, Texture2D icon, Vector2 position, Action toggle)
+    private static Image SwitchRow(Component card, string name, string key, Texture2D icon, Vector2 position, Action toggle)
     {
         var row = UiKit.Tile(name, card, new Vector2(700f, 150f), position, UiPalette.CardTint, 40f);
-        UiKit.Label("Caption", row, new Vector2(380f, 100f), new Vector2(50f, 0f), caption, 58f, UiPalette.Ink, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
-        var b = UiKit.RoundButton("Switch", row, 120f, new Vector2(-24f, 0f), icon, UiPalette.Info, Color.White, toggle, new Vector2(1f, 0.5f));
-        return b.GetComponent<Image>()!;
+        UiKit.Label("Caption", row, new Vector2(420f, 100f), new Vector2(50f, 0f), key, 58f, UiPalette.Ink, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f)).Localised(key);
+        var b = UiKit.RoundButton("Switch", row, 120f, new Vector2(-24f, 0f), icon, Color.White, Color.White, toggle, new Vector2(1f, 0.5f));
+        // The disc carries its colour, so the image's white or faded colour reads as on or off.
+        var image = b.GetComponent<Image>()!;
+        image.Sprite = UiSprites.Disc(UiPalette.Info);
+        return image;
     }
 
     private static ActiveSetter LanguageButton(Component parent, string caption, string code, Vector2 position, SettingsPanel settings)
     {
-        var b = UiKit.Button("Lang_" + code, parent, new Vector2(210f, 110f), position, caption, UiPalette.Info, UiPalette.InfoDark,
-            () => settings.ChooseLanguage(code), 46f, null, new Vector2(1f, 0.5f));
+        var b = UiKit.Button("Lang_" + code, parent, new Vector2(280f, 110f), position, caption, UiPalette.Info, UiPalette.InfoDark,
+            () => settings.ChooseLanguage(code), 50f);
         var tick = UiKit.Icon("Chosen", b, new Vector2(56f, 56f), new Vector2(14f, 14f), UiSprites.Circle, UiPalette.Claim, UiKit.TopRight);
         UiKit.Icon("Tick", tick, new Vector2(34f, 34f), Vector2.Zero, UiSprites.Check, Color.White);
         tick.GameObject.SetActive(false);

@@ -16,14 +16,14 @@ public static class ShopLayout
     {
         var panel = UiKit.Fill("ItemPanel", canvas);
         UiKit.Dim(panel);
-        var card = UiKit.Card("Card", panel, new Vector2(980f, 1100f), new Vector2(0f, 0f));
+        var card = UiKit.Card("Card", panel, new Vector2(980f, 1000f), new Vector2(0f, 0f));
 
-        ui.statementText = UiKit.Label("Statement", card, new Vector2(860f, 130f), new Vector2(0f, 440f), "", 66f, UiPalette.Ink);
-        var wallet = UiKit.Tile("Wallet", card, new Vector2(330f, 90f), new Vector2(0f, 330f), UiPalette.CardTint, 45f);
+        ui.statementText = UiKit.Label("Statement", card, new Vector2(860f, 130f), new Vector2(0f, 400f), "", 66f, UiPalette.Ink);
+        var wallet = UiKit.Tile("Wallet", card, new Vector2(330f, 90f), new Vector2(0f, 295f), UiPalette.CardTint, 45f);
         UiKit.Icon("Coin", wallet, new Vector2(72f, 72f), new Vector2(26f, 0f), UiSprites.Coin, null, new Vector2(0f, 0.5f));
         ui.itemMoneyText = UiKit.Label("Money", wallet, new Vector2(210f, 74f), new Vector2(-30f, 0f), "$0", 50f, UiPalette.MoneyText, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
 
-        var row = UiKit.Node("Items", card, new Vector2(930f, 640f), new Vector2(0f, -90f));
+        var row = UiKit.Node("Items", card, new Vector2(930f, 640f), new Vector2(0f, -95f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 24f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -59,7 +59,7 @@ public static class ShopLayout
     private static RectTransform Slot(RectTransform row, string name, string key, Color tint)
     {
         var slot = UiKit.Tile(name, row, new Vector2(290f, 620f), Vector2.Zero, tint, 40f);
-        var picture = UiKit.Icon("Picture", slot, new Vector2(230f, 230f), new Vector2(0f, 60f), UiSprites.Building);
+        var picture = UiKit.Icon("Picture", slot, new Vector2(230f, 230f), new Vector2(0f, 60f), UiSprites.Tool);
         picture.PreserveAspect = true;
         return slot.RectTransform;
     }

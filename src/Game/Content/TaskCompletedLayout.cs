@@ -18,15 +18,15 @@ public static class TaskCompletedLayout
     {
         var panel = UiKit.Fill("TaskCompletedPanel", canvas);
         UiKit.Dim(panel);
-        var card = UiKit.Card("Card", panel, new Vector2(900f, 1060f), new Vector2(0f, 40f));
+        var card = UiKit.Card("Card", panel, new Vector2(900f, 1120f), new Vector2(0f, 40f));
 
-        var ribbon = UiKit.Tile("Ribbon", card, new Vector2(720f, 130f), new Vector2(0f, 490f), UiPalette.Accent, 65f);
+        var ribbon = UiKit.Tile("Ribbon", card, new Vector2(720f, 130f), new Vector2(0f, 540f), UiPalette.Accent, 65f);
         UiKit.Label("Title", ribbon, new Vector2(660f, 110f), Vector2.Zero, "Task Completed!", 66f, Color.White).Localised("task_completed");
 
-        var badge = UiKit.Icon("Done", card, new Vector2(170f, 170f), new Vector2(0f, 300f), UiSprites.Circle, UiPalette.Claim);
+        var badge = UiKit.Icon("Done", card, new Vector2(170f, 170f), new Vector2(0f, 330f), UiSprites.Circle, UiPalette.Claim);
         UiKit.Icon("Check", badge, new Vector2(100f, 100f), Vector2.Zero, UiSprites.Check, Color.White);
 
-        var sections = UiKit.Node("Sections", card, new Vector2(820f, 130f), new Vector2(0f, 120f));
+        var sections = UiKit.Node("Sections", card, new Vector2(820f, 130f), new Vector2(0f, 145f));
         var row = sections.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 18f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
@@ -38,20 +38,20 @@ public static class TaskCompletedLayout
         }
         ui.taskCompletedPanelSectionContent = sections.Transform;
 
-        UiKit.Label("FeeCaption", card, new Vector2(600f, 60f), new Vector2(0f, -2f), "Reward", 44f, UiPalette.InkSoft).Localised("reward");
-        var fee = UiKit.Node("Fee", card, new Vector2(640f, 140f), new Vector2(0f, -90f));
-        var coin = UiKit.Icon("Coin", fee, new Vector2(116f, 116f), new Vector2(120f, 0f), UiSprites.Coin, null, new Vector2(0f, 0.5f));
+        UiKit.Label("FeeCaption", card, new Vector2(600f, 60f), new Vector2(0f, 20f), "Reward", 44f, UiPalette.InkSoft).Localised("reward");
+        var fee = UiKit.Node("Fee", card, new Vector2(640f, 140f), new Vector2(0f, -70f));
+        var coin = UiKit.Icon("Coin", fee, new Vector2(116f, 116f), new Vector2(130f, 0f), UiSprites.Coin, null, new Vector2(0f, 0.5f));
         coin.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        ui.taskCompletedFeeText = UiKit.Label("FeeText", fee, new Vector2(440f, 130f), new Vector2(-40f, 0f), "$0", 112f, UiPalette.CoinShade, TextAnchor.MiddleLeft, new Vector2(1f, 0.5f));
+        ui.taskCompletedFeeText = UiKit.Label("FeeText", fee, new Vector2(400f, 130f), new Vector2(215f, 0f), "$0", 112f, UiPalette.CoinShade, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
 
-        var rewarded = UiKit.Button("RewardedButton", card, new Vector2(720f, 170f), new Vector2(0f, -270f), "$0",
+        var rewarded = UiKit.Button("RewardedButton", card, new Vector2(720f, 170f), new Vector2(0f, -245f), "$0",
             UiPalette.Reward, UiPalette.RewardDark, () => ui.TaskRewardedButton(), 76f, UiSprites.Video);
         ui.taskEndRewardedButton = rewarded;
         ui.taskCompletedRewardedFeeText = rewarded.text;
         var times = UiKit.Tile("Times3", rewarded, new Vector2(130f, 76f), new Vector2(-8f, 26f), UiPalette.Coin, 38f, UiKit.TopRight);
         UiKit.Label("Text", times, new Vector2(110f, 64f), Vector2.Zero, "x3", 50f, UiPalette.Ink);
 
-        var claim = UiKit.Button("ClaimButton", card, new Vector2(500f, 140f), new Vector2(0f, -450f), "Claim",
+        var claim = UiKit.Button("ClaimButton", card, new Vector2(500f, 130f), new Vector2(0f, -425f), "Claim",
             UiPalette.Claim, UiPalette.ClaimDark, () => ui.TaskClaimButton(), 64f).Localised("claim");
         ui.claimButton = claim;
 

@@ -12,6 +12,7 @@ public static class UiPalette
     public static readonly Color Ink = Color.Hex("#2F3440");
     public static readonly Color InkSoft = Color.Hex("#6B7280");
     public static readonly Color Track = Color.Hex("#E3DED3");
+    public static readonly Color Steel = Color.Hex("#8D99A6");
 
     public static readonly Color Claim = Color.Hex("#3DBB5E");
     public static readonly Color ClaimDark = Color.Hex("#2A9147");

@@ -13,6 +13,21 @@ public static class UiSprites
     private static readonly Dictionary<string, Texture2D> cache = new();
 
     public static Texture2D Circle => Get("circle", 128, p => p.Fill(d => Sdf.Circle(d, Vector2.Zero, 0.97f), Color.White));
+    /// <summary>A disc in its own colour, for round switches whose image colour says on (white) or off (faded).</summary>
+    public static Texture2D Disc(Color color) => Get("disc_" + color.GetHashCode(), 128, p =>
+    {
+        p.Fill(d => Sdf.Circle(d, new Vector2(0f, -0.04f), 0.95f), Color.Lerp(color, Color.Black, 0.25f));
+        p.Fill(d => Sdf.Circle(d, new Vector2(0f, 0.03f), 0.9f), color);
+    });
+
+    /// <summary>A spanner: the stand-in picture of a tool whose own picture is not there.</summary>
+    public static Texture2D Tool => Get("tool", 128, p =>
+    {
+        p.Fill(d => Sdf.Capsule(d, new Vector2(-0.45f, -0.45f), new Vector2(0.2f, 0.2f), 0.12f), UiPalette.Steel);
+        p.Fill(d => MathF.Max(Sdf.Circle(d, new Vector2(0.35f, 0.35f), 0.32f), -Sdf.RoundedBox(d - new Vector2(0.5f, 0.5f), new Vector2(0.13f, 0.13f), 0.03f)), UiPalette.Steel);
+        p.Fill(d => Sdf.Circle(d, new Vector2(-0.45f, -0.45f), 0.06f), UiPalette.Ink.WithAlpha(0.4f));
+    });
+
     public static Texture2D Ring => Get("ring", 128, p => p.Fill(d => Sdf.Ring(d, Vector2.Zero, 0.85f, 0.12f), Color.White));
 
     public static Texture2D Coin => Get("coin", 128, p =>

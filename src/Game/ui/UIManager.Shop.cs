@@ -61,8 +61,9 @@ public partial class UIManager
         if (itemContainer != null)
             for (int i = 0; i < sprites.Count && i < itemContainer.ChildCount; i++)
             {
+                // A tool without a picture keeps the stand-in one.
                 var picture = itemContainer.GetChild(i).GetChild(0).GameObject.GetComponent<Image>();
-                if (picture != null) picture.Sprite = sprites[i];
+                if (picture != null && sprites[i] != null) picture.Sprite = sprites[i];
             }
 
         // 5.

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.Core;
+using Groundwork.Game.World;
+
+namespace Groundwork.Game.UI;
+
+/// <summary>
+/// Opens one of the hub's panels over the running game with sample content, so that a person (or a screenshot)
+/// can look at it: "hud", "hint", "feedback", "task", "claim" (the money flying in), "floor", "shop", "settings",
+/// "loading", "error".
+/// The game goes on underneath; nothing is paid or stored until the panel's own buttons are used.
+/// </summary>
+public sealed class PanelPreview : Component
+{
+    public const string logTag = "PanelPreview";
+    public static readonly string[] Names = { "hud", "hint", "feedback", "task", "claim", "floor", "shop", "settings", "loading", "error" };
+
+    public string panel = "";
+    private int frames;
+
+    protected override void Update()
+    {
+        // The claim preview presses the claim a moment after the panel opened, to show the money flying.
+        if (++frames == 40 && panel == "claim") UIManager.instance.TaskClaimButton();
+        // A few frames in, the scene has started and its panels have been laid out once.
+        if (frames != 3) return;
+        var ui = UIManager.instance;
+        var gm = GeneralManager.instance;
+        var building = gm.CurrentBuilding;
+        var floor = building.floors[Math.Min(building.floorIndex, building.floors.Count - 1)];
+        UtilScript.Log(logTag, "Showing " + panel);
+        switch (panel)
+        {
+            case "hud":
+            case "hint":
+            case "feedback":
+                ui.inGamePanel?.SetActive(true);
+                ui.InTaskHud?.SetActive(true);
+                ui.homePanel?.SetActive(false);
+                ui.SetProgressBarPanel(floor.sections, building.floorIndex, floor.sections[0].taskIndex);
+                ui.SetProgress(0.45f);
+                if (panel == "hint") ui.OpenOriantation("Hold to Fill", "HoldHand", true);
+                if (panel == "feedback") { ui.OpenCutterFeedBackPanel(0); ui.CancelInvoke(nameof(UIManager.CloseFeedBack)); }
+                break;
+            case "task":
+            case "claim":
+                ui.inGamePanel?.SetActive(true);
+                ui.SetProgressBarPanel(floor.sections, building.floorIndex, floor.sections[0].taskIndex);
+                Global.FinishedLevelTask = Global.LevelTasks.BrickWork;
+                ui.TaskCompleted(null, false);
+                break;
+            case "floor":
+                ui.inGamePanel?.SetActive(true);
+                var next = building.floors.Count > 1 ? building.floors[1] : floor;
+                ui.SetMidEndGameProgressBarPanel(next.sections, Math.Max(2, building.floors.Count), 0);
+                break;
+            case "shop":
+                ui.homePanel?.SetActive(true);
+                ui.SetStorePanel(null, null, null, new List<string> { "0", "2" }, Global.ItemSelectionTypes.drill,
+                    "Choose Your Drill", new List<Texture2D?> { gm.drillFreeSprite, gm.drillBuySprite, gm.drillRewardedSprite });
+                break;
+            case "settings":
+                ui.homePanel?.SetActive(true);
+                foreach (var root in Scene.Roots)
+                    foreach (var settings in root.GetComponentsInChildren<SettingsPanel>(true)) settings.Open();
+                break;
+            case "loading":
+                Maintainer.Instance?.Loading(true);
+                break;
+            case "error":
+                Maintainer.Instance?.ErrorPopup(true);
+                break;
+        }
+    }
+}
