@@ -7,6 +7,7 @@ public static class Program
     {
         ["alloc"] = AllocBenchmark.Run,
         ["prefs"] = PrefsReadBenchmark.Run,
+        ["analytics"] = AnalyticsTrackBenchmark.Run,
         ["render"] = RenderBench.Run,
         ["physics-boxes"] = PhysicsBoxesBenchmark.Run,
         ["jobs-deform"] = DeformJobBenchmark.Run,
