@@ -69,14 +69,22 @@ public sealed partial class PhysicsWorld
     private void GatherArbiter(BodyLink link, Arbiter arbiter)
     {
         ref var cd = ref arbiter.Handle.Data;
-        var ca = ColliderOf(cd.Key.Key1);
-        var cb = ColliderOf(cd.Key.Key2);
-        if (ca == null || cb == null) return;
-        Collider self, other;
-        if (ca.Link == link) { self = ca; other = cb; } else if (cb.Link == link) { self = cb; other = ca; } else return;
-
         var b1 = arbiter.Body1; var b2 = arbiter.Body2;
         bool selfIsBody1 = b1 == link.Body;
+        Collider? self, other;
+        var otherLink = (selfIsBody1 ? b2 : b1).Tag as BodyLink;
+        if (link.Colliders.Count == 1 && otherLink is { Colliders.Count: 1 })
+        {
+            // One collider a side (the usual case): no need to look the shapes up.
+            self = link.Colliders[0]; other = otherLink.Colliders[0];
+        }
+        else
+        {
+            var ca = ColliderOf(cd.Key.Key1);
+            var cb = ColliderOf(cd.Key.Key2);
+            if (ca == null || cb == null) return;
+            if (ca.Link == link) { self = ca; other = cb; } else if (cb.Link == link) { self = cb; other = ca; } else return;
+        }
         int start = contactPoolCount;
         float impulse = 0f;
         for (int i = 0; i < 4; i++)
@@ -95,8 +103,9 @@ public sealed partial class PhysicsWorld
         int count = contactPoolCount - start;
         if (count == 0) return;
         long key = Key(self, other);
-        if (contactsNow.ContainsKey(key)) { contactPoolCount = start; return; }
-        contactsNow[key] = (self, other);
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(contactsNow, key, out bool seen);
+        if (seen) { contactPoolCount = start; return; }
+        slot = (self, other);
         bool was = contactsPrev.ContainsKey(key);
         bool asleep = !b1.IsActive && !b2.IsActive;
         if (was && asleep) { contactPoolCount = start; return; } // resting bodies stay in contact quietly
