@@ -43,9 +43,18 @@ public static partial class Global
 
     private static double DefaultClock() => Scene.Current?.Time.UnscaledTime ?? 0;
 
-    /// <summary>The device the profile is read from: the bound one, else the current scene's, else a desktop default.</summary>
-    public static IDeviceInfo Device =>
-        boundDevice ?? Scene.Current?.Services.Get<IDeviceInfo>() ?? (fallbackDevice ??= new DesktopDeviceInfo(new ScreenInfo()));
+    /// <summary>The device the profile is read from: the bound one, else the current scene's, else a desktop one on its screen.</summary>
+    public static IDeviceInfo Device
+    {
+        get
+        {
+            if (boundDevice != null) return boundDevice;
+            var scene = Scene.Current;
+            if (scene?.Services.Get<IDeviceInfo>() is { } d) return d;
+            if (scene != null) { var own = new DesktopDeviceInfo(scene.Screen); scene.Services.Set<IDeviceInfo>(own); return own; }
+            return fallbackDevice ??= new DesktopDeviceInfo(new ScreenInfo());
+        }
+    }
 
     /// <summary>The clock of the stopwatches, in seconds (the current scene's unscaled time unless bound).</summary>
     public static double Now => clock();
