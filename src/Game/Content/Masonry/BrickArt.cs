@@ -52,7 +52,7 @@ public static class BrickArt
     {
         uint h = (uint)(seed * 73856093) ^ (uint)(index * 19349663);
         h ^= h >> 13; h *= 0x5bd1e995; h ^= h >> 15;
-        var tints = Palette.BrickTints;
+        IReadOnlyList<Color> tints = Palette.BrickTints;
         return tints[(int)(h % (uint)tints.Count)];
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Groundwork.Engine;
-using Groundwork.Engine.Physics;
 using Groundwork.Engine.Tweening;
 using Groundwork.Game.Content.Masonry;
 using Groundwork.Game.Core;
