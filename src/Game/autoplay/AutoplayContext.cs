@@ -1,0 +1,68 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.UI;
+
+namespace Groundwork.Game.Autoplay;
+
+/// <summary>What a bot may use: the scene to look at, the finger to act with, the options and the pace.</summary>
+public sealed class AutoplayContext
+{
+    private float resumeAt;
+
+    public AutoplayContext(Scene scene, AutoplayFinger finger, AutoplayOptions options)
+    {
+        Scene = scene;
+        Finger = finger;
+        Options = options;
+    }
+
+    public Scene Scene { get; internal set; }
+    public AutoplayFinger Finger { get; }
+    public AutoplayOptions Options { get; }
+    /// <summary>Game time now, in seconds.</summary>
+    public float Now => Scene.Time.Time;
+    public int ScreenWidth => Scene.Screen.Width;
+    public int ScreenHeight => Scene.Screen.Height;
+    public bool IsPaused => Now < resumeAt;
+
+    /// <summary>
+    /// Waits before the next action: the given time when playing at a watchable pace, otherwise only long
+    /// enough for the game to see the last action (one frame).
+    /// </summary>
+    public void Pause(float watchableSeconds, float fastSeconds = 0f) =>
+        resumeAt = Now + (Options.Watchable ? watchableSeconds : fastSeconds);
+
+    /// <summary>Where a world point is on the screen, or null when it is behind the camera or off the screen.</summary>
+    public Vector2? ScreenPointOf(Vector3 world)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return null;
+        var p = cam.WorldToScreenPoint(world);
+        if (p.Z <= 0f || p.X < 0f || p.Y < 0f || p.X > ScreenWidth || p.Y > ScreenHeight) return null;
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The centre of a UI element on the screen, or null when it has no canvas or is off the screen.</summary>
+    public Vector2? ScreenPointOf(RectTransform rect)
+    {
+        var canvas = Canvas.RootOf(rect);
+        if (canvas == null) return null;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetCanvasCorners(corners);
+        var centre = (corners[0] + corners[1] + corners[2] + corners[3]) * 0.25f;
+        var p = canvas.CanvasToScreen(centre);
+        if (float.IsNaN(p.X) || p.X < 0f || p.Y < 0f || p.X > ScreenWidth || p.Y > ScreenHeight) return null;
+        return p;
+    }
+
+    /// <summary>Taps a button where it is on the screen, if it is shown and can be pressed.</summary>
+    public bool TapButton(Button? button)
+    {
+        if (button == null || !button.IsInteractable() || !Finger.CanPress) return false;
+        var rect = button.GetComponent<RectTransform>();
+        if (rect == null) return false;
+        var at = ScreenPointOf(rect);
+        if (at == null) return false;
+        return Finger.Tap(at.Value);
+    }
+}

@@ -1,0 +1,29 @@
+namespace Groundwork.Game.Autoplay;
+
+/// <summary>Which model the autoplay takes when the tool shop offers one.</summary>
+public enum ToolShopPolicy
+{
+    /// <summary>Always the free model.</summary>
+    Free,
+    /// <summary>The bought model when the balance covers its price, else the free one.</summary>
+    BuyWhenAffordable,
+    /// <summary>The model unlocked by a rewarded video.</summary>
+    Rewarded,
+}
+
+/// <summary>What the autoplay does with an ad: watch it to the end, or skip or close it as soon as it can.</summary>
+public enum AdsPolicy { Watch, Skip }
+
+/// <summary>How the autoplay plays: its choices and its pace.</summary>
+public sealed record AutoplayOptions
+{
+    public ToolShopPolicy ToolShop { get; init; } = ToolShopPolicy.Free;
+    public AdsPolicy Ads { get; init; } = AdsPolicy.Skip;
+    /// <summary>Pause between actions like a person would, so someone can follow the game; off plays as fast as the game allows.</summary>
+    public bool Watchable { get; init; }
+    /// <summary>Whether a rewarded video should also be taken for three times the task fee.</summary>
+    public bool RewardedClaims { get; init; }
+
+    public static AutoplayOptions Fast => new();
+    public static AutoplayOptions Watch => new() { Watchable = true };
+}
