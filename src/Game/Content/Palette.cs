@@ -23,13 +23,10 @@ public static class Palette
     public static readonly Color Brick = Color.Hex("#C8674A");
     public static readonly Color BrickDark = Color.Hex("#8E3F2C");
     public static readonly Color Mortar = Color.Hex("#E7DCCB");
-    /// <summary>Clay where dust settles on a brick's top, and its shaded underside.</summary>
-    public static readonly Color BrickTop = Color.Hex("#D67A5B");
-    public static readonly Color BrickBottom = Color.Hex("#A44E36");
-    /// <summary>Tints over a brick's clay colour so that a wall is not one flat colour; white shows the clay as it is.</summary>
-    public static readonly Color[] BrickTints =
+    /// <summary>The clays of a wall's bricks, so that a wall is not one flat colour.</summary>
+    public static readonly Color[] BrickClays =
     {
-        Color.White, Color.Hex("#F2E6E0"), Color.Hex("#FFF1DC"), Color.Hex("#E0D6D4"), Color.Hex("#F7DCCF"),
+        Brick, Color.Hex("#BF5E42"), Color.Hex("#D17352"), Color.Hex("#B65A41"), Color.Hex("#CC6E57"),
     };
     public static readonly Color Concrete = Color.Hex("#B9B6B0");
     public static readonly Color ConcreteDark = Color.Hex("#96938D");

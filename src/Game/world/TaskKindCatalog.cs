@@ -1,3 +1,4 @@
+using Groundwork.Game.Content.Masonry;
 using Groundwork.Game.Core;
 
 namespace Groundwork.Game.World;
@@ -10,9 +11,7 @@ public static class TaskKindCatalog
 {
     public static TaskKinds RegisterAll(TaskKinds kinds)
     {
-        // Stand-in until the brick work arrives: a hold-to-build section, so that the world can be played
-        // end to end. The brick work's own builder replaces this line.
-        kinds.Register(Global.LevelTasks.BrickWork, new PracticeTaskBuilder(Global.LevelTasks.BrickWork));
+        kinds.Register(Global.LevelTasks.BrickWork, new BrickWorkBuilder());
         return kinds;
     }
 }

@@ -13,9 +13,9 @@ public class BrickWorkBotTests
         using var f = new BrickWorkFixture(new BrickWorkLayout(FrontBricks: 8, SideBricks: 4, Rows: 6));
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(f.Host.Scene, f.Host.Input, AutoplayOptions.Fast,
             new AutoplayBot[] { new BrickWorkBot() });
-        f.Section.SetActive(true);
+        f.Rig.StartBuilding();
 
-        Assert.True(f.Host.StepUntil(() => f.NextSectionCalls.Count > 0, 60 * 30), "the bot never finished the section");
+        Assert.True(f.Host.StepUntil(() => f.NextSectionCalls > 0, 60 * 30), "the bot never finished the section");
         Assert.Equal(BrickWorkManager.Process.Done, f.Manager.process);
         Assert.Equal(f.Bricks.Count(), f.LaidCount);
         Assert.All(f.WrongBricks, b => Assert.False(b.IsTappable));
@@ -32,7 +32,7 @@ public class BrickWorkBotTests
         using var f = new BrickWorkFixture(new BrickWorkLayout(FrontBricks: 6, Rows: 3, SideWalls: false));
         var bot = new BrickWorkBot();
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(f.Host.Scene, f.Host.Input, AutoplayOptions.Fast, new AutoplayBot[] { bot });
-        f.Section.SetActive(true);
+        f.Rig.StartBuilding();
         f.Host.StepFrames(10); // the camera is still on its way
         Assert.Equal(BrickWorkManager.Process.WaitingForCamera, f.Manager.process);
         Assert.Equal(0, autoplay.Context.Finger.Presses);

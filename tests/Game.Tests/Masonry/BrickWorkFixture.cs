@@ -3,64 +3,55 @@ using Groundwork.Engine;
 using Groundwork.Game.Content.Masonry;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Masonry;
-using Groundwork.Game.Tests.Core;
-using Groundwork.Game.UI;
+using Groundwork.Game.Tests.World;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.Masonry;
 
 /// <summary>
-/// A small hand-built scene with one brick-work section: a camera, the progression driver, the UI hub and the
-/// section's work scene. Touches go in through the scripted input exactly as a finger would.
+/// The real game scene on the headless host with one building of one brick-work section, whose walls follow a
+/// small hand-chosen layout. Touches go in through the scripted input exactly as a finger would.
 /// </summary>
 public sealed class BrickWorkFixture : IDisposable
 {
-    public FreshState State { get; }
-    public HeadlessHost Host { get; }
-    public BrickWorkManager Manager { get; private set; } = null!;
-    public GameObject Section { get; private set; } = null!;
-    public Camera Camera { get; private set; } = null!;
+    private readonly WorldRig rig;
 
     public BrickWorkFixture(BrickWorkLayout layout, int seed = 1, int wrongMin = 3, int wrongMax = 7)
     {
-        State = new FreshState();
+        var state = new Tests.Core.FreshState();
         UtilScript.SeedRandom(seed);
         Global.brickWrongMin = wrongMin;
         Global.brickWrongMax = wrongMax;
-        Groundwork.Game.Services.Korvel.events.Clear();
-        Host = new HeadlessHost(scene => Build(scene, layout), 540, 960);
+        var kinds = new TaskKinds().Register(Global.LevelTasks.BrickWork, new LayoutBuilder(layout));
+        // A world needs three blocks; the section played is the only one of block 0.
+        var oneSection = new[] { new[] { new[] { 0 } } };
+        rig = new WorldRig(WorldFixture.Make(new[] { oneSection, oneSection, oneSection }), state: state, kinds: kinds);
+        State = state;
     }
 
-    private void Build(Scene scene, BrickWorkLayout layout)
-    {
-        var cam = new GameObject(scene, "Main Camera") { Tag = "MainCamera" };
-        Camera = cam.AddComponent<Camera>();
-        var general = new GameObject(scene, "General Manager").AddComponent<GeneralManager>();
-        general.mainCamera = Camera;
-        new GameObject(scene, "UI").AddComponent<UIManager>();
-        var works = new GameObject(scene, "Work Scenes");
-        Section = new GameObject(scene, "Section 0");
-        Section.SetActive(false);
-        Manager = BrickWorkSceneBuilder.Build(Section, works.Transform, Vector3.Zero, 0f, layout);
-    }
+    public Tests.Core.FreshState State { get; }
+    public HeadlessHost Host => rig.Host;
+    public WorldRig Rig => rig;
+    public BrickWorkManager Manager => rig.Current.managers.GetChild(0).GameObject.GetComponent<BrickWorkManager>()!;
+    public Camera Camera => rig.Parts.MainCamera;
 
     public List<string> Lines => State.Lines;
-    public float Progress => UIManager.instance!.progress;
-    public List<(bool, bool, bool)> NextSectionCalls => GeneralManager.instance!.nexts;
-    public List<string> Events => Groundwork.Game.Services.Korvel.events;
+    public float Progress => rig.UI.progressFill;
+    /// <summary>How many times the section handed over to the progression.</summary>
+    public int NextSectionCalls => rig.CountLines("###GeneralManager: Next.");
     public IEnumerable<BrickColumn> Walls => Manager.brickColumns;
     public IEnumerable<Brick> Bricks => Manager.brickColumns.SelectMany(w => w.AllBricks());
     public IEnumerable<Brick> WrongBricks => Bricks.Where(b => b.isWrongReplacedBrick);
     public int LaidCount => Bricks.Count(b => b.IsLaid);
 
-    /// <summary>Activates the section and waits for the camera to reach the building pose.</summary>
+    /// <summary>Accepts the building (its first section starts) and waits for the camera to reach the building pose.</summary>
     public void Begin()
     {
-        Section.SetActive(true);
+        rig.StartBuilding();
         Assert.True(Host.StepUntil(() => Manager.inputPermission, 180), "the task never let the player start");
     }
 
-    public Vector2 ScreenCentre => new(270, 480);
+    public Vector2 ScreenCentre => new(Host.Scene.Screen.Width * 0.5f, Host.Scene.Screen.Height * 0.4f);
 
     public void Press() => Host.Input.Press(ScreenCentre);
     public void Release() => Host.Input.Release();
@@ -74,16 +65,19 @@ public sealed class BrickWorkFixture : IDisposable
         Host.Step();
     }
 
-    /// <summary>Holds until the building stage is over (every wall complete and the completion seen).</summary>
+    /// <summary>Holds until the building stage is over, then lifts the finger.</summary>
     public void HoldUntilBuilt(int maxFrames = 60 * 60)
     {
         Press();
-        Assert.True(Host.StepUntil(() => Manager.process is not BrickWorkManager.Process.Building and not BrickWorkManager.Process.WaitingForCamera, maxFrames));
+        Assert.True(Host.StepUntil(() => Manager.process is not (BrickWorkManager.Process.Building or BrickWorkManager.Process.WaitingForCamera), maxFrames));
         Release();
         Host.Step();
     }
 
-    /// <summary>Taps where the brick is on the screen: down one frame, up the next.</summary>
+    public void WaitForFixing() =>
+        Assert.True(Host.StepUntil(() => Manager.process == BrickWorkManager.Process.Fixing, 120), "the camera never reached the fixing pose");
+
+    /// <summary>Taps where the brick shows on the screen: down one frame, up the next.</summary>
     public void Tap(Brick brick)
     {
         var p = Camera.WorldToScreenPoint(brick.brickMeshTransform.Position);
@@ -95,7 +89,14 @@ public sealed class BrickWorkFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        rig.Dispose();
         State.Dispose();
+    }
+
+    /// <summary>Builds the section's work scene from the layout, standing on the building's front.</summary>
+    private sealed class LayoutBuilder(BrickWorkLayout layout) : ITaskKindBuilder
+    {
+        public TaskManagerBase Build(TaskBuildContext c) =>
+            BrickWorkSceneBuilder.Build(c.Section, c.WorkScenes, new Vector3(0, 0, c.Slot.Center.Z), 0f, layout);
     }
 }

@@ -32,7 +32,7 @@ public class BrickWorkTests
         Assert.Equal(bricks, f.LaidCount);
         Assert.Single(f.Lines, l => l == "###BrickWorkManager: Wall Build Completed");
         Assert.Equal(1f - 0.05f * wrong, f.Progress, 3);
-        Assert.Empty(f.NextSectionCalls);
+        Assert.Equal(0, f.NextSectionCalls);
         Assert.Equal(BrickWorkManager.Process.Fixing, f.Manager.process);
         Assert.True(Global.canBrickTape);
         Assert.Contains("###BrickWorkManager: Fix Bricks Started", f.Lines);
@@ -80,7 +80,7 @@ public class BrickWorkTests
         using var f = new BrickWorkFixture(Small);
         f.Begin();
         f.HoldUntilBuilt();
-        Assert.True(f.Host.StepUntil(() => f.Manager.process == BrickWorkManager.Process.Fixing, 120));
+        f.WaitForFixing();
         f.Host.StepFrames(5);
 
         var wrong = f.WrongBricks.ToList();
@@ -92,12 +92,14 @@ public class BrickWorkTests
         {
             Assert.False(b.IsTappable);
             Assert.Equal(Vector3.Zero, b.brickMeshTransform.LocalPosition);
-            Assert.Equal(BrickArt.Tinted(Engine.Color.White), b.CurrentMaterial);
+            Assert.Same(b.OwnMaterial, b.CurrentMaterial);
         });
         Assert.Contains($"###BrickColumn: OnBrickTapped. ({wrong.Count}/{wrong.Count})", f.Lines);
-        Assert.Single(f.NextSectionCalls);
+        Assert.Equal(1, f.NextSectionCalls);
         Assert.Equal(Global.LevelTasks.BrickWork, Global.FinishedLevelTask);
-        Assert.Equal(new[] { "wall_build_started", "wall_build_completed", "fix_bricks_started", "fix_bricks_completed" }, f.Events);
+        var stages = new[] { "###BrickWorkManager: Wall Build Started", "###BrickWorkManager: Wall Build Completed",
+            "###BrickWorkManager: Fix Bricks Started", "###BrickColumn: Fix Bricks Completed" };
+        Assert.Equal(stages, f.Lines.Where(stages.Contains));
     }
 
     [Fact]
@@ -106,7 +108,7 @@ public class BrickWorkTests
         using var f = new BrickWorkFixture(Small);
         f.Begin();
         f.HoldUntilBuilt();
-        Assert.True(f.Host.StepUntil(() => f.Manager.process == BrickWorkManager.Process.Fixing, 120));
+        f.WaitForFixing();
         var first = f.WrongBricks.First();
         f.Tap(first);
         f.Host.StepFrames(20);
@@ -150,7 +152,7 @@ public class BrickWorkTests
         f.HoldUntilBuilt();
         f.Host.StepFrames(20);
         Assert.Equal(1f, f.Progress, 4);
-        Assert.Single(f.NextSectionCalls);
+        Assert.Equal(1, f.NextSectionCalls);
         Assert.DoesNotContain(f.Lines, l => l.Contains("Fix Bricks"));
     }
 
@@ -165,7 +167,8 @@ public class BrickWorkTests
         var size = brick.TapCollider!.Size;
         Assert.True(size.X >= meshBounds.X * 3f - 1e-3f || size.X >= BrickArt.HalfBrick.Bounds.Size.X * 3f - 1e-3f);
         Assert.Equal(meshBounds.Y * 3f, size.Y, 3);
-        Assert.NotEqual(BrickArt.Tinted(Engine.Color.White), brick.CurrentMaterial);
+        Assert.NotSame(brick.OwnMaterial, brick.CurrentMaterial);
+        Assert.Equal(f.Rig.General.brickDarkColor, brick.CurrentMaterial!.Color);
         // The hand's tap points sit just in front of each wrong brick, in the wall's brick order.
         var points = f.WrongBricks.Select(b => b.Transform.Position - new Vector3(0, 0, 0.1f)).ToList();
         Assert.Equal(points, f.Manager.brickTapPoints);
@@ -199,7 +202,7 @@ public class BrickWorkTests
         f.Begin();
         f.HoldUntilBuilt();
         f.Host.StepFrames(20);
-        Assert.Single(f.NextSectionCalls);
+        Assert.Equal(1, f.NextSectionCalls);
         Assert.Equal(1f, f.Progress, 4);
     }
 }

@@ -27,18 +27,19 @@ public sealed class WorldRig : IDisposable
 
     /// <param name="place">Persisted place (block, building, section, task) written before the scene starts.</param>
     public WorldRig(JsonObject? world = null, (int block, int building, int section, int task)? place = null, int completed = 0,
-        FreshState? state = null, SectionPlace? jump = null, bool dev = false, InMemoryAnalytics? analytics = null)
+        FreshState? state = null, SectionPlace? jump = null, bool dev = false, InMemoryAnalytics? analytics = null, TaskKinds? kinds = null)
     {
+        var taskKinds = kinds ?? Kinds;
         Analytics = analytics ?? new InMemoryAnalytics();
         Korvel.Use(Analytics);
         ownsState = state == null;
         State = state ?? new FreshState();
         if (place is var (b, i, s, t)) { Global.BlockIndex = b; Global.BuildingIndex = i; Global.SectionIndex = s; Global.TaskIndex = t; }
         Global.Completed = completed;
-        World = WorldFile.Parse((world ?? WorldFixture.Make(WorldFixture.Standard)).ToJsonString(), "fixture.json", Kinds.IsKnown);
+        World = WorldFile.Parse((world ?? WorldFixture.Make(WorldFixture.Standard)).ToJsonString(), "fixture.json", taskKinds.IsKnown);
         try
         {
-            Host = new HeadlessHost(scene => Parts = GameSetup.Build(scene, World, Kinds, jump, dev));
+            Host = new HeadlessHost(scene => Parts = GameSetup.Build(scene, World, taskKinds, jump, dev));
             Host.Step();
         }
         catch

@@ -5,9 +5,9 @@ namespace Groundwork.Game.Content.Masonry;
 
 /// <summary>
 /// The shared look of brick walls. Every brick of the game uses one of two meshes (a full brick and the half
-/// brick that ends alternate rows) and one material per tint, so a wall of hundreds of bricks draws as a few
-/// instanced batches. The terracotta lives in the meshes' vertex colours; a material's colour is a tint over
-/// it, which is why a tint of white shows the brick's own colour.
+/// brick that ends alternate rows) and one material per clay colour, so a wall of hundreds of bricks draws as a few
+/// instanced batches. The clay colour is the material's; the meshes' vertex colours only shade them a little
+/// (lighter where dust settles on top, darker underneath).
 /// </summary>
 public static class BrickArt
 {
@@ -20,7 +20,7 @@ public static class BrickArt
     public const float CourseHeight = 0.075f;
 
     private static Mesh? fullBrick, halfBrick, mortarBed;
-    private static readonly Dictionary<Color, Material> tintMaterials = new();
+    private static readonly Dictionary<Color, Material> colouredMaterials = new();
     private static Material? mortar;
 
     public static Mesh FullBrick => fullBrick ??= MakeBrick(FullBrickSize, "Brick");
@@ -29,32 +29,34 @@ public static class BrickArt
     public static Mesh MortarBed => mortarBed ??= Primitives.Box(Vector3.One);
     public static Material Mortar => mortar ??= new Material(Palette.Mortar, "Mortar");
 
-    /// <summary>The shared material with the given tint; one per distinct tint, made on first use.</summary>
-    public static Material Tinted(Color tint)
+    /// <summary>The shared brick material of the given colour; one per distinct colour, made on first use.</summary>
+    public static Material Coloured(Color colour)
     {
-        lock (tintMaterials)
+        lock (colouredMaterials)
         {
-            if (!tintMaterials.TryGetValue(tint, out var m))
+            if (!colouredMaterials.TryGetValue(colour, out var m))
             {
-                m = new Material(tint, "Brick " + tintMaterials.Count);
+                m = new Material(colour, "Brick " + colouredMaterials.Count);
                 m.SetFloat("_Glossiness", 0.08f);
-                tintMaterials[tint] = m;
+                colouredMaterials[colour] = m;
             }
             return m;
         }
     }
 
-    /// <summary>The tints a laid brick may get, so that a wall is not one flat colour.</summary>
-    public static IReadOnlyList<Color> Variations => Palette.BrickTints;
+    /// <summary>The clays a brick may be made of.</summary>
+    public static IReadOnlyList<Color> Variations => Palette.BrickClays;
 
-    /// <summary>A deterministic tint for brick number <paramref name="index"/> of a wall seeded with <paramref name="seed"/>.</summary>
+    /// <summary>A deterministic clay for brick number <paramref name="index"/> of a wall seeded with <paramref name="seed"/>.</summary>
     public static Color VariationFor(int seed, int index)
     {
         uint h = (uint)(seed * 73856093) ^ (uint)(index * 19349663);
         h ^= h >> 13; h *= 0x5bd1e995; h ^= h >> 15;
-        IReadOnlyList<Color> tints = Palette.BrickTints;
-        return tints[(int)(h % (uint)tints.Count)];
+        IReadOnlyList<Color> clays = Palette.BrickClays;
+        return clays[(int)(h % (uint)clays.Count)];
     }
+
+    private const float TopShade = 1.06f, BottomShade = 0.82f;
 
     private static Mesh MakeBrick(Vector3 size, string name)
     {
@@ -64,7 +66,8 @@ public static class BrickArt
         {
             // Fired clay is a shade lighter where dust settles on top and darker underneath.
             float up = i < mesh.Normals.Length ? mesh.Normals[i].Y : 0f;
-            colours[i] = up > 0.5f ? Palette.BrickTop : up < -0.5f ? Palette.BrickBottom : Palette.Brick;
+            float shade = up > 0.5f ? TopShade : up < -0.5f ? BottomShade : 1f;
+            colours[i] = new Color(shade, shade, shade);
         }
         mesh.Colors = colours;
         mesh.Name = name;

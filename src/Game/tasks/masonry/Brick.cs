@@ -28,6 +28,7 @@ public sealed class Brick : Component
     public float value;
 
     private MeshRenderer? meshRenderer;
+    private Material? ownMaterial;
     private BoxCollider? tapCollider;
     private Action? onGrown, onPushedIn;
 
@@ -42,6 +43,7 @@ public sealed class Brick : Component
         if (brickMeshTransform == null && Transform.ChildCount > 0) brickMeshTransform = Transform.GetChild(0);
         brickColumn ??= GetComponentInParent<BrickColumn>()!;
         meshRenderer = brickMeshTransform?.GameObject.GetComponent<MeshRenderer>();
+        ownMaterial = meshRenderer?.Material;
         onGrown = OnGrown;
         onPushedIn = OnPushedIn;
     }
@@ -57,7 +59,7 @@ public sealed class Brick : Component
         tapCollider.Center = bounds.Center;
         tapCollider.Size = bounds.Size * 3f;
         if (meshObject.GetComponent<BrickTapTarget>() == null) meshObject.AddComponent<BrickTapTarget>().brick = this;
-        SetTint(GeneralManager.instance?.brickDarkColor ?? Content.Palette.BrickDark);
+        if (meshRenderer != null) meshRenderer.Material = BrickArt.Coloured(GeneralManager.instance.brickDarkColor);
     }
 
     /// <summary>Lays the brick: the mesh grows from nothing at its laid position, then the progress bar moves on.</summary>
@@ -80,7 +82,7 @@ public sealed class Brick : Component
         if (Transform.ChildCount > 1) Transform.GetChild(1).GameObject.SetActive(false);
     }
 
-    private void OnGrown() => UIManager.instance?.UpdateProgress(value, false, false);
+    private void OnGrown() => UIManager.instance.UpdateProgress(value, false, false);
 
     /// <summary>A press on the brick's tap target. Only a wrong brick reacts, once, while taps are allowed.</summary>
     internal void OnTapped()
@@ -89,17 +91,14 @@ public sealed class Brick : Component
         Maintainer.Instance?.Vibrate(false);
         Destroy(tapCollider);
         tapCollider = null;
-        SetTint(Color.White);
+        // Back to the brick's own clay: the dark colour was only a tint of the wrong brick.
+        if (meshRenderer != null) meshRenderer.Material = ownMaterial;
         brickMeshTransform.LocalMoveTo(Vector3.Zero, PushSeconds).OnComplete(onPushedIn!);
     }
 
     private void OnPushedIn() => brickColumn.OnBrickTapped();
 
-    private void SetTint(Color tint)
-    {
-        if (meshRenderer != null) meshRenderer.Material = BrickArt.Tinted(tint);
-    }
-
-    /// <summary>The shared tint material the brick shows now.</summary>
+    /// <summary>The shared material the brick shows now, and the one of its own clay.</summary>
     public Material? CurrentMaterial => meshRenderer?.Material;
+    public Material? OwnMaterial => ownMaterial;
 }

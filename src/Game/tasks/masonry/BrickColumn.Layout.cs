@@ -44,21 +44,21 @@ public sealed partial class BrickColumn
             {
                 int slot = zigZag && bonded ? count - 1 - i : i;
                 var brick = row.GetChild(i);
-                brick.LocalPosition = along * (sign * SlotOffset(slot, count, bonded));
+                brick.LocalPosition = along * (sign * SlotOffset(slot, count, bonded, brickFullOffset, brickHalfOffset));
                 brick.LocalRotation = turn;
             }
         }
     }
 
     /// <summary>Distance along the wall of brick <paramref name="slot"/> of a row of <paramref name="count"/> bricks.</summary>
-    public float SlotOffset(int slot, int count, bool bonded)
+    public static float SlotOffset(int slot, int count, bool bonded, float full, float half)
     {
-        if (!bonded) return slot * brickFullOffset;
+        if (!bonded) return slot * full;
         // Bonded rows: the first half brick overhangs the wall's origin by the difference of the two steps.
-        float start = brickHalfOffset - brickFullOffset;
+        float start = half - full;
         if (slot == 0) return start;
-        float offset = start + brickHalfOffset + (slot - 1) * brickFullOffset;
-        if (slot == count - 1 && count > 2) offset += brickHalfOffset - brickFullOffset;
+        float offset = start + half + (slot - 1) * full;
+        if (slot == count - 1 && count > 2) offset += half - full;
         return offset;
     }
 }

@@ -104,16 +104,16 @@ public sealed partial class BrickColumn : Component
     /// <summary>A wrong brick of this wall was pushed into place.</summary>
     public void OnBrickTapped()
     {
-        var ui = UIManager.instance;
-        ui?.UpdateProgress(FixProgress, false, false);
+        UIManager.instance.UpdateProgress(FixProgress, false, false);
         tapWrongReplacedBrickCount += 1;
         UtilScript.Log(logTag, "OnBrickTapped. (" + tapWrongReplacedBrickCount.ToString(CultureInfo.InvariantCulture) + "/"
             + totalWrongReplacedBrickCount.ToString(CultureInfo.InvariantCulture) + ")");
-        if (tapWrongReplacedBrickCount == 1) ui?.CloseOriantation(0.1f);
+        if (tapWrongReplacedBrickCount == 1) brickWorkManager.CloseTapHint(0.1f);
         if (tapWrongReplacedBrickCount == totalWrongReplacedBrickCount)
         {
             UtilScript.Log(logTag, "OnAllBricksFixed");
-            brickWorkManager.SendStage("fix_bricks_completed", "Fix Bricks Completed");
+            brickWorkManager.SendFixBricksCompleted();
+            UtilScript.Log(logTag, "Fix Bricks Completed");
             brickWorkManager.Invoke(nameof(BrickWorkManager.OnAllBricksFixed), 0.5f);
         }
     }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
-using Groundwork.Engine.Tweening;
 using Groundwork.Game.Core;
-using Groundwork.Game.Services;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
@@ -14,19 +12,19 @@ namespace Groundwork.Game.Tasks.Masonry;
 /// The work scene's child 0 is the camera root (child 0 the building pose, child 1 the optional fixing pose);
 /// its children 1 to n are the walls.
 /// </summary>
-public sealed class BrickWorkManager : Component
+public sealed class BrickWorkManager : TaskManagerBase
 {
     public const string logTag = "BrickWorkManager";
-    public const float CameraMoveSeconds = 1f;
     public const string HoldHint = "Hold to Fill";
+    public const string HoldHintAnimation = "HoldHand";
     public const string TapHint = "Tap the Wrong Bricks";
+    /// <summary>Delay between the finger going down and the first brick.</summary>
+    public const float LayStartDelay = 0.02f;
 
-    public GameObject transformScene = null!;
+    /// <summary>Shown when the task starts, if present and hidden.</summary>
     public GameObject? tempActiveObject;
+    /// <summary>Wire frames shown when the task starts.</summary>
     public List<GameObject> activeWireFrame = new();
-    public List<GameObject> levelCompletedOpenedObjects = new();
-    public bool isFloorEnd;
-    public bool isTaskEnd;
 
     public List<BrickColumn> brickColumns = new();
     /// <summary>Where the wrong bricks are, for the hint's hand.</summary>
@@ -35,38 +33,43 @@ public sealed class BrickWorkManager : Component
     /// <summary>Progress added per laid brick.</summary>
     public float progressInterval;
     public Transform cameraRoot = null!;
-    public Camera mainCamera = null!;
     public bool inputPermission;
     /// <summary>The first press of the task is still to come (it closes the hint).</summary>
     public bool isFirstHold = true;
 
-    /// <summary>Where the task stands, for the autoplay and for tests.</summary>
+    /// <summary>Where the task stands.</summary>
     public enum Process { WaitingForCamera, Building, MovingToFix, Fixing, Done }
     public Process process;
 
-    private bool initialised;
-    private Action? onBuildPose, onFixPose;
+    /// <summary>
+    /// Makes the walls under the work scene when the section is first reached, for work scenes that are not
+    /// filled in advance (a world holds many walls that are never played in one run).
+    /// </summary>
+    public Action<Transform>? deferredWalls;
+
+    private bool learned;
+    private Action? onFixPose;
+
+    public override Global.LevelTasks Kind => Global.LevelTasks.BrickWork;
+    protected override string LogTag => logTag;
 
     /// <summary>The work scene has a fixing pose, so wrong bricks can be pushed back in.</summary>
-    public bool HasFixingStage { get { Initialise(); return cameraRoot != null && cameraRoot.ChildCount >= 2; } }
+    public bool HasFixingStage { get { Learn(); return cameraRoot != null && cameraRoot.ChildCount >= 2; } }
 
-    protected override void Awake()
+    /// <summary>What the manager learns of its work scene once: the camera root and the number of bricks.</summary>
+    private void Learn()
     {
-        onBuildPose = OnBuildPoseReached;
-        onFixPose = OnFixPoseReached;
-        Initialise();
-    }
-
-    /// <summary>What the manager learns about its work scene once: the camera root and the number of bricks.</summary>
-    private void Initialise()
-    {
-        if (initialised || transformScene == null) return;
-        initialised = true;
+        if (learned || transformScene == null) return;
+        learned = true;
+        var make = deferredWalls;
+        deferredWalls = null;
+        make?.Invoke(transformScene.Transform);
         cameraRoot = transformScene.Transform.GetChild(0);
+        cameraPose = cameraRoot.GetChild(0);
         brickCount = CountBricks(transformScene.Transform);
     }
 
-    // Bricks switched off in the work scene itself do not count; the scene's own activation does not matter.
+    // Bricks switched off inside the work scene do not count; the work scene's own activation does not matter.
     private static int CountBricks(Transform t)
     {
         int n = 0;
@@ -81,21 +84,18 @@ public sealed class BrickWorkManager : Component
         return n;
     }
 
-    /// <summary>For builders that set the work scene after attaching the manager: learn it now.</summary>
-    public void Refresh()
-    {
-        Initialise();
-        if (IsActiveAndEnabled) CollectWalls();
-    }
+    protected override void Awake() => onFixPose = OnFixPoseReached;
 
-    protected override void OnEnable() => CollectWalls();
+    protected override void OnInitialise() => Learn();
 
-    private void CollectWalls()
+    /// <summary>
+    /// The section starts: the walls learn their manager, the work scene and its helpers show, and (before the
+    /// walls choose their wrong bricks on their first frame) the step per brick is set for a task without fixing.
+    /// </summary>
+    protected override void OnActivated()
     {
-        Initialise();
-        if (transformScene == null) return;
         brickColumns.Clear();
-        var scene = transformScene.Transform;
+        var scene = transformScene!.Transform;
         for (int i = 1; i < scene.ChildCount; i++)
         {
             var wall = scene.GetChild(i).GameObject.GetComponent<BrickColumn>();
@@ -103,33 +103,19 @@ public sealed class BrickWorkManager : Component
             brickColumns.Add(wall);
             wall.SetManager(this);
         }
-    }
-
-    protected override void Start()
-    {
-        Initialise();
-        transformScene.SetActive(true);
         if (tempActiveObject != null && !tempActiveObject.ActiveSelf) tempActiveObject.SetActive(true);
         foreach (var wireFrame in activeWireFrame) wireFrame.SetActive(true);
         if (cameraRoot.ChildCount <= 1) progressInterval = 1f / brickCount;
-        mainCamera = GeneralManager.instance!.mainCamera;
+        mainCamera = GeneralManager.instance.mainCamera;
         process = Process.WaitingForCamera;
-        MoveCamera(cameraRoot.GetChild(0), onBuildPose!);
     }
 
-    private void MoveCamera(Transform pose, Action arrived)
-    {
-        var cam = mainCamera.Transform;
-        cam.RotateTo(pose.Rotation, CameraMoveSeconds);
-        cam.MoveTo(pose.Position, CameraMoveSeconds).OnComplete(arrived);
-    }
-
-    private void OnBuildPoseReached()
+    protected override void OnCameraArrived()
     {
         inputPermission = true;
         process = Process.Building;
-        UIManager.instance?.OpenOriantation(HoldHint, "HoldHand", true);
-        SendStage("wall_build_started", "Wall Build Started");
+        OpenHint(HoldHint, HoldHintAnimation);
+        StageStarted("wall_build_started");
         Global.canBrickTape = false;
     }
 
@@ -141,17 +127,18 @@ public sealed class BrickWorkManager : Component
         {
             Global.continuousVibrateMS = 0.08f;
             Maintainer.Instance?.VibrateContinuous(true);
-            Invoke(nameof(ActiveBrick), 0.02f);
+            Invoke(nameof(ActiveBrick), LayStartDelay);
             if (isFirstHold)
             {
                 isFirstHold = false;
-                UIManager.instance?.CloseOriantation(0.5f);
+                CloseHintOnTouch(0.5f);
             }
         }
         if (input.PrimaryHeld)
         {
-            if (brickColumns.Count > 0 && !AnyWallOpen()) { OnBrickBuildingCompleted(); return; }
-            if (AnyWallOpen()) return;
+            bool anyOpen = AnyWallOpen();
+            if (brickColumns.Count > 0 && !anyOpen) { OnBrickBuildingCompleted(); return; }
+            if (anyOpen) return;
         }
         if (input.PrimaryUp)
         {
@@ -179,39 +166,38 @@ public sealed class BrickWorkManager : Component
     {
         Global.continuousVibrateMS = 0.25f;
         Maintainer.Instance?.VibrateContinuous(false);
-        SendStage("wall_build_completed", "Wall Build Completed");
+        StageCompleted("wall_build_completed");
+        // Without a fixing pose, or with no wrong brick to fix, the task ends with the last brick.
         if (cameraRoot.ChildCount < 2 || brickTapPoints.Count == 0)
         {
             OnAllBricksFixed();
             return;
         }
         inputPermission = false;
+        InputAllowed = false;
         process = Process.MovingToFix;
-        MoveCamera(cameraRoot.GetChild(1), onFixPose!);
+        BeginCameraMove(cameraRoot.GetChild(1), CameraMoveSeconds, onFixPose!);
     }
 
     private void OnFixPoseReached()
     {
         Global.canBrickTape = true;
         process = Process.Fixing;
-        UIManager.instance?.SetBrickTapPoints(brickTapPoints).OpenOriantation(TapHint, "", false);
-        SendStage("fix_bricks_started", "Fix Bricks Started");
+        UIManager.instance.SetBrickTapPoints(brickTapPoints);
+        OpenHint(TapHint, "", false);
+        StageStarted("fix_bricks_started");
     }
+
+    /// <summary>The first fixed brick closes the hint.</summary>
+    internal void CloseTapHint(float closeDuration) => CloseHintOnTouch(closeDuration);
+
+    internal void SendFixBricksCompleted() => ProgressTelemetry.Event("fix_bricks_completed", Global.TaskCounter);
 
     public void OnAllBricksFixed()
     {
         if (process == Process.Done) return;
         inputPermission = false;
         process = Process.Done;
-        Global.FinishedLevelTask = Global.LevelTasks.BrickWork;
-        GeneralManager.instance!.NextSection(isFloorEnd, isTaskEnd, true);
-        UIManager.instance?.SetFixObjects(levelCompletedOpenedObjects);
-    }
-
-    /// <summary>A stage event with its log line.</summary>
-    internal void SendStage(string eventName, string logText)
-    {
-        Korvel.Event(eventName, Global.TaskCounter, null);
-        UtilScript.Log(logTag, logText);
+        CompleteTask(null);
     }
 }
