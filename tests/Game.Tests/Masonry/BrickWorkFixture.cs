@@ -1,7 +1,9 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Content.Masonry;
+using Groundwork.Engine.Services.Analytics;
 using Groundwork.Game.Core;
+using Groundwork.Game.Services;
 using Groundwork.Game.Tasks.Masonry;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.World;
@@ -22,6 +24,7 @@ public sealed class BrickWorkFixture : IDisposable
         UtilScript.SeedRandom(seed);
         Global.brickWrongMin = wrongMin;
         Global.brickWrongMax = wrongMax;
+        Korvel.Use(Analytics);
         var kinds = new TaskKinds().Register(Global.LevelTasks.BrickWork, new LayoutBuilder(layout));
         // A world needs three blocks; the section played is the only one of block 0.
         var oneSection = new[] { new[] { new[] { 0 } } };
@@ -30,6 +33,9 @@ public sealed class BrickWorkFixture : IDisposable
     }
 
     public Tests.Core.FreshState State { get; }
+    public InMemoryAnalytics Analytics { get; } = new();
+    /// <summary>Names of the stage events sent so far, in order.</summary>
+    public List<string> StageEvents => Analytics.Events.Where(e => e.Kind == "event").Select(e => e.Name).ToList();
     public HeadlessHost Host => rig.Host;
     public WorldRig Rig => rig;
     public BrickWorkManager Manager => rig.Current.managers.GetChild(0).GameObject.GetComponent<BrickWorkManager>()!;

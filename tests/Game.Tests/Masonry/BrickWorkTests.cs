@@ -97,9 +97,10 @@ public class BrickWorkTests
         Assert.Contains($"###BrickColumn: OnBrickTapped. ({wrong.Count}/{wrong.Count})", f.Lines);
         Assert.Equal(1, f.NextSectionCalls);
         Assert.Equal(Global.LevelTasks.BrickWork, Global.FinishedLevelTask);
-        var stages = new[] { "###BrickWorkManager: Wall Build Started", "###BrickWorkManager: Wall Build Completed",
-            "###BrickWorkManager: Fix Bricks Started", "###BrickColumn: Fix Bricks Completed" };
-        Assert.Equal(stages, f.Lines.Where(stages.Contains));
+        Assert.Equal(new[] { "wall_build_started", "wall_build_completed", "fix_bricks_started", "fix_bricks_completed" }, f.StageEvents);
+        var lines = new[] { "###BrickWorkManager: Wall Build Started", "###BrickWorkManager: Wall Build Completed",
+            "###BrickWorkManager: Fix Bricks Started", "###BrickColumn: OnAllBricksFixed", "###BrickColumn: Fix Bricks Completed" };
+        Assert.Equal(lines, f.Lines.Where(lines.Contains));
     }
 
     [Fact]
@@ -154,6 +155,7 @@ public class BrickWorkTests
         Assert.Equal(1f, f.Progress, 4);
         Assert.Equal(1, f.NextSectionCalls);
         Assert.DoesNotContain(f.Lines, l => l.Contains("Fix Bricks"));
+        Assert.Equal(new[] { "wall_build_started", "wall_build_completed" }, f.StageEvents);
     }
 
     [Fact]
