@@ -30,6 +30,7 @@ public sealed class Brick : Component
     private MeshRenderer? meshRenderer;
     private Material? ownMaterial;
     private BoxCollider? tapCollider;
+    private BrickTapTarget? tapTarget;
     private Action? onGrown, onPushedIn;
 
     /// <summary>True once the mesh has been shown.</summary>
@@ -58,8 +59,21 @@ public sealed class Brick : Component
         var bounds = meshRenderer?.Mesh?.Bounds ?? new Bounds(Vector3.Zero, BrickArt.FullBrickSize * 0.5f);
         tapCollider.Center = bounds.Center;
         tapCollider.Size = bounds.Size * 3f;
-        if (meshObject.GetComponent<BrickTapTarget>() == null) meshObject.AddComponent<BrickTapTarget>().brick = this;
+        // The target joins the physics world when the fixing starts: until then a tap does nothing anyway, and
+        // making physics bodies while the walls are being laid would cost every frame that lays a wrong brick.
+        tapCollider.Enabled = false;
+        tapTarget = meshObject.GetComponent<BrickTapTarget>() ?? meshObject.AddComponent<BrickTapTarget>();
+        tapTarget.brick = this;
+        tapTarget.Enabled = false;
         if (meshRenderer != null) meshRenderer.Material = BrickArt.Coloured(GeneralManager.instance.brickDarkColor);
+    }
+
+    /// <summary>The fixing stage begins: the tap target of a wrong brick that is still out can be hit.</summary>
+    public void ArmTapTarget()
+    {
+        if (tapCollider == null) return;
+        tapCollider.Enabled = true;
+        if (tapTarget != null) tapTarget.Enabled = true;
     }
 
     /// <summary>Lays the brick: the mesh grows from nothing at its laid position, then the progress bar moves on.</summary>

@@ -85,6 +85,17 @@ public sealed partial class BrickColumn : Component
             brickWorkManager.progressInterval = (1f - FixProgress * totalWrongReplacedBrickCount) / brickWorkManager.brickCount;
     }
 
+    /// <summary>The wrong bricks' tap targets become live for the fixing stage.</summary>
+    internal void ArmTapTargets()
+    {
+        for (int r = 0; r < Transform.ChildCount; r++)
+        {
+            var row = Transform.GetChild(r);
+            for (int b = 0; b < row.ChildCount; b++)
+                row.GetChild(b).GameObject.GetComponent<Brick>()?.ArmTapTarget();
+        }
+    }
+
     /// <summary>Lays the next brick and, unless the wall is done or stopped, the one after 0.02 seconds later.</summary>
     public void OpenBrick()
     {

@@ -176,6 +176,7 @@ public sealed class BrickWorkManager : TaskManagerBase
         inputPermission = false;
         InputAllowed = false;
         process = Process.MovingToFix;
+        foreach (var wall in brickColumns) wall.ArmTapTargets();
         BeginCameraMove(cameraRoot.GetChild(1), CameraMoveSeconds, onFixPose!);
     }
 
