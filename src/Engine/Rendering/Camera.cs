@@ -21,22 +21,38 @@ public sealed class Camera : Component
     /// <summary>When set, draws into this target instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
-    /// <summary>The main camera: the first active camera tagged "MainCamera", else the first active camera.</summary>
+    /// <summary>
+    /// The main camera: the first active camera tagged "MainCamera", else the first active camera (in the
+    /// order they became active). Looked up in the scene's list of live cameras, so asking every frame (as
+    /// world-space canvases do) costs no search and no allocation.
+    /// </summary>
     public static Camera? Main
     {
         get
         {
             var scene = Scene.Current;
-            if (scene == null) return null;
+            var live = scene?.GetModule<LiveCameras>()?.List;
+            if (live == null) return null;
             Camera? any = null;
-            foreach (var c in scene.FindObjectsOfType<Camera>())
+            for (int i = 0; i < live.Count; i++)
             {
+                var c = live[i];
                 if (!c.IsActiveAndEnabled || c.TargetTexture != null) continue;
                 if (c.GameObject.CompareTag("MainCamera")) return c;
                 any ??= c;
             }
             return any;
         }
+    }
+
+    protected override void OnEnable() => Scene.Module<LiveCameras>().List.Add(this);
+    protected override void OnDisable() => Scene.GetModule<LiveCameras>()?.List.Remove(this);
+
+    /// <summary>The cameras of a scene that are enabled and active, in the order they became so.</summary>
+    private sealed class LiveCameras : SceneModule
+    {
+        public readonly List<Camera> List = new();
+        protected internal override void Clear() => List.Clear();
     }
 
     public (int w, int h) PixelSize => TargetTexture != null ? (TargetTexture.Width, TargetTexture.Height) : (Scene.Screen.Width, Scene.Screen.Height);

@@ -21,6 +21,7 @@ public abstract class Component
     private bool awoken;
     internal bool started;
     internal bool isLive; // enabled and active in hierarchy, OnEnable delivered
+    internal bool joinedScene; // in (or on its way into) the scene's update lists
     private Dictionary<string, Action>? namedCalls;
 
     public GameObject GameObject { get; internal set; } = null!;

@@ -30,7 +30,6 @@ public sealed class Scene : IDisposable
     private readonly List<SceneModule> modules = new();
     private readonly List<(GameObject obj, float due)> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
-    private readonly HashSet<Component> registered = new(ReferenceEqualityComparer.Instance);
     private float fixedAccumulator;
     private Action<Scene>? builder;
     private bool reloadRequested;
@@ -98,7 +97,9 @@ public sealed class Scene : IDisposable
 
     internal void MarkLive(Component c)
     {
-        if (registered.Add(c)) pendingLive.Add(c);
+        // A flag on the component rather than a set of them: the set's growth while many components go live one
+        // after another (a wall's bricks appearing) allocated in the middle of play.
+        if (!c.joinedScene) { c.joinedScene = true; pendingLive.Add(c); }
         if (!c.started) toStart.Add(c);
     }
 
@@ -286,7 +287,7 @@ public sealed class Scene : IDisposable
         c.RunDestroy();
         c.IsDestroyed = true;
         c.GameObject.RemoveComponent(c);
-        registered.Remove(c);
+        c.joinedScene = false;
         Compact();
     }
 
@@ -307,7 +308,7 @@ public sealed class Scene : IDisposable
             if (c.IsDestroyed) continue;
             c.RunDestroy();
             c.IsDestroyed = true;
-            registered.Remove(c);
+            c.joinedScene = false;
         }
         obj.IsDestroyed = true;
         obj.RefreshActiveInHierarchy();

@@ -18,6 +18,17 @@ public sealed class TweenModule : SceneModule
     /// <summary>Recycled tweens waiting for reuse.</summary>
     public int PooledCount => pool.Count;
 
+    /// <summary>
+    /// Readies the pool and the run list for <paramref name="count"/> tweens running at once, so that play which
+    /// keeps many short tweens going (bricks popping in) never grows them mid-play.
+    /// </summary>
+    public void Prewarm(int count)
+    {
+        if (running.Capacity < running.Count + count) running.Capacity = running.Count + count;
+        pool.EnsureCapacity(count);
+        while (pool.Count < count) pool.Push(new TweenCore());
+    }
+
     internal TweenCore Spawn(TweenKind kind)
     {
         var t = pool.Count > 0 ? pool.Pop() : new TweenCore();

@@ -22,27 +22,29 @@ public sealed class BrickWorkFixture : IDisposable
     {
         var state = new Tests.Core.FreshState();
         UtilScript.SeedRandom(seed);
-        Global.brickWrongMin = wrongMin;
-        Global.brickWrongMax = wrongMax;
-        Korvel.Use(Analytics);
         var kinds = new TaskKinds().Register(Global.LevelTasks.BrickWork, new LayoutBuilder(layout));
         // A world needs three blocks; the section played is the only one of block 0.
         var oneSection = new[] { new[] { new[] { 0 } } };
-        rig = new WorldRig(WorldFixture.Make(new[] { oneSection, oneSection, oneSection }), state: state, kinds: kinds);
+        rig = new WorldRig(WorldFixture.Make(new[] { oneSection, oneSection, oneSection }), state: state, analytics: Analytics, kinds: kinds);
         State = state;
+        // Remote tuning fills these when the scene starts; the test's draw goes in after it.
+        Global.brickWrongMin = wrongMin;
+        Global.brickWrongMax = wrongMax;
     }
 
     public Tests.Core.FreshState State { get; }
     public InMemoryAnalytics Analytics { get; } = new();
-    /// <summary>Names of the stage events sent so far, in order.</summary>
-    public List<string> StageEvents => Analytics.Events.Where(e => e.Kind == "event").Select(e => e.Name).ToList();
+    /// <summary>Names of the brick work's stage events sent so far, in order.</summary>
+    public List<string> StageEvents => Analytics.Events
+        .Where(e => e.Kind == "event" && (e.Name.StartsWith("wall_build_") || e.Name.StartsWith("fix_bricks_")))
+        .Select(e => e.Name).ToList();
     public HeadlessHost Host => rig.Host;
     public WorldRig Rig => rig;
     public BrickWorkManager Manager => rig.Current.managers.GetChild(0).GameObject.GetComponent<BrickWorkManager>()!;
     public Camera Camera => rig.Parts.MainCamera;
 
     public List<string> Lines => State.Lines;
-    public float Progress => rig.UI.progressFill;
+    public float Progress => rig.UI.Progress;
     /// <summary>How many times the section handed over to the progression.</summary>
     public int NextSectionCalls => rig.CountLines("###GeneralManager: Next.");
     public IEnumerable<BrickColumn> Walls => Manager.brickColumns;

@@ -106,20 +106,26 @@ public class BrickWorkTests
     [Fact]
     public void Tapping_a_fixed_brick_or_a_right_brick_does_nothing()
     {
-        using var f = new BrickWorkFixture(Small);
+        // Two wrong bricks in a wall of 12 x 8: taps far from both can only hit what they aim at.
+        using var f = new BrickWorkFixture(new BrickWorkLayout(FrontBricks: 12, Rows: 8, SideWalls: false), seed: 3, wrongMin: 2, wrongMax: 2);
         f.Begin();
         f.HoldUntilBuilt();
         f.WaitForFixing();
-        var first = f.WrongBricks.First();
-        f.Tap(first);
+        var wrong = f.WrongBricks.ToList();
+        Assert.Equal(2, wrong.Count);
+        float Gap(Brick a, Brick b) => Vector3.Distance(a.Transform.Position, b.Transform.Position);
+        Assert.True(Gap(wrong[0], wrong[1]) > 0.5f, "the seed put the two wrong bricks side by side");
+        var right = f.Bricks.Where(b => !b.isWrongReplacedBrick).OrderByDescending(b => wrong.Min(w => Gap(b, w))).First();
+
+        f.Tap(wrong[0]);
         f.Host.StepFrames(20);
         float afterOne = f.Progress;
-        f.Tap(first);
-        var right = f.Bricks.First(b => !b.isWrongReplacedBrick);
+        f.Tap(wrong[0]);
         f.Tap(right);
         f.Host.StepFrames(20);
         Assert.Equal(afterOne, f.Progress, 5);
         Assert.Single(f.Lines, l => l.StartsWith("###BrickColumn: OnBrickTapped."));
+        Assert.True(wrong[1].IsTappable);
         Assert.Equal(Vector3.Zero, right.brickMeshTransform.LocalPosition);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
@@ -20,6 +21,8 @@ public sealed class BrickWorkManager : TaskManagerBase
     public const string TapHint = "Tap the Wrong Bricks";
     /// <summary>Delay between the finger going down and the first brick.</summary>
     public const float LayStartDelay = 0.02f;
+    /// <summary>Bricks of one wall growing at the same time, at most (a grow lasts several laying steps).</summary>
+    private const int BricksGrowingPerWall = (int)(Brick.GrowSeconds / BrickColumn.LayInterval) + 3;
 
     /// <summary>Shown when the task starts, if present and hidden.</summary>
     public GameObject? tempActiveObject;
@@ -107,6 +110,8 @@ public sealed class BrickWorkManager : TaskManagerBase
         foreach (var wireFrame in activeWireFrame) wireFrame.SetActive(true);
         if (cameraRoot.ChildCount <= 1) progressInterval = 1f / brickCount;
         mainCamera = GeneralManager.instance.mainCamera;
+        // Every wall keeps a few bricks growing at once; with room for them the laying never grows the pool.
+        Scene.Module<TweenModule>().Prewarm(brickColumns.Count * BricksGrowingPerWall + 16);
         process = Process.WaitingForCamera;
     }
 
