@@ -54,6 +54,19 @@ public static class GameScene
         var headOffice = HeadOfficeBuilder.Build(scene, world.MainOffice!);
         ui.mainOffice = headOffice.Root;
         ui.cameraGeneralSceneRoot = headOffice.Stations;
+        ui.characterChiefAnimator = headOffice.Chief;
+        ui.characterManagerAnimator = headOffice.Manager;
+        ui.characterAnimationEvents = headOffice.ChiefEvents;
+        ui.characterCameraReferance = headOffice.CharacterCameraReference;
+        ui.elevatorDoorRoot = headOffice.ElevatorDoorRoot;
+        ui.elevatorArrow = headOffice.ElevatorArrow;
+        ui.elevatorLayerText = headOffice.ElevatorLayerText;
+        OfficeLayout.Build(ui);
+        for (int b = 0; b < world.Blocks.Count && b < ui.blocks.Count; b++)
+        {
+            ui.blocks[b].beforeSprite = BlockPictures.Before(world.Blocks[b]);
+            ui.blocks[b].afterSprite = BlockPictures.After(world.Blocks[b]);
+        }
 
         var gmObj = new GameObject(scene, "GeneralManager");
         gmObj.SetActive(false);

@@ -25,6 +25,9 @@ public static class UiPalette
 
     public static readonly Color Accent = Color.Hex("#F27A2A");
     public static readonly Color AccentSoft = Color.Hex("#FFE2C7");
+    public static readonly Color AccentDark = Color.Hex("#C95A17");
+    /// <summary>Behind building pictures.</summary>
+    public static readonly Color Sky = Color.Hex("#DDF0FB");
     public static readonly Color Reward = Color.Hex("#8B5CF6");
     public static readonly Color RewardDark = Color.Hex("#6D3FDB");
     public static readonly Color Info = Color.Hex("#3D8FE0");
