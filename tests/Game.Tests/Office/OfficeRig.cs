@@ -22,10 +22,11 @@ public sealed class OfficeRig : IDisposable
 
     public OfficeRig(JsonObject? world = null, (int block, int building, int section, int task)? place = null, int completed = 0, Action? beforeStart = null)
     {
-        Korvel.Use(Events);
         var state = new Core.FreshState();
         beforeStart?.Invoke();
-        Rig = new WorldRig(world, place, completed, state);
+        Rig = new WorldRig(world, place, completed, state, analytics: Events);
+        // The office side is all timed moves; half-size steps keep every timing and halve the frames.
+        Rig.Host.FrameDelta = 1f / 30f;
         ownedState = state;
     }
 
@@ -38,7 +39,7 @@ public sealed class OfficeRig : IDisposable
 
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="seconds"/> of game time.</summary>
     public void WaitFor(Func<bool> condition, float seconds, string what) =>
-        Assert.True(Host.StepUntil(condition, (int)(seconds * 60f)), "gave up waiting: " + what);
+        Assert.True(Host.StepUntil(condition, (int)MathF.Ceiling(seconds / Host.FrameDelta)), "gave up waiting: " + what);
 
     /// <summary>Taps a button in the middle of where it is drawn, as a finger would.</summary>
     public void Tap(Component? button)
