@@ -23,8 +23,8 @@ public sealed class SettingsPanel : Component
     public void ChooseLanguage(string code)
     {
         if (Array.IndexOf(Global.languages, code) < 0) return;
-        Global.language = code;
-        Maintainer.Instance?.LanguageChanged(code);
+        // Loading the language stores it and tells the shell, which re-applies every localised text.
+        Language.SwitchLanguage(code);
         RefreshLanguage();
     }
 

@@ -127,6 +127,16 @@ public partial class UIManager
         return local - anchorCentre;
     }
 
+    /// <summary>The texts the hub composes itself (the floor caption, the hint) follow a change of language.</summary>
+    public void LanguageChanged()
+    {
+        if (floorStepText != null) floorStepText.Value = FloorCaption(lastFloorIndex);
+        if (oriantationText != null && lastHintKey.Length > 0) oriantationText.Value = Localized(lastHintKey);
+    }
+
+    private static string FloorCaption(int floorIndex) =>
+        Localized("Floor") + (floorIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     // ---- progress bar ----
 
     /// <summary>Adds <paramref name="value"/> to the bar's fill, optionally saving it and easing to it in 0.15 s.</summary>
@@ -162,7 +172,7 @@ public partial class UIManager
     {
         SetProgress(0f);
         lastFloorIndex = floorIndex;
-        if (floorStepText != null) floorStepText.Value = Localized("Floor") + (floorIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (floorStepText != null) floorStepText.Value = FloorCaption(floorIndex);
         if (progressSliderPanel == null || progressDotPanel == null) return;
         for (int i = 0; i < progressSliderPanel.ChildCount; i++) progressSliderPanel.GetChild(i).GameObject.SetActive(false);
         for (int i = 0; i < progressDotPanel.ChildCount; i++) progressDotPanel.GetChild(i).GameObject.SetActive(false);

@@ -7,7 +7,7 @@ namespace Groundwork.Game.UI;
 /// and the fields that the progression reads and writes; the others the in-task HUD, the task-completed and
 /// floor-completed panels, the tool shop and the office side.
 /// </summary>
-public partial class UIManager : Component, Services.IRewardedAdReceiver
+public partial class UIManager : Component, Services.IRewardedAdReceiver, ILanguageListener
 {
     public const string logTag = "UIManager";
 

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.UI;
+using Groundwork.Game.Core;
+
+namespace Groundwork.Game.UI;
+
+/// <summary>On a tablet the element is drawn smaller (and optionally moved), its press pop following.</summary>
+public sealed class ResponsiveTabletScale : Component
+{
+    public float scale = 0.85f;
+    public bool isSetPosition;
+    public float pos;
+
+    protected override void Start()
+    {
+        if (!Global.isTablet) return;
+        Transform.LocalScale = new Vector3(scale);
+        GetComponent<ButtonPopAnim>()?.ResetScaleToDefault();
+        if (!isSetPosition) return;
+        var rt = GetComponent<RectTransform>();
+        if (rt != null) rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, pos);
+    }
+}
