@@ -33,8 +33,8 @@ internal sealed class BodyLink
     public Quaternion PrevRotation = Quaternion.Identity, CurRotation = Quaternion.Identity;
     public bool ShowingSmoothed;
     // Whether any receiver of this body's contacts has a handler (rescanned when components change).
-    private int handlerScanStamp = -1;
     public bool WantsCollisions;
+    public int TriggerCount;
 
     public BodyLink(PhysicsWorld world, RigidBody body, Rigidbody? owner, Transform anchor)
     {
@@ -126,11 +126,15 @@ internal sealed class BodyLink
                 foreach (var c in Colliders) for (int i = 0; i < c.Shapes.Count; i++) c.Shapes[i] = building[k++];
             }
         }
+        int triggers = 0;
         foreach (var c in Colliders)
         {
             foreach (var s in c.Shapes) World.RememberShape(s, c);
-            if (c.IsTrigger) World.InstallFilter();
+            if (c.IsTrigger) { World.InstallFilter(); triggers++; }
         }
+        World.TriggerColliders += triggers - TriggerCount;
+        TriggerCount = triggers;
+        World.HandlersChanged();
 
         if (Body.MotionType != motion) Body.MotionType = motion;
         builtMotion = motion;
@@ -293,10 +297,6 @@ internal sealed class BodyLink
     /// <summary>Rescans for contact handlers when components were added or removed on the receivers.</summary>
     public void RefreshHandlers()
     {
-        int stamp = Anchor.GameObject.Components.Count;
-        foreach (var c in Colliders) stamp = stamp * 31 + c.GameObject.Components.Count;
-        if (stamp == handlerScanStamp) return;
-        handlerScanStamp = stamp;
         WantsCollisions = Has(Anchor.GameObject);
         foreach (var c in Colliders) WantsCollisions |= Has(c.GameObject);
         static bool Has(GameObject g) { foreach (var x in g.Components) if (x is ICollisionHandler) return true; return false; }

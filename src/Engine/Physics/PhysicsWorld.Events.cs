@@ -34,6 +34,25 @@ public sealed partial class PhysicsWorld
     private readonly Collision collision = new();
     private readonly List<IDynamicTreeProxy> queryHits = new();
 
+    /// <summary>Trigger colliders among the bodies; the overlap pass is skipped while there are none.</summary>
+    internal int TriggerColliders;
+    private readonly List<BodyLink> listening = new();
+    private int handlersSeen = -1;
+    private bool handlersDirty = true;
+
+    internal void HandlersChanged() => handlersDirty = true;
+
+    /// <summary>The bodies whose contacts someone listens to, rescanned only when components or bodies changed.</summary>
+    private List<BodyLink> Listening()
+    {
+        if (!handlersDirty && handlersSeen == Scene.ComponentsVersion) return listening;
+        handlersDirty = false;
+        handlersSeen = Scene.ComponentsVersion;
+        listening.Clear();
+        foreach (var l in links) { l.RefreshHandlers(); if (l.WantsCollisions) listening.Add(l); }
+        return listening;
+    }
+
     private static long Key(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
 
     private void ClearEventState()
@@ -47,11 +66,10 @@ public sealed partial class PhysicsWorld
         contactsNow.Clear();
         events.Clear();
         contactPoolCount = 0;
-        for (int li = 0; li < links.Count; li++)
+        var ears = Listening();
+        for (int li = 0; li < ears.Count; li++)
         {
-            var link = links[li];
-            link.RefreshHandlers();
-            if (!link.WantsCollisions) continue;
+            var link = ears[li];
             foreach (var arbiter in link.Body.Contacts) GatherArbiter(link, arbiter);
         }
         foreach (var kv in contactsPrev)

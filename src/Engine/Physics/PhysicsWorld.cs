@@ -133,6 +133,9 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
     private void DestroyLink(BodyLink link)
     {
         links.Remove(link);
+        TriggerColliders -= link.TriggerCount;
+        link.TriggerCount = 0;
+        HandlersChanged();
         if (!link.Body.Handle.IsZero) world.Remove(link.Body);
     }
 
@@ -160,7 +163,7 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
         StepCount++;
         for (int i = 0; i < links.Count; i++) links[i].AfterStep();
         GatherContacts();
-        GatherTriggers();
+        if (TriggerColliders > 0 || overlapsPrev.Count > 0) GatherTriggers();
         DispatchEvents();
     }
 

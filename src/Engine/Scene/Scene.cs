@@ -93,7 +93,11 @@ public sealed class Scene : IDisposable
         roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
     }
 
-    internal void OnComponentAdded(Component c) { }
+    internal void OnComponentAdded(Component c) => ComponentsVersion++;
+
+    /// <summary>Bumped whenever a component is added to or removed from any object (systems that cache "who implements what" compare it).</summary>
+    public int ComponentsVersion { get; private set; }
+    internal void OnComponentRemoved() => ComponentsVersion++;
 
     internal void MarkLive(Component c)
     {
@@ -288,6 +292,7 @@ public sealed class Scene : IDisposable
         c.IsDestroyed = true;
         c.GameObject.RemoveComponent(c);
         c.joinedScene = false;
+        OnComponentRemoved();
         Compact();
     }
 

@@ -64,7 +64,13 @@ public sealed class Transform
     /// <summary>Vector from local to world, with scale.</summary>
     public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, LocalToWorldMatrix);
 
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation) { Position = position; Rotation = rotation; }
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        if (parent != null) { Position = position; Rotation = rotation; return; }
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
     public void LookAt(Vector3 target, Vector3 up) => Rotation = MathX.LookRotation(target - Position, up);
     public void LookAt(Transform target) => LookAt(target.Position);
