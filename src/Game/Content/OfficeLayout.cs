@@ -21,6 +21,8 @@ public static class OfficeLayout
         var layer = ui.officePanels ?? throw new InvalidOperationException("The hub has no layer for the office panels.");
         var layerRect = layer.GameObject.GetComponent<RectTransform>()!;
         var menu = HomeMenu(ui) ?? layerRect;
+        // The game opens in an office: the in-task screen waits for the first section.
+        ui.inGamePanel?.SetActive(false);
 
         BuildContract(layerRect, menu, ui);
         BuildBuildingCompleted(layerRect, ui);
@@ -45,19 +47,19 @@ public static class OfficeLayout
         var faces = UiKit.Node("Faces", container, Vector2.Zero, Vector2.Zero);
 
         // Phase 1: the contract itself.
-        var card = UiKit.Card("Card", faces, new Vector2(940f, 1420f), new Vector2(0f, -10f));
+        var card = UiKit.Card("Card", faces, new Vector2(940f, 1300f), new Vector2(0f, -10f));
         var phase1 = card.GameObject;
-        var ribbon = UiKit.Tile("Ribbon", card, new Vector2(700f, 124f), new Vector2(0f, 660f), UiPalette.Info, 62f);
+        var ribbon = UiKit.Tile("Ribbon", card, new Vector2(700f, 124f), new Vector2(0f, 600f), UiPalette.Info, 62f);
         UiKit.Label("Title", ribbon, new Vector2(640f, 104f), Vector2.Zero, "New Contract", 64f, Color.White).Localised("new_contract");
-        ui.newContractImage = Picture(card, new Vector2(560f, 330f), new Vector2(0f, 420f));
-        ui.contractListContent = Rows(card, new Vector2(860f, 560f), new Vector2(0f, -10f));
+        ui.newContractImage = Picture(card, new Vector2(560f, 320f), new Vector2(0f, 370f));
+        ui.contractListContent = Rows(card, new Vector2(860f, 500f), new Vector2(0f, -50f));
 
-        var fee = UiKit.Tile("Fee", card, new Vector2(760f, 130f), new Vector2(0f, -390f), UiPalette.CardTint, 40f);
+        var fee = UiKit.Tile("Fee", card, new Vector2(760f, 130f), new Vector2(0f, -370f), UiPalette.CardTint, 40f);
         UiKit.Label("Caption", fee, new Vector2(330f, 90f), new Vector2(40f, 0f), "Total Fee", 48f, UiPalette.InkSoft, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f)).Localised("total_fee");
         UiKit.Icon("Coin", fee, new Vector2(84f, 84f), new Vector2(-300f, 0f), UiSprites.Coin, null, new Vector2(1f, 0.5f));
         ui.newContractMoneyText = UiKit.Label("Money", fee, new Vector2(280f, 100f), new Vector2(-24f, 0f), "$0", 70f, UiPalette.CoinShade, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
 
-        var accept = UiKit.Button("AcceptButton", card, new Vector2(620f, 160f), new Vector2(0f, -570f), "Accept",
+        var accept = UiKit.Button("AcceptButton", card, new Vector2(620f, 160f), new Vector2(0f, -540f), "Accept",
             UiPalette.Claim, UiPalette.ClaimDark, ui.NewContractAcceptButton, 68f).Localised("accept");
         ui.newContractAcceptButton = accept.GetComponent<Button>();
         ui.newContractAcceptButtonActiveSetter = accept;
@@ -111,8 +113,8 @@ public static class OfficeLayout
         {
             if (k % 2 == 0)
             {
-                var caption = UiKit.Node("Caption" + k / 2, rows, new Vector2(size.X, 48f), Vector2.Zero);
-                UiKit.Label("Text", caption, new Vector2(size.X - 40f, 46f), Vector2.Zero, "", 38f, UiPalette.InkSoft);
+                var caption = UiKit.Node("Caption" + k / 2, rows, new Vector2(size.X, 44f), Vector2.Zero);
+                UiKit.Label("Text", caption, new Vector2(size.X - 40f, 42f), Vector2.Zero, "", 36f, UiPalette.InkSoft);
                 caption.GameObject.SetActive(false);
                 continue;
             }
@@ -140,18 +142,18 @@ public static class OfficeLayout
     {
         var panel = UiKit.Fill("EndGamePanel", layer);
         UiKit.Dim(panel);
-        var card = UiKit.Card("Card", panel, new Vector2(940f, 1400f), new Vector2(0f, -20f));
-        var ribbon = UiKit.Tile("Ribbon", card, new Vector2(740f, 130f), new Vector2(0f, 650f), UiPalette.Claim, 65f);
+        var card = UiKit.Card("Card", panel, new Vector2(940f, 1300f), new Vector2(0f, -20f));
+        var ribbon = UiKit.Tile("Ribbon", card, new Vector2(740f, 130f), new Vector2(0f, 600f), UiPalette.Claim, 65f);
         UiKit.Label("Title", ribbon, new Vector2(680f, 110f), Vector2.Zero, "Building Completed!", 64f, Color.White).Localised("building_completed");
-        ui.endGameBuildingImage = Picture(card, new Vector2(560f, 330f), new Vector2(0f, 410f));
-        ui.endFloorSliderPanel = Rows(card, new Vector2(860f, 520f), new Vector2(0f, -20f));
+        ui.endGameBuildingImage = Picture(card, new Vector2(560f, 320f), new Vector2(0f, 370f));
+        ui.endFloorSliderPanel = Rows(card, new Vector2(860f, 500f), new Vector2(0f, -50f));
 
-        var earned = UiKit.Tile("Earned", card, new Vector2(760f, 130f), new Vector2(0f, -380f), UiPalette.CardTint, 40f);
+        var earned = UiKit.Tile("Earned", card, new Vector2(760f, 130f), new Vector2(0f, -370f), UiPalette.CardTint, 40f);
         UiKit.Label("Caption", earned, new Vector2(330f, 90f), new Vector2(40f, 0f), "Total Fee", 48f, UiPalette.InkSoft, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f)).Localised("total_fee");
         UiKit.Icon("Coin", earned, new Vector2(84f, 84f), new Vector2(-300f, 0f), UiSprites.Coin, null, new Vector2(1f, 0.5f));
         ui.buildingCompletedText = UiKit.Label("Money", earned, new Vector2(280f, 100f), new Vector2(-24f, 0f), "$0", 70f, UiPalette.CoinShade, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
 
-        UiKit.Button("NextButton", card, new Vector2(620f, 160f), new Vector2(0f, -560f), "Next",
+        UiKit.Button("NextButton", card, new Vector2(620f, 160f), new Vector2(0f, -540f), "Next",
             UiPalette.Claim, UiPalette.ClaimDark, ui.BuildingCompletedNextButton, 70f).Localised("next");
         ui.endGamePanel = panel.GameObject;
         panel.GameObject.SetActive(false);
@@ -171,7 +173,7 @@ public static class OfficeLayout
         var after = UiKit.Tile("After", panel, new Vector2(360f, 300f), new Vector2(210f, 250f), UiPalette.Sky, 36f);
         ui.blockAfterImage = UiKit.Icon("Image", after, new Vector2(330f, 270f), Vector2.Zero, null);
         var arrow = UiKit.Icon("Arrow", panel, new Vector2(90f, 90f), new Vector2(0f, 250f), UiSprites.Circle, UiPalette.Accent);
-        UiKit.Label("Glyph", arrow, new Vector2(80f, 80f), new Vector2(4f, 2f), "›", 80f, Color.White);
+        UiKit.Icon("Glyph", arrow, new Vector2(64f, 64f), new Vector2(4f, 0f), OfficeSprites.Right, Color.White);
 
         ui.newBlockPanelIncomeText = Line(panel, "Income", "income", 30f, UiPalette.MoneyText);
         ui.newBlockPanelExpensesText = Line(panel, "Expenses", "expenses", -90f, UiPalette.MoneyNegative);

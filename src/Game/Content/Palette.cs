@@ -166,6 +166,19 @@ public static class Palette
         }
     }
 
+    /// <summary>An indoor material that glows more, for rooms whose walls face away from the sun (the head office).</summary>
+    public static Material Indoor(Color c)
+    {
+        lock (Shared)
+        {
+            var key = (c.WithAlpha(0.998f), false);
+            if (Shared.TryGetValue(key, out var m)) return m;
+            m = new Material(c, "Indoor") { Emission = c * 0.55f };
+            Shared[key] = m;
+            return m;
+        }
+    }
+
     /// <summary>A translucent glass material (one shared instance per tint).</summary>
     public static Material GlassMaterial(Color c)
     {

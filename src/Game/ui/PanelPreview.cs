@@ -8,13 +8,13 @@ namespace Groundwork.Game.UI;
 /// <summary>
 /// Opens one of the hub's panels over the running game with sample content, so that a person (or a screenshot)
 /// can look at it: "hud", "hint", "feedback", "task", "claim" (the money flying in), "floor", "shop", "settings",
-/// "loading", "error".
+/// "loading", "error", "contract" (the contract's face), "building" (building completed), "block" (the block panel).
 /// The game goes on underneath; nothing is paid or stored until the panel's own buttons are used.
 /// </summary>
 public sealed class PanelPreview : Component
 {
     public const string logTag = "PanelPreview";
-    public static readonly string[] Names = { "hud", "hint", "feedback", "task", "claim", "floor", "shop", "settings", "loading", "error" };
+    public static readonly string[] Names = { "hud", "hint", "feedback", "task", "claim", "floor", "shop", "settings", "loading", "error", "contract", "building", "block" };
 
     public string panel = "";
     private int frames;
@@ -64,6 +64,21 @@ public sealed class PanelPreview : Component
                 ui.homePanel?.SetActive(true);
                 foreach (var root in Scene.Roots)
                     foreach (var settings in root.GetComponentsInChildren<SettingsPanel>(true)) settings.Open();
+                break;
+            case "contract":
+                ui.homePanel?.SetActive(true);
+                ui.EditContractList(false);
+                ui.NewContractButton();
+                break;
+            case "building":
+                ui.lastBlockIndex = Global.BlockIndex;
+                ui.lastBuildingIndex = Global.BuildingIndex;
+                Global.BuildingOfferedMoney = UIManager.BuildingFee(ui.blocks[Global.BlockIndex].buildings[Global.BuildingIndex]);
+                ui.BuildingEndGame(building.floors.Count);
+                break;
+            case "block":
+                ui.homePanel?.SetActive(true);
+                ui.SetNewBlockPanel();
                 break;
             case "loading":
                 Maintainer.Instance?.Loading(true);
