@@ -23,6 +23,8 @@ public sealed class FreshState : IDisposable
         UtilScript.LineLogged += Lines.Add;
         SecuredPrefs.useSecure = true;
         Language.Reset();
+        // A fresh install has no remote values yet (another test may have loaded some).
+        Groundwork.Game.Services.RemoteConfig.Clear();
         Global.Bind(Store, Device, () => Clock);
     }
 

@@ -70,6 +70,8 @@ public class UtilScriptTests
     [Fact]
     public void A_second_singleton_removes_its_own_object_at_once()
     {
+        // The shell reads its settings when it starts, so it needs a store of its own.
+        using var state = new FreshState();
         using var host = new HeadlessHost();
         var first = new GameObject("A").AddComponent<Maintainer>();
         var second = new GameObject("B");
@@ -83,6 +85,7 @@ public class UtilScriptTests
     [Fact]
     public void Instance_is_found_again_in_a_new_scene()
     {
+        using var state = new FreshState();
         Maintainer a, b;
         using (var host = new HeadlessHost()) { a = new GameObject("A").AddComponent<Maintainer>(); Assert.Same(a, Maintainer.Instance); }
         using (var host = new HeadlessHost()) { b = new GameObject("B").AddComponent<Maintainer>(); Assert.Same(b, Maintainer.Instance); }
