@@ -134,6 +134,20 @@ public static class Palette
     /// <summary>Fallback of the excavator joystick panel when its configured colour does not parse.</summary>
     public const string ExcavatorPanelFallbackHtml = "#92A3AB";
 
+    // old buildings that the wrecking ball brings down, and its dust and sparks
+    public static readonly Color OldPlaster = Color.Hex("#D8CBB4");
+    public static readonly Color OldPlasterDark = Color.Hex("#C2B398");
+    public static readonly Color OldBrick = Color.Hex("#A9614B");
+    public static readonly Color OldBrickDark = Color.Hex("#8A4C3A");
+    public static readonly Color OldSlab = Color.Hex("#A29E96");
+    public static readonly Color OldWindow = Color.Hex("#4F6E80");
+    public static readonly Color Dust = Color.Hex("#D9CDB8");
+    public static readonly Color DustDark = Color.Hex("#B9AC96");
+    public static readonly Color Spark = Color.Hex("#FFB43C");
+    public static readonly Color SparkHot = Color.Hex("#FFE27A");
+    public static readonly Color BallSteel = Color.Hex("#3C4049");
+    public static readonly Color BallGold = Color.Hex("#F2C230");
+
     private static readonly Dictionary<(Color, bool), Material> Shared = new();
 
     /// <summary>The shared lit material of a colour.</summary>

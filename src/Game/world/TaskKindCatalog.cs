@@ -12,6 +12,7 @@ public static class TaskKindCatalog
     public static TaskKinds RegisterAll(TaskKinds kinds)
     {
         kinds.Register(Global.LevelTasks.BrickWork, new BrickWorkBuilder());
+        kinds.Register(Global.LevelTasks.WreckingBall, new Content.Demolition.WreckingBallSceneBuilder());
         return kinds;
     }
 }

@@ -1,0 +1,126 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Groundwork.Engine;
+using Groundwork.Engine.Services.Analytics;
+using Groundwork.Game.Content.Demolition;
+using Groundwork.Game.Core;
+using Groundwork.Game.Services;
+using Groundwork.Game.Tasks.Demolition;
+using Groundwork.Game.Tests.Core;
+using Groundwork.Game.Tests.World;
+using Groundwork.Game.UI;
+using Groundwork.Game.World;
+
+namespace Groundwork.Game.Tests.Demolition;
+
+/// <summary>
+/// The real game scene on the headless host, whose first building starts with one wrecking-ball section
+/// (the layout can be chosen per test). Touches go in through the scripted input as a finger would.
+/// </summary>
+public sealed class WreckingFixture : IDisposable
+{
+    public FreshState State { get; }
+    public HeadlessHost Host { get; }
+    public GameScene.Parts Parts { get; private set; } = null!;
+    public InMemoryAnalytics Analytics { get; } = new();
+
+    /// <param name="layout">The set to build; the plot's own layout when null.</param>
+    /// <param name="prepare">Runs on the fresh state before the scene is built (stored ball list, shop switch).</param>
+    public WreckingFixture(WreckingLayout? layout = null, Action? prepare = null, int sectionsPerBuilding = 1)
+    {
+        State = new FreshState();
+        Korvel.Use(Analytics);
+        prepare?.Invoke();
+        var kinds = new TaskKinds()
+            .Register(Global.LevelTasks.WreckingBall, new WreckingBallSceneBuilder(layout == null ? null : _ => layout))
+            .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
+        var json = WorldFixture.Make(WorldFixture.Standard);
+        // Block 0's only building: the wrecking section(s), then a test section of another task.
+        var sections = (JsonArray)json["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]!;
+        sections.Clear();
+        for (int i = 0; i < sectionsPerBuilding; i++)
+            sections.Add(new JsonObject { ["task"] = "WreckingBall", ["taskIndex"] = 0, ["icon"] = "wrecking_ball" });
+        sections.Add(new JsonObject { ["task"] = "BrickWork", ["taskIndex"] = 1, ["icon"] = "brick" });
+        var world = WorldFile.Parse(json.ToJsonString(), "fixture.json", kinds.IsKnown);
+        Host = new HeadlessHost(scene => Parts = GameSetup.Build(scene, world, kinds), 540, 960);
+        Host.Step();
+    }
+
+    public GeneralManager General => Parts.General;
+    public UIManager UI => Parts.UI;
+    public BuildingManager Building => General.CurrentBuilding;
+    public WreckingBallManager Manager => ManagerAt(0);
+    public WreckingBallManager ManagerAt(int section) => Building.managers.GetChild(section).GameObject.GetComponent<WreckingBallManager>()!;
+    public CraneBall Ball => Manager.craneBall;
+    public IEnumerable<WreckingBuildingManager> OldBuildings => Manager.buildings.GameObject.GetComponentsInChildren<WreckingBuildingManager>(true);
+    public List<string> Lines => State.Lines;
+    public IEnumerable<string> EventNames => Analytics.Events.Select(e => e.Name);
+
+    /// <summary>What the contract's accept does: the building starts with its first section.</summary>
+    public void StartBuilding()
+    {
+        General.ActiveConstruction(true);
+        General.SetOfficeTransform(true);
+        General.GameStart();
+        Host.Step();
+    }
+
+    /// <summary>Starts the building and waits until the ball can be launched (the shop, when open, takes the free ball).</summary>
+    public void BeginToBall(int shopChoice = 0)
+    {
+        StartBuilding();
+        Assert.True(Host.StepUntil(() => Manager.InputAllowed, 240), "the camera never reached the opening view");
+        if (Global.rcItemSelectionEnabled) ChooseInShop(shopChoice);
+        Assert.True(Host.StepUntil(() => Ball.IsActiveAndEnabled && Ball.isInputPermission && !Motion.IsMoving(Parts.MainCamera.Transform), 240), "the ball never became ready");
+    }
+
+    /// <summary>Presses what the player presses in the shop: a free slot, the buy button or a watched video.</summary>
+    public void ChooseInShop(int slot)
+    {
+        Assert.NotNull(UI.freeFunction);
+        switch (slot)
+        {
+            case 1 when !Global.CraneBallData.Contains('1'): UI.StoreButtonClickBuy(); break;
+            case 2 when !Global.CraneBallData.Contains('2'): UI.StoreButtonClickRewarded(); break;
+            default: UI.StoreButtonClickFree(slot); break;
+        }
+        Host.StepSeconds(0.7f);
+    }
+
+    public Vector2 ScreenPoint => new(Host.Scene.Screen.Width * 0.5f, Host.Scene.Screen.Height * 0.4f);
+
+    /// <summary>A tap: down one frame, up the next.</summary>
+    public void Tap()
+    {
+        Host.Input.Press(ScreenPoint);
+        Host.Step();
+        Host.Input.Release();
+        Host.Step();
+    }
+
+    /// <summary>Holds and drags sideways by <paramref name="pixelsPerFrame"/> for <paramref name="frames"/> frames.</summary>
+    public void Drag(float pixelsPerFrame, int frames)
+    {
+        var p = ScreenPoint;
+        Host.Input.Press(p);
+        Host.Step();
+        for (int i = 0; i < frames; i++)
+        {
+            p.X += pixelsPerFrame;
+            Host.Input.Move(p);
+            Host.Step();
+        }
+        Host.Input.Release();
+        Host.Step();
+    }
+
+    /// <summary>Waits for the ball to come home and be ready again; false when it did not within the frames.</summary>
+    public bool WaitReady(int maxFrames = 60 * 15) => Host.StepUntil(() => Ball.isInputPermission || Ball.isCompleted, maxFrames);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        State.Dispose();
+        Korvel.Use(new InMemoryAnalytics());
+    }
+}
