@@ -45,13 +45,14 @@ public class WreckingBallTests
         f.Host.StepFrames(2);
         Assert.False(first.isCompleted);
         Assert.Equal(pieces - 81, first.meter);
-        float before = f.UI.progressFill;
+        float before = f.UI.Progress;
 
         Loosen(first, 1);
         f.Host.StepFrames(2);
         Assert.True(first.isCompleted);
         Assert.Equal(1, f.Manager.completedMeter);
-        Assert.Equal(before + 0.5f, f.UI.progressFill, 3);
+        f.Host.StepSeconds(0.2f);
+        Assert.Equal(before + 0.5f, f.UI.Progress, 3);
         // The rest of the building still carrying its tag is blown loose.
         int standing = Enumerable.Range(0, pieces).Count(i => Body(first.Transform.GetChild(i)).IsKinematic);
         Assert.Equal(0, standing);
@@ -82,7 +83,7 @@ public class WreckingBallTests
     {
         using var f = new WreckingFixture(Small, () => Global.rcItemSelectionEnabled = false);
         f.BeginToBall();
-        Assert.Equal(WreckingBallManager.HintText, f.UI.oriantationText);
+        Assert.Equal(WreckingBallManager.HintText, f.UI.oriantationText!.Value);
         Assert.True(f.UI.oriantationOpen);
 
         // Swing at each building in turn, steering towards the one still standing.
@@ -99,6 +100,8 @@ public class WreckingBallTests
         }
         Assert.True(f.Ball.isCompleted, "the buildings were not all wrecked in 30 swings");
         Assert.True(f.OldBuildings.All(b => b.isCompleted));
+        f.Host.StepSeconds(0.2f);
+        Assert.Equal(1f, f.UI.Progress, 3);
         Assert.True(f.Host.StepUntil(() => f.Manager.IsCompleted, 180), "the task never handed over");
         f.Host.StepSeconds(2f);
 
@@ -109,7 +112,7 @@ public class WreckingBallTests
         Assert.Equal(new[] { WreckingBallManager.StartedEvent, WreckingBallManager.CompletedEvent }, events);
         var lines = f.Lines.Where(l => l.StartsWith("###WreckingBallManager", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[] { "###WreckingBallManager: Building Wreck Started", "###WreckingBallManager: Building Wreck Completed" }, lines);
-        Assert.Equal(1f, f.UI.progressFill, 3);
+        
         Assert.False(f.Manager.transformScene!.ActiveSelf);
         Assert.False(f.Manager.Follow!.ConstraintActive);
     }
@@ -135,7 +138,7 @@ public class WreckingBallTests
         Assert.Equal(shown, f.Manager.ShownBall);
         Assert.False(f.UI.itemPanel?.ActiveSelf ?? false);
         Assert.True(f.Manager.Follow!.ConstraintActive);
-        Assert.Equal(WreckingBallManager.HintText, f.UI.oriantationText);
+        Assert.Equal(WreckingBallManager.HintText, f.UI.oriantationText!.Value);
     }
 
     [Fact]
@@ -166,7 +169,7 @@ public class WreckingBallTests
             Assert.False(f.UI.oriantationOpen);
             Assert.True(f.Host.StepUntil(() => f.Ball.IsActiveAndEnabled, 120));
             Assert.True(f.UI.oriantationOpen);
-            Assert.Equal(WreckingBallManager.HintText, f.UI.oriantationText);
+            Assert.Equal(WreckingBallManager.HintText, f.UI.oriantationText!.Value);
         }
     }
 

@@ -169,6 +169,7 @@ public sealed class WreckingBallSceneBuilder : ITaskKindBuilder
         manager.cameraDefaultReferanceBall = Waypoint(cams, "Ball", ballStart + new Vector3(0, 3.4f, 9f), new Vector3(0, 3f, -1f));
         manager.cameraBuildingCenterReferance = Waypoint(cams, "Buildings", new Vector3(3.5f, 8.5f, pivot.Z + 8.5f), middle);
         manager.cameraCompletedReferance = Waypoint(cams, "Cleared", new Vector3(0f, 15f, pivot.Z + 15f), new Vector3(0, 0, 0));
+        for (int i = 0; i < 3; i++) manager.ballPictures[i] = WreckingArt.Picture(i);
         manager.buildings = buildings;
         manager.craneBall = ball;
         set.SetActive(false);

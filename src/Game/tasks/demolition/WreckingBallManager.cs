@@ -36,6 +36,9 @@ public sealed class WreckingBallManager : TaskManagerBase
     public Transform? ballShapes;
     public int completedMeter;
     public ConstraintSource constraintSource;
+    /// <summary>The shop's pictures and text of the balls, used where the scene's progression has none of its own.</summary>
+    public Texture2D?[] ballPictures = new Texture2D?[3];
+    public string ballStatement = "select_wrecking_ball";
 
     private PositionConstraint? follow;
 
@@ -63,6 +66,13 @@ public sealed class WreckingBallManager : TaskManagerBase
         ballShapes = craneBall.Transform.GetChild(1);
         SetBall(Global.rcItemSelectionEnabled ? BallBiggestIndex() : 0);
         foreach (var o in wireFrames) o.SetActive(false);
+        if (GeneralManager.instance is { } gm)
+        {
+            gm.ballFreeSprite ??= ballPictures[0];
+            gm.ballBuySprite ??= ballPictures[1];
+            gm.ballRewardedSprite ??= ballPictures[2];
+            if (string.IsNullOrEmpty(gm.statementWrecking)) gm.statementWrecking = ballStatement;
+        }
         if (mainCamera != null)
             follow = mainCamera.GetComponent<PositionConstraint>() ?? mainCamera.GameObject.AddComponent<PositionConstraint>();
     }
