@@ -29,6 +29,8 @@ public sealed class WreckingFixture : IDisposable
     public WreckingFixture(WreckingLayout? layout = null, Action? prepare = null, int sectionsPerBuilding = 1)
     {
         State = new FreshState();
+        // Remote values left by another test would retune the task at scene start.
+        RemoteConfig.Clear();
         Korvel.Use(Analytics);
         prepare?.Invoke();
         var kinds = new TaskKinds()
