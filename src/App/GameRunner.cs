@@ -36,6 +36,8 @@ internal static class GameRunner
         var options = game.Options;
         var window = new WindowHostOptions
         {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
             MaxFrames = options.Frames,
             FixedDelta = options.Frames > 0 ? 1f / 60f : null,
             LimitFrameRate = options.Frames == 0,

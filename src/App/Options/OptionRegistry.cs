@@ -18,5 +18,6 @@ internal static class OptionRegistry
         new AnalyticsUrlOption(),
         new AdsOption(),
         new PanelOption(),
+        new SizeOption(),
     ];
 }

@@ -30,6 +30,8 @@ public static class HudLayout
     private static void BuildHud(RectTransform panel, UIManager ui)
     {
         var hud = UiKit.Fill("Hud", panel);
+        // Clear of notches and rounded corners.
+        hud.GameObject.AddComponent<SafeArea>();
         var card = UiKit.Card("StepCard", hud, new Vector2(960f, 250f), new Vector2(0f, -200f), UiKit.TopCenter, 56f);
 
         var pill = UiKit.Tile("FloorPill", card, new Vector2(210f, 62f), new Vector2(60f, -44f), UiPalette.Accent, 31f, UiKit.TopLeft);

@@ -16,6 +16,7 @@ public static class ShellLayout
     {
         var home = UiKit.Fill("HomePanel", canvas);
         var bar = UiKit.Fill("TopBar", home);
+        bar.GameObject.AddComponent<SafeArea>();
         UiKit.RoundButton("SettingsButton", bar, 124f, new Vector2(48f, -56f), UiSprites.Gear, UiPalette.Card, UiPalette.InkSoft, openSettings, UiKit.TopLeft);
 
         var pill = UiKit.Card("Money", bar, new Vector2(360f, 112f), new Vector2(-40f, -60f), UiKit.TopRight, 56f);

@@ -1,4 +1,6 @@
 using Groundwork.Engine;
+using Groundwork.Engine.Services.Analytics;
+using Groundwork.Game.Services;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
@@ -103,13 +105,33 @@ public class ShopTests
     }
 
     [Fact]
-    public void A_watched_shop_video_runs_the_rewarded_choice()
+    public void A_watched_shop_video_runs_the_rewarded_choice_and_reports_under_the_kind_name()
     {
         using var hub = new HubHost();
+        var events = new InMemoryAnalytics();
+        Korvel.Use(events);
         var choices = Open(hub, "0", Global.ItemSelectionTypes.wrecking_ball);
         Assert.Equal("wrecking_ball", hub.Ui.lastSelectedItem);
         Assert.Equal(1000, hub.Ui.price);
         hub.Ui.StoreButtonClickRewarded();
         Assert.Equal(new[] { "rewarded" }, choices.Made);
+        Assert.Contains(events.Events, e => e.Name == "item_unlock_wrecking_ball_rewarded");
+    }
+
+    [Theory]
+    [InlineData(0, "item_choose_drill_default")]
+    [InlineData(1, "item_choose_drill_priced")]
+    [InlineData(2, "item_choose_drill_rewarded")]
+    public void Choices_and_purchases_are_reported_with_the_slot_kind(int slot, string name)
+    {
+        using var hub = new HubHost();
+        var events = new InMemoryAnalytics();
+        Korvel.Use(events);
+        Global.Money = 600;
+        Open(hub, "0,1,2");
+        hub.Ui.StoreButtonClickFree(slot);
+        hub.Ui.StoreButtonClickBuy();
+        Assert.Contains(events.Events, e => e.Name == name && e.Level == Global.TaskCounter);
+        Assert.Contains(events.Events, e => e.Name == "item_unlock_drill_priced");
     }
 }

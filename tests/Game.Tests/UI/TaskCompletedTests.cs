@@ -212,4 +212,19 @@ public class TaskCompletedTests
         Assert.Equal(0f, Global.BuildingProgress);
         Assert.Contains("###UIManager: Next Floor Clicked: " + Global.TaskCounter, rig.Lines);
     }
+
+    [Fact]
+    public void Tapping_the_video_offer_plays_the_video_and_pays_three_times_the_fee()
+    {
+        var (rig, events) = AtTaskEnd();
+        using var _rig = rig;
+        rig.Host.StepSeconds(1f);
+        Tap(rig, rig.UI.taskEndRewardedButton!);
+        Assert.True(rig.Parts.Hub.Shell.IsLoadingShown);
+        Assert.True(rig.Host.StepUntil(() => !rig.UI.taskCompletedOpen, 60 * 12));
+        rig.Host.StepSeconds(1f);
+        Assert.Equal(600, Global.Money);
+        Assert.Contains("###UIManager: OnRewardedWatchedForMoney. Source: task", rig.Lines);
+        Assert.Contains("\"source\":\"rewarded_task\"", Assert.Single(Transactions(events)).ParametersJson);
+    }
 }
