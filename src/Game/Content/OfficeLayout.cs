@@ -21,8 +21,6 @@ public static class OfficeLayout
         var layer = ui.officePanels ?? throw new InvalidOperationException("The hub has no layer for the office panels.");
         var layerRect = layer.GameObject.GetComponent<RectTransform>()!;
         var menu = HomeMenu(ui) ?? layerRect;
-        // The game opens in an office: the in-task screen waits for the first section.
-        ui.inGamePanel?.SetActive(false);
 
         BuildContract(layerRect, menu, ui);
         BuildBuildingCompleted(layerRect, ui);

@@ -54,7 +54,10 @@ public partial class UIManager
         contractPhase1?.SetActive(false);
         contractPhase2?.SetActive(true);
         // A hub without a world (a panel on its own) has no contract to show.
-        if (blocks.Count > 0 && GeneralManager.instance != null) EditContractList(true);
+        if (blocks.Count == 0 || GeneralManager.instance == null) return;
+        // The game opens in an office: the in-task screen waits until a section is played.
+        inGamePanel?.SetActive(false);
+        EditContractList(true);
     }
 
     // ---- contract list ----
