@@ -63,6 +63,8 @@ public class Maintainer : Singleton<Maintainer>
     {
         Application.LowMemory += OnLowMemory;
         subscribed = true;
+        // The desktop's stand-in for the system's low-memory notice.
+        Scene.Module<MemoryPressureModule>();
         UpdateSwitchVibration();
         if (soundImage != null) UpdateSwitchSound();
         Loading(false);

@@ -97,6 +97,27 @@ public class ShellTests
     }
 
     [Fact]
+    public void High_memory_load_is_noticed_once_per_climb_and_reaches_the_shell()
+    {
+        using var hub = new HubHost();
+        var watch = hub.Host.Scene.Module<MemoryPressureModule>();
+        long load = 10;
+        watch.Read = () => (load, 100);
+        watch.Interval = 1f;
+        int Notices() => hub.State.Lines.Count(l => l == "###Maintainer: Low Memory Detected");
+        hub.Seconds(2.1f);
+        Assert.Equal(0, Notices());
+        load = 100;
+        hub.Seconds(3.1f);
+        Assert.Equal(1, Notices());
+        load = 50;
+        hub.Seconds(1.1f);
+        load = 120;
+        hub.Seconds(1.1f);
+        Assert.Equal(2, Notices());
+    }
+
+    [Fact]
     public void A_destroyed_shell_no_longer_reacts_to_low_memory()
     {
         using var hub = new HubHost();

@@ -1,0 +1,24 @@
+using Groundwork.Game.Content;
+using Groundwork.Game.World;
+
+namespace Groundwork.Game.Tests.UI;
+
+public class HudAllocationTests
+{
+    [Fact]
+    public void A_steady_frame_of_the_task_hud_with_the_hint_hand_playing_allocates_nothing()
+    {
+        using var hub = new HubHost();
+        var sections = new List<Sp> { new() { taskIndex = 0 }, new() { taskIndex = 0 } };
+        hub.Ui.SetProgressBarPanel(sections, 0, 0);
+        hub.Ui.SetProgress(0.4f);
+        hub.Ui.OpenOriantation("Hold to Fill", HandClips.HoldHand, true);
+        hub.Ui.homePanel!.SetActive(true);
+        // Warm up: every list has grown, every text has been laid out once.
+        hub.Step(240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hub.Step(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}
