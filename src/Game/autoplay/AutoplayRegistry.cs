@@ -16,6 +16,8 @@ public static class AutoplayRegistry
     // Asked before the task bots, in this order: a panel on top of a task has the finger first.
     private static readonly List<Func<AutoplayOptions, AutoplayBot>> PanelBots = new()
     {
+        _ => new TaskPanelsBot(),
+        _ => new OfficePanelsBot(),
     };
 
     public static void RegisterTask(Global.LevelTasks kind, Func<AutoplayOptions, TaskBot> factory) => TaskBots[kind] = factory;

@@ -33,8 +33,9 @@ public sealed class BrickWorkBot : TaskBot
         // Looking through the scene walks every object: a few times a second is plenty.
         if (ctx.Now < nextSearch) return null;
         nextSearch = ctx.Now + 0.25f;
-        manager = ctx.Scene.FindObjectOfType<BrickWorkManager>();
-        if (manager != null && manager.process == BrickWorkManager.Process.Done) manager = null;
+        // A floor's first section stays active after it is done (it carries the floor marker): skip finished ones.
+        foreach (var m in ctx.Scene.FindObjectsOfType<BrickWorkManager>())
+            if (m.IsActiveAndEnabled && m.process != BrickWorkManager.Process.Done) { manager = m; break; }
         return manager;
     }
 
