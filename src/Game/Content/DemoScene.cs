@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
 using Groundwork.Engine.UI;
 
 namespace Groundwork.Game.Content;
@@ -61,14 +62,56 @@ public static class DemoScene
             crown.Transform.LocalScale = new Vector3(1f, 1.15f, 1f);
         }
 
-        var crate = Add(scene, "Crate", Primitives.RoundedBox(new Vector3(1.1f, 1.1f, 1.1f), 0.12f), new Material(Crate, "Crate"), new Vector3(-0.5f, 1.6f, -1.5f));
-        crate.AddComponent<DemoBob>();
+        // The crate bobs and turns for ever; the button below makes its body jump.
+        var crate = new GameObject(scene, "Crate");
+        crate.Transform.Position = new Vector3(-0.5f, 1.6f, -1.5f);
+        var body = Child(crate, "Crate Body", Primitives.RoundedBox(new Vector3(1.1f, 1.1f, 1.1f), 0.12f), new Material(Crate, "Crate"), Vector3.Zero);
+        crate.Transform.MoveY(2.2f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        crate.Transform.RotateTo(new Vector3(0, 360f, 0), 8f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
 
-        var ui = new UiDrawList();
-        scene.Services.Set(ui);
-        var card = new GameObject(scene, "Demo UI");
-        card.AddComponent<DemoCard>().List = ui;
+        BuildInterface(scene, body.Transform);
     }
+
+    private static void BuildInterface(Scene scene, Transform crate)
+    {
+        var canvas = UiFactory.Canvas(scene, "Demo Canvas");
+        var card = UiFactory.Image("Title Card", canvas, new Vector2(960f, 250f), Color.White, radius: 48f);
+        card.RectTransform.SetAnchors(new Vector2(0.5f, 1f));
+        card.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        card.RectTransform.AnchoredPosition = new Vector2(0f, -70f);
+        var title = UiFactory.Text("Title", card, new Vector2(900f, 110f), "Groundwork", 92f, Ink, new Vector2(0f, 38f));
+        title.Wrap = false;
+        var sub = UiFactory.Text("Subtitle", card, new Vector2(900f, 70f), "İnşaat şirketi · çalışmaya başla", 48f, InkSoft, new Vector2(0f, -62f));
+        sub.Wrap = false;
+
+        // A progress bar that fills and empties, driven by a tween.
+        var track = UiFactory.Image("Progress Track", canvas, new Vector2(700f, 56f), new Color(1f, 1f, 1f, 0.85f), radius: 28f);
+        track.RectTransform.SetAnchors(new Vector2(0.5f, 1f));
+        track.RectTransform.AnchoredPosition = new Vector2(0f, -400f);
+        var bar = UiFactory.Image("Progress", track, new Vector2(680f, 40f), Gold, radius: 20f);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0.05f;
+        bar.FillTo(1f, 2.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+
+        var button = UiFactory.Button("Build Button", canvas, new Vector2(660f, 190f), "Tap to build", Claim, Color.White, fontSize: 76f);
+        button.GameObject.GetComponent<RectTransform>()!.SetAnchors(new Vector2(0.5f, 0f));
+        button.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 250f);
+        var label = button.GetComponentInChildren<Text>()!;
+        int taps = 0;
+        button.OnClick.AddListener(() =>
+        {
+            taps++;
+            label.Value = $"Built {taps}";
+            Tween.Kill(crate, complete: true);
+            crate.ScaleTo(1.3f, 0.12f).SetEase(Ease.OutQuad).OnComplete(() => crate.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack));
+        });
+    }
+
+    public static readonly Color Ink = Color.Hex("#2B3440");
+    public static readonly Color InkSoft = Color.Hex("#6B7785");
+    public static readonly Color Gold = Color.Hex("#F4C430");
+    public static readonly Color Claim = Color.Hex("#4CC35A");
 
     private static void BuildMachine(Scene scene, Vector3 at)
     {
@@ -105,73 +148,4 @@ public static class DemoScene
         MeshRenderer.Add(go, mesh, mat);
         return go;
     }
-}
-
-/// <summary>Bobs and turns the demo crate, easing in and out.</summary>
-internal sealed class DemoBob : Component
-{
-    private Vector3 home;
-    protected override void Start() => home = Transform.Position;
-    protected override void Update()
-    {
-        float t = Time.Seconds;
-        float s = 0.5f - 0.5f * MathF.Cos(t * 2f); // ease in-out between 0 and 1
-        Transform.Position = home + new Vector3(0, s * 0.6f, 0);
-        Transform.EulerAngles = new Vector3(0, t * 40f % 360f, 0);
-    }
-}
-
-/// <summary>The demo's interface: a title card and a button that pops and counts taps.</summary>
-internal sealed class DemoCard : Component
-{
-    public UiDrawList List = null!;
-    private int taps;
-    private float pop; // 1 right after a tap, easing back to 0
-
-    public int Taps => taps;
-
-    private Vector4 ButtonRect()
-    {
-        float w = Scene.Screen.Width, h = Scene.Screen.Height, s = w / 1080f;
-        return new Vector4(w * 0.5f - 330f * s, h - 330f * s, 660f * s, 180f * s);
-    }
-
-    protected override void Update()
-    {
-        var input = Scene.Input;
-        if (input.PrimaryDown)
-        {
-            var p = input.PointerPosition;
-            var ui = new Vector2(p.X, Scene.Screen.Height - p.Y);
-            var r = ButtonRect();
-            if (ui.X >= r.X && ui.X <= r.X + r.Z && ui.Y >= r.Y && ui.Y <= r.Y + r.W)
-            {
-                taps++;
-                pop = 1f;
-                input.PointerOverUi = true;
-            }
-        }
-        pop = MathF.Max(0f, pop - Time.DeltaTime * 4f);
-    }
-
-    protected override void LateUpdate()
-    {
-        float w = Scene.Screen.Width, s = w / 1080f;
-        List.Clear();
-        var title = new Vector4(60f * s, 70f * s, w - 120f * s, 230f * s);
-        List.RoundedRect(title + new Vector4(0, 10f * s, 0, 0), 40f * s, new Color(0, 0, 0, 0.12f));
-        List.RoundedRect(title, 40f * s, Color.White);
-        List.Text(new Vector4(title.X, title.Y + 24f * s, title.Z, 96f * s), "Groundwork", 84f * s, Color.Hex("#2B3440"), new Vector2(0.5f, 0.5f));
-        List.Text(new Vector4(title.X, title.Y + 126f * s, title.Z, 70f * s), "İnşaat şirketi · çalışmaya başla", 46f * s, Color.Hex("#6B7785"), new Vector2(0.5f, 0.5f));
-
-        var b = ButtonRect();
-        float k = 1f + 0.12f * EaseOutBack(pop);
-        var grown = new Vector4(b.X + b.Z * (1 - k) / 2, b.Y + b.W * (1 - k) / 2, b.Z * k, b.W * k);
-        List.RoundedRect(grown + new Vector4(0, 12f * s, 0, 0), 60f * s, Color.Hex("#2E8B3E"));
-        List.RoundedRect(grown, 60f * s, Color.Hex("#4CC35A"));
-        string label = taps == 0 ? "Tap to build" : $"Built {taps}";
-        List.Text(grown, label, 72f * s * k, Color.White, new Vector2(0.5f, 0.5f));
-    }
-
-    private static float EaseOutBack(float t) { const float c = 1.70158f; float u = t - 1f; return 1f + (c + 1f) * u * u * u + c * u * u; }
 }

@@ -221,3 +221,75 @@ public class WindowHostTests : IDisposable
         finally { host.Close(); }
     }
 }
+
+[Collection(WindowCollection.Name)]
+public class UiDrawingTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("gw-ui-").FullName;
+    public void Dispose() => Directory.Delete(dir, true);
+
+    private static Raylib_cs.Color Shot(string path, Action<UiDrawList> fill, Func<Raylib_cs.Image, Raylib_cs.Color[]> read, out Raylib_cs.Color[] pixels)
+    {
+        var host = new WindowHost(s =>
+        {
+            var cam = new GameObject(s, "Camera").AddComponent<Camera>();
+            cam.BackgroundColor = Color.Black;
+            var ui = new UiDrawList();
+            fill(ui);
+            s.Services.Set(ui);
+        }, new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, Antialias = false, MaxFrames = 2, ScreenshotPath = path, Log = _ => { } });
+        host.Run();
+        var img = Raylib.LoadImage(path);
+        try { pixels = read(img); return pixels[0]; }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void Triangles_draw_whichever_way_they_wind()
+    {
+        var path = Path.Combine(dir, "tri.png");
+        Shot(path, ui =>
+        {
+            ui.BeginTriangles(out int s);
+            ui.Vertices.Add(new UiVertex(new Vector2(10, 10), Color.Red));
+            ui.Vertices.Add(new UiVertex(new Vector2(110, 10), Color.Red));
+            ui.Vertices.Add(new UiVertex(new Vector2(10, 110), Color.Red));
+            ui.Vertices.Add(new UiVertex(new Vector2(300, 10), Color.Green));
+            ui.Vertices.Add(new UiVertex(new Vector2(300, 110), Color.Green));
+            ui.Vertices.Add(new UiVertex(new Vector2(200, 10), Color.Green));
+            ui.EndTriangles(s);
+        }, img => new[] { Raylib.GetImageColor(img, 30, 30), Raylib.GetImageColor(img, 280, 30), Raylib.GetImageColor(img, 100, 100) }, out var px);
+        Assert.Equal((255, 0, 0), (px[0].R, px[0].G, px[0].B));
+        Assert.Equal((0, 255, 0), (px[1].R, px[1].G, px[1].B));
+        Assert.Equal((0, 0, 0), (px[2].R, px[2].G, px[2].B));
+    }
+
+    [WindowFact]
+    public void A_radial_fill_from_the_canvas_covers_its_share_of_the_square()
+    {
+        var path = Path.Combine(dir, "radial.png");
+        var host = new WindowHost(s =>
+        {
+            var cam = new GameObject(s, "Camera").AddComponent<Camera>();
+            cam.BackgroundColor = Color.Black;
+            var canvas = UiFactory.Canvas(s);
+            var img = UiFactory.Image("Ring", canvas, new Vector2(400, 400), Color.Red);
+            img.Type = ImageType.Filled;
+            img.FillMethod = FillMethod.Radial360;
+            img.FillAmount = 0.875f; // from the left, clockwise: all but the lower-left eighth
+        }, new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, Antialias = false, MaxFrames = 3, ScreenshotPath = path, Log = _ => { } });
+        host.Run();
+        var shot = Raylib.LoadImage(path);
+        try
+        {
+            // 400 canvas units are 200 pixels at 540x960; the square spans 170..370 across, 380..580 down
+            bool Red(int x, int y) => Raylib.GetImageColor(shot, x, y).R > 200;
+            Assert.True(Red(200, 400), "upper left");
+            Assert.True(Red(340, 400), "upper right");
+            Assert.True(Red(340, 560), "lower right");
+            Assert.True(Red(250, 570), "lower left, below the diagonal");
+            Assert.False(Red(180, 540), "the missing eighth");
+        }
+        finally { Raylib.UnloadImage(shot); }
+    }
+}
