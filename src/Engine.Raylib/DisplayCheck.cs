@@ -9,19 +9,18 @@ namespace Groundwork.Engine.RaylibHost;
 public static class DisplayCheck
 {
     /// <summary>Null when a window can be opened, else a one-line reason.</summary>
-    public static string? WhyNoDisplay()
+    public static string? WhyNoDisplay() => WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>The same check for a given X display name (the value DISPLAY would have).</summary>
+    public static string? WhyNoDisplay(string? display)
     {
         // Windows and macOS always have a desktop session when a user runs the game; only X11 needs a check.
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "no display: DISPLAY is not set (run under a desktop session or xvfb-run)";
         try
         {
-            var handle = X11.XOpenDisplay(display); // by name: the runtime's environment may differ from the C one
-            if (handle == IntPtr.Zero) return $"no display: cannot connect to X display '{display}'";
-            X11.XCloseDisplay(handle);
-            return null;
+            lock (Gate) return Probe(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -29,7 +28,34 @@ public static class DisplayCheck
         }
     }
 
+    // The X client library is not safe to enter from two threads at once.
+    private static readonly object Gate = new();
+
+    // A busy X server now and then refuses one connection; only a display refused several times is missing.
+    private static string? Probe(string display)
+    {
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            var handle = X11.XOpenDisplay(display); // by name: the runtime's environment may differ from the C one
+            if (handle != IntPtr.Zero) { X11.XCloseDisplay(handle); lastClose = Environment.TickCount64; return null; }
+            Thread.Sleep(20);
+        }
+        return $"no display: cannot connect to X display '{display}'";
+    }
+
     public static bool HasDisplay => WhyNoDisplay() == null;
+
+    private static long lastClose = long.MinValue / 2;
+
+    /// <summary>
+    /// Waits until the probe's connection has been gone a little while: an X server asked for a new connection
+    /// right after one closed sometimes refuses it, and the window library cannot recover from that.
+    /// </summary>
+    public static void SettleAfterProbe()
+    {
+        long wait = lastClose + 50 - Environment.TickCount64;
+        if (wait > 0) Thread.Sleep((int)wait);
+    }
 
     // Linux/BSD only: the X11 client library.
     private static class X11

@@ -34,12 +34,27 @@ public sealed class SceneRenderer : IDisposable
 
     private struct Item
     {
-        public MeshRenderer Renderer;
+        public Mesh Mesh;
+        public Material Material;
         public Matrix4x4 World;
         public Vector3 Center;
         public float Radius; // < 0: never culled
         public int LayerBit;
+        public bool BothSides; // flat camera-facing geometry: never culled by winding
     }
+
+    // Things built per camera (ribbons and billboards face the eye) and contact shadows.
+    private readonly List<(LineRenderer line, int layer)> lines = new();
+    private readonly List<(ParticleSystem system, int layer)> particleSystems = new();
+    private readonly List<(BlobShadow shadow, int layer)> blobs = new();
+    private readonly Dictionary<Component, Mesh> builtMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<BlobShadow, Material> blobMaterials = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Matrix4x4> particleMatrices = new();
+    private readonly Material lineMaterial = new(Color.White, "Line") { Shading = ShadingMode.Unlit, Blend = BlendMode.Transparent };
+    private readonly Material particleMaterial = new(Color.White, "Particle") { Blend = BlendMode.Transparent };
+    private Mesh? blobMesh;
+    private Engine.Texture2D? blobTexture;
+    private int staticItems;
 
     private sealed class Batch
     {
@@ -92,7 +107,7 @@ public sealed class SceneRenderer : IDisposable
             var rt = Target(cam.TargetTexture);
             Raylib.BeginTextureMode(rt);
             Raylib.ClearBackground(cam.BackgroundColor.ToRaylib());
-            DrawCamera(cam, settings, new GameArea(0, 0, rt.Texture.Width, rt.Texture.Height), rt.Texture.Height, fog: false);
+            DrawCamera(cam, settings, new GameArea(0, 0, rt.Texture.Width, rt.Texture.Height), rt.Texture.Width, rt.Texture.Height, fog: false);
             Raylib.EndTextureMode();
             if (cam.TargetTexture.ReadBackEnabled) ReadBack(rt, cam.TargetTexture);
         }
@@ -103,11 +118,11 @@ public sealed class SceneRenderer : IDisposable
             if (cam.TargetTexture != null) continue;
             if (!cleared) { ClearSky(cam, settings, area); cleared = true; }
             else { Rlgl.DrawRenderBatchActive(); GlNative.ClearDepth(); }
-            DrawCamera(cam, settings, area, windowHeight, fog: true);
+            DrawCamera(cam, settings, area, Raylib.GetRenderWidth(), windowHeight, fog: true);
         }
         if (!cleared) ClearSky(null, settings, area);
         Stats.Cameras = cameras.Count;
-        Stats.Renderers = items.Count;
+        Stats.Renderers = staticItems;
         if (frame % 600 == 0) DropStaleBatches();
     }
 
@@ -132,8 +147,83 @@ public sealed class SceneRenderer : IDisposable
     {
         cameras.Clear();
         items.Clear();
+        lines.Clear();
+        particleSystems.Clear();
+        blobs.Clear();
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        staticItems = items.Count;
+    }
+
+    /// <summary>Ribbons, billboards and shadows for this camera, appended after the scene's own renderers.</summary>
+    private void AddCameraBuilt(Camera cam)
+    {
+        if (items.Count > staticItems) items.RemoveRange(staticItems, items.Count - staticItems);
+        var eye = cam.Transform.Position;
+        foreach (var (line, layer) in lines)
+        {
+            var mesh = Built(line);
+            line.BuildRibbon(eye, mesh);
+            if (mesh.VertexCount == 0) continue;
+            AddWorld(mesh, line.Material ?? lineMaterial, layer, bothSides: true);
+        }
+        foreach (var (ps, layer) in particleSystems)
+        {
+            if (ps.RenderMode == ParticleRenderMode.Mesh && ps.Mesh != null)
+            {
+                ps.GetMeshMatrices(particleMatrices);
+                var mat = ps.Material ?? particleMaterial;
+                foreach (var m in particleMatrices)
+                    items.Add(new Item { Mesh = ps.Mesh, Material = mat, World = m, Center = m.Translation, Radius = -1f, LayerBit = 1 << (layer & 31) });
+                continue;
+            }
+            var quads = Built(ps);
+            ps.BuildBillboards(cam.Transform.Right, cam.Transform.Up, quads);
+            AddWorld(quads, ps.Material ?? particleMaterial, layer, bothSides: true);
+        }
+        foreach (var (blob, layer) in blobs)
+        {
+            var (world, opacity) = blob.Placement();
+            if (opacity <= 0.003f) continue;
+            if (!blobMaterials.TryGetValue(blob, out var mat))
+            {
+                mat = new Material(Color.Black, "Blob Shadow") { Shading = ShadingMode.Unlit, Blend = BlendMode.Transparent, MainTexture = BlobTexture(), RenderQueue = -1 };
+                blobMaterials[blob] = mat;
+            }
+            mat.Color = new Color(0f, 0f, 0f, opacity);
+            blobMesh ??= Primitives.Plane(1f, 1f);
+            items.Add(new Item { Mesh = blobMesh, Material = mat, World = world, Center = world.Translation, Radius = -1f, LayerBit = 1 << (layer & 31) });
+        }
+    }
+
+    private Mesh Built(Component owner)
+    {
+        if (!builtMeshes.TryGetValue(owner, out var m)) { m = new Mesh { Name = owner.Name, IsStatic = false }; builtMeshes[owner] = m; }
+        return m;
+    }
+
+    private void AddWorld(Mesh mesh, Material mat, int layer, bool bothSides)
+    {
+        var b = mesh.Bounds;
+        items.Add(new Item { Mesh = mesh, Material = mat, World = Matrix4x4.Identity, Center = b.Center, Radius = b.Extents.Length() + 0.01f, LayerBit = 1 << (layer & 31), BothSides = bothSides });
+    }
+
+    // A soft round spot: dark in the middle, fading to nothing at the rim.
+    private Engine.Texture2D BlobTexture()
+    {
+        if (blobTexture != null) return blobTexture;
+        const int n = 64;
+        var t = new Engine.Texture2D(n, n) { Name = "Blob Shadow" };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = 1f - MathX.SmoothStep(0f, 1f, MathX.Clamp01((d - 0.15f) / 0.85f));
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        t.MarkChanged();
+        return blobTexture = t;
     }
 
     private void Walk(GameObject obj)
@@ -158,9 +248,12 @@ public sealed class SceneRenderer : IDisposable
                     float sz = new Vector3(world.M31, world.M32, world.M33).Length();
                     radius = b.Extents.Length() * MathF.Max(sx, MathF.Max(sy, sz));
                 }
-                items.Add(new Item { Renderer = r, World = world, Center = center, Radius = radius, LayerBit = 1 << (obj.Layer & 31) });
+                items.Add(new Item { Mesh = r.Mesh, Material = r.Material, World = world, Center = center, Radius = radius, LayerBit = 1 << (obj.Layer & 31) });
             }
             else if (c is Camera cam) cameras.Add(cam);
+            else if (c is LineRenderer line && line.PositionCount >= 2) lines.Add((line, obj.Layer));
+            else if (c is ParticleSystem ps && ps.ParticleCount > 0) particleSystems.Add((ps, obj.Layer));
+            else if (c is BlobShadow blob) blobs.Add((blob, obj.Layer));
         }
         var kids = obj.Transform.ChildList;
         for (int i = 0; i < kids.Count; i++) Walk(kids[i].GameObject);
@@ -168,7 +261,7 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- one camera ----
 
-    private void DrawCamera(Camera cam, RenderSettings? rs, GameArea area, int targetHeight, bool fog)
+    private void DrawCamera(Camera cam, RenderSettings? rs, GameArea area, int targetWidth, int targetHeight, bool fog)
     {
         float aspect = area.Height == 0 ? 1f : (float)area.Width / area.Height;
         var view = cam.ViewMatrix;
@@ -177,6 +270,7 @@ public sealed class SceneRenderer : IDisposable
         // GL wants depth in -1..1; x and y match the camera's own projection, so rays and pictures agree.
         var glProj = Raymath.MatrixPerspective(cam.FieldOfView * MathX.Deg2Rad, aspect, cam.NearClip, cam.FarClip);
         var eye = cam.Transform.Position;
+        AddCameraBuilt(cam);
 
         // sort into batches
         long sortStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -189,9 +283,9 @@ public sealed class SceneRenderer : IDisposable
             ref var it = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[i];
             if ((mask & it.LayerBit) == 0) continue;
             if (it.Radius >= 0f && !frustum.Intersects(it.Center, it.Radius)) { Stats.Culled++; continue; }
-            var mat = it.Renderer.Material!;
-            if (mat.Blend != BlendMode.Opaque) { transparent.Add(i); continue; }
-            var key = (it.Renderer.Mesh!, mat);
+            var mat = it.Material;
+            if (mat.Blend != BlendMode.Opaque || it.BothSides) { transparent.Add(i); continue; }
+            var key = (it.Mesh, mat);
             if (!batches.TryGetValue(key, out var batch)) { batch = new Batch { Mesh = key.Item1, Material = mat }; batches[key] = batch; }
             if (batch.Count == 0) used.Add(batch);
             batch.LastFrame = frame;
@@ -233,21 +327,25 @@ public sealed class SceneRenderer : IDisposable
         {
             sortEye = eye;
             transparent.Sort(backToFront);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
+            // Opaque flat geometry (lines with an opaque material) draws first, writing depth as usual.
             foreach (var i in transparent)
             {
                 var it = items[i];
-                var mat = it.Renderer.Material!;
-                var gpu = cache.Get(it.Renderer.Mesh!);
-                Raylib.BeginBlendMode(mat.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                var program = shader.Get(VariantOf(it.Renderer.Mesh!, mat, false));
-                program.SetMaterial(mat, TextureOf(mat));
-                if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
-                foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, program.Material, Matrix4x4.Transpose(it.World)); Stats.DrawCalls++; }
-                if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
-                Raylib.EndBlendMode();
+                if (it.Material.Blend != BlendMode.Opaque) continue;
+                DrawSingle(it, noCull: true);
             }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            // Contact shadows lie on the ground under everything else that blends.
+            for (int pass = 0; pass < 2; pass++)
+                foreach (var i in transparent)
+                {
+                    var it = items[i];
+                    if (it.Material.Blend == BlendMode.Opaque || (it.Material.RenderQueue < 0) != (pass == 0)) continue;
+                    Raylib.BeginBlendMode(it.Material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                    DrawSingle(it, noCull: it.BothSides);
+                    Raylib.EndBlendMode();
+                }
             Rlgl.EnableDepthMask();
         }
 
@@ -258,7 +356,20 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // back to the whole target (raylib's own framebuffer size can still be an off-screen target's)
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    private void DrawSingle(in Item it, bool noCull)
+    {
+        var mat = it.Material;
+        var gpu = cache.Get(it.Mesh);
+        var program = shader.Get(VariantOf(it.Mesh, mat, false));
+        program.SetMaterial(mat, TextureOf(mat));
+        bool off = noCull || mat.DoubleSided;
+        if (off) Rlgl.DisableBackfaceCulling();
+        foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, program.Material, Matrix4x4.Transpose(it.World)); Stats.DrawCalls++; }
+        if (off) Rlgl.EnableBackfaceCulling();
     }
 
     private static LitShader.Variant VariantOf(Mesh mesh, Material m, bool instanced) =>
@@ -295,6 +406,10 @@ public sealed class SceneRenderer : IDisposable
         var stale = new List<(Mesh, Material)>();
         foreach (var kv in batches) if (frame - kv.Value.LastFrame > 600) stale.Add(kv.Key);
         foreach (var k in stale) batches.Remove(k);
+        var gone = new List<Component>();
+        foreach (var c in builtMeshes.Keys) if (c.IsDestroyed) gone.Add(c);
+        foreach (var c in blobMaterials.Keys) if (c.IsDestroyed) gone.Add(c);
+        foreach (var c in gone) { builtMeshes.Remove(c); if (c is BlobShadow bs) blobMaterials.Remove(bs); }
     }
 
     public void Dispose()

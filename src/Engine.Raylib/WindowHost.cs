@@ -26,6 +26,11 @@ public sealed class WindowHostOptions
     /// <summary>Where F12 screenshots go (a "screenshots" folder inside it).</summary>
     public string? DataFolder { get; set; }
     public Action<string> Log { get; set; } = Console.WriteLine;
+    /// <summary>
+    /// Leave the native window open on close, for the next host with the same size to take over (tests that
+    /// run many short scenes); <see cref="WindowHost.CloseKeptWindow"/> closes it.
+    /// </summary>
+    public bool KeepWindowOpen { get; set; }
 }
 
 /// <summary>Raised when the window cannot be opened because the system has no display.</summary>
@@ -84,16 +89,27 @@ public sealed class WindowHost : IDisposable
 
     public void Open()
     {
-        var why = DisplayCheck.WhyNoDisplay();
-        if (why != null) throw new NoDisplayException(why);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (Options.LimitFrameRate) flags |= ConfigFlags.VSyncHint;
-        if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        // A window kept open by the last host is taken over (resized when need be), unless its antialiasing differs.
+        if (kept != null && (kept.Value.aa != Options.Antialias || !TryResizeKept(Options.Width, Options.Height))) CloseKeptWindow();
+        if (kept != null && Raylib.IsWindowReady())
+        {
+            Raylib.SetWindowTitle(Options.Title);
+        }
+        else
+        {
+            var why = DisplayCheck.WhyNoDisplay();
+            if (why != null) throw new NoDisplayException(why);
+            DisplayCheck.SettleAfterProbe();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (Options.LimitFrameRate) flags |= ConfigFlags.VSyncHint;
+            if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+            Raylib.SetWindowMinSize(180, 320);
+        }
+        kept = null;
         open = true;
-        Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is handled here so the scene is torn down in order
         Raylib.SetTargetFPS(Options.LimitFrameRate ? 60 : 0);
 
@@ -193,7 +209,34 @@ public sealed class WindowHost : IDisposable
         Scene?.Dispose();
         Renderer?.Dispose();
         Font?.Dispose();
+        if (Options.KeepWindowOpen) { kept = (Options.Width, Options.Height, Options.Antialias); return; }
         Raylib.CloseWindow();
+    }
+
+    // The window left open by the last host that kept it, and what it was opened with.
+    private static (int w, int h, bool aa)? kept;
+
+    private static bool TryResizeKept(int w, int h)
+    {
+        if (!Raylib.IsWindowReady()) return false;
+        if (Raylib.GetScreenWidth() == w && Raylib.GetScreenHeight() == h) return true;
+        Raylib.SetWindowSize(w, h);
+        // the new size arrives with the window system's next events
+        for (int i = 0; i < 100; i++)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.GetScreenWidth() == w && Raylib.GetScreenHeight() == h) return true;
+            Thread.Sleep(2);
+        }
+        return false;
+    }
+
+    /// <summary>Closes a window that a host with <see cref="WindowHostOptions.KeepWindowOpen"/> left open.</summary>
+    public static void CloseKeptWindow()
+    {
+        if (kept == null) return;
+        kept = null;
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
     public void Dispose() => Close();

@@ -60,12 +60,14 @@ public static class DemoScene
             Add(scene, "Trunk", trunkMesh, trunk, p + new Vector3(0, 0.6f, 0));
             var crown = Add(scene, "Crown", crownMesh, leaf, p + new Vector3(0, 1.8f, 0));
             crown.Transform.LocalScale = new Vector3(1f, 1.15f, 1f);
+            Shadow(crown, new Vector2(2.2f, 2.2f), 0.3f, 0f).FadeHeight = 6f;
         }
 
         // The crate bobs and turns for ever; the button below makes its body jump.
         var crate = new GameObject(scene, "Crate");
         crate.Transform.Position = new Vector3(-0.5f, 1.6f, -1.5f);
         var body = Child(crate, "Crate Body", Primitives.RoundedBox(new Vector3(1.1f, 1.1f, 1.1f), 0.12f), new Material(Crate, "Crate"), Vector3.Zero);
+        Shadow(crate, new Vector2(1.6f, 1.6f), 0.45f, 0.3f);
         crate.Transform.MoveY(2.2f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         crate.Transform.RotateTo(new Vector3(0, 360f, 0), 8f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
 
@@ -120,6 +122,7 @@ public static class DemoScene
         var root = new GameObject(scene, "Mixer");
         root.Transform.Position = at;
         root.Transform.EulerAngles = new Vector3(0, -25f, 0);
+        Shadow(root, new Vector2(2.2f, 3.3f), 0.4f, 0.3f);
         Child(root, "Body", Primitives.RoundedBox(new Vector3(1.6f, 0.7f, 2.6f), 0.15f), yellow, new Vector3(0, 0.75f, 0));
         Child(root, "Cab", Primitives.RoundedBox(new Vector3(1.3f, 0.9f, 0.9f), 0.15f), yellow, new Vector3(0, 1.5f, -0.75f));
         var drum = Child(root, "Drum", Primitives.Cone(0.7f, 0.45f, 1.5f, 14), new Material(Concrete, "Drum"), new Vector3(0, 1.55f, 0.55f));
@@ -131,6 +134,13 @@ public static class DemoScene
                 var w = Child(root, "Wheel", wheel, tyre, new Vector3(x, 0.36f, z));
                 w.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
             }
+    }
+
+    private static BlobShadow Shadow(GameObject owner, Vector2 size, float opacity, float ground)
+    {
+        var s = owner.AddComponent<BlobShadow>();
+        s.Size = size; s.Opacity = opacity; s.GroundHeight = ground;
+        return s;
     }
 
     private static GameObject Add(Scene scene, string name, Mesh mesh, Material mat, Vector3 position)

@@ -3,24 +3,20 @@ using Groundwork.Engine.Tests.Support;
 
 namespace Groundwork.Engine.Tests.Hosting;
 
+// Talks to the X client library, which must not run beside a test's open window.
 [Collection(WindowCollection.Name)]
 public class DisplayCheckTests
 {
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
-    [InlineData(":987", "cannot connect")]
-    public void Without_a_display_the_host_refuses_with_a_reason_instead_of_crashing(string? display, string words)
+    [InlineData("", "DISPLAY is not set")]
+    [InlineData(":987", "cannot connect to X display ':987'")]
+    public void A_missing_or_unreachable_display_gives_a_reason_instead_of_a_crash(string? display, string words)
     {
         if (!OperatingSystem.IsLinux()) return; // the check only exists for X11 systems
-        var saved = Environment.GetEnvironmentVariable("DISPLAY");
-        try
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            Assert.Contains(words, DisplayCheck.WhyNoDisplay());
-            var host = new WindowHost(_ => { });
-            var e = Assert.Throws<NoDisplayException>(() => host.Open());
-            Assert.StartsWith("no display", e.Message);
-        }
-        finally { Environment.SetEnvironmentVariable("DISPLAY", saved); }
+        var why = DisplayCheck.WhyNoDisplay(display);
+        Assert.NotNull(why);
+        Assert.StartsWith("no display", why);
+        Assert.Contains(words, why);
     }
 }

@@ -43,7 +43,7 @@ public class WindowHostTests : IDisposable
         var host = new WindowHost(build, new WindowHostOptions
         {
             Width = w, Height = h, FixedDelta = 1f / 60f, LimitFrameRate = false, Antialias = false,
-            MaxFrames = frames, ScreenshotPath = shot, DataFolder = dir, Log = _ => { },
+            MaxFrames = frames, ScreenshotPath = shot, DataFolder = dir, Log = _ => { }, KeepWindowOpen = true,
         });
         host.Open();
         return host;
@@ -120,22 +120,34 @@ public class WindowHostTests : IDisposable
     }
 
     [WindowFact]
-    public void A_camera_with_a_target_texture_reads_back_with_the_bottom_row_first()
+    public void A_camera_with_a_target_texture_reads_back_with_the_bottom_row_first_and_leaves_the_screen_whole()
     {
         var target = new RenderTexture(32, 32);
+        var shot = Path.Combine(dir, "rt.png");
         var host = Open(s =>
         {
             var cam = AddCamera(s, new Vector3(0, 0, -5), Vector3.Zero);
             cam.TargetTexture = target;
             cam.BackgroundColor = Color.Black;
             Box(s, new Vector3(0, 1.2f, 0), 1f, Unlit(Color.White)); // above the centre of the view
-        });
-        try { host.Frame(); host.Frame(); }
+            AddCamera(s, new Vector3(0, 0, -5), Vector3.Zero);       // and the screen, in the same frame
+            var ui = new UiDrawList();
+            ui.Rect(new Vector4(440, 860, 80, 80), Color.Green);     // far from the corner a small target would leave
+            s.Services.Set(ui);
+        }, shot: shot, frames: 2);
+        try { while (host.Frame()) { } }
         finally { host.Close(); }
         var rb = target.ReadBack;
         Assert.True(rb.Version > 0);
         Assert.Equal(Color.White, rb.GetPixel(16, 24));   // upper half: row 24 counted from the bottom
         Assert.Equal(Color.Black, rb.GetPixel(16, 6));
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            Near(Pixel(img, 480, 900), Color.Green);
+            Near(Pixel(img, 500, 100), Background);
+        }
+        finally { Raylib.UnloadImage(img); }
     }
 
     [WindowFact]
@@ -220,6 +232,77 @@ public class WindowHostTests : IDisposable
         }
         finally { host.Close(); }
     }
+
+    [WindowFact]
+    public void Lines_and_particles_are_drawn_facing_the_camera()
+    {
+        var shot = Path.Combine(dir, "extras.png");
+        var host = Open(s =>
+        {
+            var cam = AddCamera(s, new Vector3(0, 0, -6), Vector3.Zero);
+            cam.BackgroundColor = Color.White;
+            var line = new GameObject(s, "Line").AddComponent<LineRenderer>();
+            line.Material = Unlit(Color.Red);
+            line.Width = 0.3f;
+            line.SetPositions(new[] { new Vector3(-3, 1.5f, 0), new Vector3(3, 1.5f, 0) });
+            var ps = new GameObject(s, "Sparks").AddComponent<ParticleSystem>();
+            ps.Transform.Position = new Vector3(0, -1.5f, 0);
+            ps.StartSpeedMin = ps.StartSpeedMax = 0f;
+            ps.StartSizeMin = ps.StartSizeMax = 0.8f;
+            ps.StartColorA = ps.StartColorB = new Color(0, 0, 1);
+            ps.Material = Unlit(Color.White);
+            ps.Looping = false;
+            ps.PlayOnAwake = false;
+            ps.Emit(5);
+        }, shot: shot, frames: 3);
+        try { while (host.Frame()) { } }
+        finally { host.Close(); }
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            Near(Pixel(img, 270, 272), Color.Red);    // y = 1.5 at depth 6 with a 60 degree view: 0.433 of the half height
+            Near(Pixel(img, 270, 480), Color.White);
+            // the particles sit around y = -1.5 (row 688), spread by the emitter's cone
+            int blue = 0;
+            for (int y = 560; y < 820; y += 4)
+                for (int x = 150; x < 390; x += 4)
+                    if (Pixel(img, x, y) is { b: > 200, r: < 60 }) blue++;
+            Assert.True(blue > 200, $"only {blue} particle samples");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void A_contact_shadow_darkens_the_ground_under_its_object_and_fades_as_it_rises()
+    {
+        var shot = Path.Combine(dir, "shadow.png");
+        BlobShadow? blob = null;
+        var host = Open(s =>
+        {
+            var cam = AddCamera(s, new Vector3(0, 8, -0.01f), Vector3.Zero); // looking down
+            var ground = new GameObject(s, "Ground");
+            MeshRenderer.Add(ground, Primitives.Plane(20, 20), Unlit(Color.White));
+            blob = new GameObject(s, "Prop").AddComponent<BlobShadow>();
+            blob.Transform.Position = new Vector3(0, 0.5f, 0);
+            blob.Size = new Vector2(2f, 2f);
+            blob.Opacity = 0.5f;
+        }, shot: shot, frames: 2);
+        try { while (host.Frame()) { } }
+        finally { host.Close(); }
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            var centre = Pixel(img, 270, 480);
+            Assert.InRange(centre.r, 120, 200);                 // about half dark in the middle
+            Near(Pixel(img, 270 + 200, 480), Color.White);     // plain ground away from it
+        }
+        finally { Raylib.UnloadImage(img); }
+        var (_, high) = blob!.Placement();
+        blob.Transform.Position = new Vector3(0, 3f, 0);
+        Assert.True(blob.Placement().opacity < high);
+        blob.Transform.Position = new Vector3(0, 10f, 0);
+        Assert.Equal(0f, blob.Placement().opacity);
+    }
 }
 
 [Collection(WindowCollection.Name)]
@@ -237,7 +320,7 @@ public class UiDrawingTests : IDisposable
             var ui = new UiDrawList();
             fill(ui);
             s.Services.Set(ui);
-        }, new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, Antialias = false, MaxFrames = 2, ScreenshotPath = path, Log = _ => { } });
+        }, new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, Antialias = false, MaxFrames = 2, ScreenshotPath = path, Log = _ => { }, KeepWindowOpen = true });
         host.Run();
         var img = Raylib.LoadImage(path);
         try { pixels = read(img); return pixels[0]; }
@@ -277,7 +360,7 @@ public class UiDrawingTests : IDisposable
             img.Type = ImageType.Filled;
             img.FillMethod = FillMethod.Radial360;
             img.FillAmount = 0.875f; // from the left, clockwise: all but the lower-left eighth
-        }, new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, Antialias = false, MaxFrames = 3, ScreenshotPath = path, Log = _ => { } });
+        }, new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, Antialias = false, MaxFrames = 3, ScreenshotPath = path, Log = _ => { }, KeepWindowOpen = true });
         host.Run();
         var shot = Raylib.LoadImage(path);
         try
