@@ -24,6 +24,8 @@ public static class HudLayout
         BuildHint(panel, ui);
         BuildFeedback(panel, ui);
         BuildNumberPanel(panel, ui);
+        // The in-game screen shows when a building starts.
+        panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
 
@@ -35,7 +37,7 @@ public static class HudLayout
         var card = UiKit.Card("StepCard", hud, new Vector2(960f, 250f), new Vector2(0f, -200f), UiKit.TopCenter, 56f);
 
         var pill = UiKit.Tile("FloorPill", card, new Vector2(210f, 62f), new Vector2(60f, -44f), UiPalette.Accent, 31f, UiKit.TopLeft);
-        ui.floorStepText = UiKit.Label("FloorStepText", pill, new Vector2(190f, 54f), Vector2.Zero, "Floor1", 40f, Color.White);
+        ui.floorStepText = UiKit.Label("FloorStepText", pill, new Vector2(190f, 54f), Vector2.Zero, "", 40f, Color.White);
 
         var slots = UiKit.Node("ProgressSlots", card, new Vector2(900f, SlotSize), new Vector2(0f, 18f));
         var row = slots.GameObject.AddComponent<HorizontalLayoutGroup>();

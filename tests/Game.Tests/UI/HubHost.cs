@@ -35,6 +35,9 @@ public sealed class HubHost : IDisposable
     }
 
     public void Step(int frames = 1) => Host.StepFrames(frames);
+
+    /// <summary>Shows the in-game screen, as starting a building does.</summary>
+    public void ShowInGame() => Ui.inGamePanel!.SetActive(true);
     public void Seconds(float s) => Host.StepSeconds(s);
 
     /// <summary>Presses and lifts a finger on the middle of an element, as a player's tap.</summary>

@@ -9,6 +9,7 @@ public class HudAllocationTests
     public void A_steady_frame_of_the_task_hud_with_the_hint_hand_playing_allocates_nothing()
     {
         using var hub = new HubHost();
+        hub.ShowInGame();
         var sections = new List<Sp> { new() { taskIndex = 0 }, new() { taskIndex = 0 } };
         hub.Ui.SetProgressBarPanel(sections, 0, 0);
         hub.Ui.SetProgress(0.4f);
@@ -20,5 +21,8 @@ public class HudAllocationTests
         hub.Step(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
+        // The frames measured did draw the HUD and move the hand.
+        Assert.True(hub.Ui.handAnimation!.IsPlaying);
+        Assert.Contains(hub.Host.Scene.Services.Get<Groundwork.Engine.UI.UiDrawList>()!.Commands, c => c.Text == "Hold to Fill");
     }
 }

@@ -88,6 +88,7 @@ public class HudTests
     public void The_hint_shows_its_text_and_plays_the_named_hand_clip_until_closed(string clip)
     {
         using var hub = new HubHost();
+        hub.ShowInGame();
         hub.Ui.OpenOriantation("Hold to Fill", clip, true);
         Assert.True(hub.Ui.oriantationPanel!.ActiveSelf);
         Assert.Equal("Hold to Fill", hub.Ui.oriantationText!.Value);
@@ -123,6 +124,7 @@ public class HudTests
             var cam = new GameObject(scene, "Camera").AddComponent<Camera>();
             cam.Transform.Position = new Vector3(0f, 0f, -10f);
         });
+        hub.ShowInGame();
         var points = new List<Vector3> { new(-2f, 1f, 0f), new(2f, -1f, 0f) };
         hub.Ui.SetBrickTapPoints(points).OpenOriantation("Tap the Wrong Bricks", "", false);
         var hand = hub.Ui.handAnimation!;
