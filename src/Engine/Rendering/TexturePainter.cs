@@ -63,14 +63,44 @@ public static class TexturePainter
     }
 
     /// <summary>Pixels whose colour is within <paramref name="tolerance"/> of <paramref name="reference"/> in each of R, G and B (alpha ignored).</summary>
-    public static int CountMatching(Texture2D texture, Color reference, float tolerance)
+    public static int CountMatching(Texture2D texture, Color reference, float tolerance) =>
+        CountMatching(texture.Pixels, reference, tolerance);
+
+    /// <summary>
+    /// The same count over packed pixels. Each channel's test is turned once into the range of byte values that
+    /// pass it, so the loop compares bytes only and allocates nothing.
+    /// </summary>
+    public static int CountMatching(ReadOnlySpan<uint> pixels, Color reference, float tolerance)
     {
+        var (rLo, rSpan) = PassingBytes(reference.R, tolerance);
+        var (gLo, gSpan) = PassingBytes(reference.G, tolerance);
+        var (bLo, bSpan) = PassingBytes(reference.B, tolerance);
+        if (rSpan < 0 || gSpan < 0 || bSpan < 0) return 0;
+        uint rl = (uint)rLo, gl = (uint)gLo, bl = (uint)bLo, rs = (uint)rSpan, gs = (uint)gSpan, bs = (uint)bSpan;
         int n = 0;
-        foreach (var p in texture.Pixels)
+        foreach (var p in pixels)
         {
-            float r = (byte)p / 255f, g = (byte)(p >> 8) / 255f, b = (byte)(p >> 16) / 255f;
-            if (MathF.Abs(r - reference.R) < tolerance && MathF.Abs(g - reference.G) < tolerance && MathF.Abs(b - reference.B) < tolerance) n++;
+            // (x - lo) <= span as unsigned is lo <= x <= lo + span.
+            if ((p & 0xFF) - rl <= rs && ((p >> 8) & 0xFF) - gl <= gs && ((p >> 16) & 0xFF) - bl <= bs) n++;
         }
         return n;
+    }
+
+    /// <summary>
+    /// The byte values b with |b / 255 - reference| &lt; tolerance: their lowest value and the width of the run
+    /// (-1 when none passes). The values that pass are always one run, since b / 255 grows with b.
+    /// </summary>
+    public static (int low, int span) PassingBytes(float reference, float tolerance)
+    {
+        int low = -1, high = -1;
+        for (int b = 0; b < 256; b++)
+        {
+            if (MathF.Abs(b / 255f - reference) < tolerance)
+            {
+                if (low < 0) low = b;
+                high = b;
+            }
+        }
+        return low < 0 ? (0, -1) : (low, high - low);
     }
 }

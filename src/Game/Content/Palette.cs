@@ -34,6 +34,8 @@ public static class Palette
     public static readonly Color Plaster = Color.Hex("#F1E7D6");
     public static readonly Color PaintWarm = Color.Hex("#F6C9A0");
     public static readonly Color PaintCool = Color.Hex("#A9D2E4");
+    public static readonly Color PaintMint = Color.Hex("#B4E0BF");
+    public static readonly Color PaintRose = Color.Hex("#F3B7AE");
     public static readonly Color Glass = Color.Hex("#BFE8F2");
     public static readonly Color GlassDeep = Color.Hex("#7FC3D8");
     public static readonly Color Wood = Color.Hex("#C79156");
@@ -124,6 +126,9 @@ public static class Palette
 
     // the glow of a building that has just been finished
     public static readonly Color FinishGlow = Color.Hex("#FFE9A8");
+
+    /// <summary>The paints rolled onto walls inside, picked in turn by section.</summary>
+    public static readonly Color[] WallPaints = { PaintWarm, PaintCool, PaintMint, PaintRose };
 
     /// <summary>Neighbouring house colours, picked in turn.</summary>
     public static readonly Color[] Houses = { HouseCream, HouseMint, HouseRose, HouseSky };

@@ -6,12 +6,21 @@ namespace Groundwork.Game.Core;
 public static class GameLayers
 {
     public const string CharacterChiefName = "CharacterChief";
+    public const string PaintableWallName = "PaintableWall";
 
     /// <summary>The chief's figure: the office camera hides it while it looks over his shoulder.</summary>
     public static int CharacterChief { get; } = Define(8, CharacterChiefName);
 
     /// <summary>The culling-mask bit of the chief's layer.</summary>
     public static int CharacterChiefMask => 1 << CharacterChief;
+
+    /// <summary>
+    /// The paint on a wall that is being painted: the measuring camera sees only this layer, and the main camera
+    /// leaves it out while the wall is filled for the full count.
+    /// </summary>
+    public static int PaintableWall { get; } = Define(9, PaintableWallName);
+
+    public static int PaintableWallMask => 1 << PaintableWall;
 
     private static int Define(int layer, string name)
     {

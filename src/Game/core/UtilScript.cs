@@ -153,4 +153,7 @@ public static class UtilScript
 
     /// <summary>Clears a render texture to one colour (its read-back pixels, which is what the game samples).</summary>
     public static void SetRenderTextureColor(RenderTexture renderTexture, Color color) => renderTexture.ReadBack.Fill(color);
+
+    /// <summary>Fills a painted texture with one colour (a paint canvas's texture, which brushes paint into).</summary>
+    public static void SetRenderTextureColor(Texture2D texture, Color color) => texture.Fill(color);
 }

@@ -1,3 +1,4 @@
+using Groundwork.Game.Content.Finishing;
 using Groundwork.Game.Content.Masonry;
 using Groundwork.Game.Core;
 
@@ -13,6 +14,7 @@ public static class TaskKindCatalog
     {
         kinds.Register(Global.LevelTasks.BrickWork, new BrickWorkBuilder());
         kinds.Register(Global.LevelTasks.WreckingBall, new Content.Demolition.WreckingBallSceneBuilder());
+        kinds.Register(Global.LevelTasks.WallPaint, new WallPaintBuilder());
         return kinds;
     }
 }
