@@ -11,6 +11,7 @@ public static class AutoplayRegistry
     private static readonly Dictionary<Global.LevelTasks, Func<AutoplayOptions, TaskBot>> TaskBots = new()
     {
         [Global.LevelTasks.BrickWork] = _ => new BrickWorkBot(),
+        [Global.LevelTasks.WallPaint] = _ => new WallPaintBot(),
     };
 
     // Asked before the task bots, in this order: a panel on top of a task has the finger first.

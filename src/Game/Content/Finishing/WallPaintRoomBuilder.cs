@@ -41,6 +41,29 @@ public static class WallPaintRoomBuilder
     /// <summary>Solid part of the brush: the rest fades out, so the paint has soft edges.</summary>
     public const float BrushHardness = 0.55f;
 
+    private static readonly Dictionary<Color, Material> RoomMaterials = new();
+
+    /// <summary>
+    /// A material for the room and the roller: lit, with enough glow of its own that a room whose wall faces away
+    /// from the sun still reads at its true colours beside the paint, which is drawn without light.
+    /// </summary>
+    public static Material RoomMaterial(Color c)
+    {
+        lock (RoomMaterials)
+        {
+            if (RoomMaterials.TryGetValue(c, out var m)) return m;
+            m = new Material(c, "Room") { Emission = c * 0.5f };
+            RoomMaterials[c] = m;
+            return m;
+        }
+    }
+
+    private static GameObject Box(Transform parent, string name, Vector3 centre, Vector3 size, Color c) =>
+        Art.Box(parent, name, centre, size, RoomMaterial(c));
+
+    private static GameObject Cylinder(Transform parent, string name, Vector3 centre, float radius, float height, Color c, int sides) =>
+        Art.Mesh(parent, name, Art.Cached($"wpcy{radius:0.000}:{height:0.000}:{sides}", () => Primitives.Cylinder(radius, height, sides)), RoomMaterial(c), centre);
+
     /// <summary>The parts a manager, the tests and the autoplay look for.</summary>
     public sealed class Parts
     {
@@ -124,29 +147,29 @@ public static class WallPaintRoomBuilder
     {
         float w = s.WallWidth, h = s.WallHeight, d = s.RoomDepth;
         var shell = new GameObject("Shell", t).Transform;
-        Art.Inside(shell, "Floor", new Vector3(0f, -0.03f, -d * 0.5f), new Vector3(w + 0.2f, 0.06f, d + 0.1f), Palette.Wood);
+        Box(shell, "Floor", new Vector3(0f, -0.03f, -d * 0.5f), new Vector3(w + 0.2f, 0.06f, d + 0.1f), Palette.Wood);
         for (float x = -w * 0.5f + 0.25f; x < w * 0.5f; x += 0.25f)
-            Art.Inside(shell, "Board Joint", new Vector3(x, 0.001f, -d * 0.5f), new Vector3(0.012f, 0.004f, d), Palette.WoodDark);
-        Art.Inside(shell, "Ceiling", new Vector3(0f, h + 0.03f, -d * 0.5f), new Vector3(w + 0.2f, 0.06f, d + 0.1f), Palette.Plaster);
-        Art.Inside(shell, "Back Of Wall", new Vector3(0f, h * 0.5f, 0.03f), new Vector3(w + 0.2f, h + 0.1f, 0.06f), Palette.Plaster);
-        Art.Inside(shell, "Left Wall", new Vector3(-w * 0.5f - 0.03f, h * 0.5f, -d * 0.5f), new Vector3(0.06f, h + 0.1f, d + 0.1f), Palette.OfficeWall);
-        Art.Inside(shell, "Right Wall", new Vector3(w * 0.5f + 0.03f, h * 0.5f, -d * 0.5f), new Vector3(0.06f, h + 0.1f, d + 0.1f), Palette.OfficeWall);
+            Box(shell, "Board Joint", new Vector3(x, 0.001f, -d * 0.5f), new Vector3(0.012f, 0.004f, d), Palette.WoodDark);
+        Box(shell, "Ceiling", new Vector3(0f, h + 0.03f, -d * 0.5f), new Vector3(w + 0.2f, 0.06f, d + 0.1f), Palette.Plaster);
+        Box(shell, "Back Of Wall", new Vector3(0f, h * 0.5f, 0.03f), new Vector3(w + 0.2f, h + 0.1f, 0.06f), Palette.Plaster);
+        Box(shell, "Left Wall", new Vector3(-w * 0.5f - 0.03f, h * 0.5f, -d * 0.5f), new Vector3(0.06f, h + 0.1f, d + 0.1f), Palette.OfficeWall);
+        Box(shell, "Right Wall", new Vector3(w * 0.5f + 0.03f, h * 0.5f, -d * 0.5f), new Vector3(0.06f, h + 0.1f, d + 0.1f), Palette.OfficeWall);
         // Trims in front of the paint: they hide the strips the exclude area leaves out.
-        Art.Inside(shell, "Skirting", new Vector3(0f, 0.06f, -0.025f), new Vector3(w, 0.12f, 0.03f), Palette.Trim);
-        Art.Inside(shell, "Cornice", new Vector3(0f, h - 0.04f, -0.03f), new Vector3(w, 0.08f, 0.04f), Palette.Trim);
-        Art.Inside(shell, "Skirting Left", new Vector3(-w * 0.5f + 0.015f, 0.06f, -d * 0.5f), new Vector3(0.03f, 0.12f, d), Palette.Trim);
-        Art.Inside(shell, "Skirting Right", new Vector3(w * 0.5f - 0.015f, 0.06f, -d * 0.5f), new Vector3(0.03f, 0.12f, d), Palette.Trim);
+        Box(shell, "Skirting", new Vector3(0f, 0.06f, -0.025f), new Vector3(w, 0.12f, 0.03f), Palette.Trim);
+        Box(shell, "Cornice", new Vector3(0f, h - 0.04f, -0.03f), new Vector3(w, 0.08f, 0.04f), Palette.Trim);
+        Box(shell, "Skirting Left", new Vector3(-w * 0.5f + 0.015f, 0.06f, -d * 0.5f), new Vector3(0.03f, 0.12f, d), Palette.Trim);
+        Box(shell, "Skirting Right", new Vector3(w * 0.5f - 0.015f, 0.06f, -d * 0.5f), new Vector3(0.03f, 0.12f, d), Palette.Trim);
 
         // A drop sheet with a tray and a tin of the paint.
-        Art.Inside(shell, "Drop Sheet", new Vector3(0f, 0.006f, -0.45f), new Vector3(w - 0.1f, 0.012f, 0.8f), Palette.Field);
+        Box(shell, "Drop Sheet", new Vector3(0f, 0.006f, -0.45f), new Vector3(w - 0.1f, 0.012f, 0.8f), Palette.Field);
         var tray = new GameObject("Paint Tray", shell);
         tray.Transform.LocalPosition = new Vector3(w * 0.28f, 0.02f, -0.55f);
         tray.Transform.LocalEulerAngles = new Vector3(0f, -12f, 0f);
-        Art.Inside(tray.Transform, "Tray", Vector3.Zero, new Vector3(0.32f, 0.04f, 0.4f), Palette.Steel);
-        Art.Inside(tray.Transform, "Tray Paint", new Vector3(0f, 0.021f, 0.05f), new Vector3(0.28f, 0.005f, 0.26f), s.Paint);
-        var tin = Art.Cylinder(shell, "Paint Tin", new Vector3(-w * 0.3f, 0.13f, -0.5f), 0.12f, 0.26f, Palette.SignBlue, 16);
-        Art.Cylinder(tin.Transform, "Tin Paint", new Vector3(0f, 0.131f, 0f), 0.11f, 0.004f, s.Paint, 16);
-        Art.Cylinder(shell, "Tin Lid", new Vector3(-w * 0.3f + 0.28f, 0.01f, -0.75f), 0.125f, 0.02f, Palette.Steel, 16);
+        Box(tray.Transform, "Tray", Vector3.Zero, new Vector3(0.32f, 0.04f, 0.4f), Palette.Steel);
+        Box(tray.Transform, "Tray Paint", new Vector3(0f, 0.021f, 0.05f), new Vector3(0.28f, 0.005f, 0.26f), s.Paint);
+        var tin = Cylinder(shell, "Paint Tin", new Vector3(-w * 0.3f, 0.13f, -0.5f), 0.12f, 0.26f, Palette.SignBlue, 16);
+        Cylinder(tin.Transform, "Tin Paint", new Vector3(0f, 0.131f, 0f), 0.11f, 0.004f, s.Paint, 16);
+        Cylinder(shell, "Tin Lid", new Vector3(-w * 0.3f + 0.28f, 0.01f, -0.75f), 0.125f, 0.02f, Palette.Steel, 16);
     }
 
     /// <summary>The paint layer on the wall: a transparent texture the roller paints into, drawn without light.</summary>
@@ -215,28 +238,30 @@ public static class WallPaintRoomBuilder
 
         var drum = new GameObject("Drum Pivot", pivot).Transform;
         var alongX = new Vector3(0f, 0f, 90f);
-        var core = Art.Cylinder(drum, "Drum Core", Vector3.Zero, DrumRadius * 0.7f, DrumLength + 0.04f, Palette.HazardBlack, 14);
+        var core = Cylinder(drum, "Drum Core", Vector3.Zero, DrumRadius * 0.7f, DrumLength + 0.04f, Palette.HazardBlack, 14);
         core.Transform.LocalEulerAngles = alongX;
-        var cover = Art.Cylinder(drum, "Drum Cover", Vector3.Zero, DrumRadius, DrumLength, Palette.SignWhite, 14);
+        var cover = Cylinder(drum, "Drum Cover", Vector3.Zero, DrumRadius, DrumLength, s.Paint, 14);
         cover.Transform.LocalEulerAngles = alongX;
         // Ridges of the nap, so the drum can be seen turning.
         var ridge = s.Paint * new Color(0.82f, 0.82f, 0.82f);
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.PI * 0.5f;
-            var g = Art.Box(drum, "Nap Ridge", new Vector3(0f, MathF.Sin(a) * DrumRadius, MathF.Cos(a) * DrumRadius),
+            var g = Box(drum, "Nap Ridge", new Vector3(0f, MathF.Sin(a) * DrumRadius, MathF.Cos(a) * DrumRadius),
                 new Vector3(DrumLength - 0.02f, 0.014f, 0.014f), ridge);
             g.Transform.LocalEulerAngles = new Vector3(-a * MathX.Rad2Deg, 0f, 0f);
         }
 
-        // The frame: out of the drum's end, back, and in to the pole.
+        // The frame: out of the drum's end, back towards the painter, across to the middle, and the long pole.
         float end = DrumLength * 0.5f + 0.03f;
-        Art.Box(pivot, "Axle", new Vector3(end, 0f, -0.06f), new Vector3(0.018f, 0.018f, 0.14f), Palette.Steel);
-        var diagonal = Art.Box(pivot, "Frame", new Vector3(end * 0.5f, 0f, -0.17f), new Vector3(0.018f, 0.018f, 0.33f), Palette.Steel);
-        diagonal.Transform.LocalEulerAngles = new Vector3(0f, -48f, 0f);
-        var pole = Art.Cylinder(pivot, "Pole", new Vector3(0f, 0f, -0.95f), 0.018f, 1.35f, Palette.Wood, 10);
+        const float back = 0.14f, poleLength = 1.5f;
+        Box(pivot, "Axle", new Vector3(end, 0f, -back * 0.5f), new Vector3(0.02f, 0.02f, back + 0.02f), Palette.Steel);
+        Box(pivot, "Crossbar", new Vector3(end * 0.5f, 0f, -back), new Vector3(end + 0.02f, 0.02f, 0.02f), Palette.Steel);
+        var pole = Cylinder(pivot, "Pole", new Vector3(0f, 0f, -back - poleLength * 0.5f), 0.018f, poleLength, Palette.Wood, 10);
         pole.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var grip = Art.Cylinder(pivot, "Grip", new Vector3(0f, 0f, -0.36f), 0.028f, 0.26f, Palette.SafetyOrange, 10);
+        var ferrule = Cylinder(pivot, "Ferrule", new Vector3(0f, 0f, -back - 0.05f), 0.026f, 0.1f, Palette.SafetyOrange, 10);
+        ferrule.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var grip = Cylinder(pivot, "Grip", new Vector3(0f, 0f, -back - poleLength + 0.15f), 0.03f, 0.3f, Palette.SafetyOrange, 10);
         grip.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
 
         var controller = arm.AddComponent<WallPaintController>();

@@ -18,8 +18,12 @@ public sealed class RoomPutAway : Component
 
     public bool Armed => armed;
 
-    /// <summary>From now on, the room goes as soon as the camera leaves the station.</summary>
-    public void Arm() => armed = true;
+    /// <summary>From now on, the room goes as soon as <paramref name="camera"/> leaves the station.</summary>
+    public void Arm(Camera? camera)
+    {
+        watchedCamera = camera ?? watchedCamera;
+        armed = true;
+    }
 
     protected override void LateUpdate()
     {

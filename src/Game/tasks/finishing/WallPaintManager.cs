@@ -37,6 +37,6 @@ public sealed class WallPaintManager : TaskManagerBase
     private void LevelCompleted()
     {
         CompleteTask(CompletedEvent);
-        transformScene?.GetComponent<RoomPutAway>()?.Arm();
+        transformScene?.GetComponent<RoomPutAway>()?.Arm(controller?.mainCamera ?? mainCamera);
     }
 }
