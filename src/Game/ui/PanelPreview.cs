@@ -51,9 +51,13 @@ public sealed class PanelPreview : Component
                 ui.TaskCompleted(null, false);
                 break;
             case "floor":
+                if (building.floors.Count < 2)
+                {
+                    UtilScript.Log(logTag, "The floor-completed panel needs a building with a next floor, for example --jump 1,2,0");
+                    break;
+                }
                 ui.inGamePanel?.SetActive(true);
-                var next = building.floors.Count > 1 ? building.floors[1] : floor;
-                ui.SetMidEndGameProgressBarPanel(next.sections, Math.Max(2, building.floors.Count), 0);
+                ui.SetMidEndGameProgressBarPanel(building.floors[1].sections, building.floors.Count, 0);
                 break;
             case "shop":
                 ui.homePanel?.SetActive(true);
