@@ -112,18 +112,45 @@ public sealed class SceneRenderer : IDisposable
             if (cam.TargetTexture.ReadBackEnabled) ReadBack(rt, cam.TargetTexture);
         }
 
+        if (settings is { GradingEnabled: true })
+        {
+            // Graded: the screen cameras draw off screen, then the picture goes to the window through the grade.
+            var target = GradingTarget(area.Width, area.Height);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); // depth too
+            DrawScreenCameras(settings, new GameArea(0, 0, area.Width, area.Height), area.Width, area.Height);
+            Raylib.EndTextureMode();
+            grading ??= new GradingPass();
+            grading.Draw(target.Texture, area, settings.HueShift, settings.Saturation);
+        }
+        else DrawScreenCameras(settings, area, Raylib.GetRenderWidth(), windowHeight);
+        Stats.Cameras = cameras.Count;
+        Stats.Renderers = staticItems;
+        if (frame % 600 == 0) DropStaleBatches();
+    }
+
+    private void DrawScreenCameras(RenderSettings? settings, GameArea area, int targetWidth, int targetHeight)
+    {
         bool cleared = false;
         foreach (var cam in cameras)
         {
             if (cam.TargetTexture != null) continue;
             if (!cleared) { ClearSky(cam, settings, area); cleared = true; }
             else { Rlgl.DrawRenderBatchActive(); GlNative.ClearDepth(); }
-            DrawCamera(cam, settings, area, Raylib.GetRenderWidth(), windowHeight, fog: true);
+            DrawCamera(cam, settings, area, targetWidth, targetHeight, fog: true);
         }
         if (!cleared) ClearSky(null, settings, area);
-        Stats.Cameras = cameras.Count;
-        Stats.Renderers = staticItems;
-        if (frame % 600 == 0) DropStaleBatches();
+    }
+
+    private RenderTexture2D gradingTarget;
+    private GradingPass? grading;
+
+    private RenderTexture2D GradingTarget(int w, int h)
+    {
+        if (gradingTarget.Id != 0 && gradingTarget.Texture.Width == w && gradingTarget.Texture.Height == h) return gradingTarget;
+        if (gradingTarget.Id != 0) Raylib.UnloadRenderTexture(gradingTarget);
+        gradingTarget = Raylib.LoadRenderTexture(w, h);
+        return gradingTarget;
     }
 
     private static void ClearSky(Camera? cam, RenderSettings? rs, GameArea area)
@@ -416,6 +443,8 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
         targets.Clear();
+        if (gradingTarget.Id != 0) Raylib.UnloadRenderTexture(gradingTarget);
+        grading?.Dispose();
         cache.Dispose();
         shader.Dispose();
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Groundwork.Engine.Audio;
+using Groundwork.Engine.Device;
 using Groundwork.Engine.UI;
 
 namespace Groundwork.Engine.RaylibHost;
@@ -67,6 +68,9 @@ public sealed class WindowHost : IDisposable
     public UiFont Font { get; private set; } = null!;
     public RaylibInputSource Input { get; } = new();
     public AppLifetime Lifetime { get; } = new();
+    /// <summary>The device profile the game reads (screen, memory, language); asking it for full screen is applied here.</summary>
+    public DesktopDeviceInfo Device { get; private set; } = null!;
+    private bool deviceFullScreen;
     public GameArea Area { get; private set; }
     public int FrameCount { get; private set; }
     /// <summary>Milliseconds of the last frame: stepping, drawing and presenting.</summary>
@@ -127,6 +131,8 @@ public sealed class WindowHost : IDisposable
         Scene.Services.Set<ITextMeasurer>(Font);
         Scene.Services.Set<IAudioOutput>(new RaylibAudioOutput(Options.Log));
         Scene.Services.Set(Lifetime);
+        Device = new DesktopDeviceInfo(Scene.Screen);
+        Scene.Services.Set<IDeviceInfo>(Device);
         setup?.Invoke(Scene);
         Scene.Load();
         clock.Restart();
@@ -140,6 +146,12 @@ public sealed class WindowHost : IDisposable
         if (Raylib.WindowShouldClose()) QuitRequested = true;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) QuitRequested = true;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Device.FullScreen != deviceFullScreen)
+        {
+            // the game asked through the device profile; the size it named is the game area's business
+            deviceFullScreen = Device.FullScreen;
+            if (deviceFullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
         if (QuitRequested || Lifetime.QuitRequested) return false;
 

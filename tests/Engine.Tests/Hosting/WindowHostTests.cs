@@ -217,7 +217,7 @@ public class WindowHostTests : IDisposable
     }
 
     [WindowFact]
-    public void The_host_gives_the_scene_a_real_text_measurer_and_an_audio_output()
+    public void The_host_gives_the_scene_a_real_text_measurer_an_audio_output_and_the_device_profile()
     {
         var host = Open(_ => { });
         try
@@ -228,6 +228,10 @@ public class WindowHostTests : IDisposable
             var narrow = measurer.Measure("İş", 40f);
             Assert.True(wide.X > narrow.X && narrow.X > 0);
             Assert.NotNull(host.Scene.Services.Get<Groundwork.Engine.Audio.IAudioOutput>());
+            var device = host.Scene.Services.Get<Groundwork.Engine.Device.IDeviceInfo>();
+            Assert.Same(host.Device, device);
+            Assert.Equal((540, 960), (device!.ScreenWidth, device.ScreenHeight));
+            Assert.False(device.CanVibrate);
             if (Groundwork.Engine.UI.FontLocator.Find() != null) Assert.False(host.Font.IsFallback);
         }
         finally { host.Close(); }
@@ -302,6 +306,35 @@ public class WindowHostTests : IDisposable
         Assert.True(blob.Placement().opacity < high);
         blob.Transform.Position = new Vector3(0, 10f, 0);
         Assert.Equal(0f, blob.Placement().opacity);
+    }
+
+    [WindowFact]
+    public void Colour_grading_changes_the_3d_picture_as_the_reference_does_and_leaves_the_ui_alone()
+    {
+        foreach (var (hue, sat) in new[] { (0f, 0f), (120f, 1f), (40f, 0.5f) })
+        {
+            var shot = Path.Combine(dir, $"grade-{hue}-{sat}.png");
+            var host = Open(s =>
+            {
+                var rs = s.Module<RenderSettings>();
+                rs.GradingEnabled = true; rs.HueShift = hue; rs.Saturation = sat;
+                rs.FogStart = 1000f; rs.FogEnd = 2000f;
+                AddCamera(s, new Vector3(0, 0, -6), Vector3.Zero);
+                Box(s, Vector3.Zero, 1.5f, Unlit(new Color(0.9f, 0.3f, 0.1f)));
+                var ui = new UiDrawList();
+                ui.Rect(new Vector4(10, 10, 60, 40), new Color(1, 1, 0));
+                s.Services.Set(ui);
+            }, shot: shot, frames: 2);
+            try { while (host.Frame()) { } }
+            finally { host.Close(); }
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                Near(Pixel(img, 270, 480), ColorGrading.Apply(new Color(0.9f, 0.3f, 0.1f), hue, sat), tolerance: 4);
+                Near(Pixel(img, 30, 25), new Color(1, 1, 0));
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
     }
 }
 
