@@ -47,8 +47,8 @@ internal static class RenderBench
 
     public static int Run(string[] args)
     {
-        int rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 6;
-        int framesPerRound = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 90;
+        int rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 24;
+        int framesPerRound = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 25;
         var why = DisplayCheck.WhyNoDisplay();
         if (why != null) { Console.Error.WriteLine($"render: {why}"); return 2; }
 

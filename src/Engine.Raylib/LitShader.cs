@@ -11,7 +11,8 @@ namespace Groundwork.Engine.RaylibHost;
 internal sealed class LitShader : IDisposable
 {
     // Variants by #define: INSTANCED (model matrix per instance), TEXTURED (main texture sampled),
-    // VERTEX_COLOR (mesh colours multiply), UNLIT (no light), DOUBLE_SIDED (inside faces lit as their own).
+    // VERTEX_COLOR (mesh colours multiply), UNLIT (no light), DOUBLE_SIDED (inside faces lit as their own),
+    // EMISSION (a glow added on top).
     // Each feature costs per pixel on software GL, so a material pays only for what it uses.
     private const string Vertex = """
         in vec3 vertexPosition;
@@ -97,7 +98,9 @@ internal sealed class LitShader : IDisposable
                 color = albedo.rgb * (ambient + sunColor * (sun * 0.62));
             }
         #endif
+        #ifdef EMISSION
             color += emission;
+        #endif
             // Fog by view depth, recovered from the depth buffer value: no extra per-pixel inputs.
             float zn = gl_FragCoord.z * 2.0 - 1.0;
             float depth = 2.0 * clipPlanes.x * clipPlanes.y / (clipPlanes.y + clipPlanes.x - zn * (clipPlanes.y - clipPlanes.x));
@@ -108,7 +111,7 @@ internal sealed class LitShader : IDisposable
         """;
 
     [Flags]
-    public enum Variant { None = 0, Instanced = 1, Textured = 2, VertexColor = 4, Unlit = 8, DoubleSided = 16 }
+    public enum Variant { None = 0, Instanced = 1, Textured = 2, VertexColor = 4, Unlit = 8, DoubleSided = 16, Emission = 32 }
 
     public sealed unsafe class Program
     {
@@ -124,6 +127,7 @@ internal sealed class LitShader : IDisposable
             if ((variant & Variant.VertexColor) != 0) defines += "#define VERTEX_COLOR\n";
             if ((variant & Variant.Unlit) != 0) defines += "#define UNLIT\n";
             if ((variant & Variant.DoubleSided) != 0) defines += "#define DOUBLE_SIDED\n";
+            if ((variant & Variant.Emission) != 0) defines += "#define EMISSION\n";
             Shader = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment);
             if ((variant & Variant.Instanced) != 0)
                 Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -172,7 +176,7 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    private readonly Program?[] programs = new Program?[32];
+    private readonly Program?[] programs = new Program?[64];
 
     public Raylib_cs.Texture2D White { get; }
 

@@ -404,7 +404,8 @@ public sealed class SceneRenderer : IDisposable
         | (m.MainTexture != null ? LitShader.Variant.Textured : 0)
         | (mesh.Colors.Length == mesh.VertexCount && mesh.VertexCount > 0 ? LitShader.Variant.VertexColor : 0)
         | (m.Shading == ShadingMode.Unlit ? LitShader.Variant.Unlit : 0)
-        | (m.DoubleSided ? LitShader.Variant.DoubleSided : 0);
+        | (m.DoubleSided ? LitShader.Variant.DoubleSided : 0)
+        | (m.Emission.R + m.Emission.G + m.Emission.B > 0f ? LitShader.Variant.Emission : 0);
 
     private RTexture TextureOf(Material m) => m.MainTexture != null ? cache.Get(m.MainTexture) : shader.White;
 
