@@ -35,5 +35,6 @@ internal static class ExitCodes
     public const int Usage = 1;
     /// <summary>The data folder cannot be created or written: the one clear error at start.</summary>
     public const int DataFolder = Groundwork.Game.Core.GameStateSession.UnusableDataFolderExitCode;
-    public const int NoDisplay = 3;
+    /// <summary>A window run without a display: also 2, as both are a start the machine cannot give (each says which).</summary>
+    public const int NoDisplay = 2;
 }

@@ -66,10 +66,10 @@ public class AppCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_display_the_window_run_ends_with_code_3_and_one_line()
+    public void Without_a_display_the_window_run_ends_with_code_2_and_one_line()
     {
         var (code, stdout, stderr) = RunApp($"--frames 5 --data-dir \"{dataDir}\"", psi => psi.Environment.Remove("DISPLAY"));
-        Assert.Equal(3, code);
+        Assert.Equal(2, code);
         Assert.Equal("groundwork: no display: DISPLAY is not set (run under a desktop session or xvfb-run)", stderr.Trim());
     }
 
