@@ -21,6 +21,8 @@ public static class OfficeLayout
         var layer = ui.officePanels ?? throw new InvalidOperationException("The hub has no layer for the office panels.");
         var layerRect = layer.GameObject.GetComponent<RectTransform>()!;
         var menu = HomeMenu(ui) ?? layerRect;
+        // The completed game's reload shows the shell's loading popup.
+        ui.loadingScene ??= Maintainer.Instance?.loadingPopup;
 
         BuildContract(layerRect, menu, ui);
         BuildBuildingCompleted(layerRect, ui);
