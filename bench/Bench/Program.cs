@@ -12,6 +12,7 @@ public static class Program
         ["physics-boxes"] = PhysicsBoxesBenchmark.Run,
         ["jobs-deform"] = DeformJobBenchmark.Run,
         ["sim-alloc"] = SimulationAllocBenchmark.Run,
+        ["paint-count"] = PaintCountBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -53,6 +53,7 @@ public static class SectionIcons
 
     private static bool Emblem(Global.LevelTasks kind, int x, int y)
     {
+        if (kind == Global.LevelTasks.WallPaint) return PaintRoller(x, y);
         switch (World.BuildingLayout.PartOf(kind))
         {
             case World.SlotPart.Wall:
@@ -73,6 +74,16 @@ public static class SectionIcons
             default:
                 return x is > 14 and < 50 && y is > 26 and < 38;
         }
+    }
+
+    /// <summary>A paint roller: the drum across the top, the frame down its side and in to the handle.</summary>
+    private static bool PaintRoller(int x, int y)
+    {
+        bool drum = x is > 12 and < 46 && y is > 38 and < 50;
+        bool side = x is > 46 and < 51 && y is > 30 and < 46;
+        bool frame = y is > 29 and < 34 && x is > 29 and < 51;
+        bool handle = x is > 28 and < 35 && y is > 10 and < 34;
+        return drum || side || frame || handle;
     }
 
     private static bool RoundedInside(int x, int y, int inset, int radius)

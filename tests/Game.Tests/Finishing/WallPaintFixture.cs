@@ -18,7 +18,7 @@ public sealed class WallPaintFixture : IDisposable
 {
     private readonly WorldRig rig;
 
-    public WallPaintFixture(WallPaintRoomSpec? spec = null, float dpi = 320f, (int width, int height)? screen = null)
+    public WallPaintFixture(WallPaintRoomSpec? spec = null, float dpi = 320f)
     {
         var state = new Tests.Core.FreshState();
         var kinds = new TaskKinds()
@@ -30,7 +30,6 @@ public sealed class WallPaintFixture : IDisposable
         rig = new WorldRig(world, state: state, analytics: Analytics, kinds: kinds);
         State = state;
         Host.Scene.Screen.Dpi = dpi;
-        if (screen is var (w, h)) { Host.Scene.Screen.Width = w; Host.Scene.Screen.Height = h; }
     }
 
     public Tests.Core.FreshState State { get; }

@@ -148,32 +148,36 @@ public class WallPaintTests
     }
 
     [Theory]
-    [InlineData(320f, 30, 10)]
-    [InlineData(96f, 30, 3)]
-    [InlineData(59.9f, 30, 1)]
-    [InlineData(30f, 30, 1)]
-    [InlineData(29f, 30, 1)]   // below the quality the division gives 0
-    [InlineData(0f, 30, 1)]    // the screen does not say
-    [InlineData(-1f, 30, 1)]
-    [InlineData(float.NaN, 30, 1)]
-    [InlineData(320f, 0, 1)]
-    public void The_measuring_divisor_is_never_below_one(float dpi, int quality, int divisor) =>
-        Assert.Equal(divisor, PaintedAreaGrabber.DivisorFor(dpi, quality));
+    [InlineData(320f, 30, 1080, 1920, 10)]
+    [InlineData(96f, 30, 540, 960, 3)]
+    [InlineData(30f, 30, 540, 960, 1)]
+    // Below the quality (or without a dpi) the division gives 0: measured like a phone, about 192 pixels long.
+    [InlineData(29f, 30, 1080, 1920, 10)]
+    [InlineData(0f, 30, 1080, 1920, 10)]
+    [InlineData(0f, 30, 540, 960, 5)]
+    [InlineData(0f, 30, 1000, 500, 6)]
+    [InlineData(-1f, 30, 2160, 3840, 20)]
+    [InlineData(float.NaN, 30, 540, 960, 5)]
+    [InlineData(320f, 0, 540, 960, 5)]
+    // A screen smaller than the measuring picture is measured at its own size.
+    [InlineData(0f, 30, 100, 150, 1)]
+    public void The_measuring_divisor_is_never_zero(float dpi, int quality, int width, int height, int divisor) =>
+        Assert.Equal(divisor, PaintedAreaGrabber.DivisorFor(dpi, quality, width, height));
 
     [Fact]
-    public void A_screen_that_reports_no_dpi_is_measured_at_its_own_size()
+    public void A_screen_that_reports_no_dpi_is_measured_like_a_phone_screen()
     {
-        // A small screen keeps the full-size picture quick to draw.
-        var screen = (270, 480);
-        int coarse;
-        using (var f = new WallPaintFixture(dpi: 90f, screen: screen)) { f.Begin(); coarse = f.Controller.skipCount; }
-        using var none = new WallPaintFixture(dpi: 0f, screen: screen);
+        int phone;
+        using (var f = new WallPaintFixture(dpi: 320f)) { f.Begin(); phone = f.Controller.skipCount; }
+        using var none = new WallPaintFixture(dpi: 0f);
         none.Begin();
         var rt = none.Grabber.RenderTexture!;
-        Assert.Equal(screen, (rt.Width, rt.Height));
-        Assert.Contains("###PaintedAreaGrabber: Screen DPI: 0, Pixel Width: 270, RT Width: 270", none.Lines);
-        // The same wall as at 90 dpi (a third of the pixels each way), now measured at every pixel.
-        Assert.InRange(none.Controller.skipCount / (coarse * 9f), 0.95f, 1.05f);
+        Assert.Equal((108, 192), (rt.Width, rt.Height));
+        Assert.Contains("###PaintedAreaGrabber: Screen DPI: 0, Pixel Width: 1080, RT Width: 108", none.Lines);
+        // The same picture as a 320 dpi phone of this size, so the same full count; and the task plays to its end.
+        Assert.Equal(phone, none.Controller.skipCount);
+        Groundwork.Game.Autoplay.Autoplay.Attach(none.Host.Scene, none.Host.Input, AutoplayOptions.Fast, new AutoplayBot[] { new WallPaintBot() });
+        Assert.True(none.Host.StepUntil(() => none.NextSectionCalls > 0, 60 * 90));
     }
 
     [Fact]
@@ -286,5 +290,37 @@ public class WallPaintTests
         Assert.True(room.ActiveSelf, "the room went before the player claimed");
         f.Rig.Claim();
         Assert.True(f.Host.StepUntil(() => !room.ActiveSelf, 300), "the room stayed after the camera left");
+    }
+}
+
+public class WallPaintAllocationTests
+{
+    [Fact]
+    public void Frames_of_painting_and_counting_allocate_nothing()
+    {
+        using var f = new WallPaintFixture();
+        f.Begin();
+        var c = f.Controller;
+        // Warm up: one drag, so every list and pool has its working size.
+        f.Drag(f.RollerOnScreen, f.RollerOnScreen + new Vector2(200, 500), 30);
+        int checks = c.Checks;
+        var start = f.RollerOnScreen;
+        f.Host.Input.Press(start);
+        f.Host.Step();
+        var faults = new List<string>();
+        for (int i = 1; i <= 90; i++)
+        {
+            f.Host.Input.Move(start + new Vector2(MathF.Sin(i * 0.1f) * 300f, -i * 6f));
+            int tick = Global.stopWatchTask;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The task stopwatch writes its count to the settings store once a second; that write is the store's.
+            if (allocated != 0 && Global.stopWatchTask == tick) faults.Add($"frame {i}: {allocated} bytes");
+        }
+        f.Host.Input.Release();
+        Assert.False(c.IsFinished);
+        Assert.True(c.Checks - checks >= 10, "the painted area was hardly counted");
+        Assert.Empty(faults);
     }
 }

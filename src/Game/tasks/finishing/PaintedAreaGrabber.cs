@@ -14,11 +14,13 @@ namespace Groundwork.Game.Tasks.Finishing;
 public sealed class PaintedAreaGrabber : Component
 {
     public const string logTag = "PaintedAreaGrabber";
-    /// <summary>
-    /// The smallest divisor of the measuring picture. A screen that reports a dpi below <see cref="rtQuality"/>
-    /// (or none at all) would otherwise give 0; such a screen is measured at its own pixel size.
-    /// </summary>
+    /// <summary>The smallest divisor of the measuring picture: never larger than the camera's own picture.</summary>
     public const int MinimumDivisor = 1;
+    /// <summary>
+    /// Pixels along the longer side of the measuring picture when the screen gives no usable dpi: what a typical
+    /// phone screen measures at 30 pixels per inch (1920 pixels at 320 dpi make 192).
+    /// </summary>
+    public const int FallbackMeasuredLength = 192;
 
     /// <summary>Measured pixels per inch of screen.</summary>
     public int rtQuality = 30;
@@ -48,11 +50,19 @@ public sealed class PaintedAreaGrabber : Component
     public bool FullCountDone { get; private set; }
     public bool FullCountRunning => fullCountRunning;
 
-    /// <summary>The divisor of the measuring picture for a screen of <paramref name="dpi"/> dots per inch.</summary>
-    public static int DivisorFor(float dpi, int rtQuality)
+    /// <summary>
+    /// The divisor of the measuring picture for a camera of <paramref name="pixelWidth"/> x <paramref name="pixelHeight"/>
+    /// on a screen of <paramref name="dpi"/> dots per inch: the dpi over the quality. A screen that reports a dpi
+    /// below the quality (or none) would make that 0; it is measured instead like a typical phone screen, with
+    /// the picture's longer side near <see cref="FallbackMeasuredLength"/> pixels, and never with a divisor below
+    /// <see cref="MinimumDivisor"/>.
+    /// </summary>
+    public static int DivisorFor(float dpi, int rtQuality, int pixelWidth, int pixelHeight)
     {
-        if (rtQuality <= 0 || !float.IsFinite(dpi) || dpi <= 0f) return MinimumDivisor;
-        return Math.Max(MinimumDivisor, (int)dpi / rtQuality);
+        int byDpi = rtQuality > 0 && float.IsFinite(dpi) && dpi > 0f ? (int)dpi / rtQuality : 0;
+        if (byDpi >= MinimumDivisor) return byDpi;
+        int longer = Math.Max(pixelWidth, pixelHeight);
+        return Math.Max(MinimumDivisor, (longer + FallbackMeasuredLength - 1) / FallbackMeasuredLength);
     }
 
     /// <summary>Makes the measuring camera's render texture and takes the colour to look for.</summary>
@@ -60,10 +70,10 @@ public sealed class PaintedAreaGrabber : Component
     {
         if (rtCamera == null) throw new InvalidOperationException("The painted-area grabber has no measuring camera.");
         int dpi = (int)Scene.Screen.Dpi;
-        Divisor = DivisorFor(dpi, rtQuality);
         // The camera's own pixel size, before it draws into a texture: the screen's.
         rtCamera.TargetTexture = null;
         var (pixelWidth, pixelHeight) = rtCamera.PixelSize;
+        Divisor = DivisorFor(dpi, rtQuality, pixelWidth, pixelHeight);
         int w = Math.Max(1, pixelWidth / Divisor), h = Math.Max(1, pixelHeight / Divisor);
         renderTexture = new RenderTexture(w, h);
         image = new Texture2D(w, h) { Name = "Painted Area" };

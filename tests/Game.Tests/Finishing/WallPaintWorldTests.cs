@@ -1,0 +1,55 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.Core;
+using Groundwork.Game.Tasks.Finishing;
+using Groundwork.Game.Tests.Core;
+using Groundwork.Game.World;
+
+namespace Groundwork.Game.Tests.Finishing;
+
+public class WallPaintWorldTests
+{
+    [Fact]
+    public void Every_wall_paint_room_of_the_built_in_world_stands_inside_its_building_looking_at_its_wall()
+    {
+        using var _ = new FreshState();
+        var kinds = TaskKinds.Game();
+        var world = WorldFile.LoadEmbedded(kinds.IsKnown);
+        // Wall painting is done inside: on the floors above the ground floor.
+        var paintFloors = world.Blocks.SelectMany(b => b.Buildings).SelectMany(b => b.Floors.Select((f, i) => (f, i)))
+            .Where(x => x.f.Sections.Any(s => s.Kind == Global.LevelTasks.WallPaint)).ToList();
+        Assert.NotEmpty(paintFloors);
+        Assert.All(paintFloors, x => Assert.True(x.i > 0, $"wall painting on {x.f.Name}"));
+
+        using var host = new HeadlessHost(scene => GameScene.Build(scene, world, kinds));
+        host.StepFrames(2);
+        int rooms = 0;
+        foreach (var building in GeneralManager.instance.blocks.SelectMany(b => b.buildings))
+        {
+            var def = world.Blocks.SelectMany(b => b.Buildings).First(d => building.Name.EndsWith(d.Name, StringComparison.Ordinal));
+            var footprint = def.FootprintSize;
+            for (int i = 0; i < building.managers.ChildCount; i++)
+            {
+                var manager = building.managers.GetChild(i).GameObject.GetComponent<WallPaintManager>();
+                if (manager == null) continue;
+                rooms++;
+                var c = manager.controller!;
+                Vector3 Local(Vector3 world) => building.Transform.InverseTransformPoint(world);
+                // The camera station, the wall and the room's far corners are all inside the outer walls.
+                var station = Local(c.cameraPosRef!.Position);
+                var wall = Local(c.inkCanvas!.Transform.Position);
+                foreach (var p in new[] { station, wall })
+                {
+                    Assert.InRange(p.X, -footprint.X / 2, footprint.X / 2);
+                    Assert.InRange(p.Z, -footprint.Y / 2, footprint.Y / 2);
+                }
+                // The station looks at the painted face of the wall.
+                var toWall = Vector3.Normalize(c.inkCanvas.Transform.Position - c.cameraPosRef.Position);
+                Assert.True(Vector3.Dot(toWall, c.cameraPosRef.Forward) > 0.99f);
+                var faceNormal = c.inkCanvas.Transform.TransformDirection(-Vector3.UnitZ);
+                Assert.True(Vector3.Dot(faceNormal, c.cameraPosRef.Forward) < -0.99f);
+            }
+        }
+        Assert.Equal(paintFloors.Sum(x => x.f.Sections.Count(s => s.Kind == Global.LevelTasks.WallPaint)), rooms);
+    }
+}
