@@ -408,4 +408,23 @@ public class UiDrawingTests : IDisposable
         }
         finally { Raylib.UnloadImage(shot); }
     }
+
+    [WindowFact]
+    public void Ui_textures_stand_upright_with_their_top_row_at_the_top()
+    {
+        var path = Path.Combine(dir, "tex.png");
+        var tex = new Texture2D(2, 2) { Bilinear = false };
+        tex.SetPixel(0, 0, Color.Green); tex.SetPixel(1, 0, Color.Green); // row 0 is the bottom (v = 0)
+        tex.SetPixel(0, 1, Color.Red); tex.SetPixel(1, 1, new Color(0, 0, 1));
+        tex.MarkChanged();
+        Shot(path, ui =>
+        {
+            ui.Texture(new Vector4(100, 100, 200, 200), tex, new Vector4(0, 0, 1, 1), Color.White);
+            ui.Texture(new Vector4(320, 100, 100, 100), tex, new Vector4(0.5f, 0.5f, 1, 1), Color.White); // the top-right texel only
+        }, img => new[] { Raylib.GetImageColor(img, 150, 150), Raylib.GetImageColor(img, 250, 150), Raylib.GetImageColor(img, 150, 250), Raylib.GetImageColor(img, 370, 150) }, out var px);
+        Assert.Equal((255, 0, 0), (px[0].R, px[0].G, px[0].B));   // top left
+        Assert.Equal((0, 0, 255), (px[1].R, px[1].G, px[1].B));   // top right
+        Assert.Equal((0, 255, 0), (px[2].R, px[2].G, px[2].B));   // bottom
+        Assert.Equal((0, 0, 255), (px[3].R, px[3].G, px[3].B));
+    }
 }
