@@ -209,8 +209,8 @@ public static class HeadOfficeBuilder
         signCanvas.RenderMode = CanvasRenderMode.WorldSpace;
         var sign = UiFactory.Text("Name", signCanvas, new Vector2(660f, 150f), "GROUNDWORK", 96f, Palette.SignWhite);
         sign.BestFit = true;
-        Art.Cylinder(d, "Cooler", new Vector3(2.3f, 0.55f, -2.6f), 0.16f, 1.1f, Palette.SignWhite, 10);
-        Art.Cylinder(d, "Water", new Vector3(2.3f, 1.3f, -2.6f), 0.14f, 0.4f, Palette.GlassDeep, 10);
+        Art.Cylinder(d, "Cooler", new Vector3(2.35f, 0.55f, -3.25f), 0.16f, 1.1f, Palette.SignWhite, 10);
+        Art.Cylinder(d, "Water", new Vector3(2.35f, 1.3f, -3.25f), 0.14f, 0.4f, Palette.GlassDeep, 10);
     }
 
     /// <summary>A clerk who walks between the shelf and the window behind the desk.</summary>
