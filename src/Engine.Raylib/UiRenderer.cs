@@ -66,8 +66,19 @@ public sealed class UiRenderer
         if (shortSide <= 0f) return;
         float roundness = MathX.Clamp01(c.Radius * 2f / shortSide);
         int segments = Math.Clamp((int)(c.Radius / 2f), 4, 16);
+        bool turned = c.Rotation != 0f;
+        if (turned)
+        {
+            // about the rect's centre, as the other rotated commands
+            float cx = c.Rect.X + c.Rect.Z * 0.5f, cy = c.Rect.Y + c.Rect.W * 0.5f;
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(cx, cy, 0f);
+            Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
+            Rlgl.Translatef(-cx, -cy, 0f);
+        }
         if (c.Outline > 0f) Raylib.DrawRectangleRoundedLinesEx(R(c.Rect), roundness, segments, c.Outline, c.Color.ToRaylib());
         else Raylib.DrawRectangleRounded(R(c.Rect), roundness, segments, c.Color.ToRaylib());
+        if (turned) Rlgl.PopMatrix();
     }
 
     private void DrawTexture(in UiDrawCommand c)

@@ -427,4 +427,41 @@ public class UiDrawingTests : IDisposable
         Assert.Equal((0, 255, 0), (px[2].R, px[2].G, px[2].B));   // bottom
         Assert.Equal((0, 0, 255), (px[3].R, px[3].G, px[3].B));
     }
+
+    [WindowFact]
+    public void Clips_nest_by_intersection_and_end_where_they_are_popped()
+    {
+        var path = Path.Combine(dir, "clip.png");
+        Shot(path, ui =>
+        {
+            ui.PushClip(new Vector4(0, 0, 200, 200));
+            ui.PushClip(new Vector4(100, 100, 300, 300));              // inside the first: 100..200 survives
+            ui.Rect(new Vector4(0, 0, 540, 960), Color.Red);
+            ui.PopClip();
+            ui.Rect(new Vector4(0, 0, 50, 50), Color.Green);           // back to the first clip only
+            ui.PopClip();
+            ui.Rect(new Vector4(400, 800, 100, 100), new Color(0, 0, 1)); // no clip any more
+        }, img => new[] { Raylib.GetImageColor(img, 150, 150), Raylib.GetImageColor(img, 250, 250), Raylib.GetImageColor(img, 50, 150),
+            Raylib.GetImageColor(img, 25, 25), Raylib.GetImageColor(img, 450, 850) }, out var px);
+        Assert.Equal((255, 0, 0), (px[0].R, px[0].G, px[0].B));
+        Assert.Equal((0, 0, 0), (px[1].R, px[1].G, px[1].B));   // outside the first clip
+        Assert.Equal((0, 0, 0), (px[2].R, px[2].G, px[2].B));   // outside the second
+        Assert.Equal((0, 255, 0), (px[3].R, px[3].G, px[3].B));
+        Assert.Equal((0, 0, 255), (px[4].R, px[4].G, px[4].B));
+    }
+
+    [WindowFact]
+    public void Rotated_rects_and_rounded_cards_turn_about_their_centre()
+    {
+        var path = Path.Combine(dir, "turn.png");
+        Shot(path, ui =>
+        {
+            ui.Rect(new Vector4(50, 180, 200, 40), Color.Red, rotation: 90f);            // centre (150, 200)
+            ui.Add(new UiDrawCommand { Kind = UiDrawKind.RoundedRect, Rect = new Vector4(300, 180, 200, 40), Radius = 10f, Color = Color.Green, Rotation = 90f });
+        }, img => new[] { Raylib.GetImageColor(img, 150, 280), Raylib.GetImageColor(img, 230, 200), Raylib.GetImageColor(img, 400, 280), Raylib.GetImageColor(img, 480, 200) }, out var px);
+        Assert.Equal((255, 0, 0), (px[0].R, px[0].G, px[0].B));  // now standing: reaches down to y 300
+        Assert.Equal((0, 0, 0), (px[1].R, px[1].G, px[1].B));    // and no longer out to x 250
+        Assert.Equal((0, 255, 0), (px[2].R, px[2].G, px[2].B));
+        Assert.Equal((0, 0, 0), (px[3].R, px[3].G, px[3].B));
+    }
 }
