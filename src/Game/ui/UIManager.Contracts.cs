@@ -392,7 +392,8 @@ public partial class UIManager
         if (buildingCompletedText != null) buildingCompletedText.Value = MoneyText(Global.BuildingOfferedMoney);
         if (building.isGlassBuilding)
         {
-            if (endGameBuildingImage != null) endGameBuildingImage.Sprite = buildingSprite;
+            // Until the facade has been captured the drawn picture stands in, rather than an empty frame.
+            if (endGameBuildingImage != null) endGameBuildingImage.Sprite = buildingSprite ?? building.buildingCompletedImage;
             UtilScript.Log(logTag, "Complete SS Name: Building Render Texture");
         }
         else

@@ -196,6 +196,25 @@ public class ContractTests
         Assert.Equal(8 * fee, ui.moneyAmount);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void The_completed_picture_of_a_glass_building_is_the_captured_one_when_there_is_one(bool glass, bool captured)
+    {
+        var world = WorldFixture.Make(WorldFixture.Standard);
+        world["blocks"]![1]!["buildings"]![1]!["isGlassBuilding"] = glass;
+        using var o = new OfficeRig(world, place: (1, 1, 0, 0));
+        var ui = o.UI;
+        var capture = new Engine.Texture2D(4, 4) { Name = "capture" };
+        if (captured) ui.buildingSprite = capture;
+        o.AcceptContract();
+        o.FinishBuilding();
+        var drawn = ui.blocks[1].buildings[1].buildingCompletedImage!;
+        Assert.Same(glass && captured ? capture : drawn, ui.endGameBuildingImage!.Sprite);
+        Assert.Contains("###UIManager: Complete SS Name: " + (glass ? "Building Render Texture" : drawn.Name), o.Lines);
+    }
+
     [Fact]
     public void The_last_building_of_a_block_leads_to_the_next_block_and_its_chief()
     {
