@@ -99,7 +99,8 @@ public class WallPaintTests
             Assert.True(f.Controller.IsFinished);
             break;
         }
-        Assert.Equal((float)f.Controller.LastCount / skip, f.Progress, 4);
+        // The bar is full (its fill stops at 1 however far the count goes past).
+        Assert.Equal(MathF.Min(1f, (float)f.Controller.LastCount / skip), f.Progress, 4);
         f.Host.Input.Release();
 
         // A second after the finish the section is handed over.
@@ -187,10 +188,12 @@ public class WallPaintTests
         f.Start();
         f.Host.StepFrames(5);
         Assert.False(f.Controller.canPaint);
+        Assert.False(f.Manager.InputAllowed);
         var before = f.Controller.Transform.LocalPosition;
         f.Drag(new Vector2(540, 900), new Vector2(200, 1500), 20);
         Assert.Equal(before, f.Controller.Transform.LocalPosition);
         Assert.True(f.Host.StepUntil(() => f.Controller.canPaint, 120));
+        Assert.True(f.Manager.InputAllowed);
         Assert.True(f.Rig.UI.oriantationOpen);
         Assert.Equal(before, f.Controller.Transform.LocalPosition);
 

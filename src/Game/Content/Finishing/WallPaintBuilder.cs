@@ -24,15 +24,18 @@ public sealed class WallPaintBuilder : ITaskKindBuilder
         float across = slot.Side % 2 == 0 ? layout.Depth : layout.Width;
         float inside = BuildingLayout.WallThickness * 0.5f + 0.01f;
         var paint = Palette.WallPaints[c.SectionIndex % Palette.WallPaints.Length];
+        // The room's wall faces into the building: the glow makes up for the sun it gets or misses.
+        float yaw = BuildingLayout.SideYaw(slot.Side);
+        var outward = Vector3.Transform(-Vector3.UnitZ, MathX.Euler(0f, yaw, 0f));
+        var inwardInWorld = Vector3.TransformNormal(-outward, c.Building.Transform.LocalToWorldMatrix);
+        float glow = WallPaintRoomBuilder.GlowFor(inwardInWorld, c.Section.Scene.GetModule<RenderSettings>());
         var spec = new WallPaintRoomSpec(
             WallWidth: MathF.Min(MaxWallWidth, along - 2f * BuildingLayout.WallThickness),
             WallHeight: layout.FloorHeight - BuildingLayout.SlabThickness - 0.05f,
             RoomDepth: MathF.Min(MaxRoomDepth, across - 2f * BuildingLayout.WallThickness))
-        { Paint = paint };
+        { Paint = paint, Glow = glow };
 
         // The room's wall is the inner face of the side: the room turns to look out through it.
-        float yaw = BuildingLayout.SideYaw(slot.Side);
-        var outward = Vector3.Transform(-Vector3.UnitZ, MathX.Euler(0f, yaw, 0f));
         var foot = new Vector3(slot.Center.X, slot.FloorBase + BuildingLayout.SlabThickness, slot.Center.Z) - outward * inside;
         var parts = WallPaintRoomBuilder.Build(c.Section, c.WorkScenes, foot, yaw + 180f, spec);
         TintFinishedCoat(c.FinishedWork, paint);

@@ -14,13 +14,16 @@ public readonly record struct WallPaintRoomSpec(
     float WallWidth = 2.0f,
     float WallHeight = 2.7f,
     float RoomDepth = 4.0f,
-    float CameraDistance = 3.5f,
+    float CameraDistance = 3.85f,
+    float CameraRise = 0.33f,
     float ExcludeBottom = 0.2f,
     float ExcludeTop = 0.15f,
     float ExcludeSide = 0.12f,
     int PixelsPerMetre = 128)
 {
     public Color Paint { get; init; } = Palette.PaintWarm;
+    /// <summary>The room's own glow, as a share of each colour (more for a wall the sun does not reach).</summary>
+    public float Glow { get; init; } = 0.6f;
 }
 
 /// <summary>
@@ -41,28 +44,43 @@ public static class WallPaintRoomBuilder
     /// <summary>Solid part of the brush: the rest fades out, so the paint has soft edges.</summary>
     public const float BrushHardness = 0.55f;
 
-    private static readonly Dictionary<Color, Material> RoomMaterials = new();
+    private static readonly Dictionary<(Color, float), Material> RoomMaterials = new();
 
     /// <summary>
     /// A material for the room and the roller: lit, with enough glow of its own that a room whose wall faces away
     /// from the sun still reads at its true colours beside the paint, which is drawn without light.
     /// </summary>
-    public static Material RoomMaterial(Color c)
+    public static Material RoomMaterial(Color c, float glow)
     {
+        glow = MathF.Round(glow, 2);
         lock (RoomMaterials)
         {
-            if (RoomMaterials.TryGetValue(c, out var m)) return m;
-            m = new Material(c, "Room") { Emission = c * 0.5f };
-            RoomMaterials[c] = m;
+            if (RoomMaterials.TryGetValue((c, glow), out var m)) return m;
+            m = new Material(c, "Room") { Emission = c * glow };
+            RoomMaterials[(c, glow)] = m;
             return m;
         }
     }
 
+    /// <summary>The glow the room's materials are built with (set for the room being built).</summary>
+    [ThreadStatic] private static float glow;
+
     private static GameObject Box(Transform parent, string name, Vector3 centre, Vector3 size, Color c) =>
-        Art.Box(parent, name, centre, size, RoomMaterial(c));
+        Art.Box(parent, name, centre, size, RoomMaterial(c, glow));
 
     private static GameObject Cylinder(Transform parent, string name, Vector3 centre, float radius, float height, Color c, int sides) =>
-        Art.Mesh(parent, name, Art.Cached($"wpcy{radius:0.000}:{height:0.000}:{sides}", () => Primitives.Cylinder(radius, height, sides)), RoomMaterial(c), centre);
+        Art.Mesh(parent, name, Art.Cached($"wpcy{radius:0.000}:{height:0.000}:{sides}", () => Primitives.Cylinder(radius, height, sides)), RoomMaterial(c, glow), centre);
+
+    /// <summary>
+    /// The glow that makes a wall facing <paramref name="wallNormal"/> (in the world) read at its own colour under
+    /// this sun: much for a wall in the shade, little for one in the sun.
+    /// </summary>
+    public static float GlowFor(Vector3 wallNormal, RenderSettings? light)
+    {
+        if (light == null) return 0.6f;
+        float lambert = MathF.Max(0f, Vector3.Dot(Vector3.Normalize(wallNormal), -Vector3.Normalize(light.SunDirection)));
+        return Math.Clamp(0.6f - 0.62f * light.SunIntensity * lambert, 0.15f, 0.6f);
+    }
 
     /// <summary>The parts a manager, the tests and the autoplay look for.</summary>
     public sealed class Parts
@@ -87,6 +105,7 @@ public static class WallPaintRoomBuilder
         scene.Transform.LocalPosition = localPosition;
         scene.Transform.LocalRotation = MathX.Euler(0f, yawDegrees, 0f);
         var t = scene.Transform;
+        glow = spec.Glow;
         float w = spec.WallWidth, h = spec.WallHeight, d = spec.RoomDepth;
         float midY = h * 0.5f;
 
@@ -106,7 +125,9 @@ public static class WallPaintRoomBuilder
 
         // The camera station, and on it the measuring camera that sees only the paint.
         var station = new GameObject("Camera Station", t);
-        station.Transform.LocalPosition = new Vector3(0f, midY, -MathF.Min(spec.CameraDistance, d - 0.15f));
+        // Looking straight at the wall (so the finger's plane is the wall's), a little above its middle, which
+        // lowers the wall on the screen clear of the top bar.
+        station.Transform.LocalPosition = new Vector3(0f, midY + spec.CameraRise, -MathF.Min(spec.CameraDistance, d - 0.15f));
         var measuringObj = new GameObject("Measuring Camera", station.Transform);
         var measuring = measuringObj.AddComponent<Camera>();
         measuring.CullingMask = GameLayers.PaintableWallMask;

@@ -139,6 +139,7 @@ public sealed class WallPaintController : Component
         highestDistance /= rigScale;
         wallBound = WallBoundsInRigSpace();
         canPaint = true;
+        manager?.RollerReady();
     }
 
     public void SetSkipCount(int count)

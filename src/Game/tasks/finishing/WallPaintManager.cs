@@ -29,7 +29,14 @@ public sealed class WallPaintManager : TaskManagerBase
         UtilScript.Log(logTag, "Wall paint Started");
     }
 
-    protected override void OnCameraArrived() { }
+    /// <summary>The lifecycle arrives at once (no pose of its own); input waits for the roller's camera.</summary>
+    protected override void OnCameraArrived() => InputAllowed = false;
+
+    /// <summary>The roller's camera is at its station: the task takes input.</summary>
+    public void RollerReady()
+    {
+        if (!IsCompleted) InputAllowed = true;
+    }
 
     /// <summary>Completes the task after <paramref name="seconds"/>.</summary>
     public void CompleteAfter(float seconds) => Invoke(nameof(LevelCompleted), seconds);
