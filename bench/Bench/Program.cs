@@ -13,6 +13,7 @@ public static class Program
         ["jobs-deform"] = DeformJobBenchmark.Run,
         ["sim-alloc"] = SimulationAllocBenchmark.Run,
         ["paint-count"] = PaintCountBenchmark.Run,
+        ["bricks-window"] = BrickWindowBench.Run,
     };
 
     public static int Main(string[] args)

@@ -78,6 +78,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Of that, stepping the scene, and issuing the 3D drawing (the GPU may finish it later).</summary>
     public double LastStepMs { get; private set; }
     public double LastRenderMs { get; private set; }
+    /// <summary>Managed bytes the last frame's scene step and 3D drawing allocated on this thread.</summary>
+    public long LastStepAllocatedBytes { get; private set; }
+    public long LastRenderAllocatedBytes { get; private set; }
     public bool QuitRequested { get; private set; }
     /// <summary>Path of the last screenshot written, if any.</summary>
     public string? LastScreenshot { get; private set; }
@@ -161,14 +164,18 @@ public sealed class WindowHost : IDisposable
         Scene.Screen.Height = Area.Height;
 
         float dt = Options.FixedDelta ?? MathF.Min(FrameCount == 0 ? 1f / 60f : Raylib.GetFrameTime(), Options.MaxDelta);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         Scene.Step(dt);
         long stepped = Stopwatch.GetTimestamp();
+        LastStepAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        allocated = GC.GetAllocatedBytesForCurrentThread();
         LastStepMs = Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Renderer.Render(Scene, Area, Raylib.GetScreenHeight());
         LastRenderMs = Stopwatch.GetElapsedTime(stepped).TotalMilliseconds;
+        LastRenderAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var list = Scene.Services.Get<UiDrawList>();
         if (list != null) Ui.Draw(list, Area);
         FrameCount++;

@@ -43,6 +43,7 @@ public sealed class GameBootstrap : IDisposable
         if (Options.Demo) { DemoScene.Build(scene, Options); return; }
         GameSetup.Build(scene, Options.LoadWorld(kinds), kinds, Options.Jump, Options.Dev);
         if (Options.Panel != null) new GameObject(scene, "PanelPreview").AddComponent<UI.PanelPreview>().panel = Options.Panel;
+        if (Options.Autoplay && scene.LoadCount == 0) Autoplay.AutoplaySession.Attach(scene, Options);
     }
 
     public void Dispose()

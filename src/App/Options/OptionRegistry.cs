@@ -19,5 +19,9 @@ internal static class OptionRegistry
         new AdsOption(),
         new PanelOption(),
         new SizeOption(),
+        new AutoplayOption(),
+        new UntilBlockOption(),
+        new AutoplayShopOption(),
+        new AutoplayAdsOption(),
     ];
 }

@@ -95,6 +95,12 @@ public abstract class Component
         return a;
     }
 
+    /// <summary>
+    /// Looks the method up now rather than at its first <see cref="Invoke"/>, for calls that start in the middle
+    /// of play and should cost nothing then.
+    /// </summary>
+    public void PrepareInvoke(string methodName) => ResolveNamed(methodName);
+
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delay"/> seconds of scaled time.</summary>
     public void Invoke(string methodName, float delay) => Scene.Calls.Schedule(this, methodName, ResolveNamed(methodName), delay, -1f);
     /// <summary>Calls the method after <paramref name="delay"/> and then every <paramref name="repeatRate"/> seconds.</summary>

@@ -27,3 +27,28 @@ public sealed record AutoplayOptions
     public static AutoplayOptions Fast => new();
     public static AutoplayOptions Watch => new() { Watchable = true };
 }
+
+/// <summary>The command line's names of the policies.</summary>
+public static class AutoplayPolicies
+{
+    public static bool TryParseShop(string text, out ToolShopPolicy policy)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "free": policy = ToolShopPolicy.Free; return true;
+            case "buy": policy = ToolShopPolicy.BuyWhenAffordable; return true;
+            case "rewarded": policy = ToolShopPolicy.Rewarded; return true;
+            default: policy = ToolShopPolicy.Free; return false;
+        }
+    }
+
+    public static bool TryParseAds(string text, out AdsPolicy policy)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "watch": policy = AdsPolicy.Watch; return true;
+            case "skip": policy = AdsPolicy.Skip; return true;
+            default: policy = AdsPolicy.Skip; return false;
+        }
+    }
+}

@@ -22,7 +22,7 @@ public sealed class BrickWorkFixture : IDisposable
     {
         var state = new Tests.Core.FreshState();
         UtilScript.SeedRandom(seed);
-        var kinds = new TaskKinds().Register(Global.LevelTasks.BrickWork, new LayoutBuilder(layout));
+        var kinds = new TaskKinds().Register(Global.LevelTasks.BrickWork, new BrickWorkLayoutBuilder(layout));
         // A world needs three blocks; the section played is the only one of block 0.
         var oneSection = new[] { new[] { new[] { 0 } } };
         rig = new WorldRig(WorldFixture.Make(new[] { oneSection, oneSection, oneSection }), state: state, analytics: Analytics, kinds: kinds);
@@ -99,12 +99,5 @@ public sealed class BrickWorkFixture : IDisposable
     {
         rig.Dispose();
         State.Dispose();
-    }
-
-    /// <summary>Builds the section's work scene from the layout, standing on the building's front.</summary>
-    private sealed class LayoutBuilder(BrickWorkLayout layout) : ITaskKindBuilder
-    {
-        public TaskManagerBase Build(TaskBuildContext c) =>
-            BrickWorkSceneBuilder.Build(c.Section, c.WorkScenes, new Vector3(0, 0, c.Slot.Center.Z), 0f, layout);
     }
 }

@@ -35,6 +35,7 @@ public sealed partial class BrickColumn : Component
 
     protected override void Start()
     {
+        PrepareInvoke(nameof(OpenBrick));
         openPermission = true;
         // A wall only gets wrong bricks where there is a fixing stage to push them back in.
         if (isFacingCamera && !wrongBricksChosen && (brickWorkManager == null || brickWorkManager.HasFixingStage))

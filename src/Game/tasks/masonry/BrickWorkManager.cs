@@ -87,7 +87,11 @@ public sealed class BrickWorkManager : TaskManagerBase
         return n;
     }
 
-    protected override void Awake() => onFixPose = OnFixPoseReached;
+    protected override void Awake()
+    {
+        onFixPose = OnFixPoseReached;
+        PrepareInvoke(nameof(ActiveBrick));
+    }
 
     protected override void OnInitialise() => Learn();
 

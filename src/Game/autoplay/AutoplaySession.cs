@@ -1,0 +1,66 @@
+using System.Globalization;
+using Groundwork.Engine;
+using Groundwork.Game.Core;
+
+namespace Groundwork.Game.Autoplay;
+
+/// <summary>
+/// An autoplay run from the command line: the autoplay with the run's choices, pressing through the scene's
+/// scripted input (the window's own input is set aside while it plays), and the end of the run: once the
+/// asked-for block's start panel opens the run ends, and either way one summary line says where the game got to.
+/// </summary>
+public sealed class AutoplaySession : Component
+{
+    public const string logTag = "AutoplaySession";
+
+    public int? untilBlock;
+    private bool summarised;
+
+    public Autoplay Autoplay { get; private set; } = null!;
+
+    /// <summary>Puts the autoplay into a freshly built game scene.</summary>
+    public static AutoplaySession Attach(Scene scene, GameOptions options)
+    {
+        var input = scene.Input.Source as ScriptedInput ?? new ScriptedInput();
+        scene.Input.Source = input;
+        var autoplayOptions = new AutoplayOptions
+        {
+            Watchable = !options.Headless,
+            ToolShop = options.AutoplayShop,
+            Ads = options.AutoplayAds,
+            RewardedClaims = options.AutoplayAds == AdsPolicy.Watch,
+        };
+        var autoplay = Autoplay.Attach(scene, input, autoplayOptions);
+        var session = autoplay.GameObject.AddComponent<AutoplaySession>();
+        session.Autoplay = autoplay;
+        session.untilBlock = options.UntilBlock;
+        return session;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (summarised || untilBlock is not int block) return;
+        if (!BlockStartPanel.IsOpen(Scene, block)) return;
+        UtilScript.Log(logTag, "Block " + block + " Reached");
+        End();
+        Scene.Services.Get<AppLifetime>()?.RequestQuit(0);
+    }
+
+    // The run can also end because its frames ran out or the window closed: the scene goes, and the line is printed then.
+    protected override void OnDestroy() => End();
+
+    private void End()
+    {
+        if (summarised) return;
+        summarised = true;
+        Console.Out.WriteLine(SummaryLine());
+        Console.Out.Flush();
+    }
+
+    /// <summary>"autoplay: block 1, building 0, section 0; money $1,250; task counter 9"</summary>
+    public static string SummaryLine() =>
+        "autoplay: block " + Inv(Global.BlockIndex) + ", building " + Inv(Global.BuildingIndex) + ", section " + Inv(Global.SectionIndex)
+        + "; money $" + UtilScript.FormatAsComma(Global.Money) + "; task counter " + Inv(Global.TaskCounter);
+
+    private static string Inv(int v) => v.ToString(CultureInfo.InvariantCulture);
+}

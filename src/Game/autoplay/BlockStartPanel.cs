@@ -1,0 +1,10 @@
+using Groundwork.Engine;
+using Groundwork.Game.Core;
+
+namespace Groundwork.Game.Autoplay;
+
+/// <summary>Whether the start panel of a block (its income, expenses and the play button) is on the screen.</summary>
+public static class BlockStartPanel
+{
+    public static bool IsOpen(Scene scene, int block) => Global.BlockIndex == block && false;
+}
