@@ -14,6 +14,7 @@ public static class Program
         ["sim-alloc"] = SimulationAllocBenchmark.Run,
         ["paint-count"] = PaintCountBenchmark.Run,
         ["bricks-window"] = BrickWindowBench.Run,
+        ["autoplay-headless"] = AutoplayHeadlessBench.Run,
     };
 
     public static int Main(string[] args)

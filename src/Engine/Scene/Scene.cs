@@ -261,7 +261,9 @@ public sealed class Scene : IDisposable
             var c = toStart[i];
             if (c.isLive && !c.started) c.RunStart();
         }
-        toStart.RemoveAll(static c => c.started || c.IsDestroyed);
+        // One that left the live set before it started is listed again when it comes back (MarkLive), so the
+        // list never holds the many components a scene switches off while it is being built.
+        if (toStart.Count > 0) toStart.RemoveAll(static c => c.started || c.IsDestroyed || !c.isLive);
     }
 
     private readonly List<GameObject> dueNow = new();

@@ -18,6 +18,11 @@ public sealed class UiModule : SceneModule
     private bool servicesSet;
 
     public UiDrawList DrawList { get; } = new();
+    /// <summary>
+    /// Whether the redraw fills <see cref="DrawList"/>. A run that shows nothing (a headless autoplay) turns it
+    /// off: layout groups are still arranged, so every element stands where it would be drawn.
+    /// </summary>
+    public bool EmitDrawing { get; set; } = true;
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     internal void Register(Canvas c)
@@ -77,9 +82,12 @@ public sealed class UiModule : SceneModule
         }
         if (alpha <= 0f) return;
         ctx.Matrix = m;
-        for (int k = 0; k < comps.Count; k++)
-            if (comps[k] is Graphic gr && gr.IsActiveAndEnabled && (mask == null || mask.ShowMaskGraphic)) gr.Populate(ctx, rect, alpha);
-        if (mask != null) DrawList.PushClip(ctx.DrawBounds(rect));
+        if (EmitDrawing)
+        {
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Graphic gr && gr.IsActiveAndEnabled && (mask == null || mask.ShowMaskGraphic)) gr.Populate(ctx, rect, alpha);
+            if (mask != null) DrawList.PushClip(ctx.DrawBounds(rect));
+        }
         var kids = go.Transform.ChildList;
         for (int i = 0; i < kids.Count; i++)
         {
@@ -89,7 +97,7 @@ public sealed class UiModule : SceneModule
             var childRect = new UiRect(-child.Pivot.X * size.X, -child.Pivot.Y * size.Y, size.X, size.Y);
             Draw(child, childRect, child.LocalMatrix(rect) * m, alpha);
         }
-        if (mask != null) DrawList.PopClip();
+        if (mask != null && EmitDrawing) DrawList.PopClip();
     }
 
     /// <summary>

@@ -24,6 +24,8 @@ public sealed class AutoplayContext
     public int ScreenWidth => Scene.Screen.Width;
     public int ScreenHeight => Scene.Screen.Height;
     public bool IsPaused => Now < resumeAt;
+    /// <summary>The autoplay has asked for a rewarded video (for a tool or a bigger fee) and waits for it to play out.</summary>
+    public bool RewardedWanted { get; set; }
 
     /// <summary>
     /// Waits before the next action: the given time when playing at a watchable pace, otherwise only long
@@ -53,6 +55,14 @@ public sealed class AutoplayContext
         var p = canvas.CanvasToScreen(centre);
         if (float.IsNaN(p.X) || p.X < 0f || p.Y < 0f || p.X > ScreenWidth || p.Y > ScreenHeight) return null;
         return p;
+    }
+
+    /// <summary>Whether a button is shown on the screen and can be pressed (a panel slid off the screen cannot).</summary>
+    public bool CanTap(Button? button)
+    {
+        if (button == null || !button.IsInteractable()) return false;
+        var rect = button.GetComponent<RectTransform>();
+        return rect != null && ScreenPointOf(rect) != null;
     }
 
     /// <summary>Taps a button where it is on the screen, if it is shown and can be pressed.</summary>

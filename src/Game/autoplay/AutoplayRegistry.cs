@@ -17,7 +17,9 @@ public static class AutoplayRegistry
     // Asked before the task bots, in this order: a panel on top of a task has the finger first.
     private static readonly List<Func<AutoplayOptions, AutoplayBot>> PanelBots = new()
     {
-        _ => new TaskPanelsBot(),
+        _ => new AdsBot(),
+        o => new TaskPanelsBot(o.RewardedClaims),
+        _ => new ToolShopBot(),
         _ => new OfficePanelsBot(),
     };
 

@@ -15,6 +15,7 @@ public sealed class AutoplaySession : Component
 
     public int? untilBlock;
     private bool summarised;
+    private int lastBlock = -1, lastBuilding = -1, lastSection = -1;
 
     public Autoplay Autoplay { get; private set; } = null!;
 
@@ -30,6 +31,8 @@ public sealed class AutoplaySession : Component
             Ads = options.AutoplayAds,
             RewardedClaims = options.AutoplayAds == AdsPolicy.Watch,
         };
+        // Nothing shows a headless run's interface: it is laid out (the buttons stand where a finger finds them) but not drawn.
+        if (options.Headless) scene.Module<Engine.UI.UiModule>().EmitDrawing = false;
         var autoplay = Autoplay.Attach(scene, input, autoplayOptions);
         var session = autoplay.GameObject.AddComponent<AutoplaySession>();
         session.Autoplay = autoplay;
@@ -39,11 +42,24 @@ public sealed class AutoplaySession : Component
 
     protected override void LateUpdate()
     {
-        if (summarised || untilBlock is not int block) return;
+        if (summarised) return;
+        NotePlace();
+        if (untilBlock is not int block) return;
         if (!BlockStartPanel.IsOpen(Scene, block)) return;
         UtilScript.Log(logTag, "Block " + block + " Reached");
         End();
         Scene.Services.Get<AppLifetime>()?.RequestQuit(0);
+    }
+
+    /// <summary>A line for every place the game reaches, so that a run's record shows where it has been.</summary>
+    private void NotePlace()
+    {
+        // The place changes a few times a minute; reading it ten times a second is plenty.
+        if ((Time.FrameCount & 7) != 0) return;
+        int b = Global.BlockIndex, i = Global.BuildingIndex, s = Global.SectionIndex;
+        if (b == lastBlock && i == lastBuilding && s == lastSection) return;
+        lastBlock = b; lastBuilding = i; lastSection = s;
+        UtilScript.Log(logTag, "Place " + Inv(b) + "," + Inv(i) + "," + Inv(s));
     }
 
     // The run can also end because its frames ran out or the window closed: the scene goes, and the line is printed then.

@@ -14,6 +14,9 @@ public sealed class BrickWorkBot : TaskBot
     private readonly List<Brick> wrongBricks = new();
     private BrickWorkManager? bricksOf;
     private float nextSearch;
+    // Every brick-work section of the scene, active or not: sections come and go, their managers stay.
+    private readonly List<BrickWorkManager> all = new();
+    private bool listed;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.BrickWork;
 
@@ -23,6 +26,8 @@ public sealed class BrickWorkBot : TaskBot
         bricksOf = null;
         wrongBricks.Clear();
         nextSearch = 0f;
+        all.Clear();
+        listed = false;
     }
 
     private BrickWorkManager? Find(AutoplayContext ctx)
@@ -33,9 +38,14 @@ public sealed class BrickWorkBot : TaskBot
         // Looking through the scene walks every object: a few times a second is plenty.
         if (ctx.Now < nextSearch) return null;
         nextSearch = ctx.Now + 0.25f;
+        if (!listed)
+        {
+            listed = true;
+            foreach (var root in ctx.Scene.Roots) root.CollectInChildren(all, includeInactive: true);
+        }
         // A floor's first section stays active after it is done (it carries the floor marker): skip finished ones.
-        foreach (var m in ctx.Scene.FindObjectsOfType<BrickWorkManager>())
-            if (m.IsActiveAndEnabled && m.process != BrickWorkManager.Process.Done) { manager = m; break; }
+        foreach (var m in all)
+            if (!m.IsDestroyed && m.IsActiveAndEnabled && m.process != BrickWorkManager.Process.Done) { manager = m; break; }
         return manager;
     }
 

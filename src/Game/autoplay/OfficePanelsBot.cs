@@ -16,7 +16,7 @@ public sealed class OfficePanelsBot : AutoplayBot
 
     private static UIManager? Hub => UIManager.instance;
 
-    public override bool IsNeeded(AutoplayContext ctx) => NextButton(ctx) != null;
+    public override bool IsNeeded(AutoplayContext ctx) => ctx.CanTap(NextButton(ctx));
 
     public override void Play(AutoplayContext ctx)
     {
