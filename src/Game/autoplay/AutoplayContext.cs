@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
 using Groundwork.Engine.UI;
 
 namespace Groundwork.Game.Autoplay;
@@ -55,6 +56,14 @@ public sealed class AutoplayContext
         var p = canvas.CanvasToScreen(centre);
         if (float.IsNaN(p.X) || p.X < 0f || p.Y < 0f || p.X > ScreenWidth || p.Y > ScreenHeight) return null;
         return p;
+    }
+
+    /// <summary>A panel that has come to rest: neither it nor its card is still moving in (a tap on a moving panel misses).</summary>
+    public static bool IsSettled(GameObject panel)
+    {
+        if (Tween.IsTweening(panel.Transform)) return false;
+        var card = panel.Transform.Find("Card");
+        return card == null || !Tween.IsTweening(card);
     }
 
     /// <summary>Whether a button is shown on the screen and can be pressed (a panel slid off the screen cannot).</summary>

@@ -35,7 +35,7 @@ public sealed class ToolShopBot : AutoplayBot
     {
         var ui = UIManager.instance!;
         var slots = ui.itemContainer;
-        if (slots == null || !ctx.Finger.CanPress) return;
+        if (slots == null || !ctx.Finger.CanPress || !AutoplayContext.IsSettled(ui.itemPanel!)) return;
         int wanted = ctx.Options.ToolShop switch
         {
             ToolShopPolicy.BuyWhenAffordable => UIManager.BuySlot,
