@@ -15,6 +15,7 @@ public static class Program
         ["paint-count"] = PaintCountBenchmark.Run,
         ["bricks-window"] = BrickWindowBench.Run,
         ["autoplay-headless"] = AutoplayHeadlessBench.Run,
+        ["wreck"] = WreckBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -140,10 +140,10 @@ public static class Palette
     public const string ExcavatorPanelFallbackHtml = "#92A3AB";
 
     // old buildings that the wrecking ball brings down, and its dust and sparks
-    public static readonly Color OldPlaster = Color.Hex("#D8CBB4");
-    public static readonly Color OldPlasterDark = Color.Hex("#C2B398");
-    public static readonly Color OldBrick = Color.Hex("#A9614B");
-    public static readonly Color OldBrickDark = Color.Hex("#8A4C3A");
+    public static readonly Color OldPlaster = Color.Hex("#EEE0C6");
+    public static readonly Color OldPlasterDark = Color.Hex("#DCCBAA");
+    public static readonly Color OldBrick = Color.Hex("#C9775E");
+    public static readonly Color OldBrickDark = Color.Hex("#AD604A");
     public static readonly Color OldSlab = Color.Hex("#A29E96");
     public static readonly Color OldWindow = Color.Hex("#4F6E80");
     public static readonly Color Dust = Color.Hex("#D9CDB8");

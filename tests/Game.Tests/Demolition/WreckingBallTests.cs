@@ -15,6 +15,16 @@ public class WreckingBallTests
         Buildings = WreckingLayout.ForPlot(6f, 5f, 1, 0).Buildings.Select(b => (b.Centre, b.Style with { Floors = 1 })).ToList(),
     };
 
+    /// <summary>Two small buildings far to the sides: a swing that is not steered misses both.</summary>
+    private static WreckingLayout Apart
+    {
+        get
+        {
+            var style = new OldBuildingStyle(2.8f, 3f, 1, Palette.OldBrick, Palette.OldBrickDark, true);
+            return new WreckingLayout(new[] { (new Vector3(-5.5f, 0, 0), style), (new Vector3(5.5f, 0, 0), style with { Wall = Palette.OldPlaster }) });
+        }
+    }
+
     private static Rigidbody Body(Transform piece) => piece.GameObject.GetComponent<Rigidbody>()!;
 
     private static void Loosen(WreckingBuildingManager b, int count)
@@ -176,7 +186,7 @@ public class WreckingBallTests
     [Fact]
     public void A_tap_in_the_first_three_quarters_of_a_second_after_a_reset_does_not_launch()
     {
-        using var f = new WreckingFixture(Small, () => Global.rcItemSelectionEnabled = false);
+        using var f = new WreckingFixture(Apart, () => Global.rcItemSelectionEnabled = false);
         f.BeginToBall();
         f.Tap();
         Assert.True(f.Ball.isSwerving);
@@ -195,7 +205,7 @@ public class WreckingBallTests
     [Fact]
     public void The_first_pass_through_the_floor_trigger_cuts_the_steering_and_turns_the_camera_to_the_buildings()
     {
-        using var f = new WreckingFixture(Small, () => Global.rcItemSelectionEnabled = false);
+        using var f = new WreckingFixture(Apart, () => Global.rcItemSelectionEnabled = false);
         f.BeginToBall();
         f.Tap();
         Assert.Equal(Global.winchDefaultSwerveMultiplier, f.Ball.maxSwerveMultiplier);
@@ -218,7 +228,7 @@ public class WreckingBallTests
         float ScreenX(WreckingFixture f) => f.Parts.MainCamera.WorldToScreenPoint(f.Ball.Transform.Position).X;
         float Swing(float drag)
         {
-            using var f = new WreckingFixture(Small, () => Global.rcItemSelectionEnabled = false);
+            using var f = new WreckingFixture(Apart, () => Global.rcItemSelectionEnabled = false);
             f.BeginToBall();
             f.Tap();
             f.Drag(drag, 8);

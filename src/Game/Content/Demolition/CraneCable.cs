@@ -19,7 +19,10 @@ public sealed class CraneCable : Component
     {
         if (!ball.IsKinematic)
         {
+            // Nothing on the rope may fall asleep mid-swing, also after the ball's own control has stopped.
             if (cable.IsKinematic) cable.IsKinematic = false;
+            else cable.WakeUp();
+            ball.WakeUp();
             return;
         }
         if (!cable.IsKinematic) cable.IsKinematic = true;

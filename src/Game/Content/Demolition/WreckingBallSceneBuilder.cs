@@ -10,13 +10,16 @@ namespace Groundwork.Game.Content.Demolition;
 public sealed record WreckingLayout(IReadOnlyList<(Vector3 Centre, OldBuildingStyle Style)> Buildings)
 {
     /// <summary>Height of the boom tip the ball hangs from.</summary>
-    public float PivotHeight { get; init; } = 12f;
+    public float PivotHeight { get; init; } = 11.3f;
     /// <summary>Cable length from the boom tip to the ball's centre.</summary>
     public float CableLength { get; init; } = 10f;
     /// <summary>How far back the ball is pulled before a swing, in degrees from hanging straight down.</summary>
     public float PullBackDegrees { get; init; } = 35f;
-    /// <summary>Distance from the back of the buildings to the point under the boom tip.</summary>
-    public float SwingClearance { get; init; } = 4f;
+    /// <summary>
+    /// Distance from the back of the buildings to the point under the boom tip: close enough that a swing
+    /// reaches through to their fronts, far enough that the ball hangs clear of them while it waits.
+    /// </summary>
+    public float SwingClearance { get; init; } = 2.2f;
     public float BallMass { get; init; } = 20f;
 
     /// <summary>Two old buildings side by side on a plot of the given size; taller ones on bigger plots.</summary>
@@ -48,9 +51,9 @@ public sealed record WreckingLayout(IReadOnlyList<(Vector3 Centre, OldBuildingSt
 public sealed class WreckingBallSceneBuilder : ITaskKindBuilder
 {
     public const float HitTriggerRadius = 1.15f;
-    public const float KnockLooseRadius = 1.7f;
+    public const float KnockLooseRadius = 2.4f;
     public const float StartOffCentre = 0.02f;
-    public const float HitBlastRadius = 2.2f, HitBlastPower = 350f;
+    public const float HitBlastRadius = 1.6f, HitBlastPower = 300f;
 
     private readonly Func<TaskBuildContext, WreckingLayout>? layoutOf;
 
@@ -70,6 +73,8 @@ public sealed class WreckingBallSceneBuilder : ITaskKindBuilder
             manager.closedObjects.Add(scaffolding);
             manager.levelCompletedOpenedObjects.Add(scaffolding);
         }
+        // The new building's outline would stand among the old ones; it shows again with the scaffolding.
+        manager.siteBuilding = c.Building;
         return manager;
     }
 
@@ -93,7 +98,7 @@ public sealed class WreckingBallSceneBuilder : ITaskKindBuilder
 
         var pivot = layout.Pivot;
         float L = layout.CableLength, a = layout.PullBackDegrees * MathX.Deg2Rad;
-        WreckingArt.Crane(t, new Vector3(4.8f, 0, pivot.Z + 5.5f), pivot);
+        WreckingArt.Crane(t, new Vector3(5.5f, 0, pivot.Z + 9f), pivot);
 
         // The rig hangs at the boom tip, turned so that its local z runs across the plot (world -x) and the
         // ball's right axis points back at the crane (world +z).
@@ -164,11 +169,11 @@ public sealed class WreckingBallSceneBuilder : ITaskKindBuilder
 
         var cams = Art.Group(t, "Camera Points").Transform;
         var middle = new Vector3(0, 2.5f, 0);
-        manager.cameraDefaultReferance = Waypoint(cams, "Opening", new Vector3(13f, 12f, pivot.Z + 13f), middle);
+        manager.cameraDefaultReferance = Waypoint(cams, "Opening", new Vector3(-11f, 11f, pivot.Z + 13f), middle);
         var ballStart = pivot + new Vector3(0, -L * MathF.Cos(a), L * MathF.Sin(a));
-        manager.cameraDefaultReferanceBall = Waypoint(cams, "Ball", ballStart + new Vector3(0, 3.4f, 9f), new Vector3(0, 3f, -1f));
-        manager.cameraBuildingCenterReferance = Waypoint(cams, "Buildings", new Vector3(3.5f, 8.5f, pivot.Z + 8.5f), middle);
-        manager.cameraCompletedReferance = Waypoint(cams, "Cleared", new Vector3(0f, 15f, pivot.Z + 15f), new Vector3(0, 0, 0));
+        manager.cameraDefaultReferanceBall = Waypoint(cams, "Ball", ballStart + new Vector3(0, 4.2f, 11.5f), new Vector3(0, 2.5f, -1f));
+        manager.cameraBuildingCenterReferance = Waypoint(cams, "Buildings", new Vector3(-3.5f, 9.5f, pivot.Z + 7.5f), middle);
+        manager.cameraCompletedReferance = Waypoint(cams, "Cleared", new Vector3(0f, 14f, pivot.Z + 15f), new Vector3(0, 0, 0));
         for (int i = 0; i < 3; i++) manager.ballPictures[i] = WreckingArt.Picture(i);
         manager.buildings = buildings;
         manager.craneBall = ball;

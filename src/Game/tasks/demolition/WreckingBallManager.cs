@@ -39,6 +39,8 @@ public sealed class WreckingBallManager : TaskManagerBase
     /// <summary>The shop's pictures and text of the balls, used where the scene's progression has none of its own.</summary>
     public Texture2D?[] ballPictures = new Texture2D?[3];
     public string ballStatement = "select_wrecking_ball";
+    /// <summary>The building whose plot is cleared: its outline of the new building stays hidden meanwhile.</summary>
+    public BuildingManager? siteBuilding;
 
     private PositionConstraint? follow;
 
@@ -61,6 +63,11 @@ public sealed class WreckingBallManager : TaskManagerBase
     protected override void OnInitialise()
     {
         cameraPose = cameraDefaultReferance;
+        if (siteBuilding?.wireFrameOutline is { } outline && !wireFrames.Contains(outline))
+        {
+            wireFrames.Add(outline);
+            levelCompletedOpenedObjects.Add(outline);
+        }
         foreach (var o in closedObjects) o.SetActive(false);
         office?.SetActive(false);
         ballShapes = craneBall.Transform.GetChild(1);

@@ -1,0 +1,141 @@
+using Groundwork.Engine;
+using Groundwork.Engine.RaylibHost;
+using Groundwork.Game;
+using Groundwork.Game.Autoplay;
+using Groundwork.Game.Tasks.Demolition;
+using Groundwork.Game.UI;
+using Groundwork.Game.World;
+
+namespace Groundwork.Bench;
+
+/// <summary>
+/// The wrecking ball in the window at 540x960: the autoplay takes the contract of the plot with the tallest old
+/// buildings and swings at them, pictures are saved along the way, then every piece of the heaviest building
+/// is made loose at once and frames (physics and drawing) are timed. Also counts what one physics step of
+/// that heap allocates. Fails when the median frame is over 16.7 ms or a physics step allocates.
+/// </summary>
+internal static class WreckBenchmark
+{
+    private const double FrameBudgetMs = 1000.0 / 60.0;
+
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 300;
+        string? shots = args.Length > 1 && args[1] != "-" ? args[1] : null;
+        // The game's window draws with 4x multisampling; "--no-aa" measures without it.
+        bool antialias = !args.Contains("--no-aa");
+        var why = DisplayCheck.WhyNoDisplay();
+        if (why != null) { Console.Error.WriteLine($"wreck: {why}"); return 2; }
+
+        var dir = Path.Combine(Path.GetTempPath(), "groundwork-wreck-bench-" + Environment.ProcessId);
+        // Pier Apartments, the three-storey plot: its old buildings are the heaviest.
+        var options = new GameOptions { DataDir = dir, Seed = 1, Jump = new SectionPlace(1, 2, 0) };
+        using var boot = GameBootstrap.Open(options, out var error) ?? throw new InvalidOperationException(error);
+        var host = new WindowHost(boot.Build, new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, Antialias = antialias, Title = "wreck bench", Log = _ => { } });
+        host.Open();
+        try
+        {
+            var input = new ScriptedInput();
+            host.Scene.Input.Source = input;
+            var autoplay = Autoplay.Attach(host.Scene, input, AutoplayOptions.Fast, new AutoplayBot[] { new WreckingBallBot(AutoplayOptions.Fast) });
+
+            Frames(host, 30);
+            UIManager.instance.NewContractButton();
+            Frames(host, 90);
+            UIManager.instance.NewContractAcceptButton();
+            WreckingBallManager? m = null;
+            Until(host, () => (m = host.Scene.FindObjectOfType<WreckingBallManager>()) is { InputAllowed: true }, 900, "the task never started");
+            Frames(host, 20);
+            Shot(host, shots, "1-shop");
+            // Once the ball is chosen the autoplay waits while the frames are timed.
+            Until(host, () => m!.craneBall.IsActiveAndEnabled, 600, "no ball was chosen");
+            autoplay.GameObject.SetActive(false);
+            Until(host, () => m!.craneBall.isInputPermission && !host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>().IsTweening(m.mainCamera!.Transform), 600, "the ball never became ready");
+            Shot(host, shots, "2-ball");
+            var standing = Measure(host, 120);
+            var stats = host.Renderer.Stats;
+
+            // The state measured: the heaviest building comes loose all at once.
+            var heaviest = m!.buildings.GameObject.GetComponentsInChildren<WreckingBuildingManager>().OrderByDescending(b => b.Transform.ChildCount).First();
+            int pieces = heaviest.Transform.ChildCount;
+            for (int i = 0; i < pieces; i++) heaviest.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()!.IsKinematic = false;
+            var physics = host.Scene.Module<PhysicsWorld>();
+            int bodies = physics.BodyCount;
+            var frameMs = new List<double>(); var stepMs = new List<double>(); var drawMs = new List<double>();
+            for (int i = 0; i < frames; i++)
+            {
+                if (!host.Frame()) break;
+                frameMs.Add(host.LastFrameMs); stepMs.Add(host.LastStepMs); drawMs.Add(host.LastRenderMs);
+            }
+            Shot(host, shots, "3-loose");
+
+            // What one physics step of the heap allocates. The first seconds of a collapse grow the solver's
+            // contact storage once; the frames above have let the heap settle.
+            for (int i = 0; i < 100; i++) physics.Step(1f / 50f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            const int Steps = 200;
+            for (int i = 0; i < Steps; i++) physics.Step(1f / 50f);
+            long stepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // Then the autoplay brings the other building down, for the pictures.
+            autoplay.GameObject.SetActive(true);
+            if (!m.craneBall.isCompleted)
+            {
+                Until(host, () => m.craneBall.onFloor, 900, "the ball never swung");
+                Frames(host, 25);
+                Shot(host, shots, "4-swing");
+                Until(host, () => m.craneBall.isCompleted, 60 * 60, "the other building never came down");
+                Frames(host, 30);
+                Shot(host, shots, "5-collapse");
+                Frames(host, 60);
+                Shot(host, shots, "6-cleared");
+            }
+
+            double median = Percentile(frameMs, 0.5);
+            Console.WriteLine($"wreck: {pieces} loose pieces in the heaviest building, {bodies} bodies in the world, {frameMs.Count} frames at {host.Area.Width}x{host.Area.Height}");
+            Console.WriteLine($"wreck: frame median {median:0.00} ms (p90 {Percentile(frameMs, 0.9):0.00}, max {frameMs.Max():0.00}); scene step median {Percentile(stepMs, 0.5):0.00} ms, 3D drawing median {Percentile(drawMs, 0.5):0.00} ms");
+            Console.WriteLine($"wreck: for comparison, the ball view with everything standing: frame median {Percentile(standing, 0.5):0.00} ms; {stats.Renderers} renderers, {stats.DrawCalls} draw calls ({stats.Instanced} instanced), {stats.Culled} culled; multisampling {(antialias ? "on" : "off")}");
+            Console.WriteLine($"wreck: {Steps} physics steps allocated {stepBytes} bytes");
+            bool pass = median <= FrameBudgetMs && stepBytes == 0;
+            Console.WriteLine($"wreck: budget {FrameBudgetMs:0.0} ms, steps allocate nothing: {(pass ? "PASS" : "FAIL")}");
+            return pass ? 0 : 1;
+        }
+        finally
+        {
+            host.Close();
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static List<double> Measure(WindowHost host, int n)
+    {
+        var times = new List<double>(n);
+        for (int i = 0; i < n; i++) { host.Frame(); times.Add(host.LastFrameMs); }
+        return times;
+    }
+
+    private static void Frames(WindowHost host, int n) { for (int i = 0; i < n; i++) host.Frame(); }
+
+    private static void Until(WindowHost host, Func<bool> done, int maxFrames, string failure)
+    {
+        for (int i = 0; i < maxFrames; i++) { if (done()) return; host.Frame(); }
+        if (!done()) throw new InvalidOperationException("wreck: " + failure);
+    }
+
+    /// <summary>Saves the next frame as a picture when a folder was given.</summary>
+    private static void Shot(WindowHost host, string? folder, string name)
+    {
+        if (folder == null) return;
+        host.Options.ScreenshotPath = Path.Combine(folder, "wreck-" + name + ".png");
+        host.Options.MaxFrames = host.FrameCount + 1;
+        host.Frame();
+        host.Options.MaxFrames = 0;
+        host.Options.ScreenshotPath = null;
+    }
+
+    private static double Percentile(List<double> v, double p)
+    {
+        var s = v.OrderBy(x => x).ToList();
+        return s.Count == 0 ? 0 : s[Math.Clamp((int)(p * (s.Count - 1)), 0, s.Count - 1)];
+    }
+}

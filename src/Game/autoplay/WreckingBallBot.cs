@@ -1,0 +1,192 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.UI;
+using Groundwork.Game.Core;
+using Groundwork.Game.Tasks.Demolition;
+using Groundwork.Game.UI;
+
+namespace Groundwork.Game.Autoplay;
+
+/// <summary>
+/// Plays the wrecking ball: picks a ball in the shop by the autoplay's policy, then for every swing taps to
+/// launch and keeps the finger down, dragging sideways so that the ball flies at a building still standing,
+/// until every building is down. It sees the ball and the buildings only to decide where to drag.
+/// </summary>
+public sealed class WreckingBallBot(AutoplayOptions options) : TaskBot
+{
+    // How hard it steers: the sideways speed it aims for per metre off target, and at most.
+    private const float Aim = 1.6f, MaxSideSpeed = 5f;
+    private const float MaxDragPerFrame = 28f;
+    private const float ShopSettleSeconds = 0.5f;
+
+    private WreckingBallManager? manager;
+    private float nextSearch;
+    private bool steering;
+    private WreckingBuildingManager? target;
+    private float aimX;
+    private float shopSeenAt = -1f;
+
+    public override Global.LevelTasks Kind => Global.LevelTasks.WreckingBall;
+
+    public override void Reset()
+    {
+        manager = null;
+        target = null;
+        steering = false;
+        nextSearch = 0f;
+        shopSeenAt = -1f;
+    }
+
+    private WreckingBallManager? Find(AutoplayContext ctx)
+    {
+        if (manager != null && !manager.IsDestroyed && manager.IsActiveAndEnabled && !manager.craneBall.isCompleted) return manager;
+        manager = null;
+        if (ctx.Now < nextSearch) return null;
+        nextSearch = ctx.Now + 0.25f;
+        var found = ctx.Scene.FindObjectOfType<WreckingBallManager>();
+        if (found != null && found.IsActiveAndEnabled && !found.craneBall.isCompleted) manager = found;
+        return manager;
+    }
+
+    private static bool ShopIsOurs(WreckingBallManager m)
+    {
+        var ui = UIManager.instance;
+        return ui?.itemPanel != null && ui.itemPanel.ActiveInHierarchy && ui.freeFunction?.Target == m && !ui.isBuyInputPermission;
+    }
+
+    public override bool IsNeeded(AutoplayContext ctx)
+    {
+        var m = Find(ctx);
+        if (m == null) return false;
+        if (ShopIsOurs(m)) return true;
+        var ball = m.craneBall;
+        if (!ball.IsActiveAndEnabled) return false;
+        return ball.isInputPermission || (steering && ball.isSwerving);
+    }
+
+    public override void Play(AutoplayContext ctx)
+    {
+        var m = manager!;
+        if (ShopIsOurs(m)) { ChooseBall(ctx); return; }
+        var ball = m.craneBall;
+        if (ball.isInputPermission)
+        {
+            // A new swing: aim at the standing building the ball is nearest to.
+            target = NearestStanding(m, ball.Transform.Position);
+            if (target == null) return;
+            aimX = StandingCentreX(target);
+            if (ctx.Finger.IsDown) { ctx.Finger.Release(); return; }
+            var start = new Vector2(ctx.ScreenWidth * 0.5f, ctx.ScreenHeight * 0.35f);
+            if (ctx.Finger.Press(start)) steering = true;
+            return;
+        }
+        if (!steering) return;
+        // Steer until the ball has passed the bottom of its swing; after that it is on its way.
+        if (ball.onFloor && ball.Transform.Position.Z < ball.defaultPos.Z - 1f && !ball.isSwerving) { Stop(ctx); return; }
+        if (target == null || target.isCompleted)
+        {
+            target = NearestStanding(m, ball.Transform.Position);
+            if (target == null) { Stop(ctx); return; }
+            aimX = StandingCentreX(target);
+        }
+        if (!ctx.Finger.IsDown)
+        {
+            ctx.Finger.Press(new Vector2(ctx.ScreenWidth * 0.5f, ctx.ScreenHeight * 0.35f));
+            return;
+        }
+        float error = aimX - ball.Transform.Position.X;
+        float want = Math.Clamp(error * Aim, -MaxSideSpeed, MaxSideSpeed);
+        float have = ball.ball.Velocity.X;
+        float gain = MathF.Max(ball.swerveMultiplier, 0.05f);
+        // The ball gains gain * (-drag / 10) of sideways speed per frame of drag: a drag to the right moves
+        // it along -x.
+        float drag = Math.Clamp(-(want - have) * 10f / gain * 0.5f, -MaxDragPerFrame, MaxDragPerFrame);
+        var at = ctx.Finger.Position + new Vector2(drag, 0f);
+        if (at.X < 20f || at.X > ctx.ScreenWidth - 20f)
+        {
+            // Out of room: lift and put the finger down again in the middle (a press in flight launches nothing).
+            ctx.Finger.Release();
+            return;
+        }
+        ctx.Finger.Move(at);
+        if (ball.onFloor && error * error < 0.25f) Stop(ctx);
+    }
+
+    private void Stop(AutoplayContext ctx)
+    {
+        steering = false;
+        ctx.Finger.Release();
+        ctx.Pause(0.4f);
+    }
+
+    public override void Yield(AutoplayContext context)
+    {
+        steering = false;
+        base.Yield(context);
+    }
+
+    /// <summary>The standing building with the most pieces still up (the nearer one when two are alike).</summary>
+    private static WreckingBuildingManager? NearestStanding(WreckingBallManager m, Vector3 from)
+    {
+        WreckingBuildingManager? best = null;
+        float bestLeft = float.MinValue, bestD = float.MaxValue;
+        var list = m.buildings;
+        for (int i = 0; i < list.ChildCount; i++)
+        {
+            var b = list.GetChild(i).GameObject.GetComponent<WreckingBuildingManager>();
+            if (b == null || b.isCompleted) continue;
+            float left = b.total - b.meter;
+            float d = MathF.Abs(b.Transform.Position.X - from.X);
+            if (left > bestLeft + 0.5f || (MathF.Abs(left - bestLeft) <= 0.5f && d < bestD)) { bestLeft = left; bestD = d; best = b; }
+        }
+        return best;
+    }
+
+    /// <summary>Where across the plot the pieces of <paramref name="b"/> still standing are, on average.</summary>
+    private static float StandingCentreX(WreckingBuildingManager b)
+    {
+        float sum = 0f; int n = 0;
+        var t = b.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var piece = t.GetChild(i);
+            var rb = piece.GameObject.GetComponent<Rigidbody>();
+            if (rb == null || !rb.IsKinematic) continue;
+            sum += piece.Position.X; n++;
+        }
+        return n > 0 ? sum / n : t.Position.X;
+    }
+
+    /// <summary>Presses a slot of the shop by the autoplay's tool policy.</summary>
+    private void ChooseBall(AutoplayContext ctx)
+    {
+        var ui = UIManager.instance;
+        // The panel pops in: wait until it stands still before pressing on it.
+        if (shopSeenAt < 0f) shopSeenAt = ctx.Now;
+        if (ctx.Now - shopSeenAt < ShopSettleSeconds) return;
+        var owned = Global.CraneBallData;
+        Button? press = options.ToolShop switch
+        {
+            ToolShopPolicy.Rewarded => owned.Contains('2') ? SlotButton(ui, UIManager.RewardedSlot) : VideoButton(ui),
+            ToolShopPolicy.BuyWhenAffordable when owned.Contains('1') => SlotButton(ui, UIManager.BuySlot),
+            ToolShopPolicy.BuyWhenAffordable when Global.Money >= ui.price => ui.itemSelectionBuyButton?.GetComponent<Button>(),
+            _ => null,
+        };
+        if (press == null || !press.IsInteractable()) press = SlotButton(ui, 0);
+        if (ctx.TapButton(press)) { ctx.Pause(0.6f, 0.1f); shopSeenAt = -1f; }
+    }
+
+    private static Button? SlotButton(UIManager ui, int slot)
+    {
+        if (ui.itemContainer == null || slot >= ui.itemContainer.ChildCount) return null;
+        var s = ui.itemContainer.GetChild(slot);
+        return s.ChildCount > 1 ? s.GetChild(1).GameObject.GetComponentInChildren<Button>() : null;
+    }
+
+    private static Button? VideoButton(UIManager ui)
+    {
+        if (ui.itemContainer == null || ui.itemContainer.ChildCount <= UIManager.RewardedSlot) return null;
+        var s = ui.itemContainer.GetChild(UIManager.RewardedSlot);
+        return s.ChildCount > 2 ? s.GetChild(2).GameObject.GetComponentInChildren<Button>() : null;
+    }
+}

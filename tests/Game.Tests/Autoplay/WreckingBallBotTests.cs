@@ -1,0 +1,40 @@
+using Groundwork.Game.Autoplay;
+using Groundwork.Game.Content.Demolition;
+using Groundwork.Game.Core;
+using Groundwork.Game.Tests.Demolition;
+
+namespace Groundwork.Game.Tests.Autoplay;
+
+public class WreckingBallBotTests
+{
+    private static WreckingLayout Small
+    {
+        get
+        {
+            var l = WreckingLayout.ForPlot(6f, 5f, 1, 0);
+            return l with { Buildings = l.Buildings.Select(b => (b.Centre, b.Style with { Floors = 1 })).ToList() };
+        }
+    }
+
+    [Theory]
+    [InlineData(ToolShopPolicy.Free, "0", 0)]
+    [InlineData(ToolShopPolicy.BuyWhenAffordable, "0,1", 1)]
+    public void The_bot_picks_a_ball_and_swings_by_touch_until_every_building_is_down(ToolShopPolicy policy, string owned, int shown)
+    {
+        using var f = new WreckingFixture(Small, () => Global.Money = 5000);
+        var options = AutoplayOptions.Fast with { ToolShop = policy };
+        var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(f.Host.Scene, f.Host.Input, options, new AutoplayBot[] { new WreckingBallBot(options) });
+        f.StartBuilding();
+
+        Assert.True(f.Host.StepUntil(() => f.Manager.IsCompleted, 60 * 90), "the bot never wrecked every building");
+        Assert.Equal(owned, Global.CraneBallData);
+        Assert.Equal(shown, f.Manager.ShownBall);
+        Assert.All(f.OldBuildings, b => Assert.True(b.isCompleted));
+        // One tap in the shop, then one press per swing at least; the swings were steered, not just launched.
+        Assert.InRange(autoplay.Context.Finger.Presses, 2, 40);
+        Assert.Equal(1, f.Lines.Count(l => l == "###WreckingBallManager: Building Wreck Completed"));
+        int presses = autoplay.Context.Finger.Presses;
+        f.Host.StepFrames(120);
+        Assert.Equal(presses, autoplay.Context.Finger.Presses);
+    }
+}
