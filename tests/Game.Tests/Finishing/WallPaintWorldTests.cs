@@ -2,7 +2,9 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Finishing;
+using Groundwork.Game.Autoplay;
 using Groundwork.Game.Tests.Core;
+using Groundwork.Game.Tests.World;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.Finishing;
@@ -51,5 +53,32 @@ public class WallPaintWorldTests
             }
         }
         Assert.Equal(paintFloors.Sum(x => x.f.Sections.Count(s => s.Kind == Global.LevelTasks.WallPaint)), rooms);
+    }
+
+    [Fact]
+    public void The_autoplay_plays_a_building_whose_upper_floor_ends_with_a_wall_to_paint()
+    {
+        UtilScript.SeedRandom(5);
+        // Block 0: one building, brick work on the ground floor, brick work then wall painting above it.
+        var plan = new[]
+        {
+            new[] { new[] { new[] { 0 }, new[] { 0, 1 } } },
+            new[] { new[] { new[] { 0 } } },
+            new[] { new[] { new[] { 0 } } },
+        };
+        var world = WorldFixture.Make(plan);
+        world["blocks"]![0]!["buildings"]![0]!["floors"]![1]!["sections"]![1]!["task"] = "WallPaint";
+        using var rig = new WorldRig(world, kinds: TaskKinds.Game());
+        rig.Host.FrameDelta = 1f / 30f;
+        var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(rig.Host.Scene, rig.Host.Input, AutoplayOptions.Fast);
+        bool done = rig.Host.StepUntil(() => Global.BlockIndex == 1, 30 * 300);
+        Assert.True(done, "stuck in building " + Global.BuildingIndex + ", section " + Global.SectionIndex
+            + " (bot: " + autoplay.CurrentBot + ")\n" + string.Join("\n", rig.Lines.TakeLast(20)));
+        Assert.Equal(1, rig.CountEvents("wall_paint_started"));
+        Assert.Equal(1, rig.CountEvents("wall_paint_completed"));
+        Assert.Equal(1, rig.CountEvents("next_floor_click"));
+        // The painted room is gone once the camera has left it.
+        var room = rig.Block(0).buildings[0].managers.GetChild(2).GameObject.GetComponent<WallPaintManager>()!.transformScene!;
+        Assert.False(room.ActiveSelf);
     }
 }
