@@ -55,5 +55,22 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps until the condition holds when what it waits for happens on another thread (a network answer, a
+    /// worker): frames alone say nothing about how long that takes on a busy machine, so the bound is real
+    /// time. Each frame yields the processor a moment. False when <paramref name="realTimeLimit"/> ran out.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, TimeSpan realTimeLimit)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < realTimeLimit)
+        {
+            if (condition()) return true;
+            Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     public void Dispose() => Scene.Dispose();
 }

@@ -90,19 +90,27 @@ public sealed class AnalyticsQueueTests : IDisposable
     public void Track_hands_over_without_waiting_and_the_worker_stores_and_uploads()
     {
         using var server = new LoopbackServer();
-        var service = new DurableAnalytics(new AnalyticsQueue(DbPath), new AnalyticsUploader(new Uri(server.Url)))
+        server.Answering.Reset();
+        var service = new DurableAnalytics(new AnalyticsQueue(DbPath), new AnalyticsUploader(new Uri(server.Url), timeout: TimeSpan.FromSeconds(90)))
         {
             UploadInterval = TimeSpan.FromMilliseconds(20),
         };
         using (service)
         {
-            var sw = System.Diagnostics.Stopwatch.StartNew();
-            for (int i = 0; i < 1000; i++) service.Track(E("e" + i));
-            Assert.True(sw.Elapsed < TimeSpan.FromMilliseconds(200), "1000 tracks took " + sw.Elapsed);
-            // Bounded wait for the background worker (it runs on real time by nature).
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (service.Queue.PendingCount + (1000 - service.Queue.Count) > 0 && DateTime.UtcNow < until) Thread.Sleep(10);
-            Assert.Equal(1000, service.Queue.Count);
+            // The worker stores the first event and then hangs in its upload on the stalled collector.
+            service.Track(E("first"));
+            Assert.True(server.FirstRequest.Wait(TimeSpan.FromSeconds(30)), "the worker never tried to upload");
+            // A Track that waited on the worker, its disk or the network could not finish while it is stuck.
+            var tracking = new Thread(() => { for (int i = 0; i < 1000; i++) service.Track(E("e" + i)); }) { IsBackground = true };
+            tracking.Start();
+            Assert.True(tracking.Join(TimeSpan.FromSeconds(30)), "Track waited for the stuck worker");
+            Assert.False(server.Answering.IsSet);
+
+            server.Answering.Set();
+            // Bounded wait for the background worker (it runs on real time by nature); generous for a busy machine.
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while ((service.Queue.PendingCount > 0 || service.Queue.Count < 1001) && DateTime.UtcNow < until) Thread.Sleep(10);
+            Assert.Equal(1001, service.Queue.Count);
             Assert.Equal(0, service.Queue.PendingCount);
         }
     }

@@ -27,6 +27,10 @@ public sealed class LoopbackServer : IDisposable
     public List<(int status, string body)> Requests { get; } = new();
     /// <summary>Answer body for GET requests.</summary>
     public string GetBody { get; set; } = "{}";
+    /// <summary>Reset it to keep requests waiting for their answer (a stalled collector); set it to let them go.</summary>
+    public ManualResetEventSlim Answering { get; } = new(true);
+    /// <summary>Set once the first request has arrived.</summary>
+    public ManualResetEventSlim FirstRequest { get; } = new(false);
 
     private void Serve()
     {
@@ -35,6 +39,9 @@ public sealed class LoopbackServer : IDisposable
             HttpListenerContext ctx;
             try { ctx = listener.GetContext(); } catch (Exception) { return; }
             string body = new StreamReader(ctx.Request.InputStream).ReadToEnd();
+            FirstRequest.Set();
+            // Bounded, so a test that forgets to let go cannot hang the run.
+            Answering.Wait(TimeSpan.FromSeconds(60));
             int status;
             lock (gate) { status = statuses.Count > 0 ? statuses.Dequeue() : 200; Requests.Add((status, body)); }
             ctx.Response.StatusCode = status;
@@ -50,6 +57,7 @@ public sealed class LoopbackServer : IDisposable
 
     public void Dispose()
     {
+        Answering.Set();
         listener.Stop();
         listener.Close();
         thread.Join(TimeSpan.FromSeconds(2));

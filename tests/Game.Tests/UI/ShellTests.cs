@@ -160,7 +160,8 @@ public class ShellTests
             bool? result = null;
             int thread = -1;
             hub.Shell.IsConnectedToInternet(ok => { result = ok; thread = Environment.CurrentManagedThreadId; });
-            Assert.True(hub.Host.StepUntil(() => result != null, 600));
+            // The fake answers from the thread pool, which may be slow to run it on a loaded machine.
+            Assert.True(hub.Host.StepUntil(() => result != null, TimeSpan.FromSeconds(30)), "no answer within 30 s");
             Assert.Equal(expected, result);
             Assert.Equal(Environment.CurrentManagedThreadId, thread);
             Assert.Equal(network ? new[] { Global.netCheckURLs[0] } : Array.Empty<string>(), probe.Asked);
