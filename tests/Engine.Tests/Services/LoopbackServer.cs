@@ -6,7 +6,7 @@ namespace Groundwork.Engine.Tests.Services;
 /// <summary>A small HTTP server on 127.0.0.1 that answers each request with the next scripted status code.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener listener = new();
+    private HttpListener listener = null!;
     private readonly Queue<int> statuses;
     private readonly Thread thread;
     private readonly object gate = new();
@@ -14,16 +14,29 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer(params int[] statusCodes)
     {
         statuses = new Queue<int>(statusCodes);
-        int port;
-        using (var probe = new TcpListener(IPAddress.Loopback, 0)) { probe.Start(); port = ((IPEndPoint)probe.LocalEndpoint).Port; probe.Stop(); }
-        Url = $"http://127.0.0.1:{port}/collect/";
-        listener.Prefixes.Add(Url);
-        listener.Start();
+        Url = Listen();
         thread = new Thread(Serve) { IsBackground = true };
         thread.Start();
     }
 
     public string Url { get; }
+
+    // A free port is found by binding port 0 and letting go, and another process may take it before the
+    // listener binds it: then try another one.
+    private string Listen()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            int port;
+            using (var probe = new TcpListener(IPAddress.Loopback, 0)) { probe.Start(); port = ((IPEndPoint)probe.LocalEndpoint).Port; probe.Stop(); }
+            string url = $"http://127.0.0.1:{port}/collect/";
+            listener = new HttpListener();
+            listener.Prefixes.Add(url);
+            try { listener.Start(); return url; }
+            catch (HttpListenerException) when (attempt < 20) { try { listener.Close(); } catch (HttpListenerException) { } }
+        }
+    }
+
     public List<(int status, string body)> Requests { get; } = new();
     /// <summary>Answer body for GET requests.</summary>
     public string GetBody { get; set; } = "{}";
@@ -58,7 +71,8 @@ public sealed class LoopbackServer : IDisposable
     public void Dispose()
     {
         Answering.Set();
-        listener.Stop();
+        // Close alone: Stop followed by Close lets go of the port twice, and the second time binds it anew (failing
+        // when another process has taken it meanwhile).
         listener.Close();
         thread.Join(TimeSpan.FromSeconds(2));
     }
