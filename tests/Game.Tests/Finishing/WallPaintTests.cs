@@ -72,8 +72,9 @@ public class WallPaintTests
         Assert.True(below < skip);
         f.Host.Input.Press(f.RollerOnScreen);
         int checks = f.Controller.Checks;
+        // A second of holding: 50 physics steps (the first frame's come before the touch is taken), a check every fifth.
         for (int i = 0; i < 60; i++) f.Host.Step();
-        Assert.True(f.Controller.Checks >= checks + 5, "the coverage was not checked every few steps");
+        Assert.InRange(f.Controller.Checks - checks, 9, 10);
         Assert.False(f.Controller.IsFinished);
         Assert.Equal(below, f.Controller.LastCount);
         Assert.Equal((float)below / skip, f.Progress, 4);

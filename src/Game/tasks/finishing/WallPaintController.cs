@@ -112,6 +112,8 @@ public sealed class WallPaintController : Component
         var grabber = paintedAreaGrabber;
         if (grabber != null && cameraPosRef != null && cameraPosRef.ChildCount > 0)
             grabber.rtCamera = cameraPosRef.GetChild(0).GameObject.GetComponent<Camera>();
+        // The measuring camera frames the wall as the player will see it.
+        if (grabber?.rtCamera != null && mainCamera != null) grabber.rtCamera.FieldOfView = mainCamera.FieldOfView;
 
         // 2. The grabber measures the finished wall while the camera moves in.
         if (grabber != null)
