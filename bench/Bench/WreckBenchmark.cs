@@ -37,7 +37,7 @@ internal static class WreckBenchmark
         {
             var input = new ScriptedInput();
             host.Scene.Input.Source = input;
-            var autoplay = Autoplay.Attach(host.Scene, input, AutoplayOptions.Fast, new AutoplayBot[] { new WreckingBallBot(AutoplayOptions.Fast) });
+            var autoplay = Autoplay.Attach(host.Scene, input, AutoplayOptions.Fast, new AutoplayBot[] { new ToolShopBot(), new WreckingBallBot() });
 
             Frames(host, 30);
             UIManager.instance.NewContractButton();

@@ -12,7 +12,7 @@ public static class AutoplayRegistry
     {
         [Global.LevelTasks.BrickWork] = _ => new BrickWorkBot(),
         [Global.LevelTasks.WallPaint] = _ => new WallPaintBot(),
-        [Global.LevelTasks.WreckingBall] = o => new WreckingBallBot(o),
+        [Global.LevelTasks.WreckingBall] = _ => new WreckingBallBot(),
     };
 
     // Asked before the task bots, in this order: a panel on top of a task has the finger first.

@@ -1,30 +1,26 @@
 using System.Numerics;
 using Groundwork.Engine;
-using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Demolition;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Autoplay;
 
 /// <summary>
-/// Plays the wrecking ball: picks a ball in the shop by the autoplay's policy, then for every swing taps to
-/// launch and keeps the finger down, dragging sideways so that the ball flies at a building still standing,
+/// Plays the wrecking ball (the tool shop before it is the shop bot's): for every swing it taps to launch and
+/// keeps the finger down, dragging sideways so that the ball flies at the pieces of a building still standing,
 /// until every building is down. It sees the ball and the buildings only to decide where to drag.
 /// </summary>
-public sealed class WreckingBallBot(AutoplayOptions options) : TaskBot
+public sealed class WreckingBallBot : TaskBot
 {
     // How hard it steers: the sideways speed it aims for per metre off target, and at most.
     private const float Aim = 1.6f, MaxSideSpeed = 5f;
     private const float MaxDragPerFrame = 28f;
-    private const float ShopSettleSeconds = 0.5f;
 
     private WreckingBallManager? manager;
     private float nextSearch;
     private bool steering;
     private WreckingBuildingManager? target;
     private float aimX;
-    private float shopSeenAt = -1f;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.WreckingBall;
 
@@ -34,7 +30,6 @@ public sealed class WreckingBallBot(AutoplayOptions options) : TaskBot
         target = null;
         steering = false;
         nextSearch = 0f;
-        shopSeenAt = -1f;
     }
 
     private WreckingBallManager? Find(AutoplayContext ctx)
@@ -48,17 +43,10 @@ public sealed class WreckingBallBot(AutoplayOptions options) : TaskBot
         return manager;
     }
 
-    private static bool ShopIsOurs(WreckingBallManager m)
-    {
-        var ui = UIManager.instance;
-        return ui?.itemPanel != null && ui.itemPanel.ActiveInHierarchy && ui.freeFunction?.Target == m && !ui.isBuyInputPermission;
-    }
-
     public override bool IsNeeded(AutoplayContext ctx)
     {
         var m = Find(ctx);
         if (m == null) return false;
-        if (ShopIsOurs(m)) return true;
         var ball = m.craneBall;
         if (!ball.IsActiveAndEnabled) return false;
         return ball.isInputPermission || (steering && ball.isSwerving);
@@ -67,7 +55,6 @@ public sealed class WreckingBallBot(AutoplayOptions options) : TaskBot
     public override void Play(AutoplayContext ctx)
     {
         var m = manager!;
-        if (ShopIsOurs(m)) { ChooseBall(ctx); return; }
         var ball = m.craneBall;
         if (ball.isInputPermission)
         {
@@ -155,38 +142,5 @@ public sealed class WreckingBallBot(AutoplayOptions options) : TaskBot
             sum += piece.Position.X; n++;
         }
         return n > 0 ? sum / n : t.Position.X;
-    }
-
-    /// <summary>Presses a slot of the shop by the autoplay's tool policy.</summary>
-    private void ChooseBall(AutoplayContext ctx)
-    {
-        var ui = UIManager.instance;
-        // The panel pops in: wait until it stands still before pressing on it.
-        if (shopSeenAt < 0f) shopSeenAt = ctx.Now;
-        if (ctx.Now - shopSeenAt < ShopSettleSeconds) return;
-        var owned = Global.CraneBallData;
-        Button? press = options.ToolShop switch
-        {
-            ToolShopPolicy.Rewarded => owned.Contains('2') ? SlotButton(ui, UIManager.RewardedSlot) : VideoButton(ui),
-            ToolShopPolicy.BuyWhenAffordable when owned.Contains('1') => SlotButton(ui, UIManager.BuySlot),
-            ToolShopPolicy.BuyWhenAffordable when Global.Money >= ui.price => ui.itemSelectionBuyButton?.GetComponent<Button>(),
-            _ => null,
-        };
-        if (press == null || !press.IsInteractable()) press = SlotButton(ui, 0);
-        if (ctx.TapButton(press)) { ctx.Pause(0.6f, 0.1f); shopSeenAt = -1f; }
-    }
-
-    private static Button? SlotButton(UIManager ui, int slot)
-    {
-        if (ui.itemContainer == null || slot >= ui.itemContainer.ChildCount) return null;
-        var s = ui.itemContainer.GetChild(slot);
-        return s.ChildCount > 1 ? s.GetChild(1).GameObject.GetComponentInChildren<Button>() : null;
-    }
-
-    private static Button? VideoButton(UIManager ui)
-    {
-        if (ui.itemContainer == null || ui.itemContainer.ChildCount <= UIManager.RewardedSlot) return null;
-        var s = ui.itemContainer.GetChild(UIManager.RewardedSlot);
-        return s.ChildCount > 2 ? s.GetChild(2).GameObject.GetComponentInChildren<Button>() : null;
     }
 }

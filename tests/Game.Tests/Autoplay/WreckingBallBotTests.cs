@@ -23,7 +23,7 @@ public class WreckingBallBotTests
     {
         using var f = new WreckingFixture(Small, () => Global.Money = 5000);
         var options = AutoplayOptions.Fast with { ToolShop = policy };
-        var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(f.Host.Scene, f.Host.Input, options, new AutoplayBot[] { new WreckingBallBot(options) });
+        var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(f.Host.Scene, f.Host.Input, options, new AutoplayBot[] { new ToolShopBot(), new WreckingBallBot() });
         f.StartBuilding();
 
         Assert.True(f.Host.StepUntil(() => f.Manager.IsCompleted, 60 * 90), "the bot never wrecked every building");
