@@ -23,6 +23,12 @@ public class WallPaintTests
         using var f = new WallPaintFixture();
         var autoplay = AttachBot(f);
         f.Start();
+        // The bot waits while the camera moves in.
+        for (int i = 0; i < 120 && !f.Controller.canPaint; i++)
+        {
+            Assert.Equal(0, autoplay.Context.Finger.Presses);
+            f.Host.Step();
+        }
         Assert.True(f.Host.StepUntil(() => f.Controller.IsFinished, 60 * 90), $"the wall was never finished: {f.Controller.LastCount} of {f.Controller.skipCount}");
         int skip = f.Controller.skipCount;
         Assert.True(f.Controller.LastCount >= skip);
