@@ -95,13 +95,14 @@ public static class BrickWorkSceneBuilder
     public static Vector3 BuildingPose(float width, float height)
     {
         float distance = MathF.Max((width * 0.5f + width * 0.12f + 0.3f) / MathF.Tan(HalfAcross), height * 2.2f);
-        return new Vector3(width * 0.08f, height + distance * 0.28f, -distance);
+        return new Vector3(width * 0.08f, height + distance * 0.2f, -distance);
     }
 
     /// <summary>The fixing pose: straight in front of the facing wall, the whole wall on the screen.</summary>
     public static Vector3 FixingPose(float width, float height)
     {
         float distance = MathF.Max((width * 0.5f + width * 0.06f + 0.15f) / MathF.Tan(HalfAcross), height * 1.6f);
-        return new Vector3(0f, height * 0.55f, -distance);
+        // Raised a little: the site's fences and props in front of a wall stay below its lowest row.
+        return new Vector3(0f, height * 0.5f + distance * 0.12f, -distance);
     }
 }
