@@ -1,3 +1,4 @@
+using Groundwork.Engine.Tests.Support;
 using System.Numerics;
 
 namespace Groundwork.Engine.Tests.Particles;
@@ -133,9 +134,8 @@ public class ParticleSystemTests
         systemLog.Enabled = floorLog.Enabled = false; // their lists grow; measure the system alone
         ps.Play();
         host.StepSeconds(3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepSeconds(2f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var (allocated, windows) = SteadyAllocation.Measure(() => host.StepSeconds(2f));
+        Assert.True(allocated == 0, windows);
         Assert.True(ps.ParticleCount > 0);
     }
 

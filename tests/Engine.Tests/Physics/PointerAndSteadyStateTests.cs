@@ -1,3 +1,4 @@
+using Groundwork.Engine.Tests.Support;
 using System.Numerics;
 using static Groundwork.Engine.Tests.Dynamics.PhysicsFixtures;
 
@@ -87,12 +88,10 @@ public class PointerAndSteadyStateTests
             b.GameObject.AddComponent<RestlessNudger>(); // keeps them awake and reporting
         }
         host.StepFrames(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int callsBefore = counter.Calls;
-        host.StepFrames(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int callsBefore = 0;
+        var (allocated, windows) = SteadyAllocation.Measure(() => { callsBefore = counter.Calls; host.StepFrames(100); });
         Assert.True(counter.Calls - callsBefore >= 100, "the trigger kept reporting");
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, windows);
     }
 
     private sealed class RestlessNudger : Component

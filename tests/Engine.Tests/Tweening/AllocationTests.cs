@@ -1,5 +1,6 @@
 using Groundwork.Engine.Tweening;
 using Groundwork.Bench;
+using Groundwork.Engine.Tests.Support;
 
 namespace Groundwork.Engine.Tests.Tweening;
 
@@ -11,10 +12,8 @@ public class AllocationTests
         using var host = new HeadlessHost();
         SteadyScene.Build(host.Scene, objects: 200, tweens: 200, timedCalls: 50);
         host.StepFrames(120); // warm-up: pools, lists and caches reach their working size
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0L, allocated);
+        var (allocated, windows) = SteadyAllocation.Measure(() => host.StepFrames(120));
+        Assert.True(allocated == 0, windows);
         Assert.Equal(200, host.Scene.Module<TweenModule>().ActiveCount);
     }
 }

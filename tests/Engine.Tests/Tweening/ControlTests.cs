@@ -1,3 +1,4 @@
+using Groundwork.Engine.Tests.Support;
 using System.Numerics;
 using Groundwork.Engine.Tweening;
 
@@ -209,9 +210,8 @@ public class PoolingTests
             host.StepFrames(12);
         }
         Burst(); Burst();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Burst();
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        var (allocated, windows) = SteadyAllocation.Measure(Burst);
+        Assert.True(allocated == 0, windows);
         Assert.Equal(0, host.Scene.Module<TweenModule>().ActiveCount);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundwork.Engine.Tests.Support;
 using Groundwork.Engine.UI;
 
 namespace Groundwork.Engine.Tests.UI;
@@ -24,11 +25,12 @@ public class UiAllocationTests
 
         host.Input.Press(new Vector2(270, 100));
         for (int i = 0; i < 30; i++) { host.Input.Move(new Vector2(270 + i % 7, 100 + i % 5)); host.Step(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) { host.Input.Move(new Vector2(270 + i % 7, 100 + i % 5)); host.Step(); }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (allocated, windows) = SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 120; i++) { host.Input.Move(new Vector2(270 + i % 7, 100 + i % 5)); host.Step(); }
+        });
         Assert.True(stick.IsHeld);
         Assert.True(host.Scene.Module<UiModule>().DrawList.Commands.Count > 10);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, windows);
     }
 }
