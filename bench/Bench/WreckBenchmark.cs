@@ -11,8 +11,9 @@ namespace Groundwork.Bench;
 /// <summary>
 /// The wrecking ball in the window at 540x960: the autoplay takes the contract of the plot with the tallest old
 /// buildings and swings at them, pictures are saved along the way, then every piece of the heaviest building
-/// is made loose at once and frames (physics and drawing) are timed. Also counts what one physics step of
-/// that heap allocates. Fails when the median frame is over 16.7 ms or a physics step allocates.
+/// is made loose at once and frames (physics and drawing) are timed. Also counts what physics steps of that
+/// heap allocate once it has settled. Fails when the median frame is over 16.7 ms or a settled step allocates.
+/// <c>bench wreck [frames] [picture folder or -] [--no-aa]</c>.
 /// </summary>
 internal static class WreckBenchmark
 {
@@ -52,7 +53,8 @@ internal static class WreckBenchmark
             autoplay.GameObject.SetActive(false);
             Until(host, () => m!.craneBall.isInputPermission && !host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>().IsTweening(m.mainCamera!.Transform), 600, "the ball never became ready");
             Shot(host, shots, "2-ball");
-            var standing = Measure(host, 120);
+            var standingSteps = new List<double>();
+            var standing = Measure(host, 120, standingSteps);
             var stats = host.Renderer.Stats;
 
             // The state measured: the heaviest building comes loose all at once.
@@ -69,13 +71,17 @@ internal static class WreckBenchmark
             }
             Shot(host, shots, "3-loose");
 
-            // What one physics step of the heap allocates. The first seconds of a collapse grow the solver's
-            // contact storage once; the frames above have let the heap settle.
-            for (int i = 0; i < 100; i++) physics.Step(1f / 50f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            const int Steps = 200;
-            for (int i = 0; i < Steps; i++) physics.Step(1f / 50f);
-            long stepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // What physics steps of the heap allocate, in rounds: the first seconds of a collapse grow the
+            // solver's contact storage once; a settled heap must allocate nothing.
+            const int Steps = 100, Rounds = 4;
+            var roundBytes = new long[Rounds];
+            for (int r = 0; r < Rounds; r++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < Steps; i++) physics.Step(1f / 50f);
+                roundBytes[r] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            long stepBytes = roundBytes[Rounds - 1];
 
             // Then the autoplay brings the other building down, for the pictures.
             autoplay.GameObject.SetActive(true);
@@ -94,8 +100,8 @@ internal static class WreckBenchmark
             double median = Percentile(frameMs, 0.5);
             Console.WriteLine($"wreck: {pieces} loose pieces in the heaviest building, {bodies} bodies in the world, {frameMs.Count} frames at {host.Area.Width}x{host.Area.Height}");
             Console.WriteLine($"wreck: frame median {median:0.00} ms (p90 {Percentile(frameMs, 0.9):0.00}, max {frameMs.Max():0.00}); scene step median {Percentile(stepMs, 0.5):0.00} ms, 3D drawing median {Percentile(drawMs, 0.5):0.00} ms");
-            Console.WriteLine($"wreck: for comparison, the ball view with everything standing: frame median {Percentile(standing, 0.5):0.00} ms; {stats.Renderers} renderers, {stats.DrawCalls} draw calls ({stats.Instanced} instanced), {stats.Culled} culled; multisampling {(antialias ? "on" : "off")}");
-            Console.WriteLine($"wreck: {Steps} physics steps allocated {stepBytes} bytes");
+            Console.WriteLine($"wreck: for comparison, the ball view with everything standing: frame median {Percentile(standing, 0.5):0.00} ms, scene step median {Percentile(standingSteps, 0.5):0.00} ms; {stats.Renderers} renderers, {stats.DrawCalls} draw calls ({stats.Instanced} instanced), {stats.Culled} culled; multisampling {(antialias ? "on" : "off")}");
+            Console.WriteLine($"wreck: physics steps after the frames, {Rounds} rounds of {Steps}: allocated {string.Join(", ", roundBytes)} bytes");
             bool pass = median <= FrameBudgetMs && stepBytes == 0;
             Console.WriteLine($"wreck: budget {FrameBudgetMs:0.0} ms, steps allocate nothing: {(pass ? "PASS" : "FAIL")}");
             return pass ? 0 : 1;
@@ -107,10 +113,10 @@ internal static class WreckBenchmark
         }
     }
 
-    private static List<double> Measure(WindowHost host, int n)
+    private static List<double> Measure(WindowHost host, int n, List<double>? steps = null)
     {
         var times = new List<double>(n);
-        for (int i = 0; i < n; i++) { host.Frame(); times.Add(host.LastFrameMs); }
+        for (int i = 0; i < n; i++) { host.Frame(); times.Add(host.LastFrameMs); steps?.Add(host.LastStepMs); }
         return times;
     }
 

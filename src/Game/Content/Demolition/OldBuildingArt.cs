@@ -15,10 +15,10 @@ public sealed record OldBuildingStyle(float Width, float Depth, int Floors, Colo
 public static class OldBuildingArt
 {
     public const float WallThickness = 0.3f;
-    public const float RowHeight = 0.45f;
-    public const int RowsPerFloor = 6;
+    public const float RowHeight = 0.55f;
+    public const int RowsPerFloor = 5;
     public const float SlabThickness = 0.25f;
-    public const float PieceLength = 0.6f;
+    public const float PieceLength = 0.75f;
     public const float PieceMass = 1f;
     // A hair between neighbours, so that loose pieces do not start out wedged in each other.
     private const float Seam = 0.012f;
@@ -99,7 +99,11 @@ public static class OldBuildingArt
     private static GameObject Piece(Transform parent, string name, Vector3 centre, Vector3 size, float yaw, Color color, ref int n)
     {
         var visible = size - new Vector3(Seam, Seam, Seam);
-        var g = Art.RoundBox(parent, name, centre, visible, Bevel, color, yaw);
+        // A single-step bevel: hundreds of these are on screen at once, and a quarter of the triangles of a
+        // rounder box looks the same at this size.
+        var key = $"wreck-piece:{visible.X:0.000}:{visible.Y:0.000}:{visible.Z:0.000}";
+        var mesh = Art.Cached(key, () => Primitives.RoundedBox(visible, Bevel, 1));
+        var g = Art.Mesh(parent, name, mesh, Palette.Lit(color), centre, yaw);
         var box = g.AddComponent<BoxCollider>();
         box.Size = visible;
         var rb = g.AddComponent<Rigidbody>();
