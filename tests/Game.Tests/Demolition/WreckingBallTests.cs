@@ -95,6 +95,7 @@ public class WreckingBallTests
         f.BeginToBall();
         Assert.Equal(WreckingBallManager.HintText, f.UI.oriantationText!.Value);
         Assert.True(f.UI.oriantationOpen);
+        Assert.False(f.Parts.Office.GameObject.ActiveSelf);
 
         // Swing at each building in turn, steering towards the one still standing.
         for (int swing = 0; swing < 30 && !f.Ball.isCompleted; swing++)
@@ -124,6 +125,7 @@ public class WreckingBallTests
         Assert.Equal(new[] { "###WreckingBallManager: Building Wreck Started", "###WreckingBallManager: Building Wreck Completed" }, lines);
         
         Assert.False(f.Manager.transformScene!.ActiveSelf);
+        Assert.True(f.Parts.Office.GameObject.ActiveSelf);
         Assert.False(f.Manager.Follow!.ConstraintActive);
     }
 

@@ -98,7 +98,7 @@ public sealed class WreckingBallSceneBuilder : ITaskKindBuilder
 
         var pivot = layout.Pivot;
         float L = layout.CableLength, a = layout.PullBackDegrees * MathX.Deg2Rad;
-        WreckingArt.Crane(t, new Vector3(5.5f, 0, pivot.Z + 9f), pivot);
+        WreckingArt.Crane(t, new Vector3(5.5f, 0, pivot.Z + 11f), pivot);
 
         // The rig hangs at the boom tip, turned so that its local z runs across the plot (world -x) and the
         // ball's right axis points back at the crane (world +z).
@@ -172,7 +172,7 @@ public sealed class WreckingBallSceneBuilder : ITaskKindBuilder
         manager.cameraDefaultReferance = Waypoint(cams, "Opening", new Vector3(-11f, 11f, pivot.Z + 13f), middle);
         var ballStart = pivot + new Vector3(0, -L * MathF.Cos(a), L * MathF.Sin(a));
         manager.cameraDefaultReferanceBall = Waypoint(cams, "Ball", ballStart + new Vector3(0, 4.2f, 11.5f), new Vector3(0, 2.5f, -1f));
-        manager.cameraBuildingCenterReferance = Waypoint(cams, "Buildings", new Vector3(-3.5f, 9.5f, pivot.Z + 7.5f), middle);
+        manager.cameraBuildingCenterReferance = Waypoint(cams, "Buildings", new Vector3(-1.5f, 11f, pivot.Z + 6f), new Vector3(0, 1.5f, -0.5f));
         manager.cameraCompletedReferance = Waypoint(cams, "Cleared", new Vector3(0f, 14f, pivot.Z + 15f), new Vector3(0, 0, 0));
         for (int i = 0; i < 3; i++) manager.ballPictures[i] = WreckingArt.Picture(i);
         manager.buildings = buildings;

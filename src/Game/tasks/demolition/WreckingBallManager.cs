@@ -69,6 +69,8 @@ public sealed class WreckingBallManager : TaskManagerBase
             levelCompletedOpenedObjects.Add(outline);
         }
         foreach (var o in closedObjects) o.SetActive(false);
+        // The site office stands beside the plot, in the way of the views on the swing.
+        office ??= GeneralManager.instance?.office?.GameObject;
         office?.SetActive(false);
         ballShapes = craneBall.Transform.GetChild(1);
         SetBall(Global.rcItemSelectionEnabled ? BallBiggestIndex() : 0);
