@@ -35,7 +35,7 @@ internal static class BrickWindowBench
 
         UtilScript.WriteToConsole = false;
         Global.Bind(new MemorySettingsStore());
-        var kinds = new TaskKinds().Register(Global.LevelTasks.BrickWork, new BrickWorkLayoutBuilder(BrickWorkLayout.Default));
+        var kinds = TaskKinds.Game().Register(Global.LevelTasks.BrickWork, new BrickWorkLayoutBuilder(BrickWorkLayout.Default));
         var world = WorldFile.LoadEmbedded(kinds.IsKnown);
         GameScene.Parts? parts = null;
         Groundwork.Game.Autoplay.Autoplay? autoplay = null;
