@@ -25,6 +25,86 @@ public class AutoplayEndToEndTests
         + string.Join("\n", rig.Lines.TakeLast(20));
 
     [Fact]
+    public void From_a_fresh_install_the_autoplay_finishes_block_0_in_order_and_the_money_adds_up()
+    {
+        UtilScript.SeedRandom(7);
+        using var rig = new WorldRig(GameWorld.Json(), kinds: TaskKinds.Game());
+        var autoplay = Play(rig);
+        var block0 = rig.World.Blocks[0];
+
+        bool reached = rig.Host.StepUntil(() => BlockStartPanel.IsOpen(rig.Host.Scene, 1), MaxFrames);
+        Assert.True(reached, Stuck(rig, autoplay));
+
+        // Every building of block 0 is finished and shown finished; block 1 has not begun.
+        Assert.All(rig.General.blocks[0].buildings, b => Assert.True(b.isCompleted));
+        Assert.Equal((1, 0, 0), (Global.BlockIndex, Global.BuildingIndex, Global.SectionIndex));
+
+        var events = rig.Analytics.Events;
+        CheckOrder(events, block0);
+
+        // Money: the claims and the building-end extra money, less block 0's expenses (booked at its first section's end).
+        var transactions = events.Where(e => e.Kind == "transaction").ToList();
+        long paid = transactions.Sum(e => Amount(e));
+        Assert.Equal(paid - block0.Expenses, Global.Money);
+        int tasks = block0.Buildings.Sum(b => GeneralManager.TaskCount(b.Floors.Select(f => new Floor { sections = f.Sections.Select(s => new Sp { taskIndex = s.TaskIndex }).ToList() })));
+        var claims = transactions.Where(e => Source(e) == "claim").ToList();
+        Assert.Equal(tasks, claims.Count);
+        // Each claim pays its task's fee: the kind of the task's last section, as the completion names it.
+        var feesInOrder = block0.Buildings.SelectMany(b => b.Floors).SelectMany(f => f.Sections.Where((s, i) => i == f.Sections.Count - 1 || f.Sections[i + 1].TaskIndex != s.TaskIndex))
+            .Select(s => (long)Global.feeDatas[s.Kind]).ToList();
+        Assert.Equal(feesInOrder, claims.Select(Amount).ToList());
+        // The task counter moved on once per task played.
+        Assert.Equal(1 + tasks, Global.TaskCounter);
+    }
+
+    /// <summary>The stage events of each task kind, in the order the task table gives them (failed events aside).</summary>
+    private static readonly Dictionary<Global.LevelTasks, string[]> Stages = new()
+    {
+        [Global.LevelTasks.BrickWork] = new[] { "wall_build_started", "wall_build_completed", "fix_bricks_started", "fix_bricks_completed" },
+        [Global.LevelTasks.WreckingBall] = new[] { "building_wreck_started", "building_wreck_completed" },
+        [Global.LevelTasks.WallPaint] = new[] { "wall_paint_started", "wall_paint_completed" },
+    };
+
+    /// <summary>
+    /// The events of each task come in the order of the task table and the flows: the level starts, then per
+    /// section the stages of its kind, then the level completes and its money is claimed; a floor's end adds the
+    /// next-floor click (after the next floor's level start), a building's end the building-completed accept.
+    /// </summary>
+    private static void CheckOrder(IReadOnlyList<AnalyticsEvent> events, BlockDefinition block)
+    {
+        var stageNames = Stages.Values.SelectMany(v => v).ToHashSet();
+        var flow = events.Where(e => e.Kind is "level_started" or "level_completed" || stageNames.Contains(e.Name)
+            || e.Name is "task_completed_claim" or "next_floor_click" or "building_completed_accept" or "new_contract").Select(e => e.Name).ToList();
+        var expected = new List<string>();
+        foreach (var building in block.Buildings)
+        {
+            expected.Add("new_contract");
+            for (int f = 0; f < building.Floors.Count; f++)
+            {
+                var sections = building.Floors[f].Sections;
+                for (int s = 0; s < sections.Count; s++)
+                {
+                    bool firstOfTask = s == 0 || sections[s - 1].TaskIndex != sections[s].TaskIndex;
+                    bool lastOfTask = s == sections.Count - 1 || sections[s + 1].TaskIndex != sections[s].TaskIndex;
+                    if (firstOfTask) expected.Add("level_started");
+                    Assert.True(Stages.ContainsKey(sections[s].Kind), $"no stage list for {sections[s].Kind}");
+                    expected.AddRange(Stages[sections[s].Kind]);
+                    if (lastOfTask) { expected.Add("level_completed"); expected.Add("task_completed_claim"); }
+                }
+                if (f < building.Floors.Count - 1) expected.Add("next_floor_click");
+            }
+            expected.Add("building_completed_accept");
+        }
+        // The next-floor button sends its level start before its click.
+        for (int i = 0; i + 1 < expected.Count; i++)
+            if (expected[i] == "next_floor_click" && expected[i + 1] == "level_started") (expected[i], expected[i + 1]) = (expected[i + 1], expected[i]);
+        Assert.Equal(expected, flow);
+    }
+
+    private static long Amount(AnalyticsEvent e) => JsonDocument.Parse(e.ParametersJson!).RootElement.GetProperty("amount").GetInt64();
+    private static string Source(AnalyticsEvent e) => JsonDocument.Parse(e.ParametersJson!).RootElement.GetProperty("source").GetString()!;
+
+    [Fact]
     public void Restarting_in_the_middle_of_a_task_resumes_that_section_from_its_start_with_the_finished_sections_shown()
     {
         UtilScript.SeedRandom(11);
