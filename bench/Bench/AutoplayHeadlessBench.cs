@@ -28,6 +28,7 @@ internal static class AutoplayHeadlessBench
         var kinds = TaskKinds.Game();
         var world = WorldFile.LoadEmbedded(kinds.IsKnown);
         var watch = Stopwatch.StartNew();
+        var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         using var host = new HeadlessHost(scene =>
         {
             GameSetup.Build(scene, world, kinds);
@@ -42,13 +43,23 @@ internal static class AutoplayHeadlessBench
             frames++;
         }
         double wall = watch.Elapsed.TotalSeconds, game = host.Scene.Time.Time;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalSeconds;
         bool reached = BlockStartPanel.IsOpen(host.Scene, 1);
         double ratio = game / wall;
         Console.WriteLine($"autoplay-headless: {(reached ? "reached block 1's panel" : "did NOT reach block 1's panel")} after {game:0} s of game time " +
             $"({frames} frames) in {wall:0.00} s of wall time ({built:0.00} s building the scene): {ratio:0.0} times real time (required {Required})");
+        Console.WriteLine($"autoplay-headless: the process used {cpu:0.00} s of processor time ({game / cpu:0.0} times real time per processor second; " +
+            $"a busy machine stretches the wall time, load average {LoadAverage()})");
         Console.WriteLine($"autoplay-headless: {AutoplaySession.SummaryLine()}");
         bool ok = reached && ratio >= Required;
         Console.WriteLine(ok ? "autoplay-headless: ok" : "autoplay-headless: FAILED");
         return ok ? 0 : 1;
+    }
+
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 }

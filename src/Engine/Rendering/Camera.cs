@@ -45,6 +45,9 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The cameras of <paramref name="scene"/> that are enabled and active, in the order they became so (none: null).</summary>
+    internal static List<Camera>? LiveIn(Scene scene) => scene.GetModule<LiveCameras>()?.List;
+
     protected override void OnEnable() => Scene.Module<LiveCameras>().List.Add(this);
     protected override void OnDisable() => Scene.GetModule<LiveCameras>()?.List.Remove(this);
 

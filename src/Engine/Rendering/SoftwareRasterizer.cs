@@ -17,11 +17,12 @@ public static class SoftwareRasterizer
     /// <summary>Renders every active camera that has a render texture with read-back into its texture.</summary>
     public static void RenderTargets(Scene scene)
     {
+        // The scene keeps its live cameras: no walk over every object after every step.
+        var live = Camera.LiveIn(scene);
+        if (live == null || live.Count == 0) return;
         var cams = cameras ??= new List<Camera>();
         cams.Clear();
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) roots[i].CollectInChildren(cams);
-        if (cams.Count == 0) return;
+        cams.AddRange(live); // rendering may switch cameras on or off
         for (int i = 0; i < cams.Count; i++)
         {
             var cam = cams[i];

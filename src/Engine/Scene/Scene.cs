@@ -121,7 +121,8 @@ public sealed class Scene : IDisposable
     private static T? FindIn<T>(GameObject obj) where T : class
     {
         if (!obj.ActiveInHierarchy) return null;
-        foreach (var c in obj.Components) if (c is T t && c.IsActiveAndEnabled) return t;
+        var comps = obj.Components; // by index: a search walks the whole scene and must not allocate per object
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is T t && comps[i].IsActiveAndEnabled) return t;
         var kids = obj.Transform.ChildList;
         for (int i = 0; i < kids.Count; i++) { var f = FindIn<T>(kids[i].GameObject); if (f != null) return f; }
         return null;

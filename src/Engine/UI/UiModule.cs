@@ -20,7 +20,7 @@ public sealed class UiModule : SceneModule
     public UiDrawList DrawList { get; } = new();
     /// <summary>
     /// Whether the redraw fills <see cref="DrawList"/>. A run that shows nothing (a headless autoplay) turns it
-    /// off: layout groups are still arranged, so every element stands where it would be drawn.
+    /// off: layout groups are still arranged (every other frame), so every element stands where it would be drawn.
     /// </summary>
     public bool EmitDrawing { get; set; } = true;
     public IReadOnlyList<Canvas> Canvases => canvases;
@@ -47,7 +47,12 @@ public sealed class UiModule : SceneModule
         return sorted;
     }
 
-    protected internal override void LateFrame() => Redraw();
+    protected internal override void LateFrame()
+    {
+        // Without drawing, the walk only arranges layout groups: every other frame keeps every element in place.
+        if (!EmitDrawing && (Scene.Time.FrameCount & 1) == 1) return;
+        Redraw();
+    }
 
     /// <summary>Lays out and draws every canvas into <see cref="DrawList"/> now.</summary>
     public void Redraw()
