@@ -38,6 +38,7 @@ internal static class GameRunner
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
+            Antialias = options.Antialias,
             MaxFrames = options.Frames,
             FixedDelta = options.Frames > 0 ? 1f / 60f : null,
             LimitFrameRate = options.Frames == 0,

@@ -21,7 +21,8 @@ public sealed class WindowHostOptions
     public float MaxDelta { get; set; } = 0.1f;
     /// <summary>Cap at 60 frames per second (with vertical sync where the system has it).</summary>
     public bool LimitFrameRate { get; set; } = true;
-    public bool Antialias { get; set; } = true;
+    /// <summary>4x multisampling. Off unless asked for: on a software renderer it costs about half a frame.</summary>
+    public bool Antialias { get; set; }
     /// <summary>Saved after the last frame of a <see cref="MaxFrames"/> run.</summary>
     public string? ScreenshotPath { get; set; }
     /// <summary>Where F12 screenshots go (a "screenshots" folder inside it).</summary>

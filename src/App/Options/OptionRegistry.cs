@@ -19,6 +19,7 @@ internal static class OptionRegistry
         new AdsOption(),
         new PanelOption(),
         new SizeOption(),
+        new AntialiasOption(),
         new AutoplayOption(),
         new UntilBlockOption(),
         new AutoplayShopOption(),
