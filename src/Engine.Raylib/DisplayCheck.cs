@@ -37,13 +37,24 @@ public static class DisplayCheck
         for (int attempt = 0; attempt < 5; attempt++)
         {
             var handle = X11.XOpenDisplay(display); // by name: the runtime's environment may differ from the C one
-            if (handle != IntPtr.Zero) { X11.XCloseDisplay(handle); lastClose = Environment.TickCount64; return null; }
+            if (handle != IntPtr.Zero)
+            {
+                // The first good connection stays open for the life of the process. An X server started without
+                // -noreset (xvfb-run's default) resets whenever its last client leaves and refuses the connections
+                // that arrive meanwhile: closing the probe could be that moment, just before the window connects.
+                // One idle connection keeps the server from ever being empty while this process runs.
+                if (held == IntPtr.Zero) held = handle;
+                else { X11.XCloseDisplay(handle); lastClose = Environment.TickCount64; }
+                return null;
+            }
             Thread.Sleep(20);
         }
         return $"no display: cannot connect to X display '{display}'";
     }
 
     public static bool HasDisplay => WhyNoDisplay() == null;
+
+    private static IntPtr held;
 
     private static long lastClose = long.MinValue / 2;
 

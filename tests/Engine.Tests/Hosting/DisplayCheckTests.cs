@@ -19,4 +19,24 @@ public class DisplayCheckTests
         Assert.StartsWith("no display", why);
         Assert.Contains(words, why);
     }
+
+    [WindowFact]
+    public void After_a_good_check_connections_opened_and_closed_back_to_back_all_succeed()
+    {
+        // An X server that resets when its last client leaves refuses connections for a moment; the check keeps
+        // one connection so that a window opened right after it (or after another window closed) gets through.
+        Assert.Null(DisplayCheck.WhyNoDisplay());
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        int refused = 0;
+        for (int i = 0; i < 500; i++)
+        {
+            var handle = XOpenDisplay(display);
+            if (handle == IntPtr.Zero) { refused++; continue; }
+            XCloseDisplay(handle);
+        }
+        Assert.Equal(0, refused);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string? name);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
 }
