@@ -13,7 +13,7 @@ namespace Groundwork.Bench;
 /// buildings and swings at them, pictures are saved along the way, then every piece of the heaviest building
 /// is made loose at once and frames (physics and drawing) are timed. Also counts what physics steps of that
 /// heap allocate once it has settled. Fails when the median frame is over 16.7 ms or a settled step allocates.
-/// <c>bench wreck [frames] [picture folder or -] [--no-aa]</c>.
+/// <c>bench wreck [frames] [picture folder or -] [--msaa]</c>.
 /// </summary>
 internal static class WreckBenchmark
 {
@@ -23,8 +23,8 @@ internal static class WreckBenchmark
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 300;
         string? shots = args.Length > 1 && args[1] != "-" ? args[1] : null;
-        // The game's window draws with 4x multisampling; "--no-aa" measures without it.
-        bool antialias = !args.Contains("--no-aa");
+        // The game draws without multisampling unless asked (--antialias); "--msaa" measures with it.
+        bool antialias = args.Contains("--msaa");
         var why = DisplayCheck.WhyNoDisplay();
         if (why != null) { Console.Error.WriteLine($"wreck: {why}"); return 2; }
 
