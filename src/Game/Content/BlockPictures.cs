@@ -16,15 +16,15 @@ public static class BlockPictures
     public static Texture2D Before(BlockDefinition block) => Cached("block_before_" + block.Name, () =>
     {
         var tex = Sky();
-        Rect(tex, 20, GroundTop - 6, W - 40, 8, Palette.DirtDark);
+        PicturePen.Rect(tex, 20, GroundTop - 6, W - 40, 8, Palette.DirtDark);
         var rnd = new Random(block.Name.Length * 7 + 3);
-        for (int i = 0; i < 5; i++) Disc(tex, 40 + rnd.Next(W - 80), GroundTop + 6, 10 + rnd.Next(8), Palette.LeafLight);
+        for (int i = 0; i < 5; i++) PicturePen.Disc(tex, 40 + rnd.Next(W - 80), GroundTop + 6, 10 + rnd.Next(8), Palette.LeafLight);
         // The sign on two posts.
-        Rect(tex, 118, GroundTop, 6, 60, Palette.WoodDark);
-        Rect(tex, 196, GroundTop, 6, 60, Palette.WoodDark);
-        Rect(tex, 100, GroundTop + 52, 120, 62, Palette.SignWhite);
-        Rect(tex, 100, GroundTop + 52, 120, 14, Palette.SafetyOrange);
-        for (int i = 0; i < 3; i++) Rect(tex, 114, GroundTop + 74 + i * 12, 92 - i * 18, 5, Palette.HazardBlack);
+        PicturePen.Rect(tex, 118, GroundTop, 6, 60, Palette.WoodDark);
+        PicturePen.Rect(tex, 196, GroundTop, 6, 60, Palette.WoodDark);
+        PicturePen.Rect(tex, 100, GroundTop + 52, 120, 62, Palette.SignWhite);
+        PicturePen.Rect(tex, 100, GroundTop + 52, 120, 14, Palette.SafetyOrange);
+        for (int i = 0; i < 3; i++) PicturePen.Rect(tex, 114, GroundTop + 74 + i * 12, 92 - i * 18, 5, Palette.HazardBlack);
         return tex;
     });
 
@@ -43,21 +43,21 @@ public static class BlockPictures
             int height = Math.Min(H - GroundTop - 40, floors * storey + 10);
             int x0 = 10 + i * slot + (slot - width) / 2;
             var wall = glass ? Palette.GlassDeep : b.Style switch { "house" => Palette.PaintWarm, "tower" => Palette.Concrete, _ => Palette.Brick };
-            Rect(tex, x0, GroundTop, width, height, wall);
+            PicturePen.Rect(tex, x0, GroundTop, width, height, wall);
             for (int f = 0; f < floors; f++)
                 for (int c = 0; c < 2; c++)
-                    Rect(tex, x0 + 8 + c * (width - 26), GroundTop + 10 + f * storey, 10, Math.Max(6, storey - 14), glass ? Palette.Glass : Palette.Trim);
+                    PicturePen.Rect(tex, x0 + 8 + c * (width - 26), GroundTop + 10 + f * storey, 10, Math.Max(6, storey - 14), glass ? Palette.Glass : Palette.Trim);
             int top = GroundTop + height;
             if (b.Style == "house")
                 for (int y = 0; y < 22; y++)
                 {
                     int half = (width / 2 + 6) * (22 - y) / 22;
-                    Rect(tex, x0 + width / 2 - half, top + y, half * 2, 1, Palette.Roof);
+                    PicturePen.Rect(tex, x0 + width / 2 - half, top + y, half * 2, 1, Palette.Roof);
                 }
-            else Rect(tex, x0 - 3, top, width + 6, 6, Palette.ConcreteDark);
+            else PicturePen.Rect(tex, x0 - 3, top, width + 6, 6, Palette.ConcreteDark);
         }
-        Disc(tex, 14, GroundTop + 14, 12, Palette.Leaf);
-        Disc(tex, W - 14, GroundTop + 14, 12, Palette.Leaf);
+        PicturePen.Disc(tex, 14, GroundTop + 14, 12, Palette.Leaf);
+        PicturePen.Disc(tex, W - 14, GroundTop + 14, 12, Palette.Leaf);
         return tex;
     });
 
@@ -84,21 +84,8 @@ public static class BlockPictures
             var c = Color.Lerp(low, top, (float)y / H);
             for (int x = 0; x < W; x++) tex.SetPixel(x, y, c);
         }
-        Rect(tex, 0, 0, W, GroundTop, Palette.Grass);
-        Rect(tex, 0, GroundTop - 4, W, 4, Palette.GrassDark);
+        PicturePen.Rect(tex, 0, 0, W, GroundTop, Palette.Grass);
+        PicturePen.Rect(tex, 0, GroundTop - 4, W, 4, Palette.GrassDark);
         return tex;
-    }
-
-    private static void Rect(Texture2D t, int x, int y, int w, int h, Color c)
-    {
-        for (int j = Math.Max(0, y); j < Math.Min(t.Height, y + h); j++)
-            for (int i = Math.Max(0, x); i < Math.Min(t.Width, x + w); i++) t.SetPixel(i, j, c);
-    }
-
-    private static void Disc(Texture2D t, int cx, int cy, int r, Color c)
-    {
-        for (int j = cy - r; j <= cy + r; j++)
-            for (int i = cx - r; i <= cx + r; i++)
-                if (i >= 0 && j >= 0 && i < t.Width && j < t.Height && Vector2.Distance(new Vector2(i, j), new Vector2(cx, cy)) <= r) t.SetPixel(i, j, c);
     }
 }

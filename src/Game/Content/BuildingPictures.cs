@@ -36,8 +36,8 @@ public static class BuildingPictures
             for (int x = 0; x < W; x++) tex.SetPixel(x, y, c);
         }
         // Ground and a soft shadow strip.
-        Rect(tex, 0, 0, W, 34, Palette.Grass);
-        Rect(tex, 0, 30, W, 6, Palette.GrassDark);
+        PicturePen.Rect(tex, 0, 0, W, 34, Palette.Grass);
+        PicturePen.Rect(tex, 0, 30, W, 6, Palette.GrassDark);
 
         bool glass = style == "glass";
         int storey = style == "tower" ? 26 : 36;
@@ -45,8 +45,8 @@ public static class BuildingPictures
         int height = Math.Min(H - 70, storey * floors + 16);
         int x0 = (W - width) / 2, y0 = 34;
         var wall = glass ? Palette.GlassDeep : style == "house" ? Palette.PaintWarm : style == "tower" ? Palette.Concrete : Palette.Brick;
-        Rect(tex, x0 - 4, y0, width + 8, 10, Palette.ConcreteDark);
-        Rect(tex, x0, y0 + 8, width, height, wall);
+        PicturePen.Rect(tex, x0 - 4, y0, width + 8, 10, Palette.ConcreteDark);
+        PicturePen.Rect(tex, x0, y0 + 8, width, height, wall);
 
         // Windows floor by floor.
         int cols = glass ? 6 : width / 36;
@@ -59,12 +59,12 @@ public static class BuildingPictures
                 int wx = x0 + gap + c * (cw + gap);
                 int wh = glass ? storey - 6 : storey - 16;
                 if (fy + wh > y0 + 8 + height - 4) continue;
-                Rect(tex, wx, fy, cw, wh, glass ? Palette.Glass : Palette.Trim);
-                if (!glass) Rect(tex, wx + 2, fy + 2, cw - 4, wh - 4, Palette.Glass);
+                PicturePen.Rect(tex, wx, fy, cw, wh, glass ? Palette.Glass : Palette.Trim);
+                if (!glass) PicturePen.Rect(tex, wx + 2, fy + 2, cw - 4, wh - 4, Palette.Glass);
             }
         }
         // The door.
-        if (!glass) Rect(tex, W / 2 - 11, y0 + 8, 22, 26, Palette.WoodDark);
+        if (!glass) PicturePen.Rect(tex, W / 2 - 11, y0 + 8, 22, 26, Palette.WoodDark);
 
         int top = y0 + 8 + height;
         if (style == "house")
@@ -73,32 +73,19 @@ public static class BuildingPictures
             for (int y = 0; y < 46; y++)
             {
                 int half = (width / 2 + 14) * (46 - y) / 46;
-                Rect(tex, W / 2 - half, top + y, half * 2, 1, Palette.Roof);
+                PicturePen.Rect(tex, W / 2 - half, top + y, half * 2, 1, Palette.Roof);
             }
         }
-        else Rect(tex, x0 - 6, top, width + 12, 8, glass ? Palette.Steel : Palette.ConcreteDark);
+        else PicturePen.Rect(tex, x0 - 6, top, width + 12, 8, glass ? Palette.Steel : Palette.ConcreteDark);
 
         // A tree on each side.
         foreach (int tx in new[] { 36, W - 36 })
         {
-            Rect(tex, tx - 3, 30, 6, 22, Palette.WoodDark);
-            Disc(tex, tx, 62, 18, Palette.GrassDark);
-            Disc(tex, tx - 4, 66, 12, Palette.Grass);
+            PicturePen.Rect(tex, tx - 3, 30, 6, 22, Palette.WoodDark);
+            PicturePen.Disc(tex, tx, 62, 18, Palette.GrassDark);
+            PicturePen.Disc(tex, tx - 4, 66, 12, Palette.Grass);
         }
         tex.MarkChanged();
         return tex;
-    }
-
-    private static void Rect(Texture2D t, int x, int y, int w, int h, Color c)
-    {
-        for (int j = Math.Max(0, y); j < Math.Min(t.Height, y + h); j++)
-            for (int i = Math.Max(0, x); i < Math.Min(t.Width, x + w); i++) t.SetPixel(i, j, c);
-    }
-
-    private static void Disc(Texture2D t, int cx, int cy, int r, Color c)
-    {
-        for (int j = cy - r; j <= cy + r; j++)
-            for (int i = cx - r; i <= cx + r; i++)
-                if (i >= 0 && j >= 0 && i < t.Width && j < t.Height && Vector2.Distance(new Vector2(i, j), new Vector2(cx, cy)) <= r) t.SetPixel(i, j, c);
     }
 }
