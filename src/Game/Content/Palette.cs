@@ -153,60 +153,40 @@ public static class Palette
     public static readonly Color BallSteel = Color.Hex("#3C4049");
     public static readonly Color BallGold = Color.Hex("#F2C230");
 
-    private static readonly Dictionary<(Color, bool), Material> Shared = new();
+    private enum MaterialKind { Lit, Unlit, Interior, Indoor, Glass }
+
+    // One shared material per kind and colour, so renderers that share a mesh are drawn instanced.
+    private static readonly Dictionary<(MaterialKind, Color), Material> Shared = new();
 
     /// <summary>The shared lit material of a colour.</summary>
-    public static Material Lit(Color c) => Get(c, false);
+    public static Material Lit(Color c) => Cached(MaterialKind.Lit, c);
 
     /// <summary>The shared unlit material of a colour (signs, outlines, boards).</summary>
-    public static Material Unlit(Color c) => Get(c, true);
-
-    private static Material Get(Color c, bool unlit)
-    {
-        lock (Shared)
-        {
-            if (Shared.TryGetValue((c, unlit), out var m)) return m;
-            m = new Material(c, unlit ? "Unlit" : "Lit") { Shading = unlit ? ShadingMode.Unlit : ShadingMode.Lit };
-            Shared[(c, unlit)] = m;
-            return m;
-        }
-    }
+    public static Material Unlit(Color c) => Cached(MaterialKind.Unlit, c);
 
     /// <summary>An indoor material: lit, with a glow of its own so rooms read evenly whatever the sun does.</summary>
-    public static Material Interior(Color c)
-    {
-        lock (Shared)
-        {
-            var key = (c.WithAlpha(0.999f), false);
-            if (Shared.TryGetValue(key, out var m)) return m;
-            m = new Material(c, "Interior") { Emission = c * 0.18f };
-            Shared[key] = m;
-            return m;
-        }
-    }
+    public static Material Interior(Color c) => Cached(MaterialKind.Interior, c);
 
     /// <summary>An indoor material that glows more, for rooms whose walls face away from the sun (the head office).</summary>
-    public static Material Indoor(Color c)
-    {
-        lock (Shared)
-        {
-            var key = (c.WithAlpha(0.998f), false);
-            if (Shared.TryGetValue(key, out var m)) return m;
-            m = new Material(c, "Indoor") { Emission = c * 0.55f };
-            Shared[key] = m;
-            return m;
-        }
-    }
+    public static Material Indoor(Color c) => Cached(MaterialKind.Indoor, c);
 
     /// <summary>A translucent glass material (one shared instance per tint).</summary>
-    public static Material GlassMaterial(Color c)
+    public static Material GlassMaterial(Color c) => Cached(MaterialKind.Glass, c);
+
+    private static Material Cached(MaterialKind kind, Color c)
     {
         lock (Shared)
         {
-            var key = (c.WithAlpha(0.55f), false);
-            if (Shared.TryGetValue(key, out var m)) return m;
-            m = new Material(c.WithAlpha(0.55f), "Glass") { Blend = BlendMode.Transparent, DoubleSided = true, RenderQueue = 10 };
-            Shared[key] = m;
+            if (Shared.TryGetValue((kind, c), out var m)) return m;
+            m = kind switch
+            {
+                MaterialKind.Unlit => new Material(c, "Unlit") { Shading = ShadingMode.Unlit },
+                MaterialKind.Interior => new Material(c, "Interior") { Emission = c * 0.18f },
+                MaterialKind.Indoor => new Material(c, "Indoor") { Emission = c * 0.55f },
+                MaterialKind.Glass => new Material(c.WithAlpha(0.55f), "Glass") { Blend = BlendMode.Transparent, DoubleSided = true, RenderQueue = 10 },
+                _ => new Material(c, "Lit"),
+            };
+            Shared[(kind, c)] = m;
             return m;
         }
     }
