@@ -1,3 +1,4 @@
+using Groundwork.Engine.Tests.Support;
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Content;
@@ -18,9 +19,7 @@ public class CharacterAllocationTests
         SiteCrew.InPlace(site, new Vector3(3, 0, 3), 0f, 4);
         // Long enough for every worker to have moved on to another state and the walker to have turned.
         host.StepSeconds(6f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepSeconds(10f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        var (allocated, windows) = SteadyAllocation.Measure(() => host.StepSeconds(10f));
+        Assert.True(allocated == 0, windows);
     }
 }

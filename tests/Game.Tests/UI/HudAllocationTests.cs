@@ -1,3 +1,4 @@
+using Groundwork.Engine.Tests.Support;
 using Groundwork.Game.Content;
 using Groundwork.Game.World;
 
@@ -17,10 +18,8 @@ public class HudAllocationTests
         hub.Ui.homePanel!.SetActive(true);
         // Warm up: every list has grown, every text has been laid out once.
         hub.Step(240);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        hub.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        var (allocated, windows) = SteadyAllocation.Measure(() => hub.Step(600));
+        Assert.True(allocated == 0, windows);
         // The frames measured did draw the HUD and move the hand.
         Assert.True(hub.Ui.handAnimation!.IsPlaying);
         Assert.Contains(hub.Host.Scene.Services.Get<Groundwork.Engine.UI.UiDrawList>()!.Commands, c => c.Text == "Hold to Fill");
