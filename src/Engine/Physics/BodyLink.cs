@@ -156,7 +156,10 @@ internal sealed class BodyLink
         CurPosition = PrevPosition = anchorPos;
         CurRotation = PrevRotation = anchorRot;
         hasKinematicTarget = false;
-        if (motion != MotionType.Static) Body.SetActivationState(true);
+        // A kinematic body only needs to be awake in the steps it moves in; standing still it costs the step
+        // nothing, and moving bodies still meet it (a pair is checked when either body is awake).
+        if (motion == MotionType.Dynamic) Body.SetActivationState(true);
+        else if (motion == MotionType.Kinematic) Body.SetActivationState(false);
     }
 
     private static RigidBodyShape Shift(RigidBodyShape s, Vector3 by)
@@ -263,6 +266,7 @@ internal sealed class BodyLink
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
             PlaceAtTransform(kinematicPosition, kinematicRotation);
+            Body.SetActivationState(false);
             return;
         }
         if (builtMotion != MotionType.Dynamic || !Body.IsActive) return;
