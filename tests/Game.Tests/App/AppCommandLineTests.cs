@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Groundwork.Engine.Tests.Support;
+using Groundwork.Game.Tests.Support;
 
 namespace Groundwork.Game.Tests.App;
 
@@ -9,22 +10,8 @@ public class AppCommandLineTests : IDisposable
     private readonly string dataDir = Directory.CreateTempSubdirectory("gw-app-").FullName;
     public void Dispose() => Directory.Delete(dataDir, true);
 
-    private static string AppDll => Path.Combine(AppContext.BaseDirectory, "Groundwork.dll");
-
-    private static (int code, string stdout, string stderr) RunApp(string args, Action<ProcessStartInfo>? env = null)
-    {
-        var psi = new ProcessStartInfo("dotnet", $"\"{AppDll}\" {args}")
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
-        };
-        env?.Invoke(psi);
-        using var p = Process.Start(psi)!;
-        p.StandardInput.Close();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException($"App did not finish: {args}"); }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static (int code, string stdout, string stderr) RunApp(string args, Action<ProcessStartInfo>? env = null) =>
+        AppProcess.Run(args, configure: env);
 
     [Fact]
     public void Help_lists_every_option()

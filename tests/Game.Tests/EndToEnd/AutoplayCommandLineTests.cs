@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Groundwork.Game.Tests.Support;
 
 namespace Groundwork.Game.Tests.EndToEnd;
 
@@ -8,19 +8,8 @@ public sealed class AutoplayCommandLineTests : IDisposable
     private readonly string dataDir = Directory.CreateTempSubdirectory("gw-autoplay-").FullName;
     public void Dispose() => Directory.Delete(dataDir, true);
 
-    private (int code, string stdout, string stderr) Run(string args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Groundwork.dll");
-        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args} --data-dir \"{dataDir}\"")
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-        };
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException(args); }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+    private (int code, string stdout, string stderr) Run(string args) =>
+        AppProcess.Run($"{args} --data-dir \"{dataDir}\"", 120_000);
 
     /// <summary>The one summary line of the run.</summary>
     private static string Summary(string stdout) =>

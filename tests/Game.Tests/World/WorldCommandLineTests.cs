@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Groundwork.Game.Tests.Support;
 
 namespace Groundwork.Game.Tests.World;
 
@@ -8,19 +8,8 @@ public class WorldCommandLineTests : IDisposable
     private readonly string dataDir = Directory.CreateTempSubdirectory("gw-world-").FullName;
     public void Dispose() => Directory.Delete(dataDir, true);
 
-    private (int code, string stdout, string stderr) Run(string args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Groundwork.dll");
-        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args} --data-dir \"{dataDir}\"")
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-        };
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException(args); }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+    private (int code, string stdout, string stderr) Run(string args) =>
+        AppProcess.Run($"{args} --data-dir \"{dataDir}\"", 60_000);
 
     [Fact]
     public void A_world_file_that_does_not_validate_is_refused_at_start_naming_file_place_and_fault()
