@@ -58,7 +58,6 @@ public static class DeformJobBenchmark
         double s = single[rounds / 2], p = parallel[rounds / 2];
         Console.WriteLine($"jobs-deform: {n} vertices, {JobScheduler.WorkerCount} workers + caller, median one thread {s:0.000} ms, workers {p:0.000} ms " +
             $"(fastest {single[0]:0.000} / {parallel[0]:0.000}), speed-up {s / p:0.00} (target >= 4), load average {LoadAverage()}");
-        // The fastest runs are the least disturbed by other work on a shared machine; the medians are shown too.
-        return single[0] / parallel[0] >= 4 ? 0 : 1;
+        return s / p >= 4 ? 0 : 1;
     }
 }

@@ -35,13 +35,13 @@ public static class JobScheduler
         batchSize = Math.Max(1, batchSize);
         var batch = JobBatch<T>.Rent();
         batch.Job = job;
-        batch.Begin(length, batchSize);
+        batch.Begin(length, batchSize, workers.Length + 1);
         int batches = (length + batchSize - 1) / batchSize;
         int slot = Array.IndexOf(slots, null);
         if (slot < 0)
         {
             // More jobs in flight than slots: run this one here and now.
-            batch.Work();
+            batch.Work(0);
             return new JobHandle(batch, batch.Generation);
         }
         batch.Slot = slot;
@@ -55,6 +55,7 @@ public static class JobScheduler
     }
 
     /// <summary>Runs the job on the calling thread only (for comparisons and tiny arrays).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void Run<T>(T job, int length) where T : struct, IJobParallelFor
     {
         for (int i = 0; i < length; i++) job.Execute(i);
@@ -83,13 +84,16 @@ public static class JobScheduler
 
     private sealed class Worker
     {
+        private readonly int home;
+
         public Worker(int index)
         {
+            home = index + 1;
             var t = new Thread(Loop) { IsBackground = true, Name = "Job worker " + index };
             t.Start();
         }
 
-        private static void Loop()
+        private void Loop()
         {
             int seen = 0;
             while (true)
@@ -107,7 +111,7 @@ public static class JobScheduler
                 seen = Volatile.Read(ref posted);
                 var b = Acquire();
                 if (b == null) continue;
-                b.Work();
+                b.Work(home);
                 Interlocked.Decrement(ref b.Active);
             }
         }

@@ -43,6 +43,24 @@ public class JobTests
         Assert.Equal(2000L * ((marks.Length + 2) / 3), counter.Value);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void Jobs_in_flight_together_each_run_every_element_once(int batchSize)
+    {
+        // Threads that finish their own stretch of one job help with the other's; completing them in the
+        // opposite order must still leave every element done exactly once.
+        var a = new CountAndMark { Marks = new int[5_000], Counter = new SharedCounter() };
+        var b = new CountAndMark { Marks = new int[777], Counter = new SharedCounter() };
+        var ha = JobScheduler.Schedule(a, a.Marks.Length, batchSize);
+        var hb = JobScheduler.Schedule(b, b.Marks.Length, batchSize);
+        hb.Complete();
+        ha.Complete();
+        Assert.All(a.Marks, m => Assert.Equal(1, m));
+        Assert.All(b.Marks, m => Assert.Equal(1, m));
+        Assert.Equal((a.Marks.Length + 2) / 3 + (b.Marks.Length + 2) / 3, a.Counter.Value + b.Counter.Value);
+    }
+
     private struct Throws : IJobParallelFor
     {
         public void Execute(int index) { if (index == 100) throw new InvalidOperationException("bad vertex"); }
