@@ -78,7 +78,7 @@ internal static class BrickWindowBench
                 if (manager.process != BrickWorkManager.Process.Building) break; // the frame that finished the walls moves on
                 laying.Add(host.LastFrameMs);
                 if (layingBegun && host.LastStepAllocatedBytes != 0 && Global.stopWatchTask == tick) stepFaults.Add($"frame {laying.Count}: {host.LastStepAllocatedBytes} bytes");
-                if (host.LastRenderAllocatedBytes != 0) { drawBytes += host.LastRenderAllocatedBytes; drawAllocating++; }
+                if (layingBegun && host.LastRenderAllocatedBytes != 0) { drawBytes += host.LastRenderAllocatedBytes; drawAllocating++; }
             }
 
             // 2. all laid: the finger is gone, the walls stand as laid, wrong bricks and all

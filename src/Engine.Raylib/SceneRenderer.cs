@@ -7,14 +7,16 @@ namespace Groundwork.Engine.RaylibHost;
 /// <summary>Counts from the last drawn frame.</summary>
 public struct RenderStats
 {
-    public int Cameras, Renderers, Culled, DrawCalls, Instanced;
+    /// <summary>Instanced: renderers drawn in batches of a mesh and material; Merged: those of them drawn as one placed mesh.</summary>
+    public int Cameras, Renderers, Culled, DrawCalls, Instanced, Merged;
 }
 
 /// <summary>
 /// Draws a scene's active mesh renderers through each active camera, in ascending camera depth: off-screen
 /// cameras into their render textures first (read back into <see cref="RenderTexture.ReadBack"/>), then the
 /// screen cameras, the lowest of which clears to the sky. Opaque renderers sharing a mesh and a material are
-/// drawn instanced; transparent ones are drawn after, back to front.
+/// drawn together (small meshes as one mesh placed on the CPU, larger ones instanced); transparent ones are
+/// drawn after, back to front.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -56,19 +58,21 @@ public sealed class SceneRenderer : IDisposable
     private Engine.Texture2D? blobTexture;
     private int staticItems;
 
+    /// <summary>The instances of one mesh and material in this camera's picture: a stretch of <see cref="instances"/>.</summary>
     private sealed class Batch
     {
         public Mesh Mesh = null!;
         public Material Material = null!;
-        public Matrix4x4[] Matrices = new Matrix4x4[8];
-        public int Count;
+        public int Start, Count, Filled;
         public long LastFrame;
-        public void Add(in Matrix4x4 m)
-        {
-            if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
-            Matrices[Count++] = m;
-        }
+        /// <summary>Drawn as one mesh placed on the CPU (small meshes in numbers); else instanced.</summary>
+        public bool Merge;
+        public MergedBatch? Merged;
     }
+
+    // Every batch's instance matrices, one stretch each, and the visible opaque items in the order met.
+    private Matrix4x4[] instances = new Matrix4x4[256];
+    private readonly List<(int item, Batch batch)> visible = new();
 
     public SceneRenderer()
     {
@@ -304,10 +308,12 @@ public sealed class SceneRenderer : IDisposable
         foreach (var b in used) b.Count = 0;
         used.Clear();
         transparent.Clear();
+        visible.Clear();
         int mask = cam.CullingMask;
-        for (int i = 0; i < items.Count; i++)
+        var itemSpan = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        for (int i = 0; i < itemSpan.Length; i++)
         {
-            ref var it = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[i];
+            ref var it = ref itemSpan[i];
             if ((mask & it.LayerBit) == 0) continue;
             if (it.Radius >= 0f && !frustum.Intersects(it.Center, it.Radius)) { Stats.Culled++; continue; }
             var mat = it.Material;
@@ -316,9 +322,20 @@ public sealed class SceneRenderer : IDisposable
             if (!batches.TryGetValue(key, out var batch)) { batch = new Batch { Mesh = key.Item1, Material = mat }; batches[key] = batch; }
             if (batch.Count == 0) used.Add(batch);
             batch.LastFrame = frame;
-            batch.Add(Matrix4x4.Transpose(it.World));
+            batch.Count++;
+            visible.Add((i, batch));
         }
         used.Sort(static (a, b) => a.Material.RenderQueue.CompareTo(b.Material.RenderQueue));
+        // Each batch gets its stretch of the shared matrices.
+        int total = 0;
+        foreach (var b in used)
+        {
+            b.Start = total; b.Filled = 0; total += b.Count;
+            b.Merge = b.Count > 1 && MergedBatch.CanMerge(b.Mesh);
+        }
+        if (instances.Length < total) instances = new Matrix4x4[Math.Max(total, instances.Length * 2)];
+        // Merged batches place their vertices with the world matrices as they are; raylib wants them transposed.
+        foreach (var (i, b) in visible) instances[b.Start + b.Filled++] = b.Merge ? itemSpan[i].World : Matrix4x4.Transpose(itemSpan[i].World);
 
         SortMs = System.Diagnostics.Stopwatch.GetElapsedTime(sortStart).TotalMilliseconds;
         Rlgl.DrawRenderBatchActive();
@@ -337,14 +354,26 @@ public sealed class SceneRenderer : IDisposable
 
         foreach (var b in used)
         {
+            if (b.Merge)
+            {
+                var merged = b.Merged ??= new MergedBatch();
+                var flat = shader.Get(VariantOf(b.Mesh, b.Material, false));
+                flat.SetMaterial(b.Material, TextureOf(b.Material));
+                if (b.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
+                bool drawn = merged.TryDraw(b.Mesh, instances.AsSpan(b.Start, b.Count), flat.Material, out int calls);
+                if (b.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+                if (drawn) { Stats.DrawCalls += calls; Stats.Instanced += b.Count; Stats.Merged += b.Count; continue; }
+                // Still moving: instanced this frame, with the matrices as raylib takes them.
+                for (int k = b.Start; k < b.Start + b.Count; k++) instances[k] = Matrix4x4.Transpose(instances[k]);
+            }
             var gpu = cache.Get(b.Mesh);
             var program = shader.Get(VariantOf(b.Mesh, b.Material, b.Count > 1));
             program.SetMaterial(b.Material, TextureOf(b.Material));
             if (b.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
             foreach (var part in gpu.Parts)
             {
-                if (b.Count > 1) { Raylib.DrawMeshInstanced(part, program.Material, b.Matrices, b.Count); Stats.Instanced += b.Count; }
-                else Raylib.DrawMesh(part, program.Material, b.Matrices[0]);
+                if (b.Count > 1) { DrawInstanced(part, program.Material, b.Start, b.Count); Stats.Instanced += b.Count; }
+                else Raylib.DrawMesh(part, program.Material, instances[b.Start]);
                 Stats.DrawCalls++;
             }
             if (b.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -385,6 +414,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         // back to the whole target (raylib's own framebuffer size can still be an off-screen target's)
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    private unsafe void DrawInstanced(Raylib_cs.Mesh part, Raylib_cs.Material material, int start, int count)
+    {
+        fixed (Matrix4x4* first = &instances[start]) Raylib.DrawMeshInstanced(part, material, first, count);
     }
 
     private void DrawSingle(in Item it, bool noCull)
@@ -433,7 +467,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var stale = new List<(Mesh, Material)>();
         foreach (var kv in batches) if (frame - kv.Value.LastFrame > 600) stale.Add(kv.Key);
-        foreach (var k in stale) batches.Remove(k);
+        foreach (var k in stale) { batches[k].Merged?.Dispose(); batches.Remove(k); }
         var gone = new List<Component>();
         foreach (var c in builtMeshes.Keys) if (c.IsDestroyed) gone.Add(c);
         foreach (var c in blobMaterials.Keys) if (c.IsDestroyed) gone.Add(c);
@@ -446,6 +480,8 @@ public sealed class SceneRenderer : IDisposable
         targets.Clear();
         if (gradingTarget.Id != 0) Raylib.UnloadRenderTexture(gradingTarget);
         grading?.Dispose();
+        foreach (var b in batches.Values) b.Merged?.Dispose();
+        batches.Clear();
         cache.Dispose();
         shader.Dispose();
     }

@@ -6,6 +6,13 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
     public bool CastShadows { get; set; } = true;
+    /// <summary>Place in the scene's list of live renderers; -1 while switched off.</summary>
+    internal int LiveIndex = -1;
+
+    protected override void Awake() => Scene.Module<LiveRenderers>().Reserve();
+    protected override void OnDestroy() => Scene.GetModule<LiveRenderers>()?.Forget();
+    protected override void OnEnable() => Scene.Module<LiveRenderers>().Add(this);
+    protected override void OnDisable() => Scene.GetModule<LiveRenderers>()?.Remove(this);
 
     /// <summary>Makes a renderer on <paramref name="obj"/> in one line.</summary>
     public static MeshRenderer Add(GameObject obj, Mesh mesh, Material material)

@@ -11,7 +11,6 @@ namespace Groundwork.Engine;
 public static class SoftwareRasterizer
 {
     [ThreadStatic] private static float[]? depth;
-    [ThreadStatic] private static List<MeshRenderer>? renderers;
     [ThreadStatic] private static List<Camera>? cameras;
 
     /// <summary>Renders every active camera that has a render texture with read-back into its texture.</summary>
@@ -44,22 +43,21 @@ public static class SoftwareRasterizer
         var proj = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathX.Deg2Rad, (float)w / h, camera.NearClip, camera.FarClip);
         var viewProj = view * proj;
 
-        var list = renderers ??= new List<MeshRenderer>();
-        list.Clear();
-        var roots = camera.Scene.Roots;
-        for (int i = 0; i < roots.Count; i++) roots[i].CollectInChildren(list);
+        var list = LiveRenderers.In(camera.Scene);
+        if (list == null) { target.MarkChanged(); return; }
+        int mask = camera.CullingMask;
         for (int pass = 0; pass < 2; pass++)
         {
-            foreach (var r in list)
+            for (int i = 0; i < list.Count; i++)
             {
-                if (!r.IsActiveAndEnabled || r.Mesh == null || (camera.CullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+                var r = list[i];
+                if ((mask & (1 << (r.GameObject.Layer & 31))) == 0 || r.Mesh == null) continue;
                 var mat = r.Material ?? DefaultMaterial;
                 bool transparent = mat.Blend != BlendMode.Opaque;
                 if (transparent != (pass == 1)) continue;
                 DrawMesh(r.Mesh, r.Transform.LocalToWorldMatrix * viewProj, mat, px, z, w, h);
             }
         }
-        list.Clear();
         target.MarkChanged();
     }
 

@@ -217,6 +217,64 @@ public class WindowHostTests : IDisposable
     }
 
     [WindowFact]
+    public void Batches_that_hold_still_are_drawn_as_one_placed_mesh_that_looks_like_the_instanced_one()
+    {
+        // Lit, turned and unevenly scaled copies: positions and normals placed on the CPU must match what
+        // the instancing shader does with the same matrices.
+        var shots = new[] { Path.Combine(dir, "instanced.png"), Path.Combine(dir, "merged.png") };
+        GameObject? mover = null;
+        var host = Open(s =>
+        {
+            s.Module<RenderSettings>();
+            AddCamera(s, new Vector3(0, 4, -9), new Vector3(0, 0, 1));
+            var mesh = Primitives.RoundedBox(new Vector3(1f, 0.6f, 0.8f), 0.1f, 2);
+            var mat = new Material(Color.Hex("#C86440"));
+            for (int i = 0; i < 30; i++)
+            {
+                var go = new GameObject(s, "copy");
+                go.Transform.Position = new Vector3((i % 6) * 1.3f - 3.25f, (i / 6) * 0.5f - 1f, (i / 6) * 0.9f);
+                go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.37f, i * 0.21f, 0.1f);
+                go.Transform.LocalScale = new Vector3(1f + (i % 3) * 0.3f, 1f, 0.7f + (i % 2) * 0.5f);
+                MeshRenderer.Add(go, mesh, mat);
+                mover ??= go;
+            }
+        });
+        try
+        {
+            void ShotNow(string path) { host.Options.ScreenshotPath = path; host.Options.MaxFrames = host.FrameCount + 1; host.Frame(); host.Options.MaxFrames = 0; host.Options.ScreenshotPath = null; }
+            ShotNow(shots[0]); // the first frame: new, drawn instanced
+            Assert.Equal(0, host.Renderer.Stats.Merged);
+            host.Frame(); host.Frame();
+            Assert.Equal(30, host.Renderer.Stats.Merged);
+            ShotNow(shots[1]);
+            // One copy moves: instanced while it moves, merged again once it stops.
+            mover!.Transform.Position += new Vector3(0, 0.2f, 0);
+            host.Frame();
+            Assert.Equal(0, host.Renderer.Stats.Merged);
+            host.Frame();
+            Assert.Equal(30, host.Renderer.Stats.Merged);
+        }
+        finally { host.Close(); }
+
+        var a = Raylib.LoadImage(shots[0]);
+        var b = Raylib.LoadImage(shots[1]);
+        try
+        {
+            int differing = 0, covered = 0;
+            for (int y = 0; y < a.Height; y++)
+                for (int x = 0; x < a.Width; x++)
+                {
+                    var pa = Pixel(a, x, y); var pb = Pixel(b, x, y);
+                    if (pa.r > pa.b + 30) covered++; // clay, not sky
+                    if (Math.Abs(pa.r - pb.r) > 8 || Math.Abs(pa.g - pb.g) > 8 || Math.Abs(pa.b - pb.b) > 8) differing++;
+                }
+            Assert.True(covered > 20_000, $"the copies cover only {covered} pixels");
+            Assert.True(differing < covered / 200, $"{differing} of {covered} pixels differ between the instanced and the merged picture");
+        }
+        finally { Raylib.UnloadImage(a); Raylib.UnloadImage(b); }
+    }
+
+    [WindowFact]
     public void The_host_gives_the_scene_a_real_text_measurer_an_audio_output_and_the_device_profile()
     {
         var host = Open(_ => { });

@@ -122,4 +122,32 @@ public class PaintingTests
         host.Step();
         Assert.Equal(Color.Green, cam.TargetTexture.ReadBack.GetPixel(8, 8));
     }
+
+    [Fact]
+    public void The_rasterizer_draws_exactly_the_renderers_that_are_switched_on()
+    {
+        using var host = new HeadlessHost();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.BackgroundColor = Color.Black;
+        cam.TargetTexture = new RenderTexture(16, 16);
+        var wall = new GameObject("wall"); wall.Transform.Position = new Vector3(0, 0, 5);
+        var renderer = MeshRenderer.Add(wall, Primitives.Quad(50, 50), new Material(Color.Red));
+        var parent = new GameObject("parent");
+        var child = new GameObject("child"); child.Transform.SetParent(parent.Transform); child.Transform.Position = new Vector3(0, 0, 3);
+        MeshRenderer.Add(child, Primitives.Quad(50, 50), new Material(Color.Green));
+        Color Centre() { host.Step(); return cam.TargetTexture!.ReadBack.GetPixel(8, 8); }
+
+        Assert.Equal(Color.Green, Centre());
+        parent.SetActive(false);            // a parent switched off hides its children's renderers
+        Assert.Equal(Color.Red, Centre());
+        renderer.Enabled = false;
+        Assert.Equal(Color.Black, Centre());
+        parent.SetActive(true);
+        renderer.Enabled = true;
+        Assert.Equal(Color.Green, Centre());
+        Component.Destroy(child);
+        Assert.Equal(Color.Red, Centre());
+        wall.AddComponent<MeshRenderer>(); // a second renderer with no mesh draws nothing and breaks nothing
+        Assert.Equal(Color.Red, Centre());
+    }
 }

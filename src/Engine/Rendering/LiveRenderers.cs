@@ -1,0 +1,51 @@
+namespace Groundwork.Engine;
+
+/// <summary>
+/// The mesh renderers of a scene that are enabled and active, kept up to date as they switch on and off, so
+/// that drawing a picture never walks the whole object tree. Order is not kept (removal swaps the last one in).
+/// </summary>
+internal sealed class LiveRenderers : SceneModule
+{
+    public readonly List<MeshRenderer> List = new();
+
+    /// <summary>Renderers that exist in the scene, switched on or not.</summary>
+    public int Existing { get; private set; }
+
+    public static List<MeshRenderer>? In(Scene scene) => scene.GetModule<LiveRenderers>()?.List;
+
+    /// <summary>
+    /// Counts a new renderer and makes room for it, so that the list grows while a scene is being built and
+    /// not in the frames where its renderers switch on (a wall appearing brick by brick).
+    /// </summary>
+    public void Reserve()
+    {
+        Existing++;
+        if (List.Capacity < Existing) List.Capacity = Math.Max(Existing, List.Capacity * 2);
+    }
+
+    public void Forget() => Existing = Math.Max(0, Existing - 1);
+
+    public void Add(MeshRenderer r)
+    {
+        if (r.LiveIndex >= 0) return;
+        r.LiveIndex = List.Count;
+        List.Add(r);
+    }
+
+    public void Remove(MeshRenderer r)
+    {
+        int i = r.LiveIndex;
+        if (i < 0 || i >= List.Count || List[i] != r) return;
+        var last = List[^1];
+        List[i] = last;
+        last.LiveIndex = i;
+        List.RemoveAt(List.Count - 1);
+        r.LiveIndex = -1;
+    }
+
+    // Torn-down renderers have left already (destroying one disables it); ones kept across a reload stay.
+    protected internal override void Clear()
+    {
+        for (int i = List.Count - 1; i >= 0; i--) if (List[i].IsDestroyed) Remove(List[i]);
+    }
+}
