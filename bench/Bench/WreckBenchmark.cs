@@ -58,7 +58,12 @@ internal static class WreckBenchmark
             var stats = host.Renderer.Stats;
 
             // The state measured: the heaviest building comes loose all at once.
-            var heaviest = m!.buildings.GameObject.GetComponentsInChildren<WreckingBuildingManager>().OrderByDescending(b => b.Transform.ChildCount).First();
+            var all = m!.buildings.GameObject.GetComponentsInChildren<WreckingBuildingManager>();
+            var heaviest = all.OrderByDescending(b => b.Transform.ChildCount).First();
+            // The other buildings may be knocked down by the heap, more or less each run; held from counting as
+            // wrecked, the task cannot end (and the camera leave the heap) while the frames are timed.
+            var held = all.Where(b => b != heaviest && !b.isCompleted).ToList();
+            foreach (var b in held) b.isCompleted = true;
             int pieces = heaviest.Transform.ChildCount;
             for (int i = 0; i < pieces; i++) heaviest.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()!.IsKinematic = false;
             var physics = host.Scene.Module<PhysicsWorld>();
@@ -70,6 +75,7 @@ internal static class WreckBenchmark
                 frameMs.Add(host.LastFrameMs); stepMs.Add(host.LastStepMs); drawMs.Add(host.LastRenderMs);
             }
             Shot(host, shots, "3-loose");
+            foreach (var b in held) b.isCompleted = false;
 
             // What physics steps of the heap allocate, in rounds: the first seconds of a collapse grow the
             // solver's contact storage once; a settled heap must allocate nothing.

@@ -116,7 +116,8 @@ public sealed class SceneRenderer : IDisposable
             if (cam.TargetTexture.ReadBackEnabled) ReadBack(rt, cam.TargetTexture);
         }
 
-        if (settings is { GradingEnabled: true })
+        // A grade that changes nothing (no hue shift, full saturation) costs a whole-screen pass for nothing.
+        if (settings is { GradingEnabled: true } && (settings.HueShift != 0f || settings.Saturation != 1f))
         {
             // Graded: the screen cameras draw off screen, then the picture goes to the window through the grade.
             var target = GradingTarget(area.Width, area.Height);

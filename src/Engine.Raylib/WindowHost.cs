@@ -33,6 +33,8 @@ public sealed class WindowHostOptions
     /// run many short scenes); <see cref="WindowHost.CloseKeptWindow"/> closes it.
     /// </summary>
     public bool KeepWindowOpen { get; set; }
+    /// <summary>Physics steps with many bodies awake run on worker threads.</summary>
+    public bool ParallelPhysics { get; set; } = true;
 }
 
 /// <summary>Raised when the window cannot be opened because the system has no display.</summary>
@@ -138,6 +140,8 @@ public sealed class WindowHost : IDisposable
         Device = new DesktopDeviceInfo(Scene.Screen);
         Scene.Services.Set<IDeviceInfo>(Device);
         setup?.Invoke(Scene);
+        // A window needs no repeatable physics, and a collapsing building steps twice as fast on the workers.
+        if (Options.ParallelPhysics) Scene.Module<PhysicsWorld>().MultiThreaded = true;
         Scene.Load();
         clock.Restart();
     }

@@ -32,8 +32,16 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
     public override int Order => 100;
 
     public Vector3 Gravity { get => world.Gravity; set => world.Gravity = value; }
-    /// <summary>Lets the world use its worker threads for big scenes; callbacks still arrive on the main thread.</summary>
+    /// <summary>
+    /// Lets the world use its worker threads in steps with at least <see cref="ParallelFromAwakeBodies"/> bodies
+    /// awake (a collapsing building); callbacks still arrive on the main thread. Off by default: the results of
+    /// a threaded step vary a little from run to run, and the headless host and the tests need repeatable ones.
+    /// </summary>
     public bool MultiThreaded { get; set; }
+    /// <summary>Below this many awake bodies a step is cheaper on one thread than waking the workers.</summary>
+    public int ParallelFromAwakeBodies { get; set; } = 64;
+    /// <summary>Whether the last step ran on the worker threads.</summary>
+    public bool LastStepParallel { get; private set; }
     /// <summary>Whether ray casts and overlaps report trigger colliders unless told otherwise.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
     public int SolverIterations { get => world.SolverIterations.solver; set => world.SolverIterations = (Math.Max(1, value), world.SolverIterations.relaxation); }
@@ -159,7 +167,11 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
     {
         for (int i = 0; i < links.Count; i++) links[i].BeforeStep(dt);
         if (joints.Count > 0) SyncJoints();
-        world.Step(dt, MultiThreaded);
+        bool parallel = MultiThreaded && world.RigidBodies.ActiveCount >= ParallelFromAwakeBodies;
+        world.Step(dt, parallel);
+        // Idle workers would otherwise keep spinning until the next step, taking cores from drawing.
+        if (parallel) Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+        LastStepParallel = parallel;
         StepCount++;
         for (int i = 0; i < links.Count; i++) links[i].AfterStep();
         GatherContacts();

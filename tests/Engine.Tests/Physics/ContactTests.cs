@@ -129,3 +129,47 @@ public class ContactTests
         public void OnCollisionEnter(Collision c) { GetComponent<Rigidbody>()!.IsKinematic = true; Transform.Position += Vector3.UnitY; }
     }
 }
+
+public class ParallelStepTests
+{
+    /// <summary>Notes the thread each collision callback arrives on.</summary>
+    private sealed class ThreadRecorder : Component, ICollisionHandler
+    {
+        public readonly HashSet<int> Threads = new();
+        public int Enters;
+        public void OnCollisionEnter(Collision c) { Enters++; Threads.Add(Environment.CurrentManagedThreadId); }
+        public void OnCollisionStay(Collision c) => Threads.Add(Environment.CurrentManagedThreadId);
+        public void OnCollisionExit(Collision c) => Threads.Add(Environment.CurrentManagedThreadId);
+    }
+
+    [Fact]
+    public void A_heap_stepped_on_the_workers_settles_on_the_floor_and_calls_back_on_the_main_thread()
+    {
+        using var host = Host();
+        var physics = host.Scene.Module<PhysicsWorld>();
+        physics.MultiThreaded = true;
+        var floor = Floor();
+        var floorLog = floor.GameObject.AddComponent<ThreadRecorder>();
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 150; i++) boxes.Add(Box(new Vector3(i % 10 * 1.1f - 5f, 1f + i / 10 * 1.2f, (i % 3) * 0.3f)));
+        host.StepFrames(1);
+        Assert.True(physics.LastStepParallel, "150 awake bodies step on the workers");
+        host.StepFrames(400);
+        int main = Environment.CurrentManagedThreadId;
+        Assert.Equal(new[] { main }, floorLog.Threads);
+        Assert.True(floorLog.Enters >= 10, $"only {floorLog.Enters} boxes reached the floor");
+        Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.3f, 20f));
+    }
+
+    [Fact]
+    public void A_few_bodies_step_on_one_thread_even_when_the_workers_are_allowed()
+    {
+        using var host = Host();
+        var physics = host.Scene.Module<PhysicsWorld>();
+        physics.MultiThreaded = true;
+        Floor();
+        Box(new Vector3(0, 2, 0));
+        host.StepFrames(1);
+        Assert.False(physics.LastStepParallel);
+    }
+}
