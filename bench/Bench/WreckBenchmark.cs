@@ -68,11 +68,11 @@ internal static class WreckBenchmark
             for (int i = 0; i < pieces; i++) heaviest.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()!.IsKinematic = false;
             var physics = host.Scene.Module<PhysicsWorld>();
             int bodies = physics.BodyCount;
-            var frameMs = new List<double>(); var stepMs = new List<double>(); var drawMs = new List<double>();
+            var frameMs = new List<double>(); var stepMs = new List<double>(); var drawMs = new List<double>(); var uiMs = new List<double>(); var presentMs = new List<double>();
             for (int i = 0; i < frames; i++)
             {
                 if (!host.Frame()) break;
-                frameMs.Add(host.LastFrameMs); stepMs.Add(host.LastStepMs); drawMs.Add(host.LastRenderMs);
+                frameMs.Add(host.LastFrameMs); stepMs.Add(host.LastStepMs); drawMs.Add(host.LastRenderMs); uiMs.Add(host.LastUiMs); presentMs.Add(host.LastPresentMs);
             }
             Shot(host, shots, "3-loose");
             foreach (var b in held) b.isCompleted = false;
@@ -105,7 +105,8 @@ internal static class WreckBenchmark
 
             double median = Percentile(frameMs, 0.5);
             Console.WriteLine($"wreck: {pieces} loose pieces in the heaviest building, {bodies} bodies in the world, {frameMs.Count} frames at {host.Area.Width}x{host.Area.Height}");
-            Console.WriteLine($"wreck: frame median {median:0.00} ms (p90 {Percentile(frameMs, 0.9):0.00}, max {frameMs.Max():0.00}); scene step median {Percentile(stepMs, 0.5):0.00} ms, 3D drawing median {Percentile(drawMs, 0.5):0.00} ms");
+            Console.WriteLine($"wreck: frame median {median:0.00} ms (p90 {Percentile(frameMs, 0.9):0.00}, max {frameMs.Max():0.00}); scene step median {Percentile(stepMs, 0.5):0.00} ms, 3D drawing median {Percentile(drawMs, 0.5):0.00} ms, " +
+                $"UI {Percentile(uiMs, 0.5):0.00} ms, presenting {Percentile(presentMs, 0.5):0.00} ms");
             Console.WriteLine($"wreck: for comparison, the ball view with everything standing: frame median {Percentile(standing, 0.5):0.00} ms, scene step median {Percentile(standingSteps, 0.5):0.00} ms; {stats.Renderers} renderers, {stats.DrawCalls} draw calls ({stats.Instanced} instanced), {stats.Culled} culled; multisampling {(antialias ? "on" : "off")}");
             Console.WriteLine($"wreck: physics steps after the frames, {Rounds} rounds of {Steps}: allocated {string.Join(", ", roundBytes)} bytes");
             bool pass = median <= FrameBudgetMs && stepBytes == 0;

@@ -81,6 +81,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>Of that, stepping the scene, and issuing the 3D drawing (the GPU may finish it later).</summary>
     public double LastStepMs { get; private set; }
     public double LastRenderMs { get; private set; }
+    /// <summary>Milliseconds of the last frame spent issuing the UI's drawing.</summary>
+    public double LastUiMs { get; private set; }
+    /// <summary>Milliseconds of the last frame spent presenting it (software GL finishes its pixels here).</summary>
+    public double LastPresentMs { get; private set; }
     /// <summary>Managed bytes the last frame's scene step and 3D drawing allocated on this thread.</summary>
     public long LastStepAllocatedBytes { get; private set; }
     public long LastRenderAllocatedBytes { get; private set; }
@@ -181,8 +185,10 @@ public sealed class WindowHost : IDisposable
         Renderer.Render(Scene, Area, Raylib.GetScreenHeight());
         LastRenderMs = Stopwatch.GetElapsedTime(stepped).TotalMilliseconds;
         LastRenderAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        long uiStart = Stopwatch.GetTimestamp();
         var list = Scene.Services.Get<UiDrawList>();
         if (list != null) Ui.Draw(list, Area);
+        LastUiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
         FrameCount++;
         bool last = Options.MaxFrames > 0 && FrameCount >= Options.MaxFrames;
         if (screenshotRequested)
@@ -192,7 +198,9 @@ public sealed class WindowHost : IDisposable
             Save(Path.Combine(dir, $"groundwork-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
         if (last && Options.ScreenshotPath != null) Save(Options.ScreenshotPath);
+        long presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastPresentMs = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
         LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return !last && !Lifetime.QuitRequested;
     }
