@@ -18,13 +18,14 @@ internal sealed unsafe class MergedBatch : IDisposable
     /// <summary>Larger meshes are drawn instanced: placing their vertices would cost more than it saves.</summary>
     public const int MaxSourceVertices = 1024;
 
-    private sealed class Part
+    private struct Part
     {
         public RMesh Mesh;
         public int Capacity; // instances
     }
 
-    private readonly List<Part> parts = new();
+    // Room for a few parts from the start: a wall growing brick by brick reallocates only native memory.
+    private readonly List<Part> parts = new(4);
     private Engine.Mesh? source;
     private int sourceVersion = int.MinValue, perPart, builtHash, builtCount = -1, lastHash, lastCount = -1;
 
