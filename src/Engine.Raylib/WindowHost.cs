@@ -83,7 +83,11 @@ public sealed class WindowHost : IDisposable
     public double LastRenderMs { get; private set; }
     /// <summary>Milliseconds of the last frame spent issuing the UI's drawing.</summary>
     public double LastUiMs { get; private set; }
-    /// <summary>Milliseconds of the last frame spent presenting it (software GL finishes its pixels here).</summary>
+    /// <summary>
+    /// Milliseconds of the last frame spent presenting the picture before it: a frame steps the scene, then
+    /// presents the previous picture (software GL filled its pixels meanwhile), then draws its own and hands it
+    /// to the GL without waiting.
+    /// </summary>
     public double LastPresentMs { get; private set; }
     /// <summary>Managed bytes the last frame's scene step and 3D drawing allocated on this thread.</summary>
     public long LastStepAllocatedBytes { get; private set; }
@@ -177,13 +181,17 @@ public sealed class WindowHost : IDisposable
         Scene.Step(dt);
         long stepped = Stopwatch.GetTimestamp();
         LastStepAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        allocated = GC.GetAllocatedBytesForCurrentThread();
         LastStepMs = Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
+        // The last frame's picture goes to the screen only now: the GL filled its pixels while the scene stepped.
+        Present();
 
+        long drawStart = Stopwatch.GetTimestamp();
+        allocated = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
+        drawing = true;
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Renderer.Render(Scene, Area, Raylib.GetScreenHeight());
-        LastRenderMs = Stopwatch.GetElapsedTime(stepped).TotalMilliseconds;
+        LastRenderMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
         LastRenderAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         long uiStart = Stopwatch.GetTimestamp();
         var list = Scene.Services.Get<UiDrawList>();
@@ -198,11 +206,24 @@ public sealed class WindowHost : IDisposable
             Save(Path.Combine(dir, $"groundwork-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
         if (last && Options.ScreenshotPath != null) Save(Options.ScreenshotPath);
+        bool more = !last && !Lifetime.QuitRequested;
+        Rlgl.DrawRenderBatchActive();
+        if (more) GlNative.Flush();
+        else Present(); // the run ends: show the last picture now
+        LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return more;
+    }
+
+    private bool drawing;
+
+    /// <summary>Puts the picture drawn last on the screen (and reads the window's input), if one is waiting.</summary>
+    private void Present()
+    {
+        if (!drawing) { LastPresentMs = 0; return; }
         long presentStart = Stopwatch.GetTimestamp();
+        drawing = false;
         Raylib.EndDrawing();
         LastPresentMs = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
-        LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        return !last && !Lifetime.QuitRequested;
     }
 
     /// <summary>Writes the game area of the picture being drawn to a PNG (call before the frame is presented).</summary>
@@ -237,6 +258,7 @@ public sealed class WindowHost : IDisposable
     public void Close()
     {
         if (!open) return;
+        Present();
         open = false;
         Scene?.Dispose();
         Renderer?.Dispose();
