@@ -77,17 +77,26 @@ internal static class WreckBenchmark
             Shot(host, shots, "3-loose");
             foreach (var b in held) b.isCompleted = false;
 
-            // What physics steps of the heap allocate, in rounds: the first seconds of a collapse grow the
-            // solver's contact storage once; a settled heap must allocate nothing.
-            const int Steps = 100, Rounds = 4;
-            var roundBytes = new long[Rounds];
-            for (int r = 0; r < Rounds; r++)
+            // What physics steps of the heap allocate: while pieces keep meeting new neighbours the physics
+            // library makes a record per new pair of bodies (and grows its storage); once the heap has come
+            // to rest (few bodies awake, or a minute of physics at most), steps must allocate nothing.
+            const int Steps = 100, SettleLimit = 3000, RestingAwake = 8;
+            long settlingBytes = GC.GetAllocatedBytesForCurrentThread();
+            int settleSteps = 0;
+            while (settleSteps < SettleLimit && physics.Native.RigidBodies.ActiveCount > RestingAwake) { physics.Step(1f / 50f); settleSteps++; }
+            settlingBytes = GC.GetAllocatedBytesForCurrentThread() - settlingBytes;
+            // The library grows one store of its own (128 KB) within a few seconds of the heap falling asleep.
+            long sleepingBytes = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 3 * Steps; i++) physics.Step(1f / 50f);
+            sleepingBytes = GC.GetAllocatedBytesForCurrentThread() - sleepingBytes;
+            var roundBytes = new long[2];
+            for (int r = 0; r < roundBytes.Length; r++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < Steps; i++) physics.Step(1f / 50f);
                 roundBytes[r] = GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            long stepBytes = roundBytes[Rounds - 1];
+            long stepBytes = roundBytes.Sum();
 
             // Then the autoplay brings the other building down, for the pictures.
             autoplay.GameObject.SetActive(true);
@@ -108,7 +117,8 @@ internal static class WreckBenchmark
             Console.WriteLine($"wreck: frame median {median:0.00} ms (p90 {Percentile(frameMs, 0.9):0.00}, max {frameMs.Max():0.00}); scene step median {Percentile(stepMs, 0.5):0.00} ms, 3D drawing median {Percentile(drawMs, 0.5):0.00} ms, " +
                 $"UI {Percentile(uiMs, 0.5):0.00} ms, presenting {Percentile(presentMs, 0.5):0.00} ms");
             Console.WriteLine($"wreck: for comparison, the ball view with everything standing: frame median {Percentile(standing, 0.5):0.00} ms, scene step median {Percentile(standingSteps, 0.5):0.00} ms; {stats.Renderers} renderers, {stats.DrawCalls} draw calls ({stats.Instanced} instanced), {stats.Culled} culled; multisampling {(antialias ? "on" : "off")}");
-            Console.WriteLine($"wreck: physics steps after the frames, {Rounds} rounds of {Steps}: allocated {string.Join(", ", roundBytes)} bytes");
+            Console.WriteLine($"wreck: physics after the frames: {settleSteps} steps until the heap rested ({physics.Native.RigidBodies.ActiveCount} bodies awake), allocating {settlingBytes} bytes, " +
+                $"{3 * Steps} steps asleep allocating {sleepingBytes} bytes, then 2 rounds of {Steps} steps: {string.Join(", ", roundBytes)} bytes");
             bool pass = median <= FrameBudgetMs && stepBytes == 0;
             Console.WriteLine($"wreck: budget {FrameBudgetMs:0.0} ms, steps allocate nothing: {(pass ? "PASS" : "FAIL")}");
             return pass ? 0 : 1;
