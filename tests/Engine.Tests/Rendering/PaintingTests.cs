@@ -104,37 +104,46 @@ public class PaintingTests
         Assert.Equal(wallPixels, TexturePainter.CountMatching(picture, Color.Red, 0.15f));
     }
 
+    /// <summary>A camera at the origin looking along +Z into a small black picture.</summary>
+    private static Camera PictureCamera()
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.BackgroundColor = Color.Black;
+        cam.TargetTexture = new RenderTexture(16, 16);
+        return cam;
+    }
+
+    /// <summary>A big quad of <paramref name="colour"/> facing the camera <paramref name="z"/> ahead.</summary>
+    private static (GameObject obj, MeshRenderer renderer) Wall(string name, float z, Color colour)
+    {
+        var obj = new GameObject(name); obj.Transform.Position = new Vector3(0, 0, z);
+        return (obj, MeshRenderer.Add(obj, Primitives.Quad(50, 50), new Material(colour)));
+    }
+
     [Fact]
     public void The_rasterizer_keeps_the_nearest_surface_and_honours_the_culling_mask()
     {
         using var host = new HeadlessHost();
-        var cam = new GameObject("cam").AddComponent<Camera>();
-        cam.BackgroundColor = Color.Black;
-        cam.TargetTexture = new RenderTexture(16, 16);
-        var far = new GameObject("far"); far.Transform.Position = new Vector3(0, 0, 10);
-        MeshRenderer.Add(far, Primitives.Quad(50, 50), new Material(Color.Green));
-        var near = new GameObject("near"); near.Transform.Position = new Vector3(0, 0, 5);
-        MeshRenderer.Add(near, Primitives.Quad(50, 50), new Material(Color.Red));
+        var cam = PictureCamera();
+        Wall("far", 10, Color.Green);
+        var (near, _) = Wall("near", 5, Color.Red);
         host.Step();
-        Assert.Equal(Color.Red, cam.TargetTexture.ReadBack.GetPixel(8, 8));
+        Assert.Equal(Color.Red, cam.TargetTexture!.ReadBack.GetPixel(8, 8));
         near.Layer = 9;
         cam.CullingMask = ~(1 << 9);
         host.Step();
-        Assert.Equal(Color.Green, cam.TargetTexture.ReadBack.GetPixel(8, 8));
+        Assert.Equal(Color.Green, cam.TargetTexture!.ReadBack.GetPixel(8, 8));
     }
 
     [Fact]
     public void The_rasterizer_draws_exactly_the_renderers_that_are_switched_on()
     {
         using var host = new HeadlessHost();
-        var cam = new GameObject("cam").AddComponent<Camera>();
-        cam.BackgroundColor = Color.Black;
-        cam.TargetTexture = new RenderTexture(16, 16);
-        var wall = new GameObject("wall"); wall.Transform.Position = new Vector3(0, 0, 5);
-        var renderer = MeshRenderer.Add(wall, Primitives.Quad(50, 50), new Material(Color.Red));
+        var cam = PictureCamera();
+        var (wall, renderer) = Wall("wall", 5, Color.Red);
         var parent = new GameObject("parent");
-        var child = new GameObject("child"); child.Transform.SetParent(parent.Transform); child.Transform.Position = new Vector3(0, 0, 3);
-        MeshRenderer.Add(child, Primitives.Quad(50, 50), new Material(Color.Green));
+        var (child, _) = Wall("child", 3, Color.Green);
+        child.Transform.SetParent(parent.Transform);
         Color Centre() { host.Step(); return cam.TargetTexture!.ReadBack.GetPixel(8, 8); }
 
         Assert.Equal(Color.Green, Centre());
