@@ -71,8 +71,10 @@ public static class Primitives
             for (int s = 0; s < sectors; s++)
             {
                 int a = r * stride + s, c = a + stride;
-                b.TriOutward(a, c, a + 1);
-                b.TriOutward(a + 1, c, c + 1);
+                // Where a pole collapses onto a corner two of a triangle's corners meet: such slivers draw
+                // nothing and only cost the GL setting them up.
+                if (!b.Degenerate(a, c, a + 1)) b.TriOutward(a, c, a + 1);
+                if (!b.Degenerate(a + 1, c, c + 1)) b.TriOutward(a + 1, c, c + 1);
             }
         // The poles collapse onto the four corner tops (and bottoms): close the flat faces between them.
         int q = segments + 1, bottom = rings * stride;
@@ -241,6 +243,11 @@ public sealed class MeshBuilderData
     }
 
     /// <summary>Triangle facing along the average of its vertex normals.</summary>
+    /// <summary>Whether two corners of the triangle coincide.</summary>
+    public bool Degenerate(int a, int b, int c) =>
+        Vector3.DistanceSquared(Positions[a], Positions[b]) < 1e-12f || Vector3.DistanceSquared(Positions[b], Positions[c]) < 1e-12f
+        || Vector3.DistanceSquared(Positions[a], Positions[c]) < 1e-12f;
+
     public void TriOutward(int a, int b, int c)
     {
         var facing = Normals[a] + Normals[b] + Normals[c];

@@ -30,6 +30,20 @@ public class PrimitivesTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 44)] // six faces, twelve edge strips, eight corners
+    [InlineData(3, -1)]
+    public void Rounded_boxes_carry_no_sliver_triangles(int segments, int expectedTriangles)
+    {
+        var m = Primitives.RoundedBox(new Vector3(2, 1, 3), 0.2f, segments);
+        for (int i = 0; i < m.Indices.Length; i += 3)
+        {
+            var a = m.Vertices[m.Indices[i]]; var b = m.Vertices[m.Indices[i + 1]]; var c = m.Vertices[m.Indices[i + 2]];
+            Assert.False(a == b || b == c || a == c, $"triangle {i / 3} has two corners in one place");
+        }
+        if (expectedTriangles > 0) Assert.Equal(expectedTriangles, m.TriangleCount);
+    }
+
     [Fact]
     public void Rounded_box_keeps_the_requested_size()
     {
@@ -49,10 +63,16 @@ public class PrimitivesClosureTests
 {
     [Theory]
     [InlineData("rounded")]
+    [InlineData("bevel")]
     [InlineData("box")]
     public void Closed_primitives_have_no_holes(string name)
     {
-        var m = name == "box" ? Primitives.Box(Vector3.One) : Primitives.RoundedBox(new Vector3(2, 1, 3), 0.2f);
+        var m = name switch
+        {
+            "box" => Primitives.Box(Vector3.One),
+            "bevel" => Primitives.RoundedBox(new Vector3(2, 1, 3), 0.2f, 1),
+            _ => Primitives.RoundedBox(new Vector3(2, 1, 3), 0.2f),
+        };
         // Weld by position, then every undirected edge of a non-degenerate triangle must be used exactly twice.
         static (int, int, int) Key(Vector3 v) => ((int)MathF.Round(v.X * 1000), (int)MathF.Round(v.Y * 1000), (int)MathF.Round(v.Z * 1000));
         var edges = new Dictionary<((int, int, int), (int, int, int)), int>();
