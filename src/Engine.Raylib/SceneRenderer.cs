@@ -182,9 +182,31 @@ public sealed class SceneRenderer : IDisposable
         lines.Clear();
         particleSystems.Clear();
         blobs.Clear();
+        ReserveForNewRenderers(scene);
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
         staticItems = items.Count;
+    }
+
+    private int renderersSeen;
+    private const int ReserveAtMost = 4096;
+
+    /// <summary>
+    /// Renderers made since the last frame usually switch on soon after (a wall built switched off, then shown
+    /// brick by brick): the lists make room for them now (up to <see cref="ReserveAtMost"/> at a time), so that
+    /// they do not grow while the renderers appear.
+    /// </summary>
+    private void ReserveForNewRenderers(Scene scene)
+    {
+        int existing = LiveRenderers.ExistingIn(scene);
+        int made = Math.Clamp(existing - renderersSeen, 0, ReserveAtMost);
+        renderersSeen = existing;
+        int live = LiveRenderers.In(scene)?.Count ?? 0;
+        int wanted = live + made + 64;
+        if (made == 0 || items.Capacity >= wanted) return;
+        items.Capacity = wanted;
+        if (visible.Capacity < wanted) visible.Capacity = wanted;
+        if (instances.Length < wanted) instances = new Matrix4x4[wanted];
     }
 
     /// <summary>Ribbons, billboards and shadows for this camera, appended after the scene's own renderers.</summary>

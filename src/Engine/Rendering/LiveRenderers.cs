@@ -12,6 +12,7 @@ internal sealed class LiveRenderers : SceneModule
     public int Existing { get; private set; }
 
     public static List<MeshRenderer>? In(Scene scene) => scene.GetModule<LiveRenderers>()?.List;
+    public static int ExistingIn(Scene scene) => scene.GetModule<LiveRenderers>()?.Existing ?? 0;
 
     /// <summary>
     /// Counts a new renderer and makes room for it, so that the list grows while a scene is being built and
