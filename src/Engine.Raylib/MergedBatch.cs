@@ -109,9 +109,12 @@ internal sealed unsafe class MergedBatch : IDisposable
     private void Allocate(Engine.Mesh mesh, int instances)
     {
         Free();
+        int v = mesh.VertexCount, t = mesh.Indices.Length / 3;
+        foreach (var i in mesh.Indices)
+            if ((uint)i >= (uint)v)
+                throw new InvalidOperationException($"Mesh '{mesh.Name}' has an index {i} outside its {v} vertices.");
         source = mesh;
         sourceVersion = mesh.Version;
-        int v = mesh.VertexCount, t = mesh.Indices.Length / 3;
         perPart = Math.Max(1, MeshChunker.MaxVerticesPerChunk / v);
         int capacity = (int)Math.Min(BitOperations.RoundUpToPowerOf2((uint)Math.Max(instances, 16)), int.MaxValue);
         bool uv = mesh.Uv.Length == v, colours = mesh.Colors.Length == v;
