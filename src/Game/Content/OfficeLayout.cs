@@ -54,10 +54,7 @@ public static class OfficeLayout
         ui.newContractImage = Picture(card, new Vector2(560f, 320f), new Vector2(0f, 370f));
         ui.contractListContent = Rows(card, new Vector2(860f, 500f), new Vector2(0f, -50f));
 
-        var fee = UiKit.Tile("Fee", card, new Vector2(760f, 130f), new Vector2(0f, -370f), UiPalette.CardTint, 40f);
-        UiKit.Label("Caption", fee, new Vector2(330f, 90f), new Vector2(40f, 0f), "Total Fee", 48f, UiPalette.InkSoft, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f)).Localised("total_fee");
-        UiKit.Icon("Coin", fee, new Vector2(84f, 84f), new Vector2(-300f, 0f), UiSprites.Coin, null, new Vector2(1f, 0.5f));
-        ui.newContractMoneyText = UiKit.Label("Money", fee, new Vector2(280f, 100f), new Vector2(-24f, 0f), "$0", 70f, UiPalette.CoinShade, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
+        ui.newContractMoneyText = TotalFee(card, "Fee");
 
         var accept = UiKit.Button("AcceptButton", card, new Vector2(620f, 160f), new Vector2(0f, -540f), "Accept",
             UiPalette.Claim, UiPalette.ClaimDark, ui.NewContractAcceptButton, 68f).Localised("accept");
@@ -91,6 +88,15 @@ public static class OfficeLayout
     }
 
     /// <summary>A framed picture of a building.</summary>
+    /// <summary>The "Total Fee" tile of a contract or building card, with its coin; gives the money label.</summary>
+    private static Text TotalFee(Component card, string name)
+    {
+        var tile = UiKit.Tile(name, card, new Vector2(760f, 130f), new Vector2(0f, -370f), UiPalette.CardTint, 40f);
+        UiKit.Label("Caption", tile, new Vector2(330f, 90f), new Vector2(40f, 0f), "Total Fee", 48f, UiPalette.InkSoft, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f)).Localised("total_fee");
+        UiKit.Icon("Coin", tile, new Vector2(84f, 84f), new Vector2(-300f, 0f), UiSprites.Coin, null, new Vector2(1f, 0.5f));
+        return UiKit.Label("Money", tile, new Vector2(280f, 100f), new Vector2(-24f, 0f), "$0", 70f, UiPalette.CoinShade, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
+    }
+
     private static Image Picture(Component card, Vector2 size, Vector2 position)
     {
         var frame = UiKit.Tile("PictureFrame", card, size, position, UiPalette.Sky, 40f);
@@ -148,10 +154,7 @@ public static class OfficeLayout
         ui.endGameBuildingImage = Picture(card, new Vector2(560f, 320f), new Vector2(0f, 370f));
         ui.endFloorSliderPanel = Rows(card, new Vector2(860f, 500f), new Vector2(0f, -50f));
 
-        var earned = UiKit.Tile("Earned", card, new Vector2(760f, 130f), new Vector2(0f, -370f), UiPalette.CardTint, 40f);
-        UiKit.Label("Caption", earned, new Vector2(330f, 90f), new Vector2(40f, 0f), "Total Fee", 48f, UiPalette.InkSoft, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f)).Localised("total_fee");
-        UiKit.Icon("Coin", earned, new Vector2(84f, 84f), new Vector2(-300f, 0f), UiSprites.Coin, null, new Vector2(1f, 0.5f));
-        ui.buildingCompletedText = UiKit.Label("Money", earned, new Vector2(280f, 100f), new Vector2(-24f, 0f), "$0", 70f, UiPalette.CoinShade, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
+        ui.buildingCompletedText = TotalFee(card, "Earned");
 
         UiKit.Button("NextButton", card, new Vector2(620f, 160f), new Vector2(0f, -540f), "Next",
             UiPalette.Claim, UiPalette.ClaimDark, ui.BuildingCompletedNextButton, 70f).Localised("next");
