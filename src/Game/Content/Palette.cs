@@ -153,6 +153,18 @@ public static class Palette
     public static readonly Color BallSteel = Color.Hex("#3C4049");
     public static readonly Color BallGold = Color.Hex("#F2C230");
 
+    // excavation: soil as dug, the older soil of a finished trench, and the shade of soil deep in a trench
+    public static readonly Color Soil = Color.Hex("#9A7150");
+    public static readonly Color SoilDark = Color.Hex("#7A5638");
+    public static readonly Color SoilDry = Color.Hex("#B28A62");
+    /// <summary>The material colour of meshes whose vertices carry their colours.</summary>
+    public static readonly Color VertexColoured = Color.Hex("#FFFFFF");
+    public static readonly Color SoilDeep = Color.Hex("#4E3524");
+    public static readonly Color Rubber = Color.Hex("#26272B");
+    public static readonly Color PlugRed = Color.Hex("#E2413A");
+    public static readonly Color TruckCab = Color.Hex("#3D7BC4");
+    public static readonly Color CabinSeat = Color.Hex("#3B3F48");
+
     private enum MaterialKind { Lit, Unlit, Interior, Indoor, Glass }
 
     // One shared material per kind and colour, so renderers that share a mesh are drawn instanced.

@@ -7,6 +7,7 @@ public static class GameLayers
 {
     public const string CharacterChiefName = "CharacterChief";
     public const string PaintableWallName = "PaintableWall";
+    public const string BoardName = "Board";
 
     /// <summary>The chief's figure: the office camera hides it while it looks over his shoulder.</summary>
     public static int CharacterChief { get; } = Define(8, CharacterChiefName);
@@ -21,6 +22,11 @@ public static class GameLayers
     public static int PaintableWall { get; } = Define(9, PaintableWallName);
 
     public static int PaintableWallMask => 1 << PaintableWall;
+
+    /// <summary>What a dumped excavator load can land on: the truck and the dug ground.</summary>
+    public static int Board { get; } = Define(10, BoardName);
+
+    public static int BoardMask => 1 << Board;
 
     private static int Define(int layer, string name)
     {

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.UI;
+using Groundwork.Game.Autoplay;
+using Groundwork.Game.Core;
+
+namespace Groundwork.Game.Tasks.Demolition.Excavator;
+
+/// <summary>
+/// Plays the excavator with the joystick and the dump button, as a player does: it holds the stick down until
+/// the arm has dug in and scooped, then pushes it up and to the left until the bucket is high enough and over
+/// the truck's tray, lets go and taps the red button it sees on the console. It reads the machine only to decide
+/// where to push.
+/// </summary>
+public sealed class ExcavatorBot : TaskBot
+{
+    /// <summary>Arm angle at which the full bucket clears the truck's sides.</summary>
+    public const float CarryArm = -30f;
+    /// <summary>How close (degrees) the cabin must point at the tray before the bot dumps.</summary>
+    public const float AimTolerance = 2.5f;
+
+    private ExcavatorController? controller;
+    private float nextSearch;
+    private Vector2 pressedAt;
+    private bool steering;
+
+    public override Global.LevelTasks Kind => Global.LevelTasks.Excavator;
+
+    public override void Reset()
+    {
+        controller = null;
+        nextSearch = 0f;
+        steering = false;
+    }
+
+    private ExcavatorController? Find(AutoplayContext ctx)
+    {
+        if (controller != null && !controller.IsDestroyed && controller.IsActiveAndEnabled && !controller.manager.IsCompleted) return controller;
+        controller = null;
+        if (ctx.Now < nextSearch) return null;
+        nextSearch = ctx.Now + 0.25f;
+        var found = ctx.Scene.FindObjectOfType<ExcavatorController>();
+        if (found != null && found.IsActiveAndEnabled && !found.manager.IsCompleted) controller = found;
+        return controller;
+    }
+
+    public override bool IsNeeded(AutoplayContext ctx)
+    {
+        var c = Find(ctx);
+        if (c == null || !c.inputPermission || c.joystick == null) return false;
+        return Digging(c) || c.isLoadTruck && c.isPushPermission || steering;
+    }
+
+    private static bool Digging(ExcavatorController c) => c.isDiggerGround && !c.loadingBucket;
+
+    public override void Play(AutoplayContext ctx)
+    {
+        var c = controller!;
+        if (Digging(c)) { Steer(ctx, c.joystick!, 0f, -1f); return; }
+        if (c.isLoadTruck && c.isPushPermission)
+        {
+            float turn = AngleToTray(c);
+            // Against the tray's tail the bucket is too low: lift again.
+            bool high = c.armXDrive <= CarryArm && !c.hitLeft;
+            if (!high || MathF.Abs(turn) > AimTolerance)
+            {
+                // Lift first (a full bucket would catch on the tray's side), turning once it is up.
+                float h = high ? Math.Clamp(turn / 12f, -1f, 1f) : 0f;
+                Steer(ctx, c.joystick!, h, high ? 0f : 1f);
+                return;
+            }
+            if (ctx.Finger.IsDown) { LetGo(ctx); return; }
+            if (ButtonOnScreen(ctx, c) is { } at && ctx.Finger.Tap(at)) ctx.Pause(0.6f, 0.05f);
+            return;
+        }
+        LetGo(ctx);
+    }
+
+    /// <summary>Holds the stick deflected by (h, v): pressed at the stick's ring, then dragged from there.</summary>
+    private void Steer(AutoplayContext ctx, VariableJoystick stick, float h, float v)
+    {
+        if (!ctx.Finger.IsDown)
+        {
+            if (stick.Background == null || ctx.ScreenPointOf(stick.Background) is not { } ring) return;
+            if (ctx.Finger.Press(ring)) { pressedAt = ring; steering = true; }
+            return;
+        }
+        float radius = RingRadius(ctx, stick);
+        ctx.Finger.Move(pressedAt + new Vector2(h, v) * radius * 1.1f);
+    }
+
+    private void LetGo(AutoplayContext ctx)
+    {
+        steering = false;
+        ctx.Finger.Release();
+    }
+
+    public override void Yield(AutoplayContext context)
+    {
+        steering = false;
+        base.Yield(context);
+    }
+
+    private static float RingRadius(AutoplayContext ctx, VariableJoystick stick)
+    {
+        var canvas = Canvas.RootOf(stick);
+        float scale = canvas?.ScaleFactor ?? 1f;
+        return (stick.Background?.Size.X ?? 200f) * 0.5f * scale;
+    }
+
+    /// <summary>Degrees the cabin must still turn (positive: to the right) for the bucket to hang over the tray's middle.</summary>
+    private static float AngleToTray(ExcavatorController c)
+    {
+        var tray = c.GetComponentInChildren<ExcavatorCollider>(true)?.truckDumpTray;
+        if (tray == null) return 0f;
+        var pivot = c.cabinTransform.Position;
+        var toTray = tray.Position - pivot;
+        var toBucket = c.rayGround.Position - pivot;
+        float want = MathF.Atan2(toTray.X, toTray.Z), have = MathF.Atan2(toBucket.X, toBucket.Z);
+        float d = (want - have) * MathX.Rad2Deg;
+        while (d > 180f) d -= 360f;
+        while (d < -180f) d += 360f;
+        return d;
+    }
+
+    /// <summary>The dump button's place on the screen, when a ray from the camera reaches it first.</summary>
+    private static Vector2? ButtonOnScreen(AutoplayContext ctx, ExcavatorController c)
+    {
+        var at = ctx.ScreenPointOf(c.pushButton.Position);
+        var cam = Camera.Main;
+        if (at == null || cam == null) return null;
+        if (!Physics.Raycast(cam.ScreenPointToRay(at.Value), out var hit) || !hit.GameObject.CompareTag(ExcavatorController.PlugTag)) return null;
+        return at;
+    }
+}

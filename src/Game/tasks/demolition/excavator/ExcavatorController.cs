@@ -1,0 +1,463 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
+using Groundwork.Engine.UI;
+using Groundwork.Game.Core;
+using Groundwork.Game.Tasks.Demolition.Deformers;
+using Groundwork.Game.UI;
+
+namespace Groundwork.Game.Tasks.Demolition.Excavator;
+
+/// <summary>
+/// The excavator: its four joints (cabin, arm, stick, bucket) driven by the on-screen joystick, its phases (dig,
+/// scoop, carry to the truck, dump, back to a new dig beside the last one), the lever in the cabin that mirrors
+/// the stick, and the dump button. Dragging down lowers the arm into the ground, which carves the trench while the
+/// spoil piles up beside it; with the arm fully down another drag down scoops the load; the player swings the
+/// cabin over the truck and presses the button. Three loads on the truck end the task; nothing fails it.
+/// </summary>
+public sealed class ExcavatorController : Component
+{
+    public const string logTag = "ExcavatorController";
+    public const string DigHint = "Drag Down to Dig", DigHintAnimation = "DragDownExcavator";
+    public const string TruckHint = "Unload to Truck", TruckHintAnimation = "HandSwerve";
+    public const string PlugTag = "Plug", DustTag = "Dust", TruckName = "Truck";
+    public const string LeftSideTag = "ExcavatorLeftSide", BottomSideTag = "ExcavatorBottomSide";
+    /// <summary>The arm angle from which the bucket is in the ground.</summary>
+    public const float InGroundArm = -1.854f;
+    public const int LoadsToFinish = 3;
+    /// <summary>A press no longer than this counts as a tap on the dump button.</summary>
+    public const float TapSeconds = 0.14f;
+    /// <summary>How much livelier the joints answer once the bucket is full.</summary>
+    public const float TruckGainFactor = 2.6f;
+    public const float TruckPhaseCabinMin = -186.386f;
+    public const float NextDigToward = -92.866f, NextDigStep = 9f;
+
+    public VariableJoystick? joystick;
+    public Transform cabinTransform = null!, armTransform = null!, armLastTransform = null!, bucketTransform = null!;
+
+    // Joint drives in degrees; the physics step writes them to the joints.
+    public float cabinYDrive = -120f, armXDrive = -20f, armLastXDrive = -76f, bucketXDrive = -81f;
+    public float cabinYDriveMin = -120f, cabinYDriveMax = -60f;
+    public float armXDriveMin = -45f, armXDriveMax = 25f;
+    public float armLastXDriveMin = -90f, armLastXDriveMax = 10f;
+    public float bucketXDriveMin = -90f, bucketXDriveMax = 20f;
+    /// <summary>Degrees per physics step at full deflection.</summary>
+    public float joystickVerticalMultiplier = 0.4f, joystickHorizontalMultiplier = 0.45f;
+    public float excavatorPreparationDuration = 1.2f;
+
+    /// <summary>The load inside the bucket; its child 0 carries the load's material.</summary>
+    public Transform dirtBucket = null!;
+    public Vector3 bucketFullScale = Vector3.One;
+    public Vector3 bucketEmptyScale = new(0.65813f, 0.03f, 1f);
+
+    public ParticleSystem? groundDiggerParticle, groundDiggerParticleTop, groundDiggerBucketParticle, smallPourDustParticle;
+
+    public Prefab milledAreaPrefab = null!;
+    public Transform milledAreaParent = null!, milledAreaReferencePoint = null!;
+    public GameObject? lastMilledArea;
+    public Material? lastMilledMaterialLegacy;
+
+    public Prefab accumulationSandPrefab = null!;
+    public Transform accumulationPointReference = null!, garbageTransform = null!;
+    public GameObject? accumulationSand, lastAccumulationSand;
+    public Transform rayControlStartPoint = null!;
+
+    public Transform rayGround = null!;
+    public GameObject groundArea = null!;
+    public Prefab smallDustPrefab = null!;
+    public GameObject? relativeDust;
+    public Transform pushButton = null!;
+    public int loadCounter;
+    public bool onTruck;
+
+    /// <summary>The bucket's teeth: what the finished trenches and piles are carved by.</summary>
+    public Transform? bucketTeeth;
+    public Transform? joystickPivot;
+    public Transform cameraExcavatedDefaultReference = null!;
+    public ExcavatorManager manager = null!;
+
+    public bool inputPermission, isDiggerGround, isLoadTruck, loadingBucket, isBucketDiggerCompleted;
+    public bool cabinTurnPermission, isJoyStable, isCreateDrawLine, particleHitPermission;
+    public bool isPushPermission, isHoldDown, onPushButton;
+    public float pointerTimer;
+    public bool hitLeft, hitBottom;
+    public float lastCabinDriveY;
+    public bool isFirstHoldForDig = true, isFirstHoldForSwerveBefore = true, isFirstHoldForSwerve = true;
+
+    private int armTweenUpdates;
+    private bool started;
+
+    /// <summary>Readings of the stick: horizontal H and vertical V in -1..1 (V below 0 is a drag down).</summary>
+    public float H => joystick?.Horizontal ?? 0f;
+    public float V => joystick?.Vertical ?? 0f;
+    /// <summary>Loads that landed on the truck and whose heap has finished growing.</summary>
+    public int CountedLoads { get; private set; }
+
+    protected override void Awake()
+    {
+        PrepareInvoke(nameof(RayController));
+        PrepareInvoke(nameof(SmallDustScaleUp));
+        PrepareInvoke(nameof(ResetExcavator));
+    }
+
+    protected override void Start()
+    {
+        started = true;
+        joystick?.Reset();
+        cabinTurnPermission = true;
+        isDiggerGround = true;
+        dirtBucket.LocalScale = bucketFullScale;
+        manager.CameraMoveToCabin(cameraExcavatedDefaultReference, excavatorPreparationDuration);
+        float d = excavatorPreparationDuration;
+        armLastTransform.LocalRotateTo(new Vector3(armLastXDrive, 0, 0), d);
+        cabinTransform.LocalRotateTo(new Vector3(0, cabinYDriveMin, 0), d);
+        armTransform.LocalRotateTo(new Vector3(armXDrive, 0, 0), d);
+        bucketTransform.LocalRotateTo(new Vector3(bucketXDrive, 0, 0), d).OnComplete(() =>
+        {
+            cabinYDrive = cabinYDriveMin;
+            manager.ShowHint(DigHint, DigHintAnimation);
+            inputPermission = true;
+        });
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!started || !inputPermission) return;
+        if (isDiggerGround) GetLoadBucketInput();
+        if (isLoadTruck) GetLoadTruckInput();
+        cabinTransform.LocalEulerAngles = new Vector3(0, cabinYDrive, 0);
+        armTransform.LocalEulerAngles = new Vector3(armXDrive, 0, 0);
+        armLastTransform.LocalEulerAngles = new Vector3(Math.Clamp(armLastXDrive, armLastXDriveMin, armLastXDriveMax), 0, 0);
+        bucketTransform.LocalEulerAngles = new Vector3(Math.Clamp(bucketXDrive, bucketXDriveMin, bucketXDriveMax), 0, 0);
+    }
+
+    /// <summary>The dig phase: the arm follows the vertical drag, the bucket follows the arm, the cabin turns only while the bucket is out.</summary>
+    public void GetLoadBucketInput()
+    {
+        float v = V, h = H;
+        if (v > 0f && !isBucketDiggerCompleted)
+        {
+            isJoyStable = true;
+            armXDrive -= v * joystickVerticalMultiplier;
+        }
+        else if (v >= 0f) isJoyStable = true;
+        else if (!loadingBucket)
+        {
+            isJoyStable = false;
+            armXDrive -= v * joystickVerticalMultiplier;
+            if (isBucketDiggerCompleted) LoadBucket();
+        }
+        armXDrive = Math.Clamp(armXDrive, armXDriveMin, armXDriveMax);
+        if (armXDrive >= -3.6f && !isBucketDiggerCompleted)
+            bucketXDrive = UtilScript.Remap(armXDrive, -3.6f, 25f, -81f, -35.1f);
+        if (armXDrive >= InGroundArm)
+        {
+            particleHitPermission = true;
+            if (isFirstHoldForDig)
+            {
+                isFirstHoldForDig = false;
+                manager.CloseHint(0.2f);
+            }
+            cabinTurnPermission = false;
+            if (isBucketDiggerCompleted || isJoyStable) { StopDigging(); }
+            else { Play(groundDiggerParticle); Play(groundDiggerParticleTop); }
+            if (!isCreateDrawLine)
+            {
+                isCreateDrawLine = true;
+                var strip = milledAreaPrefab.Build(Scene);
+                GiveCarvingTool(strip);
+                strip.Transform.SetParent(milledAreaParent, false);
+                strip.SetActive(true);
+                lastMilledArea = strip;
+                SetClipping(strip, new Vector4(0, 4.4f, 0, 0));
+                strip.Transform.Position = milledAreaReferencePoint.Position;
+                strip.Transform.Rotation = milledAreaReferencePoint.Rotation;
+            }
+            if (v < 0f)
+            {
+                Maintainer.Instance?.Vibrate(true);
+                if (lastMilledArea != null && !isBucketDiggerCompleted)
+                    SetClipping(lastMilledArea, new Vector4(0, UtilScript.Remap(armXDrive, InGroundArm, armXDriveMax, 4.4f, 0.22f), 0, 0));
+            }
+        }
+        else
+        {
+            if (lastAccumulationSand != null) SetCarving(PileTop(lastAccumulationSand), true);
+            accumulationSand = null;
+            particleHitPermission = false;
+            isCreateDrawLine = false;
+            cabinTurnPermission = true;
+            if (lastMilledArea != null) FinishStrip(lastMilledArea);
+        }
+        if (armXDrive >= armXDriveMax) isBucketDiggerCompleted = true;
+        if (cabinTurnPermission)
+            cabinYDrive = Math.Clamp(cabinYDrive + h * joystickHorizontalMultiplier, cabinYDriveMin, cabinYDriveMax);
+    }
+
+    /// <summary>The truck phase: arm and cabin follow the stick, held back by the truck's bottom and near side.</summary>
+    public void GetLoadTruckInput()
+    {
+        float v = V, h = H;
+        if (v > 0f || (v < 0f && !hitBottom)) armXDrive -= v * joystickVerticalMultiplier;
+        armXDrive = Math.Clamp(armXDrive, armXDriveMin, 8f);
+        if (cabinTurnPermission)
+        {
+            if (h > 0f || (h < 0f && !hitLeft)) cabinYDrive += h * joystickHorizontalMultiplier;
+            cabinYDrive = Math.Clamp(cabinYDrive, TruckPhaseCabinMin, cabinYDriveMax);
+        }
+    }
+
+    /// <summary>The scoop: the bucket curls up full of soil, taking the top of the pile with it.</summary>
+    public void LoadBucket()
+    {
+        StopDigging();
+        loadingBucket = true;
+        lastCabinDriveY = cabinYDrive;
+        joystickVerticalMultiplier *= TruckGainFactor;
+        joystickHorizontalMultiplier *= TruckGainFactor;
+        Play(groundDiggerBucketParticle);
+        isDiggerGround = false;
+
+        DriveTo(() => armLastXDrive, v => armLastXDrive = v, -5.26f, 1.6f);
+        DriveTo(() => bucketXDrive, v => bucketXDrive = v, 9f, 1.6f).OnComplete(() => groundDiggerBucketParticle?.Stop());
+        armTweenUpdates = 0;
+        var pile = accumulationSand;
+        var top = pile != null ? PileTop(pile) : null;
+        DriveTo(() => armXDrive, v => armXDrive = v, 8f, 2.1f)
+            .OnUpdate(() =>
+            {
+                if (++armTweenUpdates % 3 == 0 && bucketXDrive < -19f) Maintainer.Instance?.Vibrate(true);
+                SetClipping(LoadView, new Vector4(0, UtilScript.Remap(bucketXDrive, -43.927f, 9f, -0.48f, 0.9f), 0, 0));
+                if (top != null) SetClipping(top.GameObject, new Vector4(0, 0, UtilScript.Remap(bucketXDrive, -43.927f, 9f, 1f, -1.8f), 0));
+                if (lastMilledArea != null) SetClipping(lastMilledArea, new Vector4(0, UtilScript.Remap(bucketXDrive, -43.927f, 9f, 0.22f, -0.73f), 0, 0));
+            })
+            .OnComplete(ScoopDone);
+        if (top != null && MaterialOf(top.GameObject) is { } soil)
+        {
+            Tween.To(() => soil.MainTextureOffset, o => soil.MainTextureOffset = o, new Vector2(5f, -5f), 3.2f).SetTarget(soil);
+            top.ShakePosition(0.8f, 0.15f, 50, 10f, true);
+            top.LocalMoveX(1f, 1.5f);
+        }
+    }
+
+    private void ScoopDone()
+    {
+        if (isFirstHoldForSwerveBefore)
+        {
+            isFirstHoldForSwerveBefore = false;
+            manager.ShowHint(TruckHint, TruckHintAnimation);
+        }
+        isLoadTruck = true;
+        isBucketDiggerCompleted = false;
+        loadingBucket = false;
+        cabinTurnPermission = true;
+        if (lastMilledArea != null) FinishStrip(lastMilledArea);
+        isPushPermission = true;
+    }
+
+    protected override void Update()
+    {
+        if (!started) return;
+        MirrorLever();
+        var input = Scene.Input;
+        if (input.PrimaryDown)
+        {
+            pointerTimer = 0f;
+            isHoldDown = true;
+            if (HitsPlug(input.PointerPosition)) onPushButton = true;
+        }
+        if (isHoldDown && input.PrimaryHeld) pointerTimer += Scene.Time.DeltaTime;
+        if (input.PrimaryUp)
+        {
+            isHoldDown = false;
+            if (isPushPermission && (pointerTimer <= TapSeconds || onPushButton) && HitsPlug(input.PointerPosition)) UnloadBucket();
+        }
+    }
+
+    /// <summary>The lever in the cabin leans the way the stick is pushed.</summary>
+    private void MirrorLever()
+    {
+        if (joystickPivot == null) return;
+        float v = V, h = H, ax = 0f, az = 0f;
+        if (isDiggerGround || isLoadTruck)
+        {
+            az = v >= 0f ? UtilScript.Remap(v, 0f, 1f, -10f, 25f) : UtilScript.Remap(v, -1f, 0f, -45f, -10f);
+            ax = h >= 0f ? UtilScript.Remap(h, 0f, 1f, 0f, 35f) : UtilScript.Remap(h, -1f, 0f, -35f, 0f);
+            if (isDiggerGround && armXDrive > InGroundArm) ax = 0f;
+        }
+        else if (loadingBucket && v <= 0f) az = UtilScript.Remap(v, -1f, 0f, -45f, -10f);
+        joystickPivot.LocalEulerAngles = new Vector3(ax, 0f, az);
+    }
+
+    private static bool HitsPlug(Vector2 screen)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return false;
+        return Physics.Raycast(cam.ScreenPointToRay(screen), out var hit) && hit.GameObject.CompareTag(PlugTag);
+    }
+
+    /// <summary>The dump: the button goes down, and the bucket opens over wherever it is.</summary>
+    public void UnloadBucket()
+    {
+        if (isFirstHoldForSwerve)
+        {
+            isFirstHoldForSwerve = false;
+            manager.CloseHint(0.3f);
+        }
+        accumulationSand = null;
+        isPushPermission = false;
+        Maintainer.Instance?.Vibrate(false);
+        pushButton.LocalMoveY(-0.268f, 0.2f).OnComplete(() =>
+        {
+            pushButton.LocalMoveY(-0.1591135f, 0.15f);
+            if (!isLoadTruck) return;
+            if (groundArea.GetComponent<MeshCollider>() is { } old) Destroy(old);
+            Invoke(nameof(RayController), 0.2f);
+            isLoadTruck = false;
+            DriveTo(() => armXDrive, v => armXDrive = v, -39.215f, 1.2f);
+            DriveTo(() => armLastXDrive, v => armLastXDrive = v, -13.3f, 1.2f);
+            dirtBucket.ScaleTo(bucketEmptyScale, 1.2f);
+            DriveTo(() => bucketXDrive, v => bucketXDrive = v, -61.5f, 1.2f).OnComplete(() =>
+            {
+                smallPourDustParticle?.Stop();
+                OnLoaded();
+            });
+        });
+    }
+
+    /// <summary>Where the load lands: a heap on whatever board is under the bucket; on the truck it counts.</summary>
+    public void RayController()
+    {
+        var collider = groundArea.AddComponent<MeshCollider>();
+        collider.SharedMesh = groundArea.GetComponent<MeshRenderer>()?.Mesh;
+        if (!Physics.Raycast(rayGround.Position, -Vector3.UnitY, out var hit, 150f, Core.GameLayers.BoardMask)) return;
+        var heap = smallDustPrefab.Build(Scene);
+        heap.Transform.SetParent(garbageTransform, false);
+        heap.Transform.Position = hit.Point - new Vector3(0, 0.1f, 0);
+        relativeDust = heap;
+        onTruck = false;
+        Play(smallPourDustParticle);
+        Invoke(nameof(SmallDustScaleUp), 0.6f);
+        if (hit.GameObject.Name == TruckName)
+        {
+            onTruck = true;
+            loadCounter += 1;
+        }
+    }
+
+    public void SmallDustScaleUp()
+    {
+        if (relativeDust == null) return;
+        relativeDust.SetActive(true);
+        if (relativeDust.Transform.ChildCount > 0) relativeDust.Transform.GetChild(0).GameObject.SetActive(true);
+        bool counted = onTruck;
+        relativeDust.Transform.ScaleY(1f, 1.2f).OnComplete(() =>
+        {
+            if (!counted) return;
+            CountedLoads++;
+            UIManager.instance.UpdateProgress(0.33333334f, false, true);
+        });
+    }
+
+    public void OnLoaded()
+    {
+        if (loadCounter < LoadsToFinish) Invoke(nameof(ResetExcavator), 0.3f);
+        else manager.Invoke(nameof(ExcavatorManager.TaskCompleted), 0.4f);
+    }
+
+    /// <summary>Back to a new dig beside the last one, the bucket full-sized again.</summary>
+    public void ResetExcavator()
+    {
+        dirtBucket.LocalScale = bucketFullScale;
+        SetClipping(LoadView, new Vector4(0, -0.6f, 0, 0));
+        accumulationSand = null;
+        joystickVerticalMultiplier /= TruckGainFactor;
+        joystickHorizontalMultiplier /= TruckGainFactor;
+        lastCabinDriveY += lastCabinDriveY >= NextDigToward ? -NextDigStep : NextDigStep;
+        DriveTo(() => cabinYDrive, v => cabinYDrive = v, lastCabinDriveY, 1.2f);
+        DriveTo(() => armXDrive, v => armXDrive = v, -3.6f, 1.2f);
+        DriveTo(() => armLastXDrive, v => armLastXDrive = v, -67.5f, 1.2f);
+        DriveTo(() => bucketXDrive, v => bucketXDrive = v, -81f, 1.2f).OnComplete(() => isDiggerGround = true);
+    }
+
+    /// <summary>Whether the spoil lands on dug ground (the pile then sits less deep).</summary>
+    public bool FloorControl() =>
+        Physics.Raycast(rayControlStartPoint.Position, -rayControlStartPoint.Up, out var hit) && hit.GameObject.CompareTag(DustTag);
+
+    /// <summary>A new spoil pile beside the trench.</summary>
+    public void CreateSand()
+    {
+        var pile = accumulationSandPrefab.Build(Scene);
+        GiveCarvingTool(pile);
+        pile.Transform.SetParent(garbageTransform, false);
+        accumulationSand = pile;
+        lastAccumulationSand = pile;
+        float lower = FloorControl() ? 0.5f : 1f;
+        pile.Transform.Position = accumulationPointReference.Position - new Vector3(0, lower, 0);
+        pile.Transform.Rotation = accumulationPointReference.Rotation;
+    }
+
+    /// <summary>The growing pile rises a little with every clod that lands.</summary>
+    public void ScaleUp()
+    {
+        if (accumulationSand == null) return;
+        var t = accumulationSand.Transform;
+        var s = t.LocalScale;
+        if (s.Y < 2.3f) t.LocalScale = new Vector3(s.X, s.Y + 0.43f * Scene.Time.DeltaTime, s.Z);
+    }
+
+    /// <summary>A digging particle landed on <paramref name="other"/>.</summary>
+    public void ParticleHit(GameObject other, bool vibrateOnly)
+    {
+        if (!particleHitPermission) return;
+        if (vibrateOnly) { Maintainer.Instance?.Vibrate(true); return; }
+        if (!other.CompareTag(DustTag)) return;
+        if (accumulationSand != null) ScaleUp();
+        else CreateSand();
+    }
+
+    /// <summary>The load inside the bucket, whose material takes the clipping.</summary>
+    private GameObject LoadView => dirtBucket.ChildCount > 0 ? dirtBucket.GetChild(0).GameObject : dirtBucket.GameObject;
+
+    private static Transform PileTop(GameObject pile) => pile.Transform.ChildCount > 1 ? pile.Transform.GetChild(1) : pile.Transform;
+
+    private void GiveCarvingTool(GameObject made)
+    {
+        foreach (var carve in made.GetComponentsInChildren<MeshDeformerCarve>(true)) carve.digger ??= bucketTeeth;
+    }
+
+    private void FinishStrip(GameObject strip)
+    {
+        SetCarving(strip, true);
+        if (lastMilledMaterialLegacy == null) return;
+        foreach (var r in strip.GetComponentsInChildren<MeshRenderer>()) r.Material = lastMilledMaterialLegacy;
+    }
+
+    private static void SetCarving(Transform of, bool on) => SetCarving(of.GameObject, on);
+
+    private static void SetCarving(GameObject obj, bool on)
+    {
+        var carve = obj.GetComponentInChildren<MeshDeformerCarve>(true);
+        if (carve != null) carve.Enabled = on;
+    }
+
+    private static Material? MaterialOf(GameObject obj) => obj.GetComponentInChildren<ClippingCentreReveal>(true)?.material
+        ?? obj.GetComponentInChildren<MeshRenderer>(true)?.Material;
+
+    /// <summary>Writes "_ClippingCentre" to the material that <paramref name="obj"/> is clipped by.</summary>
+    private static void SetClipping(GameObject obj, Vector4 value) => MaterialOf(obj)?.SetVector(ClippingCentreReveal.Property, value);
+
+    private void StopDigging()
+    {
+        if (groundDiggerParticle is { IsEmitting: true } a) a.Stop();
+        if (groundDiggerParticleTop is { IsEmitting: true } b) b.Stop();
+    }
+
+    private static void Play(ParticleSystem? ps)
+    {
+        if (ps != null && !ps.IsEmitting) ps.Play();
+    }
+
+    private TweenHandle DriveTo(Func<float> get, Action<float> set, float end, float seconds) =>
+        Tween.To(get, set, end, seconds).SetTarget(this);
+}

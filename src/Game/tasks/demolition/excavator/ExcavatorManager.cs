@@ -1,0 +1,111 @@
+using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
+using Groundwork.Game.Core;
+using Groundwork.Game.World;
+
+namespace Groundwork.Game.Tasks.Demolition.Excavator;
+
+/// <summary>
+/// The excavator task's frame: the opening view of the site, the joystick shown and the excavator handed the
+/// controls, the camera into the cabin, and at the end the closing view and the hand-over to the progression.
+/// </summary>
+public sealed class ExcavatorManager : TaskManagerBase
+{
+    public const string logTag = "ExcavatorManager";
+    public const string StartedEvent = "ground_dig_started";
+    public const string CompletedEvent = "ground_dig_completed";
+
+    public Camera? cabinCamera;
+    /// <summary>The joystick's UI object.</summary>
+    public GameObject? excavatorJoyController;
+    public ExcavatorController excavatorController = null!;
+    public Transform cameraDefaultReference = null!, cameraCompletedReference = null!;
+    public List<GameObject> wireFrames = new();
+    /// <summary>Builds the joystick in the task HUD the first time the task runs.</summary>
+    public Func<GameObject>? joystickFactory;
+    /// <summary>The building whose pit is dug: its outline and scaffolding stay away meanwhile.</summary>
+    public BuildingManager? siteBuilding;
+
+    public override Global.LevelTasks Kind => Global.LevelTasks.Excavator;
+    protected override string LogTag => logTag;
+
+    protected override void Awake()
+    {
+        PrepareInvoke(nameof(CloseScene));
+        PrepareInvoke(nameof(TaskCompleted));
+    }
+
+    protected override void OnInitialise()
+    {
+        cameraPose = cameraDefaultReference;
+        if (siteBuilding?.wireFrameOutline is { } outline && !wireFrames.Contains(outline))
+        {
+            wireFrames.Add(outline);
+            levelCompletedOpenedObjects.Add(outline);
+        }
+        if (siteBuilding?.constructionLayer is { } scaffolding && !levelCompletedOpenedObjects.Contains(scaffolding))
+            levelCompletedOpenedObjects.Add(scaffolding);
+        excavatorController.Enabled = false;
+        // The console panel takes the remote joystick-panel colour that the progression driver parsed.
+        if (GeneralManager.instance is { } gm)
+        {
+            gm.excavatorJoystickPanelMaterial ??= ExcavatorArt.PanelMaterial;
+            gm.excavatorJoystickPanelMaterial.SetColor("_Color", gm.excavatorJoystickPanelColor);
+        }
+        if (excavatorJoyController == null && joystickFactory != null)
+        {
+            excavatorJoyController = joystickFactory();
+            excavatorController.joystick = excavatorJoyController.GetComponent<Engine.UI.VariableJoystick>();
+        }
+        excavatorJoyController?.SetActive(false);
+    }
+
+    protected override void OnActivated()
+    {
+        if (levelCompletedOpenedObjects.Count > 1) levelCompletedOpenedObjects[1].SetActive(false);
+        foreach (var o in wireFrames) o.SetActive(false);
+        if (cabinCamera != null) cabinCamera.GameObject.SetActive(false);
+    }
+
+    protected override void OnCameraArrived()
+    {
+        excavatorJoyController?.SetActive(true);
+        excavatorController.Enabled = true;
+        StageStarted(StartedEvent);
+    }
+
+    /// <summary>The main camera flies into the cabin; there the cabin's own camera takes over.</summary>
+    public void CameraMoveToCabin(Transform reference, float duration)
+    {
+        if (mainCamera == null) return;
+        Motion.MoveAndTurn(mainCamera.Transform, reference, duration, () =>
+        {
+            mainCamera.GameObject.SetActive(false);
+            cabinCamera?.GameObject.SetActive(true);
+        });
+    }
+
+    public void ShowHint(string text, string animation) => OpenHint(text, animation, true);
+    public void CloseHint(float seconds) => CloseHintOnTouch(seconds);
+
+    /// <summary>Puts the work scene away.</summary>
+    public void CloseScene() => transformScene?.SetActive(false);
+
+    /// <summary>The third load is on the truck: back out of the cabin to the closing view, then on to the next section.</summary>
+    public void TaskCompleted()
+    {
+        excavatorJoyController?.SetActive(false);
+        StageCompleted(CompletedEvent);
+        Invoke(nameof(CloseScene), 0.3f);
+        if (mainCamera == null) { Finish(); return; }
+        mainCamera.GameObject.SetActive(true);
+        cabinCamera?.GameObject.SetActive(false);
+        mainCamera.Transform.KillTweens();
+        Motion.MoveAndTurn(mainCamera.Transform, cameraCompletedReference, 1f, Finish);
+    }
+
+    private void Finish()
+    {
+        CompleteTask(null);
+    }
+}
