@@ -9,7 +9,7 @@ namespace Groundwork.Game.Tests.World;
 /// <summary>What the panels of the shipped world promise, read against what a player's balance does.</summary>
 public class ShippedWorldMoneyTests
 {
-    private static WorldDefinition Shipped() => WorldFile.Parse(GameWorld.Json().ToJsonString(), "world.json", TaskKinds.Game().IsKnown);
+    private static WorldDefinition Shipped() => WorldFile.Parse(GameWorld.Json().ToJsonString(), "world.json", TaskKindCatalog.Game().IsKnown);
 
     [Fact]
     public void A_new_player_paid_only_plain_claims_never_sees_a_negative_balance_through_the_world_and_two_turns_of_the_cycle()
