@@ -189,7 +189,7 @@ public partial class UIManager
     public void SetNewBlockPanel()
     {
         var block = blocks[Global.BlockIndex];
-        if (blockTitleText != null) blockTitleText.Value = "BLOCK #" + (Global.BlockIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (blockTitleText != null) blockTitleText.Value = GameTexts.BlockTitle(Global.BlockIndex);
         expensesValue = block.expenses;
         int income = BlockIncome(block);
         if (newBlockPanelIncomeText != null) newBlockPanelIncomeText.Value = "$" + Digits(income);

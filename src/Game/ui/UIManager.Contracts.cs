@@ -175,11 +175,11 @@ public partial class UIManager
                 if (icon.roof) { roof.Add(icon); continue; }
                 FillSlot(iconRow.GetChild(slot++), icon);
             }
-            SetCaption(rows.GetChild(2 * i + 2), floor.floorName);
+            SetCaption(rows.GetChild(2 * i + 2), GameTexts.FloorName(floor.floorName));
             iconRow.GameObject.SetActive(true);
         }
-        if (ground.Count > 0) FillSpecialRows(rows, 0, "Ground", ground);
-        if (roof.Count > 0) FillSpecialRows(rows, 2 * n + 2, "Roof", roof);
+        if (ground.Count > 0) FillSpecialRows(rows, 0, Localized("Ground"), ground);
+        if (roof.Count > 0) FillSpecialRows(rows, 2 * n + 2, Localized("Roof"), roof);
     }
 
     private void FillSpecialRows(Transform rows, int captionRow, string caption, List<ISections> icons)
