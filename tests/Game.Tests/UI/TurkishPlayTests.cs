@@ -32,7 +32,7 @@ public class TurkishPlayTests
     public void Every_word_on_screen_in_a_turkish_game_is_turkish_or_a_name_of_the_world()
     {
         UtilScript.SeedRandom(7);
-        using var rig = new WorldRig(GameWorld.Json(), kinds: TaskKinds.Game());
+        using var rig = new WorldRig(GameWorld.Json(), kinds: TaskKindCatalog.Game());
         var scene = rig.Host.Scene;
         rig.Host.StepFrames(2);
         var settings = scene.Roots.SelectMany(r => r.GetComponentsInChildren<Groundwork.Game.UI.SettingsPanel>(true)).Single();
