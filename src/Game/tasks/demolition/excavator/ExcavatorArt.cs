@@ -1,10 +1,9 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Content;
-using Groundwork.Game.Content.Demolition;
 using Groundwork.Game.Tasks.Demolition.Deformers;
 
-namespace Groundwork.Game.Tasks.Demolition.Excavator;
+namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>
 /// The excavator and its site: the machine (tracks, turning cabin, bent boom, stick, toothed bucket), the cabin's

@@ -4,7 +4,7 @@ using Groundwork.Engine.UI;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 
-namespace Groundwork.Game.Tasks.Demolition.Excavator;
+namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>
 /// Plays the excavator with the joystick and the dump button, as a player does: it holds the stick down until
@@ -12,42 +12,24 @@ namespace Groundwork.Game.Tasks.Demolition.Excavator;
 /// the truck's tray, lets go and taps the red button it sees on the console. It reads the machine only to decide
 /// where to push.
 /// </summary>
-public sealed class ExcavatorBot : TaskBot
+public sealed class ExcavatorBot : TaskBot<ExcavatorManager>
 {
     /// <summary>Arm angle at which the full bucket clears the truck's sides.</summary>
     public const float CarryArm = -30f;
     /// <summary>How close (degrees) the cabin must point at the tray before the bot dumps.</summary>
     public const float AimTolerance = 2.5f;
 
-    private ExcavatorController? controller;
-    private float nextSearch;
     private Vector2 pressedAt;
     private bool steering;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.Excavator;
 
-    public override void Reset()
-    {
-        controller = null;
-        nextSearch = 0f;
-        steering = false;
-    }
-
-    private ExcavatorController? Find(AutoplayContext ctx)
-    {
-        if (controller != null && !controller.IsDestroyed && controller.IsActiveAndEnabled && !controller.manager.IsCompleted) return controller;
-        controller = null;
-        if (ctx.Now < nextSearch) return null;
-        nextSearch = ctx.Now + 0.25f;
-        var found = ctx.Scene.FindObjectOfType<ExcavatorController>();
-        if (found != null && found.IsActiveAndEnabled && !found.manager.IsCompleted) controller = found;
-        return controller;
-    }
+    protected override void OnReset() => steering = false;
 
     public override bool IsNeeded(AutoplayContext ctx)
     {
-        var c = Find(ctx);
-        if (c == null || !c.inputPermission || c.joystick == null) return false;
+        var c = FindActive(ctx)?.excavatorController;
+        if (c == null || !c.IsActiveAndEnabled || !c.inputPermission || c.joystick == null) return false;
         return Digging(c) || c.isLoadTruck && c.isPushPermission || steering;
     }
 
@@ -55,7 +37,7 @@ public sealed class ExcavatorBot : TaskBot
 
     public override void Play(AutoplayContext ctx)
     {
-        var c = controller!;
+        var c = Manager!.excavatorController;
         if (Digging(c)) { Steer(ctx, c.joystick!, 0f, -1f); return; }
         if (c.isLoadTruck && c.isPushPermission)
         {

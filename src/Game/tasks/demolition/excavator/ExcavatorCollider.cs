@@ -1,7 +1,7 @@
 using Groundwork.Engine;
 using Groundwork.Engine.Tweening;
 
-namespace Groundwork.Game.Tasks.Demolition.Excavator;
+namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>
 /// The bucket's feel for the truck: touching the tray's near side or its bottom shakes the tray once (until the

@@ -6,7 +6,7 @@ using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Demolition.Deformers;
 using Groundwork.Game.UI;
 
-namespace Groundwork.Game.Tasks.Demolition.Excavator;
+namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>
 /// The excavator: its four joints (cabin, arm, stick, bucket) driven by the on-screen joystick, its phases (dig,

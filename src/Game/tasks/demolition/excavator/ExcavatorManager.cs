@@ -3,7 +3,7 @@ using Groundwork.Engine.Tweening;
 using Groundwork.Game.Core;
 using Groundwork.Game.World;
 
-namespace Groundwork.Game.Tasks.Demolition.Excavator;
+namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>
 /// The excavator task's frame: the opening view of the site, the joystick shown and the excavator handed the

@@ -1,6 +1,6 @@
 using Groundwork.Engine;
 
-namespace Groundwork.Game.Tasks.Demolition.Excavator;
+namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>
 /// On a digging particle system: clods that land on the ground build the spoil pile (or, on the system marked

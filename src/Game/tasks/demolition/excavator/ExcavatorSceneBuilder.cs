@@ -6,7 +6,7 @@ using Groundwork.Game.Tasks.Demolition.Deformers;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
-namespace Groundwork.Game.Tasks.Demolition.Excavator;
+namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>
 /// Builds an excavator section on its building's plot: the dig ground (carved by the bucket), the excavator at the
