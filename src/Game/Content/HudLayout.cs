@@ -89,12 +89,15 @@ public static class HudLayout
 
         var pill = UiKit.Tile("HintPill", hint, new Vector2(820f, 140f), new Vector2(0f, 360f), UiPalette.HintPill, 70f, UiKit.BottomCenter);
         ui.oriantationText = UiKit.Label("HintText", pill, new Vector2(760f, 110f), Vector2.Zero, "", 64f, Color.White);
+        // The hint shows what to do; it never takes the touch that does it (a stick or a button under it).
+        pill.RaycastTarget = false;
 
         // The hand's pivot is its fingertip, so every position given to it is where the finger touches.
         var hand = UiKit.Node("Hand", hint, new Vector2(240f, 240f), UIManager.HandHomePosition);
         hand.Pivot = new Vector2(0.44f, 0.975f);
         var ring = UiKit.Icon("PressRing", hand, new Vector2(130f, 130f), Vector2.Zero, UiSprites.Ring, Color.White.WithAlpha(0f));
         ring.RectTransform.SetAnchors(hand.Pivot);
+        ring.RaycastTarget = false;
         var handImage = hand.GameObject.AddComponent<Image>();
         handImage.Sprite = UiSprites.Hand;
         handImage.RaycastTarget = false;

@@ -19,27 +19,23 @@ namespace Groundwork.Game.Tests.Demolition;
 /// </summary>
 public sealed class ExcavatorFixture : IDisposable
 {
-    public FreshState State { get; }
-    public HeadlessHost Host { get; }
-    public GameScene.Parts Parts { get; private set; } = null!;
+    public WorldRig Rig { get; }
     public InMemoryAnalytics Analytics { get; } = new();
+    public HeadlessHost Host => Rig.Host;
+    public GameScene.Parts Parts => Rig.Parts;
 
     public ExcavatorFixture()
     {
-        State = new FreshState();
         RemoteConfig.Clear();
-        Korvel.Use(Analytics);
         var kinds = new TaskKinds()
-            .Register(Global.LevelTasks.Excavator, new ExcavatorSceneBuilder())
+            .Register(Global.LevelTasks.Excavator, new ExcavatorSceneBuilder(), ExcavatorKind.FinishedLook)
             .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
         var json = WorldFixture.Make(WorldFixture.Standard);
         var sections = (JsonArray)json["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]!;
         sections.Clear();
         sections.Add(new JsonObject { ["task"] = "Excavator", ["taskIndex"] = 0, ["icon"] = "excavator" });
         sections.Add(new JsonObject { ["task"] = "BrickWork", ["taskIndex"] = 1, ["icon"] = "brick" });
-        var world = WorldFile.Parse(json.ToJsonString(), "fixture.json", kinds.IsKnown);
-        Host = new HeadlessHost(scene => Parts = GameSetup.Build(scene, world, kinds), 540, 960);
-        Host.Step();
+        Rig = new WorldRig(json, analytics: Analytics, kinds: kinds);
     }
 
     public GeneralManager General => Parts.General;
@@ -47,16 +43,13 @@ public sealed class ExcavatorFixture : IDisposable
     public BuildingManager Building => General.CurrentBuilding;
     public ExcavatorManager Manager => Building.managers.GetChild(0).GameObject.GetComponent<ExcavatorManager>()!;
     public ExcavatorController Excavator => Manager.excavatorController;
-    public List<string> Lines => State.Lines;
+    public List<string> Lines => Rig.State.Lines;
     public IEnumerable<string> EventNames => Analytics.Events.Select(e => e.Name);
 
     /// <summary>Starts the building and waits until the excavator takes input (the hint is up).</summary>
     public void BeginToDig()
     {
-        General.ActiveConstruction(true);
-        General.SetOfficeTransform(true);
-        General.GameStart();
-        Host.Step();
+        Rig.StartBuilding();
         Assert.True(Host.StepUntil(() => Excavator.inputPermission, 600), "the excavator never took the controls");
     }
 
@@ -89,11 +82,29 @@ public sealed class ExcavatorFixture : IDisposable
         Host.Step();
     }
 
-    /// <summary>Presses the dump button where it shows (a tap: down one frame, up the next).</summary>
-    public void TapButton()
+    /// <summary>Where the dump button shows on the screen.</summary>
+    public Vector2 ButtonPoint
     {
-        var s = Camera.Main!.WorldToScreenPoint(Excavator.pushButton.Position);
-        Host.Input.Press(new Vector2(s.X, s.Y));
+        get
+        {
+            var s = Camera.Main!.WorldToScreenPoint(Excavator.pushButton.Position);
+            return new Vector2(s.X, s.Y);
+        }
+    }
+
+    /// <summary>Presses the dump button where it shows (a tap: down one frame, up the next).</summary>
+    public void TapButton() => HoldButton(1);
+
+    /// <summary>
+    /// Holds a finger for <paramref name="frames"/> frames and lifts it over the dump button; it goes down on the
+    /// button, or beside it when <paramref name="startOnButton"/> is false.
+    /// </summary>
+    public void HoldButton(int frames, bool startOnButton = true)
+    {
+        var at = ButtonPoint;
+        Host.Input.Press(startOnButton ? at : new Vector2(Host.Scene.Screen.Width * 0.5f, Host.Scene.Screen.Height * 0.3f));
+        Host.StepFrames(frames);
+        Host.Input.Move(at);
         Host.Step();
         Host.Input.Release();
         Host.Step();
@@ -101,8 +112,7 @@ public sealed class ExcavatorFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        State.Dispose();
+        Rig.Dispose();
         Korvel.Use(new InMemoryAnalytics());
     }
 }

@@ -28,6 +28,24 @@ public sealed class ClippingCentreReveal : Component
     /// <summary>Share of the model shown now (0 to 1).</summary>
     public float Shown { get; private set; } = -1f;
 
+    /// <summary>
+    /// Puts a reveal on <paramref name="holder"/> that cuts <paramref name="target"/> (at its present scale when whole)
+    /// by component <paramref name="component"/> of <paramref name="material"/>'s value, along <paramref name="axis"/>.
+    /// </summary>
+    public static ClippingCentreReveal Attach(GameObject holder, Material material, Transform target, int component, int axis, float hiddenAt, float fullAt)
+    {
+        var r = holder.AddComponent<ClippingCentreReveal>();
+        r.material = material;
+        r.target = target;
+        r.component = component;
+        r.axis = axis;
+        r.hiddenAt = hiddenAt;
+        r.fullAt = fullAt;
+        r.fullScale = target.LocalScale;
+        r.view = target.GameObject.GetComponent<MeshRenderer>();
+        return r;
+    }
+
     protected override void Awake() => view = target?.GameObject.GetComponent<MeshRenderer>();
 
     protected override void LateUpdate()

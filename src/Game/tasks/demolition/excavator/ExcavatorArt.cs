@@ -96,14 +96,7 @@ public static class ExcavatorArt
         var view = Art.Mesh(mound.Transform, "Soil", Mound, soil, Vector3.Zero);
         view.Transform.LocalScale = new Vector3(0.7f, 0.5f, 0.8f);
         view.Transform.LocalEulerAngles = new Vector3(180f, 0, 0);
-        var reveal = mound.AddComponent<ClippingCentreReveal>();
-        reveal.material = soil;
-        reveal.target = view.Transform;
-        reveal.component = 1;
-        reveal.axis = 1;
-        reveal.hiddenAt = -0.6f;
-        reveal.fullAt = 0.9f;
-        reveal.fullScale = view.Transform.LocalScale;
+        ClippingCentreReveal.Attach(mound, soil, view.Transform, 1, 1, -0.6f, 0.9f);
         soil.SetVector(ClippingCentreReveal.Property, new Vector4(0, -0.6f, 0, 0));
         return load.Transform;
     }
@@ -159,20 +152,21 @@ public static class ExcavatorArt
         Art.Box(t, "Bumper", new Vector3(2.28f, 0.85f, 0), new Vector3(0.08f, 0.2f, 1.6f), Palette.Steel);
         var tray = Art.Group(t, "Tray", new Vector3(-0.55f, 0.9f, 0)).Transform;
         Art.RoundBox(tray, "Bed", new Vector3(0, 0.1f, 0), new Vector3(2.9f, 0.2f, 1.9f), 0.05f, Palette.SafetyOrange);
-        Art.RoundBox(tray, "Side Near", new Vector3(0, 0.55f, -0.92f), new Vector3(2.9f, 0.75f, 0.08f), 0.03f, Palette.SafetyOrange);
-        Art.RoundBox(tray, "Side Far", new Vector3(0, 0.55f, 0.92f), new Vector3(2.9f, 0.75f, 0.08f), 0.03f, Palette.SafetyOrange);
+        // Low sides, so that the operator looks into the tray from the cab.
+        Art.RoundBox(tray, "Side Near", new Vector3(0, 0.4f, -0.92f), new Vector3(2.9f, 0.45f, 0.08f), 0.03f, Palette.SafetyOrange);
+        Art.RoundBox(tray, "Side Far", new Vector3(0, 0.4f, 0.92f), new Vector3(2.9f, 0.45f, 0.08f), 0.03f, Palette.SafetyOrange);
         Art.RoundBox(tray, "Front", new Vector3(1.42f, 0.65f, 0), new Vector3(0.08f, 0.95f, 1.9f), 0.03f, Palette.SafetyOrange);
-        Art.RoundBox(tray, "Tail", new Vector3(-1.42f, 0.5f, 0), new Vector3(0.08f, 0.6f, 1.9f), 0.03f, Palette.SafetyOrange);
-        Art.Box(tray, "Rib", new Vector3(0, 0.55f, -0.97f), new Vector3(0.08f, 0.7f, 0.04f), Palette.MachineYellow);
+        Art.RoundBox(tray, "Tail", new Vector3(-1.42f, 0.4f, 0), new Vector3(0.08f, 0.45f, 1.9f), 0.03f, Palette.SafetyOrange);
+        Art.Box(tray, "Rib", new Vector3(0, 0.4f, -0.97f), new Vector3(0.08f, 0.4f, 0.04f), Palette.MachineYellow);
         // The dump ray stops on the bed.
         var bedBox = truck.AddComponent<BoxCollider>();
         bedBox.Center = new Vector3(-0.55f, 1.1f, 0);
         bedBox.Size = new Vector3(2.9f, 0.2f, 1.9f);
         // The tail is the side the bucket swings in from.
-        var side = Art.Group(tray, "Tail Trigger", new Vector3(-1.42f, 0.5f, 0));
+        var side = Art.Group(tray, "Tail Trigger", new Vector3(-1.42f, 0.4f, 0));
         side.Tag = ExcavatorController.LeftSideTag;
         var sb = side.AddComponent<BoxCollider>();
-        sb.Size = new Vector3(0.2f, 0.7f, 1.9f);
+        sb.Size = new Vector3(0.2f, 0.5f, 1.9f);
         sb.IsTrigger = true;
         var bottom = Art.Group(tray, "Bottom Trigger", new Vector3(0, 0.35f, 0));
         bottom.Tag = ExcavatorController.BottomSideTag;
@@ -224,14 +218,8 @@ public static class ExcavatorArt
         carve.mainCarveRadius = 0.45f;
         carve.carveForce = 0.6f;
         carve.Enabled = false;
-        var reveal = clip.AddComponent<ClippingCentreReveal>();
-        reveal.material = soil;
-        reveal.target = view.Transform;
-        reveal.component = 1;
-        reveal.axis = 2;
-        reveal.hiddenAt = 4.4f;
-        reveal.fullAt = -0.73f;
-        reveal.fullScale = new Vector3(1f, 1f, StripLength);
+        view.Transform.LocalScale = new Vector3(1f, 1f, StripLength);
+        ClippingCentreReveal.Attach(clip, soil, view.Transform, 1, 2, 4.4f, -0.73f);
         g.SetActive(false);
         return g;
     });
@@ -245,14 +233,7 @@ public static class ExcavatorArt
         var soil = new Material(Palette.SoilDry, "Pile Soil");
         var view = Art.Mesh(top.Transform, "Loose Soil", Mound, soil, new Vector3(0, 0, -0.6f));
         view.Transform.LocalScale = new Vector3(1.1f, 0.6f, 1.2f);
-        var reveal = top.AddComponent<ClippingCentreReveal>();
-        reveal.material = soil;
-        reveal.target = view.Transform;
-        reveal.component = 2;
-        reveal.axis = 2;
-        reveal.hiddenAt = -1.8f;
-        reveal.fullAt = 1f;
-        reveal.fullScale = view.Transform.LocalScale;
+        ClippingCentreReveal.Attach(top, soil, view.Transform, 2, 2, -1.8f, 1f);
         soil.SetVector(ClippingCentreReveal.Property, new Vector4(0, 0, 1f, 0));
         var carve = view.AddComponent<MeshDeformerCarve>();
         carve.mainCarveRadius = 0.5f;

@@ -426,11 +426,14 @@ public sealed class ExcavatorController : Component
         foreach (var carve in made.GetComponentsInChildren<MeshDeformerCarve>(true)) carve.digger ??= bucketTeeth;
     }
 
+    /// <summary>A dug trench carves on under the bucket and turns to older soil (once: the dig calls this every step the bucket is out).</summary>
     private void FinishStrip(GameObject strip)
     {
-        SetCarving(strip, true);
+        var carve = strip.GetComponentInChildren<MeshDeformerCarve>(true);
+        if (carve == null || carve.Enabled) return;
+        carve.Enabled = true;
         if (lastMilledMaterialLegacy == null) return;
-        foreach (var r in strip.GetComponentsInChildren<MeshRenderer>()) r.Material = lastMilledMaterialLegacy;
+        foreach (var r in strip.GetComponentsInChildren<MeshRenderer>(true)) r.Material = lastMilledMaterialLegacy;
     }
 
     private static void SetCarving(Transform of, bool on) => SetCarving(of.GameObject, on);
