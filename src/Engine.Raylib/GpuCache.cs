@@ -59,6 +59,14 @@ internal sealed unsafe class GpuCache : IDisposable
         if (!meshes.TryGetValue(mesh, out var g)) { g = new GpuMesh(); meshes[mesh] = g; }
         g.LastUsed = frame;
         if (g.Version == mesh.Version) return g;
+        // A dynamic mesh reshaped in place (a deformed surface, every frame) refills its one chunk: no new arrays.
+        if (!mesh.IsStatic && g.Shape is { Count: 1 } one && g.Parts.Count == 1 && MeshChunker.TryRefill(one[0], mesh))
+        {
+            UpdateInPlace(g, one);
+            g.Version = mesh.Version;
+            MeshUploads++;
+            return g;
+        }
         var chunks = MeshChunker.Split(mesh);
         if (g.Shape != null && SameShape(g.Shape, chunks) && !mesh.IsStatic) UpdateInPlace(g, chunks);
         else
