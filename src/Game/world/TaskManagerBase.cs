@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Groundwork.Engine;
 using Groundwork.Game.Core;
@@ -52,8 +53,17 @@ public abstract class TaskManagerBase : Component
         }
         transformScene?.SetActive(true);
         OnActivated();
+        sight.Prepare(this, mainCamera?.CullingMask ?? ~0);
         BeginCameraMove(cameraPose, CameraMoveSeconds, Arrived);
     }
+
+    protected override void OnDisable() => sight.Restore();
+
+    /// <summary>Keeps the work in plain sight of the task's poses while it runs.</summary>
+    private readonly TaskSight sight = new();
+
+    /// <summary>The site dressing stepped aside for this task while it runs.</summary>
+    public IReadOnlyList<GameObject> SteppedAside => sight.SteppedAside;
 
     private void Arrived()
     {
@@ -119,12 +129,19 @@ public abstract class TaskManagerBase : Component
     {
         if (IsCompleted) return;
         IsCompleted = true;
+        sight.Restore();
         InputAllowed = false;
         if (completedEvent != null) StageCompleted(completedEvent);
         Global.FinishedLevelTask = Kind;
         GeneralManager.instance.NextSection(isFloorEnd, isTaskEnd, true);
         UIManager.instance.SetFixObjects(levelCompletedOpenedObjects);
     }
+
+    /// <summary>
+    /// Everything the player must see to play this section, each with the pose it is seen from. Every section of
+    /// the shipped world is held to it: nothing may stand between the camera and these points.
+    /// </summary>
+    public virtual void CollectSightTargets(List<SightTarget> into) { }
 
     /// <summary>"wall_build_started" becomes "Wall Build Started".</summary>
     public static string TitleCase(string eventName)
@@ -140,3 +157,9 @@ public abstract class TaskManagerBase : Component
         return sb.ToString();
     }
 }
+
+/// <summary>
+/// A point a player must see to play a section (a thing to touch, or the work itself), the camera pose it must be
+/// seen from, and the object it belongs to (whose own parts do not hide it).
+/// </summary>
+public readonly record struct SightTarget(Transform Pose, Vector3 Point, Transform? Owner);
