@@ -32,19 +32,17 @@ public partial class UIManager
     public void SetStorePanel(StoreHandler? freeFunction, StoreHandler? buyFunction, StoreHandler? rewardedFunction,
         IList<string> datas, Global.ItemSelectionTypes rbSource, string statement, IReadOnlyList<Texture2D?> sprites)
     {
-        // 1.
         if (itemContainer != null)
             foreach (var setter in itemContainer.GameObject.GetComponentsInChildren<ActiveSetter>(true)) setter.SetState(true);
         itemSelectionBuyButton?.SetState(true);
 
-        // 2.
         if (statementText != null) statementText.Value = Localized(statement);
         price = Global.itemSelectionPriceDatas[rbSource];
         lastSelectedItem = rbSource.ToString();
         int money = Global.Money;
         if (itemMoneyText != null) itemMoneyText.Value = MoneyText(money);
 
-        // 3. Every offered slot starts locked; the stored ones are unlocked.
+        // Every offered slot starts locked; the stored ones are unlocked.
         if (itemContainer != null)
         {
             for (int i = 1; i < itemContainer.ChildCount; i++) SetSlotUnlocked(itemContainer.GetChild(i), false);
@@ -55,7 +53,6 @@ public partial class UIManager
             }
         }
 
-        // 4.
         itemPanel?.SetActive(true);
         PopIn(itemPanel);
         if (itemContainer != null)
@@ -66,7 +63,6 @@ public partial class UIManager
                 if (picture != null && sprites[i] != null) picture.Sprite = sprites[i];
             }
 
-        // 5.
         if (itemSelectionBuyButton != null)
         {
             itemSelectionBuyButton.SetState(money >= price);
@@ -74,7 +70,6 @@ public partial class UIManager
             if (priceText != null) priceText.Value = "$" + price.ToString(CultureInfo.InvariantCulture);
         }
 
-        // 6.
         this.freeFunction = freeFunction;
         this.buyFunction = buyFunction;
         this.rewardedFunction = rewardedFunction;

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using Groundwork.Engine;
-using Groundwork.Game.Services;
-using Groundwork.Game.World;
+using Groundwork.Game.Core;
 
-namespace Groundwork.Game.Core;
+namespace Groundwork.Game.Services;
 
 /// <summary>
 /// Reads the tuning values into <see cref="Global"/> once, when created at scene start, and builds the fee and
@@ -48,7 +47,6 @@ public class ManagerRemoteConfig : Component
         // Each task kind reads its own keys (and falls back on its own built-in text).
         TaskTunings.ReadAll(rc);
         BuildExplosiveOrder();
-        if (GeneralManager.instance != null) GeneralManager.instance.excavatorJoystickPanelColorHtml = Global.rcExcavatorPanelColor;
     }
 
     // A remote text that does not have the expected form falls back to the built-in one, which always does.
