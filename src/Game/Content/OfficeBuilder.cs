@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.UI;
+using Groundwork.Game.Core;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Content;
@@ -128,7 +129,7 @@ public static class OfficeBuilder
         }
         // child 1: header, its child 0 the title
         var header = UiFactory.Element("Header", canvas, new Vector2(BoardSize.X, 120f), new Vector2(0, BoardSize.Y / 2 - 70f));
-        var title = UiFactory.Text("Title", header, new Vector2(BoardSize.X - 60f, 90f), "BLOCK #" + (index + 1), 64f, Palette.SignWhite);
+        var title = UiFactory.Text("Title", header, new Vector2(BoardSize.X - 60f, 90f), GameTexts.BlockTitle(index), 64f, Palette.SignWhite);
         title.BestFit = true;
         UiFactory.Image("Rule", header, new Vector2(BoardSize.X - 80f, 4f), Palette.BlueprintLine, new Vector2(0, -52f));
         return canvas;

@@ -99,7 +99,7 @@ public class Maintainer : Singleton<Maintainer>, IAdsShell
     public virtual void UpdateMoney()
     {
         int money = Global.Money;
-        if (moneyText != null) moneyText.Value = "$" + UtilScript.FormatAsComma(money);
+        if (moneyText != null) moneyText.Value = UtilScript.MoneyText(money);
         UpdateMoneyColor(money < 0);
         MoneyUpdated?.Invoke();
     }
