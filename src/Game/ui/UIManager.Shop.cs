@@ -17,6 +17,8 @@ public partial class UIManager
     /// <summary>Child i is slot i: child 0 the tool picture, child 1 the unlocked face, child 2 the locked face.</summary>
     public Transform? itemContainer;
     public Text? statementText, itemMoneyText;
+    /// <summary>The shop's wallet in its usual colour and below zero (the layout gives the palette's).</summary>
+    public Color itemMoneyColor = Color.White, itemMoneyNegativeColor = Color.White;
     /// <summary>On the locked face of slot 1; its child 0 is the price.</summary>
     public ActiveSetter? itemSelectionBuyButton;
     public StoreHandler? freeFunction, buyFunction, rewardedFunction;
@@ -109,7 +111,7 @@ public partial class UIManager
     {
         if (itemMoneyText == null) return;
         itemMoneyText.Value = MoneyText(money);
-        itemMoneyText.Color = money < 0 ? Content.UiPalette.MoneyNegative : Content.UiPalette.MoneyText;
+        itemMoneyText.Color = money < 0 ? itemMoneyNegativeColor : itemMoneyColor;
     }
 
     /// <summary>0.2 s after the money has counted down, the bought tool is handed over and the shop takes taps again.</summary>
