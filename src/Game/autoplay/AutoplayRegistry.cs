@@ -29,8 +29,6 @@ public static class AutoplayRegistry
         else TaskBots.Add((kind, factory));
     }
 
-    public static IReadOnlyCollection<Global.LevelTasks> TaskKinds => TaskBots.Select(e => e.Kind).ToList();
-
     /// <summary>A fresh set of bots: panels first, then one bot per task kind.</summary>
     public static List<AutoplayBot> CreateBots(AutoplayOptions options)
     {
