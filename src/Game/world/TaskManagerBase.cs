@@ -52,7 +52,7 @@ public abstract class TaskManagerBase : Component
         }
         transformScene?.SetActive(true);
         OnActivated();
-        sight.Prepare(this, mainCamera?.CullingMask ?? ~0);
+        sight.Prepare(this, mainCamera);
         BeginCameraMove(cameraPose, CameraMoveSeconds, Arrived);
     }
 
@@ -60,6 +60,12 @@ public abstract class TaskManagerBase : Component
 
     /// <summary>Keeps the work in plain sight of the task's poses while it runs.</summary>
     private readonly TaskSight sight = new();
+
+    /// <summary>
+    /// Clears the views again where the work has changed since the start (bricks laid out of line, a piece
+    /// moved): call before the camera moves on to a later pose.
+    /// </summary>
+    protected void ClearSightAgain() => sight.Prepare(this, mainCamera);
 
     /// <summary>The site dressing stepped aside for this task while it runs.</summary>
     public IReadOnlyList<GameObject> SteppedAside => sight.SteppedAside;

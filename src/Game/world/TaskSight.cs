@@ -20,6 +20,7 @@ public sealed class TaskSight
     private readonly List<Transform> poses = new();
     private readonly List<GameObject> steppedAside = new();
     private readonly SightView view = new();
+    private Camera? frame;
 
     /// <summary>The dressing put out of the way for this task.</summary>
     public IReadOnlyList<GameObject> SteppedAside => steppedAside;
@@ -28,9 +29,14 @@ public sealed class TaskSight
     public static bool InPlainSight(SightView scene, Vector3 eye, SightTarget t) =>
         scene.Reaches(eye, t.Point, t.Owner, seeThrough: SiteDressing.PassesBy);
 
-    /// <summary>Clears the views of a task about to start: poses first, then the dressing in front of them.</summary>
-    public void Prepare(TaskManagerBase task, int cullingMask)
+    /// <summary>
+    /// Clears the views of a task about to start, for the camera that will stand at its poses: poses first (a point
+    /// off the screen counts as hidden), then the dressing in front of them.
+    /// </summary>
+    public void Prepare(TaskManagerBase task, Camera? camera)
     {
+        int cullingMask = camera?.CullingMask ?? ~0;
+        frame = camera;
         Restore();
         targets.Clear();
         task.CollectSightTargets(targets);
@@ -43,11 +49,11 @@ public sealed class TaskSight
             // every point decides whether the view needs clearing; a few of them judge the candidate views, and all
             // of them again where the chosen view still hides some
             Judged(pose, int.MaxValue);
-            if (Blocked(scene, pose.Position, judged) == 0) continue;
+            if (Blocked(scene, pose.Position, pose.Rotation, judged) == 0) continue;
             Judged(pose, JudgedPoints);
             TurnToClearView(scene, pose);
             Judged(pose, int.MaxValue);
-            if (Blocked(scene, pose.Position, judged) > 0) TurnToClearView(scene, pose);
+            if (Blocked(scene, pose.Position, pose.Rotation, judged) > 0) TurnToClearView(scene, pose);
         }
         // The dressing moved aside while judging goes back; only what stands in front of the final views stays away.
         Restore();
@@ -87,12 +93,24 @@ public sealed class TaskSight
             if (t.Pose == pose && i++ % step == 0) judged.Add(t);
     }
 
-    // Points hidden by something solid from the eye; dressing met on the way steps aside.
-    private int Blocked(SightView scene, Vector3 eye, List<SightTarget> points)
+    // Points off the screen or hidden by something solid from the eye; dressing met on the way steps aside.
+    private int Blocked(SightView scene, Vector3 eye, Quaternion look, List<SightTarget> points)
     {
         int n = 0;
-        foreach (var t in points) if (Blocked(scene, eye, t)) n++;
+        foreach (var t in points) if (!InFrame(eye, look, t.Point) || Blocked(scene, eye, t)) n++;
         return n;
+    }
+
+    /// <summary>Whether the point shows on the screen of the camera standing at the eye, clear of the edges.</summary>
+    private bool InFrame(Vector3 eye, Quaternion look, Vector3 point)
+    {
+        if (frame == null) return true;
+        var d = point - eye;
+        float z = Vector3.Dot(d, Vector3.Transform(Vector3.UnitZ, look));
+        if (z <= frame.NearClip) return false;
+        float halfUp = MathF.Tan(frame.FieldOfView * 0.5f * MathX.Deg2Rad) * 0.94f, halfAcross = halfUp * frame.Aspect;
+        return MathF.Abs(Vector3.Dot(d, Vector3.Transform(Vector3.UnitY, look))) <= halfUp * z
+            && MathF.Abs(Vector3.Dot(d, Vector3.Transform(Vector3.UnitX, look))) <= halfAcross * z;
     }
 
     private bool Blocked(SightView scene, Vector3 eye, SightTarget t)
@@ -132,7 +150,8 @@ public sealed class TaskSight
                     if ((best == 0 && cost >= bestCost) || (turn == 0f && raise == 0f && closer == 1f)) continue;
                     float y = yaw + turn * MathX.Deg2Rad, r = MathF.Min(rise + raise * MathX.Deg2Rad, 75f * MathX.Deg2Rad);
                     var candidate = pivot + new Vector3(MathF.Sin(y) * MathF.Cos(r), MathF.Sin(r), MathF.Cos(y) * MathF.Cos(r)) * reach * closer;
-                    int hidden = Blocked(scene, candidate, judged);
+                    var look = MathX.LookRotation(pivot - candidate);
+                    int hidden = Blocked(scene, candidate, look, judged);
                     if (hidden < best || (hidden == best && cost < bestCost)) { best = hidden; bestEye = candidate; bestCost = cost; }
                 }
         if (bestEye == eye) return;

@@ -46,14 +46,18 @@ public class SightOfTheWorkTests
             var seen = targets.Where(t => t.Pose == pose).ToList();
             int blocked = 0;
             string? first = null;
+            int offScreen = 0;
             foreach (var t in seen)
             {
+                var at = camera.WorldToScreenPoint(t.Point);
+                if (at.Z <= 0f || at.X < 0f || at.Y < 0f || at.X > rig.Host.Scene.Screen.Width || at.Y > rig.Host.Scene.Screen.Height) { offScreen++; continue; }
                 if (Groundwork.Game.World.TaskSight.InPlainSight(view, pose.Position, t)) continue;
                 blocked++;
                 if (first == null && view.FirstHit(new Ray(pose.Position, t.Point - pose.Position), 1e4f, out var r, out _, Groundwork.Game.World.SiteDressing.PassesBy))
                     first = PathOf(r!.Transform);
             }
             if (blocked > 0) hidden.Add($"from \"{pose.Name}\" {blocked} of {seen.Count} hidden, first behind {first}");
+            if (offScreen > 0) hidden.Add($"from \"{pose.Name}\" {offScreen} of {seen.Count} off the screen");
         }
         Assert.True(hidden.Count == 0, $"{manager.Kind} at {block},{building},{section}: " + string.Join("; ", hidden));
     }

@@ -204,6 +204,8 @@ public sealed class BrickWorkManager : TaskManagerBase
         InputAllowed = false;
         process = Process.MovingToFix;
         foreach (var wall in brickColumns) wall.ArmTapTargets();
+        // the wrong bricks now stand out of the wall, where a scaffold pole may hide one
+        ClearSightAgain();
         BeginCameraMove(cameraRoot.GetChild(1), CameraMoveSeconds, onFixPose!);
     }
 
