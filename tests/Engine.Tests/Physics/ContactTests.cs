@@ -148,7 +148,10 @@ public class ParallelStepTests
         using var host = Host();
         var physics = host.Scene.Module<PhysicsWorld>();
         physics.MultiThreaded = true;
-        var floor = Floor();
+        // The rows fall together, so the top ones meet the heap at up to 18 m/s and now and then throw a box
+        // that tumbles 20 to 40 m (bare Jitter2 does the same, threaded or not). On a 40 m floor about one run
+        // in forty lost a box over the edge, which then fell for good; a wide floor keeps every box on it.
+        var floor = Floor(200f);
         var floorLog = floor.GameObject.AddComponent<ThreadRecorder>();
         var boxes = new List<Rigidbody>();
         for (int i = 0; i < 150; i++) boxes.Add(Box(new Vector3(i % 10 * 1.1f - 5f, 1f + i / 10 * 1.2f, (i % 3) * 0.3f)));
