@@ -103,6 +103,7 @@ public partial class UIManager
         UiTelemetry.Event("item_unlock_" + lastSelectedItem + "_priced", Global.TaskCounter);
         int before = Global.Money;
         int after = before - price;
+        UiTelemetry.Transaction("money", Global.TaskCounter, -price, after, "tool_" + lastSelectedItem);
         Global.Money = after;
         ManagerSound.Instance?.PlayCoin();
         var text = itemMoneyText;
