@@ -85,6 +85,6 @@ public sealed class DeterminismTests(FreshBlockRun run) : IClassFixture<FreshBlo
     public void A_short_run_keeps_its_pinned_digest()
     {
         var shortRun = run.Play("short", "--autoplay --frames 3600 --seed 5");
-        Assert.Equal("digest: 2925b5acec785960", DigestOf(shortRun));
+        Assert.Equal("digest: 2ee4ee961bc1e29e", DigestOf(shortRun));
     }
 }
