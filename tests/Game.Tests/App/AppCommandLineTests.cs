@@ -64,6 +64,9 @@ public class AppCommandLineTests : IDisposable
     [InlineData("--headless", "groundwork: --headless needs an end: --frames N (N at least 1), --autoplay or --replay FILE")]
     [InlineData("--headless --demo", "--headless needs an end")]
     [InlineData("--no-such-option", "groundwork: Unrecognized command or argument '--no-such-option'")]
+    [InlineData("--headless --replay no-such-record.txt", "groundwork: cannot read the touch record 'no-such-record.txt'")]
+    [InlineData("--headless --frames 5 --record a.txt --replay b.txt", "groundwork: --record and --replay cannot be used together")]
+    [InlineData("--headless --autoplay --record /no/such/folder/a.txt", "groundwork: --record: the folder of '/no/such/folder/a.txt' does not exist")]
     public void Options_that_cannot_run_are_refused_with_one_plain_line(string args, string words)
     {
         var (code, stdout, stderr) = RunApp($"{args} --data-dir \"{dataDir}/run\"");
