@@ -54,13 +54,13 @@ public sealed class GameBootstrap : IDisposable
     public void Build(Scene scene)
     {
         session.Attach(scene);
-        if (Options.Demo) { DemoScene.Build(scene, Options); return; }
+        if (Options.Demo) { DemoScene.Build(scene); return; }
         GameSetup.Build(scene, Options.LoadWorld(kinds), kinds, Options.Jump, Options.Dev);
         if (Options.Panel != null) new GameObject(scene, "PanelPreview").AddComponent<UI.PanelPreview>().panel = Options.Panel;
         if (scene.LoadCount > 0) return; // what follows is the run's, and stays across reloads
         if (Options.Headless) scene.Module<Engine.UI.UiModule>().EmitDrawing = false; // nothing is drawn
         if (Options.ReplayRecording is { } record) scene.Input.Source = replay = new ReplayInputSource(record);
-        if (Options.Autoplay) Autoplay.AutoplaySession.Attach(scene, Options);
+        if (Options.Autoplay) Autoplay.AutoplaySession.Attach(scene, Options.Headless, Options.AutoplayShop, Options.AutoplayAds, Options.UntilBlock);
         if (Options.Record != null) StartRecording(scene, Options.Record);
     }
 
