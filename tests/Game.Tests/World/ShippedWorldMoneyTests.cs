@@ -14,6 +14,9 @@ public class ShippedWorldMoneyTests
     [Fact]
     public void A_new_player_paid_only_plain_claims_never_sees_a_negative_balance_through_the_world_and_two_turns_of_the_cycle()
     {
+        // The fee table is the built-in one, whatever an earlier test left in the game state.
+        using var _ = new Groundwork.Game.Tests.Core.FreshState();
+        Groundwork.Game.Services.ManagerRemoteConfig.Apply();
         var world = Shipped();
         var blocks = UiWorld.Describe(world);
         // the blocks in the order a player meets them: all of them once, then blocks 1 and 2 by turns
