@@ -128,6 +128,21 @@ public class AppCommandLineTests : IDisposable
     }
 
     [WindowFact]
+    public void Touches_recorded_in_the_window_replayed_headless_reach_the_same_digest()
+    {
+        // A player's run in the window (here the autoplay's fingers) becomes a headless test of the same game.
+        var record = Path.Combine(dataDir, "touches.txt");
+        var (code, played, stderr) = RunApp($"--autoplay --frames 600 --record \"{record}\" --digest --data-dir \"{dataDir}/window\"");
+        Assert.True(code == 0, stderr);
+        Assert.Contains(File.ReadAllLines(record), l => l.Contains(" began ", StringComparison.Ordinal));
+        var (code2, replayed, stderr2) = RunApp($"--headless --replay \"{record}\" --digest --data-dir \"{dataDir}/headless\"");
+        Assert.True(code2 == 0, stderr2);
+        string Digest(string stdout) => Assert.Single(stdout.Split('\n'), l => l.StartsWith("digest: ", StringComparison.Ordinal)).Trim();
+        Assert.Equal(Digest(played), Digest(replayed));
+        Assert.Contains("headless: 600 frames", replayed);
+    }
+
+    [WindowFact]
     public void The_window_run_saves_a_screenshot_of_the_demo_that_is_not_blank()
     {
         var shot = Path.Combine(dataDir, "shot.png");
