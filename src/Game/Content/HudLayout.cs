@@ -85,10 +85,10 @@ public static class HudLayout
     private static void BuildHint(RectTransform panel, UIManager ui)
     {
         var hint = UiKit.Fill("Hint", panel);
-        ui.oriantationPanel = hint.GameObject;
+        ui.orientationPanel = hint.GameObject;
 
         var pill = UiKit.Tile("HintPill", hint, new Vector2(820f, 140f), new Vector2(0f, 360f), UiPalette.HintPill, 70f, UiKit.BottomCenter);
-        ui.oriantationText = UiKit.Label("HintText", pill, new Vector2(760f, 110f), Vector2.Zero, "", 64f, Color.White);
+        ui.orientationText = UiKit.Label("HintText", pill, new Vector2(760f, 110f), Vector2.Zero, "", 64f, Color.White);
         // The hint shows what to do; it never takes the touch that does it (a stick or a button under it).
         pill.RaycastTarget = false;
 

@@ -17,7 +17,7 @@ public class ExcavatorTests
         f.AttachBot();
         f.BeginToDig();
         var c = f.Excavator;
-        Assert.True(f.UI.oriantationOpen, "the dig hint is not shown");
+        Assert.True(f.UI.orientationOpen, "the dig hint is not shown");
         Assert.False(f.Parts.MainCamera.GameObject.ActiveSelf); // the cabin's own camera looks out now
         Assert.True(f.Host.StepUntil(() => f.Manager.IsCompleted, 60 * 90), "not finished: " + State(c));
         Assert.Equal(3, c.loadCounter);

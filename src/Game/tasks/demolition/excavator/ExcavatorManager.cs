@@ -74,6 +74,28 @@ public sealed class ExcavatorManager : TaskManagerBase
         StageStarted(StartedEvent);
     }
 
+    /// <summary>
+    /// From the opening view the machine and the truck's tray; from the cabin the dump button, the bucket and the
+    /// ground it digs (the machine's own parts do not hide them).
+    /// </summary>
+    public override void CollectSightTargets(List<SightTarget> into)
+    {
+        var c = excavatorController;
+        if (cameraDefaultReference == null || c == null) return;
+        var machine = c.cabinTransform.Parent ?? c.cabinTransform;
+        var tray = c.GetComponentInChildren<ExcavatorCollider>(true)?.truckDumpTray;
+        into.Add(new SightTarget(cameraDefaultReference, c.cabinTransform.Position, machine));
+        if (tray != null) into.Add(new SightTarget(cameraDefaultReference, tray.Position, tray.Parent));
+        var cabin = c.cameraExcavatedDefaultReference;
+        into.Add(new SightTarget(cabin, c.pushButton.Position, c.cabinTransform));
+        into.Add(new SightTarget(cabin, c.bucketTransform.Position, c.cabinTransform));
+        into.Add(new SightTarget(cabin, c.milledAreaReferencePoint.Position, c.cabinTransform));
+    }
+
+    /// <summary>The player is asked to act only while the machine is not running a move of its own (scoop, dump, reset).</summary>
+    public override bool WaitsForPlayer => base.WaitsForPlayer && excavatorController is { } c
+        && !c.loadingBucket && (c.isDiggerGround || c.isLoadTruck);
+
     /// <summary>The main camera flies into the cabin; there the cabin's own camera takes over.</summary>
     public void CameraMoveToCabin(Transform reference, float duration)
     {
