@@ -15,7 +15,7 @@ namespace Groundwork.Game.Tasks.Demolition;
 public sealed class ExcavatorBot : TaskBot<ExcavatorManager>
 {
     /// <summary>Arm angle at which the full bucket clears the truck's sides.</summary>
-    public const float CarryArm = -30f;
+    public const float CarryArm = -22f;
     /// <summary>How close (degrees) the cabin must point at the tray before the bot dumps.</summary>
     public const float AimTolerance = 2.5f;
 
