@@ -44,6 +44,8 @@ public sealed class AutoplayContext
         var at = ScreenPointOf(world);
         var cam = Camera.Main;
         if (at == null || cam == null) return null;
+        // a finger there would land on the interface (the banner, the top bar, a hint) instead
+        if (Scene.GetModule<Engine.UI.UiModule>()?.Raycast(at.Value, out _) != null) return null;
         var eye = cam.Transform.Position;
         // only what stands near the line of sight can hide the point
         sight.Take(Scene, cam.CullingMask, (eye + world) * 0.5f, Vector3.Distance(eye, world) * 0.5f + 1f);
