@@ -54,6 +54,7 @@ public static class SectionIcons
     private static bool Emblem(Global.LevelTasks kind, int x, int y)
     {
         if (kind == Global.LevelTasks.WallPaint) return PaintRoller(x, y);
+        if (kind == Global.LevelTasks.TNT) return DynamiteBundle(x, y);
         switch (World.BuildingLayout.PartOf(kind))
         {
             case World.SlotPart.Wall:
@@ -84,6 +85,15 @@ public static class SectionIcons
         bool frame = y is > 29 and < 34 && x is > 29 and < 51;
         bool handle = x is > 28 and < 35 && y is > 10 and < 34;
         return drum || side || frame || handle;
+    }
+
+    /// <summary>Three sticks of dynamite side by side under a band, a fuse curling up from the middle one.</summary>
+    private static bool DynamiteBundle(int x, int y)
+    {
+        bool sticks = y is > 12 and < 42 && (x is > 17 and < 26 || x is > 28 and < 36 || x is > 38 and < 47);
+        bool band = y is > 22 and < 27 && x is > 15 and < 49;
+        bool fuse = (x is 32 or 33 && y is > 41 and < 48) || (y is 48 or 49 && x is > 31 and < 40);
+        return (sticks && !band) || fuse;
     }
 
     private static bool RoundedInside(int x, int y, int inset, int radius)

@@ -38,6 +38,8 @@ public sealed class Dynamite : Component
         if (cable != null)
         {
             attachments = cable.GetComponentsInChildren<RopeAttachment>(true);
+            // Held at both ends the cable hangs clear of the wall; it needs to meet the ground only once it is torn.
+            if (cable.GetComponent<Rope>() is { } rope) rope.CollideWithWorld = false;
             cable.SetActive(false);
         }
     }
@@ -58,9 +60,20 @@ public sealed class Dynamite : Component
         });
     }
 
+    /// <summary>A cable held at both ends hangs still: its simulation rests (its tube stays drawn) until it is torn.</summary>
+    public void SettleCable()
+    {
+        if (cable?.GetComponent<Rope>() is { } rope && attachments.Length > 0 && attachments[0].Enabled) rope.Enabled = false;
+    }
+
     /// <summary>Lets go of every fixing point of the cable, so that it falls free.</summary>
     public void TearCable()
     {
         foreach (var a in attachments) a.Enabled = false;
+        if (cable?.GetComponent<Rope>() is { } rope)
+        {
+            rope.CollideWithWorld = true;
+            rope.Enabled = true;
+        }
     }
 }

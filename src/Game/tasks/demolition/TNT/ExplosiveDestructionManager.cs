@@ -230,6 +230,9 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
         MoveCamera(cameraRoot.GetChild(2), 1f, () =>
         {
             isFirstHold = false;
+            // The cables have hung still since the last stick: their simulation rests until the blast tears them.
+            foreach (var m in buildingManagers)
+                foreach (var d in m.dynamites) d.SettleCable();
             Stage(PlacementCompleted, "TNT Placement Completed");
             OpenHint(WireHint, "HoldHand");
             Stage(WiringStarted, "TNT Wiring Started");
