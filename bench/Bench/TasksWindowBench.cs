@@ -2,7 +2,7 @@ using Groundwork.Engine;
 using Groundwork.Engine.RaylibHost;
 using Groundwork.Game;
 using Groundwork.Game.Autoplay;
-using Groundwork.Game.Tasks.Demolition.Tnt;
+using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.World;
 
 namespace Groundwork.Bench;

@@ -4,7 +4,7 @@ using Groundwork.Engine;
 using Groundwork.Engine.Services.Analytics;
 using Groundwork.Game.Core;
 using Groundwork.Game.Services;
-using Groundwork.Game.Tasks.Demolition.Tnt;
+using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.Tests.Core;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.UI;
@@ -25,14 +25,14 @@ public sealed class TntFixture : IDisposable
 
     /// <param name="variants">The buildings to choose from; the game's own when null.</param>
     /// <param name="prepare">Runs on the fresh state before the scene is built (stored index, remote order).</param>
-    public TntFixture(IReadOnlyList<BlastVariant>? variants = null, Action? prepare = null, int tntSections = 1, TntTuning? tuning = null)
+    public TntFixture(IReadOnlyList<BlastVariant>? variants = null, Action? prepare = null, int tntSections = 1, TntSceneValues? tuning = null)
     {
         State = new FreshState();
         RemoteConfig.Clear();
         Korvel.Use(Analytics);
         prepare?.Invoke();
         var kinds = new TaskKinds()
-            .Register(Global.LevelTasks.TNT, new TntSceneBuilder(variants, tuning))
+            .Register(Global.LevelTasks.TNT, new TntSceneBuilder(variants, tuning), TntKind.FinishedLook)
             .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
         var json = WorldFixture.Make(WorldFixture.Standard);
         var sections = (JsonArray)json["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]!;

@@ -3,9 +3,9 @@ using Groundwork.Game.Autoplay;
 using Groundwork.Game.Content;
 using Groundwork.Game.Core;
 using Groundwork.Game.Services;
-using Groundwork.Game.Tasks.Demolition.Tnt;
+using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.Tests.Core;
-using Process = Groundwork.Game.Tasks.Demolition.Tnt.ExplosiveDestructionManager.Process;
+using Process = Groundwork.Game.Tasks.Demolition.ExplosiveDestructionManager.Process;
 
 namespace Groundwork.Game.Tests.Demolition.Tnt;
 
@@ -70,7 +70,7 @@ public class TntTests
     [Fact]
     public void Holding_lays_a_stick_at_once_and_then_one_per_interval_and_a_new_press_goes_on_with_the_next()
     {
-        var tuning = new TntTuning { DynamiteNextDuration = 0.5f };
+        var tuning = new TntSceneValues { DynamiteNextDuration = 0.5f };
         using var f = new TntFixture(new[] { new BlastVariant("Tall", new[] { Small(3) }) }, tuning: tuning);
         f.BeginPlacing();
         var b = f.Manager.buildingManagers[0];
@@ -99,7 +99,7 @@ public class TntTests
     [InlineData(2, 3.0f, 4.2f)]   // two buildings: three seconds later
     public void The_task_ends_at_once_or_three_seconds_after_the_last_section(int variant, float atLeast, float atMost)
     {
-        using var f = new TntFixture(new[] { Variants[variant] }, tuning: new TntTuning { ExplodeDuration = 0.2f });
+        using var f = new TntFixture(new[] { Variants[variant] }, tuning: new TntSceneValues { ExplodeDuration = 0.2f });
         f.BeginPlacing();
         var m = f.Manager;
         Assert.True(f.Hold(() => m.process != Process.layingDynamites, 60 * 10));
