@@ -1,6 +1,7 @@
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks;
+using Groundwork.Game.Tasks.Carpentry;
 using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.Tasks.Finishing;
 using Groundwork.Game.Tasks.Masonry;
@@ -22,6 +23,7 @@ public static class TaskKindCatalog
         new WallPaintKind(),
         new WreckingBallKind(),
         new TntKind(),
+        new GlassCuttingKind(),
     };
 
     static TaskKindCatalog()

@@ -5,6 +5,7 @@ using Groundwork.Game.Core;
 using Groundwork.Game.Services;
 using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.Tests.Core;
+using Groundwork.Game.Tests.Support;
 using Process = Groundwork.Game.Tasks.Demolition.ExplosiveDestructionManager.Process;
 
 namespace Groundwork.Game.Tests.Demolition.Tnt;
@@ -26,7 +27,7 @@ public class TntTests
     [Fact]
     public void The_three_stages_send_their_events_in_order_fill_the_bar_once_and_blow_every_section()
     {
-        using var f = new TntFixture();
+        using var f = TntFixture.Create();
         f.BeginPlacing();
         Assert.Contains("###ExplosiveDestructionManager: TNT Placement Started", f.Lines);
         f.PlayThrough();
@@ -71,7 +72,7 @@ public class TntTests
     public void Holding_lays_a_stick_at_once_and_then_one_per_interval_and_a_new_press_goes_on_with_the_next()
     {
         var tuning = new TntSceneValues { DynamiteNextDuration = 0.5f };
-        using var f = new TntFixture(new[] { new BlastVariant("Tall", new[] { Small(3) }) }, tuning: tuning);
+        using var f = TntFixture.Create(new[] { new BlastVariant("Tall", new[] { Small(3) }) }, tuning: tuning);
         f.BeginPlacing();
         var b = f.Manager.buildingManagers[0];
         int Laid() => b.dynamites.Count(d => d.IsLaid);
@@ -99,7 +100,7 @@ public class TntTests
     [InlineData(2, 3.0f, 4.2f)]   // two buildings: three seconds later
     public void The_task_ends_at_once_or_three_seconds_after_the_last_section(int variant, float atLeast, float atMost)
     {
-        using var f = new TntFixture(new[] { Variants[variant] }, tuning: new TntSceneValues { ExplodeDuration = 0.2f });
+        using var f = TntFixture.Create(new[] { Variants[variant] }, tuning: new TntSceneValues { ExplodeDuration = 0.2f });
         f.BeginPlacing();
         var m = f.Manager;
         Assert.True(f.Hold(() => m.process != Process.layingDynamites, 60 * 10));
@@ -120,7 +121,7 @@ public class TntTests
     public void After_the_last_listed_variant_the_next_task_starts_again_at_the_first_and_a_falling_shell_turns_to_smoke()
     {
         // The list's last entry names the falling tower; the stored position points at it.
-        using var f = new TntFixture(Variants, () =>
+        using var f = TntFixture.Create(Variants, () =>
         {
             // The order comes from remote tuning when the scene starts.
             RemoteConfig.Use(System.Text.Json.JsonDocument.Parse("{\"explosive_building_indexes\":\"[1,2,3]\"}").RootElement);
@@ -150,7 +151,7 @@ public class TntTests
     [Fact]
     public void The_bot_lays_wires_and_fires_by_touch_at_what_it_sees()
     {
-        using var f = new TntFixture(new[] { Variants[2] });
+        using var f = TntFixture.Create(new[] { Variants[2] });
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(f.Host.Scene, f.Host.Input, AutoplayOptions.Fast, new AutoplayBot[] { new TntBot() });
         f.StartBuilding();
         Assert.True(f.Host.StepUntil(() => f.Manager.IsCompleted, 60 * 40), "the bot never blew the building up");

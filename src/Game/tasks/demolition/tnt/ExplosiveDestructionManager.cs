@@ -2,7 +2,6 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Tweening;
 using Groundwork.Game.Core;
-using Groundwork.Game.Tasks.Finishing;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
 

@@ -48,14 +48,14 @@ public sealed class TntBot : TaskBot<ExplosiveDestructionManager>
         switch (m.process)
         {
             case ExplosiveDestructionManager.Process.layingDynamites:
-                if (NextStick(m) is { } stick && Visible(ctx, stick) is { } atStick && finger.Press(atStick))
+                if (NextStick(m) is { } stick && ctx.SeenPointOf(stick) is { } atStick && finger.Press(atStick))
                     held = m.process;
                 break;
             case ExplosiveDestructionManager.Process.wiring:
-                if (Visible(ctx, m.rollPivot.GetChild(0).Position) is { } atReel && finger.Press(atReel)) held = m.process;
+                if (ctx.SeenPointOf(m.rollPivot.GetChild(0).Position) is { } atReel && finger.Press(atReel)) held = m.process;
                 break;
             case ExplosiveDestructionManager.Process.explosiveBuilding:
-                if (Visible(ctx, m.tntHandle.Position) is { } atPlunger && finger.Tap(atPlunger)) ctx.Pause(0.5f);
+                if (ctx.SeenPointOf(m.tntHandle.Position) is { } atPlunger && finger.Tap(atPlunger)) ctx.Pause(0.5f);
                 break;
         }
     }
@@ -73,20 +73,5 @@ public sealed class TntBot : TaskBot<ExplosiveDestructionManager>
             foreach (var d in b.dynamites)
                 if (!d.IsLaid) return d.Transform.Parent!.Position;
         return null;
-    }
-
-    /// <summary>The screen point of <paramref name="world"/> when the camera sees it, or null.</summary>
-    private static Vector2? Visible(AutoplayContext ctx, Vector3 world)
-    {
-        var at = ctx.ScreenPointOf(world);
-        var cam = Camera.Main;
-        if (at == null || cam == null) return null;
-        var from = cam.Transform.Position;
-        var d = world - from;
-        float distance = d.Length();
-        if (distance < 1e-3f) return null;
-        var physics = ctx.Scene.Module<PhysicsWorld>();
-        if (physics.Raycast(new Ray(from, d / distance), out _, distance - 0.05f, Layers.DefaultRaycastLayers, QueryTriggers.Ignore)) return null;
-        return at;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Content;
-using Groundwork.Game.Tasks.Finishing;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Demolition;
