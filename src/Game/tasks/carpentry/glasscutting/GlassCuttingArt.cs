@@ -13,7 +13,7 @@ namespace Groundwork.Game.Tasks.Carpentry;
 public static class GlassCuttingArt
 {
     /// <summary>Where the window frame stands that the cut pane goes into.</summary>
-    public static readonly Vector3 FrameAt = new(1.3f, 1.25f, 0.35f);
+    public static readonly Vector3 FrameAt = new(-1.35f, 1.25f, 0.35f);
     public const string PieceTag = "GlassPiece";
 
     public static void Workshop(Transform set)
@@ -50,7 +50,7 @@ public static class GlassCuttingArt
         Art.RoundBox(w, "Frame Right", f + new Vector3(hw, 0, 0), new Vector3(bar, 2 * hh, 0.07f), 0.012f, Palette.Trim);
         Art.Box(w, "Frame Stand L", new Vector3(f.X - 0.3f, (f.Y - hh) / 2, f.Z), new Vector3(0.05f, f.Y - hh, 0.3f), Palette.WoodDark);
         Art.Box(w, "Frame Stand R", new Vector3(f.X + 0.3f, (f.Y - hh) / 2, f.Z), new Vector3(0.05f, f.Y - hh, 0.3f), Palette.WoodDark);
-        Art.RoundBox(w, "Crate", new Vector3(-1.35f, 0.28f, 0.8f), new Vector3(0.45f, 0.45f, 0.45f), 0.03f, Palette.Wood);
+        Art.RoundBox(w, "Crate", new Vector3(1.45f, 0.28f, -0.55f), new Vector3(0.45f, 0.45f, 0.45f), 0.03f, Palette.Wood);
     }
 
     // ---- the pane ----

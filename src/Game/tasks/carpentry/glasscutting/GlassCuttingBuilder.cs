@@ -22,7 +22,7 @@ public sealed class GlassCuttingBuilder : ITaskKindBuilder
         var manager = c.Section.AddComponent<GlassCuttingManager>();
         var set = Art.Group(c.WorkScenes, "Glass Cutting " + c.Section.Name);
         set.Transform.Rotation = Quaternion.Identity;
-        set.Transform.Position = c.WorkScenes.Position + new Vector3(0, 0, -c.Layout.Depth / 2 - 2.2f);
+        set.Transform.Position = c.WorkScenes.Position + new Vector3(0, 0, -c.Layout.Depth / 2 - 3f);
         BuildSet(set.Transform, manager);
         manager.transformScene = set;
         set.SetActive(false);
@@ -43,7 +43,7 @@ public sealed class GlassCuttingBuilder : ITaskKindBuilder
         m.glassMeasurementReferance = Ref(refs, "Glass Measurement", new Vector3(0, 1.32f, 0.55f), Quaternion.Identity);
         m.glassDefaultReferance = Ref(refs, "Glass Default", new Vector3(1.55f, 0.72f, 0.75f), MathX.Euler(0, 70f, -8f));
         m.pencilDefaultReferance = Ref(refs, "Pencil Default", new Vector3(0.62f, TableTop + 0.02f, -0.2f), MathX.Euler(0, 0, 90f));
-        m.knobDefaultReferance = Ref(refs, "Knob Default", new Vector3(-0.65f, glassTop + 0.14f, -0.1f), Quaternion.Identity);
+        m.knobDefaultReferance = Ref(refs, "Knob Default", new Vector3(0.55f, glassTop + 0.14f, -0.1f), Quaternion.Identity);
         m.knobRightReferance = Ref(refs, "Knob Right", new Vector3(0, glassTop + 0.12f, -LineOffset + 0.12f), Quaternion.Identity);
         m.knobLeftReferance = Ref(refs, "Knob Left", new Vector3(0, glassTop + 0.12f, LineOffset - 0.12f), Quaternion.Identity);
 
@@ -79,8 +79,8 @@ public sealed class GlassCuttingBuilder : ITaskKindBuilder
         Pose(cams, "Table", new Vector3(0, 1.95f, -1.35f), new Vector3(0, TableTop, 0.05f));
         Pose(cams, "Knob Right", new Vector3(0.2f, glassTop + 1.85f, -1.2f), new Vector3(0, glassTop, -0.22f));
         Pose(cams, "Knob Left", new Vector3(0.2f, glassTop + 1.85f, -0.75f), new Vector3(0, glassTop, 0.22f));
-        Pose(cams, "Subrogate", GlassCuttingArt.FrameAt + new Vector3(-0.45f, 0.35f, -1.55f), GlassCuttingArt.FrameAt + new Vector3(-0.2f, -0.1f, 0));
-        Pose(cams, "Completed", new Vector3(0.55f, 1.85f, -2.3f), new Vector3(0.55f, 1.05f, 0.3f));
+        Pose(cams, "Subrogate", GlassCuttingArt.FrameAt + new Vector3(0.5f, 0.3f, -1.6f), GlassCuttingArt.FrameAt + new Vector3(0.25f, -0.1f, 0));
+        Pose(cams, "Completed", new Vector3(-0.6f, 1.8f, -2.3f), new Vector3(-0.6f, 1.05f, 0.3f));
     }
 
     /// <summary>The pane lying on the table: its face up, its marking lines along the table (world x), the right strip nearest.</summary>
