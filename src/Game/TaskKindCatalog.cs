@@ -24,6 +24,7 @@ public static class TaskKindCatalog
         new WreckingBallKind(),
         new TntKind(),
         new GlassCuttingKind(),
+        new GlassBuildingKind(),
     };
 
     static TaskKindCatalog()

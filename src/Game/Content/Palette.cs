@@ -153,6 +153,13 @@ public static class Palette
     public static readonly Color BallSteel = Color.Hex("#3C4049");
     public static readonly Color BallGold = Color.Hex("#F2C230");
 
+    // glass facades of business centres: the three glass models and their mullions, and the sky they reflect
+    public static readonly Color FacadeSky = Color.Hex("#E4F6FB");
+    public static readonly Color FacadeTeal = Color.Hex("#5FB3B8");
+    public static readonly Color FacadeBronze = Color.Hex("#C9A27A");
+    public static readonly Color FacadeGold = Color.Hex("#E2B947");
+    public static readonly Color FacadeDark = Color.Hex("#3E4652");
+
     // explosive demolition: sticks, detonator wire, the plunger box and the smoke of the blasts
     public static readonly Color Dynamite = Color.Hex("#D9362B");
     public static readonly Color DynamiteBand = Color.Hex("#F4E4C1");
