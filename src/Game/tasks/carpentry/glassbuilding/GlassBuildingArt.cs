@@ -69,7 +69,7 @@ public static class GlassBuildingArt
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < cols; c++)
             {
-                var at = new Vector3(-w / 2 + cw * (c + 0.5f), rh * (r + 0.5f), -0.12f);
+                var at = new Vector3(-w / 2 + cw * (c + 0.5f), rh * (r + 0.5f), -0.36f);
                 var panel = Art.Group(g.Transform, "Panel", at);
                 panel.Transform.LocalScale = new Vector3(PanelScale);
                 var p = Art.Mesh(panel.Transform, "Pane", pane, glass, Vector3.Zero);
@@ -81,9 +81,9 @@ public static class GlassBuildingArt
                 }
             }
         for (int c = 0; c <= cols; c++)
-            Art.Box(g.Transform, "Mullion", new Vector3(-w / 2 + cw * c, h / 2, -0.16f), new Vector3(0.1f, h, 0.1f), mullion);
+            Art.Box(g.Transform, "Mullion", new Vector3(-w / 2 + cw * c, h / 2, -0.4f), new Vector3(0.1f, h, 0.1f), mullion);
         for (int r = 0; r <= rows; r++)
-            Art.Box(g.Transform, "Transom", new Vector3(0, rh * r, -0.16f), new Vector3(w + 0.1f, r % RowsPerStorey == 0 ? 0.16f : 0.07f, 0.1f), mullion);
+            Art.Box(g.Transform, "Transom", new Vector3(0, rh * r, -0.4f), new Vector3(w + 0.1f, r % RowsPerStorey == 0 ? 0.16f : 0.07f, 0.1f), mullion);
         return g;
     }
 
