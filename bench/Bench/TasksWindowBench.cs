@@ -1,5 +1,6 @@
 using Groundwork.Engine;
 using Groundwork.Engine.RaylibHost;
+using static Groundwork.Bench.WindowBenchSteps;
 using Groundwork.Game;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Tasks.Demolition;
@@ -39,26 +40,29 @@ internal static class TasksWindowBench
             // The block's start and its first contract are played by the office bot, as in a player's run.
             var autoplay = Autoplay.Attach(host.Scene, input, AutoplayOptions.Fast, new AutoplayBot[] { new OfficePanelsBot(), new TntBot() });
             ExplosiveDestructionManager? m = null;
-            Until(host, () => (m = host.Scene.FindObjectOfType<ExplosiveDestructionManager>()) is { InputAllowed: true }, 60 * 60, "the task never started");
+            Until(host, () => (m = host.Scene.FindObjectOfType<ExplosiveDestructionManager>()) is { InputAllowed: true }, 60 * 60, "tasks-window: the task never started");
             Frames(host, 10);
-            Shot(host, shots, "1-placing");
-            Until(host, () => m!.process == ExplosiveDestructionManager.Process.wiring, 60 * 20, "the sticks were never all laid");
+            Shot(host, shots, "tnt-1-placing");
+            Until(host, () => m!.process == ExplosiveDestructionManager.Process.wiring, 60 * 20, "tasks-window: the sticks were never all laid");
             Frames(host, 40);
-            Shot(host, shots, "2-wiring");
-            Until(host, () => m!.process == ExplosiveDestructionManager.Process.explosiveBuilding, 60 * 20, "the wire never reached the plunger");
+            Shot(host, shots, "tnt-2-wiring");
+            Until(host, () => m!.process == ExplosiveDestructionManager.Process.explosiveBuilding, 60 * 20, "tasks-window: the wire never reached the plunger");
             autoplay.GameObject.SetActive(false);
             // The first seconds at a new view still meet code the runtime has not settled (first calls, tiering):
             // the calm view is timed in a second round.
-            Measure(host, 120, out _, out _);
-            var calm = Measure(host, 120, out _, out var calmBytes);
-            Shot(host, shots, "3-plunger");
+            Measure(host, 120);
+            var calmBytes = new List<long>();
+            var calm = Measure(host, 120, null, calmBytes);
+            Shot(host, shots, "tnt-3-plunger");
             input.Press(new System.Numerics.Vector2(host.Area.Width / 2f, host.Area.Height / 2f));
             host.Frame();
             input.Release();
-            Until(host, () => m!.buildingManagers[0].boundIndex > 0 || m.buildingManagers[0].completed, 120, "nothing went off");
+            Until(host, () => m!.buildingManagers[0].boundIndex > 0 || m.buildingManagers[0].completed, 120, "tasks-window: nothing went off");
             var physics = host.Scene.Module<PhysicsWorld>();
-            var heavy = Measure(host, frames, out var steps, out var stepBytes);
-            Shot(host, shots, "4-blast");
+            var steps = new List<double>();
+            var stepBytes = new List<long>();
+            var heavy = Measure(host, frames, steps, stepBytes);
+            Shot(host, shots, "tnt-4-blast");
             int loose = 0;
             foreach (var b in m!.buildingManagers)
                 foreach (var rb in b.GameObject.GetComponentsInChildren<Rigidbody>()) if (!rb.IsKinematic) loose++;
@@ -79,42 +83,5 @@ internal static class TasksWindowBench
             host.Close();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-    }
-
-    private static List<double> Measure(WindowHost host, int n, out List<double> steps, out List<long> stepBytes)
-    {
-        var times = new List<double>(n);
-        steps = new List<double>(n);
-        stepBytes = new List<long>(n);
-        for (int i = 0; i < n; i++)
-        {
-            if (!host.Frame()) break;
-            times.Add(host.LastFrameMs); steps.Add(host.LastStepMs); stepBytes.Add(host.LastStepAllocatedBytes);
-        }
-        return times;
-    }
-
-    private static void Frames(WindowHost host, int n) { for (int i = 0; i < n; i++) host.Frame(); }
-
-    private static void Until(WindowHost host, Func<bool> done, int maxFrames, string failure)
-    {
-        for (int i = 0; i < maxFrames; i++) { if (done()) return; host.Frame(); }
-        if (!done()) throw new InvalidOperationException("tasks-window: " + failure);
-    }
-
-    private static void Shot(WindowHost host, string? folder, string name)
-    {
-        if (folder == null) return;
-        host.Options.ScreenshotPath = Path.Combine(folder, "tnt-" + name + ".png");
-        host.Options.MaxFrames = host.FrameCount + 1;
-        host.Frame();
-        host.Options.MaxFrames = 0;
-        host.Options.ScreenshotPath = null;
-    }
-
-    private static double Percentile(List<double> v, double p)
-    {
-        var s = v.OrderBy(x => x).ToList();
-        return s.Count == 0 ? 0 : s[Math.Clamp((int)(p * (s.Count - 1)), 0, s.Count - 1)];
     }
 }
