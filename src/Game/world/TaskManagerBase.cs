@@ -1,7 +1,6 @@
 using System.Text;
 using Groundwork.Engine;
 using Groundwork.Game.Core;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.World;
 
@@ -82,7 +81,7 @@ public abstract class TaskManagerBase : Component
     /// </summary>
     public void OpenHint(string text, string animationName, bool animationState = true)
     {
-        UIManager.instance.OpenOriantation(text, animationName, animationState);
+        ProgressHud.Current.OpenOrientation(text, animationName, animationState);
         hintOpen = true;
     }
 
@@ -91,7 +90,7 @@ public abstract class TaskManagerBase : Component
     {
         if (!hintOpen) return;
         hintOpen = false;
-        UIManager.instance.CloseOriantation(closeDuration);
+        ProgressHud.Current.CloseOrientation(closeDuration);
     }
 
     /// <summary>A stage began: its event, and its log line (the event's name in title case unless given).</summary>
@@ -104,7 +103,7 @@ public abstract class TaskManagerBase : Component
     {
         StageEvent(eventName);
         if (sendLevelFailed) ProgressTelemetry.LevelFailed(Global.TaskCounter);
-        UIManager.instance.OpenCutterFeedBackPanel(2);
+        ProgressHud.Current.OpenCutterFeedBackPanel(2);
     }
 
     /// <summary>Sends a stage event with the task counter as level and writes its log line under the task's tag.</summary>
@@ -123,7 +122,7 @@ public abstract class TaskManagerBase : Component
         if (completedEvent != null) StageCompleted(completedEvent);
         Global.FinishedLevelTask = Kind;
         GeneralManager.instance.NextSection(isFloorEnd, isTaskEnd, true);
-        UIManager.instance.SetFixObjects(levelCompletedOpenedObjects);
+        ProgressHud.Current.SetFixObjects(levelCompletedOpenedObjects);
     }
 
     /// <summary>"wall_build_started" becomes "Wall Build Started".</summary>

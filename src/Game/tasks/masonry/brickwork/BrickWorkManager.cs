@@ -1,6 +1,6 @@
 using System.Numerics;
-using Groundwork.Engine.Tweening;
 using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
@@ -155,7 +155,7 @@ public sealed class BrickWorkManager : TaskManagerBase
             Maintainer.Instance?.VibrateContinuous(false);
             // A tap shorter than the start delay must not set the walls going with no finger on the screen.
             CancelInvoke(nameof(ActiveBrick));
-            foreach (var wall in brickColumns) wall.Stoped();
+            foreach (var wall in brickColumns) wall.Stopped();
         }
     }
 
