@@ -24,7 +24,8 @@ internal static class TasksWindowBench
         string kind = args.Length > 0 ? args[0] : "TNT";
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 150;
         string? shots = args.Length > 2 && args[2] != "-" ? args[2] : null;
-        if (kind != "TNT") { Console.Error.WriteLine($"tasks-window: no scenario for {kind} (TNT)"); return 2; }
+        if (kind is "GlassCutting" or "GlassBuilding") return TasksWindowPlayed.Run(kind, shots);
+        if (kind != "TNT") { Console.Error.WriteLine($"tasks-window: no scenario for {kind} (TNT, GlassCutting, GlassBuilding)"); return 2; }
         var why = DisplayCheck.WhyNoDisplay();
         if (why != null) { Console.Error.WriteLine($"tasks-window: {why}"); return 2; }
 

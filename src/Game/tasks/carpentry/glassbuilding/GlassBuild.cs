@@ -14,6 +14,7 @@ public sealed class GlassBuild : Component
     public Transform glass = null!;
 
     public bool IsOpen { get; private set; }
+    private Action? slideIn, landed;
 
     /// <summary>Hides the pane: shrunk to nothing at its waiting place.</summary>
     public void CloseGlass()
@@ -27,7 +28,9 @@ public sealed class GlassBuild : Component
     public void OpenGlass()
     {
         IsOpen = true;
-        glass.ScaleTo(Vector3.One, 0.1f).OnComplete(() =>
-            glass.LocalMoveTo(Vector3.Zero, 0.05f).OnComplete(() => Maintainer.Instance?.Vibrate(true)));
+        // Made once per panel: a facade opens dozens of panels a second.
+        landed ??= () => Maintainer.Instance?.Vibrate(true);
+        slideIn ??= () => glass.LocalMoveTo(Vector3.Zero, 0.05f).OnComplete(landed);
+        glass.ScaleTo(Vector3.One, 0.1f).OnComplete(slideIn);
     }
 }
