@@ -51,6 +51,14 @@ public sealed class GlassBuildingManager : TaskManagerBase
 
     protected override void OnInitialise() => cameraPose = cameraRoot.GetChild(0);
 
+    /// <summary>What the player must see: the facade's panels, the lower half from the bottom view, the upper half from the top.</summary>
+    public override void CollectSightTargets(List<SightTarget> into)
+    {
+        if (glassBuilding == null) return;
+        for (int i = 0; i < glases.Count; i++)
+            into.Add(new SightTarget(cameraRoot.GetChild(i < glases.Count / 2 ? 0 : 1), glases[i].Transform.Position, glassBuilding));
+    }
+
     protected override void OnActivated()
     {
         key = Key;

@@ -87,6 +87,32 @@ public sealed class GlassCuttingManager : TaskManagerBase
 
     protected override void OnInitialise() => cameraPose = CameraPose(0);
 
+    /// <summary>
+    /// What the player must see: each mark's ends on the pane where it stands for marking, the cutters' lines on
+    /// the table, and each strip's middle from its breaking view.
+    /// </summary>
+    public override void CollectSightTargets(List<SightTarget> into)
+    {
+        if (cameraRoot == null) return;
+        var pane = glassData.Transform;
+        foreach (var (pose, start, end) in new[] { (1, glassData.leftStartPoint, glassData.leftEndPoint), (2, glassData.rightStartPoint, glassData.rightEndPoint) })
+        {
+            into.Add(new SightTarget(CameraPose(pose), At(glassMeasurementReferance, start), pane));
+            into.Add(new SightTarget(CameraPose(pose), At(glassMeasurementReferance, end), pane));
+            into.Add(new SightTarget(CameraPose(3), At(glassTableReferance, start), pane));
+            into.Add(new SightTarget(CameraPose(3), At(glassTableReferance, end), pane));
+        }
+        foreach (var (pose, child) in new[] { (6, 2), (7, 0) })
+        {
+            var strip = glassMeshParent.GetChild(child);
+            var middle = strip.GameObject.GetComponent<BoxCollider>()!.Center;
+            into.Add(new SightTarget(CameraPose(pose), glassTableReferance.TransformPoint(middle), pane));
+        }
+    }
+
+    /// <summary>Where a point of the pane is when the pane stands at <paramref name="pose"/>.</summary>
+    private Vector3 At(Transform pose, Transform point) => pose.TransformPoint(point.LocalPosition);
+
     /// <summary>The set is put in its starting state; the pane comes up for marking 0.2 s later.</summary>
     protected override void OnActivated()
     {

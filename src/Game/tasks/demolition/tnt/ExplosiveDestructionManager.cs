@@ -125,6 +125,27 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
     }
 
     /// <summary>
+    /// What the player must see: the sticks' places on the walls (the lower half from the first view, the upper
+    /// half from the view the camera climbs to), the reel, the plunger, and the storeys that go off.
+    /// </summary>
+    public override void CollectSightTargets(List<SightTarget> into)
+    {
+        if (cameraRoot == null) return;
+        foreach (var m in buildingManagers)
+        {
+            for (int i = 0; i < m.dynamites.Count; i++)
+            {
+                var place = m.dynamites[i].Transform.Parent!;
+                into.Add(new SightTarget(cameraRoot.GetChild(i < m.dynamites.Count / 2 ? 0 : 1), place.Position, place));
+            }
+            for (int s = 0; s < m.SectionCount; s++)
+                into.Add(new SightTarget(cameraRoot.GetChild(4), m.Transform.GetChild(s).GetChild(0).Position, m.Transform));
+        }
+        into.Add(new SightTarget(cameraRoot.GetChild(2), rollPivot.GetChild(0).Position, rollTransform));
+        into.Add(new SightTarget(cameraRoot.GetChild(3), tntHandle.Position, tntHandle.Parent!.Parent));
+    }
+
+    /// <summary>
     /// The variant of this task: the tuned list's entry at the stored position (its first entry, and the
     /// position back to 0, when the position is past its end); 0 without a list or for an entry out of range.
     /// </summary>
