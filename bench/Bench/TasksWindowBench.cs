@@ -47,8 +47,12 @@ internal static class TasksWindowBench
             Until(host, () => m!.process == ExplosiveDestructionManager.Process.wiring, 60 * 20, "tasks-window: the sticks were never all laid");
             Frames(host, 40);
             Shot(host, shots, "tnt-2-wiring");
-            Until(host, () => m!.process == ExplosiveDestructionManager.Process.explosiveBuilding, 60 * 20, "tasks-window: the wire never reached the plunger");
+            // Once the reel is away the bot has nothing to do until the plunger is ready; it stops there, so that
+            // the plunger view is timed untouched and the tap is the benchmark's.
+            Until(host, () => m!.process != ExplosiveDestructionManager.Process.wiring && !m.rollTransform.GameObject.ActiveSelf, 60 * 20, "tasks-window: the wire never came off the reel");
+            Frames(host, 20); // the bot lifts its finger
             autoplay.GameObject.SetActive(false);
+            Until(host, () => m!.process == ExplosiveDestructionManager.Process.explosiveBuilding, 60 * 20, "tasks-window: the wire never reached the plunger");
             // The first seconds at a new view still meet code the runtime has not settled (first calls, tiering):
             // the calm view is timed in a second round.
             Measure(host, 120);
