@@ -1,5 +1,6 @@
 using Groundwork.Engine;
 using Groundwork.Engine.RaylibHost;
+using static Groundwork.Bench.WindowBenchSteps;
 using Groundwork.Game;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Tasks.Demolition;
@@ -45,14 +46,14 @@ internal static class WreckBenchmark
             Frames(host, 90);
             UIManager.instance.NewContractAcceptButton();
             WreckingBallManager? m = null;
-            Until(host, () => (m = host.Scene.FindObjectOfType<WreckingBallManager>()) is { InputAllowed: true }, 900, "the task never started");
+            Until(host, () => (m = host.Scene.FindObjectOfType<WreckingBallManager>()) is { InputAllowed: true }, 900, "wreck: the task never started");
             Frames(host, 20);
-            Shot(host, shots, "1-shop");
+            Shot(host, shots, "wreck-1-shop");
             // Once the ball is chosen the autoplay waits while the frames are timed.
-            Until(host, () => m!.craneBall.IsActiveAndEnabled, 600, "no ball was chosen");
+            Until(host, () => m!.craneBall.IsActiveAndEnabled, 600, "wreck: no ball was chosen");
             autoplay.GameObject.SetActive(false);
-            Until(host, () => m!.craneBall.isInputPermission && !host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>().IsTweening(m.mainCamera!.Transform), 600, "the ball never became ready");
-            Shot(host, shots, "2-ball");
+            Until(host, () => m!.craneBall.isInputPermission && !host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>().IsTweening(m.mainCamera!.Transform), 600, "wreck: the ball never became ready");
+            Shot(host, shots, "wreck-2-ball");
             var standingSteps = new List<double>();
             var standing = Measure(host, 120, standingSteps);
             var stats = host.Renderer.Stats;
@@ -74,7 +75,7 @@ internal static class WreckBenchmark
                 if (!host.Frame()) break;
                 frameMs.Add(host.LastFrameMs); stepMs.Add(host.LastStepMs); drawMs.Add(host.LastRenderMs); uiMs.Add(host.LastUiMs); presentMs.Add(host.LastPresentMs);
             }
-            Shot(host, shots, "3-loose");
+            Shot(host, shots, "wreck-3-loose");
             foreach (var b in held) b.isCompleted = false;
 
             // What physics steps of the heap allocate: while pieces keep meeting new neighbours the physics
@@ -102,14 +103,14 @@ internal static class WreckBenchmark
             autoplay.GameObject.SetActive(true);
             if (!m.craneBall.isCompleted)
             {
-                Until(host, () => m.craneBall.onFloor, 900, "the ball never swung");
+                Until(host, () => m.craneBall.onFloor, 900, "wreck: the ball never swung");
                 Frames(host, 25);
-                Shot(host, shots, "4-swing");
-                Until(host, () => m.craneBall.isCompleted, 60 * 60, "the other building never came down");
+                Shot(host, shots, "wreck-4-swing");
+                Until(host, () => m.craneBall.isCompleted, 60 * 60, "wreck: the other building never came down");
                 Frames(host, 30);
-                Shot(host, shots, "5-collapse");
+                Shot(host, shots, "wreck-5-collapse");
                 Frames(host, 60);
-                Shot(host, shots, "6-cleared");
+                Shot(host, shots, "wreck-6-cleared");
             }
 
             double median = Percentile(frameMs, 0.5);
@@ -128,37 +129,5 @@ internal static class WreckBenchmark
             host.Close();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-    }
-
-    private static List<double> Measure(WindowHost host, int n, List<double>? steps = null)
-    {
-        var times = new List<double>(n);
-        for (int i = 0; i < n; i++) { host.Frame(); times.Add(host.LastFrameMs); steps?.Add(host.LastStepMs); }
-        return times;
-    }
-
-    private static void Frames(WindowHost host, int n) { for (int i = 0; i < n; i++) host.Frame(); }
-
-    private static void Until(WindowHost host, Func<bool> done, int maxFrames, string failure)
-    {
-        for (int i = 0; i < maxFrames; i++) { if (done()) return; host.Frame(); }
-        if (!done()) throw new InvalidOperationException("wreck: " + failure);
-    }
-
-    /// <summary>Saves the next frame as a picture when a folder was given.</summary>
-    private static void Shot(WindowHost host, string? folder, string name)
-    {
-        if (folder == null) return;
-        host.Options.ScreenshotPath = Path.Combine(folder, "wreck-" + name + ".png");
-        host.Options.MaxFrames = host.FrameCount + 1;
-        host.Frame();
-        host.Options.MaxFrames = 0;
-        host.Options.ScreenshotPath = null;
-    }
-
-    private static double Percentile(List<double> v, double p)
-    {
-        var s = v.OrderBy(x => x).ToList();
-        return s.Count == 0 ? 0 : s[Math.Clamp((int)(p * (s.Count - 1)), 0, s.Count - 1)];
     }
 }

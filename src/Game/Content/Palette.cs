@@ -150,7 +150,28 @@ public static class Palette
     public static readonly Color BallSteel = Color.Hex("#3C4049");
     public static readonly Color BallGold = Color.Hex("#F2C230");
 
-    private enum MaterialKind { Lit, Unlit, Interior, Indoor, Glass }
+    // glass facades of business centres: the three glass models and their mullions, and the sky they reflect
+    public static readonly Color FacadeSky = Color.Hex("#E4F6FB");
+    public static readonly Color FacadeTeal = Color.Hex("#5FB3B8");
+    public static readonly Color FacadeBronze = Color.Hex("#C9A27A");
+    public static readonly Color FacadeGold = Color.Hex("#E2B947");
+    public static readonly Color FacadeDark = Color.Hex("#3E4652");
+
+    // explosive demolition: sticks, detonator wire, the plunger box and the smoke of the blasts
+    public static readonly Color Dynamite = Color.Hex("#D9362B");
+    public static readonly Color DynamiteBand = Color.Hex("#F4E4C1");
+    public static readonly Color Fuse = Color.Hex("#2B2622");
+    public static readonly Color DetonatorWire = Color.Hex("#E8562A");
+    public static readonly Color Plunger = Color.Hex("#C8372D");
+    public static readonly Color Smoke = Color.Hex("#CFC8BC");
+    public static readonly Color SmokeDark = Color.Hex("#9E978C");
+    public static readonly Color Flash = Color.Hex("#FFD15C");
+    public static readonly Color OldConcrete = Color.Hex("#C4BDB1");
+    public static readonly Color OldConcreteDark = Color.Hex("#A9A196");
+    public static readonly Color OldMint = Color.Hex("#B9D3C2");
+    public static readonly Color OldMintDark = Color.Hex("#9BBBA7");
+
+    private enum MaterialKind { Lit, Unlit, Interior, Indoor, Glass, Haze }
 
     // One shared material per kind and colour, so renderers that share a mesh are drawn instanced.
     private static readonly Dictionary<(MaterialKind, Color), Material> Shared = new();
@@ -170,6 +191,9 @@ public static class Palette
     /// <summary>A translucent glass material (one shared instance per tint).</summary>
     public static Material GlassMaterial(Color c) => Cached(MaterialKind.Glass, c);
 
+    /// <summary>A soft, see-through material that glows a little (smoke and dust clouds).</summary>
+    public static Material Haze(Color c) => Cached(MaterialKind.Haze, c);
+
     private static Material Cached(MaterialKind kind, Color c)
     {
         lock (Shared)
@@ -180,6 +204,7 @@ public static class Palette
                 MaterialKind.Unlit => new Material(c, "Unlit") { Shading = ShadingMode.Unlit },
                 MaterialKind.Interior => new Material(c, "Interior") { Emission = c * 0.18f },
                 MaterialKind.Indoor => new Material(c, "Indoor") { Emission = c * 0.55f },
+                MaterialKind.Haze => new Material(c.WithAlpha(0.7f), "Haze") { Blend = BlendMode.Transparent, Emission = c * 0.35f, RenderQueue = 12 },
                 MaterialKind.Glass => new Material(c.WithAlpha(0.55f), "Glass") { Blend = BlendMode.Transparent, DoubleSided = true, RenderQueue = 10 },
                 _ => new Material(c, "Lit"),
             };

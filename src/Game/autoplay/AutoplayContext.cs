@@ -64,6 +64,24 @@ public sealed class AutoplayContext
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>
+    /// Where a world point is on the screen when the camera can see it: on the screen, and a ray from the camera
+    /// reaches it (to within <paramref name="margin"/>) before anything solid; otherwise null.
+    /// </summary>
+    public Vector2? SeenPointOf(Vector3 world, float margin = 0.05f)
+    {
+        var at = ScreenPointOf(world);
+        var cam = Camera.Main;
+        if (at == null || cam == null) return null;
+        var from = cam.Transform.Position;
+        var d = world - from;
+        float distance = d.Length();
+        if (distance <= margin) return at;
+        var physics = Scene.Module<PhysicsWorld>();
+        if (physics.Raycast(new Ray(from, d / distance), out _, distance - margin, Layers.DefaultRaycastLayers, QueryTriggers.Ignore)) return null;
+        return at;
+    }
+
     /// <summary>The centre of a UI element on the screen, or null when it has no canvas or is off the screen.</summary>
     public Vector2? ScreenPointOf(RectTransform rect)
     {
