@@ -13,6 +13,8 @@ public static class AutoplayRegistry
         [Global.LevelTasks.BrickWork] = _ => new BrickWorkBot(),
         [Global.LevelTasks.WallPaint] = _ => new WallPaintBot(),
         [Global.LevelTasks.WreckingBall] = _ => new WreckingBallBot(),
+        [Global.LevelTasks.WoodMark] = _ => new Tasks.Carpentry.Window.WindowBot(Global.LevelTasks.WoodMark),
+        [Global.LevelTasks.WindowCutting] = _ => new Tasks.Carpentry.Window.WindowBot(Global.LevelTasks.WindowCutting),
     };
 
     // Asked before the task bots, in this order: a panel on top of a task has the finger first.

@@ -15,6 +15,8 @@ public static class TaskKindCatalog
         kinds.Register(Global.LevelTasks.BrickWork, new BrickWorkBuilder());
         kinds.Register(Global.LevelTasks.WreckingBall, new Content.Demolition.WreckingBallSceneBuilder());
         kinds.Register(Global.LevelTasks.WallPaint, new WallPaintBuilder());
+        kinds.Register(Global.LevelTasks.WoodMark, new Tasks.Carpentry.Window.WindowSceneBuilder());
+        kinds.Register(Global.LevelTasks.WindowCutting, new Tasks.Carpentry.Window.WindowSceneBuilder());
         return kinds;
     }
 }
