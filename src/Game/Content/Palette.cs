@@ -170,7 +170,7 @@ public static class Palette
     public static readonly Color ClipMetal = Color.Hex("#C9CED6");
     public static readonly Color Timber = Color.Hex("#E2B57A");
     public static readonly Color TimberCut = Color.Hex("#F0CF9C");
-    public static readonly Color TableTop = Color.Hex("#B58452");
+    public static readonly Color TableTop = Color.Hex("#8E6238");
     public static readonly Color SawBody = Color.Hex("#2F7FD8");
     public static readonly Color SawBlade = Color.Hex("#D7DDE4");
     public static readonly Color Sawdust = Color.Hex("#EBCB95");

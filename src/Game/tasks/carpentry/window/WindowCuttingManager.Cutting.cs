@@ -60,7 +60,7 @@ public sealed partial class WindowCuttingManager
         spiralLineColliderControl.SetManager(this);
         transformScene?.SetActive(true);
         SawMachine.GameObject.SetActive(true);
-        drillTransform.GameObject.SetActive(true);
+        drillTransform.GameObject.SetActive(false);
         if (markedByPartner && lastWood != null) return;
         ShowStartDrill();
         tapeMeasure.GameObject.SetActive(false);

@@ -55,6 +55,7 @@ public sealed partial class WindowCuttingManager
             isItemSelected = true;
         }
         SawMachine.GameObject.SetActive(false);
+        drillTransform.GameObject.SetActive(true);
         StageStarted(ScrewStartedEvent);
         firstHold = false;
         screwTurnSpeed = screwDefaultTurnSpeed;
@@ -223,6 +224,8 @@ public sealed partial class WindowCuttingManager
         {
             drillTransform.GameObject.SetActive(false);
             finishedGlass?.SetActive(true);
+            // The finished window is what the task-completed panel opens over.
+            MoveCamera(Pose(5), 0.6f, null);
             CompleteTask(ScrewCompletedEvent);
             return;
         }

@@ -115,7 +115,8 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
         hand.GameObject.SetActive(false);
         PencilModel.LocalScale = Vector3.Zero;
         for (int i = 0; i < measurePoints.ChildCount; i++) measurePoints.GetChild(i).GameObject.SetActive(false);
-        drillTransform.GameObject.SetActive(true);
+        // The drill waits out of sight until the frame is in.
+        drillTransform.GameObject.SetActive(false);
         measureCount = 0;
         tapeMeasure.SetTransforms(windowStruct.tapeMeasureDefaultReferance);
         tapeMeasure.ResetMeasure();

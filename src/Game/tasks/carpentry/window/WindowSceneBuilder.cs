@@ -68,7 +68,8 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         var (widthUnits, heightUnits) = WindowLayout.Windows[(c.SectionIndex + c.FloorIndex) % WindowLayout.Windows.Length];
         float yaw = BuildingLayout.SideYaw(slot.Side);
         var outward = Vector3.Transform(-Vector3.UnitZ, MathX.Euler(0f, yaw, 0f));
-        var origin = slot.Center + outward * (BuildingLayout.WallThickness * 0.5f + 0.03f);
+        // The set stands just clear of the building's own wall, so the opening shows the room painted behind it.
+        var origin = slot.Center + outward * (BuildingLayout.WallThickness * 0.5f + 0.26f);
         float floorY = slot.FloorBase + BuildingLayout.SlabThickness - slot.Center.Y;
         var set = Art.Group(c.WorkScenes, "Window " + c.Section.Name, origin, yaw);
         Build(set.Transform, m, widthUnits, heightUnits, floorY, c.Layout.FloorHeight, c.SectionIndex % WindowLayout.Windows.Length);
@@ -96,7 +97,9 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
     {
         m.transformScene = t.GameObject;
         m.setFrame = t;
-        float W = TapeMeasure.DistanceOf(widthUnits) + 0.025f, H = TapeMeasure.DistanceOf(heightUnits) + 0.025f;
+        // The far edges stand a little past the distance of the window's own numbers: the tape's end, moving about
+        // 0.012 a physics step, touches them while its reading (taken before the step's move) is that number.
+        float W = TapeMeasure.DistanceOf(widthUnits) + 0.05f, H = TapeMeasure.DistanceOf(heightUnits) + 0.05f;
         float pieceH = TapeMeasure.DistanceOf(heightUnits), pieceW = TapeMeasure.DistanceOf(widthUnits);
         float tableY = floorY + 0.85f, tableZ = -1.3f;
 
@@ -145,7 +148,7 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
             var g = Art.Group(parent, "Pencil Line");
             var line = g.AddComponent<LineRenderer>();
             line.UseWorldSpace = false;
-            line.Width = 0.012f;
+            line.Width = 0.016f;
             line.Material = Palette.Unlit(Palette.PencilLine);
             return line;
         };
@@ -178,14 +181,15 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         var wall = Art.Group(t, "Wall").Transform;
         float panelW = 2.8f, top = floorY + floorHeight - BuildingLayout.SlabThickness, depth = 0.22f, z = depth / 2f - 0.015f;
         float bottom = floorY;
-        var plaster = Palette.Plaster;
+        // The wall glows a little: it often faces away from the sun.
+        var plaster = Palette.Interior(Palette.Plaster);
         Art.Box(wall, "Left", new Vector3(-(panelW + W) / 4f, (top + bottom) / 2f, z), new Vector3((panelW - W) / 2f, top - bottom, depth), plaster);
         Art.Box(wall, "Right", new Vector3((panelW + W) / 4f, (top + bottom) / 2f, z), new Vector3((panelW - W) / 2f, top - bottom, depth), plaster);
         Art.Box(wall, "Above", new Vector3(0f, (top + H / 2f) / 2f, z), new Vector3(W, top - H / 2f, depth), plaster);
         Art.Box(wall, "Below", new Vector3(0f, (bottom - H / 2f) / 2f, z), new Vector3(W, -H / 2f - bottom, depth), plaster);
         Art.Box(wall, "Sill", new Vector3(0f, -H / 2f - 0.03f, -0.04f), new Vector3(W + 0.2f, 0.06f, 0.1f), Palette.Concrete);
         // Through the opening: the dim room behind.
-        Art.Box(wall, "Room", new Vector3(0f, 0f, depth + 0.6f), new Vector3(W + 0.4f, H + 0.4f, 0.05f), Palette.Interior(Palette.ConcreteDark));
+        Art.Box(wall, "Room", new Vector3(0f, 0f, depth + 0.02f), new Vector3(W + 0.2f, H + 0.2f, 0.02f), Palette.Unlit(Palette.OldWindow));
     }
 
     private static void EdgeTrigger(Transform t, string name, Vector3 at, Vector3 size)
@@ -314,7 +318,7 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         var g = new GameObject("Board", carrier) { Tag = SpiralColliderController.BoardTag };
         var mesh = Primitives.Box(new Vector3(length, WindowLayout.BoardThickness, WindowLayout.BoardWidth), new Vector3(length / 2f, WindowLayout.BoardThickness / 2f, 0f));
         mesh.IsStatic = false;
-        MeshRenderer.Add(g, mesh, Palette.Lit(Palette.Timber));
+        MeshRenderer.Add(g, mesh, Palette.Lit(Palette.TimberCut));
         var box = g.AddComponent<BoxCollider>();
         Blade.Fit(box, mesh);
         return g;
@@ -479,11 +483,11 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
     private static void BuildCameraPoses(Transform t, WindowCuttingManager m, float W, float H, float x0, float xs, float tableY, float tableZ)
     {
         var root = Art.Group(t, "Camera Poses").Transform;
-        Look(root, "Overview", new Vector3(0.05f, 0.3f, -3.0f), new Vector3(0.05f, -0.32f, 0f));                      // 0
+        Look(root, "Overview", new Vector3(0.05f, 0.55f, -3.7f), new Vector3(0.05f, -0.2f, 0f));                      // 0
         Look(root, "Width", new Vector3(W / 2f - 0.3f, -H / 2f + 0.3f, -0.95f), new Vector3(W / 2f - 0.3f, -H / 2f + 0.02f, 0f)); // 1
         Look(root, "Height", new Vector3(-W / 2f + 0.3f, H / 2f - 0.05f, -0.95f), new Vector3(-W / 2f + 0.1f, H / 2f - 0.1f, 0f)); // 2
         Look(root, "Board", new Vector3(x0 - 0.05f, tableY + 0.8f, tableZ - 0.75f), new Vector3(x0 - 0.05f, tableY, tableZ + 0.05f)); // 3
-        Look(root, "Saw", new Vector3(xs + 0.3f, tableY + 0.85f, tableZ - 0.95f), new Vector3(xs + 0.25f, tableY + 0.05f, tableZ)); // 4
+        Look(root, "Saw", new Vector3(xs + 0.4f, tableY + 1.15f, tableZ - 1.15f), new Vector3(xs + 0.35f, tableY, tableZ)); // 4
         Look(root, "Frame", new Vector3(0f, 0.05f, -2.5f), new Vector3(0f, 0f, 0f));                                    // 5
         m.cameraRoot = root;
         m.windowStruct.cameraRoot = root;
@@ -492,7 +496,7 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         {
             var p = t.InverseTransformPoint(m.screws.GetChild(i).Position);
             float side = p.X > 0 ? -1f : 1f;
-            Look(screwPoses, "Screw " + i, p + new Vector3(side * 0.25f, 0.15f, -0.8f), p);
+            Look(screwPoses, "Screw " + i, p + new Vector3(side * 0.6f, 0.25f, -0.7f), p);
         }
         m.screwCameraRoot = screwPoses;
     }
