@@ -8,8 +8,9 @@ namespace Groundwork.Game.Core;
 
 /// <summary>
 /// Reads the tuning values into <see cref="Global"/> once, when created at scene start, and builds the fee and
-/// price tables, the winch tuning and the explosive building order from their texts. Every value defaults to
-/// what Global already holds, so the game plays the same without remote data.
+/// price tables and the explosive building order from their texts; the task kinds' own tuning records read
+/// their keys in between (<see cref="TaskTunings"/>). Every value defaults to what is already held, so the game
+/// plays the same without remote data.
 /// </summary>
 public class ManagerRemoteConfig : Component
 {
@@ -38,16 +39,14 @@ public class ManagerRemoteConfig : Component
         Global.rcFeeString = rc.Get("fees_v_1.6", Global.rcFeeString);
         Global.rcExplosiveBuildingIndexes = rc.Get("explosive_building_indexes", Global.rcExplosiveBuildingIndexes).Replace("[", "").Replace("]", "");
         Global.rcExcavatorPanelColor = rc.Get("excavator_panel_color", Global.rcExcavatorPanelColor);
-        Global.rcWinchParams = rc.Get("winch_params", Global.rcWinchParams);
         Global.minInterstitialAdSeconds = rc.GetFloat("interstitialFrequency", Global.minInterstitialAdSeconds);
         Global.rcRewardedBtnOpenTime = rc.GetInt("rwBtnOpen", Global.rcRewardedBtnOpenTime);
-        Global.brickWrongMin = rc.GetInt("wrongBrickMinCount", Global.brickWrongMin);
-        Global.brickWrongMax = rc.GetInt("wrongBrickMaxCount", Global.brickWrongMax);
         Global.firstInterstitialLevel = rc.GetInt("firstInterstitialLevel", Global.firstInterstitialLevel);
 
         BuildFeeTable();
         BuildPriceTable();
-        BuildWinchTuning();
+        // Each task kind reads its own keys (and falls back on its own built-in text).
+        TaskTunings.ReadAll(rc);
         BuildExplosiveOrder();
         if (GeneralManager.instance != null) GeneralManager.instance.excavatorJoystickPanelColorHtml = Global.rcExcavatorPanelColor;
     }
@@ -97,36 +96,6 @@ public class ManagerRemoteConfig : Component
         {
             return false;
         }
-    }
-
-    private static void BuildWinchTuning()
-    {
-        if (!TryWinch(Global.rcWinchParams, out var x, out var min, out var def))
-        {
-            UtilScript.Log(logTag, "Winch tuning not readable, using the built-in tuning");
-            Global.rcWinchParams = Global.DefaultWinchJson;
-            TryWinch(Global.rcWinchParams, out x, out min, out def);
-        }
-        Global.winchXLimit = x;
-        Global.winchMinSwerveMultiplier = min;
-        Global.winchDefaultSwerveMultiplier = def;
-    }
-
-    private static bool TryWinch(string json, out float x, out float min, out float def)
-    {
-        x = min = def = 0;
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            var r = doc.RootElement;
-            if (r.ValueKind != JsonValueKind.Object
-                || !r.TryGetProperty("xLimit", out var a) || a.ValueKind != JsonValueKind.Number
-                || !r.TryGetProperty("minSwerveMultiplier", out var b) || b.ValueKind != JsonValueKind.Number
-                || !r.TryGetProperty("defaultSwerveMultiplier", out var c) || c.ValueKind != JsonValueKind.Number) return false;
-            x = a.GetSingle(); min = b.GetSingle(); def = c.GetSingle();
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or FormatException) { return false; }
     }
 
     private static void BuildExplosiveOrder()

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Groundwork.Game.Tasks.Carpentry.Drawing;
+using Groundwork.Game.Tasks.Carpentry;
 using Xunit.Abstractions;
 
 namespace Groundwork.Game.Tests.Carpentry;

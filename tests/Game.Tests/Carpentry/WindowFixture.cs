@@ -4,7 +4,7 @@ using Groundwork.Engine;
 using Groundwork.Engine.Services.Analytics;
 using Groundwork.Game.Core;
 using Groundwork.Game.Services;
-using Groundwork.Game.Tasks.Carpentry.Window;
+using Groundwork.Game.Tasks.Carpentry;
 using Groundwork.Game.Tests.Core;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.UI;
@@ -31,8 +31,8 @@ public sealed class WindowFixture : IDisposable
         Korvel.Use(Analytics);
         prepare?.Invoke();
         var kinds = new TaskKinds()
-            .Register(Global.LevelTasks.WoodMark, new WindowSceneBuilder())
-            .Register(Global.LevelTasks.WindowCutting, new WindowSceneBuilder())
+            .Register(Global.LevelTasks.WoodMark, new WindowSceneBuilder(), WoodMarkKind.FinishedLook)
+            .Register(Global.LevelTasks.WindowCutting, new WindowSceneBuilder(), WindowCuttingKind.FinishedLook)
             .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
         var json = WorldFixture.Make(WorldFixture.Standard);
         var sections = (JsonArray)json["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]!;

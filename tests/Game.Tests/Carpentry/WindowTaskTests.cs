@@ -2,9 +2,9 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
-using Groundwork.Game.Tasks.Carpentry.Window;
+using Groundwork.Game.Tasks.Carpentry;
 using Groundwork.Game.World;
-using static Groundwork.Game.Tasks.Carpentry.Window.WindowCuttingManager;
+using static Groundwork.Game.Tasks.Carpentry.WindowCuttingManager;
 
 namespace Groundwork.Game.Tests.Carpentry;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Groundwork.Game.Tasks.Carpentry.Drawing;
+namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>
 /// Pen paths written in a compact text form: strokes separated by "|", points "x,y" separated by spaces,

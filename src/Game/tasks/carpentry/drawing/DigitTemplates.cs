@@ -1,4 +1,4 @@
-namespace Groundwork.Game.Tasks.Carpentry.Drawing;
+namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>
 /// Our own writings of the digits 0 to 9 (several of each: how people start, close and cross them), the

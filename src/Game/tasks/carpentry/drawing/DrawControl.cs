@@ -6,7 +6,7 @@ using Groundwork.Game.Core;
 using Groundwork.Game.Services;
 using Groundwork.Game.UI;
 
-namespace Groundwork.Game.Tasks.Carpentry.Drawing;
+namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>
 /// The player writes a measured number with the finger, one digit after the other; each digit (one or two

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Groundwork.Game.Tasks.Carpentry.Drawing;
+namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>One sampled point of a drawn gesture and the stroke it belongs to.</summary>
 public readonly record struct GesturePoint(float X, float Y, int StrokeId);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 
-namespace Groundwork.Game.Tasks.Carpentry.Window;
+namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>
 /// The carpenter's pencil used to mark the board: it knows when it is over a tick-off mark and where the line

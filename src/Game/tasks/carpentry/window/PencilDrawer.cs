@@ -1,9 +1,8 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Tweening;
-using Groundwork.Game.Tasks.Carpentry.Drawing;
 
-namespace Groundwork.Game.Tasks.Carpentry.Window;
+namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>The two numbers written on the clipboard for one window: index 0 the width, index 1 the height.</summary>
 public sealed class WindowNumbers

@@ -2,7 +2,7 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Content;
 
-namespace Groundwork.Game.Tasks.Carpentry.Window;
+namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>
 /// The tools and props of the window task, modelled from rounded boxes and cylinders in the palette's colours:
@@ -142,6 +142,22 @@ public static class WindowArt
         Art.Cylinder(body, "Head", new Vector3(-0.145f, 0f, 0f), 0.03f, 0.012f, Palette.ScrewSteel, 10).Transform.LocalRotation = Basis(-Vector3.UnitY, Vector3.UnitX);
         Art.Box(body, "Slot", new Vector3(-0.152f, 0f, 0f), new Vector3(0.004f, 0.04f, 0.008f), Palette.Steel);
     }
+
+    /// <summary>The tool shop's pictures of the three tape measures.</summary>
+    public static Texture2D TapePicture(int model) => model switch
+    {
+        1 => Picture("Case Tape", Palette.TapeCase, Palette.HazardBlack, false),
+        2 => Picture("Laser", Palette.LaserBody, Palette.LaserBeam, false),
+        _ => Picture("Reel Tape", Palette.TapeCaseRed, Palette.TapeBlade, false),
+    };
+
+    /// <summary>The tool shop's pictures of the three drills.</summary>
+    public static Texture2D DrillPicture(int model) => model switch
+    {
+        1 => Picture("Pro Drill", Palette.DrillGreen, Palette.DrillGrip, true),
+        2 => Picture("Gold Drill", Palette.SafetyOrange, Palette.HazardBlack, true),
+        _ => Picture("Drill", Palette.MachineYellow, Palette.DrillGrip, true),
+    };
 
     /// <summary>A tool-shop picture: a coloured tool silhouette on a clear square.</summary>
     public static Texture2D Picture(string name, Color main, Color accent, bool drill)

@@ -2,9 +2,9 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
-using static Groundwork.Game.Tasks.Carpentry.Window.WindowCuttingManager;
+using static Groundwork.Game.Tasks.Carpentry.WindowCuttingManager;
 
-namespace Groundwork.Game.Tasks.Carpentry.Window;
+namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>
 /// Plays the window task through the finger: holds while the tape runs out to the edge (one touch for the
@@ -12,7 +12,7 @@ namespace Groundwork.Game.Tasks.Carpentry.Window;
 /// stands on the next pencil line, and holds each screw until it is in the band of good depth. It only aims at
 /// what the camera shows: the tape's end, the pencil and the mark, the line under the saw, the screw.
 /// </summary>
-public sealed class WindowBot(Global.LevelTasks kind) : TaskBot
+public sealed class WindowBot(Global.LevelTasks kind) : TaskBot<WindowCuttingManager>
 {
     /// <summary>The saw is this close to the middle of the next line when the bot taps.</summary>
     public const float TapWithin = 0.012f;
@@ -20,34 +20,19 @@ public sealed class WindowBot(Global.LevelTasks kind) : TaskBot
     public const float ReleaseDepth = 0.1265f;
     private const int DragFrames = 24;
 
-    private WindowCuttingManager? manager;
-    private float nextSearch;
     private int dragFrame;
     private Vector2 dragFrom;
 
     public override Global.LevelTasks Kind => kind;
 
-    public override void Reset()
-    {
-        manager = null;
-        nextSearch = 0f;
-        dragFrame = 0;
-    }
+    /// <summary>The two sections of a window have one manager type: each bot plays its own kind's.</summary>
+    protected override bool IsPlaying(WindowCuttingManager manager) => manager.Kind == kind && !manager.IsCompleted;
 
-    private WindowCuttingManager? Find(AutoplayContext ctx)
-    {
-        if (manager != null && !manager.IsDestroyed && manager.IsActiveAndEnabled && !manager.IsCompleted && manager.Kind == kind) return manager;
-        manager = null;
-        if (ctx.Now < nextSearch) return null;
-        nextSearch = ctx.Now + 0.25f;
-        foreach (var m in ctx.Scene.FindObjectsOfType<WindowCuttingManager>())
-            if (m.IsActiveAndEnabled && !m.IsCompleted && m.Kind == kind) { manager = m; break; }
-        return manager;
-    }
+    protected override void OnFound(WindowCuttingManager manager) => dragFrame = 0;
 
     public override bool IsNeeded(AutoplayContext ctx)
     {
-        var m = Find(ctx);
+        var m = FindActive(ctx);
         if (m == null || !m.InputAllowed) return false;
         return m.process switch
         {
@@ -59,7 +44,7 @@ public sealed class WindowBot(Global.LevelTasks kind) : TaskBot
 
     public override void Play(AutoplayContext ctx)
     {
-        var m = manager!;
+        var m = Manager!;
         switch (m.process)
         {
             case Process.measureProcess: Measure(ctx, m); break;

@@ -6,7 +6,7 @@ using Groundwork.Game.Core;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
-namespace Groundwork.Game.Tasks.Carpentry.Window;
+namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>The window-cutting task's first half: the board sawn at its three lines, the pieces flown into a frame.</summary>
 public sealed partial class WindowCuttingManager

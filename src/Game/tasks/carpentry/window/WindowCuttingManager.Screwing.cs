@@ -6,7 +6,7 @@ using Groundwork.Game.Core;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
-namespace Groundwork.Game.Tasks.Carpentry.Window;
+namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>The window-cutting task's last step: four screws driven to the right depth without cracking the frame.</summary>
 public sealed partial class WindowCuttingManager
@@ -42,13 +42,7 @@ public sealed partial class WindowCuttingManager
 
     public void TransitionScrewProcess()
     {
-        if (Global.rcItemSelectionEnabled)
-        {
-            var gm = GeneralManager.instance;
-            UIManager.instance.SetStorePanel(ScrewFreeHandler, ScrewBuyHandler, ScrewRewardedHandler,
-                Global.DrillData.Split(','), Global.ItemSelectionTypes.screw, gm.statementScrew,
-                new[] { gm.screwFreeSprite, gm.screwBuySprite, gm.screwRewardedSprite });
-        }
+        if (ToolOffer.Enabled) WindowCuttingKind.Drills.Open(ScrewChosen);
         else
         {
             OpenHint(ScrewHint, HoldHand);
@@ -71,20 +65,7 @@ public sealed partial class WindowCuttingManager
         NextScrew();
     }
 
-    public void ScrewFreeHandler() => ScrewChosen(UIManager.instance.itemIndex);
-
-    public void ScrewBuyHandler()
-    {
-        ScrewChosen(1);
-        RememberOwned(1, () => Global.DrillData, v => Global.DrillData = v);
-    }
-
-    public void ScrewRewardedHandler()
-    {
-        ScrewChosen(2);
-        RememberOwned(2, () => Global.DrillData, v => Global.DrillData = v);
-    }
-
+    /// <summary>The drill taken in the shop (the shop stores a bought or unlocked one as owned).</summary>
     private void ScrewChosen(int model)
     {
         model = Math.Clamp(model, 0, drillTransform.ChildCount - 1);

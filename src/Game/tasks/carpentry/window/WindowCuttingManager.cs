@@ -6,7 +6,7 @@ using Groundwork.Game.Core;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
-namespace Groundwork.Game.Tasks.Carpentry.Window;
+namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>
 /// The window task, from a measured opening to a screwed frame, in one set: the wall is measured with a tape
@@ -104,7 +104,7 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
         tapeMeasure.SetManager(this);
         woodOnTapeMeasure.SetManager(this);
         ShowStartDrill();
-        if (Global.rcItemSelectionEnabled) tapeMeasure.SetMeasure(BiggestIndex(Global.MeasureData));
+        if (ToolOffer.Enabled) tapeMeasure.SetMeasure(WoodMarkKind.Tapes.LargestOwned());
         else tapeMeasure.SetMeasure(1);
         SawMachine.GameObject.SetActive(true);
         tapeMeasure.GameObject.SetActive(true);
@@ -129,22 +129,13 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
     private void ShowStartDrill()
     {
         for (int i = 0; i < drillTransform.ChildCount; i++) drillTransform.GetChild(i).GameObject.SetActive(false);
-        int model = Global.rcItemSelectionEnabled ? BiggestIndex(Global.DrillData) : 2;
+        int model = ToolOffer.Enabled ? WindowCuttingKind.Drills.LargestOwned() : 2;
         model = Math.Clamp(model, 0, drillTransform.ChildCount - 1);
         drillTransform.GetChild(model).GameObject.SetActive(true);
         drillBitPivot = BitOf(model);
     }
 
     public Transform BitOf(int model) => drillTransform.GetChild(model).GetChild(0).GetChild(1);
-
-    /// <summary>The largest model number in an owned-tool list ("0,1" gives 1).</summary>
-    public static int BiggestIndex(string data)
-    {
-        int max = 0;
-        foreach (var part in data.Split(','))
-            if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > max) max = v;
-        return max;
-    }
 
     private void StartMeasuring()
     {
@@ -157,13 +148,7 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
             t.MoveTo(pose.Position, 0.4f).OnComplete(() =>
             {
                 tapeMeasure.isReset = false;
-                if (Global.rcItemSelectionEnabled)
-                {
-                    var gm = GeneralManager.instance;
-                    UIManager.instance.SetStorePanel(MeasureFreeHandler, MeasureBuyHandler, MeasureRewardedHandler,
-                        Global.MeasureData.Split(','), Global.ItemSelectionTypes.measure, gm.statementMeasure,
-                        new[] { gm.measureFreeSprite, gm.measureBuySprite, gm.measureRewardedSprite });
-                }
+                if (ToolOffer.Enabled) WoodMarkKind.Tapes.Open(MeasureChosen);
                 else
                 {
                     process = Process.measureProcess;
@@ -176,33 +161,13 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
 
     // ---------------------------------------------------------------- measuring tool
 
-    public void MeasureFreeHandler() => MeasureChosen(UIManager.instance.itemIndex);
-
-    public void MeasureBuyHandler()
-    {
-        MeasureChosen(1);
-        RememberOwned(1, () => Global.MeasureData, v => Global.MeasureData = v);
-    }
-
-    public void MeasureRewardedHandler()
-    {
-        MeasureChosen(2);
-        RememberOwned(2, () => Global.MeasureData, v => Global.MeasureData = v);
-    }
-
+    /// <summary>The tape measure taken in the shop (the shop stores a bought or unlocked one as owned).</summary>
     private void MeasureChosen(int model)
     {
         process = Process.measureProcess;
         tapeMeasure.SetMeasure(model);
         UIManager.instance.itemPanel?.SetActive(false);
         OpenHint(MeasureHint, HoldHand);
-    }
-
-    /// <summary>A bought or unlocked tool joins the owned list (at most two are ever added).</summary>
-    public static void RememberOwned(int model, Func<string> get, Action<string> set)
-    {
-        var data = get();
-        if (data.Length < 4) set(data + "," + model.ToString(CultureInfo.InvariantCulture));
     }
 
     // ---------------------------------------------------------------- every frame

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Content;
-using Groundwork.Game.Content.Demolition;
 using Groundwork.Game.Core;
 using Groundwork.Game.World;
 
-namespace Groundwork.Game.Tasks.Carpentry.Window;
+namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>
 /// Builds the window set on a building's window slot: the wall panel with its opening (and the frame parts
@@ -74,22 +73,6 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         var set = Art.Group(c.WorkScenes, "Window " + c.Section.Name, origin, yaw);
         Build(set.Transform, m, widthUnits, heightUnits, floorY, c.Layout.FloorHeight, c.SectionIndex % WindowLayout.Windows.Length);
         set.SetActive(false);
-        RegisterShopPictures();
-    }
-
-    /// <summary>The shop's pictures and statements of the tape measures and the drills.</summary>
-    private static void RegisterShopPictures()
-    {
-        var gm = GeneralManager.instance;
-        if (gm == null) return;
-        gm.measureFreeSprite ??= WindowArt.Picture("Reel Tape", Palette.TapeCaseRed, Palette.TapeBlade, false);
-        gm.measureBuySprite ??= WindowArt.Picture("Case Tape", Palette.TapeCase, Palette.HazardBlack, false);
-        gm.measureRewardedSprite ??= WindowArt.Picture("Laser", Palette.LaserBody, Palette.LaserBeam, false);
-        gm.screwFreeSprite ??= WindowArt.Picture("Drill", Palette.MachineYellow, Palette.DrillGrip, true);
-        gm.screwBuySprite ??= WindowArt.Picture("Pro Drill", Palette.DrillGreen, Palette.DrillGrip, true);
-        gm.screwRewardedSprite ??= WindowArt.Picture("Gold Drill", Palette.SafetyOrange, Palette.HazardBlack, true);
-        if (string.IsNullOrEmpty(gm.statementMeasure)) gm.statementMeasure = "select_measure";
-        if (string.IsNullOrEmpty(gm.statementScrew)) gm.statementScrew = "select_drill";
     }
 
     /// <summary>The whole set under <paramref name="t"/> (the set's frame), wired to <paramref name="m"/>.</summary>
@@ -441,9 +424,9 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         ps.StartSizeMin = 0.012f; ps.StartSizeMax = 0.025f;
         ps.GravityModifier = 0.6f;
         ps.MaxParticles = 40;
-        var view = dust.AddComponent<ParticleSpheres>();
-        view.system = ps;
-        view.Build(40, Art.Cached("sawdust", () => Primitives.Sphere(1f, 3, 5)), new[] { Palette.Lit(Palette.Sawdust), Palette.Lit(Palette.TimberCut) });
+        ps.RenderMode = ParticleRenderMode.Mesh;
+        ps.Mesh = Art.Cached("sawdust", () => Primitives.Sphere(1f, 3, 5));
+        ps.Material = Palette.Lit(Palette.Sawdust);
         m.cutterParticle = ps;
     }
 

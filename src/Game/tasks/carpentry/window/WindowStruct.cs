@@ -1,6 +1,6 @@
 using Groundwork.Engine;
 
-namespace Groundwork.Game.Tasks.Carpentry.Window;
+namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>One window opening: the tape poses for its two measurements, its camera poses and its size in tape units.</summary>
 public sealed class WindowStruct : Component
