@@ -29,6 +29,8 @@ public sealed partial class WindowCuttingManager
 
     private TweenHandle markBlink;
     private bool blinkLit;
+    // Made once: the blink restarts every frame while the tape runs.
+    private Action? blinkNext;
 
     // ---------------------------------------------------------------- wall measuring
 
@@ -219,7 +221,8 @@ public sealed partial class WindowCuttingManager
         var r = measureCurrentMeshRenderer;
         if (r?.Material == null) return;
         blinkLit = !blinkLit;
-        markBlink = r.Material.FadeTo(blinkLit ? 0.9f : 0f, measurePencil.measurePointAlphaDuration).OnComplete(Blink);
+        blinkNext ??= Blink;
+        markBlink = r.Material.FadeTo(blinkLit ? 0.9f : 0f, measurePencil.measurePointAlphaDuration).OnComplete(blinkNext);
     }
 
     /// <summary>The pencil waits beside the board a little before the mark, where the camera looks.</summary>
