@@ -55,13 +55,29 @@ public sealed class WindowBot(Global.LevelTasks kind) : TaskBot<WindowCuttingMan
         }
     }
 
+    /// <summary>
+    /// Where a point shows on the screen, when the camera sees it: on the screen and with nothing solid between
+    /// the camera and the point.
+    /// </summary>
+    private static Vector2? Seen(AutoplayContext ctx, Vector3 world)
+    {
+        var at = ctx.ScreenPointOf(world);
+        var cam = Camera.Main;
+        if (at == null || cam == null) return null;
+        var from = cam.Transform.Position;
+        var to = world - from;
+        float d = to.Length();
+        if (d > 0.05f && Physics.Raycast(new Ray(from, to / d), out _, d - 0.03f, Layers.DefaultRaycastLayers, QueryTriggers.Ignore)) return null;
+        return at;
+    }
+
     private static Vector2 Middle(AutoplayContext ctx) => new(ctx.ScreenWidth * 0.5f, ctx.ScreenHeight * 0.45f);
 
     private static void Measure(AutoplayContext ctx, WindowCuttingManager m)
     {
         if (ctx.Finger.IsDown) return;
         // It holds only while it can see the tape it is running out.
-        if (ctx.ScreenPointOf(m.tapeMeasure.indicator.Position) == null) return;
+        if (Seen(ctx, m.tapeMeasure.indicator.Position) == null) return;
         ctx.Finger.Press(Middle(ctx));
         if (m.isExceptionLaserControl) ctx.Finger.Release();
     }
@@ -70,8 +86,8 @@ public sealed class WindowBot(Global.LevelTasks kind) : TaskBot<WindowCuttingMan
     {
         var pencil = m.measurePencil.Transform.Position;
         var mark = m.CurrentMark.Position;
-        var pencilOnScreen = ctx.ScreenPointOf(pencil);
-        var markOnScreen = ctx.ScreenPointOf(mark);
+        var pencilOnScreen = Seen(ctx, pencil);
+        var markOnScreen = Seen(ctx, mark);
         if (pencilOnScreen == null || markOnScreen == null) { ctx.Finger.Release(); return; }
         if (!ctx.Finger.IsDown)
         {
@@ -98,7 +114,8 @@ public sealed class WindowBot(Global.LevelTasks kind) : TaskBot<WindowCuttingMan
             var c = colliders.GetChild(i).GameObject.GetComponent<LineCollider>();
             if (c != null && c.index == next) { line = c.Transform; break; }
         }
-        if (line == null || ctx.ScreenPointOf(line.Position) == null) return;
+        // The pencil line on the board's top is what the player watches come under the saw.
+        if (line == null || Seen(ctx, line.Position + m.setFrame.Up * WindowLayout.BoardThickness) == null) return;
         float ahead = Vector3.Dot(line.Position - m.spiralLineColliderControl.Transform.Position, -m.FeedAxis);
         if (ahead <= TapWithin && ahead >= -TapWithin) ctx.Finger.Tap(Middle(ctx));
     }
@@ -106,7 +123,7 @@ public sealed class WindowBot(Global.LevelTasks kind) : TaskBot<WindowCuttingMan
     private static void Screw(AutoplayContext ctx, WindowCuttingManager m)
     {
         var screw = m.currentScrewOrigin;
-        if (screw == null || ctx.ScreenPointOf(screw.Position) == null) { ctx.Finger.Release(); return; }
+        if (screw == null || Seen(ctx, screw.Position) == null) { ctx.Finger.Release(); return; }
         if (!ctx.Finger.IsDown)
         {
             if (m.ScrewDepth < ReleaseDepth) ctx.Finger.Press(Middle(ctx));
