@@ -164,7 +164,7 @@ public static class Palette
     public static readonly Color PencilWood = Color.Hex("#F2D3A0");
     public static readonly Color Graphite = Color.Hex("#3A3A40");
     public static readonly Color PencilLine = Color.Hex("#33363F");
-    public static readonly Color MarkBlink = Color.Hex("#2FD3FF");
+    public static readonly Color MarkBlink = Color.Hex("#FF5A1F");
     public static readonly Color Paper = Color.Hex("#FBF8F0");
     public static readonly Color Clipboard = Color.Hex("#A5703F");
     public static readonly Color ClipMetal = Color.Hex("#C9CED6");

@@ -121,7 +121,7 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
             var g = Art.Group(parent, "Line Collider");
             g.Tag = LineCollider.Tag;
             var box = g.AddComponent<BoxCollider>();
-            box.Size = new Vector3(0.09f, 0.08f, 0.2f);
+            box.Size = new Vector3(0.12f, 0.08f, 0.2f);
             box.IsTrigger = true;
             g.AddComponent<LineCollider>();
             return g;
@@ -321,7 +321,7 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         var marks = Art.Group(g.Transform, "Tick-Off Marks").Transform;                      // child 3
         for (int v = 1; v <= 40; v++)
         {
-            var mark = Art.Flat(marks, "Mark " + v, new Vector3(0f, TapeMeasure.DistanceOf(v), 0.0f), new Vector3(WindowLayout.BoardWidth + 0.03f, 0.014f, 0.004f), Palette.MarkBlink);
+            var mark = Art.Flat(marks, "Mark " + v, new Vector3(0f, TapeMeasure.DistanceOf(v), 0.0f), new Vector3(WindowLayout.BoardWidth + 0.03f, 0.022f, 0.004f), Palette.MarkBlink);
             var r = mark.GetComponent<MeshRenderer>()!;
             r.Material = new Material(Palette.MarkBlink, "Tick-Off Mark") { Shading = ShadingMode.Unlit, Blend = BlendMode.Transparent };
             // The collider is a child: the mark's own scale stays the flat bar's.
@@ -331,7 +331,7 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
             Art.Group(mark.Transform, "Start", new Vector3(half / (WindowLayout.BoardWidth + 0.03f), 0f, -1f));
             Art.Group(mark.Transform, "End", new Vector3(-half / (WindowLayout.BoardWidth + 0.03f), 0f, -1f));
             var box = mark.AddComponent<BoxCollider>();
-            box.Size = new Vector3(1f, 5f, 30f);
+            box.Size = new Vector3(1f, 3.2f, 30f);
             box.IsTrigger = true;
             mark.SetActive(false);
         }
@@ -470,7 +470,7 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         Look(root, "Width", new Vector3(W / 2f - 0.3f, -H / 2f + 0.3f, -0.95f), new Vector3(W / 2f - 0.3f, -H / 2f + 0.02f, 0f)); // 1
         Look(root, "Height", new Vector3(-W / 2f + 0.3f, H / 2f - 0.05f, -0.95f), new Vector3(-W / 2f + 0.1f, H / 2f - 0.1f, 0f)); // 2
         Look(root, "Board", new Vector3(x0 - 0.05f, tableY + 0.8f, tableZ - 0.75f), new Vector3(x0 - 0.05f, tableY, tableZ + 0.05f)); // 3
-        Look(root, "Saw", new Vector3(xs + 0.4f, tableY + 1.15f, tableZ - 1.15f), new Vector3(xs + 0.35f, tableY, tableZ)); // 4
+        Look(root, "Saw", new Vector3(xs + 0.25f, tableY + 1.15f, tableZ - 1.15f), new Vector3(xs + 0.2f, tableY, tableZ)); // 4
         Look(root, "Frame", new Vector3(0f, 0.05f, -2.5f), new Vector3(0f, 0f, 0f));                                    // 5
         m.cameraRoot = root;
         m.windowStruct.cameraRoot = root;
