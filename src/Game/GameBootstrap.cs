@@ -40,10 +40,11 @@ public sealed class GameBootstrap : IDisposable
     public void Build(Scene scene)
     {
         session.Attach(scene);
-        if (Options.Demo) { DemoScene.Build(scene, Options); return; }
+        if (Options.Demo) { DemoScene.Build(scene); return; }
         GameSetup.Build(scene, Options.LoadWorld(kinds), kinds, Options.Jump, Options.Dev);
         if (Options.Panel != null) new GameObject(scene, "PanelPreview").AddComponent<UI.PanelPreview>().panel = Options.Panel;
-        if (Options.Autoplay && scene.LoadCount == 0) Autoplay.AutoplaySession.Attach(scene, Options);
+        if (Options.Autoplay && scene.LoadCount == 0)
+            Autoplay.AutoplaySession.Attach(scene, Options.Headless, Options.AutoplayShop, Options.AutoplayAds, Options.UntilBlock);
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.World;
 using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Content;
@@ -21,6 +22,7 @@ public static class SiteCrew
 
         // A worker walking the sidewalk in front of the site.
         var walker = Art.Group(crew.Transform, "Walker");
+        walker.AddComponent<SiteDressing>().passesBy = true;
         float z = -hz - BlockArt.Margin + 0.6f;
         var start = new Vector3(-hx * 0.7f, 0, z);
         var figure = People.Figure(walker.Transform, "Worker", People.WorkerOutfit(seed + 3), start, 90f);

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using Groundwork.Engine;
-using Groundwork.Game.Services;
-using Groundwork.Game.World;
+using Groundwork.Game.Core;
 
-namespace Groundwork.Game.Core;
+namespace Groundwork.Game.Services;
 
 /// <summary>
 /// Reads the tuning values into <see cref="Global"/> once, when created at scene start, and builds the fee and
@@ -48,33 +47,26 @@ public class ManagerRemoteConfig : Component
         // Each task kind reads its own keys (and falls back on its own built-in text).
         TaskTunings.ReadAll(rc);
         BuildExplosiveOrder();
-        if (GeneralManager.instance != null) GeneralManager.instance.excavatorJoystickPanelColorHtml = Global.rcExcavatorPanelColor;
     }
 
     // A remote text that does not have the expected form falls back to the built-in one, which always does.
 
-    private static void BuildFeeTable()
-    {
-        Global.feeDatas.Clear();
-        if (!FillTable(Global.rcFeeString, Global.feeDatas) )
-        {
-            UtilScript.Log(logTag, "Fee table not readable, using the built-in fees");
-            Global.rcFeeString = Global.DefaultFeeJson;
-            Global.feeDatas.Clear();
-            FillTable(Global.rcFeeString, Global.feeDatas);
-        }
-    }
+    private static void BuildFeeTable() =>
+        Global.rcFeeString = BuildTable(Global.rcFeeString, Global.DefaultFeeJson, Global.feeDatas, "Fee table not readable, using the built-in fees");
 
-    private static void BuildPriceTable()
+    private static void BuildPriceTable() =>
+        Global.rcItemSelectionPrices = BuildTable(Global.rcItemSelectionPrices, Global.DefaultPriceJson, Global.itemSelectionPriceDatas,
+            "Price table not readable, using the built-in prices");
+
+    /// <summary>Fills <paramref name="table"/> from <paramref name="text"/>, or from the built-in text when it is not readable; gives the text used.</summary>
+    private static string BuildTable<TEnum>(string text, string builtIn, Dictionary<TEnum, int> table, string fallbackLine) where TEnum : struct, Enum
     {
-        Global.itemSelectionPriceDatas.Clear();
-        if (!FillTable(Global.rcItemSelectionPrices, Global.itemSelectionPriceDatas))
-        {
-            UtilScript.Log(logTag, "Price table not readable, using the built-in prices");
-            Global.rcItemSelectionPrices = Global.DefaultPriceJson;
-            Global.itemSelectionPriceDatas.Clear();
-            FillTable(Global.rcItemSelectionPrices, Global.itemSelectionPriceDatas);
-        }
+        table.Clear();
+        if (FillTable(text, table)) return text;
+        UtilScript.Log(logTag, fallbackLine);
+        table.Clear();
+        FillTable(builtIn, table);
+        return builtIn;
     }
 
     /// <summary>One entry per enumeration name the object has, in enumeration order; numbers rounded half to even.</summary>
