@@ -3,6 +3,7 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Tweening;
 using Groundwork.Game.Core;
+using Groundwork.Game.Services;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
 

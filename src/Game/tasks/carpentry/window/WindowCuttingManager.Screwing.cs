@@ -185,7 +185,7 @@ public sealed partial class WindowCuttingManager
         {
             var first = screws.GetChild(screwIndex).GetChild(1).GetChild(0);
             UIManager.instance.OpenCutterFeedBackPanel(SpriteMaterial(first).Color.A >= 0.7f ? 1 : 0);
-            UIManager.instance.CloseOriantation(0f);
+            UIManager.instance.CloseOrientation(0f);
             UIManager.instance.UpdateProgress(ScrewProgress, false, true);
         }
         CancelInvoke();

@@ -67,6 +67,9 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
     /// <summary>The other section's manager of the same window.</summary>
     public WindowCuttingManager? partner;
 
+    /// <summary>The far edges of the opening the tape stops at (width and height).</summary>
+    public Transform widthFarEdge = null!, heightFarEdge = null!;
+
     private bool laserBusy;
 
     public override Global.LevelTasks Kind => taskKind;
@@ -185,6 +188,32 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
             case Process.cuttingProcess: CuttingFrame(down); break;
             case Process.windowScrew: ScrewFrame(down, input.PrimaryHeld, input.PrimaryUp); break;
         }
+    }
+
+    // ---------------------------------------------------------------- sight
+
+    /// <summary>What each pose must show: the tape and the edges it runs to, the clipboard, the board and pencil; the saw, the frame, the screws.</summary>
+    public override void CollectSightTargets(List<SightTarget> into)
+    {
+        if (cameraRoot == null || cameraRoot.ChildCount < 6) return;
+        var up = setFrame.Up * 0.06f;
+        if (!PlaysCutting)
+        {
+            into.Add(new SightTarget(Pose(0), windowStruct.measureHorizontalReferance.Position, tapeMeasure.Transform));
+            into.Add(new SightTarget(Pose(0), clipBoard.Position + up, clipBoard));
+            into.Add(new SightTarget(Pose(0), setFrame.Position, windowPointReferances));
+            into.Add(new SightTarget(Pose(1), widthFarEdge.Position, widthFarEdge));
+            into.Add(new SightTarget(Pose(2), heightFarEdge.Position, heightFarEdge));
+            into.Add(new SightTarget(Pose(3), windowStruct.woodOnMeasureDefaultReferance.Position + up, woodOnTapeMeasure.Transform));
+            into.Add(new SightTarget(Pose(3), measurePencil.pencilDefaultReferance.Position + up, measurePencil.Transform));
+            return;
+        }
+        into.Add(new SightTarget(Pose(4), spiralLineColliderControl.Transform.Position + up, SawMachine));
+        into.Add(new SightTarget(Pose(4), woodTransformMachineReferance.Position - FeedAxis * 0.4f + up, woodTransform));
+        for (int i = 0; i < windowPointReferances.ChildCount; i++)
+            into.Add(new SightTarget(Pose(5), windowPointReferances.GetChild(i).Position, windowPointReferances));
+        for (int i = 0; i < screws.ChildCount && i < screwCameraRoot.ChildCount; i++)
+            into.Add(new SightTarget(screwCameraRoot.GetChild(i), screws.GetChild(i).Position, screws.GetChild(i)));
     }
 
     // ---------------------------------------------------------------- helpers

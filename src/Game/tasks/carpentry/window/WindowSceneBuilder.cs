@@ -59,6 +59,7 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         to.woodPieceParent = from.woodPieceParent; to.windowPointReferances = from.windowPointReferances;
         to.windowScrew = from.windowScrew; to.screws = from.screws; to.screwCameraRoot = from.screwCameraRoot;
         to.crackedWood = from.crackedWood; to.finishedGlass = from.finishedGlass;
+        to.widthFarEdge = from.widthFarEdge; to.heightFarEdge = from.heightFarEdge;
     }
 
     private static void BuildSet(TaskBuildContext c, WindowCuttingManager m)
@@ -103,8 +104,8 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         windowStruct.measureVerticalReferance = Pose(poses, "Height", new Vector3(-W / 2f + 0.035f, -H / 2f, -0.05f), -Vector3.UnitX, -Vector3.UnitY);
         m.tapeMeasure = BuildWallTape(t);
         // The far edges the tape's end stops at: the right jamb near the sill, the lintel near the left jamb.
-        EdgeTrigger(t, "Width Far Edge", new Vector3(W / 2f + 0.05f, -H / 2f + 0.12f, -0.05f), new Vector3(0.1f, 0.24f, 0.2f));
-        EdgeTrigger(t, "Height Far Edge", new Vector3(-W / 2f + 0.12f, H / 2f + 0.05f, -0.05f), new Vector3(0.24f, 0.1f, 0.2f));
+        m.widthFarEdge = EdgeTrigger(t, "Width Far Edge", new Vector3(W / 2f + 0.05f, -H / 2f + 0.12f, -0.05f), new Vector3(0.1f, 0.24f, 0.2f));
+        m.heightFarEdge = EdgeTrigger(t, "Height Far Edge", new Vector3(-W / 2f + 0.12f, H / 2f + 0.05f, -0.05f), new Vector3(0.24f, 0.1f, 0.2f));
 
         BuildClipboard(t, m, widthUnits, heightUnits, tableY);
 
@@ -175,13 +176,14 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         Art.Box(wall, "Room", new Vector3(0f, 0f, depth + 0.02f), new Vector3(W + 0.2f, H + 0.2f, 0.02f), Palette.Unlit(Palette.OldWindow));
     }
 
-    private static void EdgeTrigger(Transform t, string name, Vector3 at, Vector3 size)
+    private static Transform EdgeTrigger(Transform t, string name, Vector3 at, Vector3 size)
     {
         var g = Art.Group(t, name, at);
         g.Tag = TapeMeasure.IndicatorLastPointTag;
         var box = g.AddComponent<BoxCollider>();
         box.Size = size;
         box.IsTrigger = true;
+        return g.Transform;
     }
 
     /// <summary>The frame parts in the opening (hidden until their piece lands) and the glass of the finished window.</summary>
