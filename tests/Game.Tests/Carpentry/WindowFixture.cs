@@ -40,7 +40,7 @@ public sealed class WindowFixture : IDisposable
         sections.Add(new JsonObject { ["task"] = "WoodMark", ["taskIndex"] = 0, ["icon"] = "tape_measure" });
         sections.Add(new JsonObject { ["task"] = "WindowCutting", ["taskIndex"] = 1, ["icon"] = "saw" });
         sections.Add(new JsonObject { ["task"] = "BrickWork", ["taskIndex"] = 2, ["icon"] = "brick" });
-        var world = WorldFile.Parse(json.ToJsonString(), "fixture.json", kinds.IsKnown);
+        var world = WorldFile.Parse(json.ToJsonString(), "fixture.json", kinds);
         Host = new HeadlessHost(scene => Parts = GameSetup.Build(scene, world, kinds), 540, 960);
         Host.Step();
     }

@@ -472,7 +472,7 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         Look(root, "Width", new Vector3(W / 2f - 0.3f, -H / 2f + 0.3f, -0.95f), new Vector3(W / 2f - 0.3f, -H / 2f + 0.02f, 0f)); // 1
         Look(root, "Height", new Vector3(-W / 2f + 0.3f, H / 2f - 0.05f, -0.95f), new Vector3(-W / 2f + 0.1f, H / 2f - 0.1f, 0f)); // 2
         Look(root, "Board", new Vector3(x0 - 0.05f, tableY + 0.8f, tableZ - 0.75f), new Vector3(x0 - 0.05f, tableY, tableZ + 0.05f)); // 3
-        Look(root, "Saw", new Vector3(xs + 0.25f, tableY + 1.15f, tableZ - 1.15f), new Vector3(xs + 0.2f, tableY, tableZ)); // 4
+        Look(root, "Saw", new Vector3(xs + 0.7f, tableY + 1.1f, tableZ - 1.05f), new Vector3(xs + 0.2f, tableY, tableZ)); // 4
         Look(root, "Frame", new Vector3(0f, 0.05f, -2.5f), new Vector3(0f, 0f, 0f));                                    // 5
         m.cameraRoot = root;
         m.windowStruct.cameraRoot = root;
