@@ -14,6 +14,8 @@ public static class SiteCrew
     public static GameObject Add(Transform construction, Vector2 plot, int seed)
     {
         var crew = Art.Group(construction, "Crew");
+        // people move about (a hammering arm, a walk along the sidewalk): a view is never judged by where they stand
+        crew.AddComponent<SiteDressing>().passesBy = true;
         float hx = plot.X / 2, hz = plot.Y / 2;
         // At the front corners of the plot, clear of the buildings' faces, and one at the back by the cabin.
         InPlace(crew.Transform, new Vector3(hx - 0.8f, 0, -hz - 0.4f), -140f, seed);
@@ -22,7 +24,6 @@ public static class SiteCrew
 
         // A worker walking the sidewalk in front of the site.
         var walker = Art.Group(crew.Transform, "Walker");
-        walker.AddComponent<SiteDressing>().passesBy = true;
         float z = -hz - BlockArt.Margin + 0.6f;
         var start = new Vector3(-hx * 0.7f, 0, z);
         var figure = People.Figure(walker.Transform, "Worker", People.WorkerOutfit(seed + 3), start, 90f);

@@ -8,7 +8,7 @@ namespace Groundwork.Game.World;
 /// </summary>
 public sealed class SiteDressing : Component
 {
-    /// <summary>It moves on by itself (a worker walking the sidewalk): never in the way for long, so looked past.</summary>
+    /// <summary>It moves about by itself (the site's workers): never in the way for long, so looked past.</summary>
     public bool passesBy;
 
     /// <summary>The dressing the object belongs to, if any.</summary>

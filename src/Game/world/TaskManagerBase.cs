@@ -99,6 +99,27 @@ public abstract class TaskManagerBase : Component
     {
         ProgressHud.Current.OpenOrientation(text, animationName, animationState);
         hintOpen = true;
+        lastHint = (text, animationName, animationState);
+        if (GetComponent<HintReminder>() == null) GameObject.AddComponent<HintReminder>().task = this;
+    }
+
+    private (string text, string animation, bool state)? lastHint;
+
+    /// <summary>The hint is on the screen.</summary>
+    public bool HintIsOpen => hintOpen;
+    /// <summary>The task has shown a hint (the one a reminder shows again).</summary>
+    public bool HasHint => lastHint != null;
+
+    /// <summary>
+    /// The stage waits for the player to act: while it does, a player who touches nothing for a while is shown the
+    /// last hint again. By default, whenever the task takes input.
+    /// </summary>
+    public virtual bool WaitsForPlayer => InputAllowed && !IsCompleted;
+
+    /// <summary>Shows the last hint again (a reminder); the next touch closes it.</summary>
+    public void ShowHintAgain()
+    {
+        if (lastHint is { } h) OpenHint(h.text, h.animation, h.state);
     }
 
     /// <summary>Call from the task's input handling: the first touch after the hint closes it.</summary>

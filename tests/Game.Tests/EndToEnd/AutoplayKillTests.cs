@@ -46,7 +46,7 @@ public sealed class AutoplayKillTests : IDisposable
         for (int run = 0; run < 20; run++)
         {
             var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { app, "--headless", "--autoplay", "--seed", run.ToString(), "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { app, "--headless", "--autoplay", "--log-console", "--seed", run.ToString(), "--data-dir", dataDir }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var started = new ManualResetEventSlim();
             var places = new List<Place>();
