@@ -140,11 +140,8 @@ public sealed partial class WindowCuttingManager
         if (woodMoveState) woodTransform.Position += FeedAxis * woodMoveSpeed * dt;
         if (!down || !cutterInputPermission) return;
         Vibrate(false);
-        if (!firstHold)
-        {
-            CloseHintOnTouch(0.6f);
-            firstHold = true;
-        }
+        CloseHintOnTouch(0.6f);
+        firstHold = true;
         cutterInputPermission = false;
         woodMoveState = false;
         if (spiralLineColliderControl.onWoodCollider) Invoke(nameof(CutterParticlePlay), 0.15f);

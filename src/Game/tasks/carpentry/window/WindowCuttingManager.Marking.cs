@@ -38,11 +38,9 @@ public sealed partial class WindowCuttingManager
     {
         if (down)
         {
-            if (!firstHold)
-            {
-                CloseHintOnTouch(0.6f);
-                firstHold = true;
-            }
+            // The first touch of a step closes its hint (and so does any touch on a reminder of it).
+            CloseHintOnTouch(0.6f);
+            firstHold = true;
             VibrateContinuous(true);
             if (isExceptionLaserControl)
             {
@@ -241,11 +239,9 @@ public sealed partial class WindowCuttingManager
         var pencil = measurePencil.Transform;
         if (down)
         {
-            if (!firstHold)
-            {
-                CloseHintOnTouch(0.6f);
-                firstHold = true;
-            }
+            // The first touch of a step closes its hint (and so does any touch on a reminder of it).
+            CloseHintOnTouch(0.6f);
+            firstHold = true;
             measurePencilOffset = pencil.Position - TouchOnBoardPlane(touch);
             pencilDragPermission = true;
             PencilModel.LocalRotateTo(Vector3.Zero, 0.1f);

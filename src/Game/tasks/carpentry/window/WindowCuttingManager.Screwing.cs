@@ -121,11 +121,9 @@ public sealed partial class WindowCuttingManager
         if (currentScrewOrigin == null) return;
         if (down)
         {
-            if (!firstHold)
-            {
-                CloseHintOnTouch(0.6f);
-                firstHold = true;
-            }
+            // The first touch of a step closes its hint (and so does any touch on a reminder of it).
+            CloseHintOnTouch(0.6f);
+            firstHold = true;
             screwHeldSinceDown = true;
             return;
         }

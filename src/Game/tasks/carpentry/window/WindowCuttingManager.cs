@@ -190,6 +190,16 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
         }
     }
 
+    /// <summary>The steps that wait for the player's touch (a reminder of the hint comes back in them).</summary>
+    public override bool WaitsForPlayer => base.WaitsForPlayer && process switch
+    {
+        Process.measureProcess => !tapeMeasure.indicatorMoveState,
+        Process.pencilDragProcess => !pencilDragPermission,
+        Process.cuttingProcess => cutterInputPermission,
+        Process.windowScrew => canScrew,
+        _ => false,
+    };
+
     // ---------------------------------------------------------------- sight
 
     /// <summary>What each pose must show: the tape and the edges it runs to, the clipboard, the board and pencil; the saw, the frame, the screws.</summary>
