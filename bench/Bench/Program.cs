@@ -17,6 +17,7 @@ public static class Program
         ["autoplay-headless"] = AutoplayHeadlessBench.Run,
         ["wreck"] = WreckBenchmark.Run,
         ["tasks-window"] = TasksWindowBench.Run,
+        ["window-task"] = WindowTaskBench.Run,
     };
 
     public static int Main(string[] args)

@@ -26,6 +26,8 @@ public static class TaskKindCatalog
         new TntKind(),
         new GlassCuttingKind(),
         new GlassBuildingKind(),
+        new WoodMarkKind(),
+        new WindowCuttingKind(),
     };
 
     static TaskKindCatalog()

@@ -171,6 +171,33 @@ public static class Palette
     public static readonly Color OldMint = Color.Hex("#B9D3C2");
     public static readonly Color OldMintDark = Color.Hex("#9BBBA7");
 
+    // the window task: tape measures, pencil, clipboard, saw, drills and the timber
+    public static readonly Color TapeCase = Color.Hex("#F6B82E");
+    public static readonly Color TapeCaseRed = Color.Hex("#E0493B");
+    public static readonly Color TapeBlade = Color.Hex("#FFE45C");
+    public static readonly Color TapeTick = Color.Hex("#2E2E33");
+    public static readonly Color LaserBody = Color.Hex("#2F7FD8");
+    public static readonly Color LaserBeam = Color.Hex("#FF3B3B");
+    public static readonly Color PencilBody = Color.Hex("#E8463A");
+    public static readonly Color PencilWood = Color.Hex("#F2D3A0");
+    public static readonly Color Graphite = Color.Hex("#3A3A40");
+    public static readonly Color PencilLine = Color.Hex("#33363F");
+    public static readonly Color MarkBlink = Color.Hex("#FF5A1F");
+    public static readonly Color Paper = Color.Hex("#FBF8F0");
+    public static readonly Color Clipboard = Color.Hex("#A5703F");
+    public static readonly Color ClipMetal = Color.Hex("#C9CED6");
+    public static readonly Color Timber = Color.Hex("#E2B57A");
+    public static readonly Color TimberCut = Color.Hex("#F0CF9C");
+    public static readonly Color TableTop = Color.Hex("#8E6238");
+    public static readonly Color SawBody = Color.Hex("#2F7FD8");
+    public static readonly Color SawBlade = Color.Hex("#D7DDE4");
+    public static readonly Color Sawdust = Color.Hex("#EBCB95");
+    public static readonly Color DrillGreen = Color.Hex("#3FB56A");
+    public static readonly Color DrillGrip = Color.Hex("#2E3138");
+    public static readonly Color ScrewSteel = Color.Hex("#BFC6CF");
+    public static readonly Color CrackIdle = new(0.25f, 0.16f, 0.08f, 0f);
+    public static readonly Color CrackActive = new(0.25f, 0.16f, 0.08f, 1f);
+
     private enum MaterialKind { Lit, Unlit, Interior, Indoor, Glass, Haze }
 
     // One shared material per kind and colour, so renderers that share a mesh are drawn instanced.
