@@ -22,6 +22,7 @@ public static class TaskKindCatalog
         new BrickWorkKind(),
         new WallPaintKind(),
         new WreckingBallKind(),
+        new CableConnectionKind(),
     };
 
     static TaskKindCatalog()
