@@ -76,6 +76,7 @@ public class AutoplayEndToEndTests
         [Global.LevelTasks.BrickWork] = new[] { "wall_build_started", "wall_build_completed", "fix_bricks_started", "fix_bricks_completed" },
         [Global.LevelTasks.WreckingBall] = new[] { "building_wreck_started", "building_wreck_completed" },
         [Global.LevelTasks.WallPaint] = new[] { "wall_paint_started", "wall_paint_completed" },
+        [Global.LevelTasks.CableConnection] = new[] { "cable_bind_started", "cable_bind_completed" },
     };
 
     /// <summary>

@@ -38,7 +38,7 @@ public sealed class CableConnectionBot : TaskBot<CableConnectionManager>
             if (plug == null || !finger.CanPress) return;
             var socket = SocketOf(m, plug);
             if (socket == null) return;
-            var grab = SeenPoint(ctx, plug.Head.Position, plug.Head.GameObject);
+            var grab = SeenPoint(ctx, plug.Head.Position, plug.GameObject);
             var aim = SeenPoint(ctx, socket.Transform.Position, socket.GameObject);
             var plugAt = ctx.ScreenPointOf(plug.Transform.Position);
             if (grab == null || aim == null || plugAt == null) return;

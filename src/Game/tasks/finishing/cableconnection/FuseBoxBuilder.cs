@@ -153,8 +153,8 @@ public static class FuseBoxBuilder
     }
 
     /// <summary>
-    /// A plug and its cable: child 0 the head (the body in the cable's colour, the prongs up) with the trigger
-    /// tagged "Plug"; the cable runs from its grommet through a bend to the plug's tail.
+    /// A plug and its cable: the plug carries the trigger tagged "Plug"; child 0 is the head (the body in the
+    /// cable's colour, the prongs up); the cable runs from its grommet through a bend to the plug's tail.
     /// </summary>
     private static PlugController MakePlug(Transform wiring, int socketId, Vector3 at, Color colour, CableConnectionManager manager, Transform bounds)
     {
@@ -164,8 +164,10 @@ public static class FuseBoxBuilder
         Art.RoundBox(head.Transform, "Grip", new Vector3(0f, -0.02f, -0.026f), new Vector3(0.05f, 0.03f, 0.006f), 0.003f, Lit(Palette.SignWhite));
         Art.Cylinder(head.Transform, "Prong", new Vector3(-0.018f, 0.065f, 0f), 0.006f, 0.03f, Lit(Palette.Steel), 8);
         Art.Cylinder(head.Transform, "Prong", new Vector3(0.018f, 0.065f, 0f), 0.006f, 0.03f, Lit(Palette.Steel), 8);
-        head.Tag = PlugController.Tag;
-        var collider = head.AddComponent<BoxCollider>();
+        // The trigger sits on the plug itself, not on the head: a collider that moved against its body would
+        // have the body's shape rebuilt every frame the head turns or seats.
+        obj.Tag = PlugController.Tag;
+        var collider = obj.AddComponent<BoxCollider>();
         collider.Size = new Vector3(0.08f, 0.13f, 0.06f);
         collider.IsTrigger = true;
         var body = obj.AddComponent<Rigidbody>();

@@ -10,7 +10,7 @@ namespace Groundwork.Game.Tasks.Finishing;
 /// rectangle of the two bounds markers. Over a free socket its head turns in; let go there and the head seats,
 /// but only the plug's own socket connects it (its cable lights and the plug stays). Let go over a taken socket
 /// and it slides off beside it. The cable is drawn through its line points every frame.
-/// Child 0 is the head, which carries the trigger tagged "Plug".
+/// The plug carries the trigger tagged "Plug"; child 0 is its head.
 /// </summary>
 public sealed class PlugController : Component, ITriggerHandler
 {
@@ -73,7 +73,7 @@ public sealed class PlugController : Component, ITriggerHandler
         CancelInvoke(nameof(InputUp));
         var ray = mainCamera!.ScreenPointToRay(screen);
         if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, QueryTriggers.Collide)) return;
-        if (hit.Collider.GameObject != Head.GameObject) return;
+        if (hit.Collider.GameObject != GameObject) return;
         Maintainer.Instance?.Vibrate(false);
         connectionManager!.CloseHintOnTouch(CableConnectionManager.HintCloseSeconds);
         mousePositionZ = Vector3.Distance(mainCamera.Transform.Position, hit.Point);

@@ -1,0 +1,140 @@
+using Groundwork.Engine;
+using Groundwork.Engine.RaylibHost;
+using Groundwork.Engine.Storage;
+using Groundwork.Game;
+using Groundwork.Game.Autoplay;
+using Groundwork.Game.Core;
+using Groundwork.Game.World;
+
+namespace Groundwork.Bench;
+
+/// <summary>
+/// The window host plays the first section of a task kind in the shipped world at 540x960, with the kind's own
+/// bot: <c>tasks-window KIND</c> (for example <c>tasks-window CableConnection</c>). Measured: the frames while the
+/// task takes input and its bot plays it (the task's heaviest moment), against the same view with the task's work
+/// scene hidden, in the same run. Fails when the task's median passes 16.7 ms, when the bot does not finish the
+/// section, or when the game's step allocates in a steady playing frame: one in which the finger neither went down
+/// nor up and no move began or ended (the task stopwatch's once-a-second write to the settings store aside). Argument after the kind: a PNG path for a picture of the task being played.
+/// </summary>
+internal static class TasksWindowBench
+{
+    private const double Budget = 1000.0 / 60.0;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0 || !Enum.TryParse<Global.LevelTasks>(args[0], out var kind) || TaskKindCatalog.Of(kind) is not { } descriptor)
+        {
+            Console.Error.WriteLine("tasks-window: name a task kind of the catalog: " + string.Join(", ", TaskKindCatalog.All));
+            return 2;
+        }
+        var why = DisplayCheck.WhyNoDisplay();
+        if (why != null) { Console.Error.WriteLine($"tasks-window: {why}"); return 2; }
+        string? picture = args.Skip(1).FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal));
+        string name = "tasks-window " + kind;
+
+        UtilScript.WriteToConsole = false;
+        Global.Bind(new MemorySettingsStore());
+        var kinds = TaskKindCatalog.Game();
+        var world = WorldFile.LoadEmbedded(kinds);
+        if (FirstSectionOf(world, kind) is not { } place) { Console.Error.WriteLine($"{name}: the shipped world has no section of the kind"); return 1; }
+        GameScene.Parts? parts = null;
+        Groundwork.Game.Autoplay.Autoplay? autoplay = null;
+        var options = new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, Title = name, Log = _ => { } };
+        var host = new WindowHost(scene =>
+        {
+            parts = GameSetup.Build(scene, world, kinds, place);
+            var input = new ScriptedInput();
+            scene.Input.Source = input;
+            autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(scene, input, AutoplayOptions.Watch, new AutoplayBot[] { descriptor.CreateBot(AutoplayOptions.Watch) });
+        }, options);
+        host.Open();
+        var playing = new List<double>();
+        var without = new List<double>();
+        var stepFaults = new List<string>();
+        bool finished = false;
+        int events = 0, sinceFinger = 0;
+        try
+        {
+            for (int i = 0; i < 30; i++) host.Frame();
+            // What the contract's accept does: the site appears and the section starts.
+            var general = parts!.General;
+            general.ActiveConstruction(true);
+            general.SetOfficeTransform(true);
+            general.GameStart();
+            TaskManagerBase? manager = null;
+            for (int i = 0; i < 600 && manager == null; i++)
+            {
+                host.Frame();
+                manager = host.Scene.FindObjectsOfType<TaskManagerBase>().FirstOrDefault(m => m.Kind == kind && m.IsActiveAndEnabled && !m.IsCompleted);
+            }
+            if (manager == null) { Console.Error.WriteLine($"{name}: the section never started"); return 1; }
+            for (int i = 0; i < 60 * 20 && !manager.InputAllowed; i++) host.Frame();
+
+            var tweens = host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>();
+            var finger = autoplay!.Context.Finger;
+            for (int guard = 0; guard < 60 * 120 && !manager.IsCompleted; guard++)
+            {
+                int tick = Global.stopWatchTask;
+                bool wasDown = finger.IsDown;
+                int active = tweens.ActiveCount, pooled = tweens.PooledCount;
+                host.Frame();
+                if (!manager.InputAllowed) continue;
+                playing.Add(host.LastFrameMs);
+                // A frame in which the finger went down or up, or a move began or ended, is an event, not a steady frame.
+                // The game reads the finger a frame after the bot moves it, and its body's first move follows.
+                if (finger.IsDown != wasDown) sinceFinger = 0; else sinceFinger++;
+                bool steady = sinceFinger > 2 && tweens.ActiveCount == active && tweens.PooledCount == pooled;
+                if (!steady) events++;
+                else if (host.LastStepAllocatedBytes != 0 && Global.stopWatchTask == tick) stepFaults.Add($"frame {playing.Count}: {host.LastStepAllocatedBytes} bytes");
+                if (picture != null && playing.Count == 40)
+                {
+                    host.Options.ScreenshotPath = picture;
+                    host.Options.MaxFrames = host.FrameCount + 1;
+                    host.Frame();
+                    host.Options.MaxFrames = 0;
+                }
+            }
+            finished = manager.IsCompleted;
+            // The same view without the task's scene: what the rest of the game costs.
+            autoplay!.Enabled = false;
+            for (int i = 0; i < 60; i++) host.Frame();
+            manager.transformScene?.SetActive(false);
+            for (int i = 0; i < 120; i++) { host.Frame(); without.Add(host.LastFrameMs); }
+        }
+        finally
+        {
+            host.Close();
+        }
+        double median = Percentile(playing, 0.5);
+        Console.WriteLine($"{name}: playing {playing.Count} frames, median {median:0.00} ms, p95 {Percentile(playing, 0.95):0.00} ms; " +
+            $"the view without the task's scene {Percentile(without, 0.5):0.00} ms; budget {Budget:0.0} ms");
+        Console.WriteLine($"{name}: steady frames in which the game's step allocated: {stepFaults.Count} (of {playing.Count - events}; {events} event frames)" +
+            $"{(stepFaults.Count > 0 ? " (" + string.Join(", ", stepFaults.Take(5)) + ")" : "")}; finished by its bot: {finished}");
+        bool ok = finished && playing.Count > 0 && median < Budget && stepFaults.Count == 0;
+        Console.WriteLine(ok ? $"{name}: ok" : $"{name}: FAILED");
+        return ok ? 0 : 1;
+    }
+
+    private static SectionPlace? FirstSectionOf(WorldDefinition world, Global.LevelTasks kind)
+    {
+        for (int b = 0; b < world.Blocks.Count; b++)
+            for (int i = 0; i < world.Blocks[b].Buildings.Count; i++)
+            {
+                int s = 0;
+                foreach (var floor in world.Blocks[b].Buildings[i].Floors)
+                    foreach (var section in floor.Sections)
+                    {
+                        if (section.Kind == kind) return new SectionPlace(b, i, s);
+                        s++;
+                    }
+            }
+        return null;
+    }
+
+    private static double Percentile(List<double> values, double q)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+    }
+}
