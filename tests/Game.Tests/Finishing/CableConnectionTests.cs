@@ -185,4 +185,21 @@ public class CableConnectionTests
         Assert.All(f.Manager.plugs, p => Assert.True(p.IsLit));
         Assert.Equal(new[] { "cable_bind_started", "cable_bind_completed" }, f.StageEvents);
     }
+
+    [Fact]
+    public void The_bot_takes_over_a_box_whose_plugs_sit_crossed_in_each_others_sockets_and_finishes_it()
+    {
+        using var f = new CableConnectionFixture();
+        f.Begin();
+        // Each plug seated in the other's socket: neither socket is free for its own plug.
+        f.DragPlugTo(f.PlugFor(0), f.Socket(1).Transform.Position);
+        f.DragPlugTo(f.PlugFor(1), f.Socket(0).Transform.Position);
+        Assert.All(f.Manager.plugs, p => Assert.True(p.childRotateChange && !p.IsConnected));
+        Assert.All(f.Manager.sockets, s => Assert.True(s.fullState));
+        var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(f.Host.Scene, f.Host.Input, AutoplayOptions.Fast, new AutoplayBot[] { new CableConnectionBot() });
+        Assert.True(f.Host.StepUntil(() => f.NextSectionCalls > 0, 60 * 30), "the bot never finished: presses " + autoplay.Context.Finger.Presses + ", bot " + autoplay.CurrentBot + ", "
+            + string.Join("; ", f.Manager.plugs.Select(p => $"plug {p.socketId} at {p.Transform.LocalPosition} turned {p.childRotateChange} lit {p.IsLit}")));
+        Assert.InRange(autoplay.Context.Finger.Presses, 3, 6);
+        Assert.Equal(2, f.Manager.cableMeter);
+    }
 }

@@ -100,4 +100,17 @@ public sealed class CableConnectionManager : TaskManagerBase
     }
 
     private void LevelCompleted() => CompleteTask(CompletedEvent);
+
+    /// <summary>
+    /// Every plug where it rests and every socket, seen from the working station. They belong to the cabinet,
+    /// whose cover is open by the time they are touched.
+    /// </summary>
+    public override void CollectSightTargets(List<SightTarget> into)
+    {
+        var pose = workingStation;
+        var cabinet = coverPivot?.Parent;
+        if (pose == null || cabinet == null) return;
+        foreach (var p in plugs) into.Add(new SightTarget(pose, p.Head.Position, cabinet));
+        foreach (var s in sockets) into.Add(new SightTarget(pose, s.Transform.Position, cabinet));
+    }
 }
