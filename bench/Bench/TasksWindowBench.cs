@@ -105,9 +105,9 @@ internal static class TasksWindowBench
         {
             host.Close();
         }
-        double median = Percentile(playing, 0.5);
-        Console.WriteLine($"{name}: playing {playing.Count} frames, median {median:0.00} ms, p95 {Percentile(playing, 0.95):0.00} ms; " +
-            $"the view without the task's scene {Percentile(without, 0.5):0.00} ms; budget {Budget:0.0} ms");
+        double median = FrameTimes.Percentile(playing, 0.5);
+        Console.WriteLine($"{name}: playing {playing.Count} frames, median {median:0.00} ms, p95 {FrameTimes.Percentile(playing, 0.95):0.00} ms; " +
+            $"the view without the task's scene {FrameTimes.Percentile(without, 0.5):0.00} ms; budget {Budget:0.0} ms");
         Console.WriteLine($"{name}: steady frames in which the game's step allocated: {stepFaults.Count} (of {playing.Count - events}; {events} event frames)" +
             $"{(stepFaults.Count > 0 ? " (" + string.Join(", ", stepFaults.Take(5)) + ")" : "")}; finished by its bot: {finished}");
         bool ok = finished && playing.Count > 0 && median < Budget && stepFaults.Count == 0;
@@ -129,12 +129,5 @@ internal static class TasksWindowBench
                     }
             }
         return null;
-    }
-
-    private static double Percentile(List<double> values, double q)
-    {
-        if (values.Count == 0) return double.NaN;
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
     }
 }
