@@ -113,21 +113,14 @@ internal static class BrickWindowBench
         {
             host.Close();
         }
-        double layMedian = Percentile(laying, 0.5), laidMedian = Percentile(laid, 0.5);
-        Console.WriteLine($"bricks-window: laying {laying.Count} frames, median {layMedian:0.00} ms, p95 {Percentile(laying, 0.95):0.00} ms");
-        Console.WriteLine($"bricks-window: all laid {laid.Count} frames, median {laidMedian:0.00} ms, p95 {Percentile(laid, 0.95):0.00} ms; " +
-            $"the same view without the walls {Percentile(without, 0.5):0.00} ms");
+        double layMedian = FrameTimes.Percentile(laying, 0.5), laidMedian = FrameTimes.Percentile(laid, 0.5);
+        Console.WriteLine($"bricks-window: laying {laying.Count} frames, median {layMedian:0.00} ms, p95 {FrameTimes.Percentile(laying, 0.95):0.00} ms");
+        Console.WriteLine($"bricks-window: all laid {laid.Count} frames, median {laidMedian:0.00} ms, p95 {FrameTimes.Percentile(laid, 0.95):0.00} ms; " +
+            $"the same view without the walls {FrameTimes.Percentile(without, 0.5):0.00} ms");
         Console.WriteLine($"bricks-window: budget {Budget:0.0} ms; laying frames in which the game's step allocated: {stepFaults.Count}" +
             $"{(stepFaults.Count > 0 ? " (" + string.Join(", ", stepFaults.Take(5)) + ")" : "")}; the window's drawing allocated {drawBytes} bytes in {drawAllocating} of them");
         bool ok = layMedian < Budget && laidMedian < Budget && onScreen >= 1000 && stepFaults.Count == 0;
         Console.WriteLine(ok ? "bricks-window: ok" : "bricks-window: FAILED");
         return ok ? 0 : 1;
-    }
-
-    private static double Percentile(List<double> values, double q)
-    {
-        if (values.Count == 0) return double.NaN;
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
     }
 }

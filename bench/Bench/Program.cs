@@ -18,6 +18,7 @@ public static class Program
         ["wreck"] = WreckBenchmark.Run,
         ["tasks-window"] = TasksWindowBench.Run,
         ["window-task"] = WindowTaskBench.Run,
+        ["tasks-window-scenes"] = TasksWindowScenes.Run,
     };
 
     public static int Main(string[] args)

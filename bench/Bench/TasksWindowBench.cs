@@ -1,92 +1,133 @@
 using Groundwork.Engine;
 using Groundwork.Engine.RaylibHost;
-using static Groundwork.Bench.WindowBenchSteps;
+using Groundwork.Engine.Storage;
 using Groundwork.Game;
 using Groundwork.Game.Autoplay;
-using Groundwork.Game.Tasks.Demolition;
+using Groundwork.Game.Core;
 using Groundwork.Game.World;
 
 namespace Groundwork.Bench;
 
 /// <summary>
-/// A task kind's heaviest moment in the window at 540x960, against the same task's calm view in the same run.
-/// <c>bench tasks-window TNT [frames] [picture folder or -]</c>: the autoplay takes the Harbour Flats contract,
-/// lays and wires the dynamite; the plunger view is timed as the baseline, then the building is blown up and
-/// the frames of the blasts and the flying pieces are timed, with the bytes each frame's step allocated.
-/// Fails when the median frame of the heavy stretch is over 16.7 ms.
+/// The window host plays the first section of a task kind in the shipped world at 540x960, with the kind's own
+/// bot: <c>tasks-window KIND</c> (for example <c>tasks-window CableConnection</c>). Measured: the frames while the
+/// task takes input and its bot plays it (the task's heaviest moment), against the same view with the task's work
+/// scene hidden, in the same run. Fails when the task's median passes 16.7 ms, when the bot does not finish the
+/// section, or when the game's step allocates in a steady playing frame: one in which the finger neither went down
+/// nor up and no move began or ended (the task stopwatch's once-a-second write to the settings store aside). Argument after the kind: a PNG path for a picture of the task being played.
 /// </summary>
 internal static class TasksWindowBench
 {
-    private const double FrameBudgetMs = 1000.0 / 60.0;
+    private const double Budget = 1000.0 / 60.0;
 
     public static int Run(string[] args)
     {
-        string kind = args.Length > 0 ? args[0] : "TNT";
-        int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 150;
-        string? shots = args.Length > 2 && args[2] != "-" ? args[2] : null;
-        if (kind is "GlassCutting" or "GlassBuilding") return TasksWindowPlayed.Run(kind, shots);
-        if (kind != "TNT") { Console.Error.WriteLine($"tasks-window: no scenario for {kind} (TNT, GlassCutting, GlassBuilding)"); return 2; }
+        if (args.Length == 0 || !Enum.TryParse<Global.LevelTasks>(args[0], out var kind) || TaskKindCatalog.Of(kind) is not { } descriptor)
+        {
+            Console.Error.WriteLine("tasks-window: name a task kind of the catalog: " + string.Join(", ", TaskKindCatalog.All));
+            return 2;
+        }
         var why = DisplayCheck.WhyNoDisplay();
         if (why != null) { Console.Error.WriteLine($"tasks-window: {why}"); return 2; }
+        string? picture = args.Skip(1).FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal));
+        string name = "tasks-window " + kind;
 
-        var dir = Path.Combine(Path.GetTempPath(), "groundwork-tasks-bench-" + Environment.ProcessId);
-        var options = new GameOptions { DataDir = dir, Seed = 1, Jump = new SectionPlace(1, 0, 0) };
-        using var boot = GameBootstrap.Open(options, out var error) ?? throw new InvalidOperationException(error);
-        var host = new WindowHost(boot.Build, new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, Title = "tasks bench", Log = _ => { } });
+        UtilScript.WriteToConsole = false;
+        Global.Bind(new MemorySettingsStore());
+        var kinds = TaskKindCatalog.Game();
+        var world = WorldFile.LoadEmbedded(kinds);
+        if (FirstSectionOf(world, kind) is not { } place) { Console.Error.WriteLine($"{name}: the shipped world has no section of the kind"); return 1; }
+        GameScene.Parts? parts = null;
+        Groundwork.Game.Autoplay.Autoplay? autoplay = null;
+        var options = new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, Title = name, Log = _ => { } };
+        var host = new WindowHost(scene =>
+        {
+            parts = GameSetup.Build(scene, world, kinds, place);
+            var input = new ScriptedInput();
+            scene.Input.Source = input;
+            autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(scene, input, AutoplayOptions.Watch, new AutoplayBot[] { descriptor.CreateBot(AutoplayOptions.Watch) });
+        }, options);
         host.Open();
+        var playing = new List<double>();
+        var without = new List<double>();
+        var stepFaults = new List<string>();
+        bool finished = false;
+        int events = 0, sinceFinger = 0;
         try
         {
-            var input = new ScriptedInput();
-            host.Scene.Input.Source = input;
-            // The block's start and its first contract are played by the office bot, as in a player's run.
-            var autoplay = Autoplay.Attach(host.Scene, input, AutoplayOptions.Fast, new AutoplayBot[] { new OfficePanelsBot(), new TntBot() });
-            ExplosiveDestructionManager? m = null;
-            Until(host, () => (m = host.Scene.FindObjectOfType<ExplosiveDestructionManager>()) is { InputAllowed: true }, 60 * 60, "tasks-window: the task never started");
-            Frames(host, 10);
-            Shot(host, shots, "tnt-1-placing");
-            Until(host, () => m!.process == ExplosiveDestructionManager.Process.wiring, 60 * 20, "tasks-window: the sticks were never all laid");
-            Frames(host, 40);
-            Shot(host, shots, "tnt-2-wiring");
-            // Once the reel is away the bot has nothing to do until the plunger is ready; it stops there, so that
-            // the plunger view is timed untouched and the tap is the benchmark's.
-            Until(host, () => m!.process != ExplosiveDestructionManager.Process.wiring && !m.rollTransform.GameObject.ActiveSelf, 60 * 20, "tasks-window: the wire never came off the reel");
-            Frames(host, 20); // the bot lifts its finger
-            autoplay.GameObject.SetActive(false);
-            Until(host, () => m!.process == ExplosiveDestructionManager.Process.explosiveBuilding, 60 * 20, "tasks-window: the wire never reached the plunger");
-            // The first seconds at a new view still meet code the runtime has not settled (first calls, tiering):
-            // the calm view is timed in a second round.
-            Measure(host, 120);
-            var calmBytes = new List<long>();
-            var calm = Measure(host, 120, null, calmBytes);
-            Shot(host, shots, "tnt-3-plunger");
-            input.Press(new System.Numerics.Vector2(host.Area.Width / 2f, host.Area.Height / 2f));
-            host.Frame();
-            input.Release();
-            Until(host, () => m!.buildingManagers[0].boundIndex > 0 || m.buildingManagers[0].completed, 120, "tasks-window: nothing went off");
-            var physics = host.Scene.Module<PhysicsWorld>();
-            var steps = new List<double>();
-            var stepBytes = new List<long>();
-            var heavy = Measure(host, frames, steps, stepBytes);
-            Shot(host, shots, "tnt-4-blast");
-            int loose = 0;
-            foreach (var b in m!.buildingManagers)
-                foreach (var rb in b.GameObject.GetComponentsInChildren<Rigidbody>()) if (!rb.IsKinematic) loose++;
+            for (int i = 0; i < 30; i++) host.Frame();
+            // What the contract's accept does: the site appears and the section starts.
+            var general = parts!.General;
+            general.ActiveConstruction(true);
+            general.SetOfficeTransform(true);
+            general.GameStart();
+            TaskManagerBase? manager = null;
+            for (int i = 0; i < 600 && manager == null; i++)
+            {
+                host.Frame();
+                manager = host.Scene.FindObjectsOfType<TaskManagerBase>().FirstOrDefault(m => m.Kind == kind && m.IsActiveAndEnabled && !m.IsCompleted);
+            }
+            if (manager == null) { Console.Error.WriteLine($"{name}: the section never started"); return 1; }
+            for (int i = 0; i < 60 * 20 && !manager.InputAllowed; i++) host.Frame();
 
-            double median = Percentile(heavy, 0.5);
-            Console.WriteLine($"tasks-window TNT: variant {m.Variant}, {loose} loose pieces, {physics.BodyCount} bodies, {heavy.Count} frames at {host.Area.Width}x{host.Area.Height}");
-            Console.WriteLine($"tasks-window TNT: blasts frame median {median:0.00} ms (p90 {Percentile(heavy, 0.9):0.00}, max {heavy.Max():0.00}), scene step median {Percentile(steps, 0.5):0.00} ms; " +
-                $"plunger view before it {Percentile(calm, 0.5):0.00} ms");
-            long allocating = stepBytes.Count(b => b > 0);
-            Console.WriteLine($"tasks-window TNT: blast frames whose step allocated: {allocating} of {stepBytes.Count} (most {stepBytes.Max()} bytes: the physics library's records of new contacts, the blasts' lists)");
-            Console.WriteLine($"tasks-window TNT: plunger view frames whose step allocated: {calmBytes.Count(b => b > 0)} of {calmBytes.Count} (the hint's hand is shown meanwhile)");
-            bool pass = median <= FrameBudgetMs;
-            Console.WriteLine($"tasks-window TNT: budget {FrameBudgetMs:0.0} ms: {(pass ? "PASS" : "FAIL")}");
-            return pass ? 0 : 1;
+            var tweens = host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>();
+            var finger = autoplay!.Context.Finger;
+            for (int guard = 0; guard < 60 * 120 && !manager.IsCompleted; guard++)
+            {
+                int tick = Global.stopWatchTask;
+                bool wasDown = finger.IsDown;
+                int active = tweens.ActiveCount, pooled = tweens.PooledCount;
+                host.Frame();
+                if (!manager.InputAllowed) continue;
+                playing.Add(host.LastFrameMs);
+                // A frame in which the finger went down or up, or a move began or ended, is an event, not a steady frame.
+                // The game reads the finger a frame after the bot moves it, and its body's first move follows.
+                if (finger.IsDown != wasDown) sinceFinger = 0; else sinceFinger++;
+                bool steady = sinceFinger > 2 && tweens.ActiveCount == active && tweens.PooledCount == pooled;
+                if (!steady) events++;
+                else if (host.LastStepAllocatedBytes != 0 && Global.stopWatchTask == tick) stepFaults.Add($"frame {playing.Count}: {host.LastStepAllocatedBytes} bytes");
+                if (picture != null && playing.Count == 40)
+                {
+                    host.Options.ScreenshotPath = picture;
+                    host.Options.MaxFrames = host.FrameCount + 1;
+                    host.Frame();
+                    host.Options.MaxFrames = 0;
+                }
+            }
+            finished = manager.IsCompleted;
+            // The same view without the task's scene: what the rest of the game costs.
+            autoplay!.Enabled = false;
+            for (int i = 0; i < 60; i++) host.Frame();
+            manager.transformScene?.SetActive(false);
+            for (int i = 0; i < 120; i++) { host.Frame(); without.Add(host.LastFrameMs); }
         }
         finally
         {
             host.Close();
-            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+        double median = FrameTimes.Percentile(playing, 0.5);
+        Console.WriteLine($"{name}: playing {playing.Count} frames, median {median:0.00} ms, p95 {FrameTimes.Percentile(playing, 0.95):0.00} ms; " +
+            $"the view without the task's scene {FrameTimes.Percentile(without, 0.5):0.00} ms; budget {Budget:0.0} ms");
+        Console.WriteLine($"{name}: steady frames in which the game's step allocated: {stepFaults.Count} (of {playing.Count - events}; {events} event frames)" +
+            $"{(stepFaults.Count > 0 ? " (" + string.Join(", ", stepFaults.Take(5)) + ")" : "")}; finished by its bot: {finished}");
+        bool ok = finished && playing.Count > 0 && median < Budget && stepFaults.Count == 0;
+        Console.WriteLine(ok ? $"{name}: ok" : $"{name}: FAILED");
+        return ok ? 0 : 1;
+    }
+
+    private static SectionPlace? FirstSectionOf(WorldDefinition world, Global.LevelTasks kind)
+    {
+        for (int b = 0; b < world.Blocks.Count; b++)
+            for (int i = 0; i < world.Blocks[b].Buildings.Count; i++)
+            {
+                int s = 0;
+                foreach (var floor in world.Blocks[b].Buildings[i].Floors)
+                    foreach (var section in floor.Sections)
+                    {
+                        if (section.Kind == kind) return new SectionPlace(b, i, s);
+                        s++;
+                    }
+            }
+        return null;
     }
 }

@@ -28,6 +28,7 @@ public static class TaskKindCatalog
         new GlassBuildingKind(),
         new WoodMarkKind(),
         new WindowCuttingKind(),
+        new CableConnectionKind(),
     };
 
     static TaskKindCatalog()

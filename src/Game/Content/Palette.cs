@@ -47,6 +47,12 @@ public static class Palette
     public static readonly Color Foam = Color.Hex("#F3E27A");
     public static readonly Color Tile = Color.Hex("#E9F1F2");
     public static readonly Color Cable = Color.Hex("#3A3F47");
+    // The fuse box's cables: each plug, its cable and its socket's label share one colour; a live cable glows.
+    public static readonly Color CableRed = Color.Hex("#E0483C");
+    public static readonly Color CableBlue = Color.Hex("#2F80DA");
+    public static readonly Color[] CableColours = { CableRed, CableBlue };
+    public static readonly Color Electric = Color.Hex("#FFE45C");
+    public static readonly Color FuseBox = Color.Hex("#E4E8EC");
 
     // machines, safety and signs
     public static readonly Color MachineYellow = Color.Hex("#F6B82E");

@@ -79,6 +79,7 @@ public class AutoplayEndToEndTests
         [Global.LevelTasks.WallPaint] = new[] { "wall_paint_started", "wall_paint_completed" },
         [Global.LevelTasks.WoodMark] = new[] { "wall_measure_started", "wall_measure_completed", "wood_mark_started", "wood_mark_completed" },
         [Global.LevelTasks.WindowCutting] = new[] { "wood_cut_started", "wood_cut_completed", "wood_screw_started", "wood_screw_completed" },
+        [Global.LevelTasks.CableConnection] = new[] { "cable_bind_started", "cable_bind_completed" },
     };
 
     /// <summary>
