@@ -13,6 +13,7 @@ public static class AutoplayRegistry
         [Global.LevelTasks.BrickWork] = _ => new BrickWorkBot(),
         [Global.LevelTasks.WallPaint] = _ => new WallPaintBot(),
         [Global.LevelTasks.WreckingBall] = _ => new WreckingBallBot(),
+        [Global.LevelTasks.PillarPlace] = _ => new Tasks.Masonry.PillarPlaceBot(),
     };
 
     // Asked before the task bots, in this order: a panel on top of a task has the finger first.

@@ -15,6 +15,7 @@ public static class TaskKindCatalog
         kinds.Register(Global.LevelTasks.BrickWork, new BrickWorkBuilder());
         kinds.Register(Global.LevelTasks.WreckingBall, new Content.Demolition.WreckingBallSceneBuilder());
         kinds.Register(Global.LevelTasks.WallPaint, new WallPaintBuilder());
+        kinds.Register(Global.LevelTasks.PillarPlace, new Tasks.Masonry.PillarPlaceBuilder());
         return kinds;
     }
 }
