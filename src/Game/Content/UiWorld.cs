@@ -27,6 +27,7 @@ public static class UiWorld
                         {
                             sectionSprite = SectionIcons.Get(s.Icon, s.Kind),
                             levelTask = s.Kind,
+                            taskIndex = s.TaskIndex,
                             isNew = s.IsNew,
                             roof = s.Roof,
                             ground = s.Ground,

@@ -194,7 +194,7 @@ public partial class UIManager
         int income = BlockIncome(block);
         if (newBlockPanelIncomeText != null) newBlockPanelIncomeText.Value = "$" + Digits(income);
         if (newBlockPanelExpensesText != null) newBlockPanelExpensesText.Value = "$" + Digits(expensesValue);
-        if (newBlockPanelProfitText != null) newBlockPanelProfitText.Value = "+$" + Digits(income - expensesValue);
+        if (newBlockPanelProfitText != null) newBlockPanelProfitText.Value = (income >= expensesValue ? "+$" : "-$") + Digits(Math.Abs(income - expensesValue));
         if (blockBeforeImage != null) blockBeforeImage.Sprite = block.beforeSprite;
         if (blockAfterImage != null) blockAfterImage.Sprite = block.afterSprite;
         if (newBlockPanel == null) return;
@@ -202,7 +202,7 @@ public partial class UIManager
         Slide(newBlockPanel, 90f, 0.25f);
     }
 
-    /// <summary>What the block's buildings pay: the fee of every section icon of every floor.</summary>
+    /// <summary>What the block's buildings pay, building by building as their contracts promise.</summary>
     public static int BlockIncome(IBlock block)
     {
         int income = 0;
@@ -224,7 +224,7 @@ public partial class UIManager
         {
             UiCount.Count(display, from, to, 0.28f, v =>
             {
-                display.Value = "$" + UtilScript.FormatAsComma(v);
+                display.Value = UtilScript.MoneyText(v);
                 shell.UpdateMoneyColor(v < 0);
             }).OnComplete(() =>
             {

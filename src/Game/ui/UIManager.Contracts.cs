@@ -98,13 +98,21 @@ public partial class UIManager
         FillRows(contractListContent, building);
     }
 
-    /// <summary>The fee of every section icon of every floor of a building, ground and roof icons included.</summary>
+    /// <summary>
+    /// What a building pays: the fee of each of its tasks, ground and roof work included. A task may span several
+    /// sections (a run of icons with one task index on a floor) and is paid once, for the kind of the section that
+    /// ends it, so it counts once.
+    /// </summary>
     public static int BuildingFee(IBuilding building)
     {
         int sum = 0;
         foreach (var floor in building.floors)
-            foreach (var icon in floor.sectionIcons)
-                sum += Global.feeDatas[icon.levelTask];
+        {
+            var icons = floor.sectionIcons;
+            for (int i = 0; i < icons.Count; i++)
+                if (i == icons.Count - 1 || icons[i + 1].taskIndex != icons[i].taskIndex)
+                    sum += Global.feeDatas[icons[i].levelTask];
+        }
         return sum;
     }
 

@@ -42,7 +42,7 @@ public partial class UIManager
         price = Global.itemSelectionPriceDatas[rbSource];
         lastSelectedItem = rbSource.ToString();
         int money = Global.Money;
-        if (itemMoneyText != null) itemMoneyText.Value = MoneyText(money);
+        ShowShopMoney(money);
 
         // 3. Every offered slot starts locked; the stored ones are unlocked.
         if (itemContainer != null)
@@ -106,8 +106,16 @@ public partial class UIManager
         Global.Money = after;
         ManagerSound.Instance?.PlayCoin();
         var text = itemMoneyText;
-        if (text != null) UiCount.Count(text, before, after, 0.4f, v => text.Value = MoneyText(v));
+        if (text != null) UiCount.Count(text, before, after, 0.4f, ShowShopMoney);
         Invoke(nameof(FinishPurchase), 0.4f + 0.2f);
+    }
+
+    // The shop's wallet reads like the balance at the top: red below zero.
+    private void ShowShopMoney(int money)
+    {
+        if (itemMoneyText == null) return;
+        itemMoneyText.Value = MoneyText(money);
+        itemMoneyText.Color = money < 0 ? Content.UiPalette.MoneyNegative : Content.UiPalette.MoneyText;
     }
 
     /// <summary>0.2 s after the money has counted down, the bought tool is handed over and the shop takes taps again.</summary>

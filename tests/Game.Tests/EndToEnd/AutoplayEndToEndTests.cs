@@ -5,6 +5,7 @@ using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Masonry;
 using Groundwork.Game.Tests.Core;
 using Groundwork.Game.Tests.World;
+using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.EndToEnd;
@@ -53,6 +54,18 @@ public class AutoplayEndToEndTests
         var feesInOrder = block0.Buildings.SelectMany(b => b.Floors).SelectMany(f => f.Sections.Where((s, i) => i == f.Sections.Count - 1 || f.Sections[i + 1].TaskIndex != s.TaskIndex))
             .Select(s => (long)Global.feeDatas[s.Kind]).ToList();
         Assert.Equal(feesInOrder, claims.Select(Amount).ToList());
+        // Each contract promised exactly what its building's claims paid.
+        var described = Groundwork.Game.Content.UiWorld.Describe(rig.World)[0].buildings;
+        int claimIndex = 0;
+        for (int i = 0; i < block0.Buildings.Count; i++)
+        {
+            var d = block0.Buildings[i];
+            int count = GeneralManager.TaskCount(d.Floors.Select(f => new Floor { sections = f.Sections.Select(s => new Sp { taskIndex = s.TaskIndex }).ToList() }));
+            long paidForBuilding = claims.Skip(claimIndex).Take(count).Sum(Amount);
+            claimIndex += count;
+            Assert.True(UIManager.BuildingFee(described[i]) == paidForBuilding,
+                $"the contract of \"{d.Name}\" promises {UIManager.BuildingFee(described[i])}, its claims paid {paidForBuilding}");
+        }
         // The task counter moved on once per task played.
         Assert.Equal(1 + tasks, Global.TaskCounter);
     }

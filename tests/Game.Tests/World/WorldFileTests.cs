@@ -107,7 +107,9 @@ public class WorldFileTests
         var world = WorldFile.LoadEmbedded(kinds.IsKnown);
         Assert.Equal(WorldFile.EmbeddedName, world.Source);
         Assert.True(world.Blocks.Count >= WorldFile.MinimumBlocks);
-        Assert.All(world.Blocks, b => Assert.True(b.Expenses > 0));
+        // the first block is a new firm's starter plot; every later block costs money to take on
+        Assert.Equal(0, world.Blocks[0].Expenses);
+        Assert.All(world.Blocks.Skip(1), b => Assert.True(b.Expenses > 0));
         // The whole game scene builds from it.
         using var host = new Engine.HeadlessHost(scene => GameScene.Build(scene, world, kinds));
         host.StepFrames(2);
