@@ -15,6 +15,8 @@ public static class PillarArt
     public const float SpotSize = 0.95f;
     /// <summary>Pieces a pillar breaks into.</summary>
     public const int PieceCount = 6;
+    /// <summary>Seconds the pieces of a broken pillar lie before they are tidied away.</summary>
+    public const float BrokenLieSeconds = 1.2f;
 
     private static Mesh DustMesh => Art.Cached("pillar-dust", () => Primitives.Sphere(0.5f, 4, 6));
 
@@ -85,7 +87,9 @@ public static class PillarArt
             var body = piece.AddComponent<Rigidbody>();
             body.Mass = 6f;
         }
+        // The dust is not a piece: it goes last, after the pieces the tidying shrinks one by one.
         Dust(g.Transform, "Dust", 24, 0.6f).Play();
+        g.AddComponent<CloseColumnPiece>().startDelay = BrokenLieSeconds;
         return g;
     });
 
