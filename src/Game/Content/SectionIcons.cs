@@ -69,6 +69,9 @@ public static class SectionIcons
             case World.SlotPart.Window:
             case World.SlotPart.GlassFacade:
                 return (x is > 16 and < 48 && y is > 16 and < 48) && !(x is 31 or 32) && !(y is 31 or 32);
+            case World.SlotPart.Pillars:
+                // two pillars standing on a floor line
+                return (y is > 12 and < 17 && x is > 12 and < 52) || (y is > 16 and < 50 && (x is > 17 and < 26 || x is > 38 and < 47));
             case World.SlotPart.Door:
                 return x is > 22 and < 42 && y is > 12 and < 50 && !(x is > 35 and < 39 && y is > 28 and < 32);
             default:

@@ -144,4 +144,29 @@ public class PillarPlaceTests
         // Still held: nothing was let go.
         Assert.True(f.Winch.dragPermission);
     }
+
+    [Fact]
+    public void Frames_in_which_the_winch_is_steered_and_the_load_swings_allocate_nothing()
+    {
+        using var f = new PillarPlaceFixture();
+        f.Begin();
+        var stick = new Vector2(f.Host.Scene.Screen.Width * 0.5f, f.Host.Scene.Screen.Height * 0.3f);
+        f.Host.Input.Press(stick);
+        f.Host.Step();
+        var faults = new List<string>();
+        for (int i = 0; i < 360; i++)
+        {
+            // Round and round: the trolley keeps moving and the hook keeps swinging.
+            float a = i * 0.05f;
+            f.Host.Input.Move(stick + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 70f);
+            int tick = Global.stopWatchTask;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The warm-up is the first lap; the task stopwatch's once-a-second store write is the store's.
+            if (i >= 130 && allocated != 0 && Global.stopWatchTask == tick) faults.Add($"frame {i}: {allocated} bytes");
+        }
+        Assert.True(f.Winch.dragPermission);
+        Assert.Empty(faults);
+    }
 }

@@ -21,7 +21,7 @@ public sealed class PillarPlaceBuilder : ITaskKindBuilder
     /// <summary>Length of the slings between the hook and a pillar's top.</summary>
     public const float SlingLength = 0.35f;
     public const float DeckLift = 0.02f;
-    public const float CameraPitch = 46f;
+    public const float CameraPitch = 54f;
     /// <summary>Half the width a 9:16 screen shows per metre of distance (the game's camera sees 55 degrees up and down).</summary>
     public const float PortraitHalfWidthSlope = 0.29f;
 
@@ -131,8 +131,8 @@ public sealed class PillarPlaceBuilder : ITaskKindBuilder
         // From the front and above, far enough back that a portrait screen holds the gantry's width and
         // the hook over the floor.
         var cams = Art.Group(t, "Camera Points").Transform;
-        var lookAt = new Vector3(0, floorTop + 2.4f, 0.2f);
-        float distance = MathF.Max(14f, (gx + 0.6f) / PortraitHalfWidthSlope);
+        var lookAt = new Vector3(0, floorTop + 2.2f, -0.2f);
+        float distance = MathF.Max(14f, (gx + 1.3f) / PortraitHalfWidthSlope);
         float pitch = CameraPitch * MathX.Deg2Rad;
         var camAt = lookAt + distance * new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch));
         var pose = Art.Group(cams, "Pillar Pose", camAt);
