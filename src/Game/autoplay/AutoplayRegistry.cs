@@ -14,6 +14,7 @@ public static class AutoplayRegistry
         [Global.LevelTasks.WallPaint] = _ => new WallPaintBot(),
         [Global.LevelTasks.WreckingBall] = _ => new WreckingBallBot(),
         [Global.LevelTasks.PillarPlace] = _ => new Tasks.Masonry.PillarPlaceBot(),
+        [Global.LevelTasks.FloorPlaster] = _ => new Tasks.Masonry.FloorPlasterBot(),
     };
 
     // Asked before the task bots, in this order: a panel on top of a task has the finger first.

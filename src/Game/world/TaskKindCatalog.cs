@@ -16,6 +16,7 @@ public static class TaskKindCatalog
         kinds.Register(Global.LevelTasks.WreckingBall, new Content.Demolition.WreckingBallSceneBuilder());
         kinds.Register(Global.LevelTasks.WallPaint, new WallPaintBuilder());
         kinds.Register(Global.LevelTasks.PillarPlace, new Tasks.Masonry.PillarPlaceBuilder());
+        kinds.Register(Global.LevelTasks.FloorPlaster, new Tasks.Masonry.FloorPlasterBuilder());
         return kinds;
     }
 }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Groundwork.Game.Autoplay;
+using Groundwork.Game.Core;
+
+namespace Groundwork.Game.Tasks.Masonry;
+
+/// <summary>
+/// Plays the floor-plaster task: holds while the breaker cuts the trench; for the weld, holds until the ends
+/// meet and lets go once the heat bar on the screen has come down into the middle of the green window; then
+/// holds while the trowel plasters back along the trench.
+/// </summary>
+public sealed class FloorPlasterBot : TaskBot
+{
+    private ConcreteBrokenManager? drill;
+    private float nextSearch;
+
+    public override Global.LevelTasks Kind => Global.LevelTasks.FloorPlaster;
+
+    public override void Reset()
+    {
+        drill = null;
+        nextSearch = 0f;
+    }
+
+    private ConcreteBrokenManager? Find(AutoplayContext ctx)
+    {
+        if (drill != null && !drill.IsDestroyed && drill.IsActiveAndEnabled && !drill.plaster.IsCompleted) return drill;
+        drill = null;
+        if (ctx.Now < nextSearch) return null;
+        nextSearch = ctx.Now + 0.25f;
+        var found = ctx.Scene.FindObjectOfType<ConcreteBrokenManager>();
+        if (found != null && found.IsActiveAndEnabled && !found.plaster.IsCompleted) drill = found;
+        return drill;
+    }
+
+    public override bool IsNeeded(AutoplayContext ctx)
+    {
+        var d = Find(ctx);
+        if (d == null) return false;
+        var p = d.plaster;
+        return (d.InputAllowed && (d.concreteProcess || d.weldingProcess)) || (p.IsActiveAndEnabled && p.inputPermission);
+    }
+
+    public override void Play(AutoplayContext ctx)
+    {
+        var d = drill!;
+        var finger = ctx.Finger;
+        // Holds go down in the lower middle of the screen, clear of the top bar and the heat bar.
+        var at = new Vector2(ctx.ScreenWidth * 0.5f, ctx.ScreenHeight * 0.22f);
+        if (d.weldingProcess)
+        {
+            if (!finger.IsDown) { finger.Press(at); return; }
+            if (!d.warmingState) return;
+            float target = (d.inputFillAmountMinValue + d.inputFillAmountMaxValue) * 0.5f;
+            if (d.HeatFill <= target)
+            {
+                finger.Release();
+                ctx.Pause(0.4f);
+            }
+            return;
+        }
+        if (!finger.IsDown) finger.Press(at);
+    }
+}
