@@ -54,6 +54,7 @@ public static class SectionIcons
     private static bool Emblem(Global.LevelTasks kind, int x, int y)
     {
         if (kind == Global.LevelTasks.WallPaint) return PaintRoller(x, y);
+        if (kind == Global.LevelTasks.FloorPlaster) return Trowel(x, y);
         switch (World.BuildingLayout.PartOf(kind))
         {
             case World.SlotPart.Wall:
@@ -87,6 +88,15 @@ public static class SectionIcons
         bool frame = y is > 29 and < 34 && x is > 29 and < 51;
         bool handle = x is > 28 and < 35 && y is > 10 and < 34;
         return drum || side || frame || handle;
+    }
+
+    /// <summary>A plastering trowel: the flat blade below, the handle standing on it.</summary>
+    private static bool Trowel(int x, int y)
+    {
+        bool blade = y is > 12 and < 22 && x > 10 + (22 - y) && x < 54 - (22 - y);
+        bool shank = x is > 30 and < 34 && y is > 21 and < 30;
+        bool handle = x is > 22 and < 42 && y is > 29 and < 37;
+        return blade || shank || handle;
     }
 
     private static bool RoundedInside(int x, int y, int inset, int radius)

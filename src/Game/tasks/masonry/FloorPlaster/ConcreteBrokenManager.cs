@@ -80,6 +80,9 @@ public sealed class ConcreteBrokenManager : TaskManagerBase
     /// <summary>The grade of the good weld (0 exact, 1 acceptable), or -1 before it.</summary>
     public int weldGrade = -1;
 
+    /// <summary>The building whose floor is plastered: its outline stays hidden meanwhile.</summary>
+    public BuildingManager? siteBuilding;
+
     private bool pipesMeeting;
     private Material? rightMaterial, leftMaterial;
 
@@ -97,6 +100,13 @@ public sealed class ConcreteBrokenManager : TaskManagerBase
     protected override void OnInitialise()
     {
         cameraPose = cameraRoot.GetChild(cameraRoot.ChildCount - 1);
+        // The outline of the building to come would cut through the close views: it goes while the floor is
+        // worked on and comes back when the player claims the task.
+        if (siteBuilding?.wireFrameOutline is { } outline && !levelCompletedOpenedObjects.Contains(outline))
+        {
+            outline.SetActive(false);
+            levelCompletedOpenedObjects.Add(outline);
+        }
         rightMaterial = PipeMaterial(pipeRight);
         leftMaterial = PipeMaterial(pipeLeft);
         warmPanel ??= FloorPlasterArt.HeatPanel();

@@ -75,8 +75,9 @@ public static class FloorPlasterArt
         // Turned back by the inverse of the laying turn, so the piece ends up flat and square to the floor.
         var flat = Art.Group(g.Transform, "Flat");
         flat.Transform.LocalRotation = MathX.Euler(0f, 0f, -90f);
-        Art.RoundBox(flat.Transform, "Cut", new Vector3(0, 0.005f, 0), new Vector3(TrenchWidth, 0.03f, TrenchWidth), 0.02f, Palette.ConcreteDark);
-        Art.Box(flat.Transform, "Floor", new Vector3(0, 0.012f, 0), new Vector3(TrenchWidth * 0.72f, 0.02f, TrenchWidth * 0.8f), Palette.DirtDark);
+        // Round, so that pieces laid close along any line make a smooth trench.
+        Art.Cylinder(flat.Transform, "Cut", new Vector3(0, 0.006f, 0), TrenchWidth / 2, 0.012f, Palette.ConcreteDark, 14);
+        Art.Cylinder(flat.Transform, "Floor", new Vector3(0, 0.014f, 0), TrenchWidth * 0.36f, 0.012f, Palette.DirtDark, 14);
         return g;
     }
 

@@ -25,6 +25,7 @@ public sealed class FloorPlasterBuilder : ITaskKindBuilder
         var drill = c.Section.AddComponent<ConcreteBrokenManager>();
         var set = BuildSet(scene.Transform, c.Layout.Width, c.Layout.Depth, drill);
         drill.transformScene = scene;
+        drill.siteBuilding = c.Building;
         ReplaceFinishedWork(c.FinishedWork, set, scene, c.Layout);
         scene.SetActive(false);
         return drill;
@@ -33,12 +34,16 @@ public sealed class FloorPlasterBuilder : ITaskKindBuilder
     /// <summary>What the set is made of, for the finished work and the tests.</summary>
     public sealed record FloorPlasterSet(float FloorTop, IReadOnlyList<Vector3> Strip);
 
-    /// <summary>Where along the path (0 front, 1 back) a point lies across the floor: the path bows to one side near the front.</summary>
+    /// <summary>
+    /// Where along the path (0 front, 1 back) a point lies: the trench runs from the front on the right to the back
+    /// on the left, so that the plastering view, which turns to the right once it stops following the trowel,
+    /// keeps the trowel in sight to the front.
+    /// </summary>
     public static Vector3 PathAt(float t, float halfX, float halfZ, float y)
     {
         float z = MathX.LerpUnclamped(-halfZ + PathEndInset, halfZ - PathEndInset, t);
-        float x = MathF.Min(halfX - 0.6f, 1.1f) * ((1f - t) * (1f - t) - 0.35f);
-        return new Vector3(x, y, z);
+        float across = MathF.Min(3.2f, 2f * (halfX - 0.9f));
+        return new Vector3(across * (0.55f - t), y, z);
     }
 
     public static FloorPlasterSet BuildSet(Transform t, float width, float depth, ConcreteBrokenManager drill)
@@ -76,7 +81,7 @@ public sealed class FloorPlasterBuilder : ITaskKindBuilder
         var end = path.GetChild(path.ChildCount - 1).LocalPosition;
         var beforeEnd = path.GetChild(path.ChildCount - 2).LocalPosition;
         var along = Vector3.Normalize(new Vector3(end.X - beforeEnd.X, 0, end.Z - beforeEnd.Z));
-        var welding = Art.Group(t, "Pipe Welding", end + new Vector3(0, 0.4f, 0));
+        var welding = Art.Group(t, "Pipe Welding", end + new Vector3(0, 0.25f, 0));
         // Turned so that its own x runs along the trench: the pipes close along x.
         welding.Transform.LocalRotation = MathX.Euler(0f, MathF.Atan2(-along.Z, along.X) / MathX.Deg2Rad, 0f);
         drill.pipeDefaultColor = Palette.Steel;
@@ -117,12 +122,12 @@ public sealed class FloorPlasterBuilder : ITaskKindBuilder
         var lineObj = Art.Group(plasterObj.Transform, "Laid Plaster");
         var line = lineObj.AddComponent<LineRenderer>();
         line.Width = FloorPlasterArt.TrenchWidth + 0.08f;
-        line.Material = Palette.Lit(Palette.Plaster);
+        line.Material = Palette.Unlit(Palette.Plaster);
         var plasterPose = Art.Group(cams.Parent!, "Plaster Pose");
+        // Over the far end of the floor, looking straight down the floor towards the front.
         var back = plasterPath.GetChild(PlasterPoints - 2).LocalPosition;
-        var front = plasterPath.GetChild(PlasterPoints / 2).LocalPosition;
-        plasterPose.Transform.LocalPosition = back + new Vector3(0, 3.6f, 3.2f);
-        plasterPose.Transform.LocalRotation = MathX.LookRotation(Vector3.Normalize(front - plasterPose.Transform.LocalPosition));
+        plasterPose.Transform.LocalPosition = back + new Vector3(0, 3.6f, 1.3f);
+        plasterPose.Transform.LocalRotation = MathX.LookRotation(Vector3.Normalize(back + new Vector3(0, 0, -1.6f) - plasterPose.Transform.LocalPosition));
 
         var plaster = plasterObj.AddComponent<FloorPlasterManager>();
         plaster.trowelTransform = trowel;
