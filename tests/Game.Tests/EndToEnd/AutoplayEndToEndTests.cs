@@ -29,7 +29,7 @@ public class AutoplayEndToEndTests
     public void From_a_fresh_install_the_autoplay_finishes_block_0_in_order_and_the_money_adds_up()
     {
         UtilScript.SeedRandom(7);
-        using var rig = new WorldRig(GameWorld.Json(), kinds: TaskKinds.Game());
+        using var rig = new WorldRig(GameWorld.Json(), kinds: TaskKindCatalog.Game());
         var autoplay = Play(rig);
         var block0 = rig.World.Blocks[0];
 
@@ -123,7 +123,7 @@ public class AutoplayEndToEndTests
         UtilScript.SeedRandom(11);
         var state = new FreshState();
         int section;
-        using (var rig = new WorldRig(GameWorld.Json(), state: state, kinds: TaskKinds.Game()))
+        using (var rig = new WorldRig(GameWorld.Json(), state: state, kinds: TaskKindCatalog.Game()))
         {
             var autoplay = Play(rig);
             // Two sections of the first building are done and the third is half laid.
@@ -133,7 +133,7 @@ public class AutoplayEndToEndTests
         }
 
         // The app starts again on the same store: the building in progress is shown with its passed sections.
-        using (var rig = new WorldRig(GameWorld.Json(), state: state, kinds: TaskKinds.Game()))
+        using (var rig = new WorldRig(GameWorld.Json(), state: state, kinds: TaskKindCatalog.Game()))
         {
             var building = rig.Current;
             Assert.Equal(section, Global.SectionIndex);

@@ -27,7 +27,7 @@ public class SectionFixture : IDisposable
         State = new FreshState();
         RemoteConfig.Clear();
         Korvel.Use(Analytics);
-        var kinds = new TaskKinds().Register(kind, builder).Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
+        var kinds = new TaskKinds().Register(kind, builder, TaskKindCatalog.Of(kind)?.Look).Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
         var json = WorldFixture.Make(WorldFixture.Standard);
         var sections = (JsonArray)json["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]!;
         sections.Clear();

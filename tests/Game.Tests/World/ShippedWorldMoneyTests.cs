@@ -1,3 +1,4 @@
+using Groundwork.Game.Services;
 using Groundwork.Game.Content;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tests.EndToEnd;
@@ -9,11 +10,15 @@ namespace Groundwork.Game.Tests.World;
 /// <summary>What the panels of the shipped world promise, read against what a player's balance does.</summary>
 public class ShippedWorldMoneyTests
 {
-    private static WorldDefinition Shipped() => WorldFile.Parse(GameWorld.Json().ToJsonString(), "world.json", TaskKinds.Game().IsKnown);
+    private static WorldDefinition Shipped() => WorldFile.Parse(GameWorld.Json().ToJsonString(), "world.json", TaskKindCatalog.Game().IsKnown);
 
     [Fact]
     public void A_new_player_paid_only_plain_claims_never_sees_a_negative_balance_through_the_world_and_two_turns_of_the_cycle()
     {
+        // The fees are the built-in table, as a fresh install reads it at scene start (not what a test before left).
+        using var _ = new Groundwork.Game.Tests.Core.FreshState();
+        RemoteConfig.Clear();
+        ManagerRemoteConfig.Apply();
         var world = Shipped();
         var blocks = UiWorld.Describe(world);
         // the blocks in the order a player meets them: all of them once, then blocks 1 and 2 by turns
