@@ -16,6 +16,7 @@ public static class Program
         ["bricks-window"] = BrickWindowBench.Run,
         ["autoplay-headless"] = AutoplayHeadlessBench.Run,
         ["wreck"] = WreckBenchmark.Run,
+        ["tasks-window"] = TasksWindowBench.Run,
     };
 
     public static int Main(string[] args)

@@ -191,4 +191,38 @@ public class FloorPlasterTests
         Assert.Equal(1f, f.Progress, 3);
         Assert.Contains(f.Lines, l => l == "###FloorPlasterManager: Floor Plaster Completed");
     }
+
+    [Fact]
+    public void Frames_in_which_the_breaker_cuts_and_the_trowel_spreads_allocate_nothing()
+    {
+        using var f = new Fixture();
+        f.StartBuilding();
+        Assert.True(f.Host.StepUntil(() => f.Drill.concreteProcess, 300));
+        f.Press();
+        var faults = new List<string>();
+        void Measure(string stage, int frames, Func<bool> still)
+        {
+            for (int i = 0; i < frames && still(); i++)
+            {
+                int tick = Global.stopWatchTask;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                f.Host.Step();
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (allocated != 0 && Global.stopWatchTask == tick) faults.Add($"{stage} frame {i}: {allocated} bytes");
+            }
+        }
+        // Warmed up: the breaker is down and cutting.
+        f.Host.StepSeconds(1f);
+        Measure("drilling", 180, () => f.Drill.concreteProcess);
+        Assert.True(f.Host.StepUntil(() => !f.Drill.concreteProcess, 60 * 40));
+        f.Lift();
+        Assert.True(f.Host.StepUntil(() => f.Drill.weldingProcess, 300));
+        f.WeldReleasingAt(0.35f, 0.15f, 0.571f);
+        Assert.True(f.Host.StepUntil(() => f.Plaster.inputPermission, 240));
+        f.Host.StepSeconds(0.6f);
+        f.Press();
+        f.Host.StepSeconds(1f);
+        Measure("plastering", 180, () => !f.Plaster.IsCompleted && f.Plaster.pointIndex > 2);
+        Assert.Empty(faults);
+    }
 }

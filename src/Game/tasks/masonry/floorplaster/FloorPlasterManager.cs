@@ -50,6 +50,9 @@ public sealed class FloorPlasterManager : TaskManagerBase
     public Vector3 pathStartPoint;
 
     private bool cameraReady;
+    private int laidPoints;
+    /// <summary>Points the laid strip can take: the line keeps this many from the start, so a longer strip allocates nothing.</summary>
+    public const int StripCapacity = 400;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.FloorPlaster;
     protected override string LogTag => logTag;
@@ -74,7 +77,7 @@ public sealed class FloorPlasterManager : TaskManagerBase
         pathStartPoint = pathPoint.GetChild(n - 2).Position;
         trowelTransform.GameObject.SetActive(true);
         trowelTransform.Position = pathStartPoint;
-        plasterLineRenderer?.Clear();
+        StartStrip();
         BeginCameraMove(cameraDefaultReferance, 0.5f, () =>
         {
             machine?.SetActive(false);
@@ -141,7 +144,7 @@ public sealed class FloorPlasterManager : TaskManagerBase
         if (Vector3.Distance(trowelTransform.Position, target.Position) < 0.1f)
         {
             if (plasterMesh != null) plasterMesh.LocalScale = Vector3.Max(Vector3.Zero, plasterMesh.LocalScale - new Vector3(0.2f) * dt);
-            plasterLineRenderer?.AddPosition(trowelTransform.Position + new Vector3(0f, 0.06f, 0f));
+            LayStripPoint(trowelTransform.Position + new Vector3(0f, 0.06f, 0f));
         }
     }
 
@@ -160,4 +163,25 @@ public sealed class FloorPlasterManager : TaskManagerBase
     }
 
     public void Completed() => CompleteTask(CompletedEvent);
+
+    /// <summary>The strip starts as all its points at the trowel; each laid point moves the unlaid rest with it.</summary>
+    private void StartStrip()
+    {
+        var line = plasterLineRenderer;
+        if (line == null) return;
+        laidPoints = 0;
+        line.Clear();
+        for (int i = 0; i < StripCapacity; i++) line.AddPosition(pathStartPoint);
+    }
+
+    private void LayStripPoint(Vector3 p)
+    {
+        var line = plasterLineRenderer;
+        if (line == null || laidPoints >= StripCapacity) return;
+        for (int i = laidPoints; i < StripCapacity; i++) line.SetPosition(i, p);
+        laidPoints++;
+    }
+
+    /// <summary>Points of the strip laid so far.</summary>
+    public int LaidPoints => laidPoints;
 }
