@@ -24,6 +24,7 @@ public static class TaskKindCatalog
         new WreckingBallKind(),
         new PillarPlaceKind(),
         new FloorPlasterKind(),
+        new FillingConcreteKind(),
     };
 
     static TaskKindCatalog()

@@ -74,14 +74,14 @@ public sealed class PillarPlaceBuilder : ITaskKindBuilder
         // The winch: the frame stands outside the floor; the trolley, hook and bridge move.
         float gx = hx + 0.55f, gz = hz + 0.55f;
         var frame = Art.Group(t, "Gantry").Transform;
-        PillarArt.Gantry(frame, gx, gz, railY);
-        var bridge = PillarArt.Bridge(frame, gx, railY);
+        GantryArt.Gantry(frame, gx, gz, railY);
+        var bridge = GantryArt.Bridge(frame, gx, railY);
 
         // Turned so that the trolley's own (-v, 0, h) runs away from the camera for v and to the right for h.
         var winchObj = Art.Group(frame, "Winch", new Vector3(0, trolleyY, 0));
         winchObj.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
         var trolley = Art.Group(winchObj.Transform, "Trolley");                             // child 0
-        PillarArt.Trolley(trolley.Transform);
+        GantryArt.Trolley(trolley.Transform);
         var trolleyBody = trolley.AddComponent<Rigidbody>();
         trolleyBody.IsKinematic = true;
         var hook = Art.Group(winchObj.Transform, "Hook", new Vector3(0, -CableLength, 0));  // child 1
@@ -93,7 +93,7 @@ public sealed class PillarPlaceBuilder : ITaskKindBuilder
         joint.Anchor = new Vector3(0, CableLength, 0);
         joint.ConnectedBody = trolleyBody;
         PillarArt.Hook(hook.Transform, SlingLength);
-        var rope = PillarArt.Cable(frame);
+        var rope = GantryArt.Cable(frame);
         var look = frame.GameObject.AddComponent<WinchLook>();
         look.trolley = trolley.Transform;
         look.hook = hook.Transform;
