@@ -25,4 +25,88 @@ public class FillingConcreteTests
         Assert.Equal(1f, f.Progress, 3);
         Assert.Equal(Global.LevelTasks.FillingConcrete, Global.FinishedLevelTask);
     }
+
+    private static void Begin(Fixture f)
+    {
+        f.StartBuilding();
+        Assert.True(f.Host.StepUntil(() => f.Manager.winch.isVibrate, 300), "the pour never started");
+    }
+
+    [Fact]
+    public void Pouring_on_one_spot_spreads_the_concrete_up_to_its_widest_and_raises_the_slab_there()
+    {
+        using var f = new Fixture();
+        Begin(f);
+        var painter = f.Manager.painter;
+        Assert.Equal(MousePainter.DefaultRadius, painter.radius);
+        // No steering: the stream keeps landing under the skip.
+        float widest = 0f;
+        Assert.True(f.Host.StepUntil(() => { widest = MathF.Max(widest, painter.radius); return painter.radius >= painter.maxDeformerRadius; }, 60 * 10), "the concrete never spread to its widest");
+        f.Host.StepSeconds(1f);
+        // It stops growing there (a stroke may take it just past).
+        Assert.InRange(painter.radius, painter.maxDeformerRadius, painter.maxDeformerRadius + 0.02f);
+        Assert.True(painter.vertexCount > 20, $"{painter.vertexCount} vertices raised");
+        var deformer = f.Manager.transformScene!.GetComponentInChildren<MeshDeformer>()!;
+        var mesh = deformer.mesh!;
+        var under = deformer.Transform.InverseTransformPoint(f.Manager.winch.Emitter.Position);
+        int raised = 0, near = 0;
+        foreach (var v in mesh.Vertices)
+        {
+            float d = new Vector2(v.X - under.X, v.Z - under.Z).Length();
+            if (d > painter.maxDeformerRadius * 0.8f) continue;
+            near++;
+            if (v.Y > MeshDeformerJob.RiseCeiling) raised++;
+        }
+        Assert.True(near > 0 && raised == near, $"{raised} of {near} vertices under the stream have risen");
+        Assert.False(f.Manager.PourDone);
+    }
+
+    [Fact]
+    public void The_pour_ends_once_when_the_raised_count_reaches_the_full_slab_and_the_gauge_shows_its_last_level()
+    {
+        using var f = new Fixture();
+        Begin(f);
+        var painter = f.Manager.painter;
+        f.Host.StepSeconds(1f);
+        // A slab that is full a few more vertices on.
+        painter.totalVertexCount = painter.vertexCount + 40;
+        Assert.True(f.Host.StepUntil(() => f.Manager.PourDone, 60 * 10), "the pour never ended");
+        Assert.Equal(MousePainter.GaugeEmptyScale, painter.concreteFillTransform!.LocalScale.X, 3);
+        Assert.False(painter.concreteFillTransform.GameObject.ActiveSelf);
+        Assert.Equal(0, painter.vertexCount);
+        Assert.True(f.Host.StepUntil(() => f.Manager.SmoothingReady, 240));
+        Assert.Equal(new[] { "cement_pour_started", "cement_pour_completed", "cement_smooth_started" }, f.Events("cement_"));
+        Assert.Equal(0.5f, f.Progress, 3);
+        Assert.False(f.Manager.winch.GameObject.ActiveSelf);
+        Assert.Equal(MousePainter.DefaultRadius, painter.radius);
+    }
+
+    [Fact]
+    public void Letting_go_half_way_through_the_smoothing_leaves_the_bar_and_both_layers_half_way_and_the_next_press_finishes()
+    {
+        using var f = new Fixture();
+        Begin(f);
+        f.Manager.painter.totalVertexCount = 1;
+        Assert.True(f.Host.StepUntil(() => f.Manager.SmoothingReady, 600));
+        var screed = f.Manager.infinitive;
+        var at = new Vector2(f.Host.Scene.Screen.Width * 0.5f, f.Host.Scene.Screen.Height * 0.3f);
+        f.Host.Input.Press(at);
+        Assert.True(f.Host.StepUntil(() => screed.Bar.LocalPosition.X >= screed.targetLocalX * 0.5f, 600));
+        f.Host.Input.Release();
+        f.Host.StepSeconds(0.5f);
+        float x = screed.Bar.LocalPosition.X;
+        Assert.InRange(x, screed.targetLocalX * 0.5f, screed.targetLocalX * 0.7f);
+        Assert.Equal(x / screed.targetLocalX * screed.infinitiveConcreteMaxScale, screed.infinitiveConcrete.LocalScale.Y, 3);
+        Assert.Equal(x / screed.targetLocalX * screed.flatFloorMaxScale, f.Manager.flatFloor.LocalScale.X, 3);
+        Assert.False(screed.isCompleted);
+        f.Host.Input.Press(at);
+        Assert.True(f.Host.StepUntil(() => f.Manager.IsCompleted, 600));
+        f.Host.Input.Release();
+        f.Host.StepSeconds(0.3f);
+        Assert.Equal(1f, f.Progress, 3);
+        Assert.Equal(new[] { "cement_pour_started", "cement_pour_completed", "cement_smooth_started", "cement_smooth_completed" }, f.Events("cement_"));
+        // The work scene is gone and the building's own slab stands in for it.
+        Assert.True(f.Manager.transformScene == null || f.Manager.transformScene.IsDestroyed);
+        Assert.True(f.General.CurrentBuilding.buildStruct.GetChild(0).GameObject.ActiveSelf);
+    }
 }

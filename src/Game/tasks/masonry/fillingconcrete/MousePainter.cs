@@ -68,7 +68,8 @@ public sealed class MousePainter : Component
     /// <summary>The gauge follows the raised count; a full slab ends the pour.</summary>
     private void UpdateFill(MeshDeformer deformer)
     {
-        concreteFillTransform?.SetLocalScale(UtilScript.Remap(vertexCount, 0f, totalVertexCount, 1f, GaugeEmptyScale));
+        // A last stroke raises many vertices at once: a count past the full slab reads as the empty gauge.
+        concreteFillTransform?.SetLocalScale(UtilScript.Remap(MathF.Min(vertexCount, totalVertexCount), 0f, totalVertexCount, 1f, GaugeEmptyScale));
         if (completed || vertexCount < totalVertexCount) return;
         completed = true;
         vertexCount = 0;
