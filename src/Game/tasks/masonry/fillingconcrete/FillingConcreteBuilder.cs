@@ -101,7 +101,7 @@ public sealed class FillingConcreteBuilder : ITaskKindBuilder
         var painterObj = Art.Group(t, "Painter", new Vector3(0, floorTop + 12f, 0));
         var painter = painterObj.AddComponent<MousePainter>();
         painter.fillingConcreteManager = manager;
-        painter.brush = new PaintBrush { Color = Palette.Concrete, Radius = MousePainter.DefaultBrushScale, Hardness = 0.6f };
+        painter.brush = new PaintBrush { Color = Palette.ConcreteDark, Radius = MousePainter.DefaultBrushScale, Hardness = 0.6f };
         painter.startPoint = painterObj.Transform;
         painter.force = 1f;
         painter.maxDeformerRadius = 0.9f;
@@ -133,8 +133,8 @@ public sealed class FillingConcreteBuilder : ITaskKindBuilder
         var lookAt = new Vector3(0, floorTop + 0.8f, 0.2f);
         float distance = MathF.Max(13f, (gx + 1.1f) / 0.29f);
         float pitch = 56f * MathX.Deg2Rad;
-        Pose(cams, "Pouring", lookAt + distance * new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)), lookAt);
-        Pose(cams, "Smoothing", new Vector3(-hx - 1.2f, floorTop + 4.4f, -hz - 3.4f), new Vector3(-hx * 0.2f, floorTop, 0));
+        WorkScene.Pose(cams, "Pouring", lookAt + distance * new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)), lookAt);
+        WorkScene.Pose(cams, "Smoothing", new Vector3(-hx - 1.2f, floorTop + 4.4f, -hz - 3.4f), new Vector3(-hx * 0.2f, floorTop, 0));
 
         manager.painter = painter;
         manager.winchCenterReferance = centre.Transform;
@@ -147,11 +147,5 @@ public sealed class FillingConcreteBuilder : ITaskKindBuilder
         manager.infinitive = infinitive;
         manager.startColor = Palette.FinishGlow.WithAlpha(0.8f);
         manager.endColor = Palette.FinishGlow.WithAlpha(0f);
-    }
-
-    private static void Pose(Transform parent, string name, Vector3 at, Vector3 lookAt)
-    {
-        var g = Art.Group(parent, name, at);
-        g.Transform.LocalRotation = MathX.LookRotation(Vector3.Normalize(lookAt - at));
     }
 }

@@ -94,11 +94,11 @@ public sealed class FloorPlasterBuilder : ITaskKindBuilder
         // Camera poses: the drilling view behind the breaker, the welding view from the side, the overview.
         var cams = Art.Group(t, "Camera Root").Transform;
         var start = path.GetChild(0).LocalPosition;
-        Pose(cams, "Drilling", start + new Vector3(0, 3.4f, -3.3f), start + new Vector3(0, 0.2f, 1.4f));
+        WorkScene.Pose(cams, "Drilling", start + new Vector3(0, 3.4f, -3.3f), start + new Vector3(0, 0.2f, 1.4f));
         var weldAt = welding.Transform.LocalPosition;
         var side = Vector3.Transform(Vector3.UnitZ, welding.Transform.LocalRotation);
-        Pose(cams, "Welding", weldAt - side * 2.6f + new Vector3(0, 1.1f, 0), weldAt);
-        Pose(cams, "Overview", new Vector3(0, floorTop + 9f + depth * 0.4f, -hz - 6f - width * 0.3f), new Vector3(0, floorTop, 0.3f));
+        WorkScene.Pose(cams, "Welding", weldAt - side * 2.6f + new Vector3(0, 1.1f, 0), weldAt);
+        WorkScene.Pose(cams, "Overview", new Vector3(0, floorTop + 9f + depth * 0.4f, -hz - 6f - width * 0.3f), new Vector3(0, floorTop, 0.3f));
 
         // The plastering stage: back along the trench from its far end.
         var plasterObj = Art.Group(t, "Floor Plaster");
@@ -123,18 +123,17 @@ public sealed class FloorPlasterBuilder : ITaskKindBuilder
         var line = lineObj.AddComponent<LineRenderer>();
         line.Width = FloorPlasterArt.TrenchWidth + 0.08f;
         line.Material = Palette.Unlit(Palette.Plaster);
-        var plasterPose = Art.Group(cams.Parent!, "Plaster Pose");
         // Over the far end of the floor, looking straight down the floor towards the front.
         var back = plasterPath.GetChild(PlasterPoints - 2).LocalPosition;
-        plasterPose.Transform.LocalPosition = back + new Vector3(0, 3.6f, 1.3f);
-        plasterPose.Transform.LocalRotation = MathX.LookRotation(Vector3.Normalize(back + new Vector3(0, 0, -1.6f) - plasterPose.Transform.LocalPosition));
+        var plasterAt = back + new Vector3(0, 3.6f, 1.3f);
+        var plasterPose = WorkScene.Pose(cams.Parent!, "Plaster Pose", plasterAt, back + new Vector3(0, 0, -1.6f));
 
         var plaster = plasterObj.AddComponent<FloorPlasterManager>();
         plaster.trowelTransform = trowel;
         plaster.pathPoint = plasterPath;
         plaster.plaster = plasterObj.Transform;
         plaster.plasterMesh = heap;
-        plaster.cameraDefaultReferance = plasterPose.Transform;
+        plaster.cameraDefaultReferance = plasterPose;
         plaster.fakePlaster = fake;
         plaster.machine = welding;
         plaster.plasterLineRenderer = line;
@@ -156,27 +155,13 @@ public sealed class FloorPlasterBuilder : ITaskKindBuilder
         return new FloorPlasterSet(floorTop, strip);
     }
 
-    private static void Pose(Transform parent, string name, Vector3 at, Vector3 lookAt)
-    {
-        var g = Art.Group(parent, name, at);
-        g.Transform.LocalRotation = MathX.LookRotation(Vector3.Normalize(lookAt - at));
-    }
-
     /// <summary>The building's finished floor of this section: the deck with its plastered strip.</summary>
     private static void ReplaceFinishedWork(Transform finished, FloorPlasterSet set, GameObject liveScene, BuildingLayout layout)
     {
-        for (int i = finished.ChildCount - 1; i >= 0; i--)
-        {
-            var old = finished.GetChild(i).GameObject;
-            old.SetActive(false);
-            Component.Destroy(old);
-        }
-        var root = Art.Group(finished, "Plastered Floor");
-        root.Transform.SetPositionAndRotation(liveScene.Transform.Position, liveScene.Transform.Rotation);
-        Art.RoundBox(root.Transform, "Deck", new Vector3(0, set.FloorTop - BuildingLayout.SlabThickness / 2, 0),
+        var root = WorkScene.ReplaceFinishedWork(finished, "Plastered Floor", liveScene);
+        Art.RoundBox(root, "Deck", new Vector3(0, set.FloorTop - BuildingLayout.SlabThickness / 2, 0),
             new Vector3(layout.Width, BuildingLayout.SlabThickness, layout.Depth), 0.04f, Palette.Concrete);
-        Art.Mesh(root.Transform, "Plaster", FloorPlasterArt.Strip(set.Strip, FloorPlasterArt.TrenchWidth + 0.12f, 0.035f),
+        Art.Mesh(root, "Plaster", FloorPlasterArt.Strip(set.Strip, FloorPlasterArt.TrenchWidth + 0.12f, 0.035f),
             new Material(Palette.Plaster, "Plaster") { DoubleSided = true }, Vector3.Zero);
-        finished.GameObject.AddComponent<LiveWorkHandover>().liveScene = liveScene;
     }
 }

@@ -136,11 +136,10 @@ public sealed class PillarPlaceBuilder : ITaskKindBuilder
         float distance = MathF.Max(14f, (gx + 1.3f) / PortraitHalfWidthSlope);
         float pitch = CameraPitch * MathX.Deg2Rad;
         var camAt = lookAt + distance * new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch));
-        var pose = Art.Group(cams, "Pillar Pose", camAt);
-        pose.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(lookAt - camAt));
+        var pose = WorkScene.Pose(cams, "Pillar Pose", camAt, lookAt);
 
         manager.winch = winch;
-        manager.cameraDefaultReferance = pose.Transform;
+        manager.cameraDefaultReferance = pose;
         manager.columns = columns;
         manager.bounds = bounds;
         manager.fragmentedColumn = PillarArt.Broken(pillarHeight);
@@ -153,21 +152,13 @@ public sealed class PillarPlaceBuilder : ITaskKindBuilder
     /// <summary>The building's finished pillars of this section: the same pillars on the same spots.</summary>
     private static void ReplaceFinishedWork(Transform finished, PillarSet set, GameObject liveScene)
     {
-        for (int i = finished.ChildCount - 1; i >= 0; i--)
-        {
-            var old = finished.GetChild(i).GameObject;
-            old.SetActive(false);
-            Component.Destroy(old);
-        }
-        var root = Art.Group(finished, "Pillars");
-        root.Transform.SetPositionAndRotation(liveScene.Transform.Position, liveScene.Transform.Rotation);
+        var root = WorkScene.ReplaceFinishedWork(finished, "Pillars", liveScene);
         foreach (var at in set.Spots)
         {
-            Art.RoundBox(root.Transform, "Pillar", at + new Vector3(0, set.PillarHeight / 2, 0),
+            Art.RoundBox(root, "Pillar", at + new Vector3(0, set.PillarHeight / 2, 0),
                 new Vector3(PillarArt.PillarWidth, set.PillarHeight, PillarArt.PillarWidth), 0.05f, Palette.Concrete);
-            Art.RoundBox(root.Transform, "Foot", at + new Vector3(0, 0.06f, 0),
+            Art.RoundBox(root, "Foot", at + new Vector3(0, 0.06f, 0),
                 new Vector3(PillarArt.PillarWidth + 0.06f, 0.12f, PillarArt.PillarWidth + 0.06f), 0.03f, Palette.ConcreteDark);
         }
-        finished.GameObject.AddComponent<LiveWorkHandover>().liveScene = liveScene;
     }
 }
