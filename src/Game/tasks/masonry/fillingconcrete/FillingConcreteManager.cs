@@ -41,12 +41,29 @@ public sealed class FillingConcreteManager : TaskManagerBase
     public bool SmoothingReady { get; private set; }
 
     public override Global.LevelTasks Kind => Global.LevelTasks.FillingConcrete;
+
+    /// <summary>The pour while the stream runs, the smoothing once the bar is ready; not the change between them.</summary>
+    public override bool WaitsForPlayer => base.WaitsForPlayer && (!PourDone ? winch.isVibrate : SmoothingReady && !infinitive.isCompleted);
     protected override string LogTag => logTag;
 
     protected override void Awake()
     {
         PrepareInvoke(nameof(ResetAfterPour));
         PrepareInvoke(nameof(TransitionInfinitiveProcess));
+    }
+
+    /// <summary>The slab, corner to corner, from the pouring view; the screed's start and the slab from the smoothing view.</summary>
+    public override void CollectSightTargets(List<SightTarget> into)
+    {
+        if (cameraRoot == null || cameraRoot.ChildCount < 2 || bounds == null || bounds.ChildCount < 2) return;
+        var slab = painter.startPoint.Parent;
+        var a = bounds.GetChild(0).Position;
+        var b = bounds.GetChild(1).Position;
+        float y = infinitiveReferance.Position.Y;
+        foreach (var (x, z) in new[] { (a.X, a.Z), (b.X, a.Z), (a.X, b.Z), (b.X, b.Z), ((a.X + b.X) / 2, (a.Z + b.Z) / 2) })
+            into.Add(new SightTarget(cameraRoot.GetChild(0), new Vector3(x, y, z), slab));
+        into.Add(new SightTarget(cameraRoot.GetChild(1), infinitiveReferance.Position, slab));
+        into.Add(new SightTarget(cameraRoot.GetChild(1), new Vector3((a.X + b.X) / 2, y, (a.Z + b.Z) / 2), slab));
     }
 
     protected override void OnInitialise()

@@ -89,12 +89,31 @@ public sealed class ConcreteBrokenManager : TaskManagerBase
     public override Global.LevelTasks Kind => Global.LevelTasks.FloorPlaster;
     protected override string LogTag => logTag;
 
+    /// <summary>Only the drilling and the welding wait for the player here; the plastering has its own hint.</summary>
+    public override bool WaitsForPlayer => base.WaitsForPlayer && (concreteProcess || weldingProcess);
+
     /// <summary>The heat bar's fill now (1 full, 0 empty).</summary>
     public float HeatFill => warmBar?.FillAmount ?? 0f;
 
     protected override void Awake()
     {
         PrepareInvoke(nameof(ToDrillingPose));
+    }
+
+    /// <summary>
+    /// The start of the marked path from the drilling view, the pipe ends from the welding view, and the far end of
+    /// the trench, where the trowel starts, from the plastering view.
+    /// </summary>
+    public override void CollectSightTargets(List<SightTarget> into)
+    {
+        if (cameraRoot == null || pathPoints == null || cameraRoot.ChildCount < 2) return;
+        var lift = new Vector3(0f, 0.03f, 0f);
+        for (int i = 0; i < Math.Min(2, pathPoints.ChildCount); i++)
+            into.Add(new SightTarget(cameraRoot.GetChild(0), pathPoints.GetChild(i).Position + lift, pathPoints));
+        into.Add(new SightTarget(cameraRoot.GetChild(1), pipeWelding.Transform.Position, pipeWelding.Transform));
+        var path = plaster.pathPoint;
+        if (path.ChildCount >= 2)
+            into.Add(new SightTarget(plaster.cameraDefaultReferance, path.GetChild(path.ChildCount - 2).Position + lift, path));
     }
 
     protected override void OnInitialise()

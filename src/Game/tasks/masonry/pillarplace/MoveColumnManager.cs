@@ -57,6 +57,9 @@ public sealed class MoveColumnManager : TaskManagerBase
     public List<GameObject> Spots { get; } = new();
 
     public override Global.LevelTasks Kind => Global.LevelTasks.PillarPlace;
+
+    /// <summary>The player is waited for while a pillar hangs on the hook, not while one drops or breaks.</summary>
+    public override bool WaitsForPlayer => base.WaitsForPlayer && winch.dragPermission;
     protected override string LogTag => logTag;
 
     protected override void Awake()
@@ -64,6 +67,13 @@ public sealed class MoveColumnManager : TaskManagerBase
         instance = this;
         PrepareInvoke(nameof(Completed));
         PrepareInvoke(nameof(ThrowPieces));
+    }
+
+    /// <summary>Every spot, seen from the task's pose.</summary>
+    public override void CollectSightTargets(List<SightTarget> into)
+    {
+        if (cameraDefaultReferance == null) return;
+        foreach (var spot in Spots) into.Add(new SightTarget(cameraDefaultReferance, spot.Transform.Position + new Vector3(0f, 0.03f, 0f), spot.Transform));
     }
 
     protected override void OnInitialise()
