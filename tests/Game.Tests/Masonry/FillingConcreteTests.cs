@@ -109,4 +109,31 @@ public class FillingConcreteTests
         Assert.True(f.Manager.transformScene == null || f.Manager.transformScene.IsDestroyed);
         Assert.True(f.General.CurrentBuilding.buildStruct.GetChild(0).GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Frames_in_which_the_stream_pours_and_the_slab_rises_allocate_nothing()
+    {
+        using var f = new Fixture();
+        Begin(f);
+        var stick = new Vector2(f.Host.Scene.Screen.Width * 0.5f, f.Host.Scene.Screen.Height * 0.3f);
+        f.Host.Input.Press(stick);
+        f.Host.Step();
+        var faults = new List<string>();
+        int measured = 0;
+        for (int i = 0; i < 420 && !f.Manager.PourDone; i++)
+        {
+            if (i >= 120) measured++;
+            // Round and round over the slab: the stream keeps landing on fresh concrete and old.
+            float a = i * 0.03f;
+            f.Host.Input.Move(stick + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 60f);
+            int tick = Global.stopWatchTask;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The first two seconds warm up (the stream's first landings, the hint's close).
+            if (i >= 120 && allocated != 0 && Global.stopWatchTask == tick) faults.Add($"frame {i}: {allocated} bytes");
+        }
+        Assert.True(measured >= 200, $"only {measured} pouring frames were measured");
+        Assert.Empty(faults);
+    }
 }
