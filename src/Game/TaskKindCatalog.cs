@@ -29,6 +29,9 @@ public static class TaskKindCatalog
         new WoodMarkKind(),
         new WindowCuttingKind(),
         new CableConnectionKind(),
+        new PillarPlaceKind(),
+        new FloorPlasterKind(),
+        new FillingConcreteKind(),
     };
 
     static TaskKindCatalog()
