@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Groundwork.Game;
+using Groundwork.Game.World;
 
 namespace Groundwork.App.Options;
 
@@ -18,6 +19,13 @@ internal sealed class UntilBlockOption : IAppOption
     {
         if (options.UntilBlock == null) return null;
         if (!options.Autoplay) return "--until-block needs --autoplay";
-        return options.UntilBlock < 0 ? "--until-block must be 0 or more" : null;
+        if (options.UntilBlock < 0) return "--until-block must be 0 or more";
+        // A block the world does not have would never be reached: the run would play on for ever.
+        int blocks;
+        try { blocks = options.LoadWorld(TaskKinds.Game()).Blocks.Count; }
+        catch (WorldFileException) { return null; } // the world option says what is wrong with the file
+        return options.UntilBlock >= blocks
+            ? $"--until-block {options.UntilBlock} is past the world's last block; its blocks are numbered 0 to {blocks - 1}"
+            : null;
     }
 }
