@@ -219,7 +219,7 @@ public partial class UIManager
     {
         var shell = Maintainer.Instance;
         var display = shell?.moneyText;
-        int from = Global.Money, to = Global.Money - expensesValue;
+        int from = Global.Money, to = MoneyMath.Add(Global.Money, -(long)expensesValue);
         if (display != null && shell != null)
         {
             UiCount.Count(display, from, to, 0.28f, v =>
@@ -283,7 +283,8 @@ public partial class UIManager
     {
         if (!newBlockState) return;
         newBlockState = false;
-        Global.Money = Global.Money - expensesValue;
+        // Once per visit of the block, even when the game stopped after the booking and plays the section again.
+        ProgressLedger.BookExpenses(expensesValue);
         Maintainer.Instance?.UpdateMoney();
     }
 }

@@ -385,8 +385,8 @@ public partial class UIManager
 
         int extra = Global.BlockFinishExtraMoneyDouble;
         if (extra > 0)
-            UiTelemetry.Transaction("money", Global.TaskCounter, extra, Global.Money + extra, "building_finish_extra");
-        Global.Money = Global.Money + (extra > 0 ? extra : 0);
+            UiTelemetry.Transaction("money", Global.TaskCounter, extra, MoneyMath.Add(Global.Money, extra), "building_finish_extra");
+        if (extra > 0) Global.Money = MoneyMath.Add(Global.Money, extra);
         Maintainer.Instance?.UpdateMoney();
 
         if (buildingCompletedText != null) buildingCompletedText.Value = MoneyText(Global.BuildingOfferedMoney);

@@ -102,8 +102,8 @@ public partial class UIManager
         isBuyInputPermission = true;
         UiTelemetry.Event("item_unlock_" + lastSelectedItem + "_priced", Global.TaskCounter);
         int before = Global.Money;
-        int after = before - price;
-        Global.Money = after;
+        int after = MoneyMath.Add(before, -(long)price);
+        purchaseBalance = after;
         ManagerSound.Instance?.PlayCoin();
         var text = itemMoneyText;
         if (text != null) UiCount.Count(text, before, after, 0.4f, v => text.Value = MoneyText(v));
@@ -113,9 +113,17 @@ public partial class UIManager
     /// <summary>0.2 s after the money has counted down, the bought tool is handed over and the shop takes taps again.</summary>
     private void FinishPurchase()
     {
-        buyFunction?.Invoke();
+        // The price and the tool it buys are stored as one change: a stop in between keeps both or neither.
+        using (SecuredPrefs.Batch())
+        {
+            Global.Money = purchaseBalance;
+            buyFunction?.Invoke();
+        }
         isBuyInputPermission = false;
     }
+
+    /// <summary>The balance after the purchase under way.</summary>
+    private int purchaseBalance;
 
     /// <summary>The rewarded slot asks for a video; a finished one comes back as <see cref="StoreButtonClickRewarded"/>.</summary>
     public void StoreButtonRewardedVideo() => UiTelemetry.ShowRewarded("selection");

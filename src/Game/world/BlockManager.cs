@@ -77,23 +77,11 @@ public sealed class BlockManager : Component
     public bool NextBuilding()
     {
         General.office?.SetIndex(Global.BlockIndex, Global.BuildingIndex);
-        if (Global.BuildingIndex < buildings.Count - 1)
-        {
-            Global.BuildingIndex += 1;
-            Global.SectionIndex = 0;
-            return true;
-        }
+        if (PersistedPlace.MoveToNextBuilding(buildings.Count)) return true;
         General.office?.Initialized();
         BlockAllCompleted(true);
         blockCompleted = true;
-        if (Global.BlockIndex >= General.blocks.Count - 1 || Global.Completed == 1)
-        {
-            Global.BlockIndex = Global.BlockIndex == 2 ? 1 : 2;
-            Global.Completed = 1;
-        }
-        else Global.BlockIndex += 1;
-        Global.BuildingIndex = 0;
-        Global.SectionIndex = 0;
+        PersistedPlace.MoveToNextBlock(General.blocks.Count);
         return false;
     }
 

@@ -66,6 +66,8 @@ public sealed class GeneralManager : Component
     /// <summary>Start-up restore from the persisted place.</summary>
     public void Init()
     {
+        // A section paid just before the game stopped is passed before anything is shown.
+        ProgressLedger.Settle(blocks);
         PersistedPlace.ClampToWorld(this);
         if (office != null) office.buildingIndex = Global.BuildingIndex;
 

@@ -16,6 +16,8 @@ public static class WorldFile
     public const int MinimumBlocks = 3;
     /// <summary>The contract and building-completed lists have rows for three floors.</summary>
     public const int MaximumFloors = 3;
+    /// <summary>Largest world file read.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -37,8 +39,14 @@ public static class WorldFile
     /// <summary>A world file on disk.</summary>
     public static WorldDefinition LoadFile(string path, Func<Global.LevelTasks, bool> isKnownKind)
     {
-        string text;
-        try { text = System.IO.File.ReadAllText(path); }
+        string? text;
+        try
+        {
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
+            // At most the bound is read, whatever the file claims to be (a device never ends).
+            text = BoundedText.Read(path, MaxBytes)
+                ?? throw new WorldFileException(path, "file", $"is larger than {MaxBytes / (1024 * 1024)} MiB");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new WorldFileException(path, "file", "cannot be read (" + e.Message + ")", e);
