@@ -96,7 +96,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             {
                 check.CommandText = "PRAGMA quick_check";
                 string? verdict = check.ExecuteScalar() as string;
-                if (verdict != "ok") { c.Dispose(); failure = $"integrity check: {verdict}"; return null; }
+                if (verdict != "ok") { c.Dispose(); failure = "integrity check: " + OneLine(verdict); return null; }
             }
             // No declared type on value: integers stay integers and texts stay texts.
             Exec(c, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
@@ -111,6 +111,16 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             failure = e.Message;
             return null;
         }
+    }
+
+    /// <summary>A report of several lines (an integrity check lists every damaged page) as one short line.</summary>
+    internal static string OneLine(string? text)
+    {
+        var lines = (text ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string first = lines.Length == 0 ? "" : lines[0].Trim('*', ' ');
+        if (lines.Length > 1 && lines[0].StartsWith("***", StringComparison.Ordinal)) first = lines[1];
+        if (first.Length > 120) first = first[..120] + "...";
+        return lines.Length > 2 ? $"{first} (and {lines.Length - 2} more problems)" : first;
     }
 
     private static string MoveAside(string path)
