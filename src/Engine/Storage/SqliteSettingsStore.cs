@@ -305,6 +305,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <summary>Caps the file's size in pages, as a full disk would (for tests).</summary>
+    internal void LimitPages(int pages)
+    {
+        lock (gate)
+        {
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "PRAGMA max_page_count = " + pages.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            cmd.ExecuteNonQuery();
+        }
+    }
+
     /// <summary>Writes what waits, then folds the write-ahead log into the main file (this keeps the log short).</summary>
     public void Flush()
     {

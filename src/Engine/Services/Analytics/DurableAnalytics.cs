@@ -53,12 +53,11 @@ public sealed class DurableAnalytics : IAnalyticsService, IDisposable
             try
             {
                 Queue.Append(batch);
-                storeFailing = false;
             }
             catch (Exception ex) when (ex is Microsoft.Data.Sqlite.SqliteException or IOException or ObjectDisposedException)
             {
-                // Said once while it lasts (a full disk would say it every few seconds).
-                if (!storeFailing) log?.Invoke("Analytics events could not be stored: " + ex.Message);
+                // Said once a run: a nearly full disk fails and succeeds by turns, and would say it every few seconds.
+                if (!storeFailing) log?.Invoke("Analytics events could not be stored (" + ex.Message + "); events that cannot be stored are dropped from now on without a word.");
                 storeFailing = true;
             }
         }
