@@ -14,7 +14,7 @@ public sealed class GameBootstrap : IDisposable
 {
     private readonly GameStateSession session;
     private readonly Services.GameServicesSession services;
-    private readonly TaskKinds kinds = TaskKinds.Game();
+    private readonly TaskKinds kinds = TaskKindCatalog.Game();
 
     private GameBootstrap(GameOptions options, GameStateSession session, Services.GameServicesSession services)
     {

@@ -80,7 +80,9 @@ public static class GameScene
         general.confetti = hub.Confetti.GameObject;
         general.smallConfetti = hub.SmallConfetti;
 
-        // Remote tuning is read here, before the progression driver starts; the stopwatch, ads and analytics join.
+        // Remote tuning is read here, before the progression driver starts, for the task kinds too; the
+        // stopwatch, ads and analytics join.
+        TaskKindCatalog.Install();
         Services.GameServices.AddTo(scene);
 
         var parts = new Parts { General = general, UI = ui, MainCamera = camera, World = world, Office = office, Hub = hub };

@@ -22,7 +22,7 @@ internal sealed class UntilBlockOption : IAppOption
         if (options.UntilBlock < 0) return "--until-block must be 0 or more";
         // A block the world does not have would never be reached: the run would play on for ever.
         int blocks;
-        try { blocks = options.LoadWorld(TaskKinds.Game()).Blocks.Count; }
+        try { blocks = options.LoadWorld(TaskKindCatalog.Game()).Blocks.Count; }
         catch (WorldFileException) { return null; } // the world option says what is wrong with the file
         return options.UntilBlock >= blocks
             ? $"--until-block {options.UntilBlock} is past the world's last block; its blocks are numbered 0 to {blocks - 1}"

@@ -186,15 +186,9 @@ public static partial class Global
 
     public static string rcFeeString = null!;
     public static string rcItemSelectionPrices = null!;
-    public static string rcWinchParams = null!;
     public static string rcExplosiveBuildingIndexes = null!;
     public static string rcExcavatorPanelColor = null!;
 
-    public static float winchXLimit;
-    public static float winchDefaultSwerveMultiplier;
-    public static float winchMinSwerveMultiplier;
-    public static int brickWrongMin;
-    public static int brickWrongMax;
     public static bool canBrickTape;
     public static bool rcItemSelectionEnabled;
     public static int rcRewardedBtnOpenTime;
@@ -233,8 +227,6 @@ public static partial class Global
     public const string DefaultPriceJson =
         "{\"door\":750,\"screw\":500,\"measure\":100,\"drill\":500,\"wrecking_ball\":1000,\"business_glass\":1500,\"faience\":800}";
 
-    public const string DefaultWinchJson = "{\"minSwerveMultiplier\":0.45,\"defaultSwerveMultiplier\":0.75,\"xLimit\":27}";
-
     public const string DefaultExplosiveBuildingIndexes = "[0,5,1,3,4,2]";
 
     /// <summary>The class initialisation, in its fixed order (the device profile depends on it).</summary>
@@ -247,14 +239,10 @@ public static partial class Global
         explosiveBuildingIndexes = new List<int>();
         rcFeeString = DefaultFeeJson;
         rcItemSelectionPrices = DefaultPriceJson;
-        rcWinchParams = DefaultWinchJson;
         rcExplosiveBuildingIndexes = DefaultExplosiveBuildingIndexes;
         rcExcavatorPanelColor = "#66A7C9";
-        winchXLimit = 27f;
-        winchDefaultSwerveMultiplier = 0.75f;
-        winchMinSwerveMultiplier = 0.45f;
-        brickWrongMin = 3;
-        brickWrongMax = 7;
+        // Each task kind's own tuning goes back to its built-in values.
+        TaskTunings.ResetAll();
         canBrickTape = false;
         rcItemSelectionEnabled = true;
         rcRewardedBtnOpenTime = 3;

@@ -45,6 +45,16 @@ public static class Language
         return currentEntrySheets.TryGetValue(key, out var text) ? text : "!!!" + key + "!!!";
     }
 
+    /// <summary>
+    /// The current language's text for <paramref name="key"/>, or the key itself where the tables have no entry:
+    /// for wordings that are their own key (task hints, the world file's floor names).
+    /// </summary>
+    public static string GetOrKey(string key)
+    {
+        EnsureLoaded();
+        return currentEntrySheets.TryGetValue(key, out var text) ? text : key;
+    }
+
     /// <summary>The image named <paramref name="name"/> for the current language, or null when there is none.</summary>
     public static Texture2D? GetAsset(string name)
     {

@@ -9,8 +9,9 @@ namespace Groundwork.Game.Core;
 
 /// <summary>
 /// Reads the tuning values into <see cref="Global"/> once, when created at scene start, and builds the fee and
-/// price tables, the winch tuning and the explosive building order from their texts. Every value defaults to
-/// what Global already holds, so the game plays the same without remote data.
+/// price tables and the explosive building order from their texts; the task kinds' own tuning records read
+/// their keys in between (<see cref="TaskTunings"/>). Every value defaults to what is already held, so the game
+/// plays the same without remote data.
 /// </summary>
 public class ManagerRemoteConfig : Component
 {
@@ -28,14 +29,17 @@ public class ManagerRemoteConfig : Component
     }
 
     /// <summary>Sane ranges of the remote values; a value outside falls back to the built-in one with one log line.</summary>
-    public const int MaxFee = 100_000, MaxPrice = 1_000_000, MaxBrickWrong = 50, MaxRewardedButtonSeconds = 60,
+    public const int MaxFee = 100_000, MaxPrice = 1_000_000, MaxRewardedButtonSeconds = 60,
         MaxFirstInterstitialLevel = 100_000, MaxExplosiveIndex = 99;
-    public const float MaxInterstitialSeconds = 3600f, MaxWinchLimit = 1000f, MaxSwerveMultiplier = 10f;
+    public const float MaxInterstitialSeconds = 3600f;
 
     protected override void Awake() => Apply();
 
     // Problems found by the current read, one line each.
     private static int problemCount;
+
+    /// <summary>A remote value that did not apply as given and fell back: one log line, and the values are not kept as the last good copy.</summary>
+    public static void Problem(string line) => Say(line);
 
     private static void Say(string line)
     {
@@ -61,30 +65,22 @@ public class ManagerRemoteConfig : Component
         Global.rcFeeString = rc.Get("fees_v_1.6", Global.rcFeeString);
         Global.rcExplosiveBuildingIndexes = rc.Get("explosive_building_indexes", Global.rcExplosiveBuildingIndexes).Replace("[", "").Replace("]", "");
         Global.rcExcavatorPanelColor = rc.Get("excavator_panel_color", Global.rcExcavatorPanelColor);
-        Global.rcWinchParams = rc.Get("winch_params", Global.rcWinchParams);
-        Global.minInterstitialAdSeconds = InRange(rc, "interstitialFrequency", rc.GetFloat("interstitialFrequency", Global.minInterstitialAdSeconds), 0f, MaxInterstitialSeconds, Global.minInterstitialAdSeconds);
-        Global.rcRewardedBtnOpenTime = InRange(rc, "rwBtnOpen", rc.GetInt("rwBtnOpen", Global.rcRewardedBtnOpenTime), 0, MaxRewardedButtonSeconds, Global.rcRewardedBtnOpenTime);
-        int wrongMin = InRange(rc, "wrongBrickMinCount", rc.GetInt("wrongBrickMinCount", Global.brickWrongMin), 0, MaxBrickWrong, Global.brickWrongMin);
-        int wrongMax = InRange(rc, "wrongBrickMaxCount", rc.GetInt("wrongBrickMaxCount", Global.brickWrongMax), 0, MaxBrickWrong, Global.brickWrongMax);
-        if (wrongMin > wrongMax)
-        {
-            Say($"Remote wrongBrickMinCount {wrongMin} is above wrongBrickMaxCount {wrongMax}; using the built-in {Global.brickWrongMin} and {Global.brickWrongMax}");
-            (wrongMin, wrongMax) = (Global.brickWrongMin, Global.brickWrongMax);
-        }
-        Global.brickWrongMin = wrongMin;
-        Global.brickWrongMax = wrongMax;
-        Global.firstInterstitialLevel = InRange(rc, "firstInterstitialLevel", rc.GetInt("firstInterstitialLevel", Global.firstInterstitialLevel), 0, MaxFirstInterstitialLevel, Global.firstInterstitialLevel);
+        Global.minInterstitialAdSeconds = InRange("interstitialFrequency", rc.GetFloat("interstitialFrequency", Global.minInterstitialAdSeconds), 0f, MaxInterstitialSeconds, Global.minInterstitialAdSeconds);
+        Global.rcRewardedBtnOpenTime = InRange("rwBtnOpen", rc.GetInt("rwBtnOpen", Global.rcRewardedBtnOpenTime), 0, MaxRewardedButtonSeconds, Global.rcRewardedBtnOpenTime);
+        Global.firstInterstitialLevel = InRange("firstInterstitialLevel", rc.GetInt("firstInterstitialLevel", Global.firstInterstitialLevel), 0, MaxFirstInterstitialLevel, Global.firstInterstitialLevel);
 
         BuildFeeTable();
         BuildPriceTable();
-        BuildWinchTuning();
+        // Each task kind reads its own keys (and falls back on its own built-in text).
+        TaskTunings.ReadAll(rc);
         BuildExplosiveOrder();
     }
 
-    private static T InRange<T>(RemoteConfig rc, string key, T value, T min, T max, T builtIn) where T : IComparable<T>
+    /// <summary>The value when it lies in min to max; otherwise the built-in one, with one line (a problem of this read).</summary>
+    public static T InRange<T>(string key, T value, T min, T max, T builtIn) where T : IComparable<T>
     {
         if (value.CompareTo(min) >= 0 && value.CompareTo(max) <= 0) return value;
-        Say($"Remote {key} {Inv(value)} is outside {Inv(min)} to {Inv(max)}; using the built-in {Inv(builtIn)}");
+        Problem($"Remote {key} {Inv(value)} is outside {Inv(min)} to {Inv(max)}; using the built-in {Inv(builtIn)}");
         return builtIn;
     }
 
@@ -182,42 +178,6 @@ public class ManagerRemoteConfig : Component
     {
         TryReadTable<TEnum>(json, out var read);
         return read.ToDictionary(p => p.Key, p => (int)Math.Round(p.Value, MidpointRounding.ToEven));
-    }
-
-    private static void BuildWinchTuning()
-    {
-        bool read = TryWinch(Global.rcWinchParams, out var x, out var min, out var def);
-        if (read && !(x > 0 && x <= MaxWinchLimit && min > 0 && min <= MaxSwerveMultiplier && def > 0 && def <= MaxSwerveMultiplier))
-        {
-            Say($"Remote winch_params {Global.rcWinchParams} is outside its ranges (xLimit above 0 to {Inv(MaxWinchLimit)}, multipliers above 0 to {Inv(MaxSwerveMultiplier)}); using the built-in tuning");
-            read = false;
-        }
-        else if (!read) Say("Winch tuning not readable, using the built-in tuning");
-        if (!read)
-        {
-            Global.rcWinchParams = Global.DefaultWinchJson;
-            TryWinch(Global.rcWinchParams, out x, out min, out def);
-        }
-        Global.winchXLimit = x;
-        Global.winchMinSwerveMultiplier = min;
-        Global.winchDefaultSwerveMultiplier = def;
-    }
-
-    private static bool TryWinch(string json, out float x, out float min, out float def)
-    {
-        x = min = def = 0;
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            var r = doc.RootElement;
-            if (r.ValueKind != JsonValueKind.Object
-                || !r.TryGetProperty("xLimit", out var a) || a.ValueKind != JsonValueKind.Number
-                || !r.TryGetProperty("minSwerveMultiplier", out var b) || b.ValueKind != JsonValueKind.Number
-                || !r.TryGetProperty("defaultSwerveMultiplier", out var c) || c.ValueKind != JsonValueKind.Number) return false;
-            x = a.GetSingle(); min = b.GetSingle(); def = c.GetSingle();
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or FormatException) { return false; }
     }
 
     private static void BuildExplosiveOrder()

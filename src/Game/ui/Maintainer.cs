@@ -88,7 +88,7 @@ public class Maintainer : Singleton<Maintainer>
     public virtual void UpdateMoney()
     {
         int money = Global.Money;
-        if (moneyText != null) moneyText.Value = "$" + UtilScript.FormatAsComma(money);
+        if (moneyText != null) moneyText.Value = UtilScript.MoneyText(money);
         UpdateMoneyColor(money < 0);
         MoneyUpdated?.Invoke();
     }

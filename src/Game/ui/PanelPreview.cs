@@ -62,7 +62,7 @@ public sealed class PanelPreview : Component
             case "shop":
                 ui.homePanel?.SetActive(true);
                 ui.SetStorePanel(null, null, null, new List<string> { "0", "2" }, Global.ItemSelectionTypes.drill,
-                    "Choose Your Drill", new List<Texture2D?> { gm.drillFreeSprite, gm.drillBuySprite, gm.drillRewardedSprite });
+                    "Choose Your Drill", new Texture2D?[ToolOffer.Models]);
                 break;
             case "settings":
                 ui.homePanel?.SetActive(true);

@@ -189,12 +189,12 @@ public partial class UIManager
     public void SetNewBlockPanel()
     {
         var block = blocks[Global.BlockIndex];
-        if (blockTitleText != null) blockTitleText.Value = "BLOCK #" + (Global.BlockIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (blockTitleText != null) blockTitleText.Value = GameTexts.BlockTitle(Global.BlockIndex);
         expensesValue = block.expenses;
         int income = BlockIncome(block);
         if (newBlockPanelIncomeText != null) newBlockPanelIncomeText.Value = "$" + Digits(income);
         if (newBlockPanelExpensesText != null) newBlockPanelExpensesText.Value = "$" + Digits(expensesValue);
-        if (newBlockPanelProfitText != null) newBlockPanelProfitText.Value = "+$" + Digits(income - expensesValue);
+        if (newBlockPanelProfitText != null) newBlockPanelProfitText.Value = (income >= expensesValue ? "+$" : "-$") + Digits(Math.Abs(income - expensesValue));
         if (blockBeforeImage != null) blockBeforeImage.Sprite = block.beforeSprite;
         if (blockAfterImage != null) blockAfterImage.Sprite = block.afterSprite;
         if (newBlockPanel == null) return;
@@ -202,7 +202,7 @@ public partial class UIManager
         Slide(newBlockPanel, 90f, 0.25f);
     }
 
-    /// <summary>What the block's buildings pay: the fee of every section icon of every floor.</summary>
+    /// <summary>What the block's buildings pay, building by building as their contracts promise.</summary>
     public static int BlockIncome(IBlock block)
     {
         int income = 0;
@@ -224,7 +224,7 @@ public partial class UIManager
         {
             UiCount.Count(display, from, to, 0.28f, v =>
             {
-                display.Value = "$" + UtilScript.FormatAsComma(v);
+                display.Value = UtilScript.MoneyText(v);
                 shell.UpdateMoneyColor(v < 0);
             }).OnComplete(() =>
             {

@@ -98,13 +98,21 @@ public partial class UIManager
         FillRows(contractListContent, building);
     }
 
-    /// <summary>The fee of every section icon of every floor of a building, ground and roof icons included.</summary>
+    /// <summary>
+    /// What a building pays: the fee of each of its tasks, ground and roof work included. A task may span several
+    /// sections (a run of icons with one task index on a floor) and is paid once, for the kind of the section that
+    /// ends it, so it counts once.
+    /// </summary>
     public static int BuildingFee(IBuilding building)
     {
         int sum = 0;
         foreach (var floor in building.floors)
-            foreach (var icon in floor.sectionIcons)
-                sum += Global.feeDatas[icon.levelTask];
+        {
+            var icons = floor.sectionIcons;
+            for (int i = 0; i < icons.Count; i++)
+                if (i == icons.Count - 1 || icons[i + 1].taskIndex != icons[i].taskIndex)
+                    sum += Global.feeDatas[icons[i].levelTask];
+        }
         return sum;
     }
 
@@ -167,11 +175,11 @@ public partial class UIManager
                 if (icon.roof) { roof.Add(icon); continue; }
                 FillSlot(iconRow.GetChild(slot++), icon);
             }
-            SetCaption(rows.GetChild(2 * i + 2), floor.floorName);
+            SetCaption(rows.GetChild(2 * i + 2), GameTexts.FloorName(floor.floorName));
             iconRow.GameObject.SetActive(true);
         }
-        if (ground.Count > 0) FillSpecialRows(rows, 0, "Ground", ground);
-        if (roof.Count > 0) FillSpecialRows(rows, 2 * n + 2, "Roof", roof);
+        if (ground.Count > 0) FillSpecialRows(rows, 0, Localized("Ground"), ground);
+        if (roof.Count > 0) FillSpecialRows(rows, 2 * n + 2, Localized("Roof"), roof);
     }
 
     private void FillSpecialRows(Transform rows, int captionRow, string caption, List<ISections> icons)

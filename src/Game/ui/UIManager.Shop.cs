@@ -11,7 +11,7 @@ namespace Groundwork.Game.UI;
 /// </summary>
 public partial class UIManager
 {
-    public const int BuySlot = 1, RewardedSlot = 2;
+    public const int BuySlot = ToolOffer.BuySlot, RewardedSlot = ToolOffer.RewardedSlot;
 
     public GameObject? itemPanel;
     /// <summary>Child i is slot i: child 0 the tool picture, child 1 the unlocked face, child 2 the locked face.</summary>
@@ -30,7 +30,7 @@ public partial class UIManager
 
     /// <summary>Opens the shop for tool kind <paramref name="rbSource"/> with the slots listed in <paramref name="datas"/> unlocked.</summary>
     public void SetStorePanel(StoreHandler? freeFunction, StoreHandler? buyFunction, StoreHandler? rewardedFunction,
-        IList<string> datas, Global.ItemSelectionTypes rbSource, string statement, IList<Texture2D?> sprites)
+        IList<string> datas, Global.ItemSelectionTypes rbSource, string statement, IReadOnlyList<Texture2D?> sprites)
     {
         // 1.
         if (itemContainer != null)
@@ -42,7 +42,7 @@ public partial class UIManager
         price = Global.itemSelectionPriceDatas[rbSource];
         lastSelectedItem = rbSource.ToString();
         int money = Global.Money;
-        if (itemMoneyText != null) itemMoneyText.Value = MoneyText(money);
+        ShowShopMoney(money);
 
         // 3. Every offered slot starts locked; the stored ones are unlocked.
         if (itemContainer != null)
@@ -89,8 +89,7 @@ public partial class UIManager
     /// <summary>An unlocked tool was chosen.</summary>
     public void StoreButtonClickFree(int index)
     {
-        string kind = index == BuySlot ? "_priced" : index == RewardedSlot ? "_rewarded" : "_default";
-        UiTelemetry.Event("item_choose_" + lastSelectedItem + kind, Global.TaskCounter);
+        UiTelemetry.Event(ToolOffer.ChooseEvent(lastSelectedItem, index), Global.TaskCounter);
         itemIndex = index;
         freeFunction?.Invoke();
     }
@@ -100,14 +99,22 @@ public partial class UIManager
     {
         if (isBuyInputPermission) return;
         isBuyInputPermission = true;
-        UiTelemetry.Event("item_unlock_" + lastSelectedItem + "_priced", Global.TaskCounter);
+        UiTelemetry.Event(ToolOffer.UnlockEvent(lastSelectedItem, BuySlot), Global.TaskCounter);
         int before = Global.Money;
         int after = MoneyMath.Add(before, -(long)price);
         purchaseBalance = after;
         ManagerSound.Instance?.PlayCoin();
         var text = itemMoneyText;
-        if (text != null) UiCount.Count(text, before, after, 0.4f, v => text.Value = MoneyText(v));
+        if (text != null) UiCount.Count(text, before, after, 0.4f, ShowShopMoney);
         Invoke(nameof(FinishPurchase), 0.4f + 0.2f);
+    }
+
+    // The shop's wallet reads like the balance at the top: red below zero.
+    private void ShowShopMoney(int money)
+    {
+        if (itemMoneyText == null) return;
+        itemMoneyText.Value = MoneyText(money);
+        itemMoneyText.Color = money < 0 ? Content.UiPalette.MoneyNegative : Content.UiPalette.MoneyText;
     }
 
     /// <summary>0.2 s after the money has counted down, the bought tool is handed over and the shop takes taps again.</summary>
@@ -131,7 +138,7 @@ public partial class UIManager
     /// <summary>A rewarded video for the shop was watched: the third tool is the player's.</summary>
     public void StoreButtonClickRewarded()
     {
-        UiTelemetry.Event("item_unlock_" + lastSelectedItem + "_rewarded", Global.TaskCounter);
+        UiTelemetry.Event(ToolOffer.UnlockEvent(lastSelectedItem, RewardedSlot), Global.TaskCounter);
         rewardedFunction?.Invoke();
     }
 }

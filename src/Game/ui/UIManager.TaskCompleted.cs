@@ -232,7 +232,7 @@ public partial class UIManager
     private GameObject? HomeChild(int index) =>
         homePanel != null && homePanel.Transform.ChildCount > index ? homePanel.Transform.GetChild(index).GameObject : null;
 
-    internal static string MoneyText(int amount) => "$" + UtilScript.FormatAsComma(amount);
+    internal static string MoneyText(int amount) => UtilScript.MoneyText(amount);
 
     /// <summary>Panels and buttons ease in rather than appear (a panel's card, named "Card", when it has one).</summary>
     internal static void PopIn(GameObject? panel)

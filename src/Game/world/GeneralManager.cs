@@ -25,8 +25,6 @@ public sealed class GeneralManager : Component
     /// <summary>Shown by the task-completed panel.</summary>
     public GameObject? smallConfetti;
     public GameObject? lights;
-    /// <summary>Colour of the wrongly laid bricks.</summary>
-    public Color brickDarkColor = Content.Palette.BrickWrong;
 
     public int blockIndex;
 
@@ -39,17 +37,6 @@ public sealed class GeneralManager : Component
     public RenderSettings? colorGrading;
     /// <summary>Hue shift, in degrees, of the door task's look.</summary>
     public float doorWorkingHueShift = -18f;
-
-    // Tool-selection art of the shop offers; only the task kinds read them.
-    public Texture2D? screwFreeSprite, screwBuySprite, screwRewardedSprite;
-    public Texture2D? measureFreeSprite, measureBuySprite, measureRewardedSprite;
-    public Texture2D? doorFreeSprite, doorBuySprite, doorRewardedSprite;
-    public Texture2D? ballFreeSprite, ballBuySprite, ballRewardedSprite;
-    public Texture2D? drillFreeSprite, drillBuySprite, drillRewardedSprite;
-    public Texture2D? buildingFreeSprite, buildingBuySprite, buildingRewardedSprite;
-    public Texture2D? faienceFreeSprite, faienceBuySprite, faienceRewardedSprite;
-    public string statementScrew = "", statementMeasure = "", statementDoor = "", statementWrecking = "",
-        statementWiring = "", statementGlass = "", statementFaience = "";
 
     protected override void Awake() => instance = this;
 

@@ -80,7 +80,7 @@ public sealed class OfficeController : Component
         board.SetPositionAndRotation(currentCanvasReferance.Position, currentCanvasReferance.Rotation);
         SetSortOrder(board, 2);
         board.GameObject.SetActive(true);
-        SetTitle(board, "BLOCK #" + (b + 1));
+        SetTitle(board, GameTexts.BlockTitle(b));
         var list = List(board);
         for (int i = 0; i < buildingIndex && 2 * i < list.ChildCount; i++) ShowDone(list.GetChild(2 * i));
 
@@ -91,7 +91,7 @@ public sealed class OfficeController : Component
             earlier.EulerAngles = referances[j].EulerAngles;
             SetSortOrder(earlier, j);
             earlier.GameObject.SetActive(true);
-            SetTitle(earlier, "BLOCK #" + (j + 1));
+            SetTitle(earlier, GameTexts.BlockTitle(j));
             var l = List(earlier);
             for (int e = 0; e < l.ChildCount; e += 2) ShowDone(l.GetChild(e));
         }

@@ -1,9 +1,9 @@
+using Groundwork.Game.Tasks.Masonry;
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Content;
-using Groundwork.Game.Content.Demolition;
-using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Demolition;
+using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Tests.Demolition;
 
@@ -159,7 +159,7 @@ public class WreckingBallTests
         using var f = new WreckingFixture(Small, () => Global.CraneBallData = "0,2,1");
         f.StartBuilding();
         Assert.True(f.Host.StepUntil(() => f.Manager.InputAllowed, 240));
-        f.Manager.BallBuyHandler();
+        f.UI.buyFunction!.Invoke();
         Assert.Equal("0,2,1", Global.CraneBallData);
     }
 
@@ -210,9 +210,9 @@ public class WreckingBallTests
         using var f = new WreckingFixture(Apart, () => Global.rcItemSelectionEnabled = false);
         f.BeginToBall();
         f.Tap();
-        Assert.Equal(Global.winchDefaultSwerveMultiplier, f.Ball.maxSwerveMultiplier);
+        Assert.Equal(WreckingBallTuning.Current.DefaultSwerveMultiplier, f.Ball.maxSwerveMultiplier);
         Assert.True(f.Host.StepUntil(() => f.Ball.onFloor, 120), "the ball never reached the floor trigger");
-        Assert.Equal(Global.winchMinSwerveMultiplier, f.Ball.maxSwerveMultiplier);
+        Assert.Equal(WreckingBallTuning.Current.MinSwerveMultiplier, f.Ball.maxSwerveMultiplier);
         Assert.False(f.Manager.Follow!.Enabled);
         f.Host.StepSeconds(0.8f);
         var cam = f.Parts.MainCamera.Transform;

@@ -17,7 +17,7 @@ public class AutoplayCycleTests
         UtilScript.SeedRandom(11);
         // Three blocks of one brick-work section each: the whole world, then the cycle, in a few minutes of game.
         var plan = new[] { new[] { new[] { new[] { 0 } } }, new[] { new[] { new[] { 0 } } }, new[] { new[] { new[] { 0 } } } };
-        using var rig = new WorldRig(WorldFixture.Make(plan), kinds: TaskKinds.Game());
+        using var rig = new WorldRig(WorldFixture.Make(plan), kinds: TaskKindCatalog.Game());
         // Interstitials from the second task on, so that one is shown (and must be closed) after every reload.
         Global.firstInterstitialLevel = 1;
         Global.minInterstitialAdSeconds = 1f;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Services.Analytics;
-using Groundwork.Game.Content.Finishing;
-using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Finishing;
+using Groundwork.Game.Core;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.World;
 

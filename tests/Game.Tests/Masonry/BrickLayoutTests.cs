@@ -1,6 +1,5 @@
 using System.Numerics;
 using Groundwork.Engine;
-using Groundwork.Game.Content.Masonry;
 using Groundwork.Game.Tasks.Masonry;
 
 namespace Groundwork.Game.Tests.Masonry;

@@ -76,8 +76,8 @@ public class BlockStartTests
         o.WaitFor(() => o.Shown(ui.newBlockPanel), 2f, "the block panel after the payment");
         Assert.False(o.ChiefVisible);
         Assert.Equal("BLOCK #2", ui.blockTitleText!.Value);
-        // Block 1 of the fixture: four buildings, eleven sections (1 + 1 + 8 + 1).
-        int income = 11 * Global.feeDatas[Global.LevelTasks.BrickWork];
+        // Block 1 of the fixture: four buildings, eleven sections in seven tasks (1 + 1 + 4 + 1), each task paid once.
+        int income = 7 * Global.feeDatas[Global.LevelTasks.BrickWork];
         Assert.Equal("$" + income, ui.newBlockPanelIncomeText!.Value);
     }
 
@@ -89,7 +89,7 @@ public class BlockStartTests
         var shell = Groundwork.Game.UI.Maintainer.Instance!;
         o.PlayBlockToBlueprint();
         // The display counted down by the expenses in the negative colour; the stored balance is untouched.
-        Assert.Equal("$-60", shell.moneyText!.Value);
+        Assert.Equal("-$60", shell.moneyText!.Value);
         Assert.Equal(shell.moneyRedColor, shell.moneyText.Color);
         Assert.Equal(40, Global.Money);
         Assert.True(o.ChiefVisible);

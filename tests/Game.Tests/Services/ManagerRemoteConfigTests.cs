@@ -1,3 +1,5 @@
+using Groundwork.Game.Tasks.Demolition;
+using Groundwork.Game.Tasks.Masonry;
 using System.Text.Json;
 using Groundwork.Engine;
 using Groundwork.Game.Core;
@@ -25,9 +27,9 @@ public class ManagerRemoteConfigTests
         Assert.Equal((200, 600, 500, 500, 0), (Global.feeDatas[L.BrickWork], Global.feeDatas[L.PillarPlace], Global.feeDatas[L.Insulation], Global.feeDatas[L.WallPaint], Global.feeDatas[L.None]));
         Assert.All(Global.feeDatas.Where(kv => kv.Key is not (L.BrickWork or L.PillarPlace or L.Insulation or L.WallPaint or L.None)), kv => Assert.Equal(400, kv.Value));
         Assert.Equal(new[] { 750, 500, 100, 500, 1000, 1500, 800 }, Enum.GetValues<Global.ItemSelectionTypes>().Select(t => Global.itemSelectionPriceDatas[t]));
-        Assert.Equal((27f, 0.45f, 0.75f), (Global.winchXLimit, Global.winchMinSwerveMultiplier, Global.winchDefaultSwerveMultiplier));
+        Assert.Equal((27f, 0.45f, 0.75f), (WreckingBallTuning.Current.XLimit, WreckingBallTuning.Current.MinSwerveMultiplier, WreckingBallTuning.Current.DefaultSwerveMultiplier));
         Assert.Equal(new[] { 0, 5, 1, 3, 4, 2 }, Global.explosiveBuildingIndexes);
-        Assert.Equal((3, 3, 3, 7, 30f, true, false), (Global.rcRewardedBtnOpenTime, Global.firstInterstitialLevel, Global.brickWrongMin, Global.brickWrongMax, Global.minInterstitialAdSeconds, Global.rcItemSelectionEnabled, Global.rcResetInterStopwatchAfterRewarded));
+        Assert.Equal((3, 3, 3, 7, 30f, true, false), (Global.rcRewardedBtnOpenTime, Global.firstInterstitialLevel, BrickWorkTuning.Current.WrongMin, BrickWorkTuning.Current.WrongMax, Global.minInterstitialAdSeconds, Global.rcItemSelectionEnabled, Global.rcResetInterStopwatchAfterRewarded));
     }
 
     [Fact]
@@ -52,12 +54,12 @@ public class ManagerRemoteConfigTests
         { "a negative fee", Table("fees_v_1.6", "BrickWork", "-50"), () => Global.feeDatas[L.BrickWork], 200 },
         { "a price past the range", Table("item_selection_prices_v_1.6", "door", "1e12"), () => Global.itemSelectionPriceDatas[Global.ItemSelectionTypes.door], 750 },
         { "a negative price", Table("item_selection_prices_v_1.6", "drill", "-1"), () => Global.itemSelectionPriceDatas[Global.ItemSelectionTypes.drill], 500 },
-        { "fewest wrong bricks above the most", "{\"wrongBrickMinCount\":9,\"wrongBrickMaxCount\":4}", () => (Global.brickWrongMin, Global.brickWrongMax), (3, 7) },
-        { "wrong bricks past the range", "{\"wrongBrickMaxCount\":100000}", () => Global.brickWrongMax, 7 },
+        { "fewest wrong bricks above the most", "{\"wrongBrickMinCount\":9,\"wrongBrickMaxCount\":4}", () => (BrickWorkTuning.Current.WrongMin, BrickWorkTuning.Current.WrongMax), (3, 7) },
+        { "wrong bricks past the range", "{\"wrongBrickMaxCount\":100000}", () => BrickWorkTuning.Current.WrongMax, 7 },
         { "a negative claim delay", "{\"rwBtnOpen\":-4}", () => Global.rcRewardedBtnOpenTime, 3 },
         { "an interstitial spacing of a day", "{\"interstitialFrequency\":86400}", () => Global.minInterstitialAdSeconds, 30f },
         { "a negative first interstitial level", "{\"firstInterstitialLevel\":-1}", () => Global.firstInterstitialLevel, 3 },
-        { "a winch limit of zero", "{\"winch_params\":\"{\\\"xLimit\\\":0,\\\"minSwerveMultiplier\\\":0.5,\\\"defaultSwerveMultiplier\\\":1}\"}", () => Global.winchXLimit, 27f },
+        { "a winch limit of zero", "{\"winch_params\":\"{\\\"xLimit\\\":0,\\\"minSwerveMultiplier\\\":0.5,\\\"defaultSwerveMultiplier\\\":1}\"}", () => WreckingBallTuning.Current.XLimit, 27f },
         { "a negative explosive index", "{\"explosive_building_indexes\":\"[0,-3]\"}", () => string.Join(",", Global.explosiveBuildingIndexes), "0,5,1,3,4,2" },
     };
 
@@ -93,11 +95,11 @@ public class ManagerRemoteConfigTests
         Assert.Equal("2, 0,1", Global.rcExplosiveBuildingIndexes);
         Assert.Equal(5, Global.rcRewardedBtnOpenTime);
         Assert.Equal(45.5f, Global.minInterstitialAdSeconds);
-        Assert.Equal((2, 7, 6), (Global.brickWrongMin, Global.brickWrongMax, Global.firstInterstitialLevel));
+        Assert.Equal((2, 7, 6), (BrickWorkTuning.Current.WrongMin, BrickWorkTuning.Current.WrongMax, Global.firstInterstitialLevel));
         Assert.True(Global.rcResetInterStopwatchAfterRewarded);
         Assert.False(Global.rcItemSelectionEnabled);
         Assert.Equal("#112233", Global.rcExcavatorPanelColor);
-        Assert.Equal((30f, 0.5f, 1f), (Global.winchXLimit, Global.winchMinSwerveMultiplier, Global.winchDefaultSwerveMultiplier));
+        Assert.Equal((30f, 0.5f, 1f), (WreckingBallTuning.Current.XLimit, WreckingBallTuning.Current.MinSwerveMultiplier, WreckingBallTuning.Current.DefaultSwerveMultiplier));
     }
 
     [Theory]
@@ -111,7 +113,7 @@ public class ManagerRemoteConfigTests
         Remote(json);
         ManagerRemoteConfig.Apply();
         Assert.Equal(20, Global.feeDatas.Count);
-        Assert.Equal(27f, Global.winchXLimit);
+        Assert.Equal(27f, WreckingBallTuning.Current.XLimit);
         Assert.Equal(new[] { 0, 5, 1, 3, 4, 2 }, Global.explosiveBuildingIndexes);
         Assert.Single(s.Lines, l => l.StartsWith("###ManagerRemoteConfig: ") && l.Contains("not readable"));
     }

@@ -104,7 +104,7 @@ public class SelectionSectionTests
     public void A_jump_outside_the_world_is_refused(string text, string problem)
     {
         Assert.True(SectionPlace.TryParse(text, out var place, out _));
-        var world = WorldFile.Parse(WorldFixture.Make(WorldFixture.Standard).ToJsonString(), "f.json", WorldRig.Kinds.IsKnown);
+        var world = WorldFile.Parse(WorldFixture.Make(WorldFixture.Standard).ToJsonString(), "f.json", WorldRig.Kinds);
         Assert.StartsWith(problem, place.ProblemIn(world));
         var e = Assert.ThrowsAny<Exception>(() => new WorldRig(jump: place));
         Assert.Contains(problem, e.ToString());
