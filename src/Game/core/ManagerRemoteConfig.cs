@@ -86,6 +86,9 @@ public class ManagerRemoteConfig : Component
 
     private static string Inv<T>(T v) => v is IFormattable f ? f.ToString(null, CultureInfo.InvariantCulture) : v?.ToString() ?? "";
 
+    /// <summary>The fee of a task kind in the table in use; a kind the table lacks pays its built-in fee.</summary>
+    public static int FeeOf(Global.LevelTasks kind) => Global.feeDatas.TryGetValue(kind, out int fee) ? fee : BuiltInFee(kind);
+
     /// <summary>The built-in fee of a task kind (0 for a kind the built-in table does not list).</summary>
     public static int BuiltInFee(Global.LevelTasks kind) => BuiltInFees.TryGetValue(kind, out int fee) ? fee : 0;
 

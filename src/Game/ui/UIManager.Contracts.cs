@@ -111,7 +111,7 @@ public partial class UIManager
             var icons = floor.sectionIcons;
             for (int i = 0; i < icons.Count; i++)
                 if (i == icons.Count - 1 || icons[i + 1].taskIndex != icons[i].taskIndex)
-                    sum += Global.feeDatas[icons[i].levelTask];
+                    sum += ManagerRemoteConfig.FeeOf(icons[i].levelTask);
         }
         return sum;
     }

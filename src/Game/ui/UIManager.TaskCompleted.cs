@@ -81,7 +81,7 @@ public partial class UIManager
         int extra = Global.BlockFinishExtraMoney;
         int tasks = GeneralManager.instance.TaskCount();
         int share = extra / tasks;
-        earnedValue = MoneyMath.Add(FeeOf(Global.FinishedLevelTask), share);
+        earnedValue = MoneyMath.Add(ManagerRemoteConfig.FeeOf(Global.FinishedLevelTask), share);
         UtilScript.Log(logTag, "earnedValue: " + earnedValue);
         UtilScript.Log(logTag, "BlockFinishExtraMoney / Task Count -> " + extra + "/" + tasks + "=" + share);
 
@@ -101,10 +101,6 @@ public partial class UIManager
         if (isIncreaaseTaskValue) ProgressLedger.TaskFinished(earnedValue, UiTelemetry.SendTaskStopwatch);
         else UiTelemetry.SendTaskStopwatch();
     }
-
-    /// <summary>The fee of a task kind; a kind the table lacks pays its built-in fee.</summary>
-    private static int FeeOf(Global.LevelTasks kind) =>
-        Global.feeDatas.TryGetValue(kind, out int fee) ? fee : ManagerRemoteConfig.BuiltInFee(kind);
 
     /// <summary>Stores a claimed balance; a claim that pays for the section stores that it did, in the same commit.</summary>
     private void StoreClaim(int balance)

@@ -18,7 +18,7 @@ public static class PersistedPlace
         if (blocks.Count == 0) return false;
         int block = Global.BlockIndex, building = Global.BuildingIndex, section = Global.SectionIndex, task = Global.TaskIndex;
         int nb = Math.Clamp(block, 0, blocks.Count - 1);
-        var buildings = blocks[nb].buildings;
+        var buildings = blocks[nb].EnsureBuildings();
         int ni = buildings.Count == 0 ? 0 : Math.Clamp(building, 0, buildings.Count - 1);
         int nt = task, ns = section;
         if (buildings.Count > 0)

@@ -78,7 +78,7 @@ public static class ProgressLedger
         bool finished = !paid && TryFinishedFee(current, out fee);
         if (!paid && !finished) return false;
         int b = Global.BlockIndex, i = Global.BuildingIndex, s = Global.SectionIndex;
-        if (b < 0 || b >= blocks.Count || i < 0 || i >= blocks[b].buildings.Count) return false;
+        if (b < 0 || b >= blocks.Count || i < 0 || i >= blocks[b].EnsureBuildings().Count) return false;
         var building = blocks[b].buildings[i];
         if (s < 0 || s >= SectionCount(building)) return false;
 
@@ -124,7 +124,7 @@ public static class ProgressLedger
             return;
         }
         Global.TaskIndex = 0;
-        if (!PersistedPlace.MoveToNextBuilding(blocks[Global.BlockIndex].buildings.Count)) PersistedPlace.MoveToNextBlock(blocks.Count);
+        if (!PersistedPlace.MoveToNextBuilding(blocks[Global.BlockIndex].EnsureBuildings().Count)) PersistedPlace.MoveToNextBlock(blocks.Count);
     }
 
     private static int TaskIndexOf(BuildingManager building, int section)

@@ -159,6 +159,6 @@ public class WorldFileTests
         using var host = new Engine.HeadlessHost(scene => GameScene.Build(scene, world, kinds));
         host.StepFrames(2);
         Assert.Equal(world.Blocks.Count, GeneralManager.instance.blocks.Count);
-        Assert.Equal(world.Blocks.Sum(b => b.Buildings.Count), GeneralManager.instance.blocks.Sum(b => b.buildings.Count));
+        Assert.Equal(world.Blocks.Sum(b => b.Buildings.Count), GeneralManager.instance.blocks.Sum(b => b.EnsureBuildings().Count));
     }
 }
