@@ -44,13 +44,6 @@ public sealed class BrickWorkBot : TaskBot<BrickWorkManager>
         var brick = NextWrongBrick(m);
         if (brick == null) return;
         var at = ctx.ScreenPointOf(brick.brickMeshTransform.Position);
-        if (Environment.GetEnvironmentVariable("GW_DBG") != null && ctx.Scene.Time.FrameCount % 300 == 0)
-        {
-            var cam = Groundwork.Engine.Camera.Main;
-            string hitName = "-";
-            if (at != null && cam != null && Groundwork.Engine.Physics.Raycast(cam.ScreenPointToRay(at.Value), out var hit)) hitName = hit.Collider.GameObject.Name + "@" + hit.Collider.GameObject.Transform.Parent?.GameObject.Name;
-            Console.WriteLine($"DBG brick {brick.GameObject.Name} at {brick.brickMeshTransform.Position} screen {at} cam {cam?.GameObject.Name} {cam?.Transform.Position} hit {hitName} down={ctx.Finger.IsDown} canPress={ctx.Finger.CanPress} paused={ctx.IsPaused} tap={brick.TapCollider?.Enabled}");
-        }
         if (at == null) return;
         if (ctx.Finger.Tap(at.Value)) ctx.Pause(0.45f);
     }
