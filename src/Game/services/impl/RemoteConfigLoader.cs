@@ -25,6 +25,7 @@ public static class RemoteConfigLoader
     /// <param name="source">A path or an http(s) address; null for the data folder's file.</param>
     public static Outcome Load(string dataFolder, string? source, Action<string> warn, HttpMessageHandler? handler = null)
     {
+        pending = null;
         string cachePath = Path.Combine(dataFolder, CacheFileName);
         string? text;
         string described;
