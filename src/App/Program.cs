@@ -1,3 +1,3 @@
 using Groundwork.App;
 
-return AppCommandLine.Build().Parse(args).Invoke();
+return AppCommandLine.Run(args);

@@ -57,7 +57,7 @@ public static class GameScene
         ui.characterChiefAnimator = headOffice.Chief;
         ui.characterManagerAnimator = headOffice.Manager;
         ui.characterAnimationEvents = headOffice.ChiefEvents;
-        ui.characterCameraReferance = headOffice.CharacterCameraReference;
+        ui.characterCameraReference = headOffice.CharacterCameraReference;
         ui.elevatorDoorRoot = headOffice.ElevatorDoorRoot;
         ui.elevatorArrow = headOffice.ElevatorArrow;
         ui.elevatorLayerText = headOffice.ElevatorLayerText;

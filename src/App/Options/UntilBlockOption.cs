@@ -7,11 +7,8 @@ namespace Groundwork.App.Options;
 /// <summary>--until-block N: the autoplay stops once block N's start panel opens, and the run ends with a summary line.</summary>
 internal sealed class UntilBlockOption : IAppOption
 {
-    private readonly Option<int?> option = new("--until-block")
-    {
-        Description = "With --autoplay: stop once block N's start panel opens (or when --frames runs out) and print where the game got to.",
-        HelpName = "N",
-    };
+    private readonly Option<int?> option = WholeNumber.Option("--until-block",
+        "With --autoplay: stop once block N's start panel opens (or when --frames runs out) and print where the game got to.", atLeast: 0);
     public void AddTo(Command command) => command.Add(option);
     public void Apply(ParseResult result, GameOptions options) => options.UntilBlock = result.GetValue(option);
 
@@ -19,7 +16,6 @@ internal sealed class UntilBlockOption : IAppOption
     {
         if (options.UntilBlock == null) return null;
         if (!options.Autoplay) return "--until-block needs --autoplay";
-        if (options.UntilBlock < 0) return "--until-block must be 0 or more";
         // A block the world does not have would never be reached: the run would play on for ever.
         int blocks;
         try { blocks = options.LoadWorld(TaskKindCatalog.Game()).Blocks.Count; }

@@ -29,7 +29,7 @@ public static class OfficeBuilder
 
         var office = go.AddComponent<OfficeController>();
         office.blocks = Miniatures(t, world).Transform;
-        office.currentCanvasReferance = Art.Group(t, "CurrentBoardPlace", new Vector3(0, 1.75f, RoomD / 2 - 0.08f)).Transform;
+        office.currentCanvasReference = Art.Group(t, "CurrentBoardPlace", new Vector3(0, 1.75f, RoomD / 2 - 0.08f)).Transform;
         var places = Art.Group(t, "BoardPlaces").Transform;
         for (int b = 0; b < world.Blocks.Count; b++)
         {
@@ -38,7 +38,7 @@ public static class OfficeBuilder
             int row = b / 2;
             var p = Art.Group(places, $"Place {b + 1}", new Vector3(side * 2.35f, 2.05f - row * 0.95f, RoomD / 2 - 0.08f));
             p.Transform.LocalScale = new Vector3(0.62f);
-            office.referances.Add(p.Transform);
+            office.references.Add(p.Transform);
         }
         var boards = Art.Group(t, "BluePrintCanvases").Transform;
         for (int b = 0; b < world.Blocks.Count; b++) Board(boards, world.Blocks[b], b).GameObject.SetActive(false);

@@ -58,8 +58,8 @@ public static class WorldSceneBuilder
         block.constructionTransform = BlockArt.Construction(go.Transform, plot).Transform;
         SiteCrew.Add(block.constructionTransform, plot, index * 5);
         block.otherTransform = BlockArt.Surroundings(go.Transform, plot, 11 + index * 17).Transform;
-        block.officeReferance = Pose(go.Transform, "OfficePlace", def.Office!);
-        block.cameraReferance = Pose(go.Transform, "BlockCamera", def.Camera!);
+        block.officeReference = Pose(go.Transform, "OfficePlace", def.Office!);
+        block.cameraReference = Pose(go.Transform, "BlockCamera", def.Camera!);
 
         var wireBlock = Art.Group(wireBlocks, $"Block {index + 1}");
         var buildingsRoot = Art.Group(go.Transform, "Buildings");

@@ -28,9 +28,6 @@ public static class AutoplayRegistry
         if (at >= 0) TaskBots[at] = (kind, factory);
         else TaskBots.Add((kind, factory));
     }
-    public static void RegisterPanel(Func<AutoplayOptions, AutoplayBot> factory) => PanelBots.Add(factory);
-
-    public static IReadOnlyCollection<Global.LevelTasks> TaskKinds => TaskBots.Select(e => e.Kind).ToList();
 
     /// <summary>A fresh set of bots: panels first, then one bot per task kind.</summary>
     public static List<AutoplayBot> CreateBots(AutoplayOptions options)

@@ -1,6 +1,5 @@
 using System.Xml;
 using Groundwork.Engine;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Core;
 
@@ -64,6 +63,9 @@ public static class Language
 
     public static string? GetLanguageFileContents() => ResourceReader(currentLanguage);
 
+    /// <summary>The language was switched (the shell refreshes the texts shown).</summary>
+    public static event Action<string>? Changed;
+
     public static void SwitchLanguage(string langCode)
     {
         initialized = true;
@@ -74,7 +76,7 @@ public static class Language
         if (!string.IsNullOrEmpty(contents)) ReadEntries(contents, currentEntrySheets);
 
         Global.language = currentLanguage;
-        Maintainer.Instance?.LanguageChanged(currentLanguage);
+        Changed?.Invoke(currentLanguage);
     }
 
     /// <summary>Reads entries in document order; a later key replaces an earlier one; a malformed document keeps what was read.</summary>

@@ -2,7 +2,6 @@ using System.Globalization;
 using Groundwork.Engine;
 using Groundwork.Game.Core;
 using Groundwork.Game.Services.Impl;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Services;
 
@@ -36,7 +35,7 @@ public class ManagerAds : Singleton<ManagerAds>
     // The shell sets the ads up at its start; a scene without a shell (tools, tests) gets it here.
     protected override void Start()
     {
-        if (!subscribed && Maintainer.Instance == null) Setup("");
+        if (!subscribed && AdsShell.Current == null) Setup("");
     }
 
     /// <summary>Subscribes to the ads service; <paramref name="msg"/> is not used.</summary>
@@ -77,11 +76,8 @@ public class ManagerAds : Singleton<ManagerAds>
     {
         UtilScript.Log(logTag, "OnBriscoAdsSdkInitializedEvent received: " + text);
         if (!Global.canShowAd) return;
-        if (Global.isBannerHiding)
-        {
-            var banner = Scene.Find("Canvas Banner");
-            banner?.SetActive(false);
-        }
+        // The banner is the ads service's own, kept across reloads: hiding it is asking the service.
+        if (Global.isBannerHiding) Ads.hideBanner();
         else Ads.loadBanner();
         UtilScript.Log(logTag, "LoadInterstitial");
         Ads.loadInterstitial();
@@ -91,7 +87,8 @@ public class ManagerAds : Singleton<ManagerAds>
     {
         UtilScript.Log(logTag, "OnBriscoAdsAdLoadedEvent received: " + adUnitId + ", arg2: " + value.ToString(CultureInfo.InvariantCulture));
         if (adUnitId != Global.korvelBannerIDAndroid[0] || !Global.canShowAd) return;
-        BannerVisibility(true);
+        // A banner kept hidden (the game was entered through the section panel) stays hidden when it loads.
+        if (!Global.isBannerHiding) BannerVisibility(true);
         if (!Ads.isInterstitialReady()) Ads.loadInterstitial();
     }
 
@@ -167,7 +164,7 @@ public class ManagerAds : Singleton<ManagerAds>
         rewardVideoSource = source;
         if (Ads.isRewardedVideoAvailable())
         {
-            Maintainer.Instance?.Loading(true);
+            AdsShell.Current?.Loading(true);
             Ads.showRewardedVideo();
             return;
         }
@@ -179,7 +176,7 @@ public class ManagerAds : Singleton<ManagerAds>
     private void OnRewardedResult(VexoRewardedAdResult result)
     {
         UtilScript.Log(logTag, "OnRewardedVideoRewardedEvent received");
-        Maintainer.Instance?.Loading(false);
+        AdsShell.Current?.Loading(false);
         switch (result)
         {
             case VexoRewardedAdResult.Failed:
@@ -191,7 +188,7 @@ public class ManagerAds : Singleton<ManagerAds>
                 break;
             case VexoRewardedAdResult.Finished:
                 UtilScript.Log(logTag, "RewardBasedVideoRewarded, Source: " + rewardVideoSource);
-                Maintainer.Instance?.Loading(false);
+                AdsShell.Current?.Loading(false);
                 UtilScript.Log(logTag, "LoadRewardBasedVideo");
                 if (rewardVideoSource is "task" or "best") ResolvedReceiver?.OnRewardedWatchedForMoney(rewardVideoSource);
                 else ResolvedReceiver?.StoreButtonClickRewarded();
@@ -206,11 +203,11 @@ public class ManagerAds : Singleton<ManagerAds>
 
     private void ShowErrorPopup()
     {
-        Maintainer.Instance?.ErrorPopup(true);
+        AdsShell.Current?.ErrorPopup(true);
         Invoke(nameof(CloseErrorPopup), 3f);
     }
 
-    public void CloseErrorPopup() => Maintainer.Instance?.ErrorPopup(false);
+    public void CloseErrorPopup() => AdsShell.Current?.ErrorPopup(false);
 
     // ---- banner ----
 

@@ -1,5 +1,6 @@
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
+using Groundwork.Game.Services;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
 

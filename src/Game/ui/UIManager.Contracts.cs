@@ -3,6 +3,7 @@ using Groundwork.Engine;
 using Groundwork.Engine.Tweening;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
+using Groundwork.Game.Services;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.UI;
@@ -79,7 +80,7 @@ public partial class UIManager
         if (Global.BuildingIndex != 0 && cameraMovePermission)
         {
             var office = GeneralManager.instance.office!;
-            var board = office.CameraBluePrintReferance();
+            var board = office.CameraBluePrintReference();
             cam?.Transform.SetPositionAndRotation(board.Position, board.Rotation);
             office.SetBluePrintCanvases();
             newContractButton?.SetActive(true);
@@ -268,7 +269,7 @@ public partial class UIManager
             else office.ActiveBuildingTickOff(OpenContractPanel);
         }
         if (cam == null) { Arrived(); return; }
-        Motion.MoveAndTurn(cam.Transform, office.CameraBluePrintReferance(), 0.8f, Arrived, Ease.InOutQuad);
+        Motion.MoveAndTurn(cam.Transform, office.CameraBluePrintReference(), 0.8f, Arrived, Ease.InOutQuad);
     }
 
     public void OpenContractPanel()
@@ -349,7 +350,7 @@ public partial class UIManager
         InTaskHud?.SetActive(true);
         var cam = Cam;
         if (cam == null) { Invoke(nameof(DelayedGameStart), 0.8f); return; }
-        Motion.MoveAndTurn(cam.Transform, GeneralManager.instance.CamereConstructionReferance(), 1f, () => Invoke(nameof(DelayedGameStart), 0.8f));
+        Motion.MoveAndTurn(cam.Transform, GeneralManager.instance.CameraConstructionReference(), 1f, () => Invoke(nameof(DelayedGameStart), 0.8f));
     }
 
     public void DelayedGameStart() => GeneralManager.instance.GameStart();
@@ -439,7 +440,7 @@ public partial class UIManager
         Action arrived;
         if (Global.BuildingIndex != 0 || Global.SectionIndex != 0)
         {
-            target = GeneralManager.instance.CamereConstructionReferance();
+            target = GeneralManager.instance.CameraConstructionReference();
             Global.SectionIndex = 0;
             arrived = () =>
             {

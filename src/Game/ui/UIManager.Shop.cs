@@ -17,6 +17,8 @@ public partial class UIManager
     /// <summary>Child i is slot i: child 0 the tool picture, child 1 the unlocked face, child 2 the locked face.</summary>
     public Transform? itemContainer;
     public Text? statementText, itemMoneyText;
+    /// <summary>The shop's wallet in its usual colour and below zero (the layout gives the palette's).</summary>
+    public Color itemMoneyColor = Color.White, itemMoneyNegativeColor = Color.White;
     /// <summary>On the locked face of slot 1; its child 0 is the price.</summary>
     public ActiveSetter? itemSelectionBuyButton;
     public StoreHandler? freeFunction, buyFunction, rewardedFunction;
@@ -32,19 +34,17 @@ public partial class UIManager
     public void SetStorePanel(StoreHandler? freeFunction, StoreHandler? buyFunction, StoreHandler? rewardedFunction,
         IList<string> datas, Global.ItemSelectionTypes rbSource, string statement, IReadOnlyList<Texture2D?> sprites)
     {
-        // 1.
         if (itemContainer != null)
             foreach (var setter in itemContainer.GameObject.GetComponentsInChildren<ActiveSetter>(true)) setter.SetState(true);
         itemSelectionBuyButton?.SetState(true);
 
-        // 2.
         if (statementText != null) statementText.Value = Localized(statement);
         price = Global.itemSelectionPriceDatas[rbSource];
         lastSelectedItem = rbSource.ToString();
         int money = Global.Money;
         ShowShopMoney(money);
 
-        // 3. Every offered slot starts locked; the stored ones are unlocked.
+        // Every offered slot starts locked; the stored ones are unlocked.
         if (itemContainer != null)
         {
             for (int i = 1; i < itemContainer.ChildCount; i++) SetSlotUnlocked(itemContainer.GetChild(i), false);
@@ -55,7 +55,6 @@ public partial class UIManager
             }
         }
 
-        // 4.
         itemPanel?.SetActive(true);
         PopIn(itemPanel);
         if (itemContainer != null)
@@ -66,7 +65,6 @@ public partial class UIManager
                 if (picture != null && sprites[i] != null) picture.Sprite = sprites[i];
             }
 
-        // 5.
         if (itemSelectionBuyButton != null)
         {
             itemSelectionBuyButton.SetState(money >= price);
@@ -74,7 +72,6 @@ public partial class UIManager
             if (priceText != null) priceText.Value = "$" + price.ToString(CultureInfo.InvariantCulture);
         }
 
-        // 6.
         this.freeFunction = freeFunction;
         this.buyFunction = buyFunction;
         this.rewardedFunction = rewardedFunction;
@@ -103,6 +100,7 @@ public partial class UIManager
         int before = Global.Money;
         int after = MoneyMath.Add(before, -(long)price);
         purchaseBalance = after;
+        purchasePrice = price;
         ManagerSound.Instance?.PlayCoin();
         var text = itemMoneyText;
         if (text != null) UiCount.Count(text, before, after, 0.4f, ShowShopMoney);
@@ -114,13 +112,14 @@ public partial class UIManager
     {
         if (itemMoneyText == null) return;
         itemMoneyText.Value = MoneyText(money);
-        itemMoneyText.Color = money < 0 ? Content.UiPalette.MoneyNegative : Content.UiPalette.MoneyText;
+        itemMoneyText.Color = money < 0 ? itemMoneyNegativeColor : itemMoneyColor;
     }
 
     /// <summary>0.2 s after the money has counted down, the bought tool is handed over and the shop takes taps again.</summary>
     private void FinishPurchase()
     {
         // The price and the tool it buys are stored as one change: a stop in between keeps both or neither.
+        UiTelemetry.Transaction("money", Global.TaskCounter, -purchasePrice, purchaseBalance, "tool_" + lastSelectedItem);
         using (SecuredPrefs.Batch())
         {
             Global.Money = purchaseBalance;
@@ -129,8 +128,8 @@ public partial class UIManager
         isBuyInputPermission = false;
     }
 
-    /// <summary>The balance after the purchase under way.</summary>
-    private int purchaseBalance;
+    /// <summary>The balance after the purchase under way, and its price.</summary>
+    private int purchaseBalance, purchasePrice;
 
     /// <summary>The rewarded slot asks for a video; a finished one comes back as <see cref="StoreButtonClickRewarded"/>.</summary>
     public void StoreButtonRewardedVideo() => UiTelemetry.ShowRewarded("selection");

@@ -2,6 +2,7 @@ using Groundwork.Engine;
 using Groundwork.Engine.Tweening;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
+using Groundwork.Game.Services;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.UI;
@@ -28,11 +29,11 @@ public partial class UIManager
     private int offeredBonus;
 
     /// <summary>Opens the task-completed panel for the task that has just been finished.</summary>
-    public void TaskCompleted(TaskClaimHandler? taskClaimHandler, bool isIncreaaseTaskValue)
+    public void TaskCompleted(TaskClaimHandler? taskClaimHandler, bool isIncreaseTaskValue)
     {
         taskCompletedOpen = true;
         claiming = false;
-        // 1. The rewarded button comes first; the plain claim appears a few seconds later.
+        // The rewarded button comes first; the plain claim appears a few seconds later.
         if (claimButton != null)
         {
             claimButton.GameObject.SetActive(false);
@@ -46,7 +47,6 @@ public partial class UIManager
         CancelInvoke(nameof(OpenTaskCompletedRewardedBtn));
         Invoke(nameof(OpenTaskCompletedRewardedBtn), Global.rcRewardedBtnOpenTime);
 
-        // 2.
         int counter = Global.TaskCounter;
         UtilScript.Log(logTag, "Task Completed: " + counter);
         UiTelemetry.LevelCompleted(counter);
@@ -54,11 +54,10 @@ public partial class UIManager
         else if (counter == 20) UiTelemetry.Attribution(Global.attributionLevel20Token);
         else if (counter == 30) UiTelemetry.Attribution(Global.attributionLevel30Token);
 
-        // 3.
         GeneralManager.instance.smallConfetti?.SetActive(true);
-        isSetterProgressState = isIncreaaseTaskValue;
+        isSetterProgressState = isIncreaseTaskValue;
 
-        // 4. The icons of the finished task.
+        // The icons of the finished task.
         if (taskCompletedPanelSectionContent != null)
         {
             var content = taskCompletedPanelSectionContent;
@@ -74,10 +73,9 @@ public partial class UIManager
             }
         }
 
-        // 5.
         if (taskClaimHandler != null) this.taskClaimHandler = taskClaimHandler;
 
-        // 6. The fee of the task kind plus the task's share of the block's extra money.
+        // The fee of the task kind plus the task's share of the block's extra money.
         int extra = Global.BlockFinishExtraMoney;
         int tasks = GeneralManager.instance.TaskCount();
         int share = extra / tasks;
@@ -85,20 +83,18 @@ public partial class UIManager
         UtilScript.Log(logTag, "earnedValue: " + earnedValue);
         UtilScript.Log(logTag, "BlockFinishExtraMoney / Task Count -> " + extra + "/" + tasks + "=" + share);
 
-        // 7.
         if (taskCompletedFeeText != null) taskCompletedFeeText.Value = MoneyText(earnedValue);
         if (taskCompletedRewardedFeeText != null) taskCompletedRewardedFeeText.Value = MoneyText(MoneyMath.Times(earnedValue, 3));
 
-        // 8.
         taskCompletedPanel?.SetActive(true);
         homePanel?.SetActive(true);
         HomeChild(1)?.SetActive(false);
         InTaskHud?.SetActive(false);
         PopIn(taskCompletedPanel);
 
-        // 9. The task counter moves on with a note that the section's task is done and what it pays, in one
+        // The task counter moves on with a note that the section's task is done and what it pays, in one
         // commit: a game stopped before the claim pays it at the next start instead of playing the task again.
-        if (isIncreaaseTaskValue) ProgressLedger.TaskFinished(earnedValue, UiTelemetry.SendTaskStopwatch);
+        if (isIncreaseTaskValue) ProgressLedger.TaskFinished(earnedValue, UiTelemetry.SendTaskStopwatch);
         else UiTelemetry.SendTaskStopwatch();
     }
 
@@ -181,22 +177,18 @@ public partial class UIManager
     {
         taskCompletedOpen = false;
         claiming = false;
-        // 1.
         UiTelemetry.CheckInterstitial();
-        // 2.
         int level = Global.TaskCounter - 1;
         UiTelemetry.Event("task_completed_claim", level);
         UtilScript.Log(logTag, "Task Completed Accept: " + level);
-        // 3.
         buildingIndex = Global.BuildingIndex;
         blockIndex = Global.BlockIndex;
-        // 4. Hand-over objects switch, except the working layers that stay as they are.
+        // Hand-over objects switch, except the working layers that stay as they are.
         foreach (var o in nextFloorFixObjects)
         {
             if (o.Name == "Layer3" || o.Name == "LayerExcept") continue;
-            o.SetActive(!o.ActiveInHierarchy);
+            o.SetActive(!o.ActiveSelf); // its own switch: one under a hidden parent still counts as shown
         }
-        // 5.
         if (taskClaimHandler != null)
         {
             var handler = taskClaimHandler;
@@ -205,14 +197,11 @@ public partial class UIManager
             InTaskHud?.SetActive(true);
         }
         else GeneralManager.instance.CurrentBlock.Next(true);
-        // 6.
         taskCompletedPanel?.SetActive(false);
         homePanel?.SetActive(false);
         HomeChild(1)?.SetActive(true);
         taskEndRewardedButton?.SetState(true);
-        // 7.
         GeneralManager.instance.SetPostProcess(false, 55);
-        // 8.
         RefreshProgressBar();
     }
 

@@ -21,8 +21,8 @@ public sealed class OfficeController : Component
 
     public Transform blocks = null!;
     public Transform bluePrintCanvases = null!;
-    public Transform currentCanvasReferance = null!;
-    public List<Transform> referances = new();
+    public Transform currentCanvasReference = null!;
+    public List<Transform> references = new();
     public Transform cameraContructionOfficeRoot = null!;
     public int blockIndex;
     public int buildingIndex;
@@ -66,9 +66,9 @@ public sealed class OfficeController : Component
     }
 
     /// <summary>Camera station for the board: child 1 on a tall phone, child 2 on any other.</summary>
-    public Transform CameraBluePrintReferance()
+    public Transform CameraBluePrintReference()
     {
-        if (UtilScript.WriteToConsole) Console.Out.WriteLine(Global.isOverYPhone ? "True" : "False");
+        UtilScript.Log(logTag, "isOverYPhone: " + (Global.isOverYPhone ? "True" : "False"));
         return cameraContructionOfficeRoot.GetChild(0).GetChild(Global.isOverYPhone ? 1 : 2);
     }
 
@@ -77,7 +77,7 @@ public sealed class OfficeController : Component
     {
         int b = Global.BlockIndex;
         var board = bluePrintCanvases.GetChild(b);
-        board.SetPositionAndRotation(currentCanvasReferance.Position, currentCanvasReferance.Rotation);
+        board.SetPositionAndRotation(currentCanvasReference.Position, currentCanvasReference.Rotation);
         SetSortOrder(board, 2);
         board.GameObject.SetActive(true);
         SetTitle(board, GameTexts.BlockTitle(b));
@@ -87,8 +87,8 @@ public sealed class OfficeController : Component
         for (int j = 0; j < b; j++)
         {
             var earlier = bluePrintCanvases.GetChild(j);
-            earlier.Position = referances[j].Position;
-            earlier.EulerAngles = referances[j].EulerAngles;
+            earlier.Position = references[j].Position;
+            earlier.EulerAngles = references[j].EulerAngles;
             SetSortOrder(earlier, j);
             earlier.GameObject.SetActive(true);
             SetTitle(earlier, GameTexts.BlockTitle(j));

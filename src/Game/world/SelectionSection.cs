@@ -1,7 +1,6 @@
 using Groundwork.Engine;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.World;
 
@@ -60,11 +59,7 @@ public sealed class SelectionSection : Component
         int count = building.SectionCount();
         var names = new List<string>(count);
         for (int i = 0; i < count; i++) names.Add(building.managers.GetChild(i).Name);
-        if (UtilScript.WriteToConsole)
-        {
-            Console.Out.WriteLine(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            foreach (var n in names) Console.Out.WriteLine(n);
-        }
+        UtilScript.Log(logTag, "Sections: " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + string.Join(", ", names));
         if (sectionDropDown != null)
         {
             sectionDropDown.ClearOptions();
@@ -101,7 +96,7 @@ public sealed class SelectionSection : Component
     /// <summary>Stores the chosen place as the progress and reloads the game scene there.</summary>
     public void OkButton()
     {
-        UIManager.instance?.loadingScene?.SetActive(true);
+        ProgressHud.Find()?.LoadingScene?.SetActive(true);
         Store(blocks, blockIndex, buildingIndex, sectionIndex);
         Global.isBannerHiding = true;
         UtilScript.Log(logTag, "Jump To Block " + blockIndex + ", Building " + buildingIndex + ", Section " + sectionIndex);

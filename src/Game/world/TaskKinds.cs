@@ -47,8 +47,6 @@ public sealed class TaskKinds
 
     public bool IsKnown(Global.LevelTasks kind) => entries.ContainsKey(kind);
 
-    public IEnumerable<Global.LevelTasks> Known => entries.Keys.OrderBy(k => (int)k);
-
     public ITaskKindBuilder BuilderOf(Global.LevelTasks kind) =>
         entries.TryGetValue(kind, out var e) ? e.Builder : throw new InvalidOperationException($"No builder for the task kind {kind}.");
 

@@ -1,7 +1,7 @@
+using System.Numerics;
 using System.Text;
 using Groundwork.Engine;
 using Groundwork.Game.Core;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.World;
 
@@ -52,8 +52,23 @@ public abstract class TaskManagerBase : Component
         }
         transformScene?.SetActive(true);
         OnActivated();
+        sight.Prepare(this, mainCamera);
         BeginCameraMove(cameraPose, CameraMoveSeconds, Arrived);
     }
+
+    protected override void OnDisable() => sight.Restore();
+
+    /// <summary>Keeps the work in plain sight of the task's poses while it runs.</summary>
+    private readonly TaskSight sight = new();
+
+    /// <summary>
+    /// Clears the views again where the work has changed since the start (bricks laid out of line, a piece
+    /// moved): call before the camera moves on to a later pose.
+    /// </summary>
+    protected void ClearSightAgain() => sight.Prepare(this, mainCamera);
+
+    /// <summary>The site dressing stepped aside for this task while it runs.</summary>
+    public IReadOnlyList<GameObject> SteppedAside => sight.SteppedAside;
 
     private void Arrived()
     {
@@ -82,8 +97,29 @@ public abstract class TaskManagerBase : Component
     /// </summary>
     public void OpenHint(string text, string animationName, bool animationState = true)
     {
-        UIManager.instance.OpenOriantation(text, animationName, animationState);
+        ProgressHud.Current.OpenOrientation(text, animationName, animationState);
         hintOpen = true;
+        lastHint = (text, animationName, animationState);
+        if (GetComponent<HintReminder>() == null) GameObject.AddComponent<HintReminder>().task = this;
+    }
+
+    private (string text, string animation, bool state)? lastHint;
+
+    /// <summary>The hint is on the screen.</summary>
+    public bool HintIsOpen => hintOpen;
+    /// <summary>The task has shown a hint (the one a reminder shows again).</summary>
+    public bool HasHint => lastHint != null;
+
+    /// <summary>
+    /// The stage waits for the player to act: while it does, a player who touches nothing for a while is shown the
+    /// last hint again. By default, whenever the task takes input.
+    /// </summary>
+    public virtual bool WaitsForPlayer => InputAllowed && !IsCompleted;
+
+    /// <summary>Shows the last hint again (a reminder); the next touch closes it.</summary>
+    public void ShowHintAgain()
+    {
+        if (lastHint is { } h) OpenHint(h.text, h.animation, h.state);
     }
 
     /// <summary>Call from the task's input handling: the first touch after the hint closes it.</summary>
@@ -91,7 +127,7 @@ public abstract class TaskManagerBase : Component
     {
         if (!hintOpen) return;
         hintOpen = false;
-        UIManager.instance.CloseOriantation(closeDuration);
+        ProgressHud.Current.CloseOrientation(closeDuration);
     }
 
     /// <summary>A stage began: its event, and its log line (the event's name in title case unless given).</summary>
@@ -104,7 +140,7 @@ public abstract class TaskManagerBase : Component
     {
         StageEvent(eventName);
         if (sendLevelFailed) ProgressTelemetry.LevelFailed(Global.TaskCounter);
-        UIManager.instance.OpenCutterFeedBackPanel(2);
+        ProgressHud.Current.OpenCutterFeedBackPanel(2);
     }
 
     /// <summary>Sends a stage event with the task counter as level and writes its log line under the task's tag.</summary>
@@ -119,12 +155,19 @@ public abstract class TaskManagerBase : Component
     {
         if (IsCompleted) return;
         IsCompleted = true;
+        sight.Restore();
         InputAllowed = false;
         if (completedEvent != null) StageCompleted(completedEvent);
         Global.FinishedLevelTask = Kind;
         GeneralManager.instance.NextSection(isFloorEnd, isTaskEnd, true);
-        UIManager.instance.SetFixObjects(levelCompletedOpenedObjects);
+        ProgressHud.Current.SetFixObjects(levelCompletedOpenedObjects);
     }
+
+    /// <summary>
+    /// Everything the player must see to play this section, each with the pose it is seen from. Every section of
+    /// the shipped world is held to it: nothing may stand between the camera and these points.
+    /// </summary>
+    public virtual void CollectSightTargets(List<SightTarget> into) { }
 
     /// <summary>"wall_build_started" becomes "Wall Build Started".</summary>
     public static string TitleCase(string eventName)
@@ -140,3 +183,9 @@ public abstract class TaskManagerBase : Component
         return sb.ToString();
     }
 }
+
+/// <summary>
+/// A point a player must see to play a section (a thing to touch, or the work itself), the camera pose it must be
+/// seen from, and the object it belongs to (whose own parts do not hide it).
+/// </summary>
+public readonly record struct SightTarget(Transform Pose, Vector3 Point, Transform? Owner);

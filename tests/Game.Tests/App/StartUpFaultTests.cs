@@ -109,7 +109,7 @@ public class StartUpFaultTests : IDisposable
     {
         c.Setup(this);
         var args = c.Args.Replace("{dir}", dir);
-        var (code, stdout, stderr) = AppProcess.Run($"--headless --frames 300 --data-dir \"{dir}\" {args}");
+        var (code, stdout, stderr) = AppProcess.Run($"--headless --frames 300 --log-console --data-dir \"{dir}\" {args}");
         string all = stdout + stderr;
         Assert.True(code == c.Code, $"exit {code}, expected {c.Code}\n{stderr}\n{stdout[^Math.Min(stdout.Length, 2000)..]}");
         Assert.Contains(c.Words, all);
@@ -126,7 +126,7 @@ public class StartUpFaultTests : IDisposable
     public void A_second_game_on_one_data_folder_says_the_folder_is_in_use()
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { AppProcess.Dll, "--headless", "--autoplay", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { AppProcess.Dll, "--headless", "--autoplay", "--log-console", "--data-dir", dir }) psi.ArgumentList.Add(a);
         using var first = Process.Start(psi)!;
         try
         {

@@ -4,6 +4,7 @@ using Groundwork.Engine.Services.Analytics;
 using Groundwork.Engine.Storage;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tests.Core;
+using Groundwork.Game.Services;
 using Groundwork.Game.World;
 using Microsoft.Data.Sqlite;
 
@@ -55,8 +56,10 @@ public sealed class AutoplayKillTests : IDisposable
             foreach (var place in places) reached.Add(place);
 
             var saved = ReadSaved();
-            // The saved place is one the game had reached (or the very next one, whose line was not printed yet).
-            Assert.True(reached.Contains(saved.Place) || (places.Count > 0 && IsNext(places[^1], saved.Place)),
+            // The saved place is one the game had reached (or the very next one, whose line was not printed yet:
+            // a run that resumed a section and was killed just after finishing it printed no place at all).
+            var latest = places.Count > 0 ? places[^1] : last;
+            Assert.True(reached.Contains(saved.Place) || (latest != null && IsNext(latest, saved.Place)),
                 $"run {run}: saved place {saved.Place} was never reached (reached: {string.Join(" ", reached)})");
             walk.To(saved.Place, saved.Completed);
             last = saved.Place;
@@ -88,7 +91,7 @@ public sealed class AutoplayKillTests : IDisposable
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { app, "--headless", "--autoplay", "--seed", run.ToString(), "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { app, "--headless", "--autoplay", "--log-console", "--seed", run.ToString(), "--data-dir", dataDir }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var started = new ManualResetEventSlim();
         var places = new List<Place>();

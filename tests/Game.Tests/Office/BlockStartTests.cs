@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Content;
 using Groundwork.Game.Core;
+using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Tests.Office;
 
@@ -21,25 +22,25 @@ public class BlockStartTests
         // Nothing moves until the player calls the chief.
         o.Host.StepSeconds(3f);
         Assert.False(ui.newBlockState);
-        Assert.Equal(HeadOfficeBuilder.Leaf0Closed, LeafZ(o, 0), 5);
+        Assert.Equal(HeadOfficeSequence.Leaf0Closed, LeafZ(o, 0), 5);
         Assert.Equal("20", ui.elevatorLayerText!.Value);
 
         o.Tap(ui.callChiefButton);
         Assert.False(o.Shown(ui.callChiefButton));
         o.WaitFor(() => ui.newBlockState, 1f, "the chief's arrival");
         Assert.True(o.Shown(ui.elevatorArrow));
-        Assert.Equal(HeadOfficeBuilder.ChiefArrival, ui.characterChiefAnimator!.Transform.Position);
+        Assert.Equal(HeadOfficeSequence.ChiefArrival, ui.characterChiefAnimator!.Transform.Position);
         Assert.True(o.Shown(ui.characterAnimationEvents!.moneyBack));
         o.WaitFor(() => ui.elevatorLayerText.Value == "21", 1f, "the floor display");
-        o.WaitFor(() => MathF.Abs(LeafZ(o, 0) - HeadOfficeBuilder.Leaf0Open) < 1e-6f && MathF.Abs(LeafZ(o, 1) - HeadOfficeBuilder.Leaf1Open) < 1e-6f, 2f, "the doors to open");
+        o.WaitFor(() => MathF.Abs(LeafZ(o, 0) - HeadOfficeSequence.Leaf0Open) < 1e-6f && MathF.Abs(LeafZ(o, 1) - HeadOfficeSequence.Leaf1Open) < 1e-6f, 2f, "the doors to open");
         Assert.False(o.Shown(ui.elevatorArrow));
 
         // The walk in: the camera closes in on the chief, then hides him once it has reached him.
         o.WaitFor(() => ui.cameraMoveState, 3f, "the camera to follow the chief");
         Assert.Equal(0.19f, o.Camera.NearClip);
         o.WaitFor(() => o.Shown(ui.newBlockPanel), 4f, "the block panel");
-        Assert.Equal(HeadOfficeBuilder.ChiefAtDeskX, ui.characterChiefAnimator.Transform.Position.X, 3);
-        Assert.Equal(HeadOfficeBuilder.Leaf0Closed, LeafZ(o, 0), 5);
+        Assert.Equal(HeadOfficeSequence.ChiefAtDeskX, ui.characterChiefAnimator.Transform.Position.X, 3);
+        Assert.Equal(HeadOfficeSequence.Leaf0Closed, LeafZ(o, 0), 5);
         o.WaitFor(() => !o.ChiefVisible, 2f, "the chief's layer to be hidden");
         // No payment scene in the first block: the manager never slapped the notes.
         Assert.Equal("", ui.characterManagerAnimator!.GetCurrentStateInfo(1).Name);
@@ -102,5 +103,8 @@ public class BlockStartTests
         ui.UpdateMoney();
         ui.UpdateMoney();
         Assert.Equal(-60, Global.Money);
+        // Reported as a movement of money like the claims, once, so that the money report adds up.
+        var booked = Assert.Single(o.Rig.Analytics.Events, e => e.Kind == "transaction" && e.ParametersJson!.Contains("\"block_expenses\""));
+        Assert.Equal("{\"amount\":-100,\"finalAmount\":-60,\"source\":\"block_expenses\"}", booked.ParametersJson);
     }
 }

@@ -1,9 +1,9 @@
-using Groundwork.Game.Tasks.Demolition;
-using Groundwork.Game.Tasks.Masonry;
 using System.Text.Json;
 using Groundwork.Engine;
 using Groundwork.Game.Core;
 using Groundwork.Game.Services;
+using Groundwork.Game.Tasks.Demolition;
+using Groundwork.Game.Tasks.Masonry;
 using Groundwork.Game.Tests.Core;
 using L = Groundwork.Game.Core.Global.LevelTasks;
 

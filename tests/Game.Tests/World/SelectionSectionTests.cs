@@ -1,5 +1,6 @@
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
+using Groundwork.Game.Input;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.World;
@@ -80,6 +81,24 @@ public class SelectionSectionTests
         dev.Host.Input.PressKey(DeveloperKeys.PanelKey);
         dev.Host.StepFrames(2);
         Assert.False(panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void F3_opens_and_closes_the_input_test_screen_only_in_a_developer_run()
+    {
+        using (var plain = new WorldRig())
+        {
+            plain.Host.Input.PressKey(DeveloperKeys.InputTestKey);
+            plain.Host.StepFrames(2);
+            Assert.Null(plain.Host.Scene.FindObjectOfType<InputTestScreen>());
+        }
+        using var dev = new WorldRig(dev: true);
+        dev.Host.Input.PressKey(DeveloperKeys.InputTestKey);
+        dev.Host.StepFrames(2);
+        Assert.NotNull(dev.Host.Scene.FindObjectOfType<InputTestScreen>());
+        dev.Host.Input.PressKey(DeveloperKeys.InputTestKey);
+        dev.Host.StepFrames(2);
+        Assert.Null(dev.Host.Scene.FindObjectOfType<InputTestScreen>());
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Groundwork.Game.Autoplay;
+using Groundwork.Game.Services;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.World;
@@ -30,7 +31,7 @@ public class TaskKindCatalogTests
         Assert.Equal(all.Count, all.Select(k => k.Kind).Distinct().Count());
         Assert.All(all, k => Assert.Equal(k.Kind, k.CreateBot(AutoplayOptions.Fast).Kind));
         // A kind's tuning record is its own: two kinds never share one.
-        var tunings = all.Select(k => k.Tuning).OfType<Groundwork.Game.Core.TaskTuning>().ToList();
+        var tunings = all.Select(k => k.Tuning).OfType<TaskTuning>().ToList();
         Assert.Equal(tunings.Count, tunings.Distinct().Count());
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Groundwork.Engine.Tweening;
 using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
 
@@ -128,7 +128,7 @@ public sealed class CraneBall : Component, ITriggerHandler
     }
 
     /// <summary>All buildings are down: the ball stops for good.</summary>
-    public void Compeleted()
+    public void Completed()
     {
         Enabled = false;
         feverParticle?.GameObject.SetActive(false);

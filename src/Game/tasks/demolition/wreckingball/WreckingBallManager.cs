@@ -1,6 +1,6 @@
 using System.Numerics;
-using Groundwork.Engine.Tweening;
 using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
@@ -22,10 +22,10 @@ public sealed class WreckingBallManager : TaskManagerBase
 
     /// <summary>Hidden while the task runs, shown again when it ends.</summary>
     public GameObject? office;
-    public Transform cameraDefaultReferance = null!;
-    public Transform cameraDefaultReferanceBall = null!;
-    public Transform cameraBuildingCenterReferance = null!;
-    public Transform cameraCompletedReferance = null!;
+    public Transform cameraDefaultReference = null!;
+    public Transform cameraDefaultReferenceBall = null!;
+    public Transform cameraBuildingCenterReference = null!;
+    public Transform cameraCompletedReference = null!;
     /// <summary>Its children are the buildings to wreck.</summary>
     public Transform buildings = null!;
     public CraneBall craneBall = null!;
@@ -58,9 +58,19 @@ public sealed class WreckingBallManager : TaskManagerBase
         }
     }
 
+    /// <summary>Every piece of the old buildings (the ball goes through all of them), seen from where the swing starts.</summary>
+    public override void CollectSightTargets(List<SightTarget> into)
+    {
+        if (cameraDefaultReference == null || buildings == null) return;
+        // the pieces are the old buildings' children (they learn their building when the task starts)
+        foreach (var building in buildings.GameObject.GetComponentsInChildren<WreckingBuildingManager>(true))
+            for (int i = 0; i < building.Transform.ChildCount; i++)
+                into.Add(new SightTarget(cameraDefaultReference, building.Transform.GetChild(i).Position, buildings));
+    }
+
     protected override void OnInitialise()
     {
-        cameraPose = cameraDefaultReferance;
+        cameraPose = cameraDefaultReference;
         if (siteBuilding?.wireFrameOutline is { } outline && !wireFrames.Contains(outline))
         {
             wireFrames.Add(outline);
@@ -83,7 +93,7 @@ public sealed class WreckingBallManager : TaskManagerBase
         else
         {
             // The follow constraint keeps whatever the scene gave it on this path.
-            MoveCamera(cameraDefaultReferanceBall, 1f, () =>
+            MoveCamera(cameraDefaultReferenceBall, 1f, () =>
             {
                 OpenHint(HintText, HintAnimation);
                 craneBall.Enabled = true;
@@ -104,7 +114,7 @@ public sealed class WreckingBallManager : TaskManagerBase
     {
         SetBall(index);
         UIManager.instance.itemPanel?.SetActive(false);
-        MoveCamera(cameraDefaultReferanceBall, 1f, () =>
+        MoveCamera(cameraDefaultReferenceBall, 1f, () =>
         {
             if (follow != null && mainCamera != null)
             {
@@ -125,7 +135,7 @@ public sealed class WreckingBallManager : TaskManagerBase
         completedMeter += 1;
         UIManager.instance.UpdateProgress(0.5f, false, true);
         if (completedMeter < buildings.ChildCount) return;
-        craneBall.Compeleted();
+        craneBall.Completed();
         StageCompleted(CompletedEvent);
         Invoke(nameof(TaskCompleted), 0.3f);
         if (follow != null) follow.ConstraintActive = false;
@@ -135,7 +145,7 @@ public sealed class WreckingBallManager : TaskManagerBase
     public void TaskCompleted()
     {
         office?.SetActive(true);
-        MoveCamera(cameraCompletedReferance, 1f, () =>
+        MoveCamera(cameraCompletedReference, 1f, () =>
         {
             transformScene?.SetActive(false);
             CompleteTask(null);
@@ -146,12 +156,12 @@ public sealed class WreckingBallManager : TaskManagerBase
     public void CameraConstraintBreak()
     {
         if (follow != null) follow.Enabled = false;
-        MoveCamera(cameraBuildingCenterReferance, 0.7f, null);
+        MoveCamera(cameraBuildingCenterReference, 0.7f, null);
     }
 
     /// <summary>The ball is home: the camera goes back to it and follows it again.</summary>
     public void CameraActiveConstraint() =>
-        MoveCamera(cameraDefaultReferanceBall, 0.7f, () => { if (follow != null) follow.Enabled = true; });
+        MoveCamera(cameraDefaultReferenceBall, 0.7f, () => { if (follow != null) follow.Enabled = true; });
 
     /// <summary>
     /// Turns and moves the camera to a way-point together; a new move replaces one still running, so two

@@ -169,11 +169,11 @@ public sealed class WreckingBallSceneBuilder : ITaskKindBuilder
 
         var cams = Art.Group(t, "Camera Points").Transform;
         var middle = new Vector3(0, 2.5f, 0);
-        manager.cameraDefaultReferance = Waypoint(cams, "Opening", new Vector3(-11f, 11f, pivot.Z + 13f), middle);
+        manager.cameraDefaultReference = Waypoint(cams, "Opening", new Vector3(-11f, 11f, pivot.Z + 13f), middle);
         var ballStart = pivot + new Vector3(0, -L * MathF.Cos(a), L * MathF.Sin(a));
-        manager.cameraDefaultReferanceBall = Waypoint(cams, "Ball", ballStart + new Vector3(0, 4.2f, 11.5f), new Vector3(0, 2.5f, -1f));
-        manager.cameraBuildingCenterReferance = Waypoint(cams, "Buildings", new Vector3(-1.5f, 11f, pivot.Z + 6f), new Vector3(0, 1.5f, -0.5f));
-        manager.cameraCompletedReferance = Waypoint(cams, "Cleared", new Vector3(0f, 14f, pivot.Z + 15f), new Vector3(0, 0, 0));
+        manager.cameraDefaultReferenceBall = Waypoint(cams, "Ball", ballStart + new Vector3(0, 4.2f, 11.5f), new Vector3(0, 2.5f, -1f));
+        manager.cameraBuildingCenterReference = Waypoint(cams, "Buildings", new Vector3(-1.5f, 11f, pivot.Z + 6f), new Vector3(0, 1.5f, -0.5f));
+        manager.cameraCompletedReference = Waypoint(cams, "Cleared", new Vector3(0f, 14f, pivot.Z + 15f), new Vector3(0, 0, 0));
         manager.buildings = buildings;
         manager.craneBall = ball;
         set.SetActive(false);

@@ -29,7 +29,7 @@ public sealed class WallPaintBuilder : ITaskKindBuilder
         var outward = Vector3.Transform(-Vector3.UnitZ, MathX.Euler(0f, yaw, 0f));
         var inwardInWorld = Vector3.TransformNormal(-outward, c.Building.Transform.LocalToWorldMatrix);
         float glow = WallPaintRoomBuilder.GlowFor(inwardInWorld, c.Section.Scene.GetModule<RenderSettings>());
-        var spec = new WallPaintRoomSpec(
+        var room = new WallPaintRoomLayout(
             WallWidth: MathF.Min(MaxWallWidth, along - 2f * BuildingLayout.WallThickness),
             WallHeight: layout.FloorHeight - BuildingLayout.SlabThickness - 0.05f,
             RoomDepth: MathF.Min(MaxRoomDepth, across - 2f * BuildingLayout.WallThickness))
@@ -37,7 +37,7 @@ public sealed class WallPaintBuilder : ITaskKindBuilder
 
         // The room's wall is the inner face of the side: the room turns to look out through it.
         var foot = new Vector3(slot.Center.X, slot.FloorBase + BuildingLayout.SlabThickness, slot.Center.Z) - outward * inside;
-        var parts = WallPaintRoomBuilder.Build(c.Section, c.WorkScenes, foot, yaw + 180f, spec);
+        var parts = WallPaintRoomBuilder.Build(c.Section, c.WorkScenes, foot, yaw + 180f, room);
         TintFinishedCoat(c.FinishedWork, paint);
         return parts.Manager;
     }

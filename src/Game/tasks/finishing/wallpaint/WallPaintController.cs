@@ -95,7 +95,7 @@ public sealed class WallPaintController : Component
         mainCamera ??= manager?.mainCamera ?? GeneralManager.instance?.mainCamera ?? Camera.Main;
         rollerPivot = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
 
-        // 1. Materials, the pointer's brush and camera, the measuring camera.
+        // Materials, the pointer's brush and camera, the measuring camera.
         wallMat = inkCanvas?.Renderer?.Material;
         if (rollerBrushMesh != null)
         {
@@ -115,7 +115,7 @@ public sealed class WallPaintController : Component
         // The measuring camera frames the wall as the player will see it.
         if (grabber?.rtCamera != null && mainCamera != null) grabber.rtCamera.FieldOfView = mainCamera.FieldOfView;
 
-        // 2. The grabber measures the finished wall while the camera moves in.
+        // The grabber measures the finished wall while the camera moves in.
         if (grabber != null)
         {
             grabber.mainCamera ??= mainCamera;
@@ -124,13 +124,13 @@ public sealed class WallPaintController : Component
             StartCoroutine(grabber.FullCount(SetSkipCount));
         }
 
-        // 3. The camera to the station; the wall becomes a wall-paint canvas.
+        // The camera to the station; the wall becomes a wall-paint canvas.
         if (inkCanvas != null) inkCanvas.Kind = WallPaintCanvasKind;
         if (mainCamera != null && cameraPosRef != null) Motion.MoveAndTurn(mainCamera.Transform, cameraPosRef, CameraMoveSeconds, OnCameraArrived);
         else OnCameraArrived();
     }
 
-    /// <summary>4. The camera is at its station: the hint, the brush size, the roller's limits; painting may start.</summary>
+    /// <summary>The camera is at its station: the hint, the brush size, the roller's limits; painting may start.</summary>
     private void OnCameraArrived()
     {
         if (finished || !IsActiveAndEnabled) return;
@@ -187,11 +187,11 @@ public sealed class WallPaintController : Component
     private void Move(Vector3 d, float touchScreenY)
     {
         var parent = Transform.Parent;
-        // 1. The target follows the finger (in the rig's space).
+        // The target follows the finger (in the rig's space).
         var local = parent != null ? Vector3.TransformNormal(d, parent.WorldToLocalMatrix) : d;
         currentPosition += local;
 
-        // 2. The drum turns with the finger's up and down.
+        // The drum turns with the finger's up and down.
         if (rollerBrushPivot != null)
         {
             if (lastMousePosY > touchScreenY) rollerBrushPivot.Rotate(new Vector3(-brushRotateSpeed, 0f, 0f));
@@ -199,15 +199,15 @@ public sealed class WallPaintController : Component
         }
         lastMousePosY = touchScreenY;
 
-        // 3. Paint where the roller stands.
+        // Paint where the roller stands.
         PaintOnce();
 
-        // 4. The arm tilts with the roller's height.
+        // The arm tilts with the roller's height.
         float t = (Transform.LocalPosition.Y + highestDistance) / (2f * highestDistance);
         float angle = Math.Clamp(maxRotation - 2f * maxRotation * t, -maxRotation, maxRotation);
         Transform.LocalEulerAngles = new Vector3(angle - ArmLean, 0f, 0f);
 
-        // 5. Every few steps: a buzz and a coverage check.
+        // Every few steps: a buzz and a coverage check.
         stepUpdate++;
         if (stepUpdate >= checkFinishOnEveryXUpdate)
         {
@@ -216,7 +216,7 @@ public sealed class WallPaintController : Component
             stepUpdate = 0;
         }
 
-        // 6. The roller eases toward its target and stays on the wall.
+        // The roller eases toward its target and stays on the wall.
         var pos = Vector3.Lerp(Transform.LocalPosition, currentPosition, Time.DeltaTime * moveSpeed) + dragOffset;
         var min = wallBound.Min;
         var max = wallBound.Max;

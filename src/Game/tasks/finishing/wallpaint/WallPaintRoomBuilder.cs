@@ -10,7 +10,7 @@ namespace Groundwork.Game.Tasks.Finishing;
 /// bands are how much of each edge a finished wall need not show (the strips behind the skirting and the
 /// cornice, and the corners the roller's soft edge only grazes).
 /// </summary>
-public readonly record struct WallPaintRoomSpec(
+public readonly record struct WallPaintRoomLayout(
     float WallWidth = 2.0f,
     float WallHeight = 2.7f,
     float RoomDepth = 4.0f,
@@ -99,35 +99,35 @@ public static class WallPaintRoomBuilder
     /// Builds the room under <paramref name="parent"/> (hidden until the task starts) at a local pose and puts the
     /// manager on <paramref name="section"/>.
     /// </summary>
-    public static Parts Build(GameObject section, Transform parent, Vector3 localPosition, float yawDegrees, WallPaintRoomSpec spec)
+    public static Parts Build(GameObject section, Transform parent, Vector3 localPosition, float yawDegrees, WallPaintRoomLayout layout)
     {
         var scene = new GameObject("Wall Paint Room", parent);
         scene.Transform.LocalPosition = localPosition;
         scene.Transform.LocalRotation = MathX.Euler(0f, yawDegrees, 0f);
         var t = scene.Transform;
-        glow = spec.Glow;
-        float w = spec.WallWidth, h = spec.WallHeight, d = spec.RoomDepth;
+        glow = layout.Glow;
+        float w = layout.WallWidth, h = layout.WallHeight, d = layout.RoomDepth;
         float midY = h * 0.5f;
 
-        Shell(t, spec);
-        var canvas = WallPaint(t, spec);
-        var exclude = ExcludeArea(t, spec);
+        Shell(t, layout);
+        var canvas = WallPaint(t, layout);
+        var exclude = ExcludeArea(t, layout);
 
         // The roller rig stands at the middle of the wall, facing it.
         var rig = new GameObject("Roller Rig", t);
         rig.Transform.LocalPosition = new Vector3(0f, midY, 0f);
-        var reach = Reach(rig.Transform, spec);
-        var controller = Roller(rig.Transform, spec);
+        var reach = Reach(rig.Transform, layout);
+        var controller = Roller(rig.Transform, layout);
         var pointerObj = new GameObject("Paint Pointer", rig.Transform);
         var pointer = pointerObj.AddComponent<PaintPointer>();
         pointer.LayerMask = GameLayers.PaintableWallMask;
-        pointer.Brush = new PaintBrush { Color = spec.Paint, Radius = BrushRadius, Hardness = BrushHardness };
+        pointer.Brush = new PaintBrush { Color = layout.Paint, Radius = BrushRadius, Hardness = BrushHardness };
 
         // The camera station, and on it the measuring camera that sees only the paint.
         var station = new GameObject("Camera Station", t);
         // Looking straight at the wall (so the finger's plane is the wall's), a little above its middle, which
         // lowers the wall on the screen clear of the top bar.
-        station.Transform.LocalPosition = new Vector3(0f, midY + spec.CameraRise, -MathF.Min(spec.CameraDistance, d - 0.15f));
+        station.Transform.LocalPosition = new Vector3(0f, midY + layout.CameraRise, -MathF.Min(layout.CameraDistance, d - 0.15f));
         var measuringObj = new GameObject("Measuring Camera", station.Transform);
         var measuring = measuringObj.AddComponent<Camera>();
         measuring.CullingMask = GameLayers.PaintableWallMask;
@@ -140,7 +140,7 @@ public static class WallPaintRoomBuilder
         grabber.layerMaskWithoutPaintableWall = ~GameLayers.PaintableWallMask;
         grabber.inkCanvas = canvas;
 
-        controller.brushColor = spec.Paint;
+        controller.brushColor = layout.Paint;
         controller.cameraPosRef = station.Transform;
         controller.inkCanvas = canvas;
         controller.rayPointer = pointer;
@@ -164,7 +164,7 @@ public static class WallPaintRoomBuilder
     }
 
     /// <summary>Floor, ceiling, side walls, the wall behind the paint, trims and a few painter's props.</summary>
-    private static void Shell(Transform t, WallPaintRoomSpec s)
+    private static void Shell(Transform t, WallPaintRoomLayout s)
     {
         float w = s.WallWidth, h = s.WallHeight, d = s.RoomDepth;
         var shell = new GameObject("Shell", t).Transform;
@@ -194,7 +194,7 @@ public static class WallPaintRoomBuilder
     }
 
     /// <summary>The paint layer on the wall: a transparent texture the roller paints into, drawn without light.</summary>
-    private static PaintCanvas WallPaint(Transform t, WallPaintRoomSpec s)
+    private static PaintCanvas WallPaint(Transform t, WallPaintRoomLayout s)
     {
         var obj = new GameObject("Wall Paint", t) { Layer = GameLayers.PaintableWall };
         obj.Transform.LocalPosition = new Vector3(0f, s.WallHeight * 0.5f, -0.008f);
@@ -214,7 +214,7 @@ public static class WallPaintRoomBuilder
     }
 
     /// <summary>Bands along the wall's edges, on the paint's layer, in front of it: shown only during the full count.</summary>
-    private static GameObject ExcludeArea(Transform t, WallPaintRoomSpec s)
+    private static GameObject ExcludeArea(Transform t, WallPaintRoomLayout s)
     {
         var area = new GameObject("Exclude Area", t) { Layer = GameLayers.PaintableWall };
         var a = area.Transform;
@@ -236,7 +236,7 @@ public static class WallPaintRoomBuilder
     }
 
     /// <summary>The rectangle the roller may travel: the wall less a margin, as an undrawn mesh whose bounds count.</summary>
-    private static MeshRenderer Reach(Transform rig, WallPaintRoomSpec s)
+    private static MeshRenderer Reach(Transform rig, WallPaintRoomLayout s)
     {
         float w = s.WallWidth - 2f * ReachInsetSide, h = s.WallHeight - ReachInsetBottom - ReachInsetTop;
         var obj = new GameObject("Roller Reach", rig);
@@ -250,7 +250,7 @@ public static class WallPaintRoomBuilder
     /// The roller: the arm (the controller's object) turns about the drum's axle; child 0 holds the frame, the
     /// drum pivot with its cover, and the pole that runs back towards the painter.
     /// </summary>
-    private static WallPaintController Roller(Transform rig, WallPaintRoomSpec s)
+    private static WallPaintController Roller(Transform rig, WallPaintRoomLayout s)
     {
         var arm = new GameObject("Roller", rig);
         arm.Transform.LocalPosition = new Vector3(s.WallWidth * 0.18f, -s.WallHeight * 0.2f, -DrumRadius - 0.012f);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Groundwork.Engine.Tweening;
 using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;

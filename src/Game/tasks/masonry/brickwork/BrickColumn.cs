@@ -105,13 +105,13 @@ public sealed partial class BrickColumn : Component
         var brick = row.GetChild(brickIndex).GameObject.GetComponent<Brick>()!;
         brick.OpenBrick(brickWorkManager.progressInterval);
         if (brickIndex < row.ChildCount - 1) brickIndex += 1;
-        else if (rowIndex >= Transform.ChildCount - 1) { openPermission = false; Stoped(); }
+        else if (rowIndex >= Transform.ChildCount - 1) { openPermission = false; Stopped(); }
         else { rowIndex += 1; brickIndex = 0; }
         if (openPermission) Invoke(nameof(OpenBrick), LayInterval);
     }
 
     /// <summary>The finger lifted: laying pauses exactly where it is.</summary>
-    public void Stoped() => CancelInvoke(nameof(OpenBrick));
+    public void Stopped() => CancelInvoke(nameof(OpenBrick));
 
     /// <summary>A wrong brick of this wall was pushed into place.</summary>
     public void OnBrickTapped()

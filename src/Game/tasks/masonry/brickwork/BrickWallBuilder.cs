@@ -5,7 +5,7 @@ using Groundwork.Game.Content;
 namespace Groundwork.Game.Tasks.Masonry;
 
 /// <summary>What a wall looks like before it is laid out: its plan, where it stands and how it runs.</summary>
-public readonly record struct BrickWallSpec(
+public readonly record struct BrickWallLayout(
     string Name,
     Vector3 Origin,
     int BricksPerRow,
@@ -31,12 +31,12 @@ public static class BrickWallBuilder
     internal static readonly Vector3 HalfJoint = new(1.10f, 0.75f, 0.84f);
     internal static readonly Vector3 JointCentre = new(0f, -0.05f, 0f);
 
-    public static BrickColumn Build(Transform parent, BrickWallSpec spec)
+    public static BrickColumn Build(Transform parent, BrickWallLayout layout)
     {
-        var wallObject = new GameObject(spec.Name, parent);
-        wallObject.Transform.LocalPosition = spec.Origin;
-        wallObject.Transform.LocalScale = new Vector3(spec.Scale);
-        var plan = spec.Plan;
+        var wallObject = new GameObject(layout.Name, parent);
+        wallObject.Transform.LocalPosition = layout.Origin;
+        wallObject.Transform.LocalScale = new Vector3(layout.Scale);
+        var plan = layout.Plan;
         // Rows and bricks exist before the wall's component, so that the wall finds them when it wakes.
         Transform? row = null;
         foreach (var slot in plan.Slots())
@@ -45,10 +45,10 @@ public static class BrickWallBuilder
             MakeBrick(row!, slot.Half, slot.Clay);
         }
         var wall = wallObject.AddComponent<BrickColumn>();
-        wall.isFacingCamera = spec.FacingCamera;
-        wall.axis = spec.Axis;
-        wall.incrementalState = spec.Direction;
-        wall.zigZag = spec.ZigZag;
+        wall.isFacingCamera = layout.FacingCamera;
+        wall.axis = layout.Axis;
+        wall.incrementalState = layout.Direction;
+        wall.zigZag = layout.ZigZag;
         wall.columnOffset = BrickArt.CourseHeight;
         wall.brickFullOffset = BrickWallPlan.FullOffset;
         wall.brickHalfOffset = BrickWallPlan.HalfOffset;

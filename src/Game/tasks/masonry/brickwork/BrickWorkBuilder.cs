@@ -37,7 +37,7 @@ public sealed class BrickWorkBuilder : ITaskKindBuilder
 
         var manager = c.Section.AddComponent<BrickWorkManager>();
         manager.transformScene = scene;
-        manager.deferredWalls = parent => BrickWallBuilder.Build(parent, new BrickWallSpec("Wall", wallOrigin,
+        manager.deferredWalls = parent => BrickWallBuilder.Build(parent, new BrickWallLayout("Wall", wallOrigin,
             plan.BricksPerRow, plan.Rows, FacingCamera: true, Seed: plan.Seed, Scale: k));
 
         ReplaceFinishedWork(c.FinishedWork, plan, scene.Transform.TransformPoint(wallOrigin), scene.Transform.Rotation, k, scene);

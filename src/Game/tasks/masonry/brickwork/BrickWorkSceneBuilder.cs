@@ -59,19 +59,19 @@ public static class BrickWorkSceneBuilder
         AddPose(cameraRoot.Transform, "Building Pose", BuildingPose(frontLength, height) + new Vector3(0, 0, layout.SideWalls ? depth * 0.2f : 0f), middle);
         if (layout.FixingStage) AddPose(cameraRoot.Transform, "Fixing Pose", FixingPose(frontLength, height), new Vector3(0f, height * 0.5f, 0f));
 
-        BrickWallBuilder.Build(scene.Transform, new BrickWallSpec("Front Wall",
+        BrickWallBuilder.Build(scene.Transform, new BrickWallLayout("Front Wall",
             new Vector3(-frontLength * 0.5f + FullStep * 0.5f, firstY, 0f), layout.FrontBricks, layout.Rows,
             FacingCamera: layout.FixingStage, Seed: layout.Seed * 7 + 1));
         if (layout.SideWalls)
         {
             float sideStart = WallThickness * 0.5f + FullStep * 0.5f + 0.005f;
             float x = frontLength * 0.5f - WallThickness * 0.5f;
-            BrickWallBuilder.Build(scene.Transform, new BrickWallSpec("Left Wall",
+            BrickWallBuilder.Build(scene.Transform, new BrickWallLayout("Left Wall",
                 new Vector3(-x, firstY, sideStart), layout.SideBricks, layout.Rows, BrickColumn.Axis.z, Seed: layout.Seed * 7 + 2));
-            BrickWallBuilder.Build(scene.Transform, new BrickWallSpec("Right Wall",
+            BrickWallBuilder.Build(scene.Transform, new BrickWallLayout("Right Wall",
                 new Vector3(x, firstY, sideStart), layout.SideBricks, layout.Rows, BrickColumn.Axis.z, Seed: layout.Seed * 7 + 3));
             if (layout.BackWall)
-                BrickWallBuilder.Build(scene.Transform, new BrickWallSpec("Back Wall",
+                BrickWallBuilder.Build(scene.Transform, new BrickWallLayout("Back Wall",
                     new Vector3(-frontLength * 0.5f + FullStep * 0.5f, firstY, sideStart + layout.SideBricks * FullStep - FullStep * 0.5f + WallThickness * 0.5f),
                     layout.FrontBricks, layout.Rows, Seed: layout.Seed * 7 + 4));
         }

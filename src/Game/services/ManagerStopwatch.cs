@@ -3,7 +3,7 @@ using Groundwork.Engine;
 using Groundwork.Game.Core;
 using Groundwork.Game.Services;
 
-namespace Groundwork.Game.World;
+namespace Groundwork.Game.Services;
 
 /// <summary>
 /// Counts whole seconds of play on the current task, floor and building (persisted, so a restart continues the

@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using Groundwork.Engine;
-using Groundwork.Game.Services;
+using Groundwork.Game.Core;
 using Groundwork.Game.Services.Impl;
-using Groundwork.Game.World;
 
-namespace Groundwork.Game.Core;
+namespace Groundwork.Game.Services;
 
 /// <summary>
 /// Reads the tuning values into <see cref="Global"/> once, when created at scene start, and builds the fee and
@@ -54,7 +53,6 @@ public class ManagerRemoteConfig : Component
         ApplyValues(RemoteConfig.GetInstance());
         // Only values that applied as given become the last good copy; a last good copy that did not is set aside.
         RemoteConfigLoader.Applied(problemCount == 0, UtilScript.Log);
-        if (GeneralManager.instance != null) GeneralManager.instance.excavatorJoystickPanelColorHtml = Global.rcExcavatorPanelColor;
     }
 
     private static void ApplyValues(RemoteConfig rc)
@@ -191,6 +189,8 @@ public class ManagerRemoteConfig : Component
             Global.rcExplosiveBuildingIndexes = Global.DefaultExplosiveBuildingIndexes.Replace("[", "").Replace("]", "");
             TryOrder(Global.rcExplosiveBuildingIndexes, out order);
         }
+        // Cleared first: the order is read again at every scene start, and appending would repeat it.
+        Global.explosiveBuildingIndexes.Clear();
         Global.explosiveBuildingIndexes.AddRange(order);
     }
 

@@ -1,6 +1,6 @@
-using Groundwork.Game.Services;
+using Groundwork.Game.Core;
 
-namespace Groundwork.Game.Core;
+namespace Groundwork.Game.Services;
 
 /// <summary>
 /// The tuning values of one task kind: their built-in defaults and the remote keys that may replace them.
@@ -19,6 +19,9 @@ public abstract class TaskTuning
 public static class TaskTunings
 {
     private static readonly List<TaskTuning> Records = new();
+
+    // A fresh start of the state puts every record back to its built-in values.
+    static TaskTunings() => Global.Initialised += ResetAll;
 
     public static IReadOnlyList<TaskTuning> All => Records;
 
