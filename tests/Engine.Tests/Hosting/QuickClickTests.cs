@@ -17,6 +17,9 @@ public class QuickClickTests
     public void Clicks_shorter_than_a_frame_count_once_and_ordinary_clicks_are_not_doubled()
     {
         if (!OperatingSystem.IsLinux()) return; // the fake clicks need X11
+        // without these the window cannot see quick clicks and the test cannot make them (CI installs both)
+        Assert.True(NativeLibrary.TryLoad("libXi.so.6", out _), "libXi.so.6 is missing (package libxi6)");
+        Assert.True(NativeLibrary.TryLoad("libXtst.so.6", out _), "libXtst.so.6 is missing (package libxtst6)");
         var host = new WindowHost(s => { }, new WindowHostOptions
         {
             FixedDelta = 1f / 60f, LimitFrameRate = false, Log = _ => { }, KeepWindowOpen = true,

@@ -83,8 +83,15 @@ public static class BrickWorkSceneBuilder
     {
         var pose = new GameObject(name, root);
         pose.Transform.LocalPosition = position;
-        pose.Transform.LocalRotation = MathX.LookRotation(lookAt - position);
+        // The work sits in the middle of what the top bar and the banner leave free, a little below the screen's
+        // middle: the camera looks that much above it.
+        var toWork = lookAt - position;
+        var aim = lookAt + Vector3.UnitY * (toWork.Length() * MathF.Tan(WorkBelowMiddle));
+        pose.Transform.LocalRotation = MathX.LookRotation(aim - position);
     }
+
+    /// <summary>How far below the screen's middle the work is framed: the top bar takes more room than the banner.</summary>
+    private const float WorkBelowMiddle = 5f * MathX.Deg2Rad;
 
     // A portrait screen at the game camera's 55 degrees sees about 32 degrees across: stand back far enough
     // for the whole wall and its margins.
