@@ -76,11 +76,11 @@ public class ShopTests
         Assert.Equal("$1,500", hub.Ui.itemMoneyText!.Value);
         var buy = hub.Ui.itemSelectionBuyButton!;
         hub.Tap(buy);
-        Assert.Equal(1000, Global.Money);
+        // The price is stored with the tool it buys, when the tool is handed over.
+        Assert.Equal(1500, Global.Money);
         Assert.True(hub.Ui.isBuyInputPermission);
         hub.Tap(buy);
         hub.Ui.StoreButtonClickBuy();
-        Assert.Equal(1000, Global.Money);
         // The shown money counts down over 0.4 s, and the bought tool is handed over 0.2 s after that.
         hub.Seconds(0.5f);
         Assert.Equal("$1,000", hub.Ui.itemMoneyText.Value);

@@ -55,7 +55,7 @@ public sealed class WorldRig : IDisposable
     public GeneralManager General => Parts.General;
     public UIManager UI => Parts.UI;
     public BlockManager Block(int b) => General.blocks[b];
-    public BuildingManager Building(int b, int i) => General.blocks[b].buildings[i];
+    public BuildingManager Building(int b, int i) => General.blocks[b].EnsureBuildings()[i];
     public BuildingManager Current => General.CurrentBuilding;
     public List<string> Lines => State.Lines;
 
