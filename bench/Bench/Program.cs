@@ -16,6 +16,7 @@ public static class Program
         ["bricks-window"] = BrickWindowBench.Run,
         ["autoplay-headless"] = AutoplayHeadlessBench.Run,
         ["wreck"] = WreckBenchmark.Run,
+        ["startup"] = StartupBench.Run,
     };
 
     public static int Main(string[] args)

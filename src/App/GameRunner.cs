@@ -10,7 +10,9 @@ internal static class GameRunner
 {
     public static int Run(GameOptions options)
     {
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("command line");
         using var game = GameBootstrap.Open(options, out var error);
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("store and services");
         if (game == null) { Console.Error.WriteLine($"groundwork: {error}"); return ExitCodes.DataFolder; }
         // An unexpected error is written to a crash file in the data folder and the run ends with its code.
         return Groundwork.Game.Services.Impl.CrashReporter.Run(() => options.Headless ? RunHeadless(game) : RunWindow(game));

@@ -1,3 +1,8 @@
 using Groundwork.App;
+using Groundwork.Engine.Diagnostics;
 
-return AppCommandLine.Build().Parse(args).Invoke();
+StartupTrace.Mark("runtime");
+
+int code = AppCommandLine.Build().Parse(args).Invoke();
+StartupTrace.Mark("exit");
+return code;

@@ -125,6 +125,7 @@ public sealed class WindowHost : IDisposable
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
             Raylib.SetWindowMinSize(180, 320);
+            Diagnostics.StartupTrace.Mark("window");
         }
         kept = null;
         open = true;
@@ -132,7 +133,9 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(Options.LimitFrameRate ? 60 : 0);
 
         Renderer = new SceneRenderer();
+        Diagnostics.StartupTrace.Mark("renderer");
         Font = UiFont.Load(Options.Log);
+        Diagnostics.StartupTrace.Mark("font");
         Ui = new UiRenderer(Renderer, Font);
         Area = GameArea.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Input.Area = Area;
@@ -150,7 +153,9 @@ public sealed class WindowHost : IDisposable
         setup?.Invoke(Scene);
         // A window needs no repeatable physics, and a collapsing building steps twice as fast on the workers.
         if (Options.ParallelPhysics) Scene.Module<PhysicsWorld>().MultiThreaded = true;
+        Diagnostics.StartupTrace.Mark("audio and device");
         Scene.Load();
+        Diagnostics.StartupTrace.Mark("scene built");
         clock.Restart();
     }
 
@@ -183,6 +188,7 @@ public sealed class WindowHost : IDisposable
         LastStepAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         LastStepMs = Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
         // The last frame's picture goes to the screen only now: the GL filled its pixels while the scene stepped.
+        if (FrameCount == 0) Diagnostics.StartupTrace.Mark("first step");
         Present();
 
         long drawStart = Stopwatch.GetTimestamp();
@@ -193,10 +199,12 @@ public sealed class WindowHost : IDisposable
         Renderer.Render(Scene, Area, Raylib.GetScreenHeight());
         LastRenderMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
         LastRenderAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        if (FrameCount == 0) Diagnostics.StartupTrace.Mark("first 3D drawing");
         long uiStart = Stopwatch.GetTimestamp();
         var list = Scene.Services.Get<UiDrawList>();
         if (list != null) Ui.Draw(list, Area);
         LastUiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+        if (FrameCount == 0) Diagnostics.StartupTrace.Mark("first UI drawing");
         FrameCount++;
         bool last = Options.MaxFrames > 0 && FrameCount >= Options.MaxFrames;
         if (screenshotRequested)
@@ -210,6 +218,7 @@ public sealed class WindowHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (more) GlNative.Flush();
         else Present(); // the run ends: show the last picture now
+        if (FrameCount == 1) Diagnostics.StartupTrace.Mark("first frame shown");
         LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return more;
     }
@@ -265,6 +274,7 @@ public sealed class WindowHost : IDisposable
         Font?.Dispose();
         if (Options.KeepWindowOpen) { kept = (Options.Width, Options.Height, Options.Antialias); return; }
         Raylib.CloseWindow();
+        Diagnostics.StartupTrace.Mark("closed");
     }
 
     // The window left open by the last host that kept it, and what it was opened with.

@@ -41,7 +41,9 @@ public sealed class GameBootstrap : IDisposable
     {
         session.Attach(scene);
         if (Options.Demo) { DemoScene.Build(scene, Options); return; }
-        GameSetup.Build(scene, Options.LoadWorld(kinds), kinds, Options.Jump, Options.Dev);
+        var world = Options.LoadWorld(kinds);
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: world file");
+        GameSetup.Build(scene, world, kinds, Options.Jump, Options.Dev);
         if (Options.Panel != null) new GameObject(scene, "PanelPreview").AddComponent<UI.PanelPreview>().panel = Options.Panel;
         if (Options.Autoplay && scene.LoadCount == 0) Autoplay.AutoplaySession.Attach(scene, Options);
     }
