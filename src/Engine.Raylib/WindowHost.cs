@@ -112,13 +112,16 @@ public sealed class WindowHost : IDisposable
         if (kept != null && Raylib.IsWindowReady())
         {
             Raylib.SetWindowTitle(Options.Title);
+            Font = UiFont.Begin(Options.Log);
         }
         else
         {
             var why = DisplayCheck.WhyNoDisplay();
             if (why != null) throw new NoDisplayException(why);
-            DisplayCheck.SettleAfterProbe();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // the font rasterizes on a worker while the window opens and the scene is built
+            Font = UiFont.Begin(Options.Log);
+            DisplayCheck.SettleAfterProbe();
             var flags = ConfigFlags.ResizableWindow;
             if (Options.LimitFrameRate) flags |= ConfigFlags.VSyncHint;
             if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;
@@ -134,8 +137,6 @@ public sealed class WindowHost : IDisposable
 
         Renderer = new SceneRenderer();
         Diagnostics.StartupTrace.Mark("renderer");
-        Font = UiFont.Load(Options.Log);
-        Diagnostics.StartupTrace.Mark("font");
         Ui = new UiRenderer(Renderer, Font);
         Area = GameArea.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Input.Area = Area;
@@ -218,7 +219,12 @@ public sealed class WindowHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (more) GlNative.Flush();
         else Present(); // the run ends: show the last picture now
-        if (FrameCount == 1) Diagnostics.StartupTrace.Mark("first frame shown");
+        if (FrameCount == 1)
+        {
+            Diagnostics.StartupTrace.Mark("first frame shown");
+            // the pictures the first frame did not need are painted on a worker before they are shown
+            Task.Run(Texture2D.PaintDeferred);
+        }
         LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return more;
     }

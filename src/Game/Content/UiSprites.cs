@@ -197,9 +197,9 @@ public static class UiSprites
         lock (cache)
         {
             if (cache.TryGetValue(name, out var t)) return t;
-            t = new Texture2D(width, height) { Name = "ui_" + name };
-            paint(new Painter(t));
-            t.MarkChanged();
+            // painted when first drawn (or by the host's warm-up after the first frame), not while the scene is built
+            t = Texture2D.Deferred(width, height, canvas => paint(new Painter(canvas)));
+            t.Name = "ui_" + name;
             cache[name] = t;
             return t;
         }
