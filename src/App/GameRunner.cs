@@ -46,6 +46,7 @@ internal static class GameRunner
             LimitFrameRate = options.Frames == 0,
             ScreenshotPath = options.Screenshot,
             DataFolder = options.DataDir,
+            BuildWhileWindowOpens = true,
         };
         var host = new WindowHost(game.Build, window);
         try

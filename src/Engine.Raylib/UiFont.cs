@@ -26,7 +26,7 @@ public sealed unsafe class UiFont : ITextMeasurer, IDisposable
     private bool owned;
 
     public string? Path { get; }
-    public bool IsFallback { get { EnsureReady(); return !owned; } }
+    public bool IsFallback { get { EnsureGlyphs(); return !owned; } }
 
     private UiFont(string? path, Task<Rasterized?>? rasterizing, Action<string> log)
     {
@@ -92,49 +92,136 @@ public sealed unsafe class UiFont : ITextMeasurer, IDisposable
         finally { Raylib.UnloadFileData(data); }
     }
 
-    /// <summary>Waits for the worker (once) and makes the texture, or falls back to the built-in font.</summary>
-    private void EnsureReady()
+    /// <summary>
+    /// True when the font can only be had once the window is open: no TrueType font was found, so the built-in
+    /// one (which the window makes) is used.
+    /// </summary>
+    public bool NeedsWindow => Path == null;
+
+    // Glyph advances by glyph index, and glyph indexes by codepoint (ASCII to Latin Extended-A by table).
+    private float[] advances = Array.Empty<float>();
+    private int[] indexByCodepoint = Array.Empty<int>();
+    private Dictionary<int, int>? indexOfOthers;
+    private int fallbackIndex;
+    private Rasterized? waitingUpload;
+
+    /// <summary>Waits for the worker (once): glyph metrics for measuring, which needs no GL.</summary>
+    private void EnsureGlyphs()
     {
         if (font.GlyphCount > 0 || disposed) return;
         if (Path == null)
         {
             log("font: no TrueType font with Turkish letters found (set GROUNDWORK_FONT), using the built-in font");
-            font = Raylib.GetFontDefault();
+            UseBuiltIn();
             return;
         }
         var r = rasterizing!.GetAwaiter().GetResult();
         rasterizing = null;
-        if (r != null)
+        if (r == null)
         {
-            var texture = Raylib.LoadTextureFromImage(r.Atlas);
-            Raylib.UnloadImage(r.Atlas);
-            if (texture.Id != 0)
-            {
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                font = new Font { BaseSize = BaseSize, GlyphCount = r.Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = r.Recs, Glyphs = r.Glyphs };
-                owned = true;
-                return;
-            }
-            Raylib.UnloadFontData(r.Glyphs, r.Count);
-            Raylib.MemFree(r.Recs);
+            log($"font: could not load '{Path}', using the built-in font (no Turkish letters)");
+            UseBuiltIn();
+            return;
         }
-        log($"font: could not load '{Path}', using the built-in font (no Turkish letters)");
-        font = Raylib.GetFontDefault();
+        font = new Font { BaseSize = BaseSize, GlyphCount = r.Count, GlyphPadding = GlyphPadding, Recs = r.Recs, Glyphs = r.Glyphs };
+        owned = true;
+        waitingUpload = r;
+        IndexGlyphs();
     }
 
+    private void UseBuiltIn()
+    {
+        font = Raylib.GetFontDefault();
+        owned = false;
+        IndexGlyphs();
+    }
+
+    /// <summary>Glyphs' textures on the GL (the window's thread): the atlas goes up on the first drawing.</summary>
+    private void EnsureReady()
+    {
+        EnsureGlyphs();
+        if (waitingUpload is not { } r) return;
+        waitingUpload = null;
+        var texture = Raylib.LoadTextureFromImage(r.Atlas);
+        Raylib.UnloadImage(r.Atlas);
+        if (texture.Id != 0)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            font.Texture = texture;
+            return;
+        }
+        // measured with glyphs the GL then refused: the built-in font from here on
+        Raylib.UnloadFontData(r.Glyphs, r.Count);
+        Raylib.MemFree(r.Recs);
+        log($"font: could not load '{Path}', using the built-in font (no Turkish letters)");
+        UseBuiltIn();
+    }
+
+    private void IndexGlyphs()
+    {
+        int n = font.GlyphCount;
+        advances = new float[n];
+        indexByCodepoint = new int[384];
+        Array.Fill(indexByCodepoint, -1);
+        indexOfOthers = new Dictionary<int, int>();
+        fallbackIndex = 0;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            var g = font.Glyphs[i];
+            advances[i] = g.AdvanceX > 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
+            if (g.Value == '?') fallbackIndex = i;
+            if (g.Value >= 0 && g.Value < indexByCodepoint.Length) indexByCodepoint[g.Value] = i;
+            else indexOfOthers[g.Value] = i;
+        }
+    }
+
+    private int GlyphIndex(int codepoint)
+    {
+        if (codepoint >= 0 && codepoint < indexByCodepoint.Length) { int i = indexByCodepoint[codepoint]; return i >= 0 ? i : fallbackIndex; }
+        return indexOfOthers!.TryGetValue(codepoint, out var j) ? j : fallbackIndex;
+    }
+
+    // raylib's default gap between lines of one text
+    private const float LineSpacing = 2f;
+
+    /// <summary>
+    /// The size raylib gives the text when drawn with this font (its measuring rule: the widest line's glyph
+    /// advances scaled to the size, plus the spacing between its letters), worked out from the glyphs alone, so
+    /// it runs before the window opens and allocates nothing.
+    /// </summary>
     public Vector2 Measure(string text, float fontSize)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize);
-        return Raylib.MeasureTextEx(Font, text, fontSize, Spacing(fontSize));
+        EnsureGlyphs();
+        float width = 0f, widest = 0f, height = fontSize;
+        int letters = 0, mostLetters = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            letters++;
+            if (cp != '\n') width += advances[GlyphIndex(cp)];
+            else
+            {
+                if (widest < width) widest = width;
+                letters = 0;
+                width = 0f;
+                height += fontSize + LineSpacing;
+            }
+            if (mostLetters < letters) mostLetters = letters;
+        }
+        if (widest < width) widest = width;
+        return new Vector2(widest * fontSize / font.BaseSize + (mostLetters - 1) * Spacing(fontSize), height);
     }
 
-    public float Spacing(float fontSize) { EnsureReady(); return fontSize * SpacingEm + (owned ? 0f : fontSize / 10f); }
+    public float Spacing(float fontSize) { EnsureGlyphs(); return fontSize * SpacingEm + (owned ? 0f : fontSize / 10f); }
 
     private bool disposed;
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        if (waitingUpload is { } w) { Raylib.UnloadImage(w.Atlas); waitingUpload = null; }
         if (owned) Raylib.UnloadFont(font);
         else if (rasterizing != null)
         {

@@ -35,6 +35,12 @@ public sealed class WindowHostOptions
     public bool KeepWindowOpen { get; set; }
     /// <summary>Physics steps with many bodies awake run on worker threads.</summary>
     public bool ParallelPhysics { get; set; } = true;
+    /// <summary>
+    /// Build the scene on a worker while the window opens (a run's own window; not a kept one). The builder
+    /// and the setup then run off the window's thread: they may not call the GL, and the screen's dpi is
+    /// known only from the first frame on.
+    /// </summary>
+    public bool BuildWhileWindowOpens { get; set; }
 }
 
 /// <summary>Raised when the window cannot be opened because the system has no display.</summary>
@@ -109,6 +115,7 @@ public sealed class WindowHost : IDisposable
     {
         // A window kept open by the last host is taken over (resized when need be), unless its antialiasing differs.
         if (kept != null && (kept.Value.aa != Options.Antialias || !TryResizeKept(Options.Width, Options.Height))) CloseKeptWindow();
+        Task<Scene>? building = null;
         if (kept != null && Raylib.IsWindowReady())
         {
             Raylib.SetWindowTitle(Options.Title);
@@ -121,6 +128,9 @@ public sealed class WindowHost : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // the font rasterizes on a worker while the window opens and the scene is built
             Font = UiFont.Begin(Options.Log);
+            // opening a window is mostly waiting on the window system and the GL: the scene can be built meanwhile
+            if (Options.BuildWhileWindowOpens && !Font.NeedsWindow)
+                building = Task.Run(() => BuildScene(GameArea.For(Options.Width, Options.Height)));
             DisplayCheck.SettleAfterProbe();
             var flags = ConfigFlags.ResizableWindow;
             if (Options.LimitFrameRate) flags |= ConfigFlags.VSyncHint;
@@ -136,28 +146,48 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(Options.LimitFrameRate ? 60 : 0);
 
         Renderer = new SceneRenderer();
-        Diagnostics.StartupTrace.Mark("renderer");
         Ui = new UiRenderer(Renderer, Font);
         Area = GameArea.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Input.Area = Area;
-
-        Scene = new Scene(build);
-        Scene.Screen.Width = Area.Width;
-        Scene.Screen.Height = Area.Height;
-        Scene.Screen.Dpi = MonitorDpi();
-        Scene.Input.Source = Input;
-        Scene.Services.Set<ITextMeasurer>(Font);
-        Scene.Services.Set<IAudioOutput>(new RaylibAudioOutput(Options.Log));
-        Scene.Services.Set(Lifetime);
-        Device = new DesktopDeviceInfo(Scene.Screen);
-        Scene.Services.Set<IDeviceInfo>(Device);
-        setup?.Invoke(Scene);
-        // A window needs no repeatable physics, and a collapsing building steps twice as fast on the workers.
-        if (Options.ParallelPhysics) Scene.Module<PhysicsWorld>().MultiThreaded = true;
-        Diagnostics.StartupTrace.Mark("audio and device");
-        Scene.Load();
+        float dpi = MonitorDpi();
+        if (building != null)
+        {
+            Scene = building.GetAwaiter().GetResult();
+            Scene.Screen.Width = Area.Width;
+            Scene.Screen.Height = Area.Height;
+            Scene.Screen.Dpi = dpi;
+        }
+        else
+        {
+            Scene = BuildScene(Area, dpi);
+        }
         Diagnostics.StartupTrace.Mark("scene built");
         clock.Restart();
+    }
+
+    /// <summary>
+    /// Makes the scene with its host services and builds it. With <see cref="WindowHostOptions.BuildWhileWindowOpens"/>
+    /// this runs on a worker while the window opens, with the size asked for and no dpi yet (both are set
+    /// before the first frame).
+    /// </summary>
+    private Scene BuildScene(GameArea area, float dpi = 0f)
+    {
+        var scene = new Scene(build);
+        scene.Screen.Width = area.Width;
+        scene.Screen.Height = area.Height;
+        scene.Screen.Dpi = dpi;
+        scene.Input.Source = Input;
+        scene.Services.Set<ITextMeasurer>(Font);
+        scene.Services.Set<IAudioOutput>(new RaylibAudioOutput(Options.Log));
+        scene.Services.Set(Lifetime);
+        Device = new DesktopDeviceInfo(scene.Screen);
+        scene.Services.Set<IDeviceInfo>(Device);
+        setup?.Invoke(scene);
+        // A window needs no repeatable physics, and a collapsing building steps twice as fast on the workers.
+        if (Options.ParallelPhysics) scene.Module<PhysicsWorld>().MultiThreaded = true;
+        Diagnostics.StartupTrace.Mark("host services");
+        scene.Load();
+        return scene;
     }
 
     /// <summary>Steps and draws one frame; false when the run is over.</summary>
