@@ -163,6 +163,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            // the value it already holds: nothing to commit (the game writes back its language at every start)
+            if (values.TryGetValue(key, out var held) && Equals(held, value)) return;
             setKey.Value = key;
             setValue.SqliteType = type;
             setValue.Value = value;
