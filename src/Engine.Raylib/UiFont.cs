@@ -136,6 +136,9 @@ public sealed unsafe class UiFont : ITextMeasurer, IDisposable
         IndexGlyphs();
     }
 
+    /// <summary>Puts the atlas on the GL now (the window's thread, once it is open) rather than at the first drawing.</summary>
+    public void Upload() => EnsureReady();
+
     /// <summary>Glyphs' textures on the GL (the window's thread): the atlas goes up on the first drawing.</summary>
     private void EnsureReady()
     {

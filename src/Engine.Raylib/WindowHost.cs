@@ -152,6 +152,8 @@ public sealed class WindowHost : IDisposable
         float dpi = MonitorDpi();
         if (building != null)
         {
+            // while the scene is still being built: the font's atlas goes up to the GL
+            Font.Upload();
             Scene = building.GetAwaiter().GetResult();
             Scene.Screen.Width = Area.Width;
             Scene.Screen.Height = Area.Height;
@@ -162,6 +164,9 @@ public sealed class WindowHost : IDisposable
             Scene = BuildScene(Area, dpi);
         }
         Diagnostics.StartupTrace.Mark("scene built");
+        // The pictures the scene made are painted on workers while the first frame steps and draws; the first
+        // drawing paints any it needs that are not ready yet itself (or waits for the one being painted).
+        for (int i = 0; i < PictureWorkers; i++) Task.Run(Texture2D.PaintDeferred);
         clock.Restart();
     }
 
@@ -249,17 +254,13 @@ public sealed class WindowHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (more) GlNative.Flush();
         else Present(); // the run ends: show the last picture now
-        if (FrameCount == 1)
-        {
-            Diagnostics.StartupTrace.Mark("first frame shown");
-            // the pictures the first frame did not need are painted on a worker before they are shown
-            Task.Run(Texture2D.PaintDeferred);
-        }
+        if (FrameCount == 1) Diagnostics.StartupTrace.Mark("first frame shown");
         LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return more;
     }
 
     private bool drawing;
+    private const int PictureWorkers = 3;
 
     /// <summary>Puts the picture drawn last on the screen (and reads the window's input), if one is waiting.</summary>
     private void Present()
