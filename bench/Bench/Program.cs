@@ -17,6 +17,7 @@ public static class Program
         ["autoplay-headless"] = AutoplayHeadlessBench.Run,
         ["wreck"] = WreckBenchmark.Run,
         ["startup"] = StartupBench.Run,
+        ["tweens"] = TweensBenchmark.Run,
     };
 
     public static int Main(string[] args)

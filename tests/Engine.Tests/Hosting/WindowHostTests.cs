@@ -296,6 +296,51 @@ public class WindowHostTests : IDisposable
     }
 
     [WindowFact]
+    public void The_font_measures_from_its_glyphs_what_raylib_measures_for_the_drawn_text()
+    {
+        var host = Open(_ => { });
+        try
+        {
+            foreach (var text in new[] { "Call the Chief", "İnşaat şirketi: ğüşöçı", "$1,250", "two\nlines here", "€ ₺ ✓ ★", "x" })
+                foreach (float size in new[] { 18f, 40f, 96f })
+                {
+                    var ours = host.Font.Measure(text, size);
+                    var raylib = Raylib.MeasureTextEx(host.Font.Font, text, size, host.Font.Spacing(size));
+                    Assert.Equal(raylib.X, ours.X, 2);
+                    Assert.Equal(raylib.Y, ours.Y, 2);
+                }
+        }
+        finally { host.Close(); }
+    }
+
+    [WindowFact]
+    public void A_scene_built_while_the_window_opens_is_built_off_the_window_thread_and_drawn()
+    {
+        WindowHost.CloseKeptWindow(); // a fresh window, so the build can run while it opens
+        int builtOn = -1;
+        float measuredWhileBuilding = 0f;
+        var host = new WindowHost(s =>
+        {
+            builtOn = Environment.CurrentManagedThreadId;
+            measuredWhileBuilding = s.Services.Get<ITextMeasurer>()!.Measure("Groundwork", 40f).X;
+            AddCamera(s, new Vector3(0, 0, -5), Vector3.Zero);
+            Box(s, Vector3.Zero, 2f, Unlit(new Color(1f, 0f, 0f)));
+        }, new WindowHostOptions
+        {
+            FixedDelta = 1f / 60f, LimitFrameRate = false, DataFolder = dir, Log = _ => { }, KeepWindowOpen = true,
+            BuildWhileWindowOpens = true, MaxFrames = 2, ScreenshotPath = Path.Combine(dir, "built-early.png"),
+        });
+        host.Run();
+        Assert.NotEqual(Environment.CurrentManagedThreadId, builtOn);
+        Assert.True(measuredWhileBuilding > 0f);
+        Assert.Equal(measuredWhileBuilding, host.Font.Measure("Groundwork", 40f).X);
+        Assert.Equal((540, 960), (host.Scene.Screen.Width, host.Scene.Screen.Height));
+        var img = Raylib.LoadImage(host.LastScreenshot!);
+        try { Near(Pixel(img, 270, 480), new Color(1f, 0f, 0f)); }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
     public void Lines_and_particles_are_drawn_facing_the_camera()
     {
         var shot = Path.Combine(dir, "extras.png");
