@@ -98,6 +98,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Managed bytes the last frame's scene step and 3D drawing allocated on this thread.</summary>
     public long LastStepAllocatedBytes { get; private set; }
     public long LastRenderAllocatedBytes { get; private set; }
+    /// <summary>Managed bytes the last frame allocated on this thread after its step: presenting, the 3D, the UI, a screenshot.</summary>
+    public long LastDrawAllocatedBytes { get; private set; }
     public bool QuitRequested { get; private set; }
     /// <summary>Path of the last screenshot written, if any.</summary>
     public string? LastScreenshot { get; private set; }
@@ -223,6 +225,7 @@ public sealed class WindowHost : IDisposable
         long stepped = Stopwatch.GetTimestamp();
         LastStepAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         LastStepMs = Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
+        long drawAllocationStart = GC.GetAllocatedBytesForCurrentThread();
         // The last frame's picture goes to the screen only now: the GL filled its pixels while the scene stepped.
         if (FrameCount == 0) Diagnostics.StartupTrace.Mark("first step");
         Present();
@@ -254,6 +257,7 @@ public sealed class WindowHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (more) GlNative.Flush();
         else Present(); // the run ends: show the last picture now
+        LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - drawAllocationStart;
         if (FrameCount == 1) Diagnostics.StartupTrace.Mark("first frame shown");
         LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return more;

@@ -9,7 +9,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Place in the scene's list of live renderers; -1 while switched off.</summary>
     internal int LiveIndex = -1;
 
-    protected override void Awake() => Scene.Module<LiveRenderers>().Reserve();
+    protected override void Awake() => Scene.Module<LiveRenderers>().Reserve(this);
     protected override void OnDestroy() => Scene.GetModule<LiveRenderers>()?.Forget();
     protected override void OnEnable()
     {
