@@ -19,6 +19,8 @@ internal sealed unsafe class GpuCache : IDisposable
         public List<MeshChunker.Chunk>? Shape;
         public int Version = int.MinValue;
         public long LastUsed;
+        /// <summary>Uploaded ahead of its first drawing: kept until it has been drawn once.</summary>
+        public bool Warmed;
     }
 
     private sealed class GpuTexture
@@ -32,6 +34,15 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly Dictionary<Engine.Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Engine.Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> stale = new();
+    // Entries made ahead for textures drawn for the first time (an interface picture appearing mid-play).
+    private readonly Stack<GpuTexture> spareTextures = new();
+
+    public GpuCache()
+    {
+        textures.EnsureCapacity(256);
+        meshes.EnsureCapacity(256);
+        for (int i = 0; i < 64; i++) spareTextures.Push(new GpuTexture());
+    }
     private long frame;
 
     public int MeshCount => meshes.Count;
@@ -45,7 +56,7 @@ internal sealed unsafe class GpuCache : IDisposable
         frame++;
         if (frame % 300 != 0) return;
         stale.Clear();
-        foreach (var kv in meshes) if (frame - kv.Value.LastUsed > EvictAfterFrames) stale.Add(kv.Key);
+        foreach (var kv in meshes) if (frame - kv.Value.LastUsed > EvictAfterFrames && !kv.Value.Warmed) stale.Add(kv.Key);
         foreach (var kv in textures) if (frame - kv.Value.LastUsed > EvictAfterFrames) stale.Add(kv.Key);
         foreach (var o in stale)
         {
@@ -54,10 +65,18 @@ internal sealed unsafe class GpuCache : IDisposable
         }
     }
 
+    /// <summary>Uploads <paramref name="mesh"/> ahead of its first drawing (kept from eviction until then).</summary>
+    public void Warm(Engine.Mesh mesh)
+    {
+        if (meshes.ContainsKey(mesh)) return;
+        Get(mesh).Warmed = true;
+    }
+
     public GpuMesh Get(Engine.Mesh mesh)
     {
         if (!meshes.TryGetValue(mesh, out var g)) { g = new GpuMesh(); meshes[mesh] = g; }
         g.LastUsed = frame;
+        g.Warmed = false;
         if (g.Version == mesh.Version) return g;
         var chunks = MeshChunker.Split(mesh);
         if (g.Shape != null && SameShape(g.Shape, chunks) && !mesh.IsStatic) UpdateInPlace(g, chunks);
@@ -74,7 +93,7 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public RTexture Get(Engine.Texture2D tex)
     {
-        if (!textures.TryGetValue(tex, out var g)) { g = new GpuTexture(); textures[tex] = g; }
+        if (!textures.TryGetValue(tex, out var g)) { g = spareTextures.Count > 0 ? spareTextures.Pop() : new GpuTexture(); textures[tex] = g; }
         g.LastUsed = frame;
         if (g.Version != tex.Version)
         {

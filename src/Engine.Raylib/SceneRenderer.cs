@@ -133,7 +133,8 @@ public sealed class SceneRenderer : IDisposable
         Stats.Cameras = cameras.Count;
         Stats.Renderers = staticItems;
         if (frame % 600 == 0) DropStaleBatches();
-        if (frame > 1) WarmOneVariant();
+        if (frame == 1) NoteEverything(scene);
+        else WarmSome();
     }
 
     private void DrawScreenCameras(RenderSettings? settings, GameArea area, int targetWidth, int targetHeight)
@@ -243,7 +244,7 @@ public sealed class SceneRenderer : IDisposable
     // frames that build renderers, which allocate anyway.
     private readonly Stack<Batch> spareBatches = new();
     private readonly Stack<MergedBatch> spareMerged = new();
-    private const int Spares = 64;
+    private const int Spares = 256;
 
     private void RefillSpares()
     {
@@ -274,9 +275,29 @@ public sealed class SceneRenderer : IDisposable
         if (!variantSeen[(int)inst]) { variantSeen[(int)inst] = true; variantsToWarm.Enqueue(inst); }
     }
 
-    private void WarmOneVariant()
+    // The meshes of every renderer the scene was built with, switched on or not, put on the GPU a few a frame
+    // after the first frame: a wall built switched off uploads nothing in the frame its first brick shows.
+    private readonly Queue<Mesh> meshesToWarm = new();
+    private readonly HashSet<Mesh> meshesNoted = new(ReferenceEqualityComparer.Instance);
+    private const int MeshesWarmedPerFrame = 8;
+
+    private void NoteEverything(Scene scene)
+    {
+        var all = new List<MeshRenderer>();
+        foreach (var root in scene.Roots) root.CollectInChildren(all, includeInactive: true);
+        foreach (var r in all)
+        {
+            if (r.Mesh is not { VertexCount: > 0 } mesh || r.Material is not { } mat) continue;
+            NoteVariants(mesh, mat);
+            if (meshesNoted.Add(mesh)) meshesToWarm.Enqueue(mesh);
+        }
+        batches.EnsureCapacity(batches.Count + all.Count / 4 + Spares);
+    }
+
+    private void WarmSome()
     {
         if (variantsToWarm.Count > 0) shader.Get(variantsToWarm.Dequeue());
+        for (int i = 0; i < MeshesWarmedPerFrame && meshesToWarm.Count > 0; i++) cache.Warm(meshesToWarm.Dequeue());
     }
 
     private int batchRoom;
@@ -375,7 +396,7 @@ public sealed class SceneRenderer : IDisposable
                     radius = b.Extents.Length() * MathF.Max(sx, MathF.Max(sy, sz));
                 }
                 items.Add(new Item { Mesh = r.Mesh, Material = r.Material, World = world, Center = center, Radius = radius, LayerBit = 1 << (obj.Layer & 31) });
-                if (frame == 1) NoteVariants(r.Mesh, r.Material);
+
             }
             else if (c is Camera cam) cameras.Add(cam);
             else if (c is LineRenderer line && line.PositionCount >= 2) lines.Add((line, obj.Layer));

@@ -13,7 +13,7 @@ public sealed class UiRenderer
 {
     private readonly SceneRenderer scene;
     private readonly UiFont font;
-    private readonly Stack<Rectangle> clips = new();
+    private readonly Stack<Rectangle> clips = new(32); // nested clips never grow it mid-play
 
     public UiRenderer(SceneRenderer scene, UiFont font) { this.scene = scene; this.font = font; }
 
