@@ -76,6 +76,8 @@ public sealed class WindowHost : IDisposable
     public UiRenderer Ui { get; private set; } = null!;
     public UiFont Font { get; private set; } = null!;
     public RaylibInputSource Input { get; } = new();
+    /// <summary>The frame meter that F3 shows and hides.</summary>
+    public FrameMeter Meter { get; } = new();
     public AppLifetime Lifetime { get; } = new();
     /// <summary>The device profile the game reads (screen, memory, language); asking it for full screen is applied here.</summary>
     public DesktopDeviceInfo Device { get; private set; } = null!;
@@ -166,6 +168,7 @@ public sealed class WindowHost : IDisposable
             Scene = BuildScene(Area, dpi);
         }
         Diagnostics.StartupTrace.Mark("scene built");
+        Meter.UseSettings(Scene.Services.Get<Storage.ISettingsStore>());
         // The pictures the scene made are painted on workers while the first frame steps and draws; the first
         // drawing paints any it needs that are not ready yet itself (or waits for the one being painted).
         for (int i = 0; i < PictureWorkers; i++) Task.Run(Texture2D.PaintDeferred);
@@ -212,6 +215,7 @@ public sealed class WindowHost : IDisposable
             if (deviceFullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) Meter.Toggle();
         if (QuitRequested || Lifetime.QuitRequested) return false;
 
         Area = GameArea.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -242,6 +246,7 @@ public sealed class WindowHost : IDisposable
         long uiStart = Stopwatch.GetTimestamp();
         var list = Scene.Services.Get<UiDrawList>();
         if (list != null) Ui.Draw(list, Area);
+        Meter.Draw(Font, Area);
         LastUiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
         if (FrameCount == 0) Diagnostics.StartupTrace.Mark("first UI drawing");
         FrameCount++;
@@ -260,6 +265,7 @@ public sealed class WindowHost : IDisposable
         LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - drawAllocationStart;
         if (FrameCount == 1) Diagnostics.StartupTrace.Mark("first frame shown");
         LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Meter.Record(LastFrameMs, Renderer.Stats.DrawCalls);
         return more;
     }
 
