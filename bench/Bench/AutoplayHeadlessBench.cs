@@ -30,8 +30,8 @@ internal static class AutoplayHeadlessBench
         UtilScript.WriteToConsole = false;
         Global.Bind(new MemorySettingsStore());
         UtilScript.SeedRandom(1);
-        var kinds = TaskKinds.Game();
-        var world = WorldFile.LoadEmbedded(kinds.IsKnown);
+        var kinds = TaskKindCatalog.Game();
+        var world = WorldFile.LoadEmbedded(kinds);
         var watch = Stopwatch.StartNew();
         var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         using var host = new HeadlessHost(scene =>

@@ -3,9 +3,8 @@ using Groundwork.Engine.RaylibHost;
 using Groundwork.Engine.Storage;
 using Groundwork.Game;
 using Groundwork.Game.Autoplay;
-using Groundwork.Game.Content.Masonry;
-using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Masonry;
+using Groundwork.Game.Core;
 using Groundwork.Game.World;
 
 namespace Groundwork.Bench;
@@ -36,8 +35,8 @@ internal static class BrickWindowBench
 
         UtilScript.WriteToConsole = false;
         Global.Bind(new MemorySettingsStore());
-        var kinds = TaskKinds.Game().Register(Global.LevelTasks.BrickWork, new BrickWorkLayoutBuilder(BrickWorkLayout.Default));
-        var world = WorldFile.LoadEmbedded(kinds.IsKnown);
+        var kinds = TaskKindCatalog.Game().Register(Global.LevelTasks.BrickWork, new BrickWorkLayoutBuilder(BrickWorkLayout.Default));
+        var world = WorldFile.LoadEmbedded(kinds);
         GameScene.Parts? parts = null;
         Groundwork.Game.Autoplay.Autoplay? autoplay = null;
         var options = new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, Antialias = antialias, Title = "bricks bench", Log = _ => { } };

@@ -7,10 +7,16 @@ namespace Groundwork.Engine.RaylibHost;
 /// The real pointer: the left mouse button is finger 0; touch points beyond the first (where the system
 /// reports several) are fingers 1 and up. Positions are converted from window pixels to the game area with the
 /// origin at the bottom-left. A press that starts outside the game area (on the side bars) is ignored.
+/// A click too short for the window library to see (press and release between two frames) is still a tap: the
+/// finger is reported down for one frame where the pointer is.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private bool mouseCaptured;
+    private bool heldLastPoll;
+    private bool unseenClickWaiting;
+    private QuickTapWatcher? watcher;
+    private bool watcherTried;
 
     /// <summary>The game area of the current frame; set by the host before the scene polls.</summary>
     public GameArea Area { get; set; } = new(0, 0, 540, 960);
@@ -22,6 +28,8 @@ public sealed class RaylibInputSource : IInputSource
         if (!held) mouseCaptured = false;
         else if (!mouseCaptured && Area.Contains(mouse)) mouseCaptured = true;
         if (held && mouseCaptured) down.Add(new PointerSample(0, Clamp(Area.ToScreen(mouse))));
+        else if (!held && UnseenClick(Area.Contains(mouse))) down.Add(new PointerSample(0, Clamp(Area.ToScreen(mouse))));
+        heldLastPoll = held;
 
         // On desktop systems raylib reports the mouse itself as touch point 0; only extra points are real touches.
         int touches = Raylib.GetTouchPointCount();
@@ -31,6 +39,24 @@ public sealed class RaylibInputSource : IInputSource
             if (!Area.Contains(p)) continue;
             down.Add(new PointerSample(1 + Math.Max(0, Raylib.GetTouchPointId(i)), Area.ToScreen(p)));
         }
+    }
+
+    // A click that went by between two frames is reported one poll late: the window library reads its events at
+    // another moment than the watcher, and a press it sees late must not count twice.
+    private bool UnseenClick(bool overGame)
+    {
+        if (!watcherTried) { watcherTried = true; watcher = QuickTapWatcher.TryOpen(); }
+        if (watcher == null) return false;
+        bool report = unseenClickWaiting && !heldLastPoll && !Raylib.IsMouseButtonReleased(MouseButton.Left);
+        unseenClickWaiting = watcher.DrainCompletedClick() && !heldLastPoll && overGame && Raylib.IsWindowFocused();
+        return report;
+    }
+
+    public void Dispose()
+    {
+        watcher?.Dispose();
+        watcher = null;
+        watcherTried = false;
     }
 
     public void PollKeys(List<string> pressed)

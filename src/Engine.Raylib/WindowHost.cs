@@ -319,6 +319,7 @@ public sealed class WindowHost : IDisposable
         Scene?.Dispose();
         Renderer?.Dispose();
         Font?.Dispose();
+        Input.Dispose();
         if (Options.KeepWindowOpen) { kept = (Options.Width, Options.Height, Options.Antialias); return; }
         Raylib.CloseWindow();
         Diagnostics.StartupTrace.Mark("closed");

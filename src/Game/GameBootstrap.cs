@@ -14,7 +14,7 @@ public sealed class GameBootstrap : IDisposable
 {
     private readonly GameStateSession session;
     private readonly Services.GameServicesSession services;
-    private readonly TaskKinds kinds = TaskKinds.Game();
+    private readonly TaskKinds kinds = TaskKindCatalog.Game();
 
     private GameBootstrap(GameOptions options, GameStateSession session, Services.GameServicesSession services)
     {
@@ -40,12 +40,13 @@ public sealed class GameBootstrap : IDisposable
     public void Build(Scene scene)
     {
         session.Attach(scene);
-        if (Options.Demo) { DemoScene.Build(scene, Options); return; }
+        if (Options.Demo) { DemoScene.Build(scene); return; }
         var world = Options.LoadWorld(kinds);
         Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: world file");
         GameSetup.Build(scene, world, kinds, Options.Jump, Options.Dev);
         if (Options.Panel != null) new GameObject(scene, "PanelPreview").AddComponent<UI.PanelPreview>().panel = Options.Panel;
-        if (Options.Autoplay && scene.LoadCount == 0) Autoplay.AutoplaySession.Attach(scene, Options);
+        if (Options.Autoplay && scene.LoadCount == 0)
+            Autoplay.AutoplaySession.Attach(scene, Options.Headless, Options.AutoplayShop, Options.AutoplayAds, Options.UntilBlock);
     }
 
     public void Dispose()

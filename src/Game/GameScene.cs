@@ -61,7 +61,7 @@ public static class GameScene
         ui.characterChiefAnimator = headOffice.Chief;
         ui.characterManagerAnimator = headOffice.Manager;
         ui.characterAnimationEvents = headOffice.ChiefEvents;
-        ui.characterCameraReferance = headOffice.CharacterCameraReference;
+        ui.characterCameraReference = headOffice.CharacterCameraReference;
         ui.elevatorDoorRoot = headOffice.ElevatorDoorRoot;
         ui.elevatorArrow = headOffice.ElevatorArrow;
         ui.elevatorLayerText = headOffice.ElevatorLayerText;
@@ -87,7 +87,9 @@ public static class GameScene
         general.confetti = hub.Confetti.GameObject;
         general.smallConfetti = hub.SmallConfetti;
 
-        // Remote tuning is read here, before the progression driver starts; the stopwatch, ads and analytics join.
+        // Remote tuning is read here, before the progression driver starts, for the task kinds too; the
+        // stopwatch, ads and analytics join.
+        TaskKindCatalog.Install();
         Services.GameServices.AddTo(scene);
 
         Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: services");

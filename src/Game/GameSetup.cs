@@ -16,7 +16,7 @@ public static class GameSetup
 
     /// <summary>The world file of the run; a file that does not validate throws <see cref="WorldFileException"/>.</summary>
     public static WorldDefinition LoadWorld(string? path, TaskKinds kinds) =>
-        string.IsNullOrEmpty(path) ? WorldFile.LoadEmbedded(kinds.IsKnown) : WorldFile.LoadFile(path, kinds.IsKnown);
+        string.IsNullOrEmpty(path) ? WorldFile.LoadEmbedded(kinds) : WorldFile.LoadFile(path, kinds);
 
     public static GameScene.Parts Build(Scene scene, WorldDefinition world, TaskKinds kinds, SectionPlace? jump = null, bool dev = false)
     {

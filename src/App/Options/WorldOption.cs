@@ -18,7 +18,7 @@ internal sealed class WorldOption : IAppOption
     public string? Validate(GameOptions options)
     {
         if (options.Demo) return null;
-        try { options.LoadWorld(TaskKinds.Game()); return null; }
+        try { options.LoadWorld(TaskKindCatalog.Game()); return null; }
         catch (WorldFileException e) { return e.Message; }
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Groundwork.Engine;
-using Groundwork.Game.Core;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Content;
@@ -184,8 +183,8 @@ public static class BuildingArt
 
     // ---- the finished work of one section ----
 
-    /// <summary>What a passed section leaves on the building, by the part it worked on.</summary>
-    public static GameObject SectionWork(Transform parent, string name, SectionSlot slot, Global.LevelTasks kind)
+    /// <summary>What a passed section leaves on the building, by the part it worked on and its kind's look.</summary>
+    public static GameObject SectionWork(Transform parent, string name, SectionSlot slot, FinishedWorkLook look)
     {
         var g = Art.Group(parent, name, slot.Center, BuildingLayout.SideYaw(slot.Side));
         var t = g.Transform;
@@ -196,7 +195,7 @@ public static class BuildingArt
                 Art.Box(t, "Foundation", Vector3.Zero, s, Palette.ConcreteDark);
                 break;
             case SlotPart.Slab:
-                Art.Box(t, "Slab", Vector3.Zero, s, kind == Global.LevelTasks.FloorPlaster ? Palette.Sand : Palette.Concrete);
+                Art.Box(t, "Slab", Vector3.Zero, s, look.Surface ?? Palette.Concrete);
                 break;
             case SlotPart.Pillars:
                 foreach (var (x, z) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
@@ -206,8 +205,8 @@ public static class BuildingArt
                 Art.Mesh(t, "BrickWall", BrickWall(s.X, s.Y), Palette.Lit(Color.White), Vector3.Zero);
                 break;
             case SlotPart.Coat:
-                Art.Box(t, "Coat", new Vector3(0, 0, -s.Z / 2 - 0.03f), new Vector3(s.X - 0.05f, s.Y - 0.05f, 0.05f), CoatColor(kind));
-                if (kind == Global.LevelTasks.Faience) TileLines(t, s);
+                Art.Box(t, "Coat", new Vector3(0, 0, -s.Z / 2 - 0.03f), new Vector3(s.X - 0.05f, s.Y - 0.05f, 0.05f), look.Surface ?? Palette.Plaster);
+                if (look.TileLines) TileLines(t, s);
                 break;
             case SlotPart.Cables:
                 for (int i = 0; i < 3; i++)
@@ -234,14 +233,6 @@ public static class BuildingArt
         }
         return g;
     }
-
-    private static Color CoatColor(Global.LevelTasks kind) => kind switch
-    {
-        Global.LevelTasks.WallPaint => Palette.PaintWarm,
-        Global.LevelTasks.Insulation or Global.LevelTasks.Polyurethane => Palette.Foam,
-        Global.LevelTasks.Faience => Palette.Tile,
-        _ => Palette.Plaster,
-    };
 
     private static void TileLines(Transform t, Vector3 s)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.UI;
 using static Groundwork.Game.Content.People;
 
 namespace Groundwork.Game.Content;
@@ -11,8 +12,9 @@ namespace Groundwork.Game.Content;
 /// </summary>
 public static class CharacterClips
 {
-    public const string ChiefIdle = "ChiefIdle", WorkerWalking = "Worker_Walking", Walking = "Walking";
-    public const string HitMoney = "HitMoney", GetMoney = "GetMoney", ChiefTurnBack = "ChiefTurnBack";
+    // The head office's clips are named where their sequence is played.
+    public const string ChiefIdle = HeadOfficeSequence.ChiefIdle, WorkerWalking = HeadOfficeSequence.WorkerWalking, Walking = "Walking";
+    public const string HitMoney = HeadOfficeSequence.HitMoney, GetMoney = HeadOfficeSequence.GetMoney, ChiefTurnBack = HeadOfficeSequence.ChiefTurnBack;
     public const string ManagerIdle = "ManagerIdle";
     public const string PickUp = "Worker_PickUp", WorkOnDevice = "Worker_WorkOnDevice", PutDown = "Worker_PutDown",
         Hammer = "Worker_Hammer", AxeMining = "Worker_AxeMining", AxeMining1 = "Worker_AxeMining1";

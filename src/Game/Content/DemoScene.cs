@@ -23,7 +23,7 @@ public static class DemoScene
     public static readonly Color Trunk = Color.Hex("#8A5A3B");
     public static readonly Color Crate = Color.Hex("#E58A2E");
 
-    public static void Build(Scene scene, GameOptions options)
+    public static void Build(Scene scene)
     {
         scene.Module<RenderSettings>();
 

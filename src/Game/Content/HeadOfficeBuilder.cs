@@ -31,13 +31,7 @@ public sealed class HeadOffice
 /// </summary>
 public static class HeadOfficeBuilder
 {
-    /// <summary>World pose of the chief in the elevator, facing out, and the X of his stops.</summary>
-    public static readonly Vector3 ChiefArrival = new(-36.436f, 46.406f, 13.086f);
-    public const float ChiefAtDeskX = -34.352f, ChiefInElevatorX = -36.265f;
-
-    /// <summary>Door leaves along the door root's local Z, closed and open.</summary>
-    public const float Leaf0Closed = -0.001989991f, Leaf1Closed = 0.002070003f, Leaf0Open = -0.00433f, Leaf1Open = 0.00456f;
-    /// <summary>The door root's scale: the leaves' local offsets above are in a model's tiny units.</summary>
+    /// <summary>The door root's scale: the leaves' local offsets (<see cref="HeadOfficeSequence"/>) are in a model's tiny units.</summary>
     public const float DoorRootScale = 200f;
 
     private const float DoorPlaneX = -2.35f, WallThickness = 0.2f, RoomHeight = 3.2f;
@@ -57,7 +51,7 @@ public static class HeadOfficeBuilder
         Decor(t);
 
         // The chief waits in the cabin; the manager stands behind the desk, facing the elevator.
-        var chiefLocal = ChiefArrival - go.Transform.Position;
+        var chiefLocal = HeadOfficeSequence.ChiefArrival - go.Transform.Position;
         var chiefFigure = People.Figure(t, "CharacterChief", People.ChiefOutfit, chiefLocal, 90f);
         var chief = CharacterClips.AddChief(chiefFigure);
         var events = chiefFigure.AddComponent<CharacterAnimationEvents>();
@@ -139,7 +133,7 @@ public static class HeadOfficeBuilder
         var doors = Art.Group(e, "ElevatorDoorRoot", new Vector3(DoorPlaneX - WallThickness - 0.04f, 0, 0)).Transform;
         doors.LocalScale = new Vector3(DoorRootScale);
         float s = 1f / DoorRootScale;
-        foreach (var (name, z, dx) in new[] { ("Leaf0", Leaf0Closed, 0f), ("Leaf1", Leaf1Closed, 0.025f) })
+        foreach (var (name, z, dx) in new[] { ("Leaf0", HeadOfficeSequence.Leaf0Closed, 0f), ("Leaf1", HeadOfficeSequence.Leaf1Closed, 0.025f) })
         {
             var leaf = Art.Group(doors, name, new Vector3(dx * s, 0, z)).Transform;
             Wall(leaf, "Panel", new Vector3(0, 1.12f * s, 0), new Vector3(0.04f * s, 2.24f * s, 0.82f * s), Palette.ElevatorDoor);

@@ -85,10 +85,10 @@ public static class HudLayout
     private static void BuildHint(RectTransform panel, UIManager ui)
     {
         var hint = UiKit.Fill("Hint", panel);
-        ui.oriantationPanel = hint.GameObject;
+        ui.orientationPanel = hint.GameObject;
 
         var pill = UiKit.Tile("HintPill", hint, new Vector2(820f, 140f), new Vector2(0f, 360f), UiPalette.HintPill, 70f, UiKit.BottomCenter);
-        ui.oriantationText = UiKit.Label("HintText", pill, new Vector2(760f, 110f), Vector2.Zero, "", 64f, Color.White);
+        ui.orientationText = UiKit.Label("HintText", pill, new Vector2(760f, 110f), Vector2.Zero, "", 64f, Color.White);
 
         // The hand's pivot is its fingertip, so every position given to it is where the finger touches.
         var hand = UiKit.Node("Hand", hint, new Vector2(240f, 240f), UIManager.HandHomePosition);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.UI;
+using Groundwork.Game.Core;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Content;
@@ -28,7 +29,7 @@ public static class OfficeBuilder
 
         var office = go.AddComponent<OfficeController>();
         office.blocks = Miniatures(t, world).Transform;
-        office.currentCanvasReferance = Art.Group(t, "CurrentBoardPlace", new Vector3(0, 1.75f, RoomD / 2 - 0.08f)).Transform;
+        office.currentCanvasReference = Art.Group(t, "CurrentBoardPlace", new Vector3(0, 1.75f, RoomD / 2 - 0.08f)).Transform;
         var places = Art.Group(t, "BoardPlaces").Transform;
         for (int b = 0; b < world.Blocks.Count; b++)
         {
@@ -37,7 +38,7 @@ public static class OfficeBuilder
             int row = b / 2;
             var p = Art.Group(places, $"Place {b + 1}", new Vector3(side * 2.35f, 2.05f - row * 0.95f, RoomD / 2 - 0.08f));
             p.Transform.LocalScale = new Vector3(0.62f);
-            office.referances.Add(p.Transform);
+            office.references.Add(p.Transform);
         }
         var boards = Art.Group(t, "BluePrintCanvases").Transform;
         for (int b = 0; b < world.Blocks.Count; b++) Board(boards, world.Blocks[b], b).GameObject.SetActive(false);
@@ -128,7 +129,7 @@ public static class OfficeBuilder
         }
         // child 1: header, its child 0 the title
         var header = UiFactory.Element("Header", canvas, new Vector2(BoardSize.X, 120f), new Vector2(0, BoardSize.Y / 2 - 70f));
-        var title = UiFactory.Text("Title", header, new Vector2(BoardSize.X - 60f, 90f), "BLOCK #" + (index + 1), 64f, Palette.SignWhite);
+        var title = UiFactory.Text("Title", header, new Vector2(BoardSize.X - 60f, 90f), GameTexts.BlockTitle(index), 64f, Palette.SignWhite);
         title.BestFit = true;
         UiFactory.Image("Rule", header, new Vector2(BoardSize.X - 80f, 4f), Palette.BlueprintLine, new Vector2(0, -52f));
         return canvas;
@@ -142,13 +143,13 @@ public static class OfficeBuilder
         name.Alignment = TextAnchor.MiddleLeft;
         var row = UiFactory.Element("Slots", entry, new Vector2(list.SizeDelta.X - 250f, rowH), new Vector2(115f, 0));
         // One slot per task kind of the building, then the tick.
-        var kinds = def.Floors.SelectMany(f => f.Sections).Select(s => s.Kind).Distinct().Take(4).ToList();
+        var kinds = def.Floors.SelectMany(f => f.Sections).DistinctBy(s => s.Kind).Take(4).ToList();
         float slot = MathF.Min(rowH - 10f, 78f);
         float x0 = -row.SizeDelta.X / 2 + slot / 2;
         for (int k = 0; k < kinds.Count; k++)
         {
             var icon = UiFactory.Image($"Slot {k + 1}", row, new Vector2(slot), Color.White, new Vector2(x0 + k * (slot + 8f), 0), 10f);
-            icon.Sprite = SectionIcons.Get(kinds[k].ToString(), kinds[k]);
+            icon.Sprite = SectionIcons.Get(kinds[k].Kind.ToString(), kinds[k].Look);
             UiFactory.Image("Overlay", icon, new Vector2(slot), Palette.Overlay.WithAlpha(0.72f), null, 10f);
         }
         var tick = UiFactory.Image("Tick", row, new Vector2(slot), Palette.Tick, new Vector2(row.SizeDelta.X / 2 - slot / 2, 0), slot / 2);

@@ -168,7 +168,7 @@ public static class OfficeLayout
     {
         var panel = UiKit.Card("NewBlockPanel", layer, new Vector2(920f, 1060f), new Vector2(0f, -1920f));
         var ribbon = UiKit.Tile("Ribbon", panel, new Vector2(640f, 124f), new Vector2(0f, 490f), UiPalette.Accent, 62f);
-        ui.blockTitleText = UiKit.Label("Title", ribbon, new Vector2(580f, 104f), Vector2.Zero, "BLOCK #1", 66f, Color.White);
+        ui.blockTitleText = UiKit.Label("Title", ribbon, new Vector2(580f, 104f), Vector2.Zero, GameTexts.BlockTitle(0), 66f, Color.White);
 
         // Before and after the block is built, with an arrow between them.
         var before = UiKit.Tile("Before", panel, new Vector2(360f, 300f), new Vector2(-210f, 250f), UiPalette.Sky, 36f);

@@ -136,9 +136,6 @@ public static class Palette
     /// <summary>Default colour of the wrongly laid bricks.</summary>
     public static readonly Color BrickWrong = Color.Hex("#5C2A1E");
 
-    /// <summary>Fallback of the excavator joystick panel when its configured colour does not parse.</summary>
-    public const string ExcavatorPanelFallbackHtml = "#92A3AB";
-
     // old buildings that the wrecking ball brings down, and its dust and sparks
     public static readonly Color OldPlaster = Color.Hex("#EEE0C6");
     public static readonly Color OldPlasterDark = Color.Hex("#DCCBAA");

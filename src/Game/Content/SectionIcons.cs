@@ -1,5 +1,5 @@
 using Groundwork.Engine;
-using Groundwork.Game.Core;
+using Groundwork.Game.World;
 
 namespace Groundwork.Game.Content;
 
@@ -10,53 +10,54 @@ namespace Groundwork.Game.Content;
 public static class SectionIcons
 {
     public const int Size = 64;
-    private static readonly Dictionary<string, Texture2D> Cache = new();
+    private static readonly Dictionary<(string, FinishedWorkLook), Texture2D> Cache = new();
 
-    public static Texture2D Get(string name, Global.LevelTasks kind)
+    /// <summary>The icon <paramref name="name"/> of a section whose kind looks like <paramref name="look"/>.</summary>
+    public static Texture2D Get(string name, FinishedWorkLook look)
     {
         lock (Cache)
         {
-            var key = name + "/" + kind;
+            var key = (name, look);
             if (Cache.TryGetValue(key, out var t)) return t;
-            t = Draw(kind);
-            t.Name = string.IsNullOrEmpty(name) ? kind.ToString() : name;
+            t = Draw(look);
+            t.Name = name;
             Cache[key] = t;
             return t;
         }
     }
 
-    private static Texture2D Draw(Global.LevelTasks kind)
+    private static Texture2D Draw(FinishedWorkLook look)
     {
         var t = new Texture2D(Size, Size);
-        var (bg, fg) = ColoursOf(kind);
+        var (bg, fg) = ColoursOf(look.Part);
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
                 bool inside = RoundedInside(x, y, 6, 14);
-                t.SetPixel(x, y, inside ? (Emblem(kind, x, y) ? fg : bg) : Color.Clear);
+                t.SetPixel(x, y, inside ? (Emblem(look, x, y) ? fg : bg) : Color.Clear);
             }
         t.MarkChanged();
         return t;
     }
 
-    private static (Color bg, Color fg) ColoursOf(Global.LevelTasks kind) => World.BuildingLayout.PartOf(kind) switch
+    private static (Color bg, Color fg) ColoursOf(SlotPart part) => part switch
     {
-        World.SlotPart.Wall => (Palette.Brick, Palette.Mortar),
-        World.SlotPart.Coat => (Palette.PaintCool, Palette.Plaster),
-        World.SlotPart.Window => (Palette.Wood, Palette.Glass),
-        World.SlotPart.GlassFacade => (Palette.GlassDeep, Palette.SignWhite),
-        World.SlotPart.Door => (Palette.WoodDark, Palette.MachineYellow),
-        World.SlotPart.Foundation or World.SlotPart.Demolition => (Palette.MachineYellow, Palette.HazardBlack),
-        World.SlotPart.Cables => (Palette.Cable, Palette.MachineYellow),
+        SlotPart.Wall => (Palette.Brick, Palette.Mortar),
+        SlotPart.Coat => (Palette.PaintCool, Palette.Plaster),
+        SlotPart.Window => (Palette.Wood, Palette.Glass),
+        SlotPart.GlassFacade => (Palette.GlassDeep, Palette.SignWhite),
+        SlotPart.Door => (Palette.WoodDark, Palette.MachineYellow),
+        SlotPart.Foundation or SlotPart.Demolition => (Palette.MachineYellow, Palette.HazardBlack),
+        SlotPart.Cables => (Palette.Cable, Palette.MachineYellow),
         _ => (Palette.Concrete, Palette.SignWhite),
     };
 
-    private static bool Emblem(Global.LevelTasks kind, int x, int y)
+    private static bool Emblem(FinishedWorkLook look, int x, int y)
     {
-        if (kind == Global.LevelTasks.WallPaint) return PaintRoller(x, y);
-        switch (World.BuildingLayout.PartOf(kind))
+        if (look.Emblem != null) return look.Emblem(x, y);
+        switch (look.Part)
         {
-            case World.SlotPart.Wall:
+            case SlotPart.Wall:
                 // mortar joints of three courses in running bond
                 if (y is 24 or 25 or 38 or 39) return x is > 12 and < 52;
                 if (y is > 12 and < 52 && x is > 12 and < 52)
@@ -66,24 +67,14 @@ public static class SectionIcons
                     return (x + off) % 20 is 0 or 1;
                 }
                 return false;
-            case World.SlotPart.Window:
-            case World.SlotPart.GlassFacade:
+            case SlotPart.Window:
+            case SlotPart.GlassFacade:
                 return (x is > 16 and < 48 && y is > 16 and < 48) && !(x is 31 or 32) && !(y is 31 or 32);
-            case World.SlotPart.Door:
+            case SlotPart.Door:
                 return x is > 22 and < 42 && y is > 12 and < 50 && !(x is > 35 and < 39 && y is > 28 and < 32);
             default:
                 return x is > 14 and < 50 && y is > 26 and < 38;
         }
-    }
-
-    /// <summary>A paint roller: the drum across the top, the frame down its side and in to the handle.</summary>
-    private static bool PaintRoller(int x, int y)
-    {
-        bool drum = x is > 12 and < 46 && y is > 38 and < 50;
-        bool side = x is > 46 and < 51 && y is > 30 and < 46;
-        bool frame = y is > 29 and < 34 && x is > 29 and < 51;
-        bool handle = x is > 28 and < 35 && y is > 10 and < 34;
-        return drum || side || frame || handle;
     }
 
     private static bool RoundedInside(int x, int y, int inset, int radius)

@@ -22,6 +22,8 @@ public static class ShopLayout
         var wallet = UiKit.Tile("Wallet", card, new Vector2(330f, 90f), new Vector2(0f, 295f), UiPalette.CardTint, 45f);
         UiKit.Icon("Coin", wallet, new Vector2(72f, 72f), new Vector2(26f, 0f), UiSprites.Coin, null, new Vector2(0f, 0.5f));
         ui.itemMoneyText = UiKit.Label("Money", wallet, new Vector2(210f, 74f), new Vector2(-30f, 0f), "$0", 50f, UiPalette.MoneyText, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
+        ui.itemMoneyColor = UiPalette.MoneyText;
+        ui.itemMoneyNegativeColor = UiPalette.MoneyNegative;
 
         var row = UiKit.Node("Items", card, new Vector2(930f, 640f), new Vector2(0f, -95f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();

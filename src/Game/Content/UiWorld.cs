@@ -25,8 +25,9 @@ public static class UiWorld
                     foreach (var s in f.Sections)
                         floor.sectionIcons.Add(new UIManager.ISections
                         {
-                            sectionSprite = SectionIcons.Get(s.Icon, s.Kind),
+                            sectionSprite = SectionIcons.Get(s.Icon, s.Look),
                             levelTask = s.Kind,
+                            taskIndex = s.TaskIndex,
                             isNew = s.IsNew,
                             roof = s.Roof,
                             ground = s.Ground,

@@ -58,8 +58,8 @@ public static class WorldSceneBuilder
         block.constructionTransform = BlockArt.Construction(go.Transform, plot).Transform;
         SiteCrew.Add(block.constructionTransform, plot, index * 5);
         block.otherTransform = BlockArt.Surroundings(go.Transform, plot, 11 + index * 17).Transform;
-        block.officeReferance = Pose(go.Transform, "OfficePlace", def.Office!);
-        block.cameraReferance = Pose(go.Transform, "BlockCamera", def.Camera!);
+        block.officeReference = Pose(go.Transform, "OfficePlace", def.Office!);
+        block.cameraReference = Pose(go.Transform, "BlockCamera", def.Camera!);
 
         var wireBlock = Art.Group(wireBlocks, $"Block {index + 1}");
         var buildingsRoot = Art.Group(go.Transform, "Buildings");
@@ -114,9 +114,9 @@ public static class WorldSceneBuilder
             for (int s = 0; s < sections.Count; s++, sectionIndex++)
             {
                 var sdef = sections[s];
-                floor.sections.Add(new Sp { sectionIconName = sdef.Icon, taskIndex = sdef.TaskIndex, sectionIcon = SectionIcons.Get(sdef.Icon, sdef.Kind) });
+                floor.sections.Add(new Sp { sectionIconName = sdef.Icon, taskIndex = sdef.TaskIndex, sectionIcon = SectionIcons.Get(sdef.Icon, sdef.Look) });
                 var slot = layout.Slots[sectionIndex];
-                var work = BuildingArt.SectionWork(buildStruct, $"Work {sectionIndex + 1}", slot, sdef.Kind);
+                var work = BuildingArt.SectionWork(buildStruct, $"Work {sectionIndex + 1}", slot, sdef.Look);
                 work.SetActive(false);
 
                 var section = Art.Group(managers, $"Floor {f + 1} Section {s + 1} {sdef.Kind}");

@@ -19,24 +19,27 @@ public sealed class AutoplaySession : Component
 
     public Autoplay Autoplay { get; private set; } = null!;
 
-    /// <summary>Puts the autoplay into a freshly built game scene.</summary>
-    public static AutoplaySession Attach(Scene scene, GameOptions options)
+    /// <summary>
+    /// Puts the autoplay into a freshly built game scene: at a watchable pace in a window, as fast as it can
+    /// headless, with the given tool-shop and ads policies, until <paramref name="untilBlock"/>'s start panel.
+    /// </summary>
+    public static AutoplaySession Attach(Scene scene, bool headless, ToolShopPolicy toolShop, AdsPolicy ads, int? untilBlock)
     {
         var input = scene.Input.Source as ScriptedInput ?? new ScriptedInput();
         scene.Input.Source = input;
         var autoplayOptions = new AutoplayOptions
         {
-            Watchable = !options.Headless,
-            ToolShop = options.AutoplayShop,
-            Ads = options.AutoplayAds,
-            RewardedClaims = options.AutoplayAds == AdsPolicy.Watch,
+            Watchable = !headless,
+            ToolShop = toolShop,
+            Ads = ads,
+            RewardedClaims = ads == AdsPolicy.Watch,
         };
         // Nothing shows a headless run's interface: it is laid out (the buttons stand where a finger finds them) but not drawn.
-        if (options.Headless) scene.Module<Engine.UI.UiModule>().EmitDrawing = false;
+        if (headless) scene.Module<Engine.UI.UiModule>().EmitDrawing = false;
         var autoplay = Autoplay.Attach(scene, input, autoplayOptions);
         var session = autoplay.GameObject.AddComponent<AutoplaySession>();
         session.Autoplay = autoplay;
-        session.untilBlock = options.UntilBlock;
+        session.untilBlock = untilBlock;
         return session;
     }
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Device;
 using Groundwork.Engine.Storage;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Core;
 
@@ -95,16 +94,27 @@ public static partial class Global
     public static int Completed { get => SecuredPrefs.GetInt("Completed", 0, true); set => SecuredPrefs.SetInt("Completed", value); }
     public static float BuildingProgress { get => SecuredPrefs.GetFloat("Progress", 0f, true); set => SecuredPrefs.SetFloat("Progress", value); }
 
-    /// <summary>The player's money; setting it refreshes the money display.</summary>
+    /// <summary>The player's money; setting it raises <see cref="MoneyChanged"/> (the money display listens).</summary>
     public static int Money
     {
         get => SecuredPrefs.GetInt("Money", 0, true);
         set
         {
             SecuredPrefs.SetInt("Money", value);
-            Maintainer.Instance?.UpdateMoney();
+            MoneyChanged?.Invoke();
         }
     }
+
+    // The layers above hear of stored changes here; the state itself knows nothing of who shows it.
+
+    /// <summary>The stored money was set.</summary>
+    public static event Action? MoneyChanged;
+    /// <summary>The stored vibration switch was set.</summary>
+    public static event Action? VibrationChanged;
+    /// <summary>The stored sound switch was set.</summary>
+    public static event Action? SoundChanged;
+    /// <summary>The state was put back to a fresh start's (<see cref="Bind"/>): each task kind's tuning resets itself.</summary>
+    public static event Action? Initialised;
 
     public static int BuildingOfferedMoney { get => SecuredPrefs.GetInt("buildingOfferedMoney", 0, true); set => SecuredPrefs.SetInt("buildingOfferedMoney", value); }
     public static int BlockFinishExtraMoney { get => SecuredPrefs.GetInt("blockEndMoney", 0, true); set => SecuredPrefs.SetInt("blockEndMoney", value); }
@@ -143,7 +153,7 @@ public static partial class Global
         set
         {
             SecuredPrefs.SetInt("vibration", value);
-            Maintainer.Instance?.UpdateSwitchVibration();
+            VibrationChanged?.Invoke();
         }
     }
 
@@ -153,7 +163,7 @@ public static partial class Global
         set
         {
             SecuredPrefs.SetInt("sound", value);
-            Maintainer.Instance?.UpdateSwitchSound();
+            SoundChanged?.Invoke();
         }
     }
 
@@ -184,15 +194,9 @@ public static partial class Global
 
     public static string rcFeeString = null!;
     public static string rcItemSelectionPrices = null!;
-    public static string rcWinchParams = null!;
     public static string rcExplosiveBuildingIndexes = null!;
     public static string rcExcavatorPanelColor = null!;
 
-    public static float winchXLimit;
-    public static float winchDefaultSwerveMultiplier;
-    public static float winchMinSwerveMultiplier;
-    public static int brickWrongMin;
-    public static int brickWrongMax;
     public static bool canBrickTape;
     public static bool rcItemSelectionEnabled;
     public static int rcRewardedBtnOpenTime;
@@ -231,28 +235,20 @@ public static partial class Global
     public const string DefaultPriceJson =
         "{\"door\":750,\"screw\":500,\"measure\":100,\"drill\":500,\"wrecking_ball\":1000,\"business_glass\":1500,\"faience\":800}";
 
-    public const string DefaultWinchJson = "{\"minSwerveMultiplier\":0.45,\"defaultSwerveMultiplier\":0.75,\"xLimit\":27}";
-
     public const string DefaultExplosiveBuildingIndexes = "[0,5,1,3,4,2]";
 
     /// <summary>The class initialisation, in its fixed order (the device profile depends on it).</summary>
     private static void Initialize()
     {
-        // 1. initial values
+        // Initial values
         FinishedLevelTask = LevelTasks.BrickWork;
         feeDatas = new Dictionary<LevelTasks, int>();
         itemSelectionPriceDatas = new Dictionary<ItemSelectionTypes, int>();
         explosiveBuildingIndexes = new List<int>();
         rcFeeString = DefaultFeeJson;
         rcItemSelectionPrices = DefaultPriceJson;
-        rcWinchParams = DefaultWinchJson;
         rcExplosiveBuildingIndexes = DefaultExplosiveBuildingIndexes;
         rcExcavatorPanelColor = "#66A7C9";
-        winchXLimit = 27f;
-        winchDefaultSwerveMultiplier = 0.75f;
-        winchMinSwerveMultiplier = 0.45f;
-        brickWrongMin = 3;
-        brickWrongMax = 7;
         canBrickTape = false;
         rcItemSelectionEnabled = true;
         rcRewardedBtnOpenTime = 3;
@@ -273,15 +269,15 @@ public static partial class Global
         lowerQualityOnLowMemory = false;
         overYResolutionIncreaseRatio = 0.47f;
 
-        // 2. the interstitial stopwatch runs from the start
+        // The interstitial stopwatch runs from the start
         stopWatchInterstitial = new GameStopwatch(() => clock());
         stopWatchInterstitial.Start();
 
-        // 3. language default from the system
+        // Language default from the system
         var device = Device;
         defaultLanguage = device.SystemLanguage == "tr" ? "tr" : "en";
 
-        // 4-6. screen and memory profile
+        // Screen and memory profile
         screenWidth = device.ScreenWidth;
         screenHeight = device.ScreenHeight;
         isLowMemoryDevice = UtilScript.IsLowMemoryDevice();
@@ -299,16 +295,17 @@ public static partial class Global
             UtilScript.SetQualityLevel(1);
         }
 
-        // 7. shape of the screen (after any resolution change)
+        // Shape of the screen (after any resolution change)
         isOverYPhone = UtilScript.IsOverYPhone();
         isTablet = UtilScript.IsTablet();
 
-        // 8.
         rcSampleResolution = sampleResolution;
 
-        // 9.
         UtilScript.Log(logTag, "Width: " + Inv(screenWidth) + ", Height: " + Inv(screenHeight) + ", isOverYPhone: " + isOverYPhone
             + ", isTablet: " + isTablet + ", isLowMemoryDevice: " + isLowMemoryDevice);
+
+        // What the layers above keep of the state (each task kind's tuning) goes back to its built-in values.
+        Initialised?.Invoke();
     }
 
     private static string Inv(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -1,6 +1,5 @@
 using System.Xml;
 using Groundwork.Engine;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Core;
 
@@ -45,6 +44,16 @@ public static class Language
         return currentEntrySheets.TryGetValue(key, out var text) ? text : "!!!" + key + "!!!";
     }
 
+    /// <summary>
+    /// The current language's text for <paramref name="key"/>, or the key itself where the tables have no entry:
+    /// for wordings that are their own key (task hints, the world file's floor names).
+    /// </summary>
+    public static string GetOrKey(string key)
+    {
+        EnsureLoaded();
+        return currentEntrySheets.TryGetValue(key, out var text) ? text : key;
+    }
+
     /// <summary>The image named <paramref name="name"/> for the current language, or null when there is none.</summary>
     public static Texture2D? GetAsset(string name)
     {
@@ -53,6 +62,9 @@ public static class Language
     }
 
     public static string? GetLanguageFileContents() => ResourceReader(currentLanguage);
+
+    /// <summary>The language was switched (the shell refreshes the texts shown).</summary>
+    public static event Action<string>? Changed;
 
     public static void SwitchLanguage(string langCode)
     {
@@ -64,7 +76,7 @@ public static class Language
         if (!string.IsNullOrEmpty(contents)) ReadEntries(contents, currentEntrySheets);
 
         Global.language = currentLanguage;
-        Maintainer.Instance?.LanguageChanged(currentLanguage);
+        Changed?.Invoke(currentLanguage);
     }
 
     /// <summary>Reads entries in document order; a later key replaces an earlier one; a malformed document keeps what was read.</summary>

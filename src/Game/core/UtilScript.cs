@@ -92,6 +92,9 @@ public static class UtilScript
     public static string FormatAsComma(double value) =>
         value == 0 ? "0" : string.Format(CultureInfo.InvariantCulture, "{0:n0}", value);
 
+    /// <summary>A balance or a price as the player reads it: "$1,500", and "-$1,200" below zero.</summary>
+    public static string MoneyText(long value) => value < 0 ? "-$" + FormatAsComma(-(double)value) : "$" + FormatAsComma(value);
+
     // ---- device profile ----
 
     /// <summary>A portrait screen taller than about 2.13 : 1.</summary>

@@ -1,6 +1,5 @@
 using Groundwork.Engine;
 using Groundwork.Game.Core;
-using Groundwork.Game.World;
 
 namespace Groundwork.Game.Services;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Groundwork.Engine;
 using Groundwork.Game.Core;
 using Groundwork.Game.Services.Impl;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Services;
 
@@ -36,7 +35,7 @@ public class ManagerAds : Singleton<ManagerAds>
     // The shell sets the ads up at its start; a scene without a shell (tools, tests) gets it here.
     protected override void Start()
     {
-        if (!subscribed && Maintainer.Instance == null) Setup("");
+        if (!subscribed && AdsShell.Current == null) Setup("");
     }
 
     /// <summary>Subscribes to the ads service; <paramref name="msg"/> is not used.</summary>
@@ -167,7 +166,7 @@ public class ManagerAds : Singleton<ManagerAds>
         rewardVideoSource = source;
         if (Ads.isRewardedVideoAvailable())
         {
-            Maintainer.Instance?.Loading(true);
+            AdsShell.Current?.Loading(true);
             Ads.showRewardedVideo();
             return;
         }
@@ -179,7 +178,7 @@ public class ManagerAds : Singleton<ManagerAds>
     private void OnRewardedResult(VexoRewardedAdResult result)
     {
         UtilScript.Log(logTag, "OnRewardedVideoRewardedEvent received");
-        Maintainer.Instance?.Loading(false);
+        AdsShell.Current?.Loading(false);
         switch (result)
         {
             case VexoRewardedAdResult.Failed:
@@ -191,7 +190,7 @@ public class ManagerAds : Singleton<ManagerAds>
                 break;
             case VexoRewardedAdResult.Finished:
                 UtilScript.Log(logTag, "RewardBasedVideoRewarded, Source: " + rewardVideoSource);
-                Maintainer.Instance?.Loading(false);
+                AdsShell.Current?.Loading(false);
                 UtilScript.Log(logTag, "LoadRewardBasedVideo");
                 if (rewardVideoSource is "task" or "best") ResolvedReceiver?.OnRewardedWatchedForMoney(rewardVideoSource);
                 else ResolvedReceiver?.StoreButtonClickRewarded();
@@ -206,11 +205,11 @@ public class ManagerAds : Singleton<ManagerAds>
 
     private void ShowErrorPopup()
     {
-        Maintainer.Instance?.ErrorPopup(true);
+        AdsShell.Current?.ErrorPopup(true);
         Invoke(nameof(CloseErrorPopup), 3f);
     }
 
-    public void CloseErrorPopup() => Maintainer.Instance?.ErrorPopup(false);
+    public void CloseErrorPopup() => AdsShell.Current?.ErrorPopup(false);
 
     // ---- banner ----
 

@@ -5,6 +5,7 @@ using Groundwork.Engine.Audio;
 using Groundwork.Engine.Device;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
+using Groundwork.Game.Services;
 
 namespace Groundwork.Game.UI;
 
@@ -12,7 +13,7 @@ namespace Groundwork.Game.UI;
 /// The app shell: run-time options, the money display, the vibration and sound switches, the haptic pulses,
 /// the loading and error popups, the language refresh, the low-memory reaction and the connectivity probe.
 /// </summary>
-public class Maintainer : Singleton<Maintainer>
+public class Maintainer : Singleton<Maintainer>, IAdsShell
 {
     public const string logTag = "Maintainer";
 
@@ -46,6 +47,16 @@ public class Maintainer : Singleton<Maintainer>
     private bool subscribed;
 
     private IDeviceInfo Device => Scene.Services.Get<IDeviceInfo>() ?? Global.Device;
+
+    // The stored switches, the money and the language tell the scene's shell when they change.
+    static Maintainer()
+    {
+        Global.MoneyChanged += () => Instance?.UpdateMoney();
+        Global.VibrationChanged += () => Instance?.UpdateSwitchVibration();
+        Global.SoundChanged += () => Instance?.UpdateSwitchSound();
+        Language.Changed += language => Instance?.LanguageChanged(language);
+        AdsShell.Find = () => Instance;
+    }
 
     protected override void Awake()
     {
@@ -88,7 +99,7 @@ public class Maintainer : Singleton<Maintainer>
     public virtual void UpdateMoney()
     {
         int money = Global.Money;
-        if (moneyText != null) moneyText.Value = "$" + UtilScript.FormatAsComma(money);
+        if (moneyText != null) moneyText.Value = UtilScript.MoneyText(money);
         UpdateMoneyColor(money < 0);
         MoneyUpdated?.Invoke();
     }

@@ -40,7 +40,7 @@ public sealed class PanelPreview : Component
                 ui.homePanel?.SetActive(false);
                 ui.SetProgressBarPanel(floor.sections, building.floorIndex, floor.sections[0].taskIndex);
                 ui.SetProgress(0.45f);
-                if (panel == "hint") ui.OpenOriantation("Hold to Fill", "HoldHand", true);
+                if (panel == "hint") ui.OpenOrientation("Hold to Fill", "HoldHand", true);
                 if (panel == "feedback") { ui.OpenCutterFeedBackPanel(0); ui.CancelInvoke(nameof(UIManager.CloseFeedBack)); }
                 break;
             case "task":
@@ -62,7 +62,7 @@ public sealed class PanelPreview : Component
             case "shop":
                 ui.homePanel?.SetActive(true);
                 ui.SetStorePanel(null, null, null, new List<string> { "0", "2" }, Global.ItemSelectionTypes.drill,
-                    "Choose Your Drill", new List<Texture2D?> { gm.drillFreeSprite, gm.drillBuySprite, gm.drillRewardedSprite });
+                    "Choose Your Drill", new Texture2D?[ToolOffer.Models]);
                 break;
             case "settings":
                 ui.homePanel?.SetActive(true);

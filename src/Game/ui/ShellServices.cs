@@ -13,11 +13,7 @@ internal static class ShellServices
     /// The current language's text for an interface key. Task hints pass their English wording as the key; a
     /// wording without an entry is shown as it is rather than as a missing-key marker.
     /// </summary>
-    public static string Localize(string key)
-    {
-        Language.EnsureLoaded();
-        return Language.currentEntrySheets.TryGetValue(key, out var text) ? text : key;
-    }
+    public static string Localize(string key) => Language.GetOrKey(key);
 
     /// <summary>Every text and image setter of the scene, shown or hidden, takes the current language.</summary>
     public static void ReapplyLanguage(Scene scene)

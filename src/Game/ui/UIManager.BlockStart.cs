@@ -2,7 +2,6 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Tweening;
 using Groundwork.Engine.UI;
-using Groundwork.Game.Content;
 using Groundwork.Game.Core;
 using Groundwork.Game.World;
 
@@ -19,7 +18,7 @@ public partial class UIManager
     public Animator? characterChiefAnimator, characterManagerAnimator;
     public CharacterAnimationEvents? characterAnimationEvents;
     /// <summary>Where the camera follows the chief (it moves with him).</summary>
-    public Transform? characterCameraReferance;
+    public Transform? characterCameraReference;
     /// <summary>Children 0 and 1 are the door leaves, moved along their local Z.</summary>
     public Transform? elevatorDoorRoot;
     public GameObject? elevatorArrow;
@@ -41,8 +40,8 @@ public partial class UIManager
     public bool newBlockState;
 
     /// <summary>The chief's stations along the office's X axis (world units).</summary>
-    public Vector3 chiefArrivalPosition = HeadOfficeBuilder.ChiefArrival;
-    public float chiefDeskX = HeadOfficeBuilder.ChiefAtDeskX, chiefElevatorX = HeadOfficeBuilder.ChiefInElevatorX;
+    public Vector3 chiefArrivalPosition = HeadOfficeSequence.ChiefArrival;
+    public float chiefDeskX = HeadOfficeSequence.ChiefAtDeskX, chiefElevatorX = HeadOfficeSequence.ChiefInElevatorX;
 
     private Camera? Cam => mainCamera ?? GeneralManager.instance?.mainCamera;
     private Transform? Chief => characterChiefAnimator?.Transform;
@@ -92,7 +91,7 @@ public partial class UIManager
             chief.KillTweens();
             chief.Position = chiefArrivalPosition;
             chief.EulerAngles = new Vector3(0f, 90f, 0f);
-            characterChiefAnimator!.Play(CharacterClips.ChiefIdle);
+            characterChiefAnimator!.Play(HeadOfficeSequence.ChiefIdle);
         }
         Invoke(nameof(OpenDoor), 0.7f);
     }
@@ -106,7 +105,7 @@ public partial class UIManager
     public void DelayedOpenDoor()
     {
         elevatorArrow?.SetActive(false);
-        MoveDoors(HeadOfficeBuilder.Leaf0Open, HeadOfficeBuilder.Leaf1Open, 0.8f, () => Invoke(nameof(WalkingCharacterChief), 0.1f));
+        MoveDoors(HeadOfficeSequence.Leaf0Open, HeadOfficeSequence.Leaf1Open, 0.8f, () => Invoke(nameof(WalkingCharacterChief), 0.1f));
     }
 
     /// <summary>Slides the two door leaves along their local Z; <paramref name="done"/> runs when both are there.</summary>
@@ -118,7 +117,7 @@ public partial class UIManager
         if (done != null) second.OnComplete(done);
     }
 
-    public void CloseElevatorDoor() => MoveDoors(HeadOfficeBuilder.Leaf0Closed, HeadOfficeBuilder.Leaf1Closed, 0.5f, null);
+    public void CloseElevatorDoor() => MoveDoors(HeadOfficeSequence.Leaf0Closed, HeadOfficeSequence.Leaf1Closed, 0.5f, null);
 
     // ---- walk in ----
 
@@ -130,22 +129,22 @@ public partial class UIManager
         Invoke(nameof(ActiveCameraMoveState), 1.2f);
         Invoke(nameof(CloseElevatorDoor), 1f);
         if (Chief is not { } chief) { ChiefArrivedAtDesk(); return; }
-        characterChiefAnimator!.Play(CharacterClips.WorkerWalking);
+        characterChiefAnimator!.Play(HeadOfficeSequence.WorkerWalking);
         chief.MoveX(chiefDeskX, 2.7f).SetEase(Ease.Linear).OnComplete(ChiefArrivedAtDesk);
     }
 
     public void ChiefArrivedAtDesk()
     {
-        characterChiefAnimator?.Play(CharacterClips.ChiefIdle);
+        characterChiefAnimator?.Play(HeadOfficeSequence.ChiefIdle);
         if (Global.BlockIndex == 0) { SetNewBlockPanel(); return; }
-        characterManagerAnimator?.Play(CharacterClips.HitMoney, 1);
+        characterManagerAnimator?.Play(HeadOfficeSequence.HitMoney, 1);
         Invoke(nameof(CharacterChiefGetMoney), 2.2f);
     }
 
     public void CharacterChiefGetMoney()
     {
         characterChiefAnimator?.SetLayerWeight(0, 0f);
-        characterChiefAnimator?.CrossFade(CharacterClips.GetMoney, 0.05f);
+        characterChiefAnimator?.CrossFade(HeadOfficeSequence.GetMoney, 0.05f);
         Invoke(nameof(SetNewBlockPanel), 2f);
     }
 
@@ -155,7 +154,7 @@ public partial class UIManager
     public void ActiveCameraMoveState()
     {
         var cam = Cam;
-        var target = characterCameraReferance;
+        var target = characterCameraReference;
         if (cam == null || target == null) return;
         var t = cam.Transform;
         t.MoveTo(target.Position + new Vector3(0.15f, 0.1f, 0f), 0.3f)
@@ -167,7 +166,7 @@ public partial class UIManager
     {
         if (!cameraMoveState) return;
         var cam = Cam;
-        var target = characterCameraReferance;
+        var target = characterCameraReference;
         if (cam == null || target == null) return;
         float k = 6f * Scene.Time.DeltaTime;
         var t = cam.Transform;
@@ -189,12 +188,12 @@ public partial class UIManager
     public void SetNewBlockPanel()
     {
         var block = blocks[Global.BlockIndex];
-        if (blockTitleText != null) blockTitleText.Value = "BLOCK #" + (Global.BlockIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (blockTitleText != null) blockTitleText.Value = GameTexts.BlockTitle(Global.BlockIndex);
         expensesValue = block.expenses;
         int income = BlockIncome(block);
         if (newBlockPanelIncomeText != null) newBlockPanelIncomeText.Value = "$" + Digits(income);
         if (newBlockPanelExpensesText != null) newBlockPanelExpensesText.Value = "$" + Digits(expensesValue);
-        if (newBlockPanelProfitText != null) newBlockPanelProfitText.Value = "+$" + Digits(income - expensesValue);
+        if (newBlockPanelProfitText != null) newBlockPanelProfitText.Value = (income >= expensesValue ? "+$" : "-$") + Digits(Math.Abs(income - expensesValue));
         if (blockBeforeImage != null) blockBeforeImage.Sprite = block.beforeSprite;
         if (blockAfterImage != null) blockAfterImage.Sprite = block.afterSprite;
         if (newBlockPanel == null) return;
@@ -202,7 +201,7 @@ public partial class UIManager
         Slide(newBlockPanel, 90f, 0.25f);
     }
 
-    /// <summary>What the block's buildings pay: the fee of every section icon of every floor.</summary>
+    /// <summary>What the block's buildings pay, building by building as their contracts promise.</summary>
     public static int BlockIncome(IBlock block)
     {
         int income = 0;
@@ -224,7 +223,7 @@ public partial class UIManager
         {
             UiCount.Count(display, from, to, 0.28f, v =>
             {
-                display.Value = "$" + UtilScript.FormatAsComma(v);
+                display.Value = UtilScript.MoneyText(v);
                 shell.UpdateMoneyColor(v < 0);
             }).OnComplete(() =>
             {
@@ -254,25 +253,25 @@ public partial class UIManager
     private void ChiefLeaves()
     {
         if (Cam is { } cam) cam.NearClip = 0.1f;
-        MoveDoors(HeadOfficeBuilder.Leaf0Open, HeadOfficeBuilder.Leaf1Open, 0.8f, null);
+        MoveDoors(HeadOfficeSequence.Leaf0Open, HeadOfficeSequence.Leaf1Open, 0.8f, null);
         if (Chief is not { } chief) { ChiefInElevator(); return; }
-        characterChiefAnimator!.Play(CharacterClips.WorkerWalking);
+        characterChiefAnimator!.Play(HeadOfficeSequence.WorkerWalking);
         characterChiefAnimator.Speed = 1.3f;
         chief.MoveX(chiefElevatorX, 2f).SetEase(Ease.Linear).OnComplete(ChiefInElevator);
     }
 
     private void ChiefInElevator()
     {
-        characterChiefAnimator?.CrossFade(CharacterClips.ChiefTurnBack, 0.1f);
+        characterChiefAnimator?.CrossFade(HeadOfficeSequence.ChiefTurnBack, 0.1f);
         Invoke(nameof(CloseDoorsAfterDeparture), 0.55f);
     }
 
     public void CloseDoorsAfterDeparture() =>
-        MoveDoors(HeadOfficeBuilder.Leaf0Closed, HeadOfficeBuilder.Leaf1Closed, 0.5f, () =>
+        MoveDoors(HeadOfficeSequence.Leaf0Closed, HeadOfficeSequence.Leaf1Closed, 0.5f, () =>
         {
             var cam = Cam;
             if (cam == null) { Invoke(nameof(D_OpenConstruction), 0.4f); return; }
-            Motion.MoveAndTurn(cam.Transform, GeneralManager.instance.CamereConstructionReferance(), 1.5f,
+            Motion.MoveAndTurn(cam.Transform, GeneralManager.instance.CameraConstructionReference(), 1.5f,
                 () => Invoke(nameof(D_OpenConstruction), 0.4f), Ease.OutQuad);
         });
 

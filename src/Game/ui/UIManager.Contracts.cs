@@ -79,7 +79,7 @@ public partial class UIManager
         if (Global.BuildingIndex != 0 && cameraMovePermission)
         {
             var office = GeneralManager.instance.office!;
-            var board = office.CameraBluePrintReferance();
+            var board = office.CameraBluePrintReference();
             cam?.Transform.SetPositionAndRotation(board.Position, board.Rotation);
             office.SetBluePrintCanvases();
             newContractButton?.SetActive(true);
@@ -98,13 +98,21 @@ public partial class UIManager
         FillRows(contractListContent, building);
     }
 
-    /// <summary>The fee of every section icon of every floor of a building, ground and roof icons included.</summary>
+    /// <summary>
+    /// What a building pays: the fee of each of its tasks, ground and roof work included. A task may span several
+    /// sections (a run of icons with one task index on a floor) and is paid once, for the kind of the section that
+    /// ends it, so it counts once.
+    /// </summary>
     public static int BuildingFee(IBuilding building)
     {
         int sum = 0;
         foreach (var floor in building.floors)
-            foreach (var icon in floor.sectionIcons)
-                sum += Global.feeDatas[icon.levelTask];
+        {
+            var icons = floor.sectionIcons;
+            for (int i = 0; i < icons.Count; i++)
+                if (i == icons.Count - 1 || icons[i + 1].taskIndex != icons[i].taskIndex)
+                    sum += Global.feeDatas[icons[i].levelTask];
+        }
         return sum;
     }
 
@@ -167,11 +175,11 @@ public partial class UIManager
                 if (icon.roof) { roof.Add(icon); continue; }
                 FillSlot(iconRow.GetChild(slot++), icon);
             }
-            SetCaption(rows.GetChild(2 * i + 2), floor.floorName);
+            SetCaption(rows.GetChild(2 * i + 2), GameTexts.FloorName(floor.floorName));
             iconRow.GameObject.SetActive(true);
         }
-        if (ground.Count > 0) FillSpecialRows(rows, 0, "Ground", ground);
-        if (roof.Count > 0) FillSpecialRows(rows, 2 * n + 2, "Roof", roof);
+        if (ground.Count > 0) FillSpecialRows(rows, 0, Localized("Ground"), ground);
+        if (roof.Count > 0) FillSpecialRows(rows, 2 * n + 2, Localized("Roof"), roof);
     }
 
     private void FillSpecialRows(Transform rows, int captionRow, string caption, List<ISections> icons)
@@ -260,7 +268,7 @@ public partial class UIManager
             else office.ActiveBuildingTickOff(OpenContractPanel);
         }
         if (cam == null) { Arrived(); return; }
-        Motion.MoveAndTurn(cam.Transform, office.CameraBluePrintReferance(), 0.8f, Arrived, Ease.InOutQuad);
+        Motion.MoveAndTurn(cam.Transform, office.CameraBluePrintReference(), 0.8f, Arrived, Ease.InOutQuad);
     }
 
     public void OpenContractPanel()
@@ -341,7 +349,7 @@ public partial class UIManager
         InTaskHud?.SetActive(true);
         var cam = Cam;
         if (cam == null) { Invoke(nameof(DelayedGameStart), 0.8f); return; }
-        Motion.MoveAndTurn(cam.Transform, GeneralManager.instance.CamereConstructionReferance(), 1f, () => Invoke(nameof(DelayedGameStart), 0.8f));
+        Motion.MoveAndTurn(cam.Transform, GeneralManager.instance.CameraConstructionReference(), 1f, () => Invoke(nameof(DelayedGameStart), 0.8f));
     }
 
     public void DelayedGameStart() => GeneralManager.instance.GameStart();
@@ -431,7 +439,7 @@ public partial class UIManager
         Action arrived;
         if (Global.BuildingIndex != 0 || Global.SectionIndex != 0)
         {
-            target = GeneralManager.instance.CamereConstructionReferance();
+            target = GeneralManager.instance.CameraConstructionReference();
             Global.SectionIndex = 0;
             arrived = () =>
             {

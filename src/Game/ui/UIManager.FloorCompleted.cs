@@ -61,14 +61,13 @@ public partial class UIManager
 
     public void OpenMidEndGame()
     {
-        // 1.
         midEndGameOpen = true;
         midEndGamePanel?.SetActive(true);
         PopIn(midEndGamePanel);
         taskIndex = 0;
         Global.TaskIndex = Global.TaskIndex - 1;
 
-        // 2. The building as it stands.
+        // The building as it stands.
         var uiBuilding = blocks[Global.BlockIndex].buildings[Global.BuildingIndex];
         if (midEndGamePanel != null)
         {
@@ -76,7 +75,7 @@ public partial class UIManager
             if (picture != null) picture.Sprite = uiBuilding.buildingCompletedImage;
         }
 
-        // 3. The next floor's sections, new kinds highlighted.
+        // The next floor's sections, new kinds highlighted.
         if (midEndContent != null)
         {
             var nextFloorIcons = uiBuilding.floors[midFloorIndex + 1].sectionIcons;
@@ -94,7 +93,6 @@ public partial class UIManager
             }
         }
 
-        // 4.
         if (midFloorSliderPanel != null)
         {
             for (int k = 1; k <= midFloorCount && k < midFloorSliderPanel.ChildCount; k++) midFloorSliderPanel.GetChild(k).GameObject.SetActive(true);
@@ -135,23 +133,18 @@ public partial class UIManager
     {
         if (!midEndGameOpen) return;
         midEndGameOpen = false;
-        // 1.
         Global.TaskIndex = 0;
         UiTelemetry.CheckInterstitial();
-        // 2.
         int counter = Global.TaskCounter;
         UtilScript.Log(logTag, "LevelStarted: " + counter);
         UiTelemetry.LevelStarted(counter);
         UtilScript.Log(logTag, "Next Floor Clicked: " + counter);
         UiTelemetry.Event("next_floor_click", counter);
-        // 3.
         foreach (var o in nextFloorFixObjects) o.SetActive(true);
-        // 4.
         if (progressBar != null) Tween.Kill(progressBar);
         Global.BuildingProgress = 0f;
         SetProgress(0f);
         midEndGamePanel?.SetActive(false);
-        // 5.
         GeneralManager.instance.Next(false, false);
         UiTelemetry.StartFloorStopwatch();
     }

@@ -25,12 +25,12 @@ public partial class UIManager
     public int currentProgressBarCount;
 
     // ---- hint ----
-    public GameObject? oriantationPanel;
-    public Text? oriantationText;
+    public GameObject? orientationPanel;
+    public Text? orientationText;
     public UiAnimation? handAnimation;
     public List<Vector3> brickTapPoints = new();
     /// <summary>Whether the hint is on screen.</summary>
-    public bool oriantationOpen;
+    public bool orientationOpen;
     public int brickTapPointIndex;
 
     // ---- feedback and number panel ----
@@ -49,7 +49,7 @@ public partial class UIManager
     // ---- hint panel ----
 
     /// <summary>Shows the hint: the text, and either the named hand clip or the walk over the tap points.</summary>
-    public void OpenOriantation(string text, string animationName, bool animationState)
+    public void OpenOrientation(string text, string animationName, bool animationState)
     {
         CancelInvoke(nameof(HandMovePoint));
         if (handAnimation != null)
@@ -61,28 +61,28 @@ public partial class UIManager
             if (rect != null) rect.AnchoredPosition = HandHomePosition;
             handAnimation.Transform.LocalScale = Vector3.One;
         }
-        if (oriantationText != null) oriantationText.Value = Localized(text);
-        CancelInvoke(nameof(HideOriantationPanel));
-        oriantationOpen = true;
+        if (orientationText != null) orientationText.Value = Localized(text);
+        CancelInvoke(nameof(HideOrientationPanel));
+        orientationOpen = true;
         lastHintKey = text;
-        oriantationPanel?.SetActive(true);
+        orientationPanel?.SetActive(true);
         if (animationState) handAnimation?.Play(animationName);
         else HandMovePoint();
     }
 
     /// <summary>Stops the hand and hides the hint after <paramref name="closeDuration"/> seconds.</summary>
-    public void CloseOriantation(float closeDuration)
+    public void CloseOrientation(float closeDuration)
     {
         CancelInvoke(nameof(HandMovePoint));
-        oriantationOpen = false;
-        if (closeDuration <= 0f) HideOriantationPanel();
-        else Invoke(nameof(HideOriantationPanel), closeDuration);
+        orientationOpen = false;
+        if (closeDuration <= 0f) HideOrientationPanel();
+        else Invoke(nameof(HideOrientationPanel), closeDuration);
     }
 
-    private void HideOriantationPanel()
+    private void HideOrientationPanel()
     {
         handAnimation?.Stop();
-        oriantationPanel?.SetActive(false);
+        orientationPanel?.SetActive(false);
     }
 
     /// <summary>Copies the points the hand taps in turn; returns the hub so that the hint can be opened in the same line.</summary>
@@ -131,7 +131,7 @@ public partial class UIManager
     public void LanguageChanged()
     {
         if (floorStepText != null) floorStepText.Value = FloorCaption(lastFloorIndex);
-        if (oriantationText != null && lastHintKey.Length > 0) oriantationText.Value = Localized(lastHintKey);
+        if (orientationText != null && lastHintKey.Length > 0) orientationText.Value = Localized(lastHintKey);
     }
 
     private static string FloorCaption(int floorIndex) =>

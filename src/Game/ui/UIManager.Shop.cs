@@ -11,12 +11,14 @@ namespace Groundwork.Game.UI;
 /// </summary>
 public partial class UIManager
 {
-    public const int BuySlot = 1, RewardedSlot = 2;
+    public const int BuySlot = ToolOffer.BuySlot, RewardedSlot = ToolOffer.RewardedSlot;
 
     public GameObject? itemPanel;
     /// <summary>Child i is slot i: child 0 the tool picture, child 1 the unlocked face, child 2 the locked face.</summary>
     public Transform? itemContainer;
     public Text? statementText, itemMoneyText;
+    /// <summary>The shop's wallet in its usual colour and below zero (the layout gives the palette's).</summary>
+    public Color itemMoneyColor = Color.White, itemMoneyNegativeColor = Color.White;
     /// <summary>On the locked face of slot 1; its child 0 is the price.</summary>
     public ActiveSetter? itemSelectionBuyButton;
     public StoreHandler? freeFunction, buyFunction, rewardedFunction;
@@ -30,21 +32,19 @@ public partial class UIManager
 
     /// <summary>Opens the shop for tool kind <paramref name="rbSource"/> with the slots listed in <paramref name="datas"/> unlocked.</summary>
     public void SetStorePanel(StoreHandler? freeFunction, StoreHandler? buyFunction, StoreHandler? rewardedFunction,
-        IList<string> datas, Global.ItemSelectionTypes rbSource, string statement, IList<Texture2D?> sprites)
+        IList<string> datas, Global.ItemSelectionTypes rbSource, string statement, IReadOnlyList<Texture2D?> sprites)
     {
-        // 1.
         if (itemContainer != null)
             foreach (var setter in itemContainer.GameObject.GetComponentsInChildren<ActiveSetter>(true)) setter.SetState(true);
         itemSelectionBuyButton?.SetState(true);
 
-        // 2.
         if (statementText != null) statementText.Value = Localized(statement);
         price = Global.itemSelectionPriceDatas[rbSource];
         lastSelectedItem = rbSource.ToString();
         int money = Global.Money;
-        if (itemMoneyText != null) itemMoneyText.Value = MoneyText(money);
+        ShowShopMoney(money);
 
-        // 3. Every offered slot starts locked; the stored ones are unlocked.
+        // Every offered slot starts locked; the stored ones are unlocked.
         if (itemContainer != null)
         {
             for (int i = 1; i < itemContainer.ChildCount; i++) SetSlotUnlocked(itemContainer.GetChild(i), false);
@@ -55,7 +55,6 @@ public partial class UIManager
             }
         }
 
-        // 4.
         itemPanel?.SetActive(true);
         PopIn(itemPanel);
         if (itemContainer != null)
@@ -66,7 +65,6 @@ public partial class UIManager
                 if (picture != null && sprites[i] != null) picture.Sprite = sprites[i];
             }
 
-        // 5.
         if (itemSelectionBuyButton != null)
         {
             itemSelectionBuyButton.SetState(money >= price);
@@ -74,7 +72,6 @@ public partial class UIManager
             if (priceText != null) priceText.Value = "$" + price.ToString(CultureInfo.InvariantCulture);
         }
 
-        // 6.
         this.freeFunction = freeFunction;
         this.buyFunction = buyFunction;
         this.rewardedFunction = rewardedFunction;
@@ -89,8 +86,7 @@ public partial class UIManager
     /// <summary>An unlocked tool was chosen.</summary>
     public void StoreButtonClickFree(int index)
     {
-        string kind = index == BuySlot ? "_priced" : index == RewardedSlot ? "_rewarded" : "_default";
-        UiTelemetry.Event("item_choose_" + lastSelectedItem + kind, Global.TaskCounter);
+        UiTelemetry.Event(ToolOffer.ChooseEvent(lastSelectedItem, index), Global.TaskCounter);
         itemIndex = index;
         freeFunction?.Invoke();
     }
@@ -100,14 +96,22 @@ public partial class UIManager
     {
         if (isBuyInputPermission) return;
         isBuyInputPermission = true;
-        UiTelemetry.Event("item_unlock_" + lastSelectedItem + "_priced", Global.TaskCounter);
+        UiTelemetry.Event(ToolOffer.UnlockEvent(lastSelectedItem, BuySlot), Global.TaskCounter);
         int before = Global.Money;
         int after = before - price;
         Global.Money = after;
         ManagerSound.Instance?.PlayCoin();
         var text = itemMoneyText;
-        if (text != null) UiCount.Count(text, before, after, 0.4f, v => text.Value = MoneyText(v));
+        if (text != null) UiCount.Count(text, before, after, 0.4f, ShowShopMoney);
         Invoke(nameof(FinishPurchase), 0.4f + 0.2f);
+    }
+
+    // The shop's wallet reads like the balance at the top: red below zero.
+    private void ShowShopMoney(int money)
+    {
+        if (itemMoneyText == null) return;
+        itemMoneyText.Value = MoneyText(money);
+        itemMoneyText.Color = money < 0 ? itemMoneyNegativeColor : itemMoneyColor;
     }
 
     /// <summary>0.2 s after the money has counted down, the bought tool is handed over and the shop takes taps again.</summary>
@@ -123,7 +127,7 @@ public partial class UIManager
     /// <summary>A rewarded video for the shop was watched: the third tool is the player's.</summary>
     public void StoreButtonClickRewarded()
     {
-        UiTelemetry.Event("item_unlock_" + lastSelectedItem + "_rewarded", Global.TaskCounter);
+        UiTelemetry.Event(ToolOffer.UnlockEvent(lastSelectedItem, RewardedSlot), Global.TaskCounter);
         rewardedFunction?.Invoke();
     }
 }

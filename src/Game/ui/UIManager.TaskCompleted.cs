@@ -26,11 +26,11 @@ public partial class UIManager
     private bool claiming;
 
     /// <summary>Opens the task-completed panel for the task that has just been finished.</summary>
-    public void TaskCompleted(TaskClaimHandler? taskClaimHandler, bool isIncreaaseTaskValue)
+    public void TaskCompleted(TaskClaimHandler? taskClaimHandler, bool isIncreaseTaskValue)
     {
         taskCompletedOpen = true;
         claiming = false;
-        // 1. The rewarded button comes first; the plain claim appears a few seconds later.
+        // The rewarded button comes first; the plain claim appears a few seconds later.
         if (claimButton != null)
         {
             claimButton.GameObject.SetActive(false);
@@ -44,7 +44,6 @@ public partial class UIManager
         CancelInvoke(nameof(OpenTaskCompletedRewardedBtn));
         Invoke(nameof(OpenTaskCompletedRewardedBtn), Global.rcRewardedBtnOpenTime);
 
-        // 2.
         int counter = Global.TaskCounter;
         UtilScript.Log(logTag, "Task Completed: " + counter);
         UiTelemetry.LevelCompleted(counter);
@@ -52,11 +51,10 @@ public partial class UIManager
         else if (counter == 20) UiTelemetry.Attribution(Global.attributionLevel20Token);
         else if (counter == 30) UiTelemetry.Attribution(Global.attributionLevel30Token);
 
-        // 3.
         GeneralManager.instance.smallConfetti?.SetActive(true);
-        isSetterProgressState = isIncreaaseTaskValue;
+        isSetterProgressState = isIncreaseTaskValue;
 
-        // 4. The icons of the finished task.
+        // The icons of the finished task.
         if (taskCompletedPanelSectionContent != null)
         {
             var content = taskCompletedPanelSectionContent;
@@ -72,10 +70,9 @@ public partial class UIManager
             }
         }
 
-        // 5.
         if (taskClaimHandler != null) this.taskClaimHandler = taskClaimHandler;
 
-        // 6. The fee of the task kind plus the task's share of the block's extra money.
+        // The fee of the task kind plus the task's share of the block's extra money.
         int extra = Global.BlockFinishExtraMoney;
         int tasks = GeneralManager.instance.TaskCount();
         int share = extra / tasks;
@@ -83,18 +80,15 @@ public partial class UIManager
         UtilScript.Log(logTag, "earnedValue: " + earnedValue);
         UtilScript.Log(logTag, "BlockFinishExtraMoney / Task Count -> " + extra + "/" + tasks + "=" + share);
 
-        // 7.
         if (taskCompletedFeeText != null) taskCompletedFeeText.Value = MoneyText(earnedValue);
         if (taskCompletedRewardedFeeText != null) taskCompletedRewardedFeeText.Value = MoneyText(earnedValue * 3);
 
-        // 8.
         taskCompletedPanel?.SetActive(true);
         homePanel?.SetActive(true);
         HomeChild(1)?.SetActive(false);
         InTaskHud?.SetActive(false);
         PopIn(taskCompletedPanel);
 
-        // 9.
         UiTelemetry.SendTaskStopwatch();
     }
 
@@ -159,22 +153,18 @@ public partial class UIManager
     {
         taskCompletedOpen = false;
         claiming = false;
-        // 1.
         UiTelemetry.CheckInterstitial();
-        // 2.
         int level = Global.TaskCounter - 1;
         UiTelemetry.Event("task_completed_claim", level);
         UtilScript.Log(logTag, "Task Completed Accept: " + level);
-        // 3.
         buildingIndex = Global.BuildingIndex;
         blockIndex = Global.BlockIndex;
-        // 4. Hand-over objects switch, except the working layers that stay as they are.
+        // Hand-over objects switch, except the working layers that stay as they are.
         foreach (var o in nextFloorFixObjects)
         {
             if (o.Name == "Layer3" || o.Name == "LayerExcept") continue;
             o.SetActive(!o.ActiveInHierarchy);
         }
-        // 5.
         if (taskClaimHandler != null)
         {
             var handler = taskClaimHandler;
@@ -183,14 +173,11 @@ public partial class UIManager
             InTaskHud?.SetActive(true);
         }
         else GeneralManager.instance.CurrentBlock.Next(true);
-        // 6.
         taskCompletedPanel?.SetActive(false);
         homePanel?.SetActive(false);
         HomeChild(1)?.SetActive(true);
         taskEndRewardedButton?.SetState(true);
-        // 7.
         GeneralManager.instance.SetPostProcess(false, 55);
-        // 8.
         RefreshProgressBar();
     }
 
@@ -206,7 +193,7 @@ public partial class UIManager
     private GameObject? HomeChild(int index) =>
         homePanel != null && homePanel.Transform.ChildCount > index ? homePanel.Transform.GetChild(index).GameObject : null;
 
-    internal static string MoneyText(int amount) => "$" + UtilScript.FormatAsComma(amount);
+    internal static string MoneyText(int amount) => UtilScript.MoneyText(amount);
 
     /// <summary>Panels and buttons ease in rather than appear (a panel's card, named "Card", when it has one).</summary>
     internal static void PopIn(GameObject? panel)

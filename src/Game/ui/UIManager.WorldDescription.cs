@@ -37,6 +37,8 @@ public partial class UIManager
         public Texture2D? mainIcon;
         public Texture2D? sectionSprite;
         public Global.LevelTasks levelTask;
+        /// <summary>The task the section belongs to: icons of one floor with the same index are one paid task.</summary>
+        public int taskIndex;
         /// <summary>Highlighted as new (badge and tint) until the game has been completed once.</summary>
         public bool isNew;
         public bool roof, ground;

@@ -190,5 +190,5 @@ public sealed class UIMover : Component
         return self.CanvasToLocal(centre) - self.Rect.Center;
     }
 
-    private static string Money(int v) => "$" + UtilScript.FormatAsComma(v);
+    private static string Money(int v) => UtilScript.MoneyText(v);
 }

@@ -1,6 +1,5 @@
 using Groundwork.Engine;
 using Groundwork.Game.Core;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.World;
 
@@ -16,8 +15,8 @@ public sealed class BlockManager : Component
     public Transform? constructionTransform;
     public Transform otherTransform = null!;
     public Transform emptyArea = null!;
-    public Transform officeReferance = null!;
-    public Transform cameraReferance = null!;
+    public Transform officeReference = null!;
+    public Transform cameraReference = null!;
     public bool blockCompleted;
 
     private static GeneralManager General => GeneralManager.instance;
@@ -59,7 +58,7 @@ public sealed class BlockManager : Component
     {
         Motion.KillAll(Scene);
         if (!cameraMove) { BlockAllOpen(); return; }
-        Motion.MoveAndTurn(General.mainCamera.Transform, cameraReferance, 0.6f, () =>
+        Motion.MoveAndTurn(General.mainCamera.Transform, cameraReference, 0.6f, () =>
         {
             General.office?.GameObject.SetActive(false);
             BlockAllOpen();
@@ -68,7 +67,7 @@ public sealed class BlockManager : Component
     }
 
     public void DelayedEndGame() =>
-        UIManager.instance.BuildingEndGame(buildings[UIManager.instance.buildingIndex].floors.Count);
+        ProgressHud.Current.BuildingEndGame(buildings[ProgressHud.Current.BuildingIndex].floors.Count);
 
     /// <summary>
     /// Moves to the next building; false when the block is finished, in which case the place has moved to the

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Groundwork.Game.Core;
 
 namespace Groundwork.Game.World;
 
@@ -29,7 +28,7 @@ public sealed class BuildingLayout
             var counters = new Dictionary<SlotPart, int>();
             foreach (var s in def.Floors[f].Sections)
             {
-                var part = PartOf(s.Kind);
+                var part = s.Look.Part;
                 counters.TryGetValue(part, out int n);
                 counters[part] = n + 1;
                 Slots.Add(SlotFor(part, part == SlotPart.Door ? 0 : n % 4, f));
@@ -44,22 +43,6 @@ public sealed class BuildingLayout
     public float Height => FloorCount * FloorHeight;
     /// <summary>One slot per section of the building, in play order.</summary>
     public List<SectionSlot> Slots { get; } = new();
-
-    public static SlotPart PartOf(Global.LevelTasks kind) => kind switch
-    {
-        Global.LevelTasks.Excavator => SlotPart.Foundation,
-        Global.LevelTasks.FillingConcrete or Global.LevelTasks.FloorPlaster => SlotPart.Slab,
-        Global.LevelTasks.PillarPlace => SlotPart.Pillars,
-        Global.LevelTasks.BrickWork => SlotPart.Wall,
-        Global.LevelTasks.WallPlaster or Global.LevelTasks.Insulation or Global.LevelTasks.Polyurethane
-            or Global.LevelTasks.WallPaint or Global.LevelTasks.Faience => SlotPart.Coat,
-        Global.LevelTasks.CableConnection => SlotPart.Cables,
-        Global.LevelTasks.WoodMark or Global.LevelTasks.WindowCutting or Global.LevelTasks.GlassCutting => SlotPart.Window,
-        Global.LevelTasks.DoorWorking => SlotPart.Door,
-        Global.LevelTasks.GlassBuilding => SlotPart.GlassFacade,
-        Global.LevelTasks.WreckingBall or Global.LevelTasks.TNT or Global.LevelTasks.ExcavatorDestruction => SlotPart.Demolition,
-        _ => SlotPart.Nothing,
-    };
 
     /// <summary>The slot of a part on a side of a floor.</summary>
     public SectionSlot SlotFor(SlotPart part, int side, int floor)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Core;
-using Groundwork.Game.UI;
+using Groundwork.Game.Services;
 
 namespace Groundwork.Game.World;
 
@@ -46,12 +46,12 @@ public sealed class BuildingManager : Component
     public void NextFloor(int floorIndex)
     {
         this.floorIndex = floorIndex;
-        UIManager.instance.SetProgressBarPanel(floors[floorIndex].sections, floorIndex, UIManager.instance.taskIndex);
+        ProgressHud.Current.SetProgressBarPanel(floors[floorIndex].sections, floorIndex, ProgressHud.Current.TaskIndex);
     }
 
     /// <summary>Claim handler at a floor's end: the floor-completed panel with the next floor's sections.</summary>
     public void SetMidEndGamePanel() =>
-        UIManager.instance.SetMidEndGameProgressBarPanel(floors[floorIndex + 1].sections, floors.Count, floorIndex);
+        ProgressHud.Current.SetMidEndGameProgressBarPanel(floors[floorIndex + 1].sections, floors.Count, floorIndex);
 
     /// <summary>Starts the section at the persisted section index.</summary>
     public void Active(bool isTaskEnd)
@@ -64,7 +64,7 @@ public sealed class BuildingManager : Component
         }
         managers.GetChild(Global.SectionIndex).GameObject.SetActive(true);
         ProgressTelemetry.StartStopwatch(ManagerStopwatch.StopwatchType.Task);
-        var hud = UIManager.instance.InTaskHud;
+        var hud = ProgressHud.Current.InTaskHud;
         if (hud != null) hud.SetActive(true);
         if (Global.SectionIndex >= sectionCount - 1) isCompleted = true;
     }
@@ -113,7 +113,7 @@ public sealed class BuildingManager : Component
 
     public void DelayedCompletedOpenUi() => GeneralManager.instance.PlayBigConfetti(BuildingEnd);
 
-    public void BuildingEnd() => UIManager.instance.BuildingEndGame(floors.Count);
+    public void BuildingEnd() => ProgressHud.Current.BuildingEndGame(floors.Count);
 
     /// <summary>Shows the building finished; also used at start-up for buildings already done.</summary>
     public void Completed(bool blockCompleted, bool isNow)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Groundwork.Engine;
 using Groundwork.Game.Core;
-using Groundwork.Game.UI;
+using Groundwork.Game.Services;
 
 namespace Groundwork.Game.World;
 
@@ -15,7 +15,7 @@ public sealed class GeneralManager : Component
 
     public static GeneralManager instance = null!;
 
-    public UIManager uiManager = null!;
+    public IProgressHud uiManager = null!;
     public Camera mainCamera = null!;
     public List<BlockManager> blocks = new();
     public OfficeController? office;
@@ -25,31 +25,20 @@ public sealed class GeneralManager : Component
     /// <summary>Shown by the task-completed panel.</summary>
     public GameObject? smallConfetti;
     public GameObject? lights;
-    /// <summary>Colour of the wrongly laid bricks.</summary>
-    public Color brickDarkColor = Content.Palette.BrickWrong;
 
     public int blockIndex;
 
     public Material? excavatorJoystickPanelMaterial;
-    /// <summary>HTML colour text of the excavator joystick panel; remote tuning writes it before start-up.</summary>
-    public string excavatorJoystickPanelColorHtml = Content.Palette.ExcavatorPanelFallbackHtml;
+    /// <summary>The panel's colour when the tuned one is not a colour.</summary>
+    public const string ExcavatorPanelFallbackHtml = "#92A3AB";
+    /// <summary>HTML colour text of the excavator joystick panel: the tuned one, read at start-up.</summary>
+    public string excavatorJoystickPanelColorHtml = ExcavatorPanelFallbackHtml;
     public Color excavatorJoystickPanelColor;
 
     /// <summary>The scene's colour grading (hue shift and saturation), found at start-up.</summary>
     public RenderSettings? colorGrading;
     /// <summary>Hue shift, in degrees, of the door task's look.</summary>
     public float doorWorkingHueShift = -18f;
-
-    // Tool-selection art of the shop offers; only the task kinds read them.
-    public Texture2D? screwFreeSprite, screwBuySprite, screwRewardedSprite;
-    public Texture2D? measureFreeSprite, measureBuySprite, measureRewardedSprite;
-    public Texture2D? doorFreeSprite, doorBuySprite, doorRewardedSprite;
-    public Texture2D? ballFreeSprite, ballBuySprite, ballRewardedSprite;
-    public Texture2D? drillFreeSprite, drillBuySprite, drillRewardedSprite;
-    public Texture2D? buildingFreeSprite, buildingBuySprite, buildingRewardedSprite;
-    public Texture2D? faienceFreeSprite, faienceBuySprite, faienceRewardedSprite;
-    public string statementScrew = "", statementMeasure = "", statementDoor = "", statementWrecking = "",
-        statementWiring = "", statementGlass = "", statementFaience = "";
 
     protected override void Awake() => instance = this;
 
@@ -69,12 +58,14 @@ public sealed class GeneralManager : Component
         PersistedPlace.ClampToWorld(this);
         if (office != null) office.buildingIndex = Global.BuildingIndex;
 
+        // Remote tuning has been read by now (it is read when the scene's services are made).
+        excavatorJoystickPanelColorHtml = Global.rcExcavatorPanelColor;
         if (!TryParseHtmlColor(excavatorJoystickPanelColorHtml, out excavatorJoystickPanelColor))
-            TryParseHtmlColor(Content.Palette.ExcavatorPanelFallbackHtml, out excavatorJoystickPanelColor);
+            TryParseHtmlColor(ExcavatorPanelFallbackHtml, out excavatorJoystickPanelColor);
         excavatorJoystickPanelMaterial?.SetColor("_Color", excavatorJoystickPanelColor);
 
         colorGrading = Scene.Module<RenderSettings>();
-        uiManager.taskIndex = Global.TaskIndex;
+        uiManager.TaskIndex = Global.TaskIndex;
 
         int current = Global.BlockIndex;
         if (Global.Completed != 1)
@@ -115,8 +106,7 @@ public sealed class GeneralManager : Component
 
     public void Next(bool floorEnd, bool isTaskEnd)
     {
-        uiManager.lastBlockIndex = Global.BlockIndex;
-        uiManager.lastBuildingIndex = Global.BuildingIndex;
+        uiManager.RememberLastPlace(Global.BlockIndex, Global.BuildingIndex);
         UtilScript.Log(logTag, "Next. isFloorEnd?: " + (floorEnd ? "True" : "False") + ", isTaskEnd?: " + (isTaskEnd ? "True" : "False"));
         var building = CurrentBuilding;
         if (floorEnd)
@@ -137,7 +127,7 @@ public sealed class GeneralManager : Component
     public void GameStart()
     {
         CurrentBlock.BuildingStart();
-        uiManager.inGamePanel?.SetActive(true);
+        uiManager.InGamePanel?.SetActive(true);
     }
 
     public void ContinueScenePreparation() => CurrentBuilding.FindCurrentSection();
@@ -146,13 +136,13 @@ public sealed class GeneralManager : Component
     {
         if (office == null) return;
         office.GameObject.SetActive(isActive);
-        var place = CurrentBlock.officeReferance;
+        var place = CurrentBlock.officeReference;
         office.SetTransform(place.Position, place.EulerAngles);
     }
 
     public void ActiveConstruction(bool status) => CurrentBlock.ActiveConstruction(status);
 
-    public Transform CamereConstructionReferance() => CurrentBlock.cameraReferance;
+    public Transform CameraConstructionReference() => CurrentBlock.cameraReference;
 
     /// <summary>Number of tasks of the current building: runs of equal task index, counted afresh on each floor.</summary>
     public int TaskCount() => TaskCount(CurrentBuilding.floors);

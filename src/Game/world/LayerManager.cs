@@ -8,14 +8,14 @@ namespace Groundwork.Game.World;
 /// </summary>
 public sealed class LayerManager : Component
 {
-    public Transform toolRefarances = null!;
+    public Transform toolReferences = null!;
     public List<Transform> tools = new();
     public GameObject? wireFrame;
     public bool wireFrameIsActive;
 
     protected override void Awake()
     {
-        if (Transform.ChildCount > 0) toolRefarances = Transform.GetChild(0);
+        if (Transform.ChildCount > 0) toolReferences = Transform.GetChild(0);
     }
 
     protected override void OnEnable()
@@ -26,9 +26,9 @@ public sealed class LayerManager : Component
 
     public void SetTools()
     {
-        for (int i = 0; i < toolRefarances.ChildCount; i++)
+        for (int i = 0; i < toolReferences.ChildCount; i++)
         {
-            var spot = toolRefarances.GetChild(i);
+            var spot = toolReferences.GetChild(i);
             tools[i].SetPositionAndRotation(spot.Position, spot.Rotation);
         }
     }

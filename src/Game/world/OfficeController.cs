@@ -21,8 +21,8 @@ public sealed class OfficeController : Component
 
     public Transform blocks = null!;
     public Transform bluePrintCanvases = null!;
-    public Transform currentCanvasReferance = null!;
-    public List<Transform> referances = new();
+    public Transform currentCanvasReference = null!;
+    public List<Transform> references = new();
     public Transform cameraContructionOfficeRoot = null!;
     public int blockIndex;
     public int buildingIndex;
@@ -66,7 +66,7 @@ public sealed class OfficeController : Component
     }
 
     /// <summary>Camera station for the board: child 1 on a tall phone, child 2 on any other.</summary>
-    public Transform CameraBluePrintReferance()
+    public Transform CameraBluePrintReference()
     {
         if (UtilScript.WriteToConsole) Console.Out.WriteLine(Global.isOverYPhone ? "True" : "False");
         return cameraContructionOfficeRoot.GetChild(0).GetChild(Global.isOverYPhone ? 1 : 2);
@@ -77,21 +77,21 @@ public sealed class OfficeController : Component
     {
         int b = Global.BlockIndex;
         var board = bluePrintCanvases.GetChild(b);
-        board.SetPositionAndRotation(currentCanvasReferance.Position, currentCanvasReferance.Rotation);
+        board.SetPositionAndRotation(currentCanvasReference.Position, currentCanvasReference.Rotation);
         SetSortOrder(board, 2);
         board.GameObject.SetActive(true);
-        SetTitle(board, "BLOCK #" + (b + 1));
+        SetTitle(board, GameTexts.BlockTitle(b));
         var list = List(board);
         for (int i = 0; i < buildingIndex && 2 * i < list.ChildCount; i++) ShowDone(list.GetChild(2 * i));
 
         for (int j = 0; j < b; j++)
         {
             var earlier = bluePrintCanvases.GetChild(j);
-            earlier.Position = referances[j].Position;
-            earlier.EulerAngles = referances[j].EulerAngles;
+            earlier.Position = references[j].Position;
+            earlier.EulerAngles = references[j].EulerAngles;
             SetSortOrder(earlier, j);
             earlier.GameObject.SetActive(true);
-            SetTitle(earlier, "BLOCK #" + (j + 1));
+            SetTitle(earlier, GameTexts.BlockTitle(j));
             var l = List(earlier);
             for (int e = 0; e < l.ChildCount; e += 2) ShowDone(l.GetChild(e));
         }

@@ -1,7 +1,6 @@
 using Groundwork.Engine;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.World;
 
@@ -101,7 +100,7 @@ public sealed class SelectionSection : Component
     /// <summary>Stores the chosen place as the progress and reloads the game scene there.</summary>
     public void OkButton()
     {
-        UIManager.instance?.loadingScene?.SetActive(true);
+        ProgressHud.Find()?.LoadingScene?.SetActive(true);
         Store(blocks, blockIndex, buildingIndex, sectionIndex);
         Global.isBannerHiding = true;
         UtilScript.Log(logTag, "Jump To Block " + blockIndex + ", Building " + buildingIndex + ", Section " + sectionIndex);

@@ -29,24 +29,26 @@ public sealed class TaskBuildContext
     public required SectionSlot Slot { get; init; }
 }
 
-/// <summary>The task kinds the game can build, each with its builder.</summary>
+/// <summary>
+/// What the world needs of the task kinds a scene is built with: each kind's work-scene builder and its
+/// finished-work look. The game's own set comes from its catalog of task kinds; tests make their own.
+/// </summary>
 public sealed class TaskKinds
 {
-    private readonly Dictionary<Global.LevelTasks, ITaskKindBuilder> builders = new();
+    private readonly Dictionary<Global.LevelTasks, (ITaskKindBuilder Builder, FinishedWorkLook Look)> entries = new();
 
-    public TaskKinds Register(Global.LevelTasks kind, ITaskKindBuilder builder)
+    /// <summary>Adds or replaces a kind; without a look, one registered before for the kind is kept.</summary>
+    public TaskKinds Register(Global.LevelTasks kind, ITaskKindBuilder builder, FinishedWorkLook? look = null)
     {
-        builders[kind] = builder;
+        var keep = entries.TryGetValue(kind, out var old) ? old.Look : FinishedWorkLook.None;
+        entries[kind] = (builder, look ?? keep);
         return this;
     }
 
-    public bool IsKnown(Global.LevelTasks kind) => builders.ContainsKey(kind);
-
-    public IEnumerable<Global.LevelTasks> Known => builders.Keys.OrderBy(k => (int)k);
+    public bool IsKnown(Global.LevelTasks kind) => entries.ContainsKey(kind);
 
     public ITaskKindBuilder BuilderOf(Global.LevelTasks kind) =>
-        builders.TryGetValue(kind, out var b) ? b : throw new InvalidOperationException($"No builder for the task kind {kind}.");
+        entries.TryGetValue(kind, out var e) ? e.Builder : throw new InvalidOperationException($"No builder for the task kind {kind}.");
 
-    /// <summary>The game's task kinds (see <see cref="TaskKindCatalog"/>).</summary>
-    public static TaskKinds Game() => TaskKindCatalog.RegisterAll(new TaskKinds());
+    public FinishedWorkLook LookOf(Global.LevelTasks kind) => entries.TryGetValue(kind, out var e) ? e.Look : FinishedWorkLook.None;
 }

@@ -1,7 +1,6 @@
 using System.Text;
 using Groundwork.Engine;
 using Groundwork.Game.Core;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.World;
 
@@ -76,37 +75,42 @@ public abstract class TaskManagerBase : Component
         Motion.MoveAndTurn(mainCamera.Transform, pose, seconds, onArrive);
     }
 
-    /// <summary>Shows the hint; it closes on the player's first touch (see <see cref="CloseHintOnTouch"/>).</summary>
-    protected void OpenHint(string text, string animationName, bool animationState = true)
+    /// <summary>
+    /// Shows the task's hint; it closes on the player's first touch (see <see cref="CloseHintOnTouch"/>). The
+    /// task's controllers open and close it through here too.
+    /// </summary>
+    public void OpenHint(string text, string animationName, bool animationState = true)
     {
-        UIManager.instance.OpenOriantation(text, animationName, animationState);
+        ProgressHud.Current.OpenOrientation(text, animationName, animationState);
         hintOpen = true;
     }
 
     /// <summary>Call from the task's input handling: the first touch after the hint closes it.</summary>
-    protected void CloseHintOnTouch(float closeDuration = 0f)
+    public void CloseHintOnTouch(float closeDuration = 0f)
     {
         if (!hintOpen) return;
         hintOpen = false;
-        UIManager.instance.CloseOriantation(closeDuration);
+        ProgressHud.Current.CloseOrientation(closeDuration);
     }
 
-    protected void StageStarted(string eventName) => StageEvent(eventName);
-    protected void StageCompleted(string eventName) => StageEvent(eventName);
+    /// <summary>A stage began: its event, and its log line (the event's name in title case unless given).</summary>
+    protected void StageStarted(string eventName, string? logLine = null) => StageEvent(eventName, logLine);
+    /// <summary>A stage ended: its event, and its log line (the event's name in title case unless given).</summary>
+    protected void StageCompleted(string eventName, string? logLine = null) => StageEvent(eventName, logLine);
 
     /// <summary>A failed try: the failed event (and the level-failed event when asked), the failure badge.</summary>
     protected void StageFailed(string eventName, bool sendLevelFailed)
     {
         StageEvent(eventName);
         if (sendLevelFailed) ProgressTelemetry.LevelFailed(Global.TaskCounter);
-        UIManager.instance.OpenCutterFeedBackPanel(2);
+        ProgressHud.Current.OpenCutterFeedBackPanel(2);
     }
 
-    /// <summary>Sends a stage event with the task counter as level and writes its title-case log line.</summary>
-    protected void StageEvent(string eventName)
+    /// <summary>Sends a stage event with the task counter as level and writes its log line under the task's tag.</summary>
+    protected void StageEvent(string eventName, string? logLine = null)
     {
         ProgressTelemetry.Event(eventName, Global.TaskCounter);
-        UtilScript.Log(LogTag, TitleCase(eventName));
+        UtilScript.Log(LogTag, logLine ?? TitleCase(eventName));
     }
 
     /// <summary>The last stage is done: completed event, kind, the move to the next section, the fixed objects.</summary>
@@ -118,7 +122,7 @@ public abstract class TaskManagerBase : Component
         if (completedEvent != null) StageCompleted(completedEvent);
         Global.FinishedLevelTask = Kind;
         GeneralManager.instance.NextSection(isFloorEnd, isTaskEnd, true);
-        UIManager.instance.SetFixObjects(levelCompletedOpenedObjects);
+        ProgressHud.Current.SetFixObjects(levelCompletedOpenedObjects);
     }
 
     /// <summary>"wall_build_started" becomes "Wall Build Started".</summary>

@@ -83,6 +83,8 @@ public sealed class SectionDefinition
 
     /// <summary>Parsed task kind, set by validation.</summary>
     [JsonIgnore] public Core.Global.LevelTasks Kind { get; set; }
+    /// <summary>The finished-work look of the section's kind, set when the world is read against its task kinds.</summary>
+    [JsonIgnore] public FinishedWorkLook Look { get; set; } = FinishedWorkLook.None;
 }
 
 /// <summary>A camera station or an object pose: position and Euler angles in degrees.</summary>

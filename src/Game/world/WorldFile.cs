@@ -18,7 +18,25 @@ public static class WorldFile
     public const int MaximumFloors = 3;
 
 
-    /// <summary>The built-in world, validated against the task kinds that have builders.</summary>
+    /// <summary>The built-in world, validated against the task kinds that have builders, each section given its kind's look.</summary>
+    public static WorldDefinition LoadEmbedded(TaskKinds kinds) => WithLooks(LoadEmbedded(kinds.IsKnown), kinds);
+
+    /// <summary>A world file on disk, validated against <paramref name="kinds"/>, each section given its kind's look.</summary>
+    public static WorldDefinition LoadFile(string path, TaskKinds kinds) => WithLooks(LoadFile(path, kinds.IsKnown), kinds);
+
+    /// <summary>Parses and validates against <paramref name="kinds"/>; each section gets its kind's look.</summary>
+    public static WorldDefinition Parse(string json, string file, TaskKinds kinds) => WithLooks(Parse(json, file, kinds.IsKnown), kinds);
+
+    private static WorldDefinition WithLooks(WorldDefinition world, TaskKinds kinds)
+    {
+        foreach (var block in world.Blocks)
+            foreach (var building in block.Buildings)
+                foreach (var floor in building.Floors)
+                    foreach (var section in floor.Sections) section.Look = kinds.LookOf(section.Kind);
+        return world;
+    }
+
+    /// <summary>The built-in world, validated against the task kinds that have builders (sections without a look).</summary>
     public static WorldDefinition LoadEmbedded(Func<Global.LevelTasks, bool> isKnownKind)
     {
         var asm = typeof(WorldFile).Assembly;

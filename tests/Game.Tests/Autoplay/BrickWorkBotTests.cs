@@ -1,5 +1,4 @@
 using Groundwork.Game.Autoplay;
-using Groundwork.Game.Content.Masonry;
 using Groundwork.Game.Tasks.Masonry;
 using Groundwork.Game.Tests.Masonry;
 

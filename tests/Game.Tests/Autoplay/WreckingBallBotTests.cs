@@ -1,5 +1,5 @@
 using Groundwork.Game.Autoplay;
-using Groundwork.Game.Content.Demolition;
+using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tests.Demolition;
 

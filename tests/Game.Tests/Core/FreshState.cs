@@ -25,6 +25,8 @@ public sealed class FreshState : IDisposable
         Language.Reset();
         // A fresh install has no remote values yet (another test may have loaded some).
         Groundwork.Game.Services.RemoteConfig.Clear();
+        // The task kinds register their tuning, which a fresh start puts back to its built-in values.
+        TaskKindCatalog.Install();
         Global.Bind(Store, Device, () => Clock);
     }
 

@@ -1,9 +1,9 @@
+using Groundwork.Game.Tasks.Masonry;
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Content;
-using Groundwork.Game.Content.Demolition;
-using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Demolition;
+using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Tests.Demolition;
 
@@ -93,8 +93,8 @@ public class WreckingBallTests
     {
         using var f = new WreckingFixture(Small, () => Global.rcItemSelectionEnabled = false);
         f.BeginToBall();
-        Assert.Equal(WreckingBallManager.HintText, f.UI.oriantationText!.Value);
-        Assert.True(f.UI.oriantationOpen);
+        Assert.Equal(WreckingBallManager.HintText, f.UI.orientationText!.Value);
+        Assert.True(f.UI.orientationOpen);
         Assert.False(f.Parts.Office.GameObject.ActiveSelf);
 
         // Swing at each building in turn, steering towards the one still standing.
@@ -103,7 +103,7 @@ public class WreckingBallTests
             var target = f.OldBuildings.FirstOrDefault(b => !b.isCompleted);
             if (target == null) break;
             f.Tap();
-            Assert.False(f.UI.oriantationOpen);
+            Assert.False(f.UI.orientationOpen);
             // Screen right is world -x here: a building on the left (-x... +x) needs a drag the other way.
             float dx = target.Transform.Position.X - f.Ball.Transform.Position.X;
             f.Drag(dx < 0 ? 8f : -8f, (int)MathF.Min(14, MathF.Abs(dx) * 4));
@@ -150,7 +150,7 @@ public class WreckingBallTests
         Assert.Equal(shown, f.Manager.ShownBall);
         Assert.False(f.UI.itemPanel?.ActiveSelf ?? false);
         Assert.True(f.Manager.Follow!.ConstraintActive);
-        Assert.Equal(WreckingBallManager.HintText, f.UI.oriantationText!.Value);
+        Assert.Equal(WreckingBallManager.HintText, f.UI.orientationText!.Value);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public class WreckingBallTests
         using var f = new WreckingFixture(Small, () => Global.CraneBallData = "0,2,1");
         f.StartBuilding();
         Assert.True(f.Host.StepUntil(() => f.Manager.InputAllowed, 240));
-        f.Manager.BallBuyHandler();
+        f.UI.buyFunction!.Invoke();
         Assert.Equal("0,2,1", Global.CraneBallData);
     }
 
@@ -178,10 +178,10 @@ public class WreckingBallTests
         if (!shopOn)
         {
             // No shop: straight to the ball, whose hint opens once the camera is there.
-            Assert.False(f.UI.oriantationOpen);
+            Assert.False(f.UI.orientationOpen);
             Assert.True(f.Host.StepUntil(() => f.Ball.IsActiveAndEnabled, 120));
-            Assert.True(f.UI.oriantationOpen);
-            Assert.Equal(WreckingBallManager.HintText, f.UI.oriantationText!.Value);
+            Assert.True(f.UI.orientationOpen);
+            Assert.Equal(WreckingBallManager.HintText, f.UI.orientationText!.Value);
         }
     }
 
@@ -210,13 +210,13 @@ public class WreckingBallTests
         using var f = new WreckingFixture(Apart, () => Global.rcItemSelectionEnabled = false);
         f.BeginToBall();
         f.Tap();
-        Assert.Equal(Global.winchDefaultSwerveMultiplier, f.Ball.maxSwerveMultiplier);
+        Assert.Equal(WreckingBallTuning.Current.DefaultSwerveMultiplier, f.Ball.maxSwerveMultiplier);
         Assert.True(f.Host.StepUntil(() => f.Ball.onFloor, 120), "the ball never reached the floor trigger");
-        Assert.Equal(Global.winchMinSwerveMultiplier, f.Ball.maxSwerveMultiplier);
+        Assert.Equal(WreckingBallTuning.Current.MinSwerveMultiplier, f.Ball.maxSwerveMultiplier);
         Assert.False(f.Manager.Follow!.Enabled);
         f.Host.StepSeconds(0.8f);
         var cam = f.Parts.MainCamera.Transform;
-        Assert.True(Vector3.Distance(cam.Position, f.Manager.cameraBuildingCenterReferance.Position) < 0.01f);
+        Assert.True(Vector3.Distance(cam.Position, f.Manager.cameraBuildingCenterReference.Position) < 0.01f);
         // Back through the bottom of the arc: home, and the camera follows the ball again.
         Assert.True(f.WaitReady());
         Assert.False(f.Ball.onFloor);
@@ -235,7 +235,7 @@ public class WreckingBallTests
             f.Tap();
             f.Drag(drag, 8);
             f.Host.StepFrames(10);
-            return ScreenX(f) - f.Parts.MainCamera.WorldToScreenPoint(f.Manager.cameraBuildingCenterReferance.Position + f.Manager.cameraBuildingCenterReferance.Forward * 10).X;
+            return ScreenX(f) - f.Parts.MainCamera.WorldToScreenPoint(f.Manager.cameraBuildingCenterReference.Position + f.Manager.cameraBuildingCenterReference.Forward * 10).X;
         }
         float straight = Swing(0f), right = Swing(10f), left = Swing(-10f);
         Assert.True(right > straight + 5f, $"right {right} vs straight {straight}");

@@ -2,10 +2,9 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Groundwork.Engine;
 using Groundwork.Engine.Services.Analytics;
-using Groundwork.Game.Content.Demolition;
+using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.Core;
 using Groundwork.Game.Services;
-using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.Tests.Core;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.UI;
@@ -43,7 +42,7 @@ public sealed class WreckingFixture : IDisposable
         for (int i = 0; i < sectionsPerBuilding; i++)
             sections.Add(new JsonObject { ["task"] = "WreckingBall", ["taskIndex"] = 0, ["icon"] = "wrecking_ball" });
         sections.Add(new JsonObject { ["task"] = "BrickWork", ["taskIndex"] = 1, ["icon"] = "brick" });
-        var world = WorldFile.Parse(json.ToJsonString(), "fixture.json", kinds.IsKnown);
+        var world = WorldFile.Parse(json.ToJsonString(), "fixture.json", kinds);
         Host = new HeadlessHost(scene => Parts = GameSetup.Build(scene, world, kinds), 540, 960);
         Host.Step();
     }

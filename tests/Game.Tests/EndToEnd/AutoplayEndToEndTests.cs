@@ -5,6 +5,7 @@ using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Masonry;
 using Groundwork.Game.Tests.Core;
 using Groundwork.Game.Tests.World;
+using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.EndToEnd;
@@ -28,7 +29,7 @@ public class AutoplayEndToEndTests
     public void From_a_fresh_install_the_autoplay_finishes_block_0_in_order_and_the_money_adds_up()
     {
         UtilScript.SeedRandom(7);
-        using var rig = new WorldRig(GameWorld.Json(), kinds: TaskKinds.Game());
+        using var rig = new WorldRig(GameWorld.Json(), kinds: TaskKindCatalog.Game());
         var autoplay = Play(rig);
         var block0 = rig.World.Blocks[0];
 
@@ -53,6 +54,18 @@ public class AutoplayEndToEndTests
         var feesInOrder = block0.Buildings.SelectMany(b => b.Floors).SelectMany(f => f.Sections.Where((s, i) => i == f.Sections.Count - 1 || f.Sections[i + 1].TaskIndex != s.TaskIndex))
             .Select(s => (long)Global.feeDatas[s.Kind]).ToList();
         Assert.Equal(feesInOrder, claims.Select(Amount).ToList());
+        // Each contract promised exactly what its building's claims paid.
+        var described = Groundwork.Game.Content.UiWorld.Describe(rig.World)[0].buildings;
+        int claimIndex = 0;
+        for (int i = 0; i < block0.Buildings.Count; i++)
+        {
+            var d = block0.Buildings[i];
+            int count = GeneralManager.TaskCount(d.Floors.Select(f => new Floor { sections = f.Sections.Select(s => new Sp { taskIndex = s.TaskIndex }).ToList() }));
+            long paidForBuilding = claims.Skip(claimIndex).Take(count).Sum(Amount);
+            claimIndex += count;
+            Assert.True(UIManager.BuildingFee(described[i]) == paidForBuilding,
+                $"the contract of \"{d.Name}\" promises {UIManager.BuildingFee(described[i])}, its claims paid {paidForBuilding}");
+        }
         // The task counter moved on once per task played.
         Assert.Equal(1 + tasks, Global.TaskCounter);
     }
@@ -110,7 +123,7 @@ public class AutoplayEndToEndTests
         UtilScript.SeedRandom(11);
         var state = new FreshState();
         int section;
-        using (var rig = new WorldRig(GameWorld.Json(), state: state, kinds: TaskKinds.Game()))
+        using (var rig = new WorldRig(GameWorld.Json(), state: state, kinds: TaskKindCatalog.Game()))
         {
             var autoplay = Play(rig);
             // Two sections of the first building are done and the third is half laid.
@@ -120,7 +133,7 @@ public class AutoplayEndToEndTests
         }
 
         // The app starts again on the same store: the building in progress is shown with its passed sections.
-        using (var rig = new WorldRig(GameWorld.Json(), state: state, kinds: TaskKinds.Game()))
+        using (var rig = new WorldRig(GameWorld.Json(), state: state, kinds: TaskKindCatalog.Game()))
         {
             var building = rig.Current;
             Assert.Equal(section, Global.SectionIndex);

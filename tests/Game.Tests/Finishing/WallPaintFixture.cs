@@ -1,9 +1,8 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Services.Analytics;
-using Groundwork.Game.Content.Finishing;
-using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Finishing;
+using Groundwork.Game.Core;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.World;
 
@@ -18,7 +17,7 @@ public sealed class WallPaintFixture : IDisposable
 {
     private readonly WorldRig rig;
 
-    public WallPaintFixture(WallPaintRoomSpec? spec = null, float dpi = 320f)
+    public WallPaintFixture(WallPaintRoomLayout? spec = null, float dpi = 320f)
     {
         var state = new Tests.Core.FreshState();
         var kinds = new TaskKinds()
@@ -105,7 +104,7 @@ public sealed class WallPaintFixture : IDisposable
     }
 
     /// <summary>A room of a given size on the building's front.</summary>
-    private sealed class SpecBuilder(WallPaintRoomSpec spec) : ITaskKindBuilder
+    private sealed class SpecBuilder(WallPaintRoomLayout spec) : ITaskKindBuilder
     {
         public TaskManagerBase Build(TaskBuildContext c) =>
             WallPaintRoomBuilder.Build(c.Section, c.WorkScenes, new Vector3(0f, 0f, c.Slot.Center.Z + 0.2f), 180f, spec).Manager;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Autoplay;
-using Groundwork.Game.Content.Finishing;
-using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Finishing;
+using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Tests.Finishing;
 
@@ -122,7 +121,7 @@ public class WallPaintTests
     [Fact]
     public void The_full_count_leaves_out_the_exclude_area_and_the_player_never_sees_the_wall_filled()
     {
-        var bands = new WallPaintRoomSpec(ExcludeBottom: 0.3f, ExcludeTop: 0.2f, ExcludeSide: 0.25f);
+        var bands = new WallPaintRoomLayout(ExcludeBottom: 0.3f, ExcludeTop: 0.2f, ExcludeSide: 0.25f);
         var none = bands with { ExcludeBottom = 0f, ExcludeTop = 0f, ExcludeSide = 0f };
         int full, counted;
         using (var f = new WallPaintFixture(none)) { f.Begin(); full = f.Controller.skipCount; }
@@ -201,12 +200,12 @@ public class WallPaintTests
         Assert.Equal(before, f.Controller.Transform.LocalPosition);
         Assert.True(f.Host.StepUntil(() => f.Controller.canPaint, 120));
         Assert.True(f.Manager.InputAllowed);
-        Assert.True(f.Rig.UI.oriantationOpen);
+        Assert.True(f.Rig.UI.orientationOpen);
         Assert.Equal(before, f.Controller.Transform.LocalPosition);
 
         f.Host.Input.Press(f.RollerOnScreen);
         f.Host.Step();
-        Assert.False(f.Rig.UI.oriantationOpen);
+        Assert.False(f.Rig.UI.orientationOpen);
         Assert.True(f.Controller.Scheduled);
         f.Host.Input.Release();
         f.Host.Step();

@@ -15,8 +15,8 @@ public class WallPaintWorldTests
     public void Every_wall_paint_room_of_the_built_in_world_stands_inside_its_building_looking_at_its_wall()
     {
         using var _ = new FreshState();
-        var kinds = TaskKinds.Game();
-        var world = WorldFile.LoadEmbedded(kinds.IsKnown);
+        var kinds = TaskKindCatalog.Game();
+        var world = WorldFile.LoadEmbedded(kinds);
         // Wall painting is done inside: on the floors above the ground floor.
         var paintFloors = world.Blocks.SelectMany(b => b.Buildings).SelectMany(b => b.Floors.Select((f, i) => (f, i)))
             .Where(x => x.f.Sections.Any(s => s.Kind == Global.LevelTasks.WallPaint)).ToList();
@@ -68,7 +68,7 @@ public class WallPaintWorldTests
         };
         var world = WorldFixture.Make(plan);
         world["blocks"]![0]!["buildings"]![0]!["floors"]![1]!["sections"]![1]!["task"] = "WallPaint";
-        using var rig = new WorldRig(world, kinds: TaskKinds.Game());
+        using var rig = new WorldRig(world, kinds: TaskKindCatalog.Game());
         rig.Host.FrameDelta = 1f / 30f;
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(rig.Host.Scene, rig.Host.Input, AutoplayOptions.Fast);
         bool done = rig.Host.StepUntil(() => Global.BlockIndex == 1, 30 * 300);

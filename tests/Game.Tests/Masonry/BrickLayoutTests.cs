@@ -1,6 +1,5 @@
 using System.Numerics;
 using Groundwork.Engine;
-using Groundwork.Game.Content.Masonry;
 using Groundwork.Game.Tasks.Masonry;
 
 namespace Groundwork.Game.Tests.Masonry;
@@ -12,7 +11,7 @@ public class BrickLayoutTests
     private static BrickColumn Wall(Scene scene, BrickColumn.Axis axis = BrickColumn.Axis.x,
         BrickColumn.IncrementalState dir = BrickColumn.IncrementalState.increase, bool zigZag = false) =>
         BrickWallBuilder.Build(new GameObject(scene, "Parent").Transform,
-            new BrickWallSpec("Wall", Vector3.Zero, 4, 3, axis, dir, ZigZag: zigZag));
+            new BrickWallLayout("Wall", Vector3.Zero, 4, 3, axis, dir, ZigZag: zigZag));
 
     private static float[] Along(Transform row, Func<Vector3, float> pick) =>
         Enumerable.Range(0, row.ChildCount).Select(i => pick(row.GetChild(i).LocalPosition)).ToArray();

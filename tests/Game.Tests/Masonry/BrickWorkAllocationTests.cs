@@ -1,7 +1,6 @@
 using Groundwork.Game.Autoplay;
-using Groundwork.Game.Content.Masonry;
-using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Masonry;
+using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Tests.Masonry;
 

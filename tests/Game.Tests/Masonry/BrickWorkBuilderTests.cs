@@ -1,8 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
-using Groundwork.Game.Content.Masonry;
-using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Masonry;
+using Groundwork.Game.Core;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.World;
 
@@ -15,7 +14,7 @@ public class BrickWorkBuilderTests
         // Block 0: one building with one floor of two brick sections (one task); blocks 1 and 2 are filler.
         var one = new[] { new[] { new[] { 0 } } };
         var plan = new[] { new[] { new[] { new[] { 0, 0 } } }, one, one };
-        return new WorldRig(WorldFixture.Make(plan), kinds: TaskKinds.Game());
+        return new WorldRig(WorldFixture.Make(plan), kinds: TaskKindCatalog.Game());
     }
 
     private static BrickWorkManager ManagerOf(WorldRig rig, int section) =>

@@ -1,10 +1,10 @@
+using Groundwork.Game.Tasks.Demolition;
 using System.Numerics;
 using Groundwork.Engine;
-using Groundwork.Game.Content.Masonry;
+using Groundwork.Game.Tasks.Masonry;
 using Groundwork.Engine.Services.Analytics;
 using Groundwork.Game.Core;
 using Groundwork.Game.Services;
-using Groundwork.Game.Tasks.Masonry;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.World;
 
@@ -28,8 +28,8 @@ public sealed class BrickWorkFixture : IDisposable
         rig = new WorldRig(WorldFixture.Make(new[] { oneSection, oneSection, oneSection }), state: state, analytics: Analytics, kinds: kinds);
         State = state;
         // Remote tuning fills these when the scene starts; the test's draw goes in after it.
-        Global.brickWrongMin = wrongMin;
-        Global.brickWrongMax = wrongMax;
+        BrickWorkTuning.Current.WrongMin = wrongMin;
+        BrickWorkTuning.Current.WrongMax = wrongMax;
     }
 
     public Tests.Core.FreshState State { get; }

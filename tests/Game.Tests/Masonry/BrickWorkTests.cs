@@ -1,7 +1,6 @@
 using System.Numerics;
-using Groundwork.Game.Content.Masonry;
-using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Masonry;
+using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Tests.Masonry;
 
@@ -99,7 +98,7 @@ public class BrickWorkTests
         Assert.Equal(Global.LevelTasks.BrickWork, Global.FinishedLevelTask);
         Assert.Equal(new[] { "wall_build_started", "wall_build_completed", "fix_bricks_started", "fix_bricks_completed" }, f.StageEvents);
         var lines = new[] { "###BrickWorkManager: Wall Build Started", "###BrickWorkManager: Wall Build Completed",
-            "###BrickWorkManager: Fix Bricks Started", "###BrickColumn: OnAllBricksFixed", "###BrickColumn: Fix Bricks Completed" };
+            "###BrickWorkManager: Fix Bricks Started", "###BrickColumn: OnAllBricksFixed", "###BrickWorkManager: Fix Bricks Completed" };
         Assert.Equal(lines, f.Lines.Where(lines.Contains));
     }
 
@@ -176,7 +175,7 @@ public class BrickWorkTests
         Assert.True(size.X >= meshBounds.X * 3f - 1e-3f || size.X >= BrickArt.HalfBrick.Bounds.Size.X * 3f - 1e-3f);
         Assert.Equal(meshBounds.Y * 3f, size.Y, 3);
         Assert.NotSame(brick.OwnMaterial, brick.CurrentMaterial);
-        Assert.Equal(f.Rig.General.brickDarkColor, brick.CurrentMaterial!.Color);
+        Assert.Equal(BrickArt.WrongColor, brick.CurrentMaterial!.Color);
         // The hand's tap points sit just in front of each wrong brick, in the wall's brick order.
         var points = f.WrongBricks.Select(b => b.Transform.Position - new Vector3(0, 0, 0.1f)).ToList();
         Assert.Equal(points, f.Manager.brickTapPoints);

@@ -18,7 +18,7 @@ public class AutoplayOfficeTests
             new[] { new[] { new[] { 0 }, new[] { 0 } } },
             new[] { new[] { new[] { 0 } } },
         };
-        using var rig = new WorldRig(WorldFixture.Make(plan), kinds: TaskKinds.Game());
+        using var rig = new WorldRig(WorldFixture.Make(plan), kinds: TaskKindCatalog.Game());
         rig.Host.FrameDelta = 1f / 30f;
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(rig.Host.Scene, rig.Host.Input, AutoplayOptions.Fast);
         var blocksSeen = new List<int>();

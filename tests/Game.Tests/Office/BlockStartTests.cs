@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Content;
 using Groundwork.Game.Core;
+using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Tests.Office;
 
@@ -21,25 +22,25 @@ public class BlockStartTests
         // Nothing moves until the player calls the chief.
         o.Host.StepSeconds(3f);
         Assert.False(ui.newBlockState);
-        Assert.Equal(HeadOfficeBuilder.Leaf0Closed, LeafZ(o, 0), 5);
+        Assert.Equal(HeadOfficeSequence.Leaf0Closed, LeafZ(o, 0), 5);
         Assert.Equal("20", ui.elevatorLayerText!.Value);
 
         o.Tap(ui.callChiefButton);
         Assert.False(o.Shown(ui.callChiefButton));
         o.WaitFor(() => ui.newBlockState, 1f, "the chief's arrival");
         Assert.True(o.Shown(ui.elevatorArrow));
-        Assert.Equal(HeadOfficeBuilder.ChiefArrival, ui.characterChiefAnimator!.Transform.Position);
+        Assert.Equal(HeadOfficeSequence.ChiefArrival, ui.characterChiefAnimator!.Transform.Position);
         Assert.True(o.Shown(ui.characterAnimationEvents!.moneyBack));
         o.WaitFor(() => ui.elevatorLayerText.Value == "21", 1f, "the floor display");
-        o.WaitFor(() => MathF.Abs(LeafZ(o, 0) - HeadOfficeBuilder.Leaf0Open) < 1e-6f && MathF.Abs(LeafZ(o, 1) - HeadOfficeBuilder.Leaf1Open) < 1e-6f, 2f, "the doors to open");
+        o.WaitFor(() => MathF.Abs(LeafZ(o, 0) - HeadOfficeSequence.Leaf0Open) < 1e-6f && MathF.Abs(LeafZ(o, 1) - HeadOfficeSequence.Leaf1Open) < 1e-6f, 2f, "the doors to open");
         Assert.False(o.Shown(ui.elevatorArrow));
 
         // The walk in: the camera closes in on the chief, then hides him once it has reached him.
         o.WaitFor(() => ui.cameraMoveState, 3f, "the camera to follow the chief");
         Assert.Equal(0.19f, o.Camera.NearClip);
         o.WaitFor(() => o.Shown(ui.newBlockPanel), 4f, "the block panel");
-        Assert.Equal(HeadOfficeBuilder.ChiefAtDeskX, ui.characterChiefAnimator.Transform.Position.X, 3);
-        Assert.Equal(HeadOfficeBuilder.Leaf0Closed, LeafZ(o, 0), 5);
+        Assert.Equal(HeadOfficeSequence.ChiefAtDeskX, ui.characterChiefAnimator.Transform.Position.X, 3);
+        Assert.Equal(HeadOfficeSequence.Leaf0Closed, LeafZ(o, 0), 5);
         o.WaitFor(() => !o.ChiefVisible, 2f, "the chief's layer to be hidden");
         // No payment scene in the first block: the manager never slapped the notes.
         Assert.Equal("", ui.characterManagerAnimator!.GetCurrentStateInfo(1).Name);
@@ -76,8 +77,8 @@ public class BlockStartTests
         o.WaitFor(() => o.Shown(ui.newBlockPanel), 2f, "the block panel after the payment");
         Assert.False(o.ChiefVisible);
         Assert.Equal("BLOCK #2", ui.blockTitleText!.Value);
-        // Block 1 of the fixture: four buildings, eleven sections (1 + 1 + 8 + 1).
-        int income = 11 * Global.feeDatas[Global.LevelTasks.BrickWork];
+        // Block 1 of the fixture: four buildings, eleven sections in seven tasks (1 + 1 + 4 + 1), each task paid once.
+        int income = 7 * Global.feeDatas[Global.LevelTasks.BrickWork];
         Assert.Equal("$" + income, ui.newBlockPanelIncomeText!.Value);
     }
 
@@ -89,7 +90,7 @@ public class BlockStartTests
         var shell = Groundwork.Game.UI.Maintainer.Instance!;
         o.PlayBlockToBlueprint();
         // The display counted down by the expenses in the negative colour; the stored balance is untouched.
-        Assert.Equal("$-60", shell.moneyText!.Value);
+        Assert.Equal("-$60", shell.moneyText!.Value);
         Assert.Equal(shell.moneyRedColor, shell.moneyText.Color);
         Assert.Equal(40, Global.Money);
         Assert.True(o.ChiefVisible);

@@ -51,7 +51,7 @@ public class ContractTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void The_contract_lists_ground_floor_and_roof_rows_and_its_total_counts_every_icon(int completed)
+    public void The_contract_lists_ground_floor_and_roof_rows_and_its_total_counts_each_task_once(int completed)
     {
         // Building 1 of block 1 is next: the hub's start fills the contract at the blueprint.
         using var o = new OfficeRig(WithGroundAndRoof(), place: (1, 1, 0, 0), completed: completed);
@@ -75,10 +75,11 @@ public class ContractTests
         Assert.Equal(completed == 0 ? ui.newContractNewColor : ui.newContractDefaultColor, newSlot.GameObject.GetComponent<Image>()!.Color);
         Assert.False(Badged(Row(ui, 3).GetChild(0)));
 
-        Assert.Equal(5 * fee, ui.moneyAmount);
-        Assert.Equal(5 * fee, Global.BuildingOfferedMoney);
-        Assert.Equal("$" + UtilScript.FormatAsComma(5 * fee), ui.newContractMoneyText!.Value);
-        Assert.Contains("###UIManager: Total Fee (Without Extra): " + 5 * fee, o.Lines);
+        // five icons, four tasks: the two sections of task 1 are one job and are paid once
+        Assert.Equal(4 * fee, ui.moneyAmount);
+        Assert.Equal(4 * fee, Global.BuildingOfferedMoney);
+        Assert.Equal("$" + UtilScript.FormatAsComma(4 * fee), ui.newContractMoneyText!.Value);
+        Assert.Contains("###UIManager: Total Fee (Without Extra): " + 4 * fee, o.Lines);
     }
 
     [Fact]
@@ -93,7 +94,7 @@ public class ContractTests
         Assert.Equal(new[] { 2, 3, 4, 5 }, ActiveRows(ui.contractListContent!));
         Assert.Equal(5, ActiveSlots(Row(ui, 3)));
         Assert.Equal(3, ActiveSlots(Row(ui, 5)));
-        Assert.Equal(8 * Global.feeDatas[Global.LevelTasks.BrickWork], ui.moneyAmount);
+        Assert.Equal(4 * Global.feeDatas[Global.LevelTasks.BrickWork], ui.moneyAmount); // eight sections in four tasks
     }
 
     [Fact]
@@ -193,7 +194,7 @@ public class ContractTests
         Assert.True(ui.isNowBuilding);
         var tick = o.Rig.Parts.Office.bluePrintCanvases.GetChild(1).GetChild(0).GetChild(0).GetChild(2).GetChild(1);
         Assert.True(tick.GetChild(tick.ChildCount - 1).GameObject.ActiveSelf);
-        Assert.Equal(8 * fee, ui.moneyAmount);
+        Assert.Equal(4 * fee, ui.moneyAmount);
     }
 
     [Theory]

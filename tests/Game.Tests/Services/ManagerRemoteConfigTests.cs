@@ -2,6 +2,8 @@ using System.Text.Json;
 using Groundwork.Engine;
 using Groundwork.Game.Core;
 using Groundwork.Game.Services;
+using Groundwork.Game.Tasks.Demolition;
+using Groundwork.Game.Tasks.Masonry;
 using Groundwork.Game.Tests.Core;
 using L = Groundwork.Game.Core.Global.LevelTasks;
 
@@ -25,9 +27,9 @@ public class ManagerRemoteConfigTests
         Assert.Equal((200, 600, 500, 500, 0), (Global.feeDatas[L.BrickWork], Global.feeDatas[L.PillarPlace], Global.feeDatas[L.Insulation], Global.feeDatas[L.WallPaint], Global.feeDatas[L.None]));
         Assert.All(Global.feeDatas.Where(kv => kv.Key is not (L.BrickWork or L.PillarPlace or L.Insulation or L.WallPaint or L.None)), kv => Assert.Equal(400, kv.Value));
         Assert.Equal(new[] { 750, 500, 100, 500, 1000, 1500, 800 }, Enum.GetValues<Global.ItemSelectionTypes>().Select(t => Global.itemSelectionPriceDatas[t]));
-        Assert.Equal((27f, 0.45f, 0.75f), (Global.winchXLimit, Global.winchMinSwerveMultiplier, Global.winchDefaultSwerveMultiplier));
+        Assert.Equal((27f, 0.45f, 0.75f), (WreckingBallTuning.Current.XLimit, WreckingBallTuning.Current.MinSwerveMultiplier, WreckingBallTuning.Current.DefaultSwerveMultiplier));
         Assert.Equal(new[] { 0, 5, 1, 3, 4, 2 }, Global.explosiveBuildingIndexes);
-        Assert.Equal((3, 3, 3, 7, 30f, true, false), (Global.rcRewardedBtnOpenTime, Global.firstInterstitialLevel, Global.brickWrongMin, Global.brickWrongMax, Global.minInterstitialAdSeconds, Global.rcItemSelectionEnabled, Global.rcResetInterStopwatchAfterRewarded));
+        Assert.Equal((3, 3, 3, 7, 30f, true, false), (Global.rcRewardedBtnOpenTime, Global.firstInterstitialLevel, BrickWorkTuning.Current.WrongMin, BrickWorkTuning.Current.WrongMax, Global.minInterstitialAdSeconds, Global.rcItemSelectionEnabled, Global.rcResetInterStopwatchAfterRewarded));
     }
 
     [Fact]
@@ -55,11 +57,11 @@ public class ManagerRemoteConfigTests
         Assert.Equal("2, 0,1", Global.rcExplosiveBuildingIndexes);
         Assert.Equal(5, Global.rcRewardedBtnOpenTime);
         Assert.Equal(45.5f, Global.minInterstitialAdSeconds);
-        Assert.Equal((2, 7, 6), (Global.brickWrongMin, Global.brickWrongMax, Global.firstInterstitialLevel));
+        Assert.Equal((2, 7, 6), (BrickWorkTuning.Current.WrongMin, BrickWorkTuning.Current.WrongMax, Global.firstInterstitialLevel));
         Assert.True(Global.rcResetInterStopwatchAfterRewarded);
         Assert.False(Global.rcItemSelectionEnabled);
         Assert.Equal("#112233", Global.rcExcavatorPanelColor);
-        Assert.Equal((30f, 0.5f, 1f), (Global.winchXLimit, Global.winchMinSwerveMultiplier, Global.winchDefaultSwerveMultiplier));
+        Assert.Equal((30f, 0.5f, 1f), (WreckingBallTuning.Current.XLimit, WreckingBallTuning.Current.MinSwerveMultiplier, WreckingBallTuning.Current.DefaultSwerveMultiplier));
     }
 
     [Theory]
@@ -73,7 +75,7 @@ public class ManagerRemoteConfigTests
         Remote(json);
         ManagerRemoteConfig.Apply();
         Assert.Equal(20, Global.feeDatas.Count);
-        Assert.Equal(27f, Global.winchXLimit);
+        Assert.Equal(27f, WreckingBallTuning.Current.XLimit);
         Assert.Equal(new[] { 0, 5, 1, 3, 4, 2 }, Global.explosiveBuildingIndexes);
         Assert.Single(s.Lines, l => l.StartsWith("###ManagerRemoteConfig: ") && l.Contains("not readable"));
     }

@@ -5,7 +5,7 @@ using Groundwork.Game.Core;
 using Groundwork.Game.Services;
 using Groundwork.Game.Tests.Core;
 using Groundwork.Game.World;
-using T = Groundwork.Game.World.ManagerStopwatch.StopwatchType;
+using T = Groundwork.Game.Services.ManagerStopwatch.StopwatchType;
 
 namespace Groundwork.Game.Tests.Services;
 

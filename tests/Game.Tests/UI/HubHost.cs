@@ -4,6 +4,7 @@ using Groundwork.Engine.Device;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Content;
 using Groundwork.Game.Core;
+using Groundwork.Game.Services;
 using Groundwork.Game.Tests.Core;
 using Groundwork.Game.UI;
 

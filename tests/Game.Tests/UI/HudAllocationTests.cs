@@ -14,7 +14,7 @@ public class HudAllocationTests
         var sections = new List<Sp> { new() { taskIndex = 0 }, new() { taskIndex = 0 } };
         hub.Ui.SetProgressBarPanel(sections, 0, 0);
         hub.Ui.SetProgress(0.4f);
-        hub.Ui.OpenOriantation("Hold to Fill", HandClips.HoldHand, true);
+        hub.Ui.OpenOrientation("Hold to Fill", HandClips.HoldHand, true);
         hub.Ui.homePanel!.SetActive(true);
         // Warm up: every list has grown, every text has been laid out once.
         hub.Step(240);

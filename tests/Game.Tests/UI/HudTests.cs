@@ -89,9 +89,9 @@ public class HudTests
     {
         using var hub = new HubHost();
         hub.ShowInGame();
-        hub.Ui.OpenOriantation("Hold to Fill", clip, true);
-        Assert.True(hub.Ui.oriantationPanel!.ActiveSelf);
-        Assert.Equal("Hold to Fill", hub.Ui.oriantationText!.Value);
+        hub.Ui.OpenOrientation("Hold to Fill", clip, true);
+        Assert.True(hub.Ui.orientationPanel!.ActiveSelf);
+        Assert.Equal("Hold to Fill", hub.Ui.orientationText!.Value);
         var hand = hub.Ui.handAnimation!;
         Assert.True(hand.IsPlaying);
         Assert.Equal(clip, hand.Current!.Name);
@@ -100,9 +100,9 @@ public class HudTests
         var poses = new List<(Vector2, float)>();
         for (int i = 0; i < 120; i++) { hub.Step(); poses.Add((rt.AnchoredPosition, hand.Transform.LocalScale.X)); }
         Assert.True(poses.Distinct().Count() > 10);
-        hub.Ui.CloseOriantation(0.5f);
+        hub.Ui.CloseOrientation(0.5f);
         hub.Seconds(0.6f);
-        Assert.False(hub.Ui.oriantationPanel.ActiveSelf);
+        Assert.False(hub.Ui.orientationPanel.ActiveSelf);
         Assert.Equal(UIManager.HandHomePosition, rt.AnchoredPosition);
     }
 
@@ -110,8 +110,8 @@ public class HudTests
     public void Every_hint_text_of_the_tasks_reads_in_Turkish()
     {
         using var hub = new HubHost(language: "tr");
-        hub.Ui.OpenOriantation("Hold to Fill", "HoldHand", true);
-        Assert.Equal("Doldurmak İçin Basılı Tut", hub.Ui.oriantationText!.Value);
+        hub.Ui.OpenOrientation("Hold to Fill", "HoldHand", true);
+        Assert.Equal("Doldurmak İçin Basılı Tut", hub.Ui.orientationText!.Value);
         hub.Ui.SetProgressBarPanel(Sections(0), 0, 0);
         Assert.Equal("Kat1", hub.Ui.floorStepText!.Value);
     }
@@ -126,7 +126,7 @@ public class HudTests
         });
         hub.ShowInGame();
         var points = new List<Vector3> { new(-2f, 1f, 0f), new(2f, -1f, 0f) };
-        hub.Ui.SetBrickTapPoints(points).OpenOriantation("Tap the Wrong Bricks", "", false);
+        hub.Ui.SetBrickTapPoints(points).OpenOrientation("Tap the Wrong Bricks", "", false);
         var hand = hub.Ui.handAnimation!;
         var cam = Camera.Main!;
         Vector2 HandOnScreen() => HubHost.ScreenCentreOfPivot(hand.GetComponent<RectTransform>()!);
@@ -139,11 +139,11 @@ public class HudTests
         var second = cam.WorldToScreenPoint(points[1]);
         Assert.True(Vector2.Distance(new Vector2(second.X, second.Y), HandOnScreen()) < 2f);
         Assert.Equal(1, hub.Ui.brickTapPointIndex);
-        hub.Ui.CloseOriantation(0f);
+        hub.Ui.CloseOrientation(0f);
         var stopped = HandOnScreen();
         hub.Seconds(2f);
         Assert.Equal(stopped, HandOnScreen());
-        Assert.False(hub.Ui.oriantationPanel!.ActiveSelf);
+        Assert.False(hub.Ui.orientationPanel!.ActiveSelf);
     }
 
     [Theory]

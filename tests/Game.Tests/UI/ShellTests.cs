@@ -8,7 +8,8 @@ namespace Groundwork.Game.Tests.UI;
 public class ShellTests
 {
     [Theory]
-    [InlineData(-1, "$-1", false)]
+    [InlineData(-1, "-$1", false)]
+    [InlineData(-1200, "-$1,200", false)]
     [InlineData(0, "$0", true)]
     [InlineData(1234567, "$1,234,567", true)]
     public void The_money_display_shows_the_balance_red_below_zero_and_green_otherwise(int money, string shown, bool green)

@@ -60,7 +60,7 @@ public class SoundAndLanguageTests
     {
         using var hub = new HubHost();
         hub.Ui.SetProgressBarPanel(new List<Groundwork.Game.World.Sp>(), 1, 0);
-        hub.Ui.OpenOriantation("Hold to Fill", "HoldHand", true);
+        hub.Ui.OpenOrientation("Hold to Fill", "HoldHand", true);
         var claimCaption = hub.Ui.claimButton!.text!;
         Assert.Equal("Claim", claimCaption.Value);
 
@@ -70,7 +70,7 @@ public class SoundAndLanguageTests
         Assert.Equal("tr", Global.language);
         Assert.Equal("Al", claimCaption.Value);
         Assert.Equal("Kat2", hub.Ui.floorStepText!.Value);
-        Assert.Equal("Doldurmak İçin Basılı Tut", hub.Ui.oriantationText!.Value);
+        Assert.Equal("Doldurmak İçin Basılı Tut", hub.Ui.orientationText!.Value);
         Assert.Contains("###Maintainer: Language Changed To: tr", hub.State.Lines);
         Assert.True(hub.Hub.Settings.turkish!.Transform.Find("Chosen")!.GameObject.ActiveSelf);
         Assert.False(hub.Hub.Settings.english!.Transform.Find("Chosen")!.GameObject.ActiveSelf);

@@ -38,12 +38,12 @@ public class OfficeTests
 
         office.SetBluePrintCanvases();
         Assert.True(Board(office, 1).GameObject.ActiveSelf);
-        Assert.True(Vector3.Distance(office.currentCanvasReferance.Position, Board(office, 1).Position) < 1e-4f);
+        Assert.True(Vector3.Distance(office.currentCanvasReference.Position, Board(office, 1).Position) < 1e-4f);
         Assert.Equal(("BLOCK #2", 2), (Title(office, 1), Order(office, 1)));
         for (int i = 0; i < 4; i++) Assert.Equal(i < 3, Done(Entry(office, 1, i)));
 
         Assert.True(Board(office, 0).GameObject.ActiveSelf);
-        Assert.True(Vector3.Distance(office.referances[0].Position, Board(office, 0).Position) < 1e-4f);
+        Assert.True(Vector3.Distance(office.references[0].Position, Board(office, 0).Position) < 1e-4f);
         Assert.Equal(("BLOCK #1", 0), (Title(office, 0), Order(office, 0)));
         Assert.True(Done(Entry(office, 0, 0)));
         Assert.False(Board(office, 2).GameObject.ActiveSelf);
@@ -80,7 +80,7 @@ public class OfficeTests
         try
         {
             var office = rig.Parts.Office;
-            Assert.Same(office.cameraContructionOfficeRoot.GetChild(0).GetChild(child), office.CameraBluePrintReferance());
+            Assert.Same(office.cameraContructionOfficeRoot.GetChild(0).GetChild(child), office.CameraBluePrintReference());
         }
         finally { Global.isOverYPhone = before; }
     }

@@ -41,7 +41,7 @@ public class ProgressionTests
         Assert.False(rig.Building(1, 3).GameObject.ActiveSelf);
         // The office stands at block 1's place; block 2 is still an empty plot.
         Assert.True(rig.Parts.Office.GameObject.ActiveSelf);
-        Assert.True(Vector3.Distance(rig.Block(1).officeReferance.Position, rig.Parts.Office.Transform.Position) < 1e-3f);
+        Assert.True(Vector3.Distance(rig.Block(1).officeReference.Position, rig.Parts.Office.Transform.Position) < 1e-3f);
         Assert.True(rig.Block(2).emptyArea.GameObject.ActiveSelf);
         Assert.Null(rig.Running);
 
@@ -168,13 +168,13 @@ public class ProgressionTests
         Assert.True(task.InputAllowed);
         var pose = rig.Current.cameraRoot.GetChild(0);
         Assert.True(Vector3.Distance(pose.Position, rig.Parts.MainCamera.Transform.Position) < 1e-3f);
-        Assert.True(rig.UI.oriantationOpen);
+        Assert.True(rig.UI.orientationOpen);
         Assert.Equal(1, rig.CountLines("###TestTaskManager: Test Stage Started"));
         var started = rig.Analytics.Events.Single(e => e.Name == "test_stage_started");
         Assert.Equal(Global.TaskCounter, started.Level);
         Assert.True(ManagerStopwatch.Instance!.IsInvoking("StopwatchIncreaserTask"), "the task stopwatch runs while a section plays");
         task.Touch();
-        Assert.False(rig.UI.oriantationOpen);
+        Assert.False(rig.UI.orientationOpen);
         Assert.Equal(Global.LevelTasks.BrickWork, task.Kind);
     }
 
@@ -291,8 +291,10 @@ public class ProgressionTests
         using var rig = new WorldRig(state: state);
         var material = new Engine.Material();
         rig.General.excavatorJoystickPanelMaterial = material;
-        rig.General.excavatorJoystickPanelColorHtml = html;
+        // The tuned text, as remote tuning leaves it for the start-up.
+        Global.rcExcavatorPanelColor = html;
         rig.General.Init();
+        Assert.Equal(html, rig.General.excavatorJoystickPanelColorHtml);
         Assert.Equal(Engine.Color.Hex(expected), material.Color);
     }
 }

@@ -1,5 +1,6 @@
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
+using Groundwork.Game.Input;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.World;
@@ -83,6 +84,24 @@ public class SelectionSectionTests
     }
 
     [Fact]
+    public void F4_opens_and_closes_the_input_test_screen_only_in_a_developer_run()
+    {
+        using (var plain = new WorldRig())
+        {
+            plain.Host.Input.PressKey(DeveloperKeys.InputTestKey);
+            plain.Host.StepFrames(2);
+            Assert.Null(plain.Host.Scene.FindObjectOfType<InputTestScreen>());
+        }
+        using var dev = new WorldRig(dev: true);
+        dev.Host.Input.PressKey(DeveloperKeys.InputTestKey);
+        dev.Host.StepFrames(2);
+        Assert.NotNull(dev.Host.Scene.FindObjectOfType<InputTestScreen>());
+        dev.Host.Input.PressKey(DeveloperKeys.InputTestKey);
+        dev.Host.StepFrames(2);
+        Assert.Null(dev.Host.Scene.FindObjectOfType<InputTestScreen>());
+    }
+
+    [Fact]
     public void A_jump_from_the_command_line_starts_there_once_and_later_progress_survives_a_reload()
     {
         using var rig = new WorldRig(jump: new SectionPlace(1, 2, 7));
@@ -104,7 +123,7 @@ public class SelectionSectionTests
     public void A_jump_outside_the_world_is_refused(string text, string problem)
     {
         Assert.True(SectionPlace.TryParse(text, out var place, out _));
-        var world = WorldFile.Parse(WorldFixture.Make(WorldFixture.Standard).ToJsonString(), "f.json", WorldRig.Kinds.IsKnown);
+        var world = WorldFile.Parse(WorldFixture.Make(WorldFixture.Standard).ToJsonString(), "f.json", WorldRig.Kinds);
         Assert.StartsWith(problem, place.ProblemIn(world));
         var e = Assert.ThrowsAny<Exception>(() => new WorldRig(jump: place));
         Assert.Contains(problem, e.ToString());

@@ -11,7 +11,7 @@ public class WorldFileTests
     {
         var json = WorldFixture.Make(WorldFixture.Standard);
         spoil(json);
-        return Assert.Throws<WorldFileException>(() => WorldFile.Parse(json.ToJsonString(), "my-world.json", WorldRig.Kinds.IsKnown));
+        return Assert.Throws<WorldFileException>(() => WorldFile.Parse(json.ToJsonString(), "my-world.json", WorldRig.Kinds));
     }
 
     private static JsonObject Block(JsonObject w, int b) => w["blocks"]![b]!.AsObject();
@@ -91,7 +91,7 @@ public class WorldFileTests
     [Fact]
     public void Left_out_flags_are_worked_out_from_the_plan()
     {
-        var w = WorldFile.Parse(WorldFixture.Make(WorldFixture.Standard).ToJsonString(), "f.json", WorldRig.Kinds.IsKnown);
+        var w = WorldFile.Parse(WorldFixture.Make(WorldFixture.Standard).ToJsonString(), "f.json", WorldRig.Kinds);
         var b = w.Blocks[1].Buildings[2];
         var floor0 = b.Floors[0].Sections.Select(s => (s.IsFloorEnd, s.IsTaskEnd));
         Assert.Equal(new (bool?, bool?)[] { (false, false), (false, false), (false, true), (false, false), (true, true) }, floor0);
@@ -103,11 +103,13 @@ public class WorldFileTests
     public void The_built_in_world_is_valid_for_the_game_and_has_at_least_three_blocks()
     {
         using var _ = new FreshState();
-        var kinds = TaskKinds.Game();
-        var world = WorldFile.LoadEmbedded(kinds.IsKnown);
+        var kinds = TaskKindCatalog.Game();
+        var world = WorldFile.LoadEmbedded(kinds);
         Assert.Equal(WorldFile.EmbeddedName, world.Source);
         Assert.True(world.Blocks.Count >= WorldFile.MinimumBlocks);
-        Assert.All(world.Blocks, b => Assert.True(b.Expenses > 0));
+        // the first block is a new firm's starter plot; every later block costs money to take on
+        Assert.Equal(0, world.Blocks[0].Expenses);
+        Assert.All(world.Blocks.Skip(1), b => Assert.True(b.Expenses > 0));
         // The whole game scene builds from it.
         using var host = new Engine.HeadlessHost(scene => GameScene.Build(scene, world, kinds));
         host.StepFrames(2);

@@ -23,7 +23,7 @@ public sealed class WorldRig : IDisposable
     public HeadlessHost Host { get; }
     public WorldDefinition World { get; }
     public GameScene.Parts Parts { get; private set; } = null!;
-    public static TaskKinds Kinds { get; } = new TaskKinds().Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
+    public static TaskKinds Kinds { get; } = new TaskKinds().Register(Global.LevelTasks.BrickWork, new TestTaskBuilder(), Tasks.Masonry.BrickWorkKind.FinishedLook);
 
     /// <param name="place">Persisted place (block, building, section, task) written before the scene starts.</param>
     public WorldRig(JsonObject? world = null, (int block, int building, int section, int task)? place = null, int completed = 0,
@@ -36,7 +36,7 @@ public sealed class WorldRig : IDisposable
         State = state ?? new FreshState();
         if (place is var (b, i, s, t)) { Global.BlockIndex = b; Global.BuildingIndex = i; Global.SectionIndex = s; Global.TaskIndex = t; }
         Global.Completed = completed;
-        World = WorldFile.Parse((world ?? WorldFixture.Make(WorldFixture.Standard)).ToJsonString(), "fixture.json", taskKinds.IsKnown);
+        World = WorldFile.Parse((world ?? WorldFixture.Make(WorldFixture.Standard)).ToJsonString(), "fixture.json", taskKinds);
         try
         {
             Host = new HeadlessHost(scene => Parts = GameSetup.Build(scene, World, taskKinds, jump, dev));

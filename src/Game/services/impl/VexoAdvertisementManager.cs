@@ -276,7 +276,7 @@ public sealed class VexoAdvertisementManager : Component
         banner.RectTransform.Pivot = new Vector2(0.5f, 0);
         banner.RectTransform.AnchoredPosition = Vector2.Zero;
         HouseAdArt.Badge(banner, new Vector2(110, 110), new Vector2(-440, 0));
-        UiFactory.Text("Text", banner, new Vector2(760, 110), Language.Get("house_ad_banner"), 42, Ink, new Vector2(70, 0)).BestFit = true;
+        UiFactory.Text("Text", banner, new Vector2(760, 110), "", 42, Ink, new Vector2(70, 0)).Localised("house_ad_banner").BestFit = true;
         bannerStrip = banner.GameObject;
         bannerStrip.SetActive(false);
 
@@ -286,11 +286,12 @@ public sealed class VexoAdvertisementManager : Component
         interstitialPanel = inter.GameObject;
         var card = UiFactory.Image("Card", inter, new Vector2(900, 1300), Card, null, 48);
         HouseAdArt.Skyline(card, new Vector2(780, 620), new Vector2(0, 230));
-        UiFactory.Text("Title", card, new Vector2(800, 140), Language.Get("house_ad_title"), 72, Ink, new Vector2(0, -170)).BestFit = true;
-        UiFactory.Text("Body", card, new Vector2(780, 200), Language.Get("house_ad_body"), 44, Ink, new Vector2(0, -330));
-        UiFactory.Text("AdLabel", card, new Vector2(200, 60), Language.Get("ad_label"), 34, Ink, new Vector2(-330, 600));
+        UiFactory.Text("Title", card, new Vector2(800, 140), "", 72, Ink, new Vector2(0, -170)).Localised("house_ad_title").BestFit = true;
+        UiFactory.Text("Body", card, new Vector2(780, 200), "", 44, Ink, new Vector2(0, -330)).Localised("house_ad_body");
+        UiFactory.Text("AdLabel", card, new Vector2(200, 60), "", 34, Ink, new Vector2(-330, 600)).Localised("ad_label");
         interstitialCountdown = UiFactory.Text("Countdown", card, new Vector2(800, 80), "", 40, Ink, new Vector2(0, -520));
-        InterstitialCloseButton = UiFactory.Button("Close", card, new Vector2(420, 130), Language.Get("ad_close"), Claim, Color.White, new Vector2(0, -520));
+        InterstitialCloseButton = UiFactory.Button("Close", card, new Vector2(420, 130), "", Claim, Color.White, new Vector2(0, -520));
+        InterstitialCloseButton.GetComponentInChildren<Text>()?.Localised("ad_close");
         InterstitialCloseButton.OnClick.AddListener(CloseInterstitial);
         interstitialPanel.SetActive(false);
 
@@ -300,14 +301,15 @@ public sealed class VexoAdvertisementManager : Component
         rewardedPanel = rew.GameObject;
         var screen = UiFactory.Image("Video", rew, new Vector2(960, 1100), Palette.Suit, new Vector2(0, 120), 36);
         HouseAdArt.Skyline(screen, new Vector2(820, 620), new Vector2(0, 120));
-        UiFactory.Text("Title", screen, new Vector2(860, 120), Language.Get("house_ad_title"), 64, Color.White, new Vector2(0, -300)).BestFit = true;
+        UiFactory.Text("Title", screen, new Vector2(860, 120), "", 64, Color.White, new Vector2(0, -300)).Localised("house_ad_title").BestFit = true;
         var barBack = UiFactory.Image("BarBack", screen, new Vector2(820, 36), Veil, new Vector2(0, -460), 18);
         rewardedProgress = UiFactory.Image("Bar", barBack, Vector2.Zero, Palette.MachineYellow, null, 18);
         rewardedProgress.RectTransform.Stretch();
         rewardedProgress.Type = ImageType.Filled;
         rewardedProgress.FillMethod = FillMethod.Horizontal;
         rewardedCountdown = UiFactory.Text("Countdown", rew, new Vector2(800, 90), "", 48, Color.White, new Vector2(0, -620));
-        RewardedSkipButton = UiFactory.Button("Skip", rew, new Vector2(300, 110), Language.Get("ad_skip"), SkipFace, Ink, new Vector2(0, -780));
+        RewardedSkipButton = UiFactory.Button("Skip", rew, new Vector2(300, 110), "", SkipFace, Ink, new Vector2(0, -780));
+        RewardedSkipButton.GetComponentInChildren<Text>()?.Localised("ad_skip");
         RewardedSkipButton.OnClick.AddListener(SkipRewarded);
         rewardedPanel.SetActive(false);
     }

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.Content;
+
+namespace Groundwork.Game.Tasks.Masonry;
+
+/// <summary>
+/// The shared look of brick walls. Every brick of the game uses one of two meshes (a full brick and the half
+/// brick that ends alternate rows) and one material per clay colour, so a wall of hundreds of bricks draws as a few
+/// instanced batches. The clay colour is the material's; the meshes' vertex colours only shade them a little
+/// (lighter where dust settles on top, darker underneath).
+/// </summary>
+public static class BrickArt
+{
+    /// <summary>Brick size in the brick object's own units (the brick object is scaled by <see cref="BrickObjectScale"/>).</summary>
+    public static readonly Vector3 FullBrickSize = new(2.05f, 0.65f, 1.0f);
+    public static readonly Vector3 HalfBrickSize = new(0.985f, 0.65f, 1.0f);
+    /// <summary>Bricks are modelled ten times their size and scaled down, so a wrong brick's 0.8 step out of the wall is 8 cm.</summary>
+    public const float BrickObjectScale = 0.1f;
+    /// <summary>Height of one course: a brick and its bed joint.</summary>
+    public const float CourseHeight = 0.075f;
+    /// <summary>The clay of a wrongly laid brick, until it is pushed into place.</summary>
+    public static Color WrongColor => Palette.BrickWrong;
+
+    private static Mesh? fullBrick, halfBrick, mortarBed;
+    private static readonly Dictionary<Color, Material> colouredMaterials = new();
+    private static Material? mortar;
+
+    public static Mesh FullBrick => fullBrick ??= MakeBrick(FullBrickSize, "Brick");
+    public static Mesh HalfBrick => halfBrick ??= MakeBrick(HalfBrickSize, "HalfBrick");
+    /// <summary>A unit box scaled per row into the bed of mortar the bricks sit on.</summary>
+    public static Mesh MortarBed => mortarBed ??= Primitives.Box(Vector3.One);
+    public static Material Mortar => mortar ??= new Material(Palette.Mortar, "Mortar");
+
+    /// <summary>The shared brick material of the given colour; one per distinct colour, made on first use.</summary>
+    public static Material Coloured(Color colour)
+    {
+        lock (colouredMaterials)
+        {
+            if (!colouredMaterials.TryGetValue(colour, out var m))
+            {
+                m = new Material(colour, "Brick " + colouredMaterials.Count);
+                m.SetFloat("_Glossiness", 0.08f);
+                colouredMaterials[colour] = m;
+            }
+            return m;
+        }
+    }
+
+    /// <summary>The clays a brick may be made of.</summary>
+    public static IReadOnlyList<Color> Variations => Palette.BrickClays;
+
+    /// <summary>A deterministic clay for brick number <paramref name="index"/> of a wall seeded with <paramref name="seed"/>.</summary>
+    public static Color VariationFor(int seed, int index)
+    {
+        uint h = (uint)(seed * 73856093) ^ (uint)(index * 19349663);
+        h ^= h >> 13; h *= 0x5bd1e995; h ^= h >> 15;
+        IReadOnlyList<Color> clays = Palette.BrickClays;
+        return clays[(int)(h % (uint)clays.Count)];
+    }
+
+    private const float TopShade = 1.06f, BottomShade = 0.82f;
+
+    private static Mesh MakeBrick(Vector3 size, string name)
+    {
+        var mesh = Primitives.RoundedBox(size, 0.07f, 1);
+        var colours = new Color[mesh.Vertices.Length];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            // Fired clay is a shade lighter where dust settles on top and darker underneath.
+            float up = i < mesh.Normals.Length ? mesh.Normals[i].Y : 0f;
+            float shade = up > 0.5f ? TopShade : up < -0.5f ? BottomShade : 1f;
+            colours[i] = new Color(shade, shade, shade);
+        }
+        mesh.Colors = colours;
+        mesh.Name = name;
+        return mesh;
+    }
+}
