@@ -1,5 +1,6 @@
 using Groundwork.Game.Content;
 using Groundwork.Game.Core;
+using Groundwork.Game.Tests.Core;
 using Groundwork.Game.Tests.EndToEnd;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
@@ -14,6 +15,10 @@ public class ShippedWorldMoneyTests
     [Fact]
     public void A_new_player_paid_only_plain_claims_never_sees_a_negative_balance_through_the_world_and_two_turns_of_the_cycle()
     {
+        // the built-in fees, as a game scene's start reads them (not whatever an earlier test left)
+        using var _ = new FreshState();
+        Groundwork.Game.Services.RemoteConfig.Clear();
+        Groundwork.Game.Services.ManagerRemoteConfig.Apply();
         var world = Shipped();
         var blocks = UiWorld.Describe(world);
         // the blocks in the order a player meets them: all of them once, then blocks 1 and 2 by turns
