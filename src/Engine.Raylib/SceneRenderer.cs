@@ -133,8 +133,9 @@ public sealed class SceneRenderer : IDisposable
         Stats.Cameras = cameras.Count;
         Stats.Renderers = staticItems;
         if (frame % 600 == 0) DropStaleBatches();
-        if (frame == 1) NoteEverything(scene);
-        else WarmSome();
+        // after the first picture, which a start waits for
+        if (frame == 2) NoteEverything(scene);
+        else if (frame > 2) WarmSome();
     }
 
     private void DrawScreenCameras(RenderSettings? settings, GameArea area, int targetWidth, int targetHeight)
@@ -276,7 +277,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     // The meshes of every renderer the scene was built with, switched on or not, put on the GPU a few a frame
-    // after the first frame: a wall built switched off uploads nothing in the frame its first brick shows.
+    // from the third frame on: a wall built switched off uploads nothing in the frame its first brick shows.
     private readonly Queue<Mesh> meshesToWarm = new();
     private readonly HashSet<Mesh> meshesNoted = new(ReferenceEqualityComparer.Instance);
     private const int MeshesWarmedPerFrame = 8;

@@ -19,7 +19,6 @@ public sealed class Texture2D
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
         Width = width; Height = height;
         this.paint = paint;
-        paintGate = new object();
     }
 
     /// <summary>
@@ -38,7 +37,7 @@ public sealed class Texture2D
     private static readonly Queue<Texture2D> deferred = new();
     private uint[]? pixels;
     private Action<Texture2D>? paint;
-    private readonly object? paintGate;
+    private int painting; // 1 once a thread has taken the painting on
 
     /// <summary>
     /// Paints every deferred texture made so far that nothing has asked for yet (a host calls it on a worker
@@ -63,17 +62,25 @@ public sealed class Texture2D
     /// <summary>Pixels packed as 0xAABBGGRR (bytes R, G, B, A in memory order).</summary>
     public uint[] Pixels => Volatile.Read(ref pixels) ?? PaintNow();
 
+    // One thread paints; one that asks meanwhile waits for it (no lock: a contended lock would allocate).
     private uint[] PaintNow()
     {
-        lock (paintGate!)
+        if (Interlocked.Exchange(ref painting, 1) == 0)
         {
-            if (pixels != null) return pixels;
             var canvas = new Texture2D(Width, Height);
-            paint!(canvas);
-            paint = null;
-            Volatile.Write(ref pixels, canvas.pixels);
+            try { paint!(canvas); }
+            finally
+            {
+                // a painting that failed leaves the picture transparent rather than its waiters waiting
+                paint = null;
+                Volatile.Write(ref pixels, canvas.pixels);
+            }
             return canvas.pixels!;
         }
+        var wait = new SpinWait();
+        uint[]? done;
+        while ((done = Volatile.Read(ref pixels)) == null) wait.SpinOnce();
+        return done;
     }
     public int Version { get; private set; }
     public bool Bilinear { get; set; } = true;
