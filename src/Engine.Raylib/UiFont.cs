@@ -55,7 +55,7 @@ public sealed unsafe class UiFont : ITextMeasurer, IDisposable
     public static UiFont Begin(Action<string> log, string? setting = null)
     {
         var path = FontLocator.Find(setting ?? Environment.GetEnvironmentVariable(SettingVariable));
-        return new UiFont(path, path == null ? null : Task.Run(() => Rasterize(path)), log);
+        return new UiFont(path, path == null ? null : StartThread.Run("font", () => Rasterize(path)), log);
     }
 
     /// <summary>Glyphs, their places and the atlas with its mipmaps, made without the GL (safe on a worker).</summary>

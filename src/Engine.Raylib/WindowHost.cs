@@ -134,7 +134,7 @@ public sealed class WindowHost : IDisposable
             Font = UiFont.Begin(Options.Log);
             // opening a window is mostly waiting on the window system and the GL: the scene can be built meanwhile
             if (Options.BuildWhileWindowOpens && !Font.NeedsWindow)
-                building = Task.Run(() => BuildScene(GameArea.For(Options.Width, Options.Height)));
+                building = StartThread.Run("scene build", () => BuildScene(GameArea.For(Options.Width, Options.Height)));
             DisplayCheck.SettleAfterProbe();
             var flags = ConfigFlags.ResizableWindow;
             if (Options.LimitFrameRate) flags |= ConfigFlags.VSyncHint;
@@ -169,9 +169,6 @@ public sealed class WindowHost : IDisposable
         }
         Diagnostics.StartupTrace.Mark("scene built");
         Meter.UseSettings(Scene.Services.Get<Storage.ISettingsStore>());
-        // The pictures the scene made are painted on workers while the first frame steps and draws; the first
-        // drawing paints any it needs that are not ready yet itself (or waits for the one being painted).
-        for (int i = 0; i < PictureWorkers; i++) Task.Run(Texture2D.PaintDeferred);
         clock.Restart();
     }
 
@@ -263,14 +260,19 @@ public sealed class WindowHost : IDisposable
         if (more) GlNative.Flush();
         else Present(); // the run ends: show the last picture now
         LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - drawAllocationStart;
-        if (FrameCount == 1) Diagnostics.StartupTrace.Mark("first frame shown");
+        if (FrameCount == 1)
+        {
+            Diagnostics.StartupTrace.Mark("first frame shown");
+            // The first drawing painted the pictures it showed; the rest are painted on a worker before they are
+            // shown (one that is needed meanwhile is painted by whoever needs it first).
+            Task.Run(Texture2D.PaintDeferred);
+        }
         LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Meter.Record(LastFrameMs, Renderer.Stats.DrawCalls);
         return more;
     }
 
     private bool drawing;
-    private const int PictureWorkers = 3;
 
     /// <summary>Puts the picture drawn last on the screen (and reads the window's input), if one is waiting.</summary>
     private void Present()
