@@ -19,7 +19,7 @@ public sealed class TweenModule : SceneModule
         public TweenCore? Core;
         public ITweenFloats Target;
         public int Slot;
-        public float Elapsed, Duration, Start, Delta;
+        public float Elapsed, Duration, PerSecond, Start, Delta;
         public Ease Ease;
         public bool Unscaled;
     }
@@ -137,7 +137,7 @@ public sealed class TweenModule : SceneModule
         if (leanCount == lean.Length) Array.Resize(ref lean, lean.Length * 2);
         lean[leanCount] = new LeanTween
         {
-            Core = t, Target = t.Floats!, Slot = t.Slot, Elapsed = t.Elapsed, Duration = t.Duration,
+            Core = t, Target = t.Floats!, Slot = t.Slot, Elapsed = t.Elapsed, Duration = t.Duration, PerSecond = 1f / t.Duration,
             Start = t.Start.X, Delta = t.End.X - t.Start.X, Ease = t.Ease, Unscaled = t.Unscaled,
         };
         t.LeanIndex = leanCount++;
@@ -167,7 +167,7 @@ public sealed class TweenModule : SceneModule
             e.Elapsed += e.Unscaled ? unscaled : dt;
             if (e.Elapsed < e.Duration - TweenCore.TimeSlack)
             {
-                e.Target.SetTweened(e.Slot, e.Start + e.Delta * Easing.Evaluate(e.Ease, e.Elapsed / e.Duration));
+                e.Target.SetTweened(e.Slot, e.Start + e.Delta * Easing.Evaluate(e.Ease, e.Elapsed * e.PerSecond));
                 continue;
             }
             // the end, with its callbacks, on the general path
