@@ -77,6 +77,10 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         RefillSpares();
+        // A native call's first use builds its marshalling stub, which allocates: the frees that the periodic
+        // clean-ups make are called once here, on nothing (raylib ignores an empty mesh and texture 0).
+        Raylib.UnloadMesh(default);
+        Raylib.UnloadTexture(default);
         backToFront = (a, b) =>
             Vector3.DistanceSquared(items[b].Center, sortEye).CompareTo(Vector3.DistanceSquared(items[a].Center, sortEye));
     }
@@ -593,8 +597,9 @@ public sealed class SceneRenderer : IDisposable
         foreach (var k in stale) { batches[k].Merged?.Dispose(); batches.Remove(k); }
         var gone = goneOwners;
         gone.Clear();
-        foreach (var c in builtMeshes.Keys) if (c.IsDestroyed) gone.Add(c);
-        foreach (var c in blobMaterials.Keys) if (c.IsDestroyed) gone.Add(c);
+        // over the pairs: a dictionary's key collection is made on first use
+        foreach (var kv in builtMeshes) if (kv.Key.IsDestroyed) gone.Add(kv.Key);
+        foreach (var kv in blobMaterials) if (kv.Key.IsDestroyed) gone.Add(kv.Key);
         foreach (var c in gone) { builtMeshes.Remove(c); if (c is BlobShadow bs) blobMaterials.Remove(bs); }
     }
 
