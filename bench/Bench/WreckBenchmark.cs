@@ -2,6 +2,7 @@ using Groundwork.Engine;
 using Groundwork.Engine.RaylibHost;
 using Groundwork.Game;
 using Groundwork.Game.Autoplay;
+using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
@@ -101,7 +102,13 @@ internal static class WreckBenchmark
             long stepBytes = roundBytes.Sum();
             // Window frames over the settled heap: the game's step and the window's drawing, apart.
             long settledStepBytes = 0, settledDrawBytes = 0;
-            for (int i = 0; i < 120 && host.Frame(); i++) { settledStepBytes += host.LastStepAllocatedBytes; settledDrawBytes += host.LastDrawAllocatedBytes; }
+            for (int i = 0; i < 120; i++)
+            {
+                int tick = Global.stopWatchTask; // the task stopwatch's once-a-second write to the store aside
+                if (!host.Frame()) break;
+                if (Global.stopWatchTask == tick) settledStepBytes += host.LastStepAllocatedBytes;
+                settledDrawBytes += host.LastDrawAllocatedBytes;
+            }
 
             // Then the autoplay brings the other building down, for the pictures.
             autoplay.GameObject.SetActive(true);

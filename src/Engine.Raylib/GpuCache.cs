@@ -33,7 +33,7 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private readonly Dictionary<Engine.Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Engine.Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> stale = new();
+    private readonly List<object> stale = new(256); // roomy: a clean-up in a steady frame does not grow it
     // Entries made ahead for textures drawn for the first time (an interface picture appearing mid-play).
     private readonly Stack<GpuTexture> spareTextures = new();
 

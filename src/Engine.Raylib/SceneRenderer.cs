@@ -586,8 +586,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     // kept between clean-ups, so that a clean-up allocates nothing in a steady frame
-    private readonly List<(Mesh, Material)> staleBatches = new();
-    private readonly List<Component> goneOwners = new();
+    private readonly List<(Mesh, Material)> staleBatches = new(256);
+    private readonly List<Component> goneOwners = new(64);
 
     private void DropStaleBatches()
     {
