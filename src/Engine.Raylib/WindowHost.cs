@@ -169,6 +169,10 @@ public sealed class WindowHost : IDisposable
         }
         Diagnostics.StartupTrace.Mark("scene built");
         Meter.UseSettings(Scene.Services.Get<Storage.ISettingsStore>());
+        // The scene's pictures are painted on one worker, in the order they were made (the interface's top row
+        // first), while the first frame steps and draws; a picture needed before the worker reached it is
+        // painted by whoever needs it first.
+        StartThread.Run("pictures", Texture2D.PaintDeferred);
         clock.Restart();
     }
 
@@ -260,13 +264,7 @@ public sealed class WindowHost : IDisposable
         if (more) GlNative.Flush();
         else Present(); // the run ends: show the last picture now
         LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - drawAllocationStart;
-        if (FrameCount == 1)
-        {
-            Diagnostics.StartupTrace.Mark("first frame shown");
-            // The first drawing painted the pictures it showed; the rest are painted on a worker before they are
-            // shown (one that is needed meanwhile is painted by whoever needs it first).
-            Task.Run(Texture2D.PaintDeferred);
-        }
+        if (FrameCount == 1) Diagnostics.StartupTrace.Mark("first frame shown");
         LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Meter.Record(LastFrameMs, Renderer.Stats.DrawCalls);
         return more;
