@@ -61,6 +61,7 @@ public static class PhysicsBoxesBenchmark
         }
 
         using var world = new World();
+        world.SolveMode = physics.Native.SolveMode; // the same solver work on both sides: the module's own cost is measured
         var ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(60, 1, 60));
         ground.Position = new Vector3(0, -0.5f, 0);

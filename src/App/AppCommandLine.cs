@@ -8,6 +8,15 @@ namespace Groundwork.App;
 /// <summary>The game's command line: the root command runs the game; options and sub-commands come from their registries.</summary>
 internal static class AppCommandLine
 {
+    /// <summary>Parses and runs; a command line that does not parse is one plain line per fault and exit code 1.</summary>
+    public static int Run(string[] args)
+    {
+        var parse = Build().Parse(args);
+        if (parse.Errors.Count == 0) return parse.Invoke();
+        foreach (var e in parse.Errors) Console.Error.WriteLine($"groundwork: {e.Message}");
+        return ExitCodes.Usage;
+    }
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Groundwork: run a construction firm, one building at a time. With no options the game opens in a window.");

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Groundwork.Engine;
 using Groundwork.Engine.RaylibHost;
 using Groundwork.Game;
+using Groundwork.Game.Core;
 
 namespace Groundwork.App;
 
@@ -11,6 +12,12 @@ internal static class GameRunner
     public static int Run(GameOptions options)
     {
         Groundwork.Engine.Diagnostics.StartupTrace.Mark("command line");
+        // Before anything is made in the data folder: a window run that cannot open a window leaves nothing behind.
+        if (!options.Headless && DisplayCheck.WhyNoDisplay() is string noDisplay)
+        {
+            Console.Error.WriteLine($"groundwork: {noDisplay}");
+            return ExitCodes.NoDisplay;
+        }
         using var game = GameBootstrap.Open(options, out var error);
         Groundwork.Engine.Diagnostics.StartupTrace.Mark("store and services");
         if (game == null) { Console.Error.WriteLine($"groundwork: {error}"); return ExitCodes.DataFolder; }
@@ -22,39 +29,59 @@ internal static class GameRunner
     {
         var options = game.Options;
         var watch = Stopwatch.StartNew();
-        using var host = new HeadlessHost(game.Build);
+        var record = options.ReplayRecording;
+        using var host = record != null ? new HeadlessHost(game.Build, record.ScreenWidth, record.ScreenHeight) : new HeadlessHost(game.Build);
         int frames = 0;
-        while ((options.Frames == 0 || frames < options.Frames) && !host.Lifetime.QuitRequested)
+        while ((options.Frames == 0 || frames < options.Frames) && !host.Lifetime.QuitRequested && !(options.Frames == 0 && game.ReplayFinished))
         {
             host.Step();
             frames++;
         }
-        Console.WriteLine($"headless: {frames} frames, {host.Scene.Time.Time:0.##} s of game time in {watch.Elapsed.TotalMilliseconds:0} ms");
+        PrintDigest(game);
+        string line = $"headless: {frames} frames, {host.Scene.Time.Time:0.##} s of game time in {watch.Elapsed.TotalMilliseconds:0} ms";
+        // The autoplay's own summary line is what that run was asked for; the frame count goes to the log.
+        if (options.Autoplay) UtilScript.Log("GameRunner", line);
+        else Console.WriteLine(line);
         return host.Lifetime.QuitRequested ? host.Lifetime.ExitCode : ExitCodes.Ok;
+    }
+
+    /// <summary>Read while the scene still holds the store.</summary>
+    private static void PrintDigest(GameBootstrap game)
+    {
+        if (game.Digest == null) return;
+        // What went into it stays in the log, so that two runs that differ can be told apart.
+        foreach (var item in game.Digest.Describe().Split('\n', StringSplitOptions.RemoveEmptyEntries)) UtilScript.Log("RunDigest", item);
+        Console.WriteLine("digest: " + game.Digest.Text());
     }
 
     private static int RunWindow(GameBootstrap game)
     {
         var options = game.Options;
+        // Recorded and replayed runs step the clock 1/60 s a frame, so that the same touches land in the same frames.
+        bool fixedClock = options.Frames > 0 || options.Record != null || options.Replay != null;
         var window = new WindowHostOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Antialias = options.Antialias,
-            MaxFrames = options.Frames,
-            FixedDelta = options.Frames > 0 ? 1f / 60f : null,
+            MaxFrames = options.Frames > 0 ? options.Frames : options.ReplayRecording?.LastFrame ?? 0,
+            FixedDelta = fixedClock ? 1f / 60f : null,
             LimitFrameRate = options.Frames == 0,
             ScreenshotPath = options.Screenshot,
             DataFolder = options.DataDir,
             BuildWhileWindowOpens = true,
+            Log = line => UtilScript.Log("WindowHost", line),
         };
         var host = new WindowHost(game.Build, window);
         try
         {
-            host.Run();
+            host.Open();
+            try { while (host.Frame()) { } PrintDigest(game); }
+            finally { host.Close(); }
         }
         catch (NoDisplayException e)
         {
+            UtilScript.Log("GameRunner", "Stopped: " + e.Message);
             Console.Error.WriteLine($"groundwork: {e.Message}");
             return ExitCodes.NoDisplay;
         }

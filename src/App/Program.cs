@@ -3,6 +3,6 @@ using Groundwork.Engine.Diagnostics;
 
 StartupTrace.Mark("runtime");
 
-int code = AppCommandLine.Build().Parse(args).Invoke();
+int code = AppCommandLine.Run(args);
 StartupTrace.Mark("exit");
 return code;

@@ -27,7 +27,10 @@ public sealed class WindowHostOptions
     public string? ScreenshotPath { get; set; }
     /// <summary>Where F12 screenshots go (a "screenshots" folder inside it).</summary>
     public string? DataFolder { get; set; }
+    /// <summary>Diagnostics (the font found, the sound device).</summary>
     public Action<string> Log { get; set; } = Console.WriteLine;
+    /// <summary>What the user asked for: "screenshot: saved PATH" (and why one could not be written).</summary>
+    public Action<string> Report { get; set; } = Console.WriteLine;
     /// <summary>
     /// Leave the native window open on close, for the next host with the same size to take over (tests that
     /// run many short scenes); <see cref="WindowHost.CloseKeptWindow"/> closes it.
@@ -41,6 +44,8 @@ public sealed class WindowHostOptions
     /// known only from the first frame on.
     /// </summary>
     public bool BuildWhileWindowOpens { get; set; }
+    /// <summary>Whether the window is minimised and whether it has the focus (the window system's, unless replaced).</summary>
+    public Func<(bool Minimized, bool Focused)> WindowState { get; set; } = () => (Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
 }
 
 /// <summary>Raised when the window cannot be opened because the system has no display.</summary>
@@ -218,6 +223,7 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) Meter.Toggle();
         if (QuitRequested || Lifetime.QuitRequested) return false;
+        ReportPause();
 
         Area = GameArea.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Input.Area = Area;
@@ -271,6 +277,20 @@ public sealed class WindowHost : IDisposable
     }
 
     private bool drawing;
+    private bool hadFocus;
+
+    /// <summary>
+    /// A window minimised, or one that lost the focus to another, is the application in the background, and
+    /// coming back is its return: the scene hears both. A window that never had the focus (a virtual display
+    /// without a window manager gives none) is not counted as paused.
+    /// </summary>
+    private void ReportPause()
+    {
+        var (minimized, focused) = Options.WindowState();
+        if (focused) hadFocus = true;
+        bool paused = minimized || (hadFocus && !focused);
+        if (paused != Scene.ApplicationPaused) Scene.SetApplicationPaused(paused);
+    }
 
     /// <summary>Puts the picture drawn last on the screen (and reads the window's input), if one is waiting.</summary>
     private void Present()
@@ -295,12 +315,12 @@ public sealed class WindowHost : IDisposable
                 Raylib.ImageCrop(ref img, new Rectangle(Area.X, Area.Y, Area.Width, Area.Height));
             bool ok = Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
-            if (ok) { LastScreenshot = full; Options.Log($"screenshot: saved {full}"); }
-            else Options.Log($"screenshot: could not write {full}");
+            if (ok) { LastScreenshot = full; Options.Report($"screenshot: saved {full}"); }
+            else Options.Report($"screenshot: could not write {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Options.Log($"screenshot: could not write {path}: {e.Message}");
+            Options.Report($"screenshot: could not write {path}: {e.Message}");
         }
     }
 

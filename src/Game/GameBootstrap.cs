@@ -25,17 +25,31 @@ public sealed class GameBootstrap : IDisposable
 
     public GameOptions Options { get; }
 
-    /// <summary>Null, with a one-line <paramref name="error"/>, when the data folder or store cannot be used.</summary>
+    /// <summary>Null, with a one-line <paramref name="error"/>, when the store's cipher settings, the data folder or the store cannot be used.</summary>
     public static GameBootstrap? Open(GameOptions options, out string? error)
     {
+        // Before anything is created: progress must never be written in the clear for want of a usable cipher.
+        if (SecuredPrefs.CipherProblem is string cipher) { error = cipher; return null; }
+        UtilScript.WriteToConsole = options.LogConsole;
         var session = GameStateSession.Open(string.IsNullOrWhiteSpace(options.DataDir) ? null : options.DataDir, out error);
         if (session == null) return null;
         options.DataDir = session.DataFolder;
         UtilScript.SeedRandom(options.Seed);
         // Analytics, crash file and remote values are in place before the game scene is created.
         var services = Services.GameServicesSession.Open(session.DataFolder, options.AnalyticsUrl, options.RemoteConfig, options.Ads);
-        return new GameBootstrap(options, session, services);
+        var game = new GameBootstrap(options, session, services);
+        if (options.Digest) game.Digest = Services.RunDigest.Install();
+        return game;
     }
+
+    /// <summary>The run's digest, when it was asked for.</summary>
+    public Services.RunDigest? Digest { get; private set; }
+
+    private RecordingInputSource? recorder;
+    private ReplayInputSource? replay;
+
+    /// <summary>Whether a replay has played every frame of its record.</summary>
+    public bool ReplayFinished => replay?.Finished ?? false;
 
     public void Build(Scene scene)
     {
@@ -45,12 +59,25 @@ public sealed class GameBootstrap : IDisposable
         Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: world file");
         GameSetup.Build(scene, world, kinds, Options.Jump, Options.Dev);
         if (Options.Panel != null) new GameObject(scene, "PanelPreview").AddComponent<UI.PanelPreview>().panel = Options.Panel;
-        if (Options.Autoplay && scene.LoadCount == 0)
-            Autoplay.AutoplaySession.Attach(scene, Options.Headless, Options.AutoplayShop, Options.AutoplayAds, Options.UntilBlock);
+        if (scene.LoadCount > 0) return; // what follows is the run's, and stays across reloads
+        if (Options.Headless) scene.Module<Engine.UI.UiModule>().EmitDrawing = false; // nothing is drawn
+        if (Options.ReplayRecording is { } record) scene.Input.Source = replay = new ReplayInputSource(record);
+        if (Options.Autoplay) Autoplay.AutoplaySession.Attach(scene, Options.Headless, Options.AutoplayShop, Options.AutoplayAds, Options.UntilBlock);
+        if (Options.Record != null) StartRecording(scene, Options.Record);
+    }
+
+    /// <summary>The touches go to the file from the first frame on, whoever makes them (the mouse, the autoplay).</summary>
+    private void StartRecording(Scene scene, string path)
+    {
+        var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
+        scene.Input.Source = recorder = new RecordingInputSource(scene.Input.Source ?? new ScriptedInput(), writer,
+            Options.Seed, scene.Screen.Width, scene.Screen.Height);
     }
 
     public void Dispose()
     {
+        recorder?.Dispose();
+        recorder = null;
         services.Dispose();
         session.Dispose();
     }

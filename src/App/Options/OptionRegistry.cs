@@ -24,5 +24,9 @@ internal static class OptionRegistry
         new UntilBlockOption(),
         new AutoplayShopOption(),
         new AutoplayAdsOption(),
+        new RecordOption(),
+        new ReplayOption(),
+        new DigestOption(),
+        new LogConsoleOption(),
     ];
 }

@@ -6,18 +6,14 @@ namespace Groundwork.App.Options;
 /// <summary>--until-block N: the autoplay stops once block N's start panel opens, and the run ends with a summary line.</summary>
 internal sealed class UntilBlockOption : IAppOption
 {
-    private readonly Option<int?> option = new("--until-block")
-    {
-        Description = "With --autoplay: stop once block N's start panel opens (or when --frames runs out) and print where the game got to.",
-        HelpName = "N",
-    };
+    private readonly Option<int?> option = WholeNumber.Option("--until-block",
+        "With --autoplay: stop once block N's start panel opens (or when --frames runs out) and print where the game got to.", atLeast: 0);
     public void AddTo(Command command) => command.Add(option);
     public void Apply(ParseResult result, GameOptions options) => options.UntilBlock = result.GetValue(option);
 
     public string? Validate(GameOptions options)
     {
         if (options.UntilBlock == null) return null;
-        if (!options.Autoplay) return "--until-block needs --autoplay";
-        return options.UntilBlock < 0 ? "--until-block must be 0 or more" : null;
+        return options.Autoplay ? null : "--until-block needs --autoplay";
     }
 }

@@ -26,6 +26,11 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
     {
         Array.Fill(layerMatrix, uint.MaxValue);
         world.AllowDeactivation = true;
+        // In its regular mode the library solves contacts in the order of a pair table hashed with a seed that
+        // is new in every process (and, threaded, in whatever order the workers reach them): the same scene
+        // then played out differently from run to run. Its deterministic mode solves in a fixed order, threaded
+        // or not, so the same steps give the same world in every run.
+        world.SolveMode = SolveMode.Deterministic;
     }
 
     /// <summary>After the UI module (order 0), so that presses the UI took are known.</summary>
@@ -34,8 +39,8 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
     public Vector3 Gravity { get => world.Gravity; set => world.Gravity = value; }
     /// <summary>
     /// Lets the world use its worker threads in steps with at least <see cref="ParallelFromAwakeBodies"/> bodies
-    /// awake (a collapsing building); callbacks still arrive on the main thread. Off by default: the results of
-    /// a threaded step vary a little from run to run, and the headless host and the tests need repeatable ones.
+    /// awake (a collapsing building); callbacks still arrive on the main thread, and the results are the same as
+    /// on one thread. Off by default: the headless host and the tests step on one thread; the window turns it on.
     /// </summary>
     public bool MultiThreaded { get; set; }
     /// <summary>Below this many awake bodies a step is cheaper on one thread than waking the workers.</summary>

@@ -118,6 +118,7 @@ public static class BuildingArt
     public static GameObject Site(Transform parent, BuildingLayout l)
     {
         var s = Art.Group(parent, "Site");
+        s.AddComponent<SiteDressing>();
         float w = l.Width + 2.4f, d = l.Depth + 2.4f;
         Art.Box(s.Transform, "Earth", new Vector3(0, 0.02f, 0), new Vector3(w, 0.05f, d), Palette.Dirt);
         Art.Box(s.Transform, "Footing", new Vector3(0, 0.06f, 0), new Vector3(l.Width, 0.1f, l.Depth), Palette.ConcreteDark);
@@ -137,6 +138,7 @@ public static class BuildingArt
     {
         // Along the back and the left side, so that the cameras in front see the work.
         var s = Art.Group(parent, "Scaffolding");
+        s.AddComponent<SiteDressing>();
         const float off = 0.9f;
         float h = l.Height + 1f;
         SideScaffold(s.Transform, l, 2, l.Width + 2 * off, l.Depth / 2 + off, h);

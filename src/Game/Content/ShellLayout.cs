@@ -38,14 +38,18 @@ public static class ShellLayout
         var settings = root.GameObject.AddComponent<SettingsPanel>();
         var dim = UiKit.Dim(root);
         dim.GameObject.AddComponent<Button>().OnClick.AddListener(settings.Close);
-        var card = UiKit.Card("Card", root, new Vector2(800f, 820f), new Vector2(0f, 40f));
-        UiKit.Label("Title", card, new Vector2(600f, 100f), new Vector2(0f, 320f), "Settings", 72f, UiPalette.Ink).Localised("settings");
+        // A computer has nothing to vibrate: there the card offers no switch that could do nothing.
+        bool vibrates = Global.Device.CanVibrate;
+        float shrink = vibrates ? 0f : 165f;
+        var card = UiKit.Card("Card", root, new Vector2(800f, 820f - shrink), new Vector2(0f, 40f));
+        UiKit.Label("Title", card, new Vector2(600f, 100f), new Vector2(0f, 320f - shrink / 2), "Settings", 72f, UiPalette.Ink).Localised("settings");
         UiKit.RoundButton("Close", card, 100f, new Vector2(-30f, -30f), UiSprites.Cross, UiPalette.CardTint, UiPalette.InkSoft, settings.Close, UiKit.TopRight);
 
-        shell.soundImage = SwitchRow(card, "Sound", "sound", UiSprites.Speaker, new Vector2(0f, 170f), shell.SwitchSound);
+        shell.soundImage = SwitchRow(card, "Sound", "sound", UiSprites.Speaker, new Vector2(0f, 170f - shrink / 2), shell.SwitchSound);
         shell.vibrationImage = SwitchRow(card, "Vibration", "vibration", UiSprites.Vibrate, new Vector2(0f, 5f), shell.SwitchVibrate);
+        shell.vibrationImage.Transform.Parent!.GameObject.SetActive(vibrates); // the row
 
-        var lang = UiKit.Tile("Language", card, new Vector2(700f, 250f), new Vector2(0f, -215f), UiPalette.CardTint, 40f);
+        var lang = UiKit.Tile("Language", card, new Vector2(700f, 250f), new Vector2(0f, -215f + shrink / 2), UiPalette.CardTint, 40f);
         UiKit.Icon("Globe", lang, new Vector2(70f, 70f), new Vector2(50f, -24f), UiSprites.Globe, UiPalette.Info, UiKit.TopLeft);
         UiKit.Label("Caption", lang, new Vector2(480f, 80f), new Vector2(140f, -18f), "Language", 58f, UiPalette.Ink, TextAnchor.MiddleLeft, UiKit.TopLeft).Localised("language");
         // Each language is named in its own words, in both languages.

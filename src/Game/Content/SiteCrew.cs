@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.World;
 using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Content;
@@ -13,6 +14,8 @@ public static class SiteCrew
     public static GameObject Add(Transform construction, Vector2 plot, int seed)
     {
         var crew = Art.Group(construction, "Crew");
+        // people move about (a hammering arm, a walk along the sidewalk): a view is never judged by where they stand
+        crew.AddComponent<SiteDressing>().passesBy = true;
         float hx = plot.X / 2, hz = plot.Y / 2;
         // At the front corners of the plot, clear of the buildings' faces, and one at the back by the cabin.
         InPlace(crew.Transform, new Vector3(hx - 0.8f, 0, -hz - 0.4f), -140f, seed);

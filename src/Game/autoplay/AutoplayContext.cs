@@ -35,6 +35,23 @@ public sealed class AutoplayContext
     public void Pause(float watchableSeconds, float fastSeconds = 0f) =>
         resumeAt = Now + (Options.Watchable ? watchableSeconds : fastSeconds);
 
+    /// <summary>
+    /// Where a thing the bot means to touch shows on the screen, or null when a person could not see it there: off
+    /// the screen, or hidden behind something drawn (passers-by aside), as a ray from the camera tells.
+    /// </summary>
+    public Vector2? ScreenPointOfVisible(Vector3 world, Transform owner)
+    {
+        var at = ScreenPointOf(world);
+        var cam = Camera.Main;
+        if (at == null || cam == null) return null;
+        var eye = cam.Transform.Position;
+        // only what stands near the line of sight can hide the point
+        sight.Take(Scene, cam.CullingMask, (eye + world) * 0.5f, Vector3.Distance(eye, world) * 0.5f + 1f);
+        return World.TaskSight.InPlainSight(sight, eye, new World.SightTarget(cam.Transform, world, owner)) ? at : null;
+    }
+
+    private readonly SightView sight = new();
+
     /// <summary>Where a world point is on the screen, or null when it is behind the camera or off the screen.</summary>
     public Vector2? ScreenPointOf(Vector3 world)
     {

@@ -42,14 +42,21 @@ public sealed class GameStateSession : IDisposable
         }
     }
 
-    /// <summary>Gives the scene the store and a device profile of its screen, and starts the game state on them.</summary>
+    private IDeviceInfo? device;
+
+    /// <summary>
+    /// Gives the scene the store and a device profile of its screen. The game state starts on them at the
+    /// first build only: a reload (a block end in the cycle, the section panel's OK) keeps the stopwatches,
+    /// the pacing counters and the flags of the run, as the statics of a process do.
+    /// </summary>
     public IDeviceInfo Attach(Scene scene, IDeviceInfo? device = null)
     {
-        device ??= scene.Services.Get<IDeviceInfo>() ?? new DesktopDeviceInfo(scene.Screen);
+        bool first = this.device == null;
+        this.device ??= device ?? scene.Services.Get<IDeviceInfo>() ?? new DesktopDeviceInfo(scene.Screen);
         scene.Services.Set<ISettingsStore>(Store);
-        scene.Services.Set(device);
-        Global.Bind(Store, device);
-        return device;
+        scene.Services.Set(this.device);
+        if (first) Global.Bind(Store, this.device);
+        return this.device;
     }
 
     /// <summary>On quit: the store is flushed and closed, the log file closed.</summary>

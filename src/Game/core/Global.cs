@@ -70,7 +70,11 @@ public static partial class Global
         Initialize();
     }
 
-    static Global() => Initialize();
+    /// <summary>
+    /// Only the initial values: the device profile (and its "Global" log line) waits for <see cref="Bind"/>, so
+    /// a process that touches a field before its host has a screen is not profiled on a stand-in device.
+    /// </summary>
+    static Global() => SetInitialValues();
 
     // ---- persisted progress, enciphered ----
 
@@ -240,6 +244,12 @@ public static partial class Global
     /// <summary>The class initialisation, in its fixed order (the device profile depends on it).</summary>
     private static void Initialize()
     {
+        SetInitialValues();
+        TakeDeviceProfile();
+    }
+
+    private static void SetInitialValues()
+    {
         // Initial values
         FinishedLevelTask = LevelTasks.BrickWork;
         feeDatas = new Dictionary<LevelTasks, int>();
@@ -269,10 +279,15 @@ public static partial class Global
         lowerQualityOnLowMemory = false;
         overYResolutionIncreaseRatio = 0.47f;
 
+        defaultLanguage = "en";
+
         // The interstitial stopwatch runs from the start
         stopWatchInterstitial = new GameStopwatch(() => clock());
         stopWatchInterstitial.Start();
+    }
 
+    private static void TakeDeviceProfile()
+    {
         // Language default from the system
         var device = Device;
         defaultLanguage = device.SystemLanguage == "tr" ? "tr" : "en";

@@ -22,8 +22,10 @@ public static class SecuredPrefs
     private const int DesBlock = 8;
     private const int Iterations = 5;
 
-    private static SecuredPrefsCipherSettings cipher = SecuredPrefsCipherSettings.FromEnvironment();
+    private static string? cipherProblem;
+    private static SecuredPrefsCipherSettings cipher = SecuredPrefsCipherSettings.FromEnvironment(out cipherProblem);
     private static byte[] saltBytes = Encoding.UTF8.GetBytes(cipher.Salt);
+    private static bool refusalLogged;
     private static ISettingsStore? boundStore;
     private static MemorySettingsStore? fallbackStore;
 
@@ -38,12 +40,19 @@ public static class SecuredPrefs
     /// <summary>Binds the settings store to use (null: the current scene's store again).</summary>
     public static void UseStore(ISettingsStore? store) => boundStore = store;
 
-    /// <summary>Replaces the password and salt settings.</summary>
+    /// <summary>
+    /// Why the password and salt settings cannot be used (one line), or null. A host refuses to start with
+    /// them; until settings that work are given, nothing is written to the store.
+    /// </summary>
+    public static string? CipherProblem => cipherProblem;
+
+    /// <summary>Replaces the password and salt settings; an unusable pair is refused and the current one kept.</summary>
     public static void UseCipherSettings(SecuredPrefsCipherSettings settings)
     {
-        if (Encoding.UTF8.GetByteCount(settings.Salt) < DesBlock)
-            throw new ArgumentException("The salt text must have at least 8 bytes: its first 8 are the cipher's IV.", nameof(settings));
+        if (settings.Problem() is string problem) throw new ArgumentException("Cipher settings refused: " + problem, nameof(settings));
         cipher = settings;
+        cipherProblem = null;
+        refusalLogged = false;
         saltBytes = Encoding.UTF8.GetBytes(settings.Salt);
         ForgetDerivedKey();
     }
@@ -64,9 +73,14 @@ public static class SecuredPrefs
     /// <summary>The UTF-8 bytes of the salt text, a new array each call.</summary>
     public static byte[] GetIV() => (byte[])saltBytes.Clone();
 
-    public static string Encrypt(string strPlain, string password)
+    public static string Encrypt(string strPlain, string password) => TryEncrypt(strPlain, password, out var stored) ? stored : strPlain;
+
+    /// <summary>The stored form of <paramref name="strPlain"/>; false when it cannot be enciphered (nothing may then be written).</summary>
+    private static bool TryEncrypt(string strPlain, string password, out string stored)
     {
-        if (!useSecure) return strPlain;
+        stored = strPlain;
+        if (!useSecure) return true;
+        if (cipherProblem != null) return false;
         try
         {
             byte[] plain = Encoding.UTF8.GetBytes(strPlain);
@@ -74,11 +88,12 @@ public static class SecuredPrefs
             byte[] buffer = new byte[saltBytes.Length + cipherText.Length];
             saltBytes.CopyTo(buffer, 0);
             cipherText.CopyTo(buffer, saltBytes.Length);
-            return Convert.ToBase64String(buffer);
+            stored = Convert.ToBase64String(buffer);
+            return true;
         }
         catch (Exception)
         {
-            return strPlain;
+            return false;
         }
     }
 
@@ -165,7 +180,21 @@ public static class SecuredPrefs
 
     public static bool HasKey(string key) => Store.HasKey(Encrypt(key, Password));
 
-    public static void SetString(string key, string value) => Store.SetString(Encrypt(key, Password), Encrypt(value, Password));
+    /// <summary>
+    /// Stores the enciphered pair. A pair that cannot be enciphered is not written at all (one log line the
+    /// first time): the plain text must never reach the store.
+    /// </summary>
+    public static void SetString(string key, string value)
+    {
+        if (TryEncrypt(key, Password, out var storedKey) && TryEncrypt(value, Password, out var storedValue))
+        {
+            Store.SetString(storedKey, storedValue);
+            return;
+        }
+        if (refusalLogged) return;
+        refusalLogged = true;
+        UtilScript.Log("SecuredPrefs", "Not stored: the store's cipher cannot be used" + (cipherProblem != null ? " (" + cipherProblem + ")" : ""));
+    }
 
     public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
 

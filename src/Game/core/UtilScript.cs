@@ -13,8 +13,11 @@ public static class UtilScript
     private static RotatingLogFile? logFile;
     private static Random random = new();
 
-    /// <summary>Whether log lines also go to standard output (on by default).</summary>
-    public static bool WriteToConsole { get; set; } = true;
+    /// <summary>
+    /// Whether log lines are also copied to standard output (off: they belong in the log file, and standard
+    /// output carries only what the user asked for; <c>--log-console</c> turns it on).
+    /// </summary>
+    public static bool WriteToConsole { get; set; }
 
     /// <summary>Raised with every log line, after it was written.</summary>
     public static event Action<string>? LineLogged;

@@ -16,6 +16,8 @@ public sealed class AnalyticsReport
 
     public IReadOnlyList<StageCounts> Stages { get; private init; } = Array.Empty<StageCounts>();
     public IReadOnlyList<MoneyBySource> Money { get; private init; } = Array.Empty<MoneyBySource>();
+    /// <summary>The balance after the last recorded movement of money.</summary>
+    public long? LastBalance { get; private init; }
     public double? MedianTaskSeconds { get; private init; }
     public int TaskDurations { get; private init; }
     public int EventCount { get; private init; }
@@ -40,6 +42,7 @@ public sealed class AnalyticsReport
         var stages = new SortedDictionary<string, int[]>(StringComparer.Ordinal);
         var money = new SortedDictionary<string, long[]>(StringComparer.Ordinal);
         var durations = new List<double>();
+        long? lastBalance = null;
 
         foreach (var e in events)
         {
@@ -66,6 +69,7 @@ public sealed class AnalyticsReport
                 {
                     using var d = JsonDocument.Parse(e.ParametersJson);
                     long amount = d.RootElement.GetProperty("amount").GetInt64();
+                    if (d.RootElement.TryGetProperty("finalAmount", out var final) && final.TryGetInt64(out long b)) lastBalance = b;
                     string source = d.RootElement.TryGetProperty("source", out var src) ? src.GetString() ?? "" : "";
                     if (!money.TryGetValue(source, out var m)) money[source] = m = new long[2];
                     if (amount >= 0) m[0] += amount; else m[1] += -amount;
@@ -84,6 +88,7 @@ public sealed class AnalyticsReport
             Stages = stages.Select(kv => new StageCounts(kv.Key, kv.Value[0], kv.Value[1], kv.Value[2])).ToList(),
             Money = money.Select(kv => new MoneyBySource(kv.Key, kv.Value[0], kv.Value[1])).ToList(),
             MedianTaskSeconds = median,
+            LastBalance = lastBalance,
             TaskDurations = durations.Count,
             EventCount = events.Count,
             Sessions = events.Select(e => e.SessionId).Distinct().Count(),
@@ -126,6 +131,11 @@ public sealed class AnalyticsReport
             sb.AppendLine(string.Format(inv, "  {0,-28} {1,11:n0} {2,11:n0}", m2.Source.Length == 0 ? "(unnamed)" : m2.Source, m2.In, m2.Out));
         if (Money.Count > 1)
             sb.AppendLine(string.Format(inv, "  {0,-28} {1,11:n0} {2,11:n0}", "total", Money.Sum(x => x.In), Money.Sum(x => x.Out)));
+        if (Money.Count > 0)
+        {
+            sb.AppendLine(string.Format(inv, "  {0,-28} {1,11:n0}", "gained (in minus out)", Money.Sum(x => x.In) - Money.Sum(x => x.Out)));
+            if (LastBalance is long balance) sb.AppendLine(string.Format(inv, "  {0,-28} {1,11:n0}", "balance after the last", balance));
+        }
         return sb.ToString();
     }
 }

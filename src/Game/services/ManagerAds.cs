@@ -76,11 +76,8 @@ public class ManagerAds : Singleton<ManagerAds>
     {
         UtilScript.Log(logTag, "OnBriscoAdsSdkInitializedEvent received: " + text);
         if (!Global.canShowAd) return;
-        if (Global.isBannerHiding)
-        {
-            var banner = Scene.Find("Canvas Banner");
-            banner?.SetActive(false);
-        }
+        // The banner is the ads service's own, kept across reloads: hiding it is asking the service.
+        if (Global.isBannerHiding) Ads.hideBanner();
         else Ads.loadBanner();
         UtilScript.Log(logTag, "LoadInterstitial");
         Ads.loadInterstitial();
@@ -90,7 +87,8 @@ public class ManagerAds : Singleton<ManagerAds>
     {
         UtilScript.Log(logTag, "OnBriscoAdsAdLoadedEvent received: " + adUnitId + ", arg2: " + value.ToString(CultureInfo.InvariantCulture));
         if (adUnitId != Global.korvelBannerIDAndroid[0] || !Global.canShowAd) return;
-        BannerVisibility(true);
+        // A banner kept hidden (the game was entered through the section panel) stays hidden when it loads.
+        if (!Global.isBannerHiding) BannerVisibility(true);
         if (!Ads.isInterstitialReady()) Ads.loadInterstitial();
     }
 

@@ -98,6 +98,8 @@ public class ManagerRemoteConfig : Component
             Global.rcExplosiveBuildingIndexes = Global.DefaultExplosiveBuildingIndexes.Replace("[", "").Replace("]", "");
             TryOrder(Global.rcExplosiveBuildingIndexes, out order);
         }
+        // Cleared first: the order is read again at every scene start, and appending would repeat it.
+        Global.explosiveBuildingIndexes.Clear();
         Global.explosiveBuildingIndexes.AddRange(order);
     }
 

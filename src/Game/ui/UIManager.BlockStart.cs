@@ -282,6 +282,8 @@ public partial class UIManager
     {
         if (!newBlockState) return;
         newBlockState = false;
+        // Reported like every other movement of money, so that the money report adds up to the balance.
+        if (expensesValue != 0) UiTelemetry.Transaction("money", Global.TaskCounter, -expensesValue, Global.Money - expensesValue, "block_expenses");
         Global.Money = Global.Money - expensesValue;
         Maintainer.Instance?.UpdateMoney();
     }

@@ -99,6 +99,7 @@ public partial class UIManager
         UiTelemetry.Event(ToolOffer.UnlockEvent(lastSelectedItem, BuySlot), Global.TaskCounter);
         int before = Global.Money;
         int after = before - price;
+        UiTelemetry.Transaction("money", Global.TaskCounter, -price, after, "tool_" + lastSelectedItem);
         Global.Money = after;
         ManagerSound.Instance?.PlayCoin();
         var text = itemMoneyText;

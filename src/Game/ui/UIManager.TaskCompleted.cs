@@ -163,7 +163,7 @@ public partial class UIManager
         foreach (var o in nextFloorFixObjects)
         {
             if (o.Name == "Layer3" || o.Name == "LayerExcept") continue;
-            o.SetActive(!o.ActiveInHierarchy);
+            o.SetActive(!o.ActiveSelf); // its own switch: one under a hidden parent still counts as shown
         }
         if (taskClaimHandler != null)
         {

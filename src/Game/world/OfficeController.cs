@@ -68,7 +68,7 @@ public sealed class OfficeController : Component
     /// <summary>Camera station for the board: child 1 on a tall phone, child 2 on any other.</summary>
     public Transform CameraBluePrintReference()
     {
-        if (UtilScript.WriteToConsole) Console.Out.WriteLine(Global.isOverYPhone ? "True" : "False");
+        UtilScript.Log(logTag, "isOverYPhone: " + (Global.isOverYPhone ? "True" : "False"));
         return cameraContructionOfficeRoot.GetChild(0).GetChild(Global.isOverYPhone ? 1 : 2);
     }
 

@@ -59,11 +59,7 @@ public sealed class SelectionSection : Component
         int count = building.SectionCount();
         var names = new List<string>(count);
         for (int i = 0; i < count; i++) names.Add(building.managers.GetChild(i).Name);
-        if (UtilScript.WriteToConsole)
-        {
-            Console.Out.WriteLine(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            foreach (var n in names) Console.Out.WriteLine(n);
-        }
+        UtilScript.Log(logTag, "Sections: " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + string.Join(", ", names));
         if (sectionDropDown != null)
         {
             sectionDropDown.ClearOptions();

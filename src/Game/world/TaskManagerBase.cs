@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Groundwork.Engine;
 using Groundwork.Game.Core;
@@ -51,8 +52,23 @@ public abstract class TaskManagerBase : Component
         }
         transformScene?.SetActive(true);
         OnActivated();
+        sight.Prepare(this, mainCamera);
         BeginCameraMove(cameraPose, CameraMoveSeconds, Arrived);
     }
+
+    protected override void OnDisable() => sight.Restore();
+
+    /// <summary>Keeps the work in plain sight of the task's poses while it runs.</summary>
+    private readonly TaskSight sight = new();
+
+    /// <summary>
+    /// Clears the views again where the work has changed since the start (bricks laid out of line, a piece
+    /// moved): call before the camera moves on to a later pose.
+    /// </summary>
+    protected void ClearSightAgain() => sight.Prepare(this, mainCamera);
+
+    /// <summary>The site dressing stepped aside for this task while it runs.</summary>
+    public IReadOnlyList<GameObject> SteppedAside => sight.SteppedAside;
 
     private void Arrived()
     {
@@ -83,6 +99,27 @@ public abstract class TaskManagerBase : Component
     {
         ProgressHud.Current.OpenOrientation(text, animationName, animationState);
         hintOpen = true;
+        lastHint = (text, animationName, animationState);
+        if (GetComponent<HintReminder>() == null) GameObject.AddComponent<HintReminder>().task = this;
+    }
+
+    private (string text, string animation, bool state)? lastHint;
+
+    /// <summary>The hint is on the screen.</summary>
+    public bool HintIsOpen => hintOpen;
+    /// <summary>The task has shown a hint (the one a reminder shows again).</summary>
+    public bool HasHint => lastHint != null;
+
+    /// <summary>
+    /// The stage waits for the player to act: while it does, a player who touches nothing for a while is shown the
+    /// last hint again. By default, whenever the task takes input.
+    /// </summary>
+    public virtual bool WaitsForPlayer => InputAllowed && !IsCompleted;
+
+    /// <summary>Shows the last hint again (a reminder); the next touch closes it.</summary>
+    public void ShowHintAgain()
+    {
+        if (lastHint is { } h) OpenHint(h.text, h.animation, h.state);
     }
 
     /// <summary>Call from the task's input handling: the first touch after the hint closes it.</summary>
@@ -118,12 +155,19 @@ public abstract class TaskManagerBase : Component
     {
         if (IsCompleted) return;
         IsCompleted = true;
+        sight.Restore();
         InputAllowed = false;
         if (completedEvent != null) StageCompleted(completedEvent);
         Global.FinishedLevelTask = Kind;
         GeneralManager.instance.NextSection(isFloorEnd, isTaskEnd, true);
         ProgressHud.Current.SetFixObjects(levelCompletedOpenedObjects);
     }
+
+    /// <summary>
+    /// Everything the player must see to play this section, each with the pose it is seen from. Every section of
+    /// the shipped world is held to it: nothing may stand between the camera and these points.
+    /// </summary>
+    public virtual void CollectSightTargets(List<SightTarget> into) { }
 
     /// <summary>"wall_build_started" becomes "Wall Build Started".</summary>
     public static string TitleCase(string eventName)
@@ -139,3 +183,9 @@ public abstract class TaskManagerBase : Component
         return sb.ToString();
     }
 }
+
+/// <summary>
+/// A point a player must see to play a section (a thing to touch, or the work itself), the camera pose it must be
+/// seen from, and the object it belongs to (whose own parts do not hide it).
+/// </summary>
+public readonly record struct SightTarget(Transform Pose, Vector3 Point, Transform? Owner);

@@ -142,23 +142,44 @@ public class ParallelStepTests
         public void OnCollisionExit(Collision c) => Threads.Add(Environment.CurrentManagedThreadId);
     }
 
-    [Fact]
-    public void A_heap_stepped_on_the_workers_settles_on_the_floor_and_calls_back_on_the_main_thread()
+    /// <summary>150 boxes in rows 1.2 m apart, dropped together on a floor; the boxes' final positions.</summary>
+    private static Vector3[] DropHeap(bool multiThreaded, out bool parallel, out ThreadRecorder floorLog)
     {
         using var host = Host();
         var physics = host.Scene.Module<PhysicsWorld>();
-        physics.MultiThreaded = true;
-        var floor = Floor();
-        var floorLog = floor.GameObject.AddComponent<ThreadRecorder>();
+        physics.MultiThreaded = multiThreaded;
+        // The rows fall together, so the top ones meet the heap at up to 18 m/s and throw a box or two 20 to
+        // 30 m away: the floor is wide enough to keep them.
+        var floor = Floor(200f);
+        floorLog = floor.GameObject.AddComponent<ThreadRecorder>();
         var boxes = new List<Rigidbody>();
         for (int i = 0; i < 150; i++) boxes.Add(Box(new Vector3(i % 10 * 1.1f - 5f, 1f + i / 10 * 1.2f, (i % 3) * 0.3f)));
         host.StepFrames(1);
-        Assert.True(physics.LastStepParallel, "150 awake bodies step on the workers");
+        parallel = physics.LastStepParallel;
         host.StepFrames(400);
+        return boxes.Select(b => b.Transform.Position).ToArray();
+    }
+
+    [Fact]
+    public void A_heap_stepped_on_the_workers_settles_on_the_floor_and_calls_back_on_the_main_thread()
+    {
+        var threaded = DropHeap(multiThreaded: true, out bool parallel, out var floorLog);
+        Assert.True(parallel, "150 awake bodies step on the workers");
         int main = Environment.CurrentManagedThreadId;
         Assert.Equal(new[] { main }, floorLog.Threads);
         Assert.True(floorLog.Enters >= 10, $"only {floorLog.Enters} boxes reached the floor");
-        Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.3f, 20f));
+        Assert.All(threaded, p => Assert.InRange(p.Y, 0.3f, 20f));
+    }
+
+    [Fact]
+    public void A_heap_ends_the_same_on_the_workers_as_on_one_thread()
+    {
+        // The contacts are solved in one fixed order, whoever solves them: a threaded step is as repeatable as
+        // a single-threaded one (the order used to follow the workers and a hash seed new in every process).
+        var threaded = DropHeap(multiThreaded: true, out bool parallel, out _);
+        var single = DropHeap(multiThreaded: false, out _, out _);
+        Assert.True(parallel);
+        Assert.Equal(single, threaded);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class FreshState : IDisposable
     public void Dispose()
     {
         UtilScript.LineLogged -= Lines.Add;
-        UtilScript.WriteToConsole = true;
+        UtilScript.WriteToConsole = false;
         SecuredPrefs.useSecure = true;
         Language.Reset();
     }

@@ -166,4 +166,17 @@ public class SecuredPrefsTests
         finally { SecuredPrefs.UseCipherSettings(SecuredPrefsCipherSettings.BuiltIn); }
         Assert.Equal(builtIn, SecuredPrefs.Encrypt("Money", SecuredPrefs.Password));
     }
+
+    [Theory]
+    [InlineData("password", "short", "at least 8 bytes long (got 5)")]
+    [InlineData("password", "", "at least 8 bytes long (got 0)")]
+    [InlineData("", "a-long-enough-salt", "is empty")]
+    public void Unusable_cipher_settings_are_refused_and_the_ones_in_use_kept(string password, string salt, string words)
+    {
+        using var s = new FreshState();
+        string before = SecuredPrefs.Encrypt("Money", SecuredPrefs.Password);
+        var e = Assert.Throws<ArgumentException>(() => SecuredPrefs.UseCipherSettings(new SecuredPrefsCipherSettings(password, salt)));
+        Assert.Contains(words, e.Message);
+        Assert.Equal(before, SecuredPrefs.Encrypt("Money", SecuredPrefs.Password));
+    }
 }

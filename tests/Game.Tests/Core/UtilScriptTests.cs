@@ -63,7 +63,7 @@ public class UtilScriptTests
             Assert.True(new FileInfo(current + ".1").Length <= 4096);
             Assert.EndsWith("###GeneralManager: line 399", File.ReadAllLines(current).Last());
         }
-        finally { UtilScript.WriteToConsole = true; UtilScript.CloseLogFile(); Directory.Delete(dir, true); }
+        finally { UtilScript.WriteToConsole = false; UtilScript.CloseLogFile(); Directory.Delete(dir, true); }
     }
 
 

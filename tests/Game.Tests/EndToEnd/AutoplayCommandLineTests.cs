@@ -21,8 +21,8 @@ public sealed class AutoplayCommandLineTests : IDisposable
         // A fresh install opens on block 0's panel once the chief has come up in the elevator.
         var (code, stdout, stderr) = Run("--headless --autoplay --until-block 0 --frames 36000");
         Assert.True(code == 0, stderr);
-        Assert.Contains("###AutoplaySession: Block 0 Reached", stdout);
-        Assert.Equal("autoplay: block 0, building 0, section 0; money $0; task counter 1", Summary(stdout));
+        Assert.Contains("###AutoplaySession: Block 0 Reached", File.ReadAllText(Path.Combine(dataDir, "groundwork.log")));
+        Assert.Equal("autoplay: block 0, building 0, section 0; money $0; task counter 1", stdout.Trim());
     }
 
     [Fact]
@@ -30,7 +30,7 @@ public sealed class AutoplayCommandLineTests : IDisposable
     {
         var (code, stdout, stderr) = Run("--headless --autoplay --until-block 2 --frames 1200");
         Assert.True(code == 0, stderr);
-        Assert.DoesNotContain("Reached", stdout);
+        Assert.DoesNotContain("Reached", File.ReadAllText(Path.Combine(dataDir, "groundwork.log")));
         Assert.StartsWith("autoplay: block 0, building 0, section ", Summary(stdout));
     }
 

@@ -43,10 +43,11 @@ public class AutoplayEndToEndTests
         var events = rig.Analytics.Events;
         CheckOrder(events, block0);
 
-        // Money: the claims and the building-end extra money, less block 0's expenses (booked at its first section's end).
+        // Money: every movement is a transaction: the claims, the building-end extra money and block 0's
+        // expenses (booked at its first section's end), so together they are the balance.
         var transactions = events.Where(e => e.Kind == "transaction").ToList();
-        long paid = transactions.Sum(e => Amount(e));
-        Assert.Equal(paid - block0.Expenses, Global.Money);
+        Assert.Equal(-(long)block0.Expenses, transactions.Where(e => Source(e) == "block_expenses").Sum(Amount));
+        Assert.Equal(transactions.Sum(e => Amount(e)), Global.Money);
         int tasks = block0.Buildings.Sum(b => GeneralManager.TaskCount(b.Floors.Select(f => new Floor { sections = f.Sections.Select(s => new Sp { taskIndex = s.TaskIndex }).ToList() })));
         var claims = transactions.Where(e => Source(e) == "claim").ToList();
         Assert.Equal(tasks, claims.Count);

@@ -46,7 +46,7 @@ public sealed class AutoplayKillTests : IDisposable
         for (int run = 0; run < 20; run++)
         {
             var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { app, "--headless", "--autoplay", "--seed", run.ToString(), "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { app, "--headless", "--autoplay", "--log-console", "--seed", run.ToString(), "--data-dir", dataDir }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var started = new ManualResetEventSlim();
             var places = new List<Place>();
@@ -89,8 +89,10 @@ public sealed class AutoplayKillTests : IDisposable
                 _ = Global.TaskCounter + Global.TaskIndex + Global.Completed; // every value of the place deciphers
             }
 
-            // The saved place is one the game had reached (or the very next one, whose line was not printed yet).
-            Assert.True(reached.Contains(saved) || (places.Count > 0 && IsNext(places[^1], saved)),
+            // The saved place is one the game had reached (or the very next one, whose line was not printed yet:
+            // a run that resumed a section and was killed just after finishing it printed no place at all).
+            var latest = places.Count > 0 ? places[^1] : last;
+            Assert.True(reached.Contains(saved) || (latest != null && IsNext(latest, saved)),
                 $"run {run}: saved place {saved} was never reached (reached: {string.Join(" ", reached)})");
             if (last != null) Assert.True(Compare(saved, last) >= 0, $"run {run}: the game went back from {last} to {saved}");
             last = saved;

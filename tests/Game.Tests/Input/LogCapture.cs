@@ -7,5 +7,5 @@ public sealed class LogCapture : IDisposable
 {
     public List<string> Lines { get; } = new();
     public LogCapture() { UtilScript.WriteToConsole = false; UtilScript.LineLogged += Lines.Add; }
-    public void Dispose() { UtilScript.LineLogged -= Lines.Add; UtilScript.WriteToConsole = true; }
+    public void Dispose() { UtilScript.LineLogged -= Lines.Add; UtilScript.WriteToConsole = false; }
 }

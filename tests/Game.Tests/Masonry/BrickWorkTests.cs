@@ -1,3 +1,4 @@
+using Groundwork.Game.World;
 using System.Numerics;
 using Groundwork.Game.Tasks.Masonry;
 using Groundwork.Game.Core;
@@ -35,6 +36,30 @@ public class BrickWorkTests
         Assert.Equal(BrickWorkManager.Process.Fixing, f.Manager.process);
         Assert.True(Global.canBrickTape);
         Assert.Contains("###BrickWorkManager: Fix Bricks Started", f.Lines);
+    }
+
+    [Fact]
+    public void A_player_who_stops_touching_is_shown_the_hint_again_and_the_next_touch_puts_it_away()
+    {
+        using var f = new BrickWorkFixture(Room);
+        f.Begin();
+        var panel = f.Rig.UI.orientationPanel!;
+        Assert.True(panel.ActiveSelf); // the task's first hint
+        f.Hold(40); // it fades for half a second after the first touch
+        Assert.False(panel.ActiveSelf);
+
+        // idle just under the reminder's wait: nothing comes back
+        f.Host.StepSeconds(HintReminder.IdleSeconds - 0.5f);
+        Assert.False(panel.ActiveSelf);
+        f.Host.StepSeconds(1f);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(BrickWorkManager.HoldHint, f.Rig.UI.orientationText!.Value);
+
+        f.Hold(5);
+        Assert.False(panel.ActiveSelf);
+        // the wait starts over from that touch
+        f.Host.StepSeconds(HintReminder.IdleSeconds - 0.5f);
+        Assert.False(panel.ActiveSelf);
     }
 
     [Fact]

@@ -103,5 +103,8 @@ public class BlockStartTests
         ui.UpdateMoney();
         ui.UpdateMoney();
         Assert.Equal(-60, Global.Money);
+        // Reported as a movement of money like the claims, once, so that the money report adds up.
+        var booked = Assert.Single(o.Rig.Analytics.Events, e => e.Kind == "transaction" && e.ParametersJson!.Contains("\"block_expenses\""));
+        Assert.Equal("{\"amount\":-100,\"finalAmount\":-60,\"source\":\"block_expenses\"}", booked.ParametersJson);
     }
 }

@@ -71,6 +71,15 @@ public class ShellTests
     }
 
     [Fact]
+    public void A_desktop_settings_card_offers_no_vibration_switch_and_keeps_sound_and_language()
+    {
+        using var hub = new HubHost();
+        Assert.False(hub.State.Device.CanVibrate);
+        Assert.False(hub.Shell.vibrationImage!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.True(hub.Shell.soundImage!.Transform.Parent!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_switches_show_white_when_on_and_half_transparent_when_off()
     {
         using var hub = new HubHost();

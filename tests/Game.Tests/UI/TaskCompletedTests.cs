@@ -178,6 +178,23 @@ public class TaskCompletedTests
         Assert.Equal(keeps, obj.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_handed_over_object_under_a_hidden_parent_switches_its_own_state(bool shownBefore, bool shownAfter)
+    {
+        var (rig, _) = AtTaskEnd();
+        using var _rig = rig;
+        var parent = new GameObject(rig.Host.Scene, "Hidden");
+        parent.SetActive(false);
+        var obj = new GameObject(rig.Host.Scene, "Piece");
+        obj.Transform.SetParent(parent.Transform, false);
+        obj.SetActive(shownBefore);
+        rig.UI.SetFixObjects(new List<GameObject> { obj });
+        rig.Claim();
+        Assert.Equal(shownAfter, obj.ActiveSelf);
+    }
+
     [Fact]
     public void A_floor_end_claim_opens_the_floor_panel_with_the_next_floor_and_its_button_starts_it()
     {

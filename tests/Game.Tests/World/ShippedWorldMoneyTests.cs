@@ -10,17 +10,13 @@ namespace Groundwork.Game.Tests.World;
 /// <summary>What the panels of the shipped world promise, read against what a player's balance does.</summary>
 public class ShippedWorldMoneyTests
 {
-    private static WorldDefinition Shipped() => WorldFile.Parse(GameWorld.Json().ToJsonString(), "world.json", TaskKindCatalog.Game().IsKnown);
-
     [Fact]
     public void A_new_player_paid_only_plain_claims_never_sees_a_negative_balance_through_the_world_and_two_turns_of_the_cycle()
     {
-        // the built-in fees, as a game scene's start reads them (not whatever an earlier test left)
-        using var _ = new FreshState();
-        Groundwork.Game.Services.RemoteConfig.Clear();
-        Groundwork.Game.Services.ManagerRemoteConfig.Apply();
-        var world = Shipped();
-        var blocks = UiWorld.Describe(world);
+        // the game as it starts: the fee table is the one the panels read
+        using var rig = new WorldRig(GameWorld.Json(), kinds: TaskKindCatalog.Game());
+        var world = rig.World;
+        var blocks = rig.UI.blocks;
         // the blocks in the order a player meets them: all of them once, then blocks 1 and 2 by turns
         var order = Enumerable.Range(0, blocks.Count).Concat(new[] { 1, 2, 1, 2 }).ToList();
         long money = 0; // a fresh install's balance

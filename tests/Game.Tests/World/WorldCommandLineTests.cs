@@ -28,7 +28,7 @@ public class WorldCommandLineTests : IDisposable
     {
         var path = Path.Combine(dataDir, "small.json");
         File.WriteAllText(path, WorldFixture.Make(WorldFixture.Standard).ToJsonString());
-        var (code, stdout, stderr) = Run($"--headless --frames 30 --world \"{path}\" --jump 1,2,5");
+        var (code, stdout, stderr) = Run($"--headless --frames 30 --log-console --world \"{path}\" --jump 1,2,5");
         Assert.True(code == 0, stderr);
         Assert.Contains("###GameSetup: Jump To Block 1, Building 2, Section 5", stdout);
     }

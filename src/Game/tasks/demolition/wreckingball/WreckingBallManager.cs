@@ -58,6 +58,16 @@ public sealed class WreckingBallManager : TaskManagerBase
         }
     }
 
+    /// <summary>Every piece of the old buildings (the ball goes through all of them), seen from where the swing starts.</summary>
+    public override void CollectSightTargets(List<SightTarget> into)
+    {
+        if (cameraDefaultReference == null || buildings == null) return;
+        // the pieces are the old buildings' children (they learn their building when the task starts)
+        foreach (var building in buildings.GameObject.GetComponentsInChildren<WreckingBuildingManager>(true))
+            for (int i = 0; i < building.Transform.ChildCount; i++)
+                into.Add(new SightTarget(cameraDefaultReference, building.Transform.GetChild(i).Position, buildings));
+    }
+
     protected override void OnInitialise()
     {
         cameraPose = cameraDefaultReference;

@@ -31,6 +31,23 @@ public sealed class WallPaintManager : TaskManagerBase
     /// <summary>The lifecycle arrives at once (no pose of its own); input waits for the roller's camera.</summary>
     protected override void OnCameraArrived() => InputAllowed = false;
 
+    /// <summary>The wall to paint, corner to corner, seen from the roller's camera station.</summary>
+    public override void CollectSightTargets(List<SightTarget> into)
+    {
+        var pose = controller?.cameraPosRef;
+        var wall = controller?.wallMesh;
+        if (pose == null || wall?.Mesh == null) return;
+        var b = wall.Mesh.Bounds;
+        for (int x = 0; x < 3; x++)
+            for (int y = 0; y < 3; y++)
+            {
+                // a grid over the wall's face, a tenth in from its edges
+                var local = new System.Numerics.Vector3(
+                    b.Min.X + b.Size.X * (0.1f + 0.4f * x), b.Min.Y + b.Size.Y * (0.1f + 0.4f * y), b.Center.Z);
+                into.Add(new SightTarget(pose, wall.Transform.TransformPoint(local), wall.Transform));
+            }
+    }
+
     /// <summary>The roller's camera is at its station: the task takes input.</summary>
     public void RollerReady()
     {

@@ -43,7 +43,7 @@ public sealed class BrickWorkBot : TaskBot<BrickWorkManager>
         ctx.Finger.Release();
         var brick = NextWrongBrick(m);
         if (brick == null) return;
-        var at = ctx.ScreenPointOf(brick.brickMeshTransform.Position);
+        var at = ctx.ScreenPointOfVisible(brick.brickMeshTransform.Position, brick.Transform);
         if (at == null) return;
         if (ctx.Finger.Tap(at.Value)) ctx.Pause(0.45f);
     }

@@ -59,6 +59,24 @@ public sealed class BrickWorkManager : TaskManagerBase
     /// <summary>The work scene has a fixing pose, so wrong bricks can be pushed back in.</summary>
     public bool HasFixingStage { get { Learn(); return cameraRoot != null && cameraRoot.ChildCount >= 2; } }
 
+    /// <summary>
+    /// Every brick from the building pose, and from the fixing pose too: any of them may be the wrong one to tap
+    /// (they are chosen as the walls start, after the views are cleared).
+    /// </summary>
+    public override void CollectSightTargets(List<SightTarget> into)
+    {
+        Learn();
+        if (cameraPose == null) return;
+        var fixPose = HasFixingStage ? cameraRoot.GetChild(1) : null;
+        foreach (var wall in brickColumns)
+            foreach (var brick in wall.AllBricks())
+            {
+                into.Add(new SightTarget(cameraPose, brick.brickMeshTransform.Position, brick.Transform));
+                if (fixPose != null)
+                    into.Add(new SightTarget(fixPose, brick.brickMeshTransform.Position, brick.Transform));
+            }
+    }
+
     /// <summary>What the manager learns of its work scene once: the camera root and the number of bricks.</summary>
     private void Learn()
     {
@@ -186,6 +204,8 @@ public sealed class BrickWorkManager : TaskManagerBase
         InputAllowed = false;
         process = Process.MovingToFix;
         foreach (var wall in brickColumns) wall.ArmTapTargets();
+        // the wrong bricks now stand out of the wall, where a scaffold pole may hide one
+        ClearSightAgain();
         BeginCameraMove(cameraRoot.GetChild(1), CameraMoveSeconds, onFixPose!);
     }
 

@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Groundwork.Engine;
+
+/// <summary>
+/// What can be seen along a line: the first drawn surface a ray meets among the mesh renderers that are on, in
+/// the layers a camera draws. Glass counts (it stands in the way of a finger); glow effects do not. Used to ask
+/// whether a thing a player must touch is in plain sight from where the camera stands. For many rays in one
+/// frame, take a <see cref="SightView"/> once and ask it.
+/// </summary>
+public static class SightLine
+{
+    [ThreadStatic] private static SightView? shared;
+
+    private static SightView View(Scene scene, int cullingMask) => (shared ??= new SightView()).Take(scene, cullingMask);
+
+    /// <summary>
+    /// The nearest renderer the ray hits within <paramref name="maxDistance"/>, and how far along; renderers that
+    /// <paramref name="seeThrough"/> accepts (by their transform) are looked past.
+    /// </summary>
+    public static bool FirstHit(Scene scene, Ray ray, float maxDistance, int cullingMask, out MeshRenderer? renderer, out float distance,
+        Predicate<Transform>? seeThrough = null) =>
+        View(scene, cullingMask).FirstHit(ray, maxDistance, out renderer, out distance, seeThrough);
+
+    /// <summary>
+    /// Whether <paramref name="point"/> is in plain sight from <paramref name="eye"/>: nothing drawn stands in
+    /// between, except the target itself (a renderer on <paramref name="target"/> or below it) or a surface
+    /// within <paramref name="tolerance"/> of the point (the face of the thing the point is the middle of).
+    /// </summary>
+    public static bool Reaches(Scene scene, Vector3 eye, Vector3 point, Transform? target, int cullingMask = ~0, float tolerance = 0.3f,
+        Predicate<Transform>? seeThrough = null) =>
+        View(scene, cullingMask).Reaches(eye, point, target, tolerance, seeThrough);
+
+    /// <summary><see cref="Reaches(Scene, Vector3, Vector3, Transform?, int, float, Predicate{Transform}?)"/> from a camera, in the layers it draws.</summary>
+    public static bool Reaches(Camera camera, Vector3 point, Transform? target, float tolerance = 0.3f) =>
+        Reaches(camera.Scene, camera.Transform.Position, point, target, camera.CullingMask, tolerance);
+}
+
+/// <summary>
+/// The drawn scene as rays see it, taken at one moment: each live renderer's placement worked out once, so that
+/// many sight lines in the same frame cost a sphere test per renderer. Renderers switched off after it was taken
+/// are passed over; ones that moved are seen where they were.
+/// </summary>
+public sealed class SightView
+{
+    private struct Entry
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World, ToLocal;
+        public Vector3 Centre;
+        public float Radius;
+    }
+
+    private readonly List<Entry> entries = new();
+
+    /// <summary>Takes the scene as it stands now (reusing this view's room).</summary>
+    public SightView Take(Scene scene, int cullingMask) => Take(scene, cullingMask, Vector3.Zero, float.PositiveInfinity);
+
+    /// <summary>Takes only what stands within <paramref name="radius"/> of <paramref name="centre"/>: all that lines inside that ball can meet.</summary>
+    public SightView Take(Scene scene, int cullingMask, Vector3 centre, float radius)
+    {
+        entries.Clear();
+        var live = LiveRenderers.In(scene);
+        if (live == null) return this;
+        foreach (var r in live)
+        {
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.Indices.Length == 0 || r.Material?.Blend == BlendMode.Additive) continue;
+            if ((cullingMask & (1 << r.GameObject.Layer)) == 0) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            if (!Matrix4x4.Invert(world, out var toLocal)) continue;
+            float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            var e = new Entry
+            {
+                Renderer = r, World = world, ToLocal = toLocal,
+                Centre = Vector3.Transform(mesh.Bounds.Center, world),
+                Radius = mesh.Bounds.Extents.Length() * scale + 1e-3f,
+            };
+            if (Vector3.Distance(e.Centre, centre) > radius + e.Radius) continue;
+            entries.Add(e);
+        }
+        return this;
+    }
+
+    /// <summary>The nearest renderer the ray hits within <paramref name="maxDistance"/>, and how far along.</summary>
+    public bool FirstHit(Ray ray, float maxDistance, out MeshRenderer? renderer, out float distance, Predicate<Transform>? seeThrough = null)
+    {
+        renderer = null;
+        distance = maxDistance;
+        var dir = MathX.Normalized(ray.Direction);
+        var unit = new Ray(ray.Origin, dir);
+        foreach (var e in entries)
+        {
+            // the sphere round the mesh against the stretch of the ray still to beat: most renderers are far from any one line
+            float along = Math.Clamp(Vector3.Dot(e.Centre - ray.Origin, dir), 0f, distance);
+            if (Vector3.DistanceSquared(ray.Origin + dir * along, e.Centre) > e.Radius * e.Radius) continue;
+            var r = e.Renderer;
+            var mesh = r.Mesh;
+            if (mesh == null || !r.IsActiveAndEnabled) continue;
+            // then the box in the mesh's own space spares the triangles of everything the ray passes by
+            var o = Vector3.Transform(ray.Origin, e.ToLocal);
+            var d = Vector3.Transform(ray.Origin + dir, e.ToLocal) - o;
+            if (!HitsBox(o, d, mesh.Bounds, distance)) continue;
+            if (seeThrough != null && seeThrough(r.Transform)) continue;
+            if (MeshRaycast.Intersect(mesh, e.World, unit, distance, out var hit) && hit.Distance < distance)
+            {
+                distance = hit.Distance;
+                renderer = r;
+            }
+        }
+        return renderer != null;
+    }
+
+    /// <summary>Whether <paramref name="point"/> is in plain sight from <paramref name="eye"/> (see <see cref="SightLine.Reaches(Scene, Vector3, Vector3, Transform?, int, float, Predicate{Transform}?)"/>).</summary>
+    public bool Reaches(Vector3 eye, Vector3 point, Transform? target, float tolerance = 0.3f, Predicate<Transform>? seeThrough = null)
+    {
+        var toPoint = point - eye;
+        float length = toPoint.Length();
+        if (length < 1e-4f) return false; // the eye is inside the target
+        if (!FirstHit(new Ray(eye, toPoint), length, out var hit, out float at, seeThrough)) return true;
+        if (at >= length - tolerance) return true;
+        return target != null && hit!.Transform.IsChildOf(target);
+    }
+
+    // Slab test of a ray (origin, one world unit of direction in local units) against a box, up to a world distance.
+    private static bool HitsBox(Vector3 o, Vector3 d, Bounds box, float maxDistance)
+    {
+        float near = 0f, far = maxDistance;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
+            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float min = axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
+            float max = axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
+            const float pad = 1e-3f;
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa < min - pad || oa > max + pad) return false;
+                continue;
+            }
+            float t0 = (min - pad - oa) / da, t1 = (max + pad - oa) / da;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            near = MathF.Max(near, t0);
+            far = MathF.Min(far, t1);
+            if (near > far) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Groundwork.Engine;
+
+namespace Groundwork.Game.World;
+
+/// <summary>
+/// Keeps a task's work in plain sight of its camera poses. When a task starts, a pose that would look through a
+/// neighbouring house, the site office or from inside a wall turns round its work to the nearest clear view, and
+/// site dressing in the way (a fence panel, a scaffold pole) steps aside until the task is done.
+/// </summary>
+public sealed class TaskSight
+{
+    /// <summary>Points per pose that a candidate view is judged by (spread over all of them).</summary>
+    public const int JudgedPoints = 24;
+    /// <summary>How far a pose may turn round its work, in degrees, and how much higher it may look down.</summary>
+    public const float MaxTurn = 60f, MaxRaise = 24f;
+
+    private readonly List<SightTarget> targets = new();
+    private readonly List<SightTarget> judged = new();
+    private readonly List<Transform> poses = new();
+    private readonly List<GameObject> steppedAside = new();
+    private readonly SightView view = new();
+    private Camera? frame;
+
+    /// <summary>The dressing put out of the way for this task.</summary>
+    public IReadOnlyList<GameObject> SteppedAside => steppedAside;
+
+    /// <summary>Whether a player standing at <paramref name="eye"/> sees the target (passers-by are looked past).</summary>
+    public static bool InPlainSight(SightView scene, Vector3 eye, SightTarget t) =>
+        scene.Reaches(eye, t.Point, t.Owner, seeThrough: SiteDressing.PassesBy);
+
+    /// <summary>
+    /// Clears the views of a task about to start, for the camera that will stand at its poses: poses first (a point
+    /// off the screen counts as hidden), then the dressing in front of them.
+    /// </summary>
+    public void Prepare(TaskManagerBase task, Camera? camera)
+    {
+        int cullingMask = camera?.CullingMask ?? ~0;
+        frame = camera;
+        Restore();
+        targets.Clear();
+        task.CollectSightTargets(targets);
+        if (targets.Count == 0) return;
+        poses.Clear();
+        foreach (var t in targets) if (!poses.Contains(t.Pose)) poses.Add(t.Pose);
+        var scene = view.Take(task.Scene, cullingMask, Surroundings(out float radius), radius);
+        foreach (var pose in poses)
+        {
+            // every point decides whether the view needs clearing; a few of them judge the candidate views, and all
+            // of them again where the chosen view still hides some
+            Judged(pose, int.MaxValue);
+            if (Blocked(scene, pose.Position, pose.Rotation, judged) == 0) continue;
+            Judged(pose, JudgedPoints);
+            TurnToClearView(scene, pose);
+            Judged(pose, int.MaxValue);
+            if (Blocked(scene, pose.Position, pose.Rotation, judged) > 0) TurnToClearView(scene, pose);
+        }
+        // The dressing moved aside while judging goes back; only what stands in front of the final views stays away.
+        Restore();
+        foreach (var t in targets) Blocked(scene, t.Pose.Position, t);
+    }
+
+    /// <summary>Puts the dressing back (the task is over).</summary>
+    public void Restore()
+    {
+        foreach (var go in steppedAside) if (!go.IsDestroyed) go.SetActive(true);
+        steppedAside.Clear();
+    }
+
+    // A ball round the work that holds every pose and every view a pose may turn to: nothing outside it can stand
+    // in a line of sight, so the rest of the world is left out of the view.
+    private Vector3 Surroundings(out float radius)
+    {
+        var centre = Vector3.Zero;
+        foreach (var t in targets) centre += t.Point;
+        centre /= targets.Count;
+        radius = 0f;
+        foreach (var t in targets) radius = MathF.Max(radius, Vector3.Distance(t.Point, centre));
+        float farthestPose = 0f;
+        foreach (var p in poses) farthestPose = MathF.Max(farthestPose, Vector3.Distance(p.Position, centre));
+        // a turned view keeps its distance from the point it looks at, which lies within reach of the work
+        radius += farthestPose * 2f;
+        return centre;
+    }
+
+    private void Judged(Transform pose, int most)
+    {
+        judged.Clear();
+        int count = 0;
+        foreach (var t in targets) if (t.Pose == pose) count++;
+        int step = Math.Max(1, count / most), i = 0;
+        foreach (var t in targets)
+            if (t.Pose == pose && i++ % step == 0) judged.Add(t);
+    }
+
+    // Points off the screen or hidden by something solid from the eye; dressing met on the way steps aside.
+    private int Blocked(SightView scene, Vector3 eye, Quaternion look, List<SightTarget> points)
+    {
+        int n = 0;
+        foreach (var t in points) if (!InFrame(eye, look, t.Point) || Blocked(scene, eye, t)) n++;
+        return n;
+    }
+
+    /// <summary>Whether the point shows on the screen of the camera standing at the eye, clear of the edges.</summary>
+    private bool InFrame(Vector3 eye, Quaternion look, Vector3 point)
+    {
+        if (frame == null) return true;
+        var d = point - eye;
+        float z = Vector3.Dot(d, Vector3.Transform(Vector3.UnitZ, look));
+        if (z <= frame.NearClip) return false;
+        float halfUp = MathF.Tan(frame.FieldOfView * 0.5f * MathX.Deg2Rad) * 0.94f, halfAcross = halfUp * frame.Aspect;
+        return MathF.Abs(Vector3.Dot(d, Vector3.Transform(Vector3.UnitY, look))) <= halfUp * z
+            && MathF.Abs(Vector3.Dot(d, Vector3.Transform(Vector3.UnitX, look))) <= halfAcross * z;
+    }
+
+    private bool Blocked(SightView scene, Vector3 eye, SightTarget t)
+    {
+        while (!InPlainSight(scene, eye, t))
+        {
+            if (!scene.FirstHit(new Ray(eye, t.Point - eye), Vector3.Distance(eye, t.Point), out var hit, out _, SiteDressing.PassesBy)) return false;
+            if (!SiteDressing.StepsAside(hit!.Transform)) return true;
+            hit.GameObject.SetActive(false);
+            steppedAside.Add(hit.GameObject);
+        }
+        return false;
+    }
+
+    // Round the point the pose looks at: turned to either side, raised, brought closer; the nearest change that
+    // clears the view wins, else the one that hides the least.
+    private void TurnToClearView(SightView scene, Transform pose)
+    {
+        var centre = Vector3.Zero;
+        foreach (var t in judged) centre += t.Point;
+        centre /= judged.Count;
+        var eye = pose.Position;
+        var forward = pose.Forward;
+        var pivot = eye + forward * MathF.Max(1f, Vector3.Dot(centre - eye, forward));
+        var away = eye - pivot;
+        float reach = away.Length();
+        float yaw = MathF.Atan2(away.X, away.Z), rise = MathF.Asin(Math.Clamp(away.Y / reach, -1f, 1f));
+
+        int best = int.MaxValue;
+        Vector3 bestEye = eye;
+        float bestCost = float.MaxValue;
+        foreach (float turn in Turns)
+            foreach (float raise in Raises)
+                foreach (float closer in Closer)
+                {
+                    float cost = MathF.Abs(turn) / 12f + raise / 8f + (1f - closer) / 0.15f;
+                    if ((best == 0 && cost >= bestCost) || (turn == 0f && raise == 0f && closer == 1f)) continue;
+                    float y = yaw + turn * MathX.Deg2Rad, r = MathF.Min(rise + raise * MathX.Deg2Rad, 75f * MathX.Deg2Rad);
+                    var candidate = pivot + new Vector3(MathF.Sin(y) * MathF.Cos(r), MathF.Sin(r), MathF.Cos(y) * MathF.Cos(r)) * reach * closer;
+                    var look = MathX.LookRotation(pivot - candidate);
+                    int hidden = Blocked(scene, candidate, look, judged);
+                    if (hidden < best || (hidden == best && cost < bestCost)) { best = hidden; bestEye = candidate; bestCost = cost; }
+                }
+        if (bestEye == eye) return;
+        pose.SetPositionAndRotation(bestEye, MathX.LookRotation(pivot - bestEye));
+    }
+
+    private static readonly float[] Turns = { 0f, 12f, -12f, 24f, -24f, 36f, -36f, 48f, -48f, MaxTurn, -MaxTurn };
+    private static readonly float[] Raises = { 0f, 8f, 16f, MaxRaise };
+    private static readonly float[] Closer = { 1f, 0.85f, 0.7f };
+}
