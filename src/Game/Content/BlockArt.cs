@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.World;
 
 namespace Groundwork.Game.Content;
 
@@ -58,7 +59,8 @@ public static class BlockArt
         var c = Art.Group(parent, "Construction");
         Art.Box(c.Transform, "Earth", new Vector3(0, 0.015f, 0), new Vector3(plot.X + Margin, 0.03f, plot.Y + Margin), Palette.DirtDark);
         Props.Crane(c.Transform, new Vector3(-plot.X / 2 - 1.5f, 0, plot.Y / 2 + 1f), 16f, -30f);
-        Props.Cabin(c.Transform, new Vector3(plot.X / 2 - 2.5f, 0, plot.Y / 2 + 1.2f), 180f, Palette.MachineYellow);
+        // the site cabin may stand in a task's view of the plot: it steps aside then, as the fences do
+        Props.Cabin(c.Transform, new Vector3(plot.X / 2 - 2.5f, 0, plot.Y / 2 + 1.2f), 180f, Palette.MachineYellow).AddComponent<SiteDressing>();
         Props.BrickPallet(c.Transform, new Vector3(plot.X / 2 + 0.8f, 0, -plot.Y / 2 + 1.5f), 15f);
         Props.BrickPallet(c.Transform, new Vector3(plot.X / 2 + 0.9f, 0, -plot.Y / 2 + 3f), -10f);
         Props.SandPile(c.Transform, new Vector3(-plot.X / 2 - 0.8f, 0, -plot.Y / 2 + 1f), 1f);

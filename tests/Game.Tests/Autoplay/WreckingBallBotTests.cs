@@ -17,6 +17,25 @@ public class WreckingBallBotTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Throws_that_are_never_steered_wreck_at_most_half_of_the_plot(int floors)
+    {
+        // the shipped plots' sizes: two old buildings side by side
+        using var f = new WreckingFixture(WreckingLayout.ForPlot(8f, 6f, floors, 0));
+        f.BeginToBall();
+        for (int swing = 0; swing < 12; swing++)
+        {
+            f.Tap();
+            if (!f.WaitReady()) break;
+        }
+        int wrecked = f.OldBuildings.Count(b => b.isCompleted);
+        Assert.True(wrecked <= 1, $"{wrecked} of 2 buildings fell to twelve throws without steering");
+        Assert.False(f.Manager.IsCompleted);
+    }
+
+    [Theory]
     [InlineData(ToolShopPolicy.Free, "0", 0)]
     [InlineData(ToolShopPolicy.BuyWhenAffordable, "0,1", 1)]
     public void The_bot_picks_a_ball_and_swings_by_touch_until_every_building_is_down(ToolShopPolicy policy, string owned, int shown)

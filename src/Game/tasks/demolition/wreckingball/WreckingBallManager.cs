@@ -58,14 +58,21 @@ public sealed class WreckingBallManager : TaskManagerBase
         }
     }
 
-    /// <summary>Every piece of the old buildings (the ball goes through all of them), seen from where the swing starts.</summary>
+    /// <summary>
+    /// Every piece of the old buildings (the ball goes through all of them), seen from where the swing starts and
+    /// from the view that follows the ball.
+    /// </summary>
     public override void CollectSightTargets(List<SightTarget> into)
     {
         if (cameraDefaultReference == null || buildings == null) return;
         // the pieces are the old buildings' children (they learn their building when the task starts)
         foreach (var building in buildings.GameObject.GetComponentsInChildren<WreckingBuildingManager>(true))
             for (int i = 0; i < building.Transform.ChildCount; i++)
-                into.Add(new SightTarget(cameraDefaultReference, building.Transform.GetChild(i).Position, buildings));
+            {
+                var at = building.Transform.GetChild(i).Position;
+                into.Add(new SightTarget(cameraDefaultReference, at, buildings));
+                if (cameraDefaultReferenceBall != null) into.Add(new SightTarget(cameraDefaultReferenceBall, at, buildings));
+            }
     }
 
     protected override void OnInitialise()

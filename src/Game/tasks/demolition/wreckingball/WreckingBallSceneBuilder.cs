@@ -38,8 +38,11 @@ public sealed record WreckingLayout(IReadOnlyList<(Vector3 Centre, OldBuildingSt
     }
 
     public float BackFace => Buildings.Max(b => b.Centre.Z + b.Style.Depth / 2);
-    /// <summary>The boom tip, in the set's frame (x across the plot, +z towards the crane).</summary>
-    public Vector3 Pivot => new(0, PivotHeight, BackFace + SwingClearance);
+    /// <summary>
+    /// The boom tip, in the set's frame (x across the plot, +z towards the crane). It stands behind the first
+    /// building: a swing that is not steered goes through that one only, and the rest of the plot needs steering.
+    /// </summary>
+    public Vector3 Pivot => new(Buildings[0].Centre.X, PivotHeight, BackFace + SwingClearance);
 }
 
 /// <summary>
