@@ -19,6 +19,8 @@ public static class Program
         ["tasks-window"] = TasksWindowBench.Run,
         ["window-task"] = WindowTaskBench.Run,
         ["tasks-window-scenes"] = TasksWindowScenes.Run,
+        ["startup"] = StartupBench.Run,
+        ["tweens"] = TweensBenchmark.Run,
     };
 
     public static int Main(string[] args)

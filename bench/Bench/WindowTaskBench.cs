@@ -10,7 +10,7 @@ using Groundwork.Game.World;
 namespace Groundwork.Bench;
 
 /// <summary>
-/// <c>tasks-window [WoodMark|WindowCutting] [--msaa]</c>: the window host plays the shipped world's window (the
+/// <c>window-task [WoodMark|WindowCutting] [--msaa]</c>: the window host plays the shipped world's window (the
 /// marking and the cutting sections of the second house) at 540x960 with the autoplay, and times every frame by
 /// the step the task is in. After the play, each camera pose of the set with the set shown and hidden, the game standing still, is the baseline of the same run. Prints
 /// per step the median and 95th percentile and the frames whose game step allocated while the step ran on (the

@@ -3,6 +3,7 @@ using Groundwork.Engine.RaylibHost;
 using static Groundwork.Bench.WindowBenchSteps;
 using Groundwork.Game;
 using Groundwork.Game.Autoplay;
+using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
@@ -69,10 +70,12 @@ internal static class WreckBenchmark
             for (int i = 0; i < pieces; i++) heaviest.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()!.IsKinematic = false;
             var physics = host.Scene.Module<PhysicsWorld>();
             int bodies = physics.BodyCount;
+            long frameStepBytes = 0, frameDrawBytes = 0;
             var frameMs = new List<double>(); var stepMs = new List<double>(); var drawMs = new List<double>(); var uiMs = new List<double>(); var presentMs = new List<double>();
             for (int i = 0; i < frames; i++)
             {
                 if (!host.Frame()) break;
+                frameStepBytes += host.LastStepAllocatedBytes; frameDrawBytes += host.LastDrawAllocatedBytes;
                 frameMs.Add(host.LastFrameMs); stepMs.Add(host.LastStepMs); drawMs.Add(host.LastRenderMs); uiMs.Add(host.LastUiMs); presentMs.Add(host.LastPresentMs);
             }
             Shot(host, shots, "wreck-3-loose");
@@ -98,6 +101,15 @@ internal static class WreckBenchmark
                 roundBytes[r] = GC.GetAllocatedBytesForCurrentThread() - before;
             }
             long stepBytes = roundBytes.Sum();
+            // Window frames over the settled heap: the game's step and the window's drawing, apart.
+            long settledStepBytes = 0, settledDrawBytes = 0;
+            for (int i = 0; i < 120; i++)
+            {
+                int tick = Global.stopWatchTask; // the task stopwatch's once-a-second write to the store aside
+                if (!host.Frame()) break;
+                if (Global.stopWatchTask == tick) settledStepBytes += host.LastStepAllocatedBytes;
+                settledDrawBytes += host.LastDrawAllocatedBytes;
+            }
 
             // Then the autoplay brings the other building down, for the pictures.
             autoplay.GameObject.SetActive(true);
@@ -120,8 +132,10 @@ internal static class WreckBenchmark
             Console.WriteLine($"wreck: for comparison, the ball view with everything standing: frame median {Percentile(standing, 0.5):0.00} ms, scene step median {Percentile(standingSteps, 0.5):0.00} ms; {stats.Renderers} renderers, {stats.DrawCalls} draw calls ({stats.Instanced} instanced), {stats.Culled} culled; multisampling {(antialias ? "on" : "off")}");
             Console.WriteLine($"wreck: physics after the frames: {settleSteps} steps until the heap rested ({physics.Native.RigidBodies.ActiveCount} bodies awake), allocating {settlingBytes} bytes, " +
                 $"{3 * Steps} steps asleep allocating {sleepingBytes} bytes, then 2 rounds of {Steps} steps: {string.Join(", ", roundBytes)} bytes");
-            bool pass = median <= FrameBudgetMs && stepBytes == 0;
-            Console.WriteLine($"wreck: budget {FrameBudgetMs:0.0} ms, steps allocate nothing: {(pass ? "PASS" : "FAIL")}");
+            Console.WriteLine($"wreck: window frames while the heap fell allocated {frameStepBytes} bytes in the game's step and {frameDrawBytes} in the drawing; " +
+                $"120 frames over the settled heap: {settledStepBytes} and {settledDrawBytes} (load average {BenchStats.LoadAverage()})");
+            bool pass = median <= FrameBudgetMs && stepBytes == 0 && settledStepBytes == 0 && settledDrawBytes == 0;
+            Console.WriteLine($"wreck: budget {FrameBudgetMs:0.0} ms, settled steps and frames allocate nothing: {(pass ? "PASS" : "FAIL")}");
             return pass ? 0 : 1;
         }
         finally

@@ -212,6 +212,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            // the value it already holds: nothing to commit (the game writes back its language at every start)
+            if (values.TryGetValue(key, out var held) && Equals(held, value)) return;
             values[key] = value;
             unsaved[key] = value;
             if (batchDepth == 0 && (!soon || sinceCommit.ElapsedMilliseconds >= SoonMilliseconds)) Commit();

@@ -23,11 +23,6 @@ public static class WorldFile
     /// <summary>Largest world file read.</summary>
     public const int MaxBytes = 4 * 1024 * 1024;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>The built-in world, validated against the task kinds that have builders, each section given its kind's look.</summary>
     public static WorldDefinition LoadEmbedded(TaskKinds kinds) => WithLooks(LoadEmbedded(kinds.IsKnown), kinds);
@@ -80,7 +75,7 @@ public static class WorldFile
     public static WorldDefinition Parse(string json, string file, Func<Global.LevelTasks, bool> isKnownKind)
     {
         WorldDefinition? world;
-        try { world = JsonSerializer.Deserialize<WorldDefinition>(json, Options); }
+        try { world = JsonSerializer.Deserialize(json, WorldJson.Default.WorldDefinition); }
         catch (JsonException e)
         {
             var where = e.LineNumber is long line ? $"line {line + 1}" : "text";
@@ -221,3 +216,8 @@ public static class WorldFile
 
     internal static Vector3 Vec(float[]? v) => v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : Vector3.Zero;
 }
+
+/// <summary>The world file's reader, generated at build time: no reflection over the definitions at start-up.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(WorldDefinition))]
+internal sealed partial class WorldJson : System.Text.Json.Serialization.JsonSerializerContext;
