@@ -46,19 +46,19 @@ public sealed class GameServicesSession : IDisposable
         {
             var queue = new AnalyticsQueue(queuePath, warn: Warn);
             durable = new DurableAnalytics(queue, uploader, Warn);
-            Korvel.Use(durable);
+            AnalyticsClient.Use(durable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             // Telemetry never stops the game: this run's events stay in memory.
             Warn($"Analytics queue '{queuePath}' cannot be opened ({e.Message}); this run's events are not kept.");
             uploader?.Dispose();
-            Korvel.Use(new InMemoryAnalytics());
+            AnalyticsClient.Use(new InMemoryAnalytics());
         }
 
         var remote = RemoteConfigLoader.Load(dataFolder, remoteConfig ?? settings.RemoteConfig, Warn);
 
-        VexoAdvertisementManager.Settings = new AdSimulatorSettings
+        AdsService.Settings = new AdSimulatorSettings
         {
             Interstitial = Availability(ads ?? settings.InterstitialAds, Warn),
             Rewarded = Availability(ads ?? settings.RewardedAds, Warn),
@@ -77,7 +77,7 @@ public sealed class GameServicesSession : IDisposable
     /// <summary>On quit: every event handed over is stored.</summary>
     public void Dispose()
     {
-        Korvel.Use(new InMemoryAnalytics());
+        AnalyticsClient.Use(new InMemoryAnalytics());
         analytics?.Dispose();
     }
 }

@@ -87,7 +87,7 @@ public static class ProgressLedger
             if (finished)
             {
                 int balance = MoneyMath.Add(Global.Money, fee);
-                Korvel.Transaction("money", Global.TaskCounter, fee, balance, "claim");
+                AnalyticsClient.Transaction("money", Global.TaskCounter, fee, balance, "claim");
                 Paid(balance);
             }
             PassSection(blocks, building);

@@ -28,7 +28,7 @@ public sealed class WindowFixture : IDisposable
     {
         State = new FreshState();
         RemoteConfig.Clear();
-        Korvel.Use(Analytics);
+        AnalyticsClient.Use(Analytics);
         prepare?.Invoke();
         var kinds = new TaskKinds()
             .Register(Global.LevelTasks.WoodMark, new WindowSceneBuilder(), WoodMarkKind.FinishedLook)
@@ -139,6 +139,6 @@ public sealed class WindowFixture : IDisposable
     {
         Host.Dispose();
         State.Dispose();
-        Korvel.Use(new InMemoryAnalytics());
+        AnalyticsClient.Use(new InMemoryAnalytics());
     }
 }

@@ -26,7 +26,7 @@ public class SectionFixture : IDisposable
     {
         State = new FreshState();
         RemoteConfig.Clear();
-        Korvel.Use(Analytics);
+        AnalyticsClient.Use(Analytics);
         var kinds = new TaskKinds().Register(kind, builder, TaskKindCatalog.Of(kind)?.Look).Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
         var json = WorldFixture.Make(WorldFixture.Standard);
         var sections = (JsonArray)json["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]!;
@@ -59,6 +59,6 @@ public class SectionFixture : IDisposable
     {
         Host.Dispose();
         State.Dispose();
-        Korvel.Use(new InMemoryAnalytics());
+        AnalyticsClient.Use(new InMemoryAnalytics());
     }
 }

@@ -27,7 +27,7 @@ public sealed class SectionFixture<TManager> : IDisposable where TManager : Task
     {
         State = new FreshState();
         RemoteConfig.Clear();
-        Korvel.Use(Analytics);
+        AnalyticsClient.Use(Analytics);
         prepare?.Invoke();
         var kinds = new TaskKinds().Register(kind, builder, look).Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
         var json = WorldFixture.Make(WorldFixture.Standard);
@@ -78,6 +78,6 @@ public sealed class SectionFixture<TManager> : IDisposable where TManager : Task
     {
         Host.Dispose();
         State.Dispose();
-        Korvel.Use(new InMemoryAnalytics());
+        AnalyticsClient.Use(new InMemoryAnalytics());
     }
 }

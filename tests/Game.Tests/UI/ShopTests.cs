@@ -109,7 +109,7 @@ public class ShopTests
     {
         using var hub = new HubHost();
         var events = new InMemoryAnalytics();
-        Korvel.Use(events);
+        AnalyticsClient.Use(events);
         var choices = Open(hub, "0", Global.ItemSelectionTypes.wrecking_ball);
         Assert.Equal("wrecking_ball", hub.Ui.lastSelectedItem);
         Assert.Equal(1000, hub.Ui.price);
@@ -126,7 +126,7 @@ public class ShopTests
     {
         using var hub = new HubHost();
         var events = new InMemoryAnalytics();
-        Korvel.Use(events);
+        AnalyticsClient.Use(events);
         Global.Money = 600;
         Open(hub, "0,1,2");
         hub.Ui.StoreButtonClickFree(slot);

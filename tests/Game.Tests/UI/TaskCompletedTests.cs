@@ -16,7 +16,7 @@ public class TaskCompletedTests
         // Block 1, building 2: floor 0 has tasks 0,0,0,1,1 and floor 1 has 0,0,1; section 2 ends task 0.
         var rig = new WorldRig(place: (1, 2, section, task));
         var events = new InMemoryAnalytics();
-        Korvel.Use(events);
+        AnalyticsClient.Use(events);
         rig.General.GameStart();
         rig.Host.Step();
         rig.FinishRunningSection();

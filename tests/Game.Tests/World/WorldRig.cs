@@ -31,7 +31,7 @@ public sealed class WorldRig : IDisposable
     {
         var taskKinds = kinds ?? Kinds;
         Analytics = analytics ?? new InMemoryAnalytics();
-        Korvel.Use(Analytics);
+        AnalyticsClient.Use(Analytics);
         ownsState = state == null;
         State = state ?? new FreshState();
         if (place is var (b, i, s, t)) { Global.BlockIndex = b; Global.BuildingIndex = i; Global.SectionIndex = s; Global.TaskIndex = t; }

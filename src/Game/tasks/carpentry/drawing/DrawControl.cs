@@ -198,7 +198,7 @@ public sealed class DrawControl : Component
             return;
         }
         UIManager.instance?.ShowNumberPanelDrawAgain();
-        Korvel.Event(DrawnNumberEvent, Global.TaskCounter, Params.New().Set("number", ActiveShapeNumber));
+        AnalyticsClient.Event(DrawnNumberEvent, Global.TaskCounter, Params.New().Set("number", ActiveShapeNumber));
         ClearDigit();
     }
 
