@@ -5,7 +5,7 @@ using Groundwork.Game.Services;
 namespace Groundwork.Bench;
 
 /// <summary>
-/// What an analytics call costs the frame that makes it: Korvel.Event on the durable service (hand-over to the
+/// What an analytics call costs the frame that makes it: AnalyticsClient.Event on the durable service (hand-over to the
 /// background worker) against the same call on the in-memory recorder, in the same run. Fails above 10 us.
 /// </summary>
 public static class AnalyticsTrackBenchmark
@@ -18,12 +18,12 @@ public static class AnalyticsTrackBenchmark
         try
         {
             var durable = new DurableAnalytics(new AnalyticsQueue(Path.Combine(dir, AnalyticsQueue.FileName), maxEvents: 1_000_000));
-            Korvel.Use(durable);
+            AnalyticsClient.Use(durable);
             double onQueue = Measure(50_000);
             var flush = Stopwatch.StartNew();
             durable.Dispose(); // stores what is left
             flush.Stop();
-            Korvel.Use(new InMemoryAnalytics(capacity: 1_000_000));
+            AnalyticsClient.Use(new InMemoryAnalytics(capacity: 1_000_000));
             double inMemory = Measure(50_000);
 
             Console.WriteLine($"analytics: Korvel.Event with parameters, durable queue: {onQueue:F2} us/call on the calling thread (budget {BudgetMicroseconds:F0} us)");
@@ -35,17 +35,17 @@ public static class AnalyticsTrackBenchmark
         }
         finally
         {
-            Korvel.Use(new InMemoryAnalytics());
+            AnalyticsClient.Use(new InMemoryAnalytics());
             Directory.Delete(dir, true);
         }
     }
 
     private static double Measure(int calls)
     {
-        for (int i = 0; i < 1000; i++) Korvel.Event("warm_up_started", 1, null);
+        for (int i = 0; i < 1000; i++) AnalyticsClient.Event("warm_up_started", 1, null);
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < calls; i++)
-            Korvel.Event("wall_build_completed", i, Params.New().Set("seconds", "12").Set("Level", i));
+            AnalyticsClient.Event("wall_build_completed", i, Params.New().Set("seconds", "12").Set("Level", i));
         sw.Stop();
         return sw.Elapsed.TotalMicroseconds / calls;
     }

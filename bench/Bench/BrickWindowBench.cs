@@ -18,8 +18,9 @@ namespace Groundwork.Bench;
 /// </list>
 /// Prints medians and 95th percentiles and the managed bytes the laying frames allocated, the game's step and the
 /// window's drawing apart; fails when a median passes 16.7 ms, fewer than 1,000 bricks show, or the game's step
-/// allocates in a laying frame (the task stopwatch's once-a-second write to the settings store aside). Arguments: <c>--msaa</c> to draw with 4x multisampling as the game's
-/// window does by default, and a PNG path for a picture of the finished walls.
+/// or the window's drawing allocates in a laying frame (the task stopwatch's once-a-second write to the settings
+/// store aside). Arguments: <c>--msaa</c> to draw with 4x multisampling as the game's window does by default,
+/// <c>--frames</c> to list the frames that allocate, and a PNG path for a picture of the finished walls.
 /// </summary>
 internal static class BrickWindowBench
 {
@@ -77,7 +78,12 @@ internal static class BrickWindowBench
                 if (manager.process != BrickWorkManager.Process.Building) break; // the frame that finished the walls moves on
                 laying.Add(host.LastFrameMs);
                 if (layingBegun && host.LastStepAllocatedBytes != 0 && Global.stopWatchTask == tick) stepFaults.Add($"frame {laying.Count}: {host.LastStepAllocatedBytes} bytes");
-                if (layingBegun && host.LastRenderAllocatedBytes != 0) { drawBytes += host.LastRenderAllocatedBytes; drawAllocating++; }
+                if (layingBegun && host.LastDrawAllocatedBytes != 0)
+                {
+                    drawBytes += host.LastDrawAllocatedBytes;
+                    drawAllocating++;
+                    if (args.Contains("--frames")) Console.WriteLine($"bricks-window: laying frame {laying.Count}: the drawing allocated {host.LastDrawAllocatedBytes} bytes ({host.LastRenderAllocatedBytes} of them in the 3D)");
+                }
             }
 
             // 2. all laid: the finger is gone, the walls stand as laid, wrong bricks and all
@@ -113,21 +119,14 @@ internal static class BrickWindowBench
         {
             host.Close();
         }
-        double layMedian = Percentile(laying, 0.5), laidMedian = Percentile(laid, 0.5);
-        Console.WriteLine($"bricks-window: laying {laying.Count} frames, median {layMedian:0.00} ms, p95 {Percentile(laying, 0.95):0.00} ms");
-        Console.WriteLine($"bricks-window: all laid {laid.Count} frames, median {laidMedian:0.00} ms, p95 {Percentile(laid, 0.95):0.00} ms; " +
-            $"the same view without the walls {Percentile(without, 0.5):0.00} ms");
+        double layMedian = FrameTimes.Percentile(laying, 0.5), laidMedian = FrameTimes.Percentile(laid, 0.5);
+        Console.WriteLine($"bricks-window: laying {laying.Count} frames, median {layMedian:0.00} ms, p95 {FrameTimes.Percentile(laying, 0.95):0.00} ms");
+        Console.WriteLine($"bricks-window: all laid {laid.Count} frames, median {laidMedian:0.00} ms, p95 {FrameTimes.Percentile(laid, 0.95):0.00} ms; " +
+            $"the same view without the walls {FrameTimes.Percentile(without, 0.5):0.00} ms");
         Console.WriteLine($"bricks-window: budget {Budget:0.0} ms; laying frames in which the game's step allocated: {stepFaults.Count}" +
             $"{(stepFaults.Count > 0 ? " (" + string.Join(", ", stepFaults.Take(5)) + ")" : "")}; the window's drawing allocated {drawBytes} bytes in {drawAllocating} of them");
-        bool ok = layMedian < Budget && laidMedian < Budget && onScreen >= 1000 && stepFaults.Count == 0;
+        bool ok = layMedian < Budget && laidMedian < Budget && onScreen >= 1000 && stepFaults.Count == 0 && drawAllocating == 0;
         Console.WriteLine(ok ? "bricks-window: ok" : "bricks-window: FAILED");
         return ok ? 0 : 1;
-    }
-
-    private static double Percentile(List<double> values, double q)
-    {
-        if (values.Count == 0) return double.NaN;
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
     }
 }

@@ -17,6 +17,11 @@ public static class Program
         ["autoplay-headless"] = AutoplayHeadlessBench.Run,
         ["wreck"] = WreckBenchmark.Run,
         ["tasks-window"] = TasksWindowBench.Run,
+        ["window-task"] = WindowTaskBench.Run,
+        ["tasks-window-scenes"] = TasksWindowScenes.Run,
+        ["startup"] = StartupBench.Run,
+        ["tweens"] = TweensBenchmark.Run,
+        ["excavator-window"] = ExcavatorWindowBench.Run,
     };
 
     public static int Main(string[] args)

@@ -60,12 +60,18 @@ internal static class RenderBench
         var bareTimes = new List<double>();
         var stepTimes = new List<double>();
         var drawTimes = new List<double>();
+        long stepBytes = 0, drawBytes = 0;
         try
         {
             for (int i = 0; i < 30; i++) { host.Frame(); bare.Frame(); }
             for (int round = 0; round < rounds; round++)
             {
-                for (int i = 0; i < framesPerRound; i++) { host.Frame(); hostTimes.Add(host.LastFrameMs); stepTimes.Add(host.LastStepMs); drawTimes.Add(host.LastRenderMs); }
+                for (int i = 0; i < framesPerRound; i++)
+                {
+                    host.Frame();
+                    hostTimes.Add(host.LastFrameMs); stepTimes.Add(host.LastStepMs); drawTimes.Add(host.LastRenderMs);
+                    stepBytes += host.LastStepAllocatedBytes; drawBytes += host.LastDrawAllocatedBytes;
+                }
                 for (int i = 0; i < framesPerRound; i++) bareTimes.Add(bare.Frame());
             }
             var stats = host.Renderer.Stats;
@@ -81,8 +87,10 @@ internal static class RenderBench
         double ratio = h / b;
         Console.WriteLine($"render: host median {h:0.00} ms (p90 {Percentile(hostTimes, 0.9):0.00}), bare raylib median {b:0.00} ms (p90 {Percentile(bareTimes, 0.9):0.00})");
         Console.WriteLine($"render: of the host frame, scene step median {Median(stepTimes):0.00} ms, 3D draw calls issued {Median(drawTimes):0.00} ms");
-        Console.WriteLine($"render: ratio {ratio:0.000} (limit {Limit})  {(ratio <= Limit ? "PASS" : "FAIL")}");
-        return ratio <= Limit ? 0 : 1;
+        Console.WriteLine($"render: the measured host frames allocated {stepBytes} bytes in the scene's step and {drawBytes} in the window's drawing (load average {BenchStats.LoadAverage()})");
+        bool ok = ratio <= Limit && stepBytes == 0 && drawBytes == 0;
+        Console.WriteLine($"render: ratio {ratio:0.000} (limit {Limit})  {(ok ? "PASS" : "FAIL")}");
+        return ok ? 0 : 1;
     }
 
     /// <summary>Where box <paramref name="i"/> stands: a 50 x 100 grid on the ground, all of it in view from above at an angle.</summary>

@@ -4,19 +4,17 @@ using Groundwork.Engine.Storage;
 using Groundwork.Game;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
-using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.World;
 
 namespace Groundwork.Bench;
 
 /// <summary>
-/// The window host plays one task kind's section of the shipped world at 540x960 with the kind's bot
-/// (<c>tasks-window Excavator</c>). It times the task's heaviest stretch (for the excavator: the frames in which the
-/// bucket is in the ground, the ground being carved, the soil flying and the pile growing) against the same view
-/// held still before the first touch, prints medians and 95th percentiles and the managed bytes the game's step
-/// allocated in the heavy frames of the later digs (the first one makes its trench, pile and pools once), and
-/// fails when the heavy median passes 16.7 ms or the step allocates in them. The panels' bots play the block
-/// start and the contract before it, as in a real game.
+/// The window host plays the first section of a task kind in the shipped world at 540x960, with the kind's own
+/// bot: <c>tasks-window KIND</c> (for example <c>tasks-window CableConnection</c>). Measured: the frames while the
+/// task takes input and its bot plays it (the task's heaviest moment), against the same view with the task's work
+/// scene hidden, in the same run. Fails when the task's median passes 16.7 ms, when the bot does not finish the
+/// section, or when the game's step allocates in a steady playing frame: one in which the finger neither went down
+/// nor up and no move began or ended (the task stopwatch's once-a-second write to the settings store aside). Argument after the kind: a PNG path for a picture of the task being played.
 /// </summary>
 internal static class TasksWindowBench
 {
@@ -24,93 +22,100 @@ internal static class TasksWindowBench
 
     public static int Run(string[] args)
     {
+        if (args.Length == 0 || !Enum.TryParse<Global.LevelTasks>(args[0], out var kind) || TaskKindCatalog.Of(kind) is not { } descriptor)
+        {
+            Console.Error.WriteLine("tasks-window: name a task kind of the catalog: " + string.Join(", ", TaskKindCatalog.All));
+            return 2;
+        }
         var why = DisplayCheck.WhyNoDisplay();
         if (why != null) { Console.Error.WriteLine($"tasks-window: {why}"); return 2; }
-        string kindName = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "Excavator";
-        if (kindName != nameof(Global.LevelTasks.Excavator)) { Console.Error.WriteLine($"tasks-window: no bench for {kindName} (kinds: Excavator)"); return 2; }
+        string? picture = args.Skip(1).FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal));
+        string name = "tasks-window " + kind;
 
         UtilScript.WriteToConsole = false;
         Global.Bind(new MemorySettingsStore());
         var kinds = TaskKindCatalog.Game();
         var world = WorldFile.LoadEmbedded(kinds);
-        var place = FirstSectionOf(world, Global.LevelTasks.Excavator);
+        if (FirstSectionOf(world, kind) is not { } place) { Console.Error.WriteLine($"{name}: the shipped world has no section of the kind"); return 1; }
         GameScene.Parts? parts = null;
         Groundwork.Game.Autoplay.Autoplay? autoplay = null;
-        var options = new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, Title = "tasks bench", Log = _ => { } };
+        var options = new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, Title = name, Log = _ => { } };
         var host = new WindowHost(scene =>
         {
             parts = GameSetup.Build(scene, world, kinds, place);
             var input = new ScriptedInput();
             scene.Input.Source = input;
-            // The panels' bots as well: the block start and the contract lead to the section as in a real game.
-            autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(scene, input, AutoplayOptions.Fast, AutoplayRegistry.CreateBots(AutoplayOptions.Fast));
+            autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(scene, input, AutoplayOptions.Watch, new AutoplayBot[] { descriptor.CreateBot(AutoplayOptions.Watch) });
         }, options);
         host.Open();
-        var still = new List<double>();
-        var heavy = new List<double>();
-        var all = new List<double>();
+        var playing = new List<double>();
+        var without = new List<double>();
         var stepFaults = new List<string>();
-        int madeAt = -10;
+        bool finished = false;
+        int events = 0, sinceFinger = 0;
         try
         {
-            ExcavatorManager? manager = null;
-            for (int i = 0; i < 60 * 90 && (manager == null || !manager.IsActiveAndEnabled); i++)
+            for (int i = 0; i < 30; i++) host.Frame();
+            // What the contract's accept does: the site appears and the section starts.
+            var general = parts!.General;
+            general.ActiveConstruction(true);
+            general.SetOfficeTransform(true);
+            general.GameStart();
+            TaskManagerBase? manager = null;
+            for (int i = 0; i < 600 && manager == null; i++)
             {
                 host.Frame();
-                if (i % 30 == 0) manager = host.Scene.FindObjectOfType<ExcavatorManager>();
+                manager = host.Scene.FindObjectsOfType<TaskManagerBase>().FirstOrDefault(m => m.Kind == kind && m.IsActiveAndEnabled && !m.IsCompleted);
             }
-            if (manager == null || !manager.IsActiveAndEnabled) { Console.Error.WriteLine("tasks-window: the section never started"); return 1; }
-            var c = manager.excavatorController;
-            for (int i = 0; i < 900 && !c.inputPermission; i++) host.Frame();
-            // The baseline: the cabin's view, nothing moving.
-            autoplay!.Enabled = false;
-            for (int i = 0; i < 120; i++) { host.Frame(); still.Add(host.LastFrameMs); }
-            autoplay.Enabled = true;
+            if (manager == null) { Console.Error.WriteLine($"{name}: the section never started"); return 1; }
+            for (int i = 0; i < 60 * 20 && !manager.InputAllowed; i++) host.Frame();
+
+            var tweens = host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>();
+            var finger = autoplay!.Context.Finger;
             for (int guard = 0; guard < 60 * 120 && !manager.IsCompleted; guard++)
             {
                 int tick = Global.stopWatchTask;
-                bool digging = InGround(c);
-                int made = c.milledAreaParent.ChildCount + c.garbageTransform.ChildCount;
+                bool wasDown = finger.IsDown;
+                int active = tweens.ActiveCount, pooled = tweens.PooledCount;
                 host.Frame();
-                all.Add(host.LastFrameMs);
-                if (!digging || !InGround(c)) continue;
-                heavy.Add(host.LastFrameMs);
-                // The task stopwatch writes its count to the settings store once a second; that write is the store's.
-                // The first dig makes each thing once (the trench strip, the pile, the job's pool, first-call code);
-                // the later digs are the steady state.
-                // A frame that makes a dig's trench strip or spoil pile (once per dig) allocates what it makes.
-                // (and its new components start in the frame after).
-                bool making = c.milledAreaParent.ChildCount + c.garbageTransform.ChildCount != made;
-                if (making) madeAt = all.Count;
-                making |= all.Count == madeAt + 1;
-                if (c.loadCounter >= 1 && !making && host.LastStepAllocatedBytes != 0 && Global.stopWatchTask == tick) stepFaults.Add($"frame {all.Count}: {host.LastStepAllocatedBytes} bytes");
+                if (!manager.InputAllowed) continue;
+                playing.Add(host.LastFrameMs);
+                // A frame in which the finger went down or up, or a move began or ended, is an event, not a steady frame.
+                // The game reads the finger a frame after the bot moves it, and its body's first move follows.
+                if (finger.IsDown != wasDown) sinceFinger = 0; else sinceFinger++;
+                bool steady = sinceFinger > 2 && tweens.ActiveCount == active && tweens.PooledCount == pooled;
+                if (!steady) events++;
+                else if (host.LastStepAllocatedBytes != 0 && Global.stopWatchTask == tick) stepFaults.Add($"frame {playing.Count}: {host.LastStepAllocatedBytes} bytes");
+                if (picture != null && playing.Count == 40)
+                {
+                    host.Options.ScreenshotPath = picture;
+                    host.Options.MaxFrames = host.FrameCount + 1;
+                    host.Frame();
+                    host.Options.MaxFrames = 0;
+                }
             }
-            if (!manager.IsCompleted)
-            {
-                Console.Error.WriteLine($"tasks-window: the bot did not finish the task (loads {c.loadCounter}, dig {c.isDiggerGround}, truck {c.isLoadTruck}, arm {c.armXDrive:0.0}, cabin {c.cabinYDrive:0.0}, bot {autoplay.CurrentBot})");
-                return 1;
-            }
+            finished = manager.IsCompleted;
+            // The same view without the task's scene: what the rest of the game costs.
+            autoplay!.Enabled = false;
+            for (int i = 0; i < 60; i++) host.Frame();
+            manager.transformScene?.SetActive(false);
+            for (int i = 0; i < 120; i++) { host.Frame(); without.Add(host.LastFrameMs); }
         }
         finally
         {
             host.Close();
         }
-        double heavyMedian = Percentile(heavy, 0.5);
-        Console.WriteLine($"tasks-window Excavator: {host.Scene.Screen.Width}x{host.Scene.Screen.Height}; digging {heavy.Count} frames, median {heavyMedian:0.00} ms, " +
-            $"p95 {Percentile(heavy, 0.95):0.00} ms; the whole task {all.Count} frames, median {Percentile(all, 0.5):0.00} ms; " +
-            $"the cabin's view held still {Percentile(still, 0.5):0.00} ms");
-        Console.WriteLine($"tasks-window Excavator: budget {Budget:0.0} ms; digging frames after the first load in which the game's step allocated: {stepFaults.Count}" +
-            $"{(stepFaults.Count > 0 ? " (" + string.Join(", ", stepFaults.Take(5)) + ")" : "")}");
-        bool ok = heavy.Count > 0 && heavyMedian < Budget && stepFaults.Count == 0;
-        Console.WriteLine(ok ? "tasks-window: ok" : "tasks-window: FAILED");
+        double median = FrameTimes.Percentile(playing, 0.5);
+        Console.WriteLine($"{name}: playing {playing.Count} frames, median {median:0.00} ms, p95 {FrameTimes.Percentile(playing, 0.95):0.00} ms; " +
+            $"the view without the task's scene {FrameTimes.Percentile(without, 0.5):0.00} ms; budget {Budget:0.0} ms");
+        Console.WriteLine($"{name}: steady frames in which the game's step allocated: {stepFaults.Count} (of {playing.Count - events}; {events} event frames)" +
+            $"{(stepFaults.Count > 0 ? " (" + string.Join(", ", stepFaults.Take(5)) + ")" : "")}; finished by its bot: {finished}");
+        bool ok = finished && playing.Count > 0 && median < Budget && stepFaults.Count == 0;
+        Console.WriteLine(ok ? $"{name}: ok" : $"{name}: FAILED");
         return ok ? 0 : 1;
     }
 
-    /// <summary>The bucket is in the ground, digging (not yet scooping).</summary>
-    private static bool InGround(ExcavatorController c) =>
-        c.isDiggerGround && !c.loadingBucket && !c.isBucketDiggerCompleted && c.armXDrive >= ExcavatorController.InGroundArm;
-
-    private static SectionPlace FirstSectionOf(WorldDefinition world, Global.LevelTasks kind)
+    private static SectionPlace? FirstSectionOf(WorldDefinition world, Global.LevelTasks kind)
     {
         for (int b = 0; b < world.Blocks.Count; b++)
             for (int i = 0; i < world.Blocks[b].Buildings.Count; i++)
@@ -123,13 +128,6 @@ internal static class TasksWindowBench
                         s++;
                     }
             }
-        throw new InvalidOperationException($"The shipped world has no {kind} section.");
-    }
-
-    private static double Percentile(List<double> values, double q)
-    {
-        if (values.Count == 0) return double.NaN;
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+        return null;
     }
 }

@@ -1,7 +1,9 @@
 using Groundwork.Engine;
 using Groundwork.Engine.RaylibHost;
+using static Groundwork.Bench.WindowBenchSteps;
 using Groundwork.Game;
 using Groundwork.Game.Autoplay;
+using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
@@ -45,14 +47,14 @@ internal static class WreckBenchmark
             Frames(host, 90);
             UIManager.instance.NewContractAcceptButton();
             WreckingBallManager? m = null;
-            Until(host, () => (m = host.Scene.FindObjectOfType<WreckingBallManager>()) is { InputAllowed: true }, 900, "the task never started");
+            Until(host, () => (m = host.Scene.FindObjectOfType<WreckingBallManager>()) is { InputAllowed: true }, 900, "wreck: the task never started");
             Frames(host, 20);
-            Shot(host, shots, "1-shop");
+            Shot(host, shots, "wreck-1-shop");
             // Once the ball is chosen the autoplay waits while the frames are timed.
-            Until(host, () => m!.craneBall.IsActiveAndEnabled, 600, "no ball was chosen");
+            Until(host, () => m!.craneBall.IsActiveAndEnabled, 600, "wreck: no ball was chosen");
             autoplay.GameObject.SetActive(false);
-            Until(host, () => m!.craneBall.isInputPermission && !host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>().IsTweening(m.mainCamera!.Transform), 600, "the ball never became ready");
-            Shot(host, shots, "2-ball");
+            Until(host, () => m!.craneBall.isInputPermission && !host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>().IsTweening(m.mainCamera!.Transform), 600, "wreck: the ball never became ready");
+            Shot(host, shots, "wreck-2-ball");
             var standingSteps = new List<double>();
             var standing = Measure(host, 120, standingSteps);
             var stats = host.Renderer.Stats;
@@ -68,13 +70,15 @@ internal static class WreckBenchmark
             for (int i = 0; i < pieces; i++) heaviest.Transform.GetChild(i).GameObject.GetComponent<Rigidbody>()!.IsKinematic = false;
             var physics = host.Scene.Module<PhysicsWorld>();
             int bodies = physics.BodyCount;
+            long frameStepBytes = 0, frameDrawBytes = 0;
             var frameMs = new List<double>(); var stepMs = new List<double>(); var drawMs = new List<double>(); var uiMs = new List<double>(); var presentMs = new List<double>();
             for (int i = 0; i < frames; i++)
             {
                 if (!host.Frame()) break;
+                frameStepBytes += host.LastStepAllocatedBytes; frameDrawBytes += host.LastDrawAllocatedBytes;
                 frameMs.Add(host.LastFrameMs); stepMs.Add(host.LastStepMs); drawMs.Add(host.LastRenderMs); uiMs.Add(host.LastUiMs); presentMs.Add(host.LastPresentMs);
             }
-            Shot(host, shots, "3-loose");
+            Shot(host, shots, "wreck-3-loose");
             foreach (var b in held) b.isCompleted = false;
 
             // What physics steps of the heap allocate: while pieces keep meeting new neighbours the physics
@@ -97,19 +101,28 @@ internal static class WreckBenchmark
                 roundBytes[r] = GC.GetAllocatedBytesForCurrentThread() - before;
             }
             long stepBytes = roundBytes.Sum();
+            // Window frames over the settled heap: the game's step and the window's drawing, apart.
+            long settledStepBytes = 0, settledDrawBytes = 0;
+            for (int i = 0; i < 120; i++)
+            {
+                int tick = Global.stopWatchTask; // the task stopwatch's once-a-second write to the store aside
+                if (!host.Frame()) break;
+                if (Global.stopWatchTask == tick) settledStepBytes += host.LastStepAllocatedBytes;
+                settledDrawBytes += host.LastDrawAllocatedBytes;
+            }
 
             // Then the autoplay brings the other building down, for the pictures.
             autoplay.GameObject.SetActive(true);
             if (!m.craneBall.isCompleted)
             {
-                Until(host, () => m.craneBall.onFloor, 900, "the ball never swung");
+                Until(host, () => m.craneBall.onFloor, 900, "wreck: the ball never swung");
                 Frames(host, 25);
-                Shot(host, shots, "4-swing");
-                Until(host, () => m.craneBall.isCompleted, 60 * 60, "the other building never came down");
+                Shot(host, shots, "wreck-4-swing");
+                Until(host, () => m.craneBall.isCompleted, 60 * 60, "wreck: the other building never came down");
                 Frames(host, 30);
-                Shot(host, shots, "5-collapse");
+                Shot(host, shots, "wreck-5-collapse");
                 Frames(host, 60);
-                Shot(host, shots, "6-cleared");
+                Shot(host, shots, "wreck-6-cleared");
             }
 
             double median = Percentile(frameMs, 0.5);
@@ -119,8 +132,10 @@ internal static class WreckBenchmark
             Console.WriteLine($"wreck: for comparison, the ball view with everything standing: frame median {Percentile(standing, 0.5):0.00} ms, scene step median {Percentile(standingSteps, 0.5):0.00} ms; {stats.Renderers} renderers, {stats.DrawCalls} draw calls ({stats.Instanced} instanced), {stats.Culled} culled; multisampling {(antialias ? "on" : "off")}");
             Console.WriteLine($"wreck: physics after the frames: {settleSteps} steps until the heap rested ({physics.Native.RigidBodies.ActiveCount} bodies awake), allocating {settlingBytes} bytes, " +
                 $"{3 * Steps} steps asleep allocating {sleepingBytes} bytes, then 2 rounds of {Steps} steps: {string.Join(", ", roundBytes)} bytes");
-            bool pass = median <= FrameBudgetMs && stepBytes == 0;
-            Console.WriteLine($"wreck: budget {FrameBudgetMs:0.0} ms, steps allocate nothing: {(pass ? "PASS" : "FAIL")}");
+            Console.WriteLine($"wreck: window frames while the heap fell allocated {frameStepBytes} bytes in the game's step and {frameDrawBytes} in the drawing; " +
+                $"120 frames over the settled heap: {settledStepBytes} and {settledDrawBytes} (load average {BenchStats.LoadAverage()})");
+            bool pass = median <= FrameBudgetMs && stepBytes == 0 && settledStepBytes == 0 && settledDrawBytes == 0;
+            Console.WriteLine($"wreck: budget {FrameBudgetMs:0.0} ms, settled steps and frames allocate nothing: {(pass ? "PASS" : "FAIL")}");
             return pass ? 0 : 1;
         }
         finally
@@ -128,37 +143,5 @@ internal static class WreckBenchmark
             host.Close();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-    }
-
-    private static List<double> Measure(WindowHost host, int n, List<double>? steps = null)
-    {
-        var times = new List<double>(n);
-        for (int i = 0; i < n; i++) { host.Frame(); times.Add(host.LastFrameMs); steps?.Add(host.LastStepMs); }
-        return times;
-    }
-
-    private static void Frames(WindowHost host, int n) { for (int i = 0; i < n; i++) host.Frame(); }
-
-    private static void Until(WindowHost host, Func<bool> done, int maxFrames, string failure)
-    {
-        for (int i = 0; i < maxFrames; i++) { if (done()) return; host.Frame(); }
-        if (!done()) throw new InvalidOperationException("wreck: " + failure);
-    }
-
-    /// <summary>Saves the next frame as a picture when a folder was given.</summary>
-    private static void Shot(WindowHost host, string? folder, string name)
-    {
-        if (folder == null) return;
-        host.Options.ScreenshotPath = Path.Combine(folder, "wreck-" + name + ".png");
-        host.Options.MaxFrames = host.FrameCount + 1;
-        host.Frame();
-        host.Options.MaxFrames = 0;
-        host.Options.ScreenshotPath = null;
-    }
-
-    private static double Percentile(List<double> v, double p)
-    {
-        var s = v.OrderBy(x => x).ToList();
-        return s.Count == 0 ? 0 : s[Math.Clamp((int)(p * (s.Count - 1)), 0, s.Count - 1)];
     }
 }

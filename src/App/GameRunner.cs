@@ -11,6 +11,7 @@ internal static class GameRunner
 {
     public static int Run(GameOptions options)
     {
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("command line");
         // Before anything is made in the data folder: a window run that cannot open a window leaves nothing behind.
         if (!options.Headless && DisplayCheck.WhyNoDisplay() is string noDisplay)
         {
@@ -18,6 +19,7 @@ internal static class GameRunner
             return ExitCodes.NoDisplay;
         }
         using var game = GameBootstrap.Open(options, out var error);
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("store and services");
         if (game == null) { Console.Error.WriteLine($"groundwork: {error}"); return ExitCodes.DataFolder; }
         // An unexpected error is written to a crash file in the data folder and the run ends with its code.
         return Groundwork.Game.Services.Impl.CrashReporter.Run(() => options.Headless ? RunHeadless(game) : RunWindow(game));
@@ -67,6 +69,7 @@ internal static class GameRunner
             LimitFrameRate = options.Frames == 0,
             ScreenshotPath = options.Screenshot,
             DataFolder = options.DataDir,
+            BuildWhileWindowOpens = true,
             Log = line => UtilScript.Log("WindowHost", line),
         };
         var host = new WindowHost(game.Build, window);

@@ -1,3 +1,8 @@
 using Groundwork.App;
+using Groundwork.Engine.Diagnostics;
 
-return AppCommandLine.Run(args);
+StartupTrace.Mark("runtime");
+
+int code = AppCommandLine.Run(args);
+StartupTrace.Mark("exit");
+return code;

@@ -34,6 +34,9 @@ public static class DisplayCheck
     // A busy X server now and then refuses one connection; only a display refused several times is missing.
     private static string? Probe(string display)
     {
+        // Just found reachable (the run checks before it makes anything, the window host again as it opens): a
+        // second connection opened and closed now would only make the window wait for the server to settle.
+        if (held != IntPtr.Zero && display == heldName && Environment.TickCount64 - heldAt < RecentMs) return null;
         for (int attempt = 0; attempt < 5; attempt++)
         {
             var handle = X11.XOpenDisplay(display); // by name: the runtime's environment may differ from the C one
@@ -43,8 +46,9 @@ public static class DisplayCheck
                 // -noreset (xvfb-run's default) resets whenever its last client leaves and refuses the connections
                 // that arrive meanwhile: closing the probe could be that moment, just before the window connects.
                 // One idle connection keeps the server from ever being empty while this process runs.
-                if (held == IntPtr.Zero) held = handle;
+                if (held == IntPtr.Zero) { held = handle; heldName = display; }
                 else { X11.XCloseDisplay(handle); lastClose = Environment.TickCount64; }
+                if (display == heldName) heldAt = Environment.TickCount64;
                 return null;
             }
             Thread.Sleep(20);
@@ -55,6 +59,9 @@ public static class DisplayCheck
     public static bool HasDisplay => WhyNoDisplay() == null;
 
     private static IntPtr held;
+    private static string? heldName;
+    private static long heldAt = long.MinValue / 2;
+    private const long RecentMs = 5000;
 
     private static long lastClose = long.MinValue / 2;
 

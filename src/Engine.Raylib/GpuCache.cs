@@ -19,6 +19,8 @@ internal sealed unsafe class GpuCache : IDisposable
         public List<MeshChunker.Chunk>? Shape;
         public int Version = int.MinValue;
         public long LastUsed;
+        /// <summary>Uploaded ahead of its first drawing: kept until it has been drawn once.</summary>
+        public bool Warmed;
     }
 
     private sealed class GpuTexture
@@ -31,7 +33,16 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private readonly Dictionary<Engine.Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Engine.Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> stale = new();
+    private readonly List<object> stale = new(256); // roomy: a clean-up in a steady frame does not grow it
+    // Entries made ahead for textures drawn for the first time (an interface picture appearing mid-play).
+    private readonly Stack<GpuTexture> spareTextures = new();
+
+    public GpuCache()
+    {
+        textures.EnsureCapacity(256);
+        meshes.EnsureCapacity(256);
+        for (int i = 0; i < 64; i++) spareTextures.Push(new GpuTexture());
+    }
     private long frame;
 
     public int MeshCount => meshes.Count;
@@ -45,7 +56,7 @@ internal sealed unsafe class GpuCache : IDisposable
         frame++;
         if (frame % 300 != 0) return;
         stale.Clear();
-        foreach (var kv in meshes) if (frame - kv.Value.LastUsed > EvictAfterFrames) stale.Add(kv.Key);
+        foreach (var kv in meshes) if (frame - kv.Value.LastUsed > EvictAfterFrames && !kv.Value.Warmed) stale.Add(kv.Key);
         foreach (var kv in textures) if (frame - kv.Value.LastUsed > EvictAfterFrames) stale.Add(kv.Key);
         foreach (var o in stale)
         {
@@ -54,19 +65,20 @@ internal sealed unsafe class GpuCache : IDisposable
         }
     }
 
+    /// <summary>Uploads <paramref name="mesh"/> ahead of its first drawing (kept from eviction until then).</summary>
+    public void Warm(Engine.Mesh mesh)
+    {
+        if (meshes.ContainsKey(mesh)) return;
+        Get(mesh).Warmed = true;
+    }
+
     public GpuMesh Get(Engine.Mesh mesh)
     {
         if (!meshes.TryGetValue(mesh, out var g)) { g = new GpuMesh(); meshes[mesh] = g; }
         g.LastUsed = frame;
+        g.Warmed = false;
         if (g.Version == mesh.Version) return g;
-        // A dynamic mesh reshaped in place (a deformed surface, every frame) refills its one chunk: no new arrays.
-        if (!mesh.IsStatic && g.Shape is { Count: 1 } one && g.Parts.Count == 1 && MeshChunker.TryRefill(one[0], mesh))
-        {
-            UpdateInPlace(g, one);
-            g.Version = mesh.Version;
-            MeshUploads++;
-            return g;
-        }
+        if (!mesh.IsStatic && TryRewriteWhole(g, mesh)) { g.Version = mesh.Version; MeshUploads++; return g; }
         var chunks = MeshChunker.Split(mesh);
         if (g.Shape != null && SameShape(g.Shape, chunks) && !mesh.IsStatic) UpdateInPlace(g, chunks);
         else
@@ -82,7 +94,7 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public RTexture Get(Engine.Texture2D tex)
     {
-        if (!textures.TryGetValue(tex, out var g)) { g = new GpuTexture(); textures[tex] = g; }
+        if (!textures.TryGetValue(tex, out var g)) { g = spareTextures.Count > 0 ? spareTextures.Pop() : new GpuTexture(); textures[tex] = g; }
         g.LastUsed = frame;
         if (g.Version != tex.Version)
         {
@@ -124,6 +136,50 @@ internal sealed unsafe class GpuCache : IDisposable
         if (c.Colors != null) { m.AllocColors(); c.Colors.CopyTo(m.ColorsAs<byte>()); }
         Raylib.UploadMesh(ref m, dynamic);
         return m;
+    }
+
+    /// <summary>
+    /// A changing mesh of one part whose counts stay the same (a piece being dented, a ribbon of fixed length)
+    /// is written straight from its arrays into the buffers it has: no chunk copies, nothing allocated.
+    /// </summary>
+    private static bool TryRewriteWhole(GpuMesh g, Engine.Mesh mesh)
+    {
+        if (g.Shape is not { Count: 1 } shape || g.Parts.Count != 1) return false;
+        var c = shape[0];
+        int v = mesh.VertexCount;
+        bool colours = mesh.Colors.Length == v && v > 0;
+        if (c.VertexCount != v || c.Indices.Length != mesh.Indices.Length || mesh.Indices.Length == 0 || (c.Colors != null) != colours) return false;
+        var m = g.Parts[0];
+        var pos = m.VerticesAs<float>();
+        System.Runtime.InteropServices.MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Vertices).CopyTo(pos);
+        var nor = m.NormalsAs<float>();
+        if (mesh.Normals.Length == v) System.Runtime.InteropServices.MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Normals).CopyTo(nor);
+        else for (int i = 0; i < v; i++) { nor[i * 3] = 0f; nor[i * 3 + 1] = 1f; nor[i * 3 + 2] = 0f; }
+        var uv = m.TexCoordsAs<float>();
+        if (mesh.Uv.Length == v) System.Runtime.InteropServices.MemoryMarshal.Cast<System.Numerics.Vector2, float>(mesh.Uv).CopyTo(uv);
+        else uv.Clear();
+        var idx = m.IndicesAs<ushort>();
+        for (int i = 0; i < idx.Length; i++)
+        {
+            int k = mesh.Indices[i];
+            if ((uint)k >= (uint)v) return false; // malformed: the chunker says so
+            idx[i] = (ushort)k;
+        }
+        Raylib.UpdateMeshBuffer(m, 0, (ReadOnlySpan<float>)pos, 0);
+        Raylib.UpdateMeshBuffer(m, 1, (ReadOnlySpan<float>)uv, 0);
+        Raylib.UpdateMeshBuffer(m, 2, (ReadOnlySpan<float>)nor, 0);
+        if (colours)
+        {
+            var col = m.ColorsAs<byte>();
+            for (int i = 0; i < v; i++)
+            {
+                var (r, gr, b, a) = mesh.Colors[i].ToBytes();
+                col[i * 4] = r; col[i * 4 + 1] = gr; col[i * 4 + 2] = b; col[i * 4 + 3] = a;
+            }
+            Raylib.UpdateMeshBuffer(m, 3, (ReadOnlySpan<byte>)col, 0);
+        }
+        Raylib.UpdateMeshBuffer(m, 6, (ReadOnlySpan<ushort>)idx, 0);
+        return true;
     }
 
     // Buffer slots of a raylib mesh: 0 positions, 1 uv, 2 normals, 3 colours, 6 indices.

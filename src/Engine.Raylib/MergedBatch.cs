@@ -24,8 +24,8 @@ internal sealed unsafe class MergedBatch : IDisposable
         public int Capacity; // instances
     }
 
-    // Room for a few parts from the start: a wall growing brick by brick reallocates only native memory.
-    private readonly List<Part> parts = new(4);
+    // Room for many parts from the start: a wall growing brick by brick reallocates only native memory.
+    private readonly List<Part> parts = new(16);
     private Engine.Mesh? source;
     private int sourceVersion = int.MinValue, perPart, builtHash, builtCount = -1, lastHash, lastCount = -1;
 

@@ -76,40 +76,6 @@ public static class MeshChunker
         return chunks;
     }
 
-    /// <summary>
-    /// Writes <paramref name="mesh"/> again into the one chunk it was split into, reusing its arrays: a mesh that is
-    /// reshaped every frame (a deformed ground) is uploaded without new arrays. False, and nothing written, when
-    /// the mesh no longer fits that chunk (other counts, colours added or dropped, an index outside the vertices).
-    /// </summary>
-    public static bool TryRefill(Chunk chunk, Mesh mesh)
-    {
-        var verts = mesh.Vertices;
-        var indices = mesh.Indices;
-        int n = verts.Length;
-        bool hasColors = mesh.Colors.Length == n;
-        if (n > MaxVerticesPerChunk || n != chunk.VertexCount || indices.Length == 0 || indices.Length != chunk.Indices.Length
-            || hasColors != (chunk.Colors != null)) return false;
-        foreach (var i in indices) if ((uint)i >= (uint)n) return false;
-        bool hasNormals = mesh.Normals.Length == n, hasUv = mesh.Uv.Length == n;
-        var pos = chunk.Positions; var nor = chunk.Normals; var uv = chunk.TexCoords; var col = chunk.Colors;
-        for (int i = 0; i < n; i++)
-        {
-            var p = verts[i];
-            pos[i * 3] = p.X; pos[i * 3 + 1] = p.Y; pos[i * 3 + 2] = p.Z;
-            var q = hasNormals ? mesh.Normals[i] : Vector3.UnitY;
-            nor[i * 3] = q.X; nor[i * 3 + 1] = q.Y; nor[i * 3 + 2] = q.Z;
-            if (hasUv) { uv[i * 2] = mesh.Uv[i].X; uv[i * 2 + 1] = mesh.Uv[i].Y; }
-            else { uv[i * 2] = 0f; uv[i * 2 + 1] = 0f; }
-            if (col != null)
-            {
-                var (r, g, b, a) = mesh.Colors[i].ToBytes();
-                col[i * 4] = r; col[i * 4 + 1] = g; col[i * 4 + 2] = b; col[i * 4 + 3] = a;
-            }
-        }
-        for (int i = 0; i < indices.Length; i++) chunk.Indices[i] = (ushort)indices[i];
-        return true;
-    }
-
     private static Chunk Build(Mesh mesh, int[] source, ushort[] indices, bool hasNormals, bool hasUv, bool hasColors)
     {
         int n = source.Length;

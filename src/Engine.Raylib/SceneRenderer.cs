@@ -76,6 +76,11 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        RefillSpares();
+        // A native call's first use builds its marshalling stub, which allocates: the frees that the periodic
+        // clean-ups make are called once here, on nothing (raylib ignores an empty mesh and texture 0).
+        Raylib.UnloadMesh(default);
+        Raylib.UnloadTexture(default);
         backToFront = (a, b) =>
             Vector3.DistanceSquared(items[b].Center, sortEye).CompareTo(Vector3.DistanceSquared(items[a].Center, sortEye));
     }
@@ -132,6 +137,9 @@ public sealed class SceneRenderer : IDisposable
         Stats.Cameras = cameras.Count;
         Stats.Renderers = staticItems;
         if (frame % 600 == 0) DropStaleBatches();
+        // after the first picture, which a start waits for
+        if (frame == 2) NoteEverything(scene);
+        else if (frame > 2) WarmSome();
     }
 
     private void DrawScreenCameras(RenderSettings? settings, GameArea area, int targetWidth, int targetHeight)
@@ -183,6 +191,7 @@ public sealed class SceneRenderer : IDisposable
         particleSystems.Clear();
         blobs.Clear();
         ReserveForNewRenderers(scene);
+        PrepareNewRenderers(scene);
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
         staticItems = items.Count;
@@ -208,6 +217,95 @@ public sealed class SceneRenderer : IDisposable
         if (visible.Capacity < wanted) visible.Capacity = wanted;
         if (instances.Length < wanted) instances = new Matrix4x4[wanted];
     }
+
+    /// <summary>
+    /// Everything a renderer made in the last step will need once it is drawn, readied now (its mesh on the GPU,
+    /// its shader variants, its batch and merged buffers): a frame that builds objects allocates anyway, and the
+    /// frames in which they then appear (a wall shown brick by brick) allocate nothing.
+    /// </summary>
+    private void PrepareNewRenderers(Scene scene)
+    {
+        var made = LiveRenderers.WatchMade(scene);
+        if (made == null || made.Count == 0) return;
+        if (batches.Count + made.Count > batchRoom) { batchRoom = batches.Count + made.Count; batches.EnsureCapacity(batchRoom); }
+        foreach (var r in made)
+        {
+            if (r.IsDestroyed || r.Mesh is not { } mesh || r.Material is not { } mat || mesh.VertexCount == 0) continue;
+            cache.Get(mesh);
+            TextureOf(mat);
+            shader.Get(VariantOf(mesh, mat, false));
+            if (mat.Blend != BlendMode.Opaque) continue;
+            shader.Get(VariantOf(mesh, mat, true));
+            var key = (mesh, mat);
+            if (!batches.TryGetValue(key, out var batch)) { batch = NewBatch(mesh, mat); batches[key] = batch; }
+            if (MergedBatch.CanMerge(mesh)) batch.Merged ??= spareMerged.Count > 0 ? spareMerged.Pop() : new MergedBatch();
+        }
+        if (used.Capacity < batches.Count) used.Capacity = batches.Count;
+        made.Clear();
+        RefillSpares();
+    }
+
+    // Batches and merged buffers made ahead, taken when a new (mesh, material) pair first shows; refilled in
+    // frames that build renderers, which allocate anyway.
+    private readonly Stack<Batch> spareBatches = new();
+    private readonly Stack<MergedBatch> spareMerged = new();
+    private const int Spares = 256;
+
+    private void RefillSpares()
+    {
+        while (spareBatches.Count < Spares) spareBatches.Push(new Batch());
+        while (spareMerged.Count < Spares) spareMerged.Push(new MergedBatch());
+        batches.EnsureCapacity(batches.Count + Spares);
+        if (used.Capacity < batches.Count + Spares) used.Capacity = batches.Count + Spares;
+    }
+
+    private Batch NewBatch(Mesh mesh, Material material)
+    {
+        var b = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch();
+        b.Mesh = mesh; b.Material = material; b.LastFrame = frame;
+        return b;
+    }
+
+    // The shader variants the scene's renderers need, compiled one a frame after the first frame rather than
+    // in the frame a material first shows.
+    private readonly bool[] variantSeen = new bool[64];
+    private readonly Queue<LitShader.Variant> variantsToWarm = new(64);
+
+    private void NoteVariants(Mesh mesh, Material mat)
+    {
+        var flat = VariantOf(mesh, mat, false);
+        if (!variantSeen[(int)flat]) { variantSeen[(int)flat] = true; variantsToWarm.Enqueue(flat); }
+        if (mat.Blend != BlendMode.Opaque) return;
+        var inst = VariantOf(mesh, mat, true);
+        if (!variantSeen[(int)inst]) { variantSeen[(int)inst] = true; variantsToWarm.Enqueue(inst); }
+    }
+
+    // The meshes of every renderer the scene was built with, switched on or not, put on the GPU a few a frame
+    // from the third frame on: a wall built switched off uploads nothing in the frame its first brick shows.
+    private readonly Queue<Mesh> meshesToWarm = new();
+    private readonly HashSet<Mesh> meshesNoted = new(ReferenceEqualityComparer.Instance);
+    private const int MeshesWarmedPerFrame = 8;
+
+    private void NoteEverything(Scene scene)
+    {
+        var all = new List<MeshRenderer>();
+        foreach (var root in scene.Roots) root.CollectInChildren(all, includeInactive: true);
+        foreach (var r in all)
+        {
+            if (r.Mesh is not { VertexCount: > 0 } mesh || r.Material is not { } mat) continue;
+            NoteVariants(mesh, mat);
+            if (meshesNoted.Add(mesh)) meshesToWarm.Enqueue(mesh);
+        }
+        batches.EnsureCapacity(batches.Count + all.Count / 4 + Spares);
+    }
+
+    private void WarmSome()
+    {
+        if (variantsToWarm.Count > 0) shader.Get(variantsToWarm.Dequeue());
+        for (int i = 0; i < MeshesWarmedPerFrame && meshesToWarm.Count > 0; i++) cache.Warm(meshesToWarm.Dequeue());
+    }
+
+    private int batchRoom;
 
     /// <summary>Ribbons, billboards and shadows for this camera, appended after the scene's own renderers.</summary>
     private void AddCameraBuilt(Camera cam)
@@ -303,6 +401,7 @@ public sealed class SceneRenderer : IDisposable
                     radius = b.Extents.Length() * MathF.Max(sx, MathF.Max(sy, sz));
                 }
                 items.Add(new Item { Mesh = r.Mesh, Material = r.Material, World = world, Center = center, Radius = radius, LayerBit = 1 << (obj.Layer & 31) });
+
             }
             else if (c is Camera cam) cameras.Add(cam);
             else if (c is LineRenderer line && line.PositionCount >= 2) lines.Add((line, obj.Layer));
@@ -342,7 +441,7 @@ public sealed class SceneRenderer : IDisposable
             var mat = it.Material;
             if (mat.Blend != BlendMode.Opaque || it.BothSides) { transparent.Add(i); continue; }
             var key = (it.Mesh, mat);
-            if (!batches.TryGetValue(key, out var batch)) { batch = new Batch { Mesh = key.Item1, Material = mat }; batches[key] = batch; }
+            if (!batches.TryGetValue(key, out var batch)) { batch = NewBatch(key.Item1, mat); batches[key] = batch; }
             if (batch.Count == 0) used.Add(batch);
             batch.LastFrame = frame;
             batch.Count++;
@@ -379,7 +478,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (b.Merge)
             {
-                var merged = b.Merged ??= new MergedBatch();
+                var merged = b.Merged ??= spareMerged.Count > 0 ? spareMerged.Pop() : new MergedBatch();
                 var flat = shader.Get(VariantOf(b.Mesh, b.Material, false));
                 flat.SetMaterial(b.Material, TextureOf(b.Material));
                 if (b.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -486,14 +585,21 @@ public sealed class SceneRenderer : IDisposable
         finally { Raylib.UnloadImage(img); }
     }
 
+    // kept between clean-ups, so that a clean-up allocates nothing in a steady frame
+    private readonly List<(Mesh, Material)> staleBatches = new(256);
+    private readonly List<Component> goneOwners = new(64);
+
     private void DropStaleBatches()
     {
-        var stale = new List<(Mesh, Material)>();
+        var stale = staleBatches;
+        stale.Clear();
         foreach (var kv in batches) if (frame - kv.Value.LastFrame > 600) stale.Add(kv.Key);
         foreach (var k in stale) { batches[k].Merged?.Dispose(); batches.Remove(k); }
-        var gone = new List<Component>();
-        foreach (var c in builtMeshes.Keys) if (c.IsDestroyed) gone.Add(c);
-        foreach (var c in blobMaterials.Keys) if (c.IsDestroyed) gone.Add(c);
+        var gone = goneOwners;
+        gone.Clear();
+        // over the pairs: a dictionary's key collection is made on first use
+        foreach (var kv in builtMeshes) if (kv.Key.IsDestroyed) gone.Add(kv.Key);
+        foreach (var kv in blobMaterials) if (kv.Key.IsDestroyed) gone.Add(kv.Key);
         foreach (var c in gone) { builtMeshes.Remove(c); if (c is BlobShadow bs) blobMaterials.Remove(bs); }
     }
 

@@ -13,9 +13,17 @@ public sealed class UiRenderer
 {
     private readonly SceneRenderer scene;
     private readonly UiFont font;
-    private readonly Stack<Rectangle> clips = new();
+    private readonly Stack<Rectangle> clips = new(32); // nested clips never grow it mid-play
 
-    public UiRenderer(SceneRenderer scene, UiFont font) { this.scene = scene; this.font = font; }
+    public UiRenderer(SceneRenderer scene, UiFont font)
+    {
+        this.scene = scene;
+        this.font = font;
+        // The first call of a native function makes its marshalling stub, which allocates: the scissor, first
+        // used by a panel's first clip in mid-play, is called once here.
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Raylib.EndScissorMode();
+    }
 
     public int LastCommandCount { get; private set; }
 

@@ -38,6 +38,12 @@ public sealed class WindowHostOptions
     public bool KeepWindowOpen { get; set; }
     /// <summary>Physics steps with many bodies awake run on worker threads.</summary>
     public bool ParallelPhysics { get; set; } = true;
+    /// <summary>
+    /// Build the scene on a worker while the window opens (a run's own window; not a kept one). The builder
+    /// and the setup then run off the window's thread: they may not call the GL, and the screen's dpi is
+    /// known only from the first frame on.
+    /// </summary>
+    public bool BuildWhileWindowOpens { get; set; }
     /// <summary>Whether the window is minimised and whether it has the focus (the window system's, unless replaced).</summary>
     public Func<(bool Minimized, bool Focused)> WindowState { get; set; } = () => (Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
 }
@@ -75,6 +81,8 @@ public sealed class WindowHost : IDisposable
     public UiRenderer Ui { get; private set; } = null!;
     public UiFont Font { get; private set; } = null!;
     public RaylibInputSource Input { get; } = new();
+    /// <summary>The frame meter that F3 shows and hides.</summary>
+    public FrameMeter Meter { get; } = new();
     public AppLifetime Lifetime { get; } = new();
     /// <summary>The device profile the game reads (screen, memory, language); asking it for full screen is applied here.</summary>
     public DesktopDeviceInfo Device { get; private set; } = null!;
@@ -97,6 +105,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Managed bytes the last frame's scene step and 3D drawing allocated on this thread.</summary>
     public long LastStepAllocatedBytes { get; private set; }
     public long LastRenderAllocatedBytes { get; private set; }
+    /// <summary>Managed bytes the last frame allocated on this thread after its step: presenting, the 3D, the UI, a screenshot.</summary>
+    public long LastDrawAllocatedBytes { get; private set; }
     public bool QuitRequested { get; private set; }
     /// <summary>Path of the last screenshot written, if any.</summary>
     public string? LastScreenshot { get; private set; }
@@ -114,22 +124,30 @@ public sealed class WindowHost : IDisposable
     {
         // A window kept open by the last host is taken over (resized when need be), unless its antialiasing differs.
         if (kept != null && (kept.Value.aa != Options.Antialias || !TryResizeKept(Options.Width, Options.Height))) CloseKeptWindow();
+        Task<Scene>? building = null;
         if (kept != null && Raylib.IsWindowReady())
         {
             Raylib.SetWindowTitle(Options.Title);
+            Font = UiFont.Begin(Options.Log);
         }
         else
         {
             var why = DisplayCheck.WhyNoDisplay();
             if (why != null) throw new NoDisplayException(why);
-            DisplayCheck.SettleAfterProbe();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // the font rasterizes on a worker while the window opens and the scene is built
+            Font = UiFont.Begin(Options.Log);
+            // opening a window is mostly waiting on the window system and the GL: the scene can be built meanwhile
+            if (Options.BuildWhileWindowOpens && !Font.NeedsWindow)
+                building = StartThread.Run("scene build", () => BuildScene(GameArea.For(Options.Width, Options.Height)));
+            DisplayCheck.SettleAfterProbe();
             var flags = ConfigFlags.ResizableWindow;
             if (Options.LimitFrameRate) flags |= ConfigFlags.VSyncHint;
             if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
             Raylib.SetWindowMinSize(180, 320);
+            Diagnostics.StartupTrace.Mark("window");
         }
         kept = null;
         open = true;
@@ -137,26 +155,55 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(Options.LimitFrameRate ? 60 : 0);
 
         Renderer = new SceneRenderer();
-        Font = UiFont.Load(Options.Log);
         Ui = new UiRenderer(Renderer, Font);
         Area = GameArea.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Input.Area = Area;
-
-        Scene = new Scene(build);
-        Scene.Screen.Width = Area.Width;
-        Scene.Screen.Height = Area.Height;
-        Scene.Screen.Dpi = MonitorDpi();
-        Scene.Input.Source = Input;
-        Scene.Services.Set<ITextMeasurer>(Font);
-        Scene.Services.Set<IAudioOutput>(new RaylibAudioOutput(Options.Log));
-        Scene.Services.Set(Lifetime);
-        Device = new DesktopDeviceInfo(Scene.Screen);
-        Scene.Services.Set<IDeviceInfo>(Device);
-        setup?.Invoke(Scene);
-        // A window needs no repeatable physics, and a collapsing building steps twice as fast on the workers.
-        if (Options.ParallelPhysics) Scene.Module<PhysicsWorld>().MultiThreaded = true;
-        Scene.Load();
+        float dpi = MonitorDpi();
+        if (building != null)
+        {
+            // while the scene is still being built: the font's atlas goes up to the GL
+            Font.Upload();
+            Scene = building.GetAwaiter().GetResult();
+            Scene.Screen.Width = Area.Width;
+            Scene.Screen.Height = Area.Height;
+            Scene.Screen.Dpi = dpi;
+        }
+        else
+        {
+            Scene = BuildScene(Area, dpi);
+        }
+        Diagnostics.StartupTrace.Mark("scene built");
+        Meter.UseSettings(Scene.Services.Get<Storage.ISettingsStore>());
+        // The scene's pictures are painted on one worker, in the order they were made (the interface's top row
+        // first), while the first frame steps and draws; a picture needed before the worker reached it is
+        // painted by whoever needs it first.
+        StartThread.Run("pictures", Texture2D.PaintDeferred);
         clock.Restart();
+    }
+
+    /// <summary>
+    /// Makes the scene with its host services and builds it. With <see cref="WindowHostOptions.BuildWhileWindowOpens"/>
+    /// this runs on a worker while the window opens, with the size asked for and no dpi yet (both are set
+    /// before the first frame).
+    /// </summary>
+    private Scene BuildScene(GameArea area, float dpi = 0f)
+    {
+        var scene = new Scene(build);
+        scene.Screen.Width = area.Width;
+        scene.Screen.Height = area.Height;
+        scene.Screen.Dpi = dpi;
+        scene.Input.Source = Input;
+        scene.Services.Set<ITextMeasurer>(Font);
+        scene.Services.Set<IAudioOutput>(new RaylibAudioOutput(Options.Log));
+        scene.Services.Set(Lifetime);
+        Device = new DesktopDeviceInfo(scene.Screen);
+        scene.Services.Set<IDeviceInfo>(Device);
+        setup?.Invoke(scene);
+        // A window needs no repeatable physics, and a collapsing building steps twice as fast on the workers.
+        if (Options.ParallelPhysics) scene.Module<PhysicsWorld>().MultiThreaded = true;
+        Diagnostics.StartupTrace.Mark("host services");
+        scene.Load();
+        return scene;
     }
 
     /// <summary>Steps and draws one frame; false when the run is over.</summary>
@@ -174,6 +221,7 @@ public sealed class WindowHost : IDisposable
             if (deviceFullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) Meter.Toggle();
         if (QuitRequested || Lifetime.QuitRequested) return false;
         ReportPause();
 
@@ -188,7 +236,9 @@ public sealed class WindowHost : IDisposable
         long stepped = Stopwatch.GetTimestamp();
         LastStepAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         LastStepMs = Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
+        long drawAllocationStart = GC.GetAllocatedBytesForCurrentThread();
         // The last frame's picture goes to the screen only now: the GL filled its pixels while the scene stepped.
+        if (FrameCount == 0) Diagnostics.StartupTrace.Mark("first step");
         Present();
 
         long drawStart = Stopwatch.GetTimestamp();
@@ -199,10 +249,13 @@ public sealed class WindowHost : IDisposable
         Renderer.Render(Scene, Area, Raylib.GetScreenHeight());
         LastRenderMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
         LastRenderAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        if (FrameCount == 0) Diagnostics.StartupTrace.Mark("first 3D drawing");
         long uiStart = Stopwatch.GetTimestamp();
         var list = Scene.Services.Get<UiDrawList>();
         if (list != null) Ui.Draw(list, Area);
+        Meter.Draw(Font, Area);
         LastUiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+        if (FrameCount == 0) Diagnostics.StartupTrace.Mark("first UI drawing");
         FrameCount++;
         bool last = Options.MaxFrames > 0 && FrameCount >= Options.MaxFrames;
         if (screenshotRequested)
@@ -216,7 +269,10 @@ public sealed class WindowHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (more) GlNative.Flush();
         else Present(); // the run ends: show the last picture now
+        LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - drawAllocationStart;
+        if (FrameCount == 1) Diagnostics.StartupTrace.Mark("first frame shown");
         LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Meter.Record(LastFrameMs, Renderer.Stats.DrawCalls);
         return more;
     }
 
@@ -286,6 +342,7 @@ public sealed class WindowHost : IDisposable
         Input.Dispose();
         if (Options.KeepWindowOpen) { kept = (Options.Width, Options.Height, Options.Antialias); return; }
         Raylib.CloseWindow();
+        Diagnostics.StartupTrace.Mark("closed");
     }
 
     // The window left open by the last host that kept it, and what it was opened with.

@@ -55,7 +55,9 @@ public sealed class GameBootstrap : IDisposable
     {
         session.Attach(scene);
         if (Options.Demo) { DemoScene.Build(scene); return; }
-        GameSetup.Build(scene, Options.LoadWorld(kinds), kinds, Options.Jump, Options.Dev);
+        var world = Options.LoadWorld(kinds);
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: world file");
+        GameSetup.Build(scene, world, kinds, Options.Jump, Options.Dev);
         if (Options.Panel != null) new GameObject(scene, "PanelPreview").AddComponent<UI.PanelPreview>().panel = Options.Panel;
         if (scene.LoadCount > 0) return; // what follows is the run's, and stays across reloads
         if (Options.Headless) scene.Module<Engine.UI.UiModule>().EmitDrawing = false; // nothing is drawn

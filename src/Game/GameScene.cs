@@ -45,12 +45,16 @@ public static class GameScene
         var uiObj = new GameObject(scene, "UIManager");
         var ui = uiObj.AddComponent<UIManager>();
         ui.mainCamera = camera;
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: camera");
         var hub = HubLayout.Build(scene, ui);
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: hub");
         ui.blocks = UiWorld.Describe(world);
 
         var built = WorldSceneBuilder.Build(scene, world, kinds);
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: world");
         Art.Box(built.Root.Transform, "Land", new Vector3(0, -0.35f, 0), new Vector3(2000f, 0.2f, 2000f), Palette.GrassDark);
         var office = OfficeBuilder.BuildSiteOffice(scene, world);
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: site office");
         var headOffice = HeadOfficeBuilder.Build(scene, world.MainOffice!);
         ui.mainOffice = headOffice.Root;
         ui.cameraGeneralSceneRoot = headOffice.Stations;
@@ -61,13 +65,16 @@ public static class GameScene
         ui.elevatorDoorRoot = headOffice.ElevatorDoorRoot;
         ui.elevatorArrow = headOffice.ElevatorArrow;
         ui.elevatorLayerText = headOffice.ElevatorLayerText;
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: head office");
         OfficeLayout.Build(ui);
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: office layout");
         for (int b = 0; b < world.Blocks.Count && b < ui.blocks.Count; b++)
         {
             ui.blocks[b].beforeSprite = BlockPictures.Before(world.Blocks[b]);
             ui.blocks[b].afterSprite = BlockPictures.After(world.Blocks[b]);
         }
 
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: block pictures");
         var gmObj = new GameObject(scene, "GeneralManager");
         gmObj.SetActive(false);
         var general = gmObj.AddComponent<GeneralManager>();
@@ -85,9 +92,11 @@ public static class GameScene
         TaskKindCatalog.Install();
         Services.GameServices.AddTo(scene);
 
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: services");
         var parts = new Parts { General = general, UI = ui, MainCamera = camera, World = world, Office = office, Hub = hub };
         beforeStart?.Invoke(parts);
         gmObj.SetActive(true);
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: progression start");
         return parts;
     }
 }

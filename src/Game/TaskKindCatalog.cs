@@ -2,6 +2,7 @@ using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 using Groundwork.Game.Services;
 using Groundwork.Game.Tasks;
+using Groundwork.Game.Tasks.Carpentry;
 using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.Tasks.Finishing;
 using Groundwork.Game.Tasks.Masonry;
@@ -22,6 +23,15 @@ public static class TaskKindCatalog
         new BrickWorkKind(),
         new WallPaintKind(),
         new WreckingBallKind(),
+        new TntKind(),
+        new GlassCuttingKind(),
+        new GlassBuildingKind(),
+        new WoodMarkKind(),
+        new WindowCuttingKind(),
+        new CableConnectionKind(),
+        new PillarPlaceKind(),
+        new FloorPlasterKind(),
+        new FillingConcreteKind(),
         new ExcavatorKind(),
     };
 

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Groundwork.Game;
+using Groundwork.Game.World;
 
 namespace Groundwork.App.Options;
 
@@ -14,6 +15,13 @@ internal sealed class UntilBlockOption : IAppOption
     public string? Validate(GameOptions options)
     {
         if (options.UntilBlock == null) return null;
-        return options.Autoplay ? null : "--until-block needs --autoplay";
+        if (!options.Autoplay) return "--until-block needs --autoplay";
+        // A block the world does not have would never be reached: the run would play on for ever.
+        int blocks;
+        try { blocks = options.LoadWorld(TaskKindCatalog.Game()).Blocks.Count; }
+        catch (WorldFileException) { return null; } // the world option says what is wrong with the file
+        return options.UntilBlock >= blocks
+            ? $"--until-block {options.UntilBlock} is past the world's last block; its blocks are numbered 0 to {blocks - 1}"
+            : null;
     }
 }

@@ -46,7 +46,10 @@ public sealed class RotatingLogFile : IDisposable
             }
             catch (IOException)
             {
-                // A full disk must not stop the game; the line still went to standard output.
+                // A full disk must not stop the game; the line still went to standard output. The stream's
+                // buffer keeps what it could not write, so it starts afresh at the file's end.
+                try { stream.Dispose(); } catch (IOException) { }
+                try { Open(); } catch (IOException) { stream = null; }
             }
         }
     }
@@ -60,6 +63,12 @@ public sealed class RotatingLogFile : IDisposable
 
     public void Dispose()
     {
-        lock (gate) { stream?.Dispose(); stream = null; }
+        lock (gate)
+        {
+            // Lines are flushed as written; what a full disk refused is lost either way, and closing must not fail.
+            try { stream?.Dispose(); }
+            catch (IOException) { }
+            stream = null;
+        }
     }
 }

@@ -55,7 +55,7 @@ public sealed class Camera : Component
     private sealed class LiveCameras : SceneModule
     {
         public readonly List<Camera> List = new();
-        protected internal override void Clear() => List.Clear();
+        protected internal override void Clear() => List.RemoveAll(static c => c.IsDestroyed);
     }
 
     public (int w, int h) PixelSize => TargetTexture != null ? (TargetTexture.Width, TargetTexture.Height) : (Scene.Screen.Width, Scene.Screen.Height);

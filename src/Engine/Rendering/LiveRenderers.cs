@@ -18,13 +18,31 @@ internal sealed class LiveRenderers : SceneModule
     /// Counts a new renderer and makes room for it, so that the list grows while a scene is being built and
     /// not in the frames where its renderers switch on (a wall appearing brick by brick).
     /// </summary>
-    public void Reserve()
+    public void Reserve(MeshRenderer made)
     {
         Existing++;
+        if (Watched) Made.Add(made);
         if (List.Capacity < Existing) List.Capacity = Math.Max(Existing, List.Capacity * 2);
     }
 
     public void Forget() => Existing = Math.Max(0, Existing - 1);
+
+    /// <summary>
+    /// Renderers made since a drawing host last took them, switched on or not, once a host watches (the scene's
+    /// own build comes before that): the window's renderer readies their meshes, materials and batches, so that
+    /// the frames in which they appear allocate nothing. Nothing is kept while no host watches.
+    /// </summary>
+    public readonly List<MeshRenderer> Made = new();
+    public bool Watched;
+
+    /// <summary>The renderers made since the last call (the caller empties the list once it has read it).</summary>
+    public static List<MeshRenderer>? WatchMade(Scene scene)
+    {
+        var live = scene.GetModule<LiveRenderers>();
+        if (live == null) return null;
+        live.Watched = true;
+        return live.Made;
+    }
 
     public void Add(MeshRenderer r)
     {

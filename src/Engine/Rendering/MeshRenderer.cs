@@ -9,10 +9,28 @@ public sealed class MeshRenderer : Component
     /// <summary>Place in the scene's list of live renderers; -1 while switched off.</summary>
     internal int LiveIndex = -1;
 
-    protected override void Awake() => Scene.Module<LiveRenderers>().Reserve();
+    protected override void Awake() => Scene.Module<LiveRenderers>().Reserve(this);
     protected override void OnDestroy() => Scene.GetModule<LiveRenderers>()?.Forget();
-    protected override void OnEnable() => Scene.Module<LiveRenderers>().Add(this);
+    protected override void OnEnable()
+    {
+        if (makeMesh != null) { Mesh = makeMesh(); makeMesh = null; }
+        Scene.Module<LiveRenderers>().Add(this);
+    }
     protected override void OnDisable() => Scene.GetModule<LiveRenderers>()?.Remove(this);
+
+    private Func<Mesh>? makeMesh;
+
+    /// <summary>
+    /// A renderer whose mesh is made the first time it is switched on, so a big mesh that a run may never show
+    /// (finished work of sections not yet played) costs nothing at start.
+    /// </summary>
+    public static MeshRenderer AddWhenShown(GameObject obj, Func<Mesh> makeMesh, Material material)
+    {
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Material = material;
+        r.makeMesh = makeMesh;
+        return r;
+    }
 
     /// <summary>Makes a renderer on <paramref name="obj"/> in one line.</summary>
     public static MeshRenderer Add(GameObject obj, Mesh mesh, Material material)

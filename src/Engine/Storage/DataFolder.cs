@@ -32,14 +32,20 @@ public static class DataFolder
             if (File.Exists(path)) return new Resolution(null, $"The data folder '{path}' is a file, not a folder.");
             Directory.CreateDirectory(path);
             string probe = System.IO.Path.Combine(path, $".write-check-{Environment.ProcessId}");
-            File.WriteAllText(probe, "ok");
-            File.Delete(probe);
+            try { File.WriteAllText(probe, "ok"); }
+            finally { TryDelete(probe); } // a write that failed half-way (a full disk) leaves nothing behind
             return new Resolution(path, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
             return new Resolution(null, $"The data folder '{path}' cannot be written: {e.Message}");
         }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>XDG data home on Linux, %APPDATA% on Windows, Application Support on macOS.</summary>

@@ -16,4 +16,24 @@ public interface ISettingsStore
     void SetInt(string key, int value);
     void Delete(string key);
     void Flush();
+
+    /// <summary>
+    /// Groups every set and delete made until the returned scope is disposed into one committed change: a stop
+    /// or a kill before the scope ends keeps none of them, after it all of them. Scopes may nest; the outermost
+    /// one commits.
+    /// </summary>
+    IDisposable Batch() => NoBatch.Instance;
+
+    /// <summary>
+    /// A set that may wait for the next commit (at most about a second): for counters rewritten every second of
+    /// play, whose last second is worth less than a disk write.
+    /// </summary>
+    void SetIntSoon(string key, int value) => SetInt(key, value);
+}
+
+/// <summary>The scope of a store whose every set is already final.</summary>
+internal sealed class NoBatch : IDisposable
+{
+    public static readonly NoBatch Instance = new();
+    public void Dispose() { }
 }

@@ -18,6 +18,19 @@ public static class Tween
         return new TweenHandle(t);
     }
 
+    /// <summary>
+    /// A float tween on one of <paramref name="target"/>'s values (its <paramref name="slot"/>), with no delegate
+    /// to make: starting one from a warmed pool allocates nothing, where a getter and setter lambda that capture
+    /// state allocate at every start.
+    /// </summary>
+    public static TweenHandle To(ITweenFloats target, int slot, float end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var t = Spawn(TweenKind.FloatSlot, duration);
+        t.Floats = target; t.Slot = slot; t.Target = target; t.End = new Vector4(end, 0, 0, 0);
+        return new TweenHandle(t);
+    }
+
     public static TweenHandle To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
     {
         var t = Spawn(TweenKind.Vector2, duration);

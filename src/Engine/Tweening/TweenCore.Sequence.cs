@@ -30,6 +30,7 @@ internal sealed partial class TweenCore
         if (child == this || child.Parent != null || child.Kind == TweenKind.Sequence && child.Contains(this))
             throw new InvalidOperationException("A tween can belong to one sequence only.");
         child.Parent = this;
+        Module.ChildAdopted();
         if (child.Infinite) child.Loops = 1; // an endless child would never let the sequence finish
         if (child.SpeedBased) child.Initialize();
         at = MathF.Max(0f, at) + child.Delay;

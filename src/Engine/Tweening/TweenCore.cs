@@ -8,7 +8,7 @@ internal enum TweenKind
     Sequence,
     Position, LocalPosition, EulerRotation, LocalEulerRotation, QuaternionRotation, LocalQuaternionRotation,
     Scale, MaterialColor, MaterialAlpha, FieldOfView,
-    Float, Vector2, Vector3, Color,
+    Float, FloatSlot, Vector2, Vector3, Color,
     ShakePosition, ShakeRotation, Path,
 }
 
@@ -21,6 +21,7 @@ internal sealed partial class TweenCore
     public int Id;
     public bool Active;
     public bool Listed; // present in the module's run list
+    public int LeanIndex = -1; // its entry in the module's lean lane, or -1
     public TweenModule Module = null!;
     public TweenKind Kind;
     public TweenCore? Parent;
@@ -33,6 +34,7 @@ internal sealed partial class TweenCore
     public Camera? Camera;
     public int AxisMask = 7;
     public Func<float>? GetFloat; public Action<float>? SetFloat;
+    public ITweenFloats? Floats; public int Slot;
     public Func<Vector2>? GetVector2; public Action<Vector2>? SetVector2;
     public Func<Vector3>? GetVector3; public Action<Vector3>? SetVector3;
     public Func<Color>? GetColor; public Action<Color>? SetColor;
@@ -62,7 +64,7 @@ internal sealed partial class TweenCore
         Id++;
         Active = false; Parent = null; Kind = default;
         Target = null; Owner = null; Transform = null; Material = null; Camera = null; AxisMask = 7;
-        GetFloat = null; SetFloat = null; GetVector2 = null; SetVector2 = null;
+        GetFloat = null; SetFloat = null; Floats = null; Slot = 0; GetVector2 = null; SetVector2 = null;
         GetVector3 = null; SetVector3 = null; GetColor = null; SetColor = null;
         Start = End = default;
         Duration = Delay = DelayLeft = Elapsed = 0f;
@@ -141,6 +143,7 @@ internal sealed partial class TweenCore
             case TweenKind.MaterialAlpha: Start = new Vector4(Material!.Color.A, 0, 0, 0); break;
             case TweenKind.FieldOfView: Start = new Vector4(Camera!.FieldOfView, 0, 0, 0); break;
             case TweenKind.Float: Start = new Vector4(GetFloat!(), 0, 0, 0); break;
+            case TweenKind.FloatSlot: Start = new Vector4(Floats!.GetTweened(Slot), 0, 0, 0); break;
             case TweenKind.Vector2: { var v = GetVector2!(); Start = new Vector4(v.X, v.Y, 0, 0); break; }
             case TweenKind.Vector3: Start = V(GetVector3!()); break;
             case TweenKind.Color: Start = GetColor!().ToVector4(); break;
@@ -191,6 +194,7 @@ internal sealed partial class TweenCore
             case TweenKind.MaterialAlpha: Material!.Color = Material.Color.WithAlpha(value.X); break;
             case TweenKind.FieldOfView: Camera!.FieldOfView = value.X; break;
             case TweenKind.Float: SetFloat!(value.X); break;
+            case TweenKind.FloatSlot: Floats!.SetTweened(Slot, value.X); break;
             case TweenKind.Vector2: SetVector2!(new Vector2(value.X, value.Y)); break;
             case TweenKind.Vector3: SetVector3!(Xyz(value)); break;
             case TweenKind.Color: SetColor!(new Color(value.X, value.Y, value.Z, value.W)); break;

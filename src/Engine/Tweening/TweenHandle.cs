@@ -11,7 +11,8 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
 
     internal TweenHandle(TweenCore core) { this.core = core; id = core.Id; }
 
-    private TweenCore? Live => core != null && core.Active && core.Id == id ? core : null;
+    // A tween in the module's lean lane is handed back to the general path before anyone reads or changes it.
+    private TweenCore? Live => core != null && core.Active && core.Id == id ? core.Module.Unlean(core) : null;
     internal TweenCore? Core => Live;
 
     public bool IsActive => Live != null;

@@ -7,6 +7,22 @@ namespace Groundwork.Engine.Tweening;
 public sealed class TweenModule : SceneModule
 {
     private readonly List<TweenCore> running = new();
+    // Tweens that only move a value from a start to an end once (no loops, delay left, updates or owner) run
+    // from compact entries here, which is several times faster over many tweens than walking the pooled
+    // objects; any use of a handle, a kill or the end hands a tween back to the general path.
+    private LeanTween[] lean = new LeanTween[64];
+    private int leanCount;
+    private bool leanHoles, runningHoles;
+
+    private struct LeanTween
+    {
+        public TweenCore? Core;
+        public ITweenFloats Target;
+        public int Slot;
+        public float Elapsed, Duration, PerSecond, Start, Delta;
+        public Ease Ease;
+        public bool Unscaled;
+    }
     private readonly Stack<TweenCore> pool = new();
     private uint nextSeed = 1;
 
@@ -14,7 +30,16 @@ public sealed class TweenModule : SceneModule
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
     /// <summary>Top-level tweens and sequences that are alive (children of sequences are not counted).</summary>
-    public int ActiveCount { get { int n = 0; foreach (var t in running) if (t.Active && t.Parent == null) n++; return n; } }
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in running) if (t.Active && t.Parent == null && t.LeanIndex < 0) n++;
+            for (int i = 0; i < leanCount; i++) if (lean[i].Core != null) n++;
+            return n;
+        }
+    }
     /// <summary>Recycled tweens waiting for reuse.</summary>
     public int PooledCount => pool.Count;
 
@@ -25,6 +50,7 @@ public sealed class TweenModule : SceneModule
     public void Prewarm(int count)
     {
         if (running.Capacity < running.Count + count) running.Capacity = running.Count + count;
+        if (lean.Length < leanCount + count) Array.Resize(ref lean, leanCount + count);
         pool.EnsureCapacity(count);
         while (pool.Count < count) pool.Push(new TweenCore());
     }
@@ -45,6 +71,8 @@ public sealed class TweenModule : SceneModule
     internal void Despawn(TweenCore t)
     {
         if (!t.Active) return;
+        Unlean(t);
+        runningHoles = true;
         t.Reset(); // bumps the id, so old handles go dead
         pool.Push(t);
     }
@@ -70,6 +98,7 @@ public sealed class TweenModule : SceneModule
     protected internal override void Frame(float dt)
     {
         float unscaled = Scene.Time.UnscaledDeltaTime;
+        StepLean(dt, unscaled); // first: the tweens that join it below have played this frame already
         int n = running.Count; // tweens made during this pass start next frame
         for (int i = 0; i < n; i++)
         {
@@ -87,21 +116,93 @@ public sealed class TweenModule : SceneModule
                 t.DelayDone = true;
             }
             int id = t.Id;
-            if (!t.Initialized) t.Initialize();
+            bool starting = !t.Initialized;
+            if (starting) t.Initialize();
             t.Elapsed += step;
             t.Goto(t.Elapsed);
-            if (t.Id == id && t.IsDoneAt(t.Elapsed)) Despawn(t);
+            if (t.Id != id) continue;
+            if (t.IsDoneAt(t.Elapsed)) Despawn(t);
+            else if (starting) TryLean(t);
         }
         Compact();
     }
 
+    /// <summary>A tween became a sequence's child: it leaves the run list (its sequence plays it).</summary>
+    internal void ChildAdopted() => runningHoles = true;
+
+    private void TryLean(TweenCore t)
+    {
+        if (t.Kind != TweenKind.FloatSlot || t.Parent != null || t.Owner != null || t.Paused || t.Loops != 1 || t.OnUpdate != null
+            || t.Duration <= 0f || !t.DelayDone) return;
+        if (leanCount == lean.Length) Array.Resize(ref lean, lean.Length * 2);
+        lean[leanCount] = new LeanTween
+        {
+            Core = t, Target = t.Floats!, Slot = t.Slot, Elapsed = t.Elapsed, Duration = t.Duration, PerSecond = 1f / t.Duration,
+            Start = t.Start.X, Delta = t.End.X - t.Start.X, Ease = t.Ease, Unscaled = t.Unscaled,
+        };
+        t.LeanIndex = leanCount++;
+        runningHoles = true;
+    }
+
+    /// <summary>Hands a tween of the lean lane back to the general path (its clock written back); returns it.</summary>
+    internal TweenCore Unlean(TweenCore t)
+    {
+        if (t.LeanIndex < 0) return t;
+        ref var e = ref lean[t.LeanIndex];
+        t.Elapsed = e.Elapsed;
+        e.Core = null;
+        t.LeanIndex = -1;
+        leanHoles = true;
+        if (!t.Listed) { t.Listed = true; running.Add(t); }
+        return t;
+    }
+
+    private void StepLean(float dt, float unscaled)
+    {
+        int n = leanCount;
+        for (int i = 0; i < n; i++)
+        {
+            ref var e = ref lean[i];
+            if (e.Core == null) continue;
+            e.Elapsed += e.Unscaled ? unscaled : dt;
+            if (e.Elapsed < e.Duration - TweenCore.TimeSlack)
+            {
+                e.Target.SetTweened(e.Slot, e.Start + e.Delta * Easing.Evaluate(e.Ease, e.Elapsed * e.PerSecond));
+                continue;
+            }
+            // the end, with its callbacks, on the general path
+            var t = Unlean(e.Core);
+            int id = t.Id;
+            t.Goto(t.Elapsed);
+            if (t.Id == id) Despawn(t);
+        }
+        CompactLean();
+    }
+
+    private void CompactLean()
+    {
+        if (!leanHoles) return;
+        leanHoles = false;
+        int w = 0;
+        for (int r = 0; r < leanCount; r++)
+        {
+            if (lean[r].Core is not { } t) continue;
+            if (w != r) { lean[w] = lean[r]; t.LeanIndex = w; }
+            w++;
+        }
+        Array.Clear(lean, w, leanCount - w);
+        leanCount = w;
+    }
+
     private void Compact()
     {
+        if (!runningHoles) return;
+        runningHoles = false;
         int w = 0;
         for (int r = 0; r < running.Count; r++)
         {
             var t = running[r];
-            if (!t.Active || t.Parent != null) { t.Listed = false; continue; }
+            if (!t.Active || t.Parent != null || t.LeanIndex >= 0) { t.Listed = false; continue; }
             running[w++] = t;
         }
         running.RemoveRange(w, running.Count - w);
@@ -110,6 +211,7 @@ public sealed class TweenModule : SceneModule
     /// <summary>Kills every top-level tween that drives <paramref name="target"/> (an object, transform, material or camera).</summary>
     public int Kill(object target, bool complete = false)
     {
+        UnleanAll();
         int killed = 0, n = running.Count; // tweens started by completion callbacks live on
         for (int i = 0; i < n; i++)
         {
@@ -121,6 +223,7 @@ public sealed class TweenModule : SceneModule
 
     public int KillAll(bool complete = false)
     {
+        UnleanAll();
         int killed = 0, n = running.Count; // tweens started by completion callbacks live on
         for (int i = 0; i < n; i++)
         {
@@ -132,12 +235,20 @@ public sealed class TweenModule : SceneModule
 
     public bool IsTweening(object target)
     {
+        for (int i = 0; i < leanCount; i++) if (lean[i].Core is { } l && l.Targets(target)) return true;
         foreach (var t in running) if (t.Active && t.Parent == null && !t.OwnerGone && t.Targets(target)) return true;
         return false;
     }
 
+    private void UnleanAll()
+    {
+        for (int i = 0; i < leanCount; i++) if (lean[i].Core is { } t) Unlean(t);
+    }
+
     protected internal override void Clear()
     {
+        UnleanAll();
+        CompactLean();
         for (int i = 0; i < running.Count; i++) if (running[i].Parent == null) Despawn(running[i]);
         Compact();
     }

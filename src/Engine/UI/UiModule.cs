@@ -159,9 +159,10 @@ public sealed class UiModule : SceneModule
         return null;
     }
 
+    // Torn-down canvases go; a canvas kept across a reload (the ads service's) stays drawn and hit.
     protected internal override void Clear()
     {
-        canvases.Clear();
+        canvases.RemoveAll(static c => c.IsDestroyed);
         DrawList.Clear();
     }
 }

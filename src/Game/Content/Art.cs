@@ -37,21 +37,31 @@ public static class Art
     }
 
     /// <summary>A box with softened edges (the casual look); the mesh is shared per size.</summary>
-    public static GameObject RoundBox(Transform parent, string name, Vector3 center, Vector3 size, float radius, Color color, float yaw = 0f)
+    public static GameObject RoundBox(Transform parent, string name, Vector3 center, Vector3 size, float radius, Color color, float yaw = 0f) =>
+        RoundBox(parent, name, center, size, radius, Palette.Lit(color), yaw);
+
+    /// <summary>A box with softened edges in a given material (an indoor one, say).</summary>
+    public static GameObject RoundBox(Transform parent, string name, Vector3 center, Vector3 size, float radius, Material material, float yaw = 0f)
     {
         var key = $"rb{Q(size.X)}:{Q(size.Y)}:{Q(size.Z)}:{Q(radius)}";
         var mesh = Cached(key, () => Primitives.RoundedBox(size, radius, 2));
-        return Mesh(parent, name, mesh, Palette.Lit(color), center, yaw);
+        return Mesh(parent, name, mesh, material, center, yaw);
     }
 
     public static GameObject Cylinder(Transform parent, string name, Vector3 center, float radius, float height, Color color, int sides = 12) =>
-        Mesh(parent, name, Cached($"cy{Q(radius)}:{Q(height)}:{sides}", () => Primitives.Cylinder(radius, height, sides)), Palette.Lit(color), center);
+        Cylinder(parent, name, center, radius, height, Palette.Lit(color), sides);
+
+    public static GameObject Cylinder(Transform parent, string name, Vector3 center, float radius, float height, Material material, int sides = 12) =>
+        Mesh(parent, name, Cached($"cy{Q(radius)}:{Q(height)}:{sides}", () => Primitives.Cylinder(radius, height, sides)), material, center);
 
     public static GameObject Cone(Transform parent, string name, Vector3 center, float bottom, float top, float height, Color color, int sides = 10) =>
         Mesh(parent, name, Cached($"co{Q(bottom)}:{Q(top)}:{Q(height)}:{sides}", () => Primitives.Cone(bottom, top, height, sides)), Palette.Lit(color), center);
 
     public static GameObject Sphere(Transform parent, string name, Vector3 center, float radius, Color color) =>
-        Mesh(parent, name, Cached($"sp{Q(radius)}", () => Primitives.Sphere(radius, 6, 10)), Palette.Lit(color), center);
+        Sphere(parent, name, center, radius, Palette.Lit(color));
+
+    public static GameObject Sphere(Transform parent, string name, Vector3 center, float radius, Material material) =>
+        Mesh(parent, name, Cached($"sp{Q(radius)}", () => Primitives.Sphere(radius, 6, 10)), material, center);
 
     /// <summary>A pane of glass (translucent, both faces drawn).</summary>
     public static GameObject Glass(Transform parent, string name, Vector3 center, Vector3 size, float yaw = 0f) =>

@@ -13,9 +13,9 @@ public static class BlockPictures
     private const int W = 320, H = 240, GroundTop = 40;
     private static readonly Dictionary<string, Texture2D> cache = new();
 
-    public static Texture2D Before(BlockDefinition block) => Cached("block_before_" + block.Name, () =>
+    public static Texture2D Before(BlockDefinition block) => Cached("block_before_" + block.Name, tex =>
     {
-        var tex = Sky();
+        Sky(tex);
         PicturePen.Rect(tex, 20, GroundTop - 6, W - 40, 8, Palette.DirtDark);
         var rnd = new Random(block.Name.Length * 7 + 3);
         for (int i = 0; i < 5; i++) PicturePen.Disc(tex, 40 + rnd.Next(W - 80), GroundTop + 6, 10 + rnd.Next(8), Palette.LeafLight);
@@ -25,12 +25,11 @@ public static class BlockPictures
         PicturePen.Rect(tex, 100, GroundTop + 52, 120, 62, Palette.SignWhite);
         PicturePen.Rect(tex, 100, GroundTop + 52, 120, 14, Palette.SafetyOrange);
         for (int i = 0; i < 3; i++) PicturePen.Rect(tex, 114, GroundTop + 74 + i * 12, 92 - i * 18, 5, Palette.HazardBlack);
-        return tex;
     });
 
-    public static Texture2D After(BlockDefinition block) => Cached("block_after_" + block.Name, () =>
+    public static Texture2D After(BlockDefinition block) => Cached("block_after_" + block.Name, tex =>
     {
-        var tex = Sky();
+        Sky(tex);
         int n = Math.Max(1, Math.Min(block.Buildings.Count, 4));
         int slot = (W - 20) / n;
         for (int i = 0; i < n; i++)
@@ -58,25 +57,23 @@ public static class BlockPictures
         }
         PicturePen.Disc(tex, 14, GroundTop + 14, 12, Palette.Leaf);
         PicturePen.Disc(tex, W - 14, GroundTop + 14, 12, Palette.Leaf);
-        return tex;
     });
 
-    private static Texture2D Cached(string key, Func<Texture2D> paint)
+    // painted when the block panel first shows it, not while the scene is built
+    private static Texture2D Cached(string key, Action<Texture2D> paint)
     {
         lock (cache)
         {
             if (cache.TryGetValue(key, out var t)) return t;
-            t = paint();
+            t = Texture2D.Deferred(W, H, paint);
             t.Name = key;
-            t.MarkChanged();
             cache[key] = t;
             return t;
         }
     }
 
-    private static Texture2D Sky()
+    private static void Sky(Texture2D tex)
     {
-        var tex = new Texture2D(W, H);
         var top = Color.Hex("#BFE6F7");
         var low = Color.Hex("#EAF7FD");
         for (int y = 0; y < H; y++)
@@ -86,6 +83,5 @@ public static class BlockPictures
         }
         PicturePen.Rect(tex, 0, 0, W, GroundTop, Palette.Grass);
         PicturePen.Rect(tex, 0, GroundTop - 4, W, 4, Palette.GrassDark);
-        return tex;
     }
 }

@@ -17,17 +17,18 @@ public static class BuildingPictures
         lock (cache)
         {
             if (cache.TryGetValue(key, out var t)) return t;
-            t = Paint(style, Math.Clamp(floors, 1, 6));
+            // painted when a panel first shows it, not while the scene is built
+            t = Texture2D.Deferred(W, H, tex => Paint(tex, style, Math.Clamp(floors, 1, 6)));
             t.Name = "building_" + key;
             cache[key] = t;
             return t;
         }
     }
 
-    private static Texture2D Paint(string style, int floors)
+    private const int W = 320, H = 240;
+
+    private static void Paint(Texture2D tex, string style, int floors)
     {
-        const int W = 320, H = 240;
-        var tex = new Texture2D(W, H);
         var sky0 = Color.Hex("#BFE6F7");
         var sky1 = Color.Hex("#EAF7FD");
         for (int y = 0; y < H; y++)
@@ -85,7 +86,5 @@ public static class BuildingPictures
             PicturePen.Disc(tex, tx, 62, 18, Palette.GrassDark);
             PicturePen.Disc(tex, tx - 4, 66, 12, Palette.Grass);
         }
-        tex.MarkChanged();
-        return tex;
     }
 }

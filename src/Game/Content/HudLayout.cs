@@ -88,6 +88,8 @@ public static class HudLayout
         ui.orientationPanel = hint.GameObject;
 
         var pill = UiKit.Tile("HintPill", hint, new Vector2(820f, 140f), new Vector2(0f, 360f), UiPalette.HintPill, 70f, UiKit.BottomCenter);
+        // The hint is read, never touched: a finger on the work under it reaches the work.
+        foreach (var g in pill.GameObject.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
         ui.orientationText = UiKit.Label("HintText", pill, new Vector2(760f, 110f), Vector2.Zero, "", 64f, Color.White);
         // The hint shows what to do; it never takes the touch that does it (a stick or a button under it).
         pill.RaycastTarget = false;

@@ -47,6 +47,12 @@ public static class Palette
     public static readonly Color Foam = Color.Hex("#F3E27A");
     public static readonly Color Tile = Color.Hex("#E9F1F2");
     public static readonly Color Cable = Color.Hex("#3A3F47");
+    // The fuse box's cables: each plug, its cable and its socket's label share one colour; a live cable glows.
+    public static readonly Color CableRed = Color.Hex("#E0483C");
+    public static readonly Color CableBlue = Color.Hex("#2F80DA");
+    public static readonly Color[] CableColours = { CableRed, CableBlue };
+    public static readonly Color Electric = Color.Hex("#FFE45C");
+    public static readonly Color FuseBox = Color.Hex("#E4E8EC");
 
     // machines, safety and signs
     public static readonly Color MachineYellow = Color.Hex("#F6B82E");
@@ -150,6 +156,54 @@ public static class Palette
     public static readonly Color BallSteel = Color.Hex("#3C4049");
     public static readonly Color BallGold = Color.Hex("#F2C230");
 
+    // glass facades of business centres: the three glass models and their mullions, and the sky they reflect
+    public static readonly Color FacadeSky = Color.Hex("#E4F6FB");
+    public static readonly Color FacadeTeal = Color.Hex("#5FB3B8");
+    public static readonly Color FacadeBronze = Color.Hex("#C9A27A");
+    public static readonly Color FacadeGold = Color.Hex("#E2B947");
+    public static readonly Color FacadeDark = Color.Hex("#3E4652");
+
+    // explosive demolition: sticks, detonator wire, the plunger box and the smoke of the blasts
+    public static readonly Color Dynamite = Color.Hex("#D9362B");
+    public static readonly Color DynamiteBand = Color.Hex("#F4E4C1");
+    public static readonly Color Fuse = Color.Hex("#2B2622");
+    public static readonly Color DetonatorWire = Color.Hex("#E8562A");
+    public static readonly Color Plunger = Color.Hex("#C8372D");
+    public static readonly Color Smoke = Color.Hex("#CFC8BC");
+    public static readonly Color SmokeDark = Color.Hex("#9E978C");
+    public static readonly Color Flash = Color.Hex("#FFD15C");
+    public static readonly Color OldConcrete = Color.Hex("#C4BDB1");
+    public static readonly Color OldConcreteDark = Color.Hex("#A9A196");
+    public static readonly Color OldMint = Color.Hex("#B9D3C2");
+    public static readonly Color OldMintDark = Color.Hex("#9BBBA7");
+
+    // the window task: tape measures, pencil, clipboard, saw, drills and the timber
+    public static readonly Color TapeCase = Color.Hex("#F6B82E");
+    public static readonly Color TapeCaseRed = Color.Hex("#E0493B");
+    public static readonly Color TapeBlade = Color.Hex("#FFE45C");
+    public static readonly Color TapeTick = Color.Hex("#2E2E33");
+    public static readonly Color LaserBody = Color.Hex("#2F7FD8");
+    public static readonly Color LaserBeam = Color.Hex("#FF3B3B");
+    public static readonly Color PencilBody = Color.Hex("#E8463A");
+    public static readonly Color PencilWood = Color.Hex("#F2D3A0");
+    public static readonly Color Graphite = Color.Hex("#3A3A40");
+    public static readonly Color PencilLine = Color.Hex("#33363F");
+    public static readonly Color MarkBlink = Color.Hex("#FF5A1F");
+    public static readonly Color Paper = Color.Hex("#FBF8F0");
+    public static readonly Color Clipboard = Color.Hex("#A5703F");
+    public static readonly Color ClipMetal = Color.Hex("#C9CED6");
+    public static readonly Color Timber = Color.Hex("#E2B57A");
+    public static readonly Color TimberCut = Color.Hex("#F0CF9C");
+    public static readonly Color TableTop = Color.Hex("#8E6238");
+    public static readonly Color SawBody = Color.Hex("#2F7FD8");
+    public static readonly Color SawBlade = Color.Hex("#D7DDE4");
+    public static readonly Color Sawdust = Color.Hex("#EBCB95");
+    public static readonly Color DrillGreen = Color.Hex("#3FB56A");
+    public static readonly Color DrillGrip = Color.Hex("#2E3138");
+    public static readonly Color ScrewSteel = Color.Hex("#BFC6CF");
+    public static readonly Color CrackIdle = new(0.25f, 0.16f, 0.08f, 0f);
+    public static readonly Color CrackActive = new(0.25f, 0.16f, 0.08f, 1f);
+
     // excavation: soil as dug, the older soil of a finished trench, and the shade of soil deep in a trench
     public static readonly Color Soil = Color.Hex("#9A7150");
     public static readonly Color SoilDark = Color.Hex("#7A5638");
@@ -162,7 +216,7 @@ public static class Palette
     public static readonly Color TruckCab = Color.Hex("#3D7BC4");
     public static readonly Color CabinSeat = Color.Hex("#3B3F48");
 
-    private enum MaterialKind { Lit, Unlit, Interior, Indoor, Glass }
+    private enum MaterialKind { Lit, Unlit, Interior, Indoor, Glass, Haze }
 
     // One shared material per kind and colour, so renderers that share a mesh are drawn instanced.
     private static readonly Dictionary<(MaterialKind, Color), Material> Shared = new();
@@ -182,6 +236,9 @@ public static class Palette
     /// <summary>A translucent glass material (one shared instance per tint).</summary>
     public static Material GlassMaterial(Color c) => Cached(MaterialKind.Glass, c);
 
+    /// <summary>A soft, see-through material that glows a little (smoke and dust clouds).</summary>
+    public static Material Haze(Color c) => Cached(MaterialKind.Haze, c);
+
     private static Material Cached(MaterialKind kind, Color c)
     {
         lock (Shared)
@@ -192,6 +249,7 @@ public static class Palette
                 MaterialKind.Unlit => new Material(c, "Unlit") { Shading = ShadingMode.Unlit },
                 MaterialKind.Interior => new Material(c, "Interior") { Emission = c * 0.18f },
                 MaterialKind.Indoor => new Material(c, "Indoor") { Emission = c * 0.55f },
+                MaterialKind.Haze => new Material(c.WithAlpha(0.7f), "Haze") { Blend = BlendMode.Transparent, Emission = c * 0.35f, RenderQueue = 12 },
                 MaterialKind.Glass => new Material(c.WithAlpha(0.55f), "Glass") { Blend = BlendMode.Transparent, DoubleSided = true, RenderQueue = 10 },
                 _ => new Material(c, "Lit"),
             };

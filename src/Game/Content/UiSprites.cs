@@ -197,9 +197,9 @@ public static class UiSprites
         lock (cache)
         {
             if (cache.TryGetValue(name, out var t)) return t;
-            t = new Texture2D(width, height) { Name = "ui_" + name };
-            paint(new Painter(t));
-            t.MarkChanged();
+            // painted when first drawn (or by the host's warm-up after the first frame), not while the scene is built
+            t = Texture2D.Deferred(width, height, canvas => paint(new Painter(canvas)));
+            t.Name = "ui_" + name;
             cache[name] = t;
             return t;
         }
@@ -214,26 +214,37 @@ public static class UiSprites
         public void FillSoft(Func<Vector2, float> sdf, Color color, float softness)
         {
             int w = texture.Width, h = texture.Height;
+            var pixels = texture.Pixels;
             float px = MathF.Max(softness, 1e-5f);
+            // straight-alpha "over" on the packed bytes; a fully covered opaque pixel is simply replaced
+            uint solid = Texture2D.Pack(color);
+            bool opaque = color.A >= 1f;
+            float sr = color.R * 255f, sg = color.G * 255f, sb = color.B * 255f;
+            float invW = 2f / w, invH = 2f / h;
             for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
             {
-                var d = new Vector2((x + 0.5f) / w * 2f - 1f, (y + 0.5f) / h * 2f - 1f);
-                float dist = sdf(d);
-                float cover = Math.Clamp(0.5f - dist / px, 0f, 1f);
-                if (cover <= 0f) continue;
-                float a = color.A * cover;
-                var dst = texture.GetPixel(x, y);
-                float outA = a + dst.A * (1f - a);
-                if (outA <= 0f) continue;
-                var c = new Color(
-                    (color.R * a + dst.R * dst.A * (1f - a)) / outA,
-                    (color.G * a + dst.G * dst.A * (1f - a)) / outA,
-                    (color.B * a + dst.B * dst.A * (1f - a)) / outA,
-                    outA);
-                texture.SetPixel(x, y, c);
+                float dy = (y + 0.5f) * invH - 1f;
+                int row = y * w;
+                for (int x = 0; x < w; x++)
+                {
+                    float dist = sdf(new Vector2((x + 0.5f) * invW - 1f, dy));
+                    float cover = 0.5f - dist / px;
+                    if (cover <= 0f) continue;
+                    if (cover >= 1f && opaque) { pixels[row + x] = solid; continue; }
+                    float a = color.A * MathF.Min(cover, 1f);
+                    uint dst = pixels[row + x];
+                    float da = (dst >> 24) * (1f / 255f);
+                    float keep = da * (1f - a);
+                    float outA = a + keep;
+                    if (outA <= 0f) continue;
+                    float inv = 1f / outA;
+                    pixels[row + x] = Byte((sr * a + (dst & 0xFF) * keep) * inv) | Byte((sg * a + ((dst >> 8) & 0xFF) * keep) * inv) << 8
+                        | Byte((sb * a + ((dst >> 16) & 0xFF) * keep) * inv) << 16 | Byte(outA * 255f) << 24;
+                }
             }
         }
+
+        private static uint Byte(float v) => (uint)Math.Clamp(v + 0.5f, 0f, 255f);
     }
 }
 

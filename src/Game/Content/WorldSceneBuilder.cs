@@ -63,18 +63,24 @@ public static class WorldSceneBuilder
 
         var wireBlock = Art.Group(wireBlocks, $"Block {index + 1}");
         var buildingsRoot = Art.Group(go.Transform, "Buildings");
-        for (int i = 0; i < def.Buildings.Count; i++)
+        // The buildings (their sections, task scenes and looks: most of a block) are made when the block is
+        // first shown or played; until then a block is its empty plot.
+        block.buildingsMaker = b =>
         {
-            var bdef = def.Buildings[i];
-            var layout = new BuildingLayout(bdef);
-            var building = BuildBuilding(buildingsRoot.Transform, bdef, layout, i, kinds);
-            block.buildings.Add(building);
-            // The outline stands where the building will, outside the building so it shows before it starts.
-            var outline = BuildingArt.Outline(wireBlock.Transform, $"Outline {i + 1}", layout);
-            outline.Transform.SetPositionAndRotation(building.Transform.Position, building.Transform.Rotation);
-            outline.SetActive(false);
-            building.wireFrameOutline = outline;
-        }
+            b.Scene.MakeCurrent();
+            for (int i = 0; i < def.Buildings.Count; i++)
+            {
+                var bdef = def.Buildings[i];
+                var layout = new BuildingLayout(bdef);
+                var building = BuildBuilding(buildingsRoot.Transform, bdef, layout, i, kinds);
+                b.buildings.Add(building);
+                // The outline stands where the building will, outside the building so it shows before it starts.
+                var outline = BuildingArt.Outline(wireBlock.Transform, $"Outline {i + 1}", layout);
+                outline.Transform.SetPositionAndRotation(building.Transform.Position, building.Transform.Rotation);
+                outline.SetActive(false);
+                building.wireFrameOutline = outline;
+            }
+        };
         return block;
     }
 

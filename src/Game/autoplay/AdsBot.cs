@@ -17,7 +17,7 @@ public sealed class AdsBot : AutoplayBot
 
     public override bool IsNeeded(AutoplayContext ctx)
     {
-        var ads = VexoAdvertisementManager.Existing;
+        var ads = AdsService.Existing;
         // A rewarded video that has closed is no longer waited for.
         if (ads != null && ads.IsRewardedShowing) sawRewarded = true;
         else if (sawRewarded) { sawRewarded = false; ctx.RewardedWanted = false; }
@@ -27,7 +27,7 @@ public sealed class AdsBot : AutoplayBot
 
     public override void Play(AutoplayContext ctx)
     {
-        var ads = VexoAdvertisementManager.Existing;
+        var ads = AdsService.Existing;
         if (ads != null && ads.IsRewardedShowing)
         {
             // Watching means keeping the hands off until the video ends by itself.

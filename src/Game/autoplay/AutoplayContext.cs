@@ -44,6 +44,8 @@ public sealed class AutoplayContext
         var at = ScreenPointOf(world);
         var cam = Camera.Main;
         if (at == null || cam == null) return null;
+        // a finger there would land on the interface (the banner, the top bar, a hint) instead
+        if (Scene.GetModule<Engine.UI.UiModule>()?.Raycast(at.Value, out _) != null) return null;
         var eye = cam.Transform.Position;
         // only what stands near the line of sight can hide the point
         sight.Take(Scene, cam.CullingMask, (eye + world) * 0.5f, Vector3.Distance(eye, world) * 0.5f + 1f);
@@ -60,6 +62,24 @@ public sealed class AutoplayContext
         var p = cam.WorldToScreenPoint(world);
         if (p.Z <= 0f || p.X < 0f || p.Y < 0f || p.X > ScreenWidth || p.Y > ScreenHeight) return null;
         return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// Where a world point is on the screen when the camera can see it: on the screen, and a ray from the camera
+    /// reaches it (to within <paramref name="margin"/>) before anything solid; otherwise null.
+    /// </summary>
+    public Vector2? SeenPointOf(Vector3 world, float margin = 0.05f)
+    {
+        var at = ScreenPointOf(world);
+        var cam = Camera.Main;
+        if (at == null || cam == null) return null;
+        var from = cam.Transform.Position;
+        var d = world - from;
+        float distance = d.Length();
+        if (distance <= margin) return at;
+        var physics = Scene.Module<PhysicsWorld>();
+        if (physics.Raycast(new Ray(from, d / distance), out _, distance - margin, Layers.DefaultRaycastLayers, QueryTriggers.Ignore)) return null;
+        return at;
     }
 
     /// <summary>The centre of a UI element on the screen, or null when it has no canvas or is off the screen.</summary>

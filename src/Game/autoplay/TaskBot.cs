@@ -23,6 +23,8 @@ public abstract class TaskBot<TManager> : TaskBot where TManager : TaskManagerBa
 
     private readonly List<TManager> all = new();
     private bool listed;
+    // Blocks make their sections when first reached: new ones mean the scene is listed again.
+    private int listedBlocks;
     private float nextSearch;
 
     /// <summary>The manager of the section being played, if one has been found.</summary>
@@ -54,9 +56,11 @@ public abstract class TaskBot<TManager> : TaskBot where TManager : TaskManagerBa
         // Looking through the managers touches every section: a few times a second is plenty.
         if (ctx.Now < nextSearch) return null;
         nextSearch = ctx.Now + SearchInterval;
-        if (!listed)
+        if (!listed || listedBlocks != World.BlockManager.BuildingsMade)
         {
             listed = true;
+            listedBlocks = World.BlockManager.BuildingsMade;
+            all.Clear();
             foreach (var root in ctx.Scene.Roots) root.CollectInChildren(all, includeInactive: true);
         }
         // A floor's first section stays active after it is done (it carries the floor marker): skip finished ones.

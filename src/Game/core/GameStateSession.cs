@@ -13,10 +13,13 @@ public sealed class GameStateSession : IDisposable
 {
     public const int UnusableDataFolderExitCode = 2;
 
-    private GameStateSession(string dataFolder, SqliteSettingsStore store)
+    private readonly DataFolderLock folderLock;
+
+    private GameStateSession(string dataFolder, SqliteSettingsStore store, DataFolderLock folderLock)
     {
         DataFolder = dataFolder;
         Store = store;
+        this.folderLock = folderLock;
     }
 
     public string DataFolder { get; }
@@ -27,18 +30,36 @@ public sealed class GameStateSession : IDisposable
     {
         var folder = Engine.Storage.DataFolder.Resolve(dataDirOverride);
         if (!folder.Ok) { error = folder.Error; return null; }
+        // Two runs on one folder would each overwrite the other's progress.
+        var folderLock = DataFolderLock.TryAcquire(folder.Path!, out error);
+        if (folderLock == null) return null;
+        OpenLog(folder.Path!);
         try
         {
-            UtilScript.UseLogFile(folder.Path!);
             var store = SqliteSettingsStore.OpenIn(folder.Path!, warning => UtilScript.Log("SettingsStore", warning));
             error = null;
-            return new GameStateSession(folder.Path!, store);
+            return new GameStateSession(folder.Path!, store, folderLock);
+        }
+        catch (SettingsStoreUnusableException e)
+        {
+            error = e.Message;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
-            UtilScript.CloseLogFile();
             error = $"The settings store in '{folder.Path}' cannot be opened: {e.Message}";
-            return null;
+        }
+        UtilScript.CloseLogFile();
+        folderLock.Dispose();
+        return null;
+    }
+
+    /// <summary>The log file; one that cannot be opened (a folder in its place) leaves the log on standard output only.</summary>
+    private static void OpenLog(string folder)
+    {
+        try { UtilScript.UseLogFile(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"groundwork: the log file '{Path.Combine(folder, UtilScript.LogFileName)}' cannot be written ({e.Message}); logging to the console only.");
         }
     }
 
@@ -64,5 +85,6 @@ public sealed class GameStateSession : IDisposable
     {
         Store.Dispose();
         UtilScript.CloseLogFile();
+        folderLock.Dispose();
     }
 }

@@ -182,10 +182,12 @@ public static partial class Global
     }
 
     // ---- persisted in the clear: whole seconds of the current task, floor and building ----
+    // They change every second of play (many times a second of a headless run), so a change may wait up to a
+    // second for the store's next commit instead of being a disk write of its own.
 
-    public static int stopWatchTask { get => SecuredPrefs.Store.GetInt("stpTsk", 0); set => SecuredPrefs.Store.SetInt("stpTsk", value); }
-    public static int stopWatchFloor { get => SecuredPrefs.Store.GetInt("stpFlr", 0); set => SecuredPrefs.Store.SetInt("stpFlr", value); }
-    public static int stopWatchBuilding { get => SecuredPrefs.Store.GetInt("stpBld", 0); set => SecuredPrefs.Store.SetInt("stpBld", value); }
+    public static int stopWatchTask { get => SecuredPrefs.Store.GetInt("stpTsk", 0); set => SecuredPrefs.Store.SetIntSoon("stpTsk", value); }
+    public static int stopWatchFloor { get => SecuredPrefs.Store.GetInt("stpFlr", 0); set => SecuredPrefs.Store.SetIntSoon("stpFlr", value); }
+    public static int stopWatchBuilding { get => SecuredPrefs.Store.GetInt("stpBld", 0); set => SecuredPrefs.Store.SetIntSoon("stpBld", value); }
 
     public static bool canShowAd => adPerGame != 0;
 

@@ -10,9 +10,9 @@ public static partial class Global
 {
     public const string ServiceSettingsResource = "Groundwork.Game.Content.Settings.services.json";
 
-    public static string[] korvelBannerIDAndroid = null!;
-    public static string[] korvelInterstitialIDAndroid = null!;
-    public static string[] korvelRewardedIDAndroid = null!;
+    public static string[] bannerAdUnitIds = null!;
+    public static string[] interstitialAdUnitIds = null!;
+    public static string[] rewardedAdUnitIds = null!;
     public static string attributionLevel10Token = null!;
     public static string attributionLevel20Token = null!;
     public static string attributionLevel30Token = null!;
@@ -38,9 +38,9 @@ public static partial class Global
         using var stream = typeof(Global).Assembly.GetManifestResourceStream(ServiceSettingsResource)
             ?? throw new InvalidOperationException($"The resource {ServiceSettingsResource} is missing from the build.");
         using var builtIn = JsonDocument.Parse(stream);
-        korvelBannerIDAndroid = new[] { Text(builtIn, "banner_ad_unit") };
-        korvelInterstitialIDAndroid = new[] { Text(builtIn, "interstitial_ad_unit") };
-        korvelRewardedIDAndroid = new[] { Text(builtIn, "rewarded_ad_unit") };
+        bannerAdUnitIds = new[] { Text(builtIn, "banner_ad_unit") };
+        interstitialAdUnitIds = new[] { Text(builtIn, "interstitial_ad_unit") };
+        rewardedAdUnitIds = new[] { Text(builtIn, "rewarded_ad_unit") };
         attributionLevel10Token = Text(builtIn, "attribution_level10_token");
         attributionLevel20Token = Text(builtIn, "attribution_level20_token");
         attributionLevel30Token = Text(builtIn, "attribution_level30_token");

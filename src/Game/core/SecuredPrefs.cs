@@ -97,22 +97,28 @@ public static class SecuredPrefs
         }
     }
 
-    public static string Decrypt(string strEncript, string password)
+    public static string Decrypt(string strEncript, string password) =>
+        TryDecrypt(strEncript, password, out var plain) ? plain : strEncript;
+
+    /// <summary>The deciphered text; false (and the stored text as it is) when it is not one this class wrote.</summary>
+    public static bool TryDecrypt(string strEncript, string password, out string plain)
     {
-        if (!useSecure) return strEncript;
+        plain = strEncript;
+        if (!useSecure) return true;
         try
         {
             byte[] all = Convert.FromBase64String(strEncript);
             byte[] salt = GetIV();
             int saltRead = Math.Min(salt.Length, all.Length);
             Array.Copy(all, salt, saltRead);
-            byte[] plain = Transform(password, salt, encrypt: false, all, saltRead, all.Length - saltRead);
-            int start = plain.Length >= 3 && plain[0] == 0xEF && plain[1] == 0xBB && plain[2] == 0xBF ? 3 : 0;
-            return Encoding.UTF8.GetString(plain, start, plain.Length - start);
+            byte[] bytes = Transform(password, salt, encrypt: false, all, saltRead, all.Length - saltRead);
+            int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            plain = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, start, bytes.Length - start);
+            return true;
         }
         catch (Exception)
         {
-            return strEncript;
+            return false;
         }
     }
 
@@ -159,24 +165,72 @@ public static class SecuredPrefs
 
     // ---- the store, enciphered ----
 
+    /// <summary>Groups the sets until the scope ends into one committed change (see <see cref="ISettingsStore.Batch"/>).</summary>
+    public static IDisposable Batch() => Store.Batch();
+
     public static string GetRowString(string key) =>
         Store.TryGetString(Encrypt(key, Password), out var raw) ? raw : "";
 
     public static string GetRowString(string key, string defaultValue) =>
         Store.TryGetString(Encrypt(key, Password), out var raw) ? raw : Encrypt(defaultValue, Password);
 
-    public static string GetString(string key) => Decrypt(GetRowString(key), Password);
+    public static string GetString(string key) => Read(key, "", out var v) ? v : "";
 
-    public static string GetString(string key, string defaultValue) => Decrypt(GetRowString(key, defaultValue), Password);
+    public static string GetString(string key, string defaultValue) => Read(key, defaultValue, out var v) ? v : defaultValue;
 
     public static int GetInt(string key) => GetInt(key, 0, false);
 
     /// <summary>The stored decimal integer, or <paramref name="defaultValue"/> when there is none or it does not parse.</summary>
-    public static int GetInt(string key, int defaultValue, bool isDecrypt) =>
-        int.TryParse(GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : defaultValue;
+    public static int GetInt(string key, int defaultValue, bool isDecrypt)
+    {
+        if (!Read(key, null, out var text)) return defaultValue;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
+        SetAsideUnreadable(key, "is not a whole number", defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
 
-    public static float GetFloat(string key, float defaultValue, bool isDecrypt) =>
-        float.TryParse(GetString(key), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out float v) ? v : defaultValue;
+    public static float GetFloat(string key, float defaultValue, bool isDecrypt)
+    {
+        if (!Read(key, null, out var text)) return defaultValue;
+        if (float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out float v)) return v;
+        SetAsideUnreadable(key, "is not a number", defaultValue.ToString("G7", CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    /// <summary>
+    /// The deciphered value under <paramref name="key"/>; false when there is none, or when the stored text does
+    /// not decipher (damaged, or written by something else: it is set aside, see <see cref="SetAsideUnreadable"/>).
+    /// </summary>
+    private static bool Read(string key, string? defaultValue, out string value)
+    {
+        value = "";
+        if (!Store.TryGetString(Encrypt(key, Password), out var raw)) return false;
+        if (TryDecrypt(raw, Password, out value)) return true;
+        SetAsideUnreadable(key, "does not decipher", defaultValue ?? "its default");
+        return false;
+    }
+
+    /// <summary>Where an unreadable stored value is kept: under this prefix and its key, in the clear.</summary>
+    public const string UnreadablePrefix = "unreadable:";
+
+    /// <summary>
+    /// A stored value this class cannot read is moved to a key of its own (kept for a person to look at, never
+    /// overwritten by the next save), said in one line, and the default is used; the other values stay as they are.
+    /// </summary>
+    private static void SetAsideUnreadable(string key, string why, string usingValue)
+    {
+        var store = Store;
+        string storedKey = Encrypt(key, Password);
+        if (!store.TryGetString(storedKey, out var raw)) return;
+        string aside = UnreadablePrefix + key;
+        for (int n = 1; store.HasKey(aside); n++) aside = UnreadablePrefix + key + "." + n.ToString(CultureInfo.InvariantCulture);
+        using (store.Batch())
+        {
+            store.SetString(aside, raw);
+            store.Delete(storedKey);
+        }
+        UtilScript.Log("SecuredPrefs", $"Stored value of {key} {why}; using {usingValue} and keeping the stored text under \"{aside}\"");
+    }
 
     public static bool HasKey(string key) => Store.HasKey(Encrypt(key, Password));
 

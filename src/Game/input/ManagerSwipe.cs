@@ -70,17 +70,25 @@ public sealed class ManagerSwipe : Component
     /// <summary>The component in the scene (its settings are the ones used).</summary>
     public static ManagerSwipe? Instance => instance;
     public static bool AutoDetectSwipes => autoDetectSwipes;
-    /// <summary>Screen dots per centimetre, taken from the screen when the component was made.</summary>
+    /// <summary>Screen dots per centimetre, taken from the screen when the component was made and again when it starts.</summary>
     public static float Dpcm => dpcm;
 
     protected override void Awake()
     {
         instance = this;
+        MeasureScreen();
+        swipeDirection = Swipe.None;
+        swipeEnded = false;
+    }
+
+    // The window may learn its screen's dpi only after the scene was built: measured again at the start.
+    protected override void Start() => MeasureScreen();
+
+    private void MeasureScreen()
+    {
         float dpi = Scene.Screen.Dpi;
         if (dpi <= 0f) dpi = defaultDPI;
         dpcm = dpi / dpcmFactor;
-        swipeDirection = Swipe.None;
-        swipeEnded = false;
     }
 
     protected override void OnDestroy()

@@ -28,13 +28,27 @@ public sealed class AnalyticsReport
     /// <summary>Prints the report of a data folder's queue; 0, or 2 when the folder cannot be used.</summary>
     public static int PrintFor(string? dataFolderOverride, TextWriter output, TextWriter error)
     {
-        var folder = Engine.Storage.DataFolder.Resolve(dataFolderOverride);
-        if (!folder.Ok) { error.WriteLine(folder.Error); return 2; }
-        string path = Path.Combine(folder.Path!, AnalyticsQueue.FileName);
-        if (!File.Exists(path)) { output.WriteLine($"No analytics recorded yet in {folder.Path}."); return 0; }
-        using var queue = new AnalyticsQueue(path, warn: error.WriteLine);
-        output.Write(Build(queue.All(), queue.PendingCount, queue.Dropped).ToString());
-        return 0;
+        // Reading a report makes nothing: a folder that is not there has recorded nothing yet.
+        string dir;
+        try { dir = string.IsNullOrWhiteSpace(dataFolderOverride) ? Engine.Storage.DataFolder.DefaultPath() : Path.GetFullPath(dataFolderOverride); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error.WriteLine($"The data folder '{dataFolderOverride}' is not a valid path: {e.Message}");
+            return 2;
+        }
+        string path = Path.Combine(dir, AnalyticsQueue.FileName);
+        if (!File.Exists(path)) { output.WriteLine($"No analytics recorded yet in {dir}."); return 0; }
+        try
+        {
+            using var queue = new AnalyticsQueue(path, warn: error.WriteLine);
+            output.Write(Build(queue.All(), queue.PendingCount, queue.Dropped).ToString());
+            return 0;
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"The analytics queue '{path}' cannot be read: {e.Message}");
+            return 2;
+        }
     }
 
     public static AnalyticsReport Build(IReadOnlyList<AnalyticsEvent> events, long pending = 0, long dropped = 0)

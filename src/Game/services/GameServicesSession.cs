@@ -13,17 +13,18 @@ public sealed class GameServicesSession : IDisposable
 {
     public const string logTag = "GameServices";
 
-    private readonly DurableAnalytics analytics;
+    private readonly DurableAnalytics? analytics;
 
-    private GameServicesSession(DurableAnalytics analytics, RemoteConfigLoader.Outcome remote)
+    private GameServicesSession(DurableAnalytics? analytics, RemoteConfigLoader.Outcome remote)
     {
         this.analytics = analytics;
         Remote = remote;
     }
 
     public RemoteConfigLoader.Outcome Remote { get; }
-    public AnalyticsQueue Queue => analytics.Queue;
-    public bool Uploading => analytics.Uploader != null;
+    /// <summary>The durable queue, or null when none could be opened (the run's events are then not kept).</summary>
+    public AnalyticsQueue? Queue => analytics?.Queue;
+    public bool Uploading => analytics?.Uploader != null;
 
     /// <param name="analyticsUrl">--analytics-url, or null for the settings file's.</param>
     /// <param name="remoteConfig">--remote-config (a path or an address), or null for the settings file's or the data folder's file.</param>
@@ -39,13 +40,25 @@ public sealed class GameServicesSession : IDisposable
 
         var uploader = AnalyticsUploader.TryCreate(analyticsUrl ?? settings.AnalyticsUrl, out var urlError);
         if (urlError != null) Warn(urlError);
-        var queue = new AnalyticsQueue(Path.Combine(dataFolder, AnalyticsQueue.FileName), warn: Warn);
-        var durable = new DurableAnalytics(queue, uploader, Warn);
-        Korvel.Use(durable);
+        DurableAnalytics? durable = null;
+        string queuePath = Path.Combine(dataFolder, AnalyticsQueue.FileName);
+        try
+        {
+            var queue = new AnalyticsQueue(queuePath, warn: Warn);
+            durable = new DurableAnalytics(queue, uploader, Warn);
+            AnalyticsClient.Use(durable);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            // Telemetry never stops the game: this run's events stay in memory.
+            Warn($"Analytics queue '{queuePath}' cannot be opened ({e.Message}); this run's events are not kept.");
+            uploader?.Dispose();
+            AnalyticsClient.Use(new InMemoryAnalytics());
+        }
 
         var remote = RemoteConfigLoader.Load(dataFolder, remoteConfig ?? settings.RemoteConfig, Warn);
 
-        VexoAdvertisementManager.Settings = new AdSimulatorSettings
+        AdsService.Settings = new AdSimulatorSettings
         {
             Interstitial = Availability(ads ?? settings.InterstitialAds, Warn),
             Rewarded = Availability(ads ?? settings.RewardedAds, Warn),
@@ -64,7 +77,7 @@ public sealed class GameServicesSession : IDisposable
     /// <summary>On quit: every event handed over is stored.</summary>
     public void Dispose()
     {
-        Korvel.Use(new InMemoryAnalytics());
-        analytics.Dispose();
+        AnalyticsClient.Use(new InMemoryAnalytics());
+        analytics?.Dispose();
     }
 }

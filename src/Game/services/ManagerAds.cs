@@ -19,7 +19,7 @@ public class ManagerAds : Singleton<ManagerAds>
 
     private bool subscribed;
 
-    private static VexoAdvertisementManager Ads => VexoAdvertisementManager.Instance;
+    private static AdsService Ads => AdsService.Instance;
 
     /// <summary>Where rewarded results go: the scene's receiver (the UI hub), unless one is given.</summary>
     public IRewardedAdReceiver? Receiver { get; set; }
@@ -29,7 +29,7 @@ public class ManagerAds : Singleton<ManagerAds>
     {
         base.Awake();
         if (GameObject.IsDestroyed || !GameObject.ActiveSelf) return; // a second instance removed itself
-        Ads.init(Global.korvelRewardedIDAndroid, Global.korvelBannerIDAndroid, Global.korvelInterstitialIDAndroid);
+        Ads.Init(Global.rewardedAdUnitIds, Global.bannerAdUnitIds, Global.interstitialAdUnitIds);
     }
 
     // The shell sets the ads up at its start; a scene without a shell (tools, tests) gets it here.
@@ -43,12 +43,12 @@ public class ManagerAds : Singleton<ManagerAds>
     {
         if (!subscribed)
         {
-            VexoAdvertisementManager.OnBriscoAdsSdkInitializedEvent += OnSdkInitialized;
-            VexoAdvertisementManager.OnBriscoAdsAdLoadedEvent += OnAdLoaded;
-            VexoAdvertisementManager.OnBriscoAdsAdFailedEvent += OnAdFailed;
-            VexoAdvertisementManager.OnBriscoAdsInterstitialFailedEvent += OnInterstitialFailed;
-            VexoAdvertisementManager.OnBriscoAdsInterstitialShownEvent += OnInterstitialShown;
-            VexoAdvertisementManager.OnBriscoAdsRewardedVideoClosedEvent += OnRewardedClosed;
+            AdsService.ServiceReady += OnSdkInitialized;
+            AdsService.AdLoaded += OnAdLoaded;
+            AdsService.AdFailed += OnAdFailed;
+            AdsService.InterstitialFailed += OnInterstitialFailed;
+            AdsService.InterstitialShown += OnInterstitialShown;
+            AdsService.RewardedVideoClosed += OnRewardedClosed;
             subscribed = true;
         }
         Ads.rewardedAdResultCallback = OnRewardedResult;
@@ -58,15 +58,15 @@ public class ManagerAds : Singleton<ManagerAds>
     protected override void OnDestroy()
     {
         if (!subscribed) return;
-        var existing = VexoAdvertisementManager.Existing;
-        if (existing != null && existing.rewardedAdResultCallback == (Action<VexoRewardedAdResult>)OnRewardedResult) existing.rewardedAdResultCallback = null;
+        var existing = AdsService.Existing;
+        if (existing != null && existing.rewardedAdResultCallback == (Action<RewardedAdResult>)OnRewardedResult) existing.rewardedAdResultCallback = null;
         // All six, not only the three the shell re-subscribes: a handler of a removed component must not act.
-        VexoAdvertisementManager.OnBriscoAdsSdkInitializedEvent -= OnSdkInitialized;
-        VexoAdvertisementManager.OnBriscoAdsAdLoadedEvent -= OnAdLoaded;
-        VexoAdvertisementManager.OnBriscoAdsAdFailedEvent -= OnAdFailed;
-        VexoAdvertisementManager.OnBriscoAdsInterstitialFailedEvent -= OnInterstitialFailed;
-        VexoAdvertisementManager.OnBriscoAdsInterstitialShownEvent -= OnInterstitialShown;
-        VexoAdvertisementManager.OnBriscoAdsRewardedVideoClosedEvent -= OnRewardedClosed;
+        AdsService.ServiceReady -= OnSdkInitialized;
+        AdsService.AdLoaded -= OnAdLoaded;
+        AdsService.AdFailed -= OnAdFailed;
+        AdsService.InterstitialFailed -= OnInterstitialFailed;
+        AdsService.InterstitialShown -= OnInterstitialShown;
+        AdsService.RewardedVideoClosed -= OnRewardedClosed;
         subscribed = false;
     }
 
@@ -77,19 +77,19 @@ public class ManagerAds : Singleton<ManagerAds>
         UtilScript.Log(logTag, "OnBriscoAdsSdkInitializedEvent received: " + text);
         if (!Global.canShowAd) return;
         // The banner is the ads service's own, kept across reloads: hiding it is asking the service.
-        if (Global.isBannerHiding) Ads.hideBanner();
-        else Ads.loadBanner();
+        if (Global.isBannerHiding) Ads.HideBanner();
+        else Ads.LoadBanner();
         UtilScript.Log(logTag, "LoadInterstitial");
-        Ads.loadInterstitial();
+        Ads.LoadInterstitial();
     }
 
     private void OnAdLoaded(string adUnitId, float value)
     {
         UtilScript.Log(logTag, "OnBriscoAdsAdLoadedEvent received: " + adUnitId + ", arg2: " + value.ToString(CultureInfo.InvariantCulture));
-        if (adUnitId != Global.korvelBannerIDAndroid[0] || !Global.canShowAd) return;
+        if (adUnitId != Global.bannerAdUnitIds[0] || !Global.canShowAd) return;
         // A banner kept hidden (the game was entered through the section panel) stays hidden when it loads.
         if (!Global.isBannerHiding) BannerVisibility(true);
-        if (!Ads.isInterstitialReady()) Ads.loadInterstitial();
+        if (!Ads.IsInterstitialReady()) Ads.LoadInterstitial();
     }
 
     private void OnAdFailed(string a, string b) =>
@@ -148,13 +148,13 @@ public class ManagerAds : Singleton<ManagerAds>
     {
         if (!Global.canShowAd) return;
         UtilScript.Log(logTag, "RequestInterstitial");
-        if (!Ads.isInterstitialReady())
+        if (!Ads.IsInterstitialReady())
         {
             UtilScript.Log(logTag, "Interstitial is not ready yet");
             return;
         }
         UtilScript.Log(logTag, "ShowInterstitial");
-        Ads.showInterstitial();
+        Ads.ShowInterstitial();
     }
 
     // ---- rewarded videos ----
@@ -162,10 +162,10 @@ public class ManagerAds : Singleton<ManagerAds>
     public void SetRBVideoSourceAndShow(string source)
     {
         rewardVideoSource = source;
-        if (Ads.isRewardedVideoAvailable())
+        if (Ads.IsRewardedVideoAvailable())
         {
             AdsShell.Current?.Loading(true);
-            Ads.showRewardedVideo();
+            Ads.ShowRewardedVideo();
             return;
         }
         UtilScript.Log(logTag, "Reward based video ad is not ready yet");
@@ -173,20 +173,20 @@ public class ManagerAds : Singleton<ManagerAds>
         ShowErrorPopup();
     }
 
-    private void OnRewardedResult(VexoRewardedAdResult result)
+    private void OnRewardedResult(RewardedAdResult result)
     {
         UtilScript.Log(logTag, "OnRewardedVideoRewardedEvent received");
         AdsShell.Current?.Loading(false);
         switch (result)
         {
-            case VexoRewardedAdResult.Failed:
+            case RewardedAdResult.Failed:
                 ResolvedReceiver?.OnRewardedFailedOrSkipped(rewardVideoSource);
                 ShowErrorPopup();
                 break;
-            case VexoRewardedAdResult.Skipped:
+            case RewardedAdResult.Skipped:
                 ResolvedReceiver?.OnRewardedFailedOrSkipped(rewardVideoSource);
                 break;
-            case VexoRewardedAdResult.Finished:
+            case RewardedAdResult.Finished:
                 UtilScript.Log(logTag, "RewardBasedVideoRewarded, Source: " + rewardVideoSource);
                 AdsShell.Current?.Loading(false);
                 UtilScript.Log(logTag, "LoadRewardBasedVideo");
@@ -214,12 +214,12 @@ public class ManagerAds : Singleton<ManagerAds>
     public void BannerVisibility(bool willOpen)
     {
         UtilScript.Log(logTag, "BannerVisibility. willOpen?: " + (willOpen ? "True" : "False"));
-        if (willOpen) Ads.showBanner(); else Ads.hideBanner();
+        if (willOpen) Ads.ShowBanner(); else Ads.HideBanner();
     }
 
     public void BannerDestroy()
     {
         UtilScript.Log(logTag, "BannerDestroy");
-        Ads.hideBanner();
+        Ads.HideBanner();
     }
 }

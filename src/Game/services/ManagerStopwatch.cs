@@ -59,7 +59,7 @@ public class ManagerStopwatch : Singleton<ManagerStopwatch>, IApplicationPauseHa
             UtilScript.Log(logTag, "StopIncreaser " + stopwatchType + ". Duration: " + Inv(seconds) + ", Building: " + Inv(building)
                 + ", Task Counter:" + Inv(level));
             string name = "duration_" + stopwatchType.ToString().ToLowerInvariant();
-            Korvel.Event(name, level, Params.New().Set("seconds", Inv(seconds)).Set("Building", building).Set("Level", level));
+            AnalyticsClient.Event(name, level, Params.New().Set("seconds", Inv(seconds)).Set("Building", building).Set("Level", level));
             if (stopwatchType == StopwatchType.Task) Global.TaskCounter = Global.TaskCounter + 1;
         }
         ResetStopwatch(stopwatchType);

@@ -25,8 +25,8 @@ public sealed class RunDigest : IAnalyticsService
     /// <summary>Puts a digest in front of the game's analytics service; its events still go on to it.</summary>
     public static RunDigest Install()
     {
-        var digest = new RunDigest(Korvel.Service);
-        Korvel.Use(digest);
+        var digest = new RunDigest(AnalyticsClient.Service);
+        AnalyticsClient.Use(digest);
         return digest;
     }
 

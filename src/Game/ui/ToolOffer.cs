@@ -22,15 +22,19 @@ public sealed class ToolOffer
     private readonly Action<string> writeOwned;
     private readonly Func<int, Texture2D?> pictureOf;
     private Texture2D?[]? pictures;
+    private readonly int ownedListRoom;
 
     /// <param name="item">The tool kind, whose name the shop's events and price table use.</param>
     /// <param name="statement">The language key of the shop's title.</param>
     /// <param name="readOwned">Reads the stored owned list.</param>
     /// <param name="writeOwned">Stores the owned list.</param>
     /// <param name="pictureOf">The picture of a model, made on first use.</param>
+    /// <param name="ownedListRoom">The owned list takes a new model while it is shorter than this; a list
+    /// without a limit passes <see cref="int.MaxValue"/>.</param>
     public ToolOffer(Global.ItemSelectionTypes item, string statement, Func<string> readOwned, Action<string> writeOwned,
-        Func<int, Texture2D?> pictureOf)
+        Func<int, Texture2D?> pictureOf, int ownedListRoom = OwnedListRoom)
     {
+        this.ownedListRoom = ownedListRoom;
         Item = item;
         Statement = statement;
         this.readOwned = readOwned;
@@ -77,7 +81,7 @@ public sealed class ToolOffer
     public void Own(int slot)
     {
         var owned = OwnedText;
-        if (owned.Length >= OwnedListRoom) return;
+        if (owned.Length >= ownedListRoom) return;
         writeOwned(owned + "," + slot.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -218,7 +218,7 @@ public partial class UIManager
     {
         var shell = Maintainer.Instance;
         var display = shell?.moneyText;
-        int from = Global.Money, to = Global.Money - expensesValue;
+        int from = Global.Money, to = MoneyMath.Add(Global.Money, -(long)expensesValue);
         if (display != null && shell != null)
         {
             UiCount.Count(display, from, to, 0.28f, v =>
@@ -282,9 +282,10 @@ public partial class UIManager
     {
         if (!newBlockState) return;
         newBlockState = false;
-        // Reported like every other movement of money, so that the money report adds up to the balance.
-        if (expensesValue != 0) UiTelemetry.Transaction("money", Global.TaskCounter, -expensesValue, Global.Money - expensesValue, "block_expenses");
-        Global.Money = Global.Money - expensesValue;
+        // Once per visit of the block, even when the game stopped after the booking and plays the section again;
+        // reported like every other movement of money, so that the money report adds up to the balance.
+        if (ProgressLedger.BookExpenses(expensesValue) && expensesValue != 0)
+            UiTelemetry.Transaction("money", Global.TaskCounter, -expensesValue, Global.Money, "block_expenses");
         Maintainer.Instance?.UpdateMoney();
     }
 }

@@ -3,6 +3,7 @@ using Groundwork.Engine;
 using Groundwork.Engine.Tweening;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
+using Groundwork.Game.Services;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.UI;
@@ -111,7 +112,7 @@ public partial class UIManager
             var icons = floor.sectionIcons;
             for (int i = 0; i < icons.Count; i++)
                 if (i == icons.Count - 1 || icons[i + 1].taskIndex != icons[i].taskIndex)
-                    sum += Global.feeDatas[icons[i].levelTask];
+                    sum += ManagerRemoteConfig.FeeOf(icons[i].levelTask);
         }
         return sum;
     }
@@ -393,8 +394,8 @@ public partial class UIManager
 
         int extra = Global.BlockFinishExtraMoneyDouble;
         if (extra > 0)
-            UiTelemetry.Transaction("money", Global.TaskCounter, extra, Global.Money + extra, "building_finish_extra");
-        Global.Money = Global.Money + (extra > 0 ? extra : 0);
+            UiTelemetry.Transaction("money", Global.TaskCounter, extra, MoneyMath.Add(Global.Money, extra), "building_finish_extra");
+        if (extra > 0) Global.Money = MoneyMath.Add(Global.Money, extra);
         Maintainer.Instance?.UpdateMoney();
 
         if (buildingCompletedText != null) buildingCompletedText.Value = MoneyText(Global.BuildingOfferedMoney);

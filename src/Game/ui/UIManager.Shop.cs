@@ -98,9 +98,9 @@ public partial class UIManager
         isBuyInputPermission = true;
         UiTelemetry.Event(ToolOffer.UnlockEvent(lastSelectedItem, BuySlot), Global.TaskCounter);
         int before = Global.Money;
-        int after = before - price;
-        UiTelemetry.Transaction("money", Global.TaskCounter, -price, after, "tool_" + lastSelectedItem);
-        Global.Money = after;
+        int after = MoneyMath.Add(before, -(long)price);
+        purchaseBalance = after;
+        purchasePrice = price;
         ManagerSound.Instance?.PlayCoin();
         var text = itemMoneyText;
         if (text != null) UiCount.Count(text, before, after, 0.4f, ShowShopMoney);
@@ -118,9 +118,18 @@ public partial class UIManager
     /// <summary>0.2 s after the money has counted down, the bought tool is handed over and the shop takes taps again.</summary>
     private void FinishPurchase()
     {
-        buyFunction?.Invoke();
+        // The price and the tool it buys are stored as one change: a stop in between keeps both or neither.
+        UiTelemetry.Transaction("money", Global.TaskCounter, -purchasePrice, purchaseBalance, "tool_" + lastSelectedItem);
+        using (SecuredPrefs.Batch())
+        {
+            Global.Money = purchaseBalance;
+            buyFunction?.Invoke();
+        }
         isBuyInputPermission = false;
     }
+
+    /// <summary>The balance after the purchase under way, and its price.</summary>
+    private int purchaseBalance, purchasePrice;
 
     /// <summary>The rewarded slot asks for a video; a finished one comes back as <see cref="StoreButtonClickRewarded"/>.</summary>
     public void StoreButtonRewardedVideo() => UiTelemetry.ShowRewarded("selection");

@@ -2,6 +2,7 @@ using Groundwork.Engine;
 using Groundwork.Engine.Tweening;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
+using Groundwork.Game.Services;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.UI;
@@ -24,6 +25,8 @@ public partial class UIManager
     public bool taskCompletedOpen;
     /// <summary>Set while the claimed money flies, so that a second claim pays nothing.</summary>
     private bool claiming;
+    /// <summary>What a rewarded claim adds to the contract's offered money, stored with the claim's balance.</summary>
+    private int offeredBonus;
 
     /// <summary>Opens the task-completed panel for the task that has just been finished.</summary>
     public void TaskCompleted(TaskClaimHandler? taskClaimHandler, bool isIncreaseTaskValue)
@@ -76,12 +79,12 @@ public partial class UIManager
         int extra = Global.BlockFinishExtraMoney;
         int tasks = GeneralManager.instance.TaskCount();
         int share = extra / tasks;
-        earnedValue = Global.feeDatas[Global.FinishedLevelTask] + share;
+        earnedValue = MoneyMath.Add(ManagerRemoteConfig.FeeOf(Global.FinishedLevelTask), share);
         UtilScript.Log(logTag, "earnedValue: " + earnedValue);
         UtilScript.Log(logTag, "BlockFinishExtraMoney / Task Count -> " + extra + "/" + tasks + "=" + share);
 
         if (taskCompletedFeeText != null) taskCompletedFeeText.Value = MoneyText(earnedValue);
-        if (taskCompletedRewardedFeeText != null) taskCompletedRewardedFeeText.Value = MoneyText(earnedValue * 3);
+        if (taskCompletedRewardedFeeText != null) taskCompletedRewardedFeeText.Value = MoneyText(MoneyMath.Times(earnedValue, 3));
 
         taskCompletedPanel?.SetActive(true);
         homePanel?.SetActive(true);
@@ -89,7 +92,26 @@ public partial class UIManager
         InTaskHud?.SetActive(false);
         PopIn(taskCompletedPanel);
 
-        UiTelemetry.SendTaskStopwatch();
+        // The task counter moves on with a note that the section's task is done and what it pays, in one
+        // commit: a game stopped before the claim pays it at the next start instead of playing the task again.
+        if (isIncreaseTaskValue) ProgressLedger.TaskFinished(earnedValue, UiTelemetry.SendTaskStopwatch);
+        else UiTelemetry.SendTaskStopwatch();
+    }
+
+    /// <summary>Stores a claimed balance; a claim that pays for the section stores that it did, in the same commit.</summary>
+    private void StoreClaim(int balance)
+    {
+        int bonus = offeredBonus;
+        offeredBonus = 0;
+        if (isSetterProgressState) ProgressLedger.Paid(balance, bonus);
+        else
+        {
+            using (SecuredPrefs.Batch())
+            {
+                if (bonus != 0) Global.BuildingOfferedMoney = MoneyMath.Add(Global.BuildingOfferedMoney, bonus);
+                Global.Money = balance;
+            }
+        }
     }
 
     /// <summary>The plain claim button shows up after the rewarded offer has had the stage for a moment.</summary>
@@ -110,9 +132,10 @@ public partial class UIManager
         claimButton?.SetState(false);
         taskEndRewardedButton?.SetState(false);
         ManagerSound.Instance?.PlayCoin();
+        offeredBonus = 0;
         var mover = moneyMover;
         if (mover == null) { PayWithoutMover(earnedValue, "claim"); return; }
-        mover.Fly(earnedValue, Global.Money, taskCompletedFeeText, Maintainer.Instance?.moneyText, MoneyFlyEnd, "claim");
+        mover.Fly(earnedValue, Global.Money, taskCompletedFeeText, Maintainer.Instance?.moneyText, MoneyFlyEnd, "claim", StoreClaim);
     }
 
     /// <summary>The rewarded button of the task-completed panel asks for a video.</summary>
@@ -128,12 +151,13 @@ public partial class UIManager
         if (!taskCompletedOpen || claiming) return;
         claiming = true;
         taskEndRewardedButton?.SetState(false);
-        int amount = earnedValue * 3;
+        int amount = MoneyMath.Times(earnedValue, 3);
         ManagerSound.Instance?.PlayCoin();
+        // The contract's sum grows by twice the fee, stored with the balance so that a stop cannot count it twice.
+        offeredBonus = MoneyMath.Times(earnedValue, 2);
         var mover = moneyMoverRewarded ?? moneyMover;
         if (mover == null) PayWithoutMover(amount, "rewarded_task");
-        else mover.Fly(amount, Global.Money, taskCompletedRewardedFeeText, Maintainer.Instance?.moneyText, MoneyFlyEnd, "rewarded_task");
-        Global.BuildingOfferedMoney = Global.BuildingOfferedMoney + earnedValue * 2;
+        else mover.Fly(amount, Global.Money, taskCompletedRewardedFeeText, Maintainer.Instance?.moneyText, MoneyFlyEnd, "rewarded_task", StoreClaim);
     }
 
     /// <summary>A rewarded video failed or was skipped: the panel is usable again and nothing is paid.</summary>
@@ -184,9 +208,9 @@ public partial class UIManager
     /// <summary>Without a fly-in effect in the scene the money is booked at once, as the fly-in would book it.</summary>
     private void PayWithoutMover(int amount, string source)
     {
-        int balance = Global.Money + amount;
+        int balance = MoneyMath.Add(Global.Money, amount);
         UiTelemetry.Transaction("money", Global.TaskCounter, amount, balance, source);
-        Global.Money = balance;
+        StoreClaim(balance);
         MoneyFlyEnd();
     }
 

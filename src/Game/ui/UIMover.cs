@@ -34,6 +34,8 @@ public sealed class UIMover : Component
     public bool moneyReceiverChangeState;
     public string source = "";
     public FlyEndHandler? flyEndHandler;
+    /// <summary>Stores the new balance (with whatever the payment is for); null: the balance alone.</summary>
+    public Action<int>? storeBalance;
 
     // Values for a test run.
     public int transmitter = 100, receiver;
@@ -61,12 +63,15 @@ public sealed class UIMover : Component
     public int IconCount => icons.Count;
 
     /// <summary>Pays <paramref name="transmitter"/> into a balance showing <paramref name="receiver"/>.</summary>
-    public void Fly(int transmitter, int receiver, Text? transmitterText, Text? receiverText, FlyEndHandler? flyEndHandler, string source)
+    /// <param name="storeBalance">Stores the new balance when the count-up ends (null: <see cref="Global.Money"/> alone).</param>
+    public void Fly(int transmitter, int receiver, Text? transmitterText, Text? receiverText, FlyEndHandler? flyEndHandler, string source,
+        Action<int>? storeBalance = null)
     {
         // A payment still counting when a new one starts is settled first, so none is ever lost.
         if (!paid) Pay();
         this.source = source;
         this.flyEndHandler = flyEndHandler;
+        this.storeBalance = storeBalance;
         this.transmitterText = transmitterText;
         this.receiverText = receiverText;
         CancelInvoke(nameof(Spread));
@@ -78,7 +83,7 @@ public sealed class UIMover : Component
         paid = false;
         transmitterValue = transmitter;
         receiverValue = receiver;
-        newReceiverValue = receiver + transmitter;
+        newReceiverValue = MoneyMath.Add(receiver, transmitter);
 
         if (transmitterText != null)
             UiCount.Count(transmitterText, transmitter, 0, moneyChangeDuration, v => transmitterText.Value = Money(v));
@@ -156,7 +161,10 @@ public sealed class UIMover : Component
         CancelInvoke(nameof(Pay));
         if (receiverText != null) Tween.Kill(receiverText);
         UiTelemetry.Transaction("money", Global.TaskCounter, transmitterValue, newReceiverValue, source);
-        Global.Money = newReceiverValue;
+        var store = storeBalance;
+        storeBalance = null;
+        if (store != null) store(newReceiverValue);
+        else Global.Money = newReceiverValue;
     }
 
     private void End()

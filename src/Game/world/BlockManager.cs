@@ -19,11 +19,34 @@ public sealed class BlockManager : Component
     public Transform cameraReference = null!;
     public bool blockCompleted;
 
+    /// <summary>Makes <see cref="buildings"/> the first time they are needed (null once made, or for a block made whole).</summary>
+    public Action<BlockManager>? buildingsMaker;
+
+    /// <summary>How many blocks have made their buildings so far: a change means new sections exist in the scene.</summary>
+    public static int BuildingsMade { get; private set; }
+
     private static GeneralManager General => GeneralManager.instance;
+
+    /// <summary>The block's buildings, made now if this is their first use.</summary>
+    public List<BuildingManager> EnsureBuildings()
+    {
+        var make = buildingsMaker;
+        if (make != null)
+        {
+            buildingsMaker = null;
+            make(this);
+            BuildingsMade++;
+        }
+        return buildings;
+    }
 
     public BlockManager ActiveConstruction(bool status)
     {
-        if (status) General.wireFrame?.Active(Global.BlockIndex, Global.BuildingIndex, true);
+        if (status)
+        {
+            EnsureBuildings(); // the outline of the building to come is one of them
+            General.wireFrame?.Active(Global.BlockIndex, Global.BuildingIndex, true);
+        }
         emptyArea.GameObject.SetActive(!status);
         constructionTransform?.GameObject.SetActive(status);
         otherTransform.GameObject.SetActive(!status);
@@ -32,6 +55,7 @@ public sealed class BlockManager : Component
 
     public void SetBuildingInit()
     {
+        EnsureBuildings();
         BuildingCompleted();
         buildings[Global.BuildingIndex].SectionCompleted();
     }
@@ -40,18 +64,19 @@ public sealed class BlockManager : Component
     public void BuildingCompleted()
     {
         int current = Global.BuildingIndex;
+        EnsureBuildings();
         for (int i = 0; i < current; i++) buildings[i].Completed(false, false);
     }
 
-    public BuildingManager CurrentBuildingManager(int buildingIndex) => buildings[buildingIndex];
+    public BuildingManager CurrentBuildingManager(int buildingIndex) => EnsureBuildings()[buildingIndex];
 
-    public void BuildingStart() => buildings[Global.BuildingIndex].Active(true);
+    public void BuildingStart() => EnsureBuildings()[Global.BuildingIndex].Active(true);
 
     public void BlockAllOpen()
     {
         otherTransform.GameObject.SetActive(true);
         constructionTransform?.GameObject.SetActive(false);
-        foreach (var b in buildings) b.Completed(true, false);
+        foreach (var b in EnsureBuildings()) b.Completed(true, false);
     }
 
     public void BlockAllCompleted(bool cameraMove)
@@ -67,7 +92,7 @@ public sealed class BlockManager : Component
     }
 
     public void DelayedEndGame() =>
-        ProgressHud.Current.BuildingEndGame(buildings[ProgressHud.Current.BuildingIndex].floors.Count);
+        ProgressHud.Current.BuildingEndGame(EnsureBuildings()[ProgressHud.Current.BuildingIndex].floors.Count);
 
     /// <summary>
     /// Moves to the next building; false when the block is finished, in which case the place has moved to the
@@ -76,30 +101,18 @@ public sealed class BlockManager : Component
     public bool NextBuilding()
     {
         General.office?.SetIndex(Global.BlockIndex, Global.BuildingIndex);
-        if (Global.BuildingIndex < buildings.Count - 1)
-        {
-            Global.BuildingIndex += 1;
-            Global.SectionIndex = 0;
-            return true;
-        }
+        if (PersistedPlace.MoveToNextBuilding(EnsureBuildings().Count)) return true;
         General.office?.Initialized();
         BlockAllCompleted(true);
         blockCompleted = true;
-        if (Global.BlockIndex >= General.blocks.Count - 1 || Global.Completed == 1)
-        {
-            Global.BlockIndex = Global.BlockIndex == 2 ? 1 : 2;
-            Global.Completed = 1;
-        }
-        else Global.BlockIndex += 1;
-        Global.BuildingIndex = 0;
-        Global.SectionIndex = 0;
+        PersistedPlace.MoveToNextBlock(General.blocks.Count);
         return false;
     }
 
     /// <summary>After a section: the building's end, or the next section.</summary>
     public void Next(bool isTaskEnd)
     {
-        var current = buildings[Global.BuildingIndex];
+        var current = EnsureBuildings()[Global.BuildingIndex];
         if (current.isCompleted) { current.BuildingCompletedToCamera(); return; }
         Global.SectionIndex += 1;
         current.Active(isTaskEnd);

@@ -1,3 +1,4 @@
+using Groundwork.Game.Core;
 using System.Numerics;
 
 namespace Groundwork.Game.World;
@@ -26,8 +27,17 @@ public sealed class BuildingLayout
         for (int f = 0; f < def.Floors.Count; f++)
         {
             var counters = new Dictionary<SlotPart, int>();
+            Global.LevelTasks previous = Global.LevelTasks.None;
             foreach (var s in def.Floors[f].Sections)
             {
+                // The cutting of a window works on the window its marking just measured.
+                if (s.Kind == Global.LevelTasks.WindowCutting && previous == Global.LevelTasks.WoodMark && Slots.Count > 0)
+                {
+                    Slots.Add(Slots[^1]);
+                    previous = s.Kind;
+                    continue;
+                }
+                previous = s.Kind;
                 var part = s.Look.Part;
                 counters.TryGetValue(part, out int n);
                 counters[part] = n + 1;

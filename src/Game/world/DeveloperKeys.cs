@@ -4,13 +4,13 @@ using Groundwork.Game.Input;
 namespace Groundwork.Game.World;
 
 /// <summary>
-/// In a developer run, F2 opens and closes the section selection panel and F3 the input test screen (the swipe
+/// In a developer run, F2 opens and closes the section selection panel and F4 the input test screen (the swipe
 /// detector and the joystick, which no task of the game uses yet).
 /// </summary>
 public sealed class DeveloperKeys : Component
 {
     public const string PanelKey = "F2";
-    public const string InputTestKey = "F3";
+    public const string InputTestKey = "F4"; // F3 is the frame meter, in every run
     public GameObject panel = null!;
 
     private InputTestScreen? inputTest;

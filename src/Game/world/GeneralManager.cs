@@ -50,12 +50,16 @@ public sealed class GeneralManager : Component
     }
 
     public BlockManager CurrentBlock => blocks[Global.BlockIndex];
-    public BuildingManager CurrentBuilding => CurrentBlock.buildings[Global.BuildingIndex];
+    public BuildingManager CurrentBuilding => CurrentBlock.EnsureBuildings()[Global.BuildingIndex];
 
     /// <summary>Start-up restore from the persisted place.</summary>
     public void Init()
     {
+        // A section paid just before the game stopped is passed before anything is shown.
+        ProgressLedger.Settle(blocks);
         PersistedPlace.ClampToWorld(this);
+        // The block in play is shown (its site, or its buildings so far); later ones stay plots until reached.
+        if (Global.BlockIndex >= 0 && Global.BlockIndex < blocks.Count) blocks[Global.BlockIndex].EnsureBuildings();
         if (office != null) office.buildingIndex = Global.BuildingIndex;
 
         // Remote tuning has been read by now (it is read when the scene's services are made).

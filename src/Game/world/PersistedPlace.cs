@@ -18,7 +18,7 @@ public static class PersistedPlace
         if (blocks.Count == 0) return false;
         int block = Global.BlockIndex, building = Global.BuildingIndex, section = Global.SectionIndex, task = Global.TaskIndex;
         int nb = Math.Clamp(block, 0, blocks.Count - 1);
-        var buildings = blocks[nb].buildings;
+        var buildings = blocks[nb].EnsureBuildings();
         int ni = buildings.Count == 0 ? 0 : Math.Clamp(building, 0, buildings.Count - 1);
         int nt = task, ns = section;
         if (buildings.Count > 0)
@@ -38,6 +38,28 @@ public static class PersistedPlace
         if (ns != section) Global.SectionIndex = ns;
         if (nt != task) Global.TaskIndex = nt;
         return true;
+    }
+
+    /// <summary>The next building of the block, from its first section; false when the block has no further building.</summary>
+    public static bool MoveToNextBuilding(int buildingsInBlock)
+    {
+        if (Global.BuildingIndex >= buildingsInBlock - 1) return false;
+        Global.BuildingIndex += 1;
+        Global.SectionIndex = 0;
+        return true;
+    }
+
+    /// <summary>The next block from its start; after the last block, alternately the second and the third.</summary>
+    public static void MoveToNextBlock(int blockCount)
+    {
+        if (Global.BlockIndex >= blockCount - 1 || Global.Completed == 1)
+        {
+            Global.BlockIndex = Global.BlockIndex == 2 ? 1 : 2;
+            Global.Completed = 1;
+        }
+        else Global.BlockIndex += 1;
+        Global.BuildingIndex = 0;
+        Global.SectionIndex = 0;
     }
 
     /// <summary>The largest task index of the section's floor, and the section's own task index.</summary>

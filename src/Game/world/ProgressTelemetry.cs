@@ -9,13 +9,13 @@ namespace Groundwork.Game.World;
 public static class ProgressTelemetry
 {
     /// <summary>A new task begins: the analytics level-started event.</summary>
-    public static void LevelStarted(int taskCounter) => Korvel.LevelStarted(taskCounter, null);
+    public static void LevelStarted(int taskCounter) => AnalyticsClient.LevelStarted(taskCounter, null);
 
     /// <summary>A named stage event of a task, with the task counter as level.</summary>
-    public static void Event(string name, int level) => Korvel.Event(name, level, null);
+    public static void Event(string name, int level) => AnalyticsClient.Event(name, level, null);
 
     /// <summary>A task stage failed.</summary>
-    public static void LevelFailed(int level) => Korvel.LevelFailed(level, null);
+    public static void LevelFailed(int level) => AnalyticsClient.LevelFailed(level, null);
 
     public static void StartStopwatch(ManagerStopwatch.StopwatchType type) => ManagerStopwatch.Instance?.StartIncreaserSpecific(type);
 

@@ -44,7 +44,7 @@ public sealed class SelectionSection : Component
         if (buildingDropDown != null)
         {
             buildingDropDown.ClearOptions();
-            buildingDropDown.AddOptions(GeneralManager.instance.blocks[index].buildings.Select((_, i) => "Building " + (i + 1)));
+            buildingDropDown.AddOptions(GeneralManager.instance.blocks[index].EnsureBuildings().Select((_, i) => "Building " + (i + 1)));
             buildingDropDown.SetValueWithoutNotify(0);
         }
         buildingIndex = 0;
@@ -55,7 +55,7 @@ public sealed class SelectionSection : Component
     public void SetBuilding(int index)
     {
         buildingIndex = index;
-        var building = GeneralManager.instance.blocks[blockIndex].buildings[index];
+        var building = GeneralManager.instance.blocks[blockIndex].EnsureBuildings()[index];
         int count = building.SectionCount();
         var names = new List<string>(count);
         for (int i = 0; i < count; i++) names.Add(building.managers.GetChild(i).Name);

@@ -54,8 +54,15 @@ public sealed class TaskSight
             if (Blocked(scene, pose.Position, pose.Rotation, judged) == 0) continue;
             Judged(pose, JudgedPoints);
             TurnToClearView(scene, pose);
+            // the points still hidden from the chosen view join the few that judge the next try
             Judged(pose, int.MaxValue);
-            if (Blocked(scene, pose.Position, pose.Rotation, judged) > 0) TurnToClearView(scene, pose);
+            StillHidden(scene, pose);
+            if (judged.Count > 0)
+            {
+                int hidden = judged.Count;
+                Judged(pose, JudgedPoints, keep: hidden);
+                TurnToClearView(scene, pose);
+            }
         }
         // The dressing moved aside while judging goes back; only what stands in front of the final views stays away.
         Restore();
@@ -85,12 +92,21 @@ public sealed class TaskSight
         return centre;
     }
 
-    private void Judged(Transform pose, int most)
+    // Keeps in the judged list only the points hidden from the pose as it stands.
+    private void StillHidden(SightView scene, Transform pose)
     {
-        judged.Clear();
+        for (int i = judged.Count - 1; i >= 0; i--)
+            if (InFrame(pose.Position, pose.Rotation, judged[i].Point) && !Blocked(scene, pose.Position, judged[i])) judged.RemoveAt(i);
+    }
+
+    private void Judged(Transform pose, int most, int keep = 0)
+    {
+        if (keep == 0) judged.Clear();
+        else judged.RemoveRange(keep, judged.Count - keep);
         int count = 0;
         foreach (var t in targets) if (t.Pose == pose) count++;
-        int step = Math.Max(1, count / most), i = 0;
+        // a few points judge for the many; where they are few anyway, all of them judge
+        int step = count <= 2 * most ? 1 : Math.Max(1, count / most), i = 0;
         foreach (var t in targets)
             if (t.Pose == pose && i++ % step == 0) judged.Add(t);
     }
@@ -103,15 +119,22 @@ public sealed class TaskSight
         return n;
     }
 
-    /// <summary>Whether the point shows on the screen of the camera standing at the eye, clear of the edges.</summary>
+    /// <summary>
+    /// The part of the screen's height a task's work may use, from the bottom: above the banner, below the top
+    /// bar with the progress strip. What lies outside it is under the interface, where no finger reaches it.
+    /// </summary>
+    public const float FreeBottom = 0.10f, FreeTop = 0.75f;
+
+    /// <summary>Whether the point shows on the screen of the camera standing at the eye, clear of the edges and the interface.</summary>
     private bool InFrame(Vector3 eye, Quaternion look, Vector3 point)
     {
         if (frame == null) return true;
         var d = point - eye;
         float z = Vector3.Dot(d, Vector3.Transform(Vector3.UnitZ, look));
         if (z <= frame.NearClip) return false;
-        float halfUp = MathF.Tan(frame.FieldOfView * 0.5f * MathX.Deg2Rad) * 0.94f, halfAcross = halfUp * frame.Aspect;
-        return MathF.Abs(Vector3.Dot(d, Vector3.Transform(Vector3.UnitY, look))) <= halfUp * z
+        float tanUp = MathF.Tan(frame.FieldOfView * 0.5f * MathX.Deg2Rad), halfAcross = tanUp * frame.Aspect * 0.94f;
+        float up = Vector3.Dot(d, Vector3.Transform(Vector3.UnitY, look)) / (z * tanUp); // -1 at the bottom, 1 at the top
+        return up >= FreeBottom * 2f - 1f && up <= FreeTop * 2f - 1f
             && MathF.Abs(Vector3.Dot(d, Vector3.Transform(Vector3.UnitX, look))) <= halfAcross * z;
     }
 
@@ -141,14 +164,15 @@ public sealed class TaskSight
         float reach = away.Length();
         float yaw = MathF.Atan2(away.X, away.Z), rise = MathF.Asin(Math.Clamp(away.Y / reach, -1f, 1f));
 
-        int best = int.MaxValue;
+        // the view as it stands is the one to beat: a turn must hide fewer points
+        int best = Blocked(scene, eye, pose.Rotation, judged);
         Vector3 bestEye = eye;
-        float bestCost = float.MaxValue;
+        float bestCost = 0f;
         foreach (float turn in Turns)
             foreach (float raise in Raises)
                 foreach (float closer in Closer)
                 {
-                    float cost = MathF.Abs(turn) / 12f + raise / 8f + (1f - closer) / 0.15f;
+                    float cost = MathF.Abs(turn) / 12f + raise / 8f + MathF.Abs(1f - closer) / 0.15f;
                     if ((best == 0 && cost >= bestCost) || (turn == 0f && raise == 0f && closer == 1f)) continue;
                     float y = yaw + turn * MathX.Deg2Rad, r = MathF.Min(rise + raise * MathX.Deg2Rad, 75f * MathX.Deg2Rad);
                     var candidate = pivot + new Vector3(MathF.Sin(y) * MathF.Cos(r), MathF.Sin(r), MathF.Cos(y) * MathF.Cos(r)) * reach * closer;
@@ -162,5 +186,6 @@ public sealed class TaskSight
 
     private static readonly float[] Turns = { 0f, 12f, -12f, 24f, -24f, 36f, -36f, 48f, -48f, MaxTurn, -MaxTurn };
     private static readonly float[] Raises = { 0f, 8f, 16f, MaxRaise };
-    private static readonly float[] Closer = { 1f, 0.85f, 0.7f };
+    // nearer to frame the work larger, farther where a turned view needs more room to hold all of it
+    private static readonly float[] Closer = { 1f, 0.85f, 0.7f, 1.2f, 1.45f };
 }

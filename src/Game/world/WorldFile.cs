@@ -16,12 +16,13 @@ public static class WorldFile
     public const int MinimumBlocks = 3;
     /// <summary>The contract and building-completed lists have rows for three floors.</summary>
     public const int MaximumFloors = 3;
+    // Sane sizes: a world past them would take the machine's memory or time to build and could not be shown.
+    public const int MaximumBlocks = 100, MaximumBuildings = 20, MaximumSections = 64;
+    public const float MaximumFootprint = 100f, MaximumFloorHeight = 20f, MaximumCoordinate = 100_000f;
+    public const int MaximumExpenses = 10_000_000;
+    /// <summary>Largest world file read.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>The built-in world, validated against the task kinds that have builders, each section given its kind's look.</summary>
     public static WorldDefinition LoadEmbedded(TaskKinds kinds) => WithLooks(LoadEmbedded(kinds.IsKnown), kinds);
@@ -55,8 +56,14 @@ public static class WorldFile
     /// <summary>A world file on disk.</summary>
     public static WorldDefinition LoadFile(string path, Func<Global.LevelTasks, bool> isKnownKind)
     {
-        string text;
-        try { text = System.IO.File.ReadAllText(path); }
+        string? text;
+        try
+        {
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
+            // At most the bound is read, whatever the file claims to be (a device never ends).
+            text = BoundedText.Read(path, MaxBytes)
+                ?? throw new WorldFileException(path, "file", $"is larger than {MaxBytes / (1024 * 1024)} MiB");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new WorldFileException(path, "file", "cannot be read (" + e.Message + ")", e);
@@ -68,10 +75,11 @@ public static class WorldFile
     public static WorldDefinition Parse(string json, string file, Func<Global.LevelTasks, bool> isKnownKind)
     {
         WorldDefinition? world;
-        try { world = JsonSerializer.Deserialize<WorldDefinition>(json, Options); }
+        try { world = JsonSerializer.Deserialize(json, WorldJson.Default.WorldDefinition); }
         catch (JsonException e)
         {
             var where = e.LineNumber is long line ? $"line {line + 1}" : "text";
+            if (!string.IsNullOrEmpty(e.Path)) where += ", " + e.Path;
             throw new WorldFileException(file, where, "is not valid JSON (" + FirstSentence(e.Message) + ")", e);
         }
         if (world == null) throw new WorldFileException(file, "text", "is empty");
@@ -92,6 +100,7 @@ public static class WorldFile
         RequirePose(w.MainOffice.BlockStartCamera, file, "mainOffice", "blockStartCamera");
 
         if (w.Blocks == null || w.Blocks.Count == 0) Fail("blocks", "the world has no blocks");
+        if (w.Blocks!.Count > MaximumBlocks) Fail("blocks", $"the world has {w.Blocks.Count} blocks; at most {MaximumBlocks}");
         if (w.Blocks!.Count < MinimumBlocks)
             Fail("blocks", $"the world has {w.Blocks.Count} block(s); it needs at least {MinimumBlocks}, because after the last block the game alternates between blocks 2 and 3");
 
@@ -99,22 +108,30 @@ public static class WorldFile
         {
             var block = w.Blocks[b];
             if (block == null) Fail($"block {b + 1}", "is empty");
+            block!.Name ??= ""; // "name": null is a name left out
             string bp = $"block {b + 1} \"{block!.Name}\"";
             RequireVector(block.Position, file, bp, "position", optional: true);
             if (block.Expenses < 0) Fail(bp, "expenses cannot be negative");
+            if (block.Expenses > MaximumExpenses) Fail(bp, $"expenses of {block.Expenses} are past the most a block may cost ({MaximumExpenses})");
             RequirePose(block.Office, file, bp, "office", "office place");
             RequirePose(block.Camera, file, bp, "camera");
             if (block.Buildings == null || block.Buildings.Count == 0) Fail(bp, "block without buildings");
+            if (block.Buildings!.Count > MaximumBuildings) Fail(bp, $"has {block.Buildings.Count} buildings; a block has at most {MaximumBuildings}");
 
             for (int i = 0; i < block.Buildings!.Count; i++)
             {
                 var building = block.Buildings[i];
                 if (building == null) Fail($"{bp}, building {i + 1}", "is empty");
+                building!.Name ??= "";
                 string ip = $"{bp}, building {i + 1} \"{building!.Name}\"";
                 RequireVector(building.Position, file, ip, "position", optional: true);
-                if (building.Footprint != null && (building.Footprint.Length != 2 || building.Footprint[0] <= 0 || building.Footprint[1] <= 0))
+                if (building.Footprint != null && (building.Footprint.Length != 2 || !(building.Footprint[0] > 0) || !(building.Footprint[1] > 0)))
                     Fail(ip, "footprint must be two positive numbers (width, depth)");
-                if (building.FloorHeight <= 0) Fail(ip, "floorHeight must be positive");
+                if (building.Footprint != null && (building.Footprint[0] > MaximumFootprint || building.Footprint[1] > MaximumFootprint))
+                    Fail(ip, $"footprint must be at most {MaximumFootprint} by {MaximumFootprint}");
+                if (!float.IsFinite(building.Yaw)) Fail(ip, "yaw must be a finite number");
+                if (!(building.FloorHeight > 0)) Fail(ip, "floorHeight must be positive");
+                if (building.FloorHeight > MaximumFloorHeight) Fail(ip, $"floorHeight must be at most {MaximumFloorHeight}");
                 if (!IsKnownStyle(building.Style)) Fail(ip, $"unknown style \"{building.Style}\" (known: house, apartment, tower, glass)");
                 RequirePose(building.PlayCamera, file, ip, "playCamera");
                 RequirePose(building.FinishedCamera, file, ip, "finishedCamera");
@@ -126,6 +143,8 @@ public static class WorldFile
                     var floor = building.Floors[f];
                     string fp = $"{ip}, floor {f + 1}";
                     if (floor?.Sections == null || floor.Sections.Count == 0) Fail(fp, "floor without sections");
+                    if (floor!.Sections.Count > MaximumSections) Fail(fp, $"has {floor.Sections.Count} sections; a floor has at most {MaximumSections}");
+                    floor.Name ??= "";
                     ValidateSections(floor!, f == building.Floors.Count - 1, fp, file, isKnownKind);
                 }
             }
@@ -144,6 +163,7 @@ public static class WorldFile
             if (!TryParseKind(sec!.Task, out var kind) || !isKnownKind(kind))
                 Fail(sp, $"unknown task kind \"{sec.Task}\"");
             sec.Kind = kind;
+            sec.Icon ??= "";
 
             int expectedFirst = 0;
             if (s == 0 && sec.TaskIndex != expectedFirst) Fail(sp, $"taskIndex is {sec.TaskIndex}; a floor's first section belongs to task 0");
@@ -191,7 +211,13 @@ public static class WorldFile
         if (v == null) { if (optional) return; throw new WorldFileException(file, place, $"missing {name}"); }
         if (v.Length != 3) throw new WorldFileException(file, place, $"{name} must be three numbers (x, y, z)");
         foreach (var x in v) if (!float.IsFinite(x)) throw new WorldFileException(file, place, $"{name} must be finite numbers");
+        foreach (var x in v) if (MathF.Abs(x) > MaximumCoordinate) throw new WorldFileException(file, place, $"{name} must be within {MaximumCoordinate} of the origin");
     }
 
     internal static Vector3 Vec(float[]? v) => v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : Vector3.Zero;
 }
+
+/// <summary>The world file's reader, generated at build time: no reflection over the definitions at start-up.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(WorldDefinition))]
+internal sealed partial class WorldJson : System.Text.Json.Serialization.JsonSerializerContext;

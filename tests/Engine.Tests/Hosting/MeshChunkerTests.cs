@@ -26,30 +26,6 @@ public class MeshChunkerTests
     }
 
     [Fact]
-    public void A_reshaped_mesh_refills_its_chunk_as_a_fresh_split_would_and_a_mesh_that_no_longer_fits_is_refused()
-    {
-        var plane = Primitives.Plane(2f, 2f, 8, 8);
-        plane.Colors = Enumerable.Repeat(Color.White, plane.VertexCount).ToArray();
-        var chunk = Assert.Single(MeshChunker.Split(plane));
-        for (int i = 0; i < plane.VertexCount; i += 3) plane.Vertices[i] += new Vector3(0, -0.3f, 0);
-        plane.Colors[4] = Color.Black;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.True(MeshChunker.TryRefill(chunk, plane));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        var fresh = Assert.Single(MeshChunker.Split(plane));
-        Assert.Equal(fresh.Positions, chunk.Positions);
-        Assert.Equal(fresh.Colors, chunk.Colors);
-        Assert.Equal(fresh.Indices, chunk.Indices);
-        // Other counts, colours dropped, or an index outside the vertices: the chunk is left alone.
-        Assert.False(MeshChunker.TryRefill(chunk, Primitives.Plane(2f, 2f, 4, 4)));
-        var plain = Primitives.Plane(2f, 2f, 8, 8);
-        Assert.False(MeshChunker.TryRefill(chunk, plain));
-        plane.Indices[7] = plane.VertexCount;
-        Assert.False(MeshChunker.TryRefill(chunk, plane));
-        Assert.Equal(fresh.Indices, chunk.Indices);
-    }
-
-    [Fact]
     public void A_mesh_past_16_bit_indices_is_cut_into_whole_triangles()
     {
         var mesh = TriangleSoup(30000); // 90,000 vertices

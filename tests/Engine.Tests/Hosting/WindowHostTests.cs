@@ -296,6 +296,93 @@ public class WindowHostTests : IDisposable
     }
 
     [WindowFact]
+    public void The_font_measures_from_its_glyphs_what_raylib_measures_for_the_drawn_text()
+    {
+        var host = Open(_ => { });
+        try
+        {
+            foreach (var text in new[] { "Call the Chief", "İnşaat şirketi: ğüşöçı", "$1,250", "two\nlines here", "€ ₺ ✓ ★", "x" })
+                foreach (float size in new[] { 18f, 40f, 96f })
+                {
+                    var ours = host.Font.Measure(text, size);
+                    var raylib = Raylib.MeasureTextEx(host.Font.Font, text, size, host.Font.Spacing(size));
+                    Assert.Equal(raylib.X, ours.X, 2);
+                    Assert.Equal(raylib.Y, ours.Y, 2);
+                }
+        }
+        finally { host.Close(); }
+    }
+
+    [WindowFact]
+    public void A_scene_built_while_the_window_opens_is_built_off_the_window_thread_and_drawn()
+    {
+        WindowHost.CloseKeptWindow(); // a fresh window, so the build can run while it opens
+        int builtOn = -1;
+        float measuredWhileBuilding = 0f;
+        var host = new WindowHost(s =>
+        {
+            builtOn = Environment.CurrentManagedThreadId;
+            measuredWhileBuilding = s.Services.Get<ITextMeasurer>()!.Measure("Groundwork", 40f).X;
+            AddCamera(s, new Vector3(0, 0, -5), Vector3.Zero);
+            Box(s, Vector3.Zero, 2f, Unlit(new Color(1f, 0f, 0f)));
+        }, new WindowHostOptions
+        {
+            FixedDelta = 1f / 60f, LimitFrameRate = false, DataFolder = dir, Log = _ => { }, KeepWindowOpen = true,
+            BuildWhileWindowOpens = true, MaxFrames = 2, ScreenshotPath = Path.Combine(dir, "built-early.png"),
+        });
+        host.Run();
+        Assert.NotEqual(Environment.CurrentManagedThreadId, builtOn);
+        Assert.True(measuredWhileBuilding > 0f);
+        Assert.Equal(measuredWhileBuilding, host.Font.Measure("Groundwork", 40f).X);
+        Assert.Equal((540, 960), (host.Scene.Screen.Width, host.Scene.Screen.Height));
+        var img = Raylib.LoadImage(host.LastScreenshot!);
+        try { Near(Pixel(img, 270, 480), new Color(1f, 0f, 0f)); }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void The_frame_meter_remembers_its_switch_measures_the_last_second_and_draws_without_allocating()
+    {
+        var store = new Groundwork.Engine.Storage.MemorySettingsStore();
+        store.SetInt(FrameMeter.SettingKey, 1); // shown at the last run
+        var shot = Path.Combine(dir, "meter.png");
+        var host = new WindowHost(s =>
+        {
+            s.Services.Set<Groundwork.Engine.Storage.ISettingsStore>(store);
+            AddCamera(s, new Vector3(0, 0, -5), Vector3.Zero).BackgroundColor = new Color(1f, 1f, 1f);
+            Box(s, Vector3.Zero, 1f, Unlit(new Color(0f, 0f, 1f)));
+        }, new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, DataFolder = dir, Log = _ => { }, KeepWindowOpen = true });
+        host.Open();
+        try
+        {
+            Assert.True(host.Meter.Visible);
+            for (int i = 0; i < 40; i++) host.Frame();
+            long drawn = 0;
+            for (int i = 0; i < 30; i++) { host.Frame(); drawn += host.LastDrawAllocatedBytes; }
+            Assert.Equal(0, drawn);
+            var f = host.Meter.Last;
+            Assert.True(f.FramesPerSecond > 0f && f.MedianMs > 0f && f.WorstMs >= f.MedianMs, f.ToString());
+            Assert.True(f.DrawCalls >= 1, f.ToString());
+            host.Options.ScreenshotPath = shot;
+            host.Options.MaxFrames = host.FrameCount + 1;
+            host.Frame();
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                // the panel's dark face over the white sky, under the top row of buttons, at the left
+                var p = Pixel(img, 20, (int)(960 * 0.105f) + 40);
+                Assert.True(p.r < 120 && p.g < 120 && p.b < 140, $"pixel {p} is not the meter's panel");
+                Near(Pixel(img, 500, 900), new Color(1f, 1f, 1f));
+            }
+            finally { Raylib.UnloadImage(img); }
+            host.Meter.Toggle();
+            Assert.False(host.Meter.Visible);
+            Assert.Equal(0, store.GetInt(FrameMeter.SettingKey, -1));
+        }
+        finally { host.Close(); }
+    }
+
+    [WindowFact]
     public void Lines_and_particles_are_drawn_facing_the_camera()
     {
         var shot = Path.Combine(dir, "extras.png");

@@ -17,7 +17,7 @@ public class FolderOrderTests
     };
 
     // The ads simulator draws its house ads with the shared art (the one exception, named in the notes).
-    private static readonly (string File, string Namespace)[] Allowed = { ("services/impl/VexoAdvertisementManager.cs", "Content") };
+    private static readonly (string File, string Namespace)[] Allowed = { ("services/impl/AdsService.cs", "Content") };
 
     private static readonly string[] RootTypes = { "GameOptions", "GameScene", "GameSetup", "GameBootstrap", "TaskKindCatalog" };
 

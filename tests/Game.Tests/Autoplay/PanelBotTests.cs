@@ -9,13 +9,13 @@ namespace Groundwork.Game.Tests.Autoplay;
 /// <summary>The shop and ads bots in the real game scene: the shop is opened as a task opens it, the ads come from the house-ad simulator.</summary>
 public sealed class PanelBotTests : IDisposable
 {
-    private readonly AdSimulatorSettings savedAds = VexoAdvertisementManager.Settings;
+    private readonly AdSimulatorSettings savedAds = AdsService.Settings;
 
-    public void Dispose() => VexoAdvertisementManager.Settings = savedAds;
+    public void Dispose() => AdsService.Settings = savedAds;
 
     private static (WorldRig rig, Groundwork.Game.Autoplay.Autoplay autoplay) Rig(AutoplayOptions options, AdAvailability rewarded)
     {
-        VexoAdvertisementManager.Settings = new AdSimulatorSettings { Rewarded = rewarded, Interstitial = AdAvailability.Always() };
+        AdsService.Settings = new AdSimulatorSettings { Rewarded = rewarded, Interstitial = AdAvailability.Always() };
         var rig = new WorldRig();
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(rig.Host.Scene, rig.Host.Input, options, new AutoplayBot[] { new AdsBot(), new ToolShopBot() });
         rig.Host.StepSeconds(2f); // the ads service comes up and loads its first ads
@@ -71,13 +71,13 @@ public sealed class PanelBotTests : IDisposable
     {
         var (rig, _) = Rig(new AutoplayOptions { Ads = policy }, AdAvailability.Always());
         using var _rig = rig;
-        var ads = VexoAdvertisementManager.Existing!;
-        VexoRewardedAdResult? result = null;
+        var ads = AdsService.Existing!;
+        RewardedAdResult? result = null;
         ads.rewardedAdResultCallback = r => result = r;
-        ads.showRewardedVideo();
+        ads.ShowRewardedVideo();
         Assert.True(ads.IsRewardedShowing);
         Assert.True(rig.Host.StepUntil(() => result != null, 60 * 10));
-        Assert.Equal(watched ? VexoRewardedAdResult.Finished : VexoRewardedAdResult.Skipped, result);
+        Assert.Equal(watched ? RewardedAdResult.Finished : RewardedAdResult.Skipped, result);
     }
 
     [Fact]
@@ -85,10 +85,10 @@ public sealed class PanelBotTests : IDisposable
     {
         var (rig, _) = Rig(AutoplayOptions.Fast, AdAvailability.Always());
         using var _rig = rig;
-        var ads = VexoAdvertisementManager.Existing!;
-        Assert.True(rig.Host.StepUntil(() => ads.isInterstitialReady(), 60 * 5));
-        ads.showInterstitial();
-        rig.Host.StepSeconds(VexoAdvertisementManager.Settings.InterstitialCloseAfter - 0.5f);
+        var ads = AdsService.Existing!;
+        Assert.True(rig.Host.StepUntil(() => ads.IsInterstitialReady(), 60 * 5));
+        ads.ShowInterstitial();
+        rig.Host.StepSeconds(AdsService.Settings.InterstitialCloseAfter - 0.5f);
         Assert.True(ads.IsInterstitialShowing); // it cannot be closed before its time
         Assert.True(rig.Host.StepUntil(() => !ads.IsInterstitialShowing, 60 * 3));
     }

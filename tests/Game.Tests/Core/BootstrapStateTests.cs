@@ -68,7 +68,7 @@ public sealed class BootstrapStateTests : IDisposable
     [Fact]
     public void After_the_section_panels_OK_the_ads_services_banner_is_hidden_and_stays_hidden()
     {
-        var ads = VexoAdvertisementManager.Instance;
+        var ads = AdsService.Instance;
         Assert.True(host.StepUntil(() => ads.IsBannerVisible, 600), "a fresh run shows the house banner");
         host.Input.PressKey("F2"); // a developer run opens the section panel on F2
         host.Step();
@@ -79,7 +79,7 @@ public sealed class BootstrapStateTests : IDisposable
         host.StepSeconds(10f);
         Assert.True(host.Scene.LoadCount > 1, "OK reloaded the game");
         Assert.True(Global.isBannerHiding);
-        Assert.Same(ads, VexoAdvertisementManager.Existing);
+        Assert.Same(ads, AdsService.Existing);
         Assert.False(ads.IsBannerVisible);
     }
 }

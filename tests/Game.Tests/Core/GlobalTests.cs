@@ -156,14 +156,14 @@ public class GlobalTests
     public void Service_identifiers_come_from_settings_with_built_in_defaults()
     {
         using var _ = new FreshState();
-        Assert.Matches("^[0-9a-f]{32}$", Global.korvelInterstitialIDAndroid[0]);
+        Assert.Matches("^[0-9a-f]{32}$", Global.interstitialAdUnitIds[0]);
         Assert.Matches("^[0-9a-z]{6}$", Global.attributionLevel20Token);
         Assert.Equal(2, Global.netCheckURLs.Length);
         try
         {
             Global.UseServiceSettings("{\"attribution_level20_token\":\"zz9zz9\"}");
             Assert.Equal("zz9zz9", Global.attributionLevel20Token);
-            Assert.Matches("^[0-9a-f]{32}$", Global.korvelInterstitialIDAndroid[0]);
+            Assert.Matches("^[0-9a-f]{32}$", Global.interstitialAdUnitIds[0]);
         }
         finally { Global.UseServiceSettings(null); }
     }

@@ -125,17 +125,47 @@ public class SecuredPrefsTests
     }
 
     [Fact]
-    public void Nothing_readable_reaches_the_store_and_a_raw_number_written_elsewhere_is_read_as_a_number()
+    public void Nothing_readable_reaches_the_store()
     {
         using var s = new FreshState();
         SecuredPrefs.SetInt("Money", 1500);
         Assert.DoesNotContain("Money", s.Store.Keys);
         string encKey = SecuredPrefs.Encrypt("Money", SecuredPrefs.Password);
         Assert.NotEqual("1500", s.Store.GetString(encKey));
+    }
 
-        // Another program wrote the value in the clear: it is not a stored form, so it passes through as it stands.
-        s.Store.SetString(encKey, "2500");
-        Assert.Equal(2500, SecuredPrefs.GetInt("Money", 0, true));
+    public static TheoryData<string, string> Unreadable => new()
+    {
+        // Another program (or a person) wrote a number in the clear: it is not a value this game stored.
+        { "plain number", "99999999" },
+        { "not Base64", "%%garbage%%" },
+        { "Base64 of nothing the cipher wrote", Convert.ToBase64String(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23 }) },
+        { "enciphered text that is no number", SecuredPrefs.Encrypt("lots", SecuredPrefs.Password) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void An_unreadable_stored_value_gives_the_default_with_one_line_and_is_kept_aside(string _, string stored)
+    {
+        using var s = new FreshState();
+        SecuredPrefs.SetInt("Block", 2);
+        string encKey = SecuredPrefs.Encrypt("Money", SecuredPrefs.Password);
+        s.Store.SetString(encKey, stored);
+        int before = s.Lines.Count;
+
+        Assert.Equal(0, SecuredPrefs.GetInt("Money", 0, true));
+        Assert.Equal(0, SecuredPrefs.GetInt("Money", 0, true));
+
+        var said = s.Lines.Skip(before).ToList();
+        Assert.Single(said);
+        Assert.StartsWith("###SecuredPrefs: Stored value of Money ", said[0]);
+        // The stored text is kept where the next save cannot overwrite it, and the other values stay.
+        Assert.Equal(stored, s.Store.GetString(SecuredPrefs.UnreadablePrefix + "Money"));
+        Assert.False(s.Store.HasKey(encKey));
+        Assert.Equal(2, SecuredPrefs.GetInt("Block", 0, true));
+        SecuredPrefs.SetInt("Money", 40);
+        Assert.Equal(40, SecuredPrefs.GetInt("Money", 0, true));
+        Assert.Equal(stored, s.Store.GetString(SecuredPrefs.UnreadablePrefix + "Money"));
     }
 
     [Fact]

@@ -113,6 +113,6 @@ public sealed class ExcavatorFixture : IDisposable
     public void Dispose()
     {
         Rig.Dispose();
-        Korvel.Use(new InMemoryAnalytics());
+        AnalyticsClient.Use(new InMemoryAnalytics());
     }
 }

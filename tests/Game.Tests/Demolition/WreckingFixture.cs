@@ -30,7 +30,7 @@ public sealed class WreckingFixture : IDisposable
         State = new FreshState();
         // Remote values left by another test would retune the task at scene start.
         RemoteConfig.Clear();
-        Korvel.Use(Analytics);
+        AnalyticsClient.Use(Analytics);
         prepare?.Invoke();
         var kinds = new TaskKinds()
             .Register(Global.LevelTasks.WreckingBall, new WreckingBallSceneBuilder(layout == null ? null : _ => layout))
@@ -122,6 +122,6 @@ public sealed class WreckingFixture : IDisposable
     {
         Host.Dispose();
         State.Dispose();
-        Korvel.Use(new InMemoryAnalytics());
+        AnalyticsClient.Use(new InMemoryAnalytics());
     }
 }

@@ -38,6 +38,7 @@ public sealed class AutoplayCommandLineTests : IDisposable
     [InlineData("--until-block 1", "groundwork: --until-block needs --autoplay")]
     [InlineData("--autoplay --autoplay-shop cheapest", "groundwork: --autoplay-shop must be free, buy or rewarded")]
     [InlineData("--autoplay --autoplay-ads maybe", "groundwork: --autoplay-ads must be watch or skip")]
+    [InlineData("--autoplay --until-block 4", "groundwork: --until-block 4 is past the world's last block; its blocks are numbered 0 to 3")]
     public void Autoplay_options_that_make_no_sense_are_refused(string args, string message)
     {
         var (code, _, stderr) = Run("--headless --frames 1 " + args);

@@ -77,6 +77,9 @@ public class AutoplayEndToEndTests
         [Global.LevelTasks.BrickWork] = new[] { "wall_build_started", "wall_build_completed", "fix_bricks_started", "fix_bricks_completed" },
         [Global.LevelTasks.WreckingBall] = new[] { "building_wreck_started", "building_wreck_completed" },
         [Global.LevelTasks.WallPaint] = new[] { "wall_paint_started", "wall_paint_completed" },
+        [Global.LevelTasks.WoodMark] = new[] { "wall_measure_started", "wall_measure_completed", "wood_mark_started", "wood_mark_completed" },
+        [Global.LevelTasks.WindowCutting] = new[] { "wood_cut_started", "wood_cut_completed", "wood_screw_started", "wood_screw_completed" },
+        [Global.LevelTasks.CableConnection] = new[] { "cable_bind_started", "cable_bind_completed" },
     };
 
     /// <summary>
@@ -100,9 +103,20 @@ public class AutoplayEndToEndTests
                 {
                     bool firstOfTask = s == 0 || sections[s - 1].TaskIndex != sections[s].TaskIndex;
                     bool lastOfTask = s == sections.Count - 1 || sections[s + 1].TaskIndex != sections[s].TaskIndex;
-                    if (firstOfTask) expected.Add("level_started");
                     Assert.True(Stages.ContainsKey(sections[s].Kind), $"no stage list for {sections[s].Kind}");
-                    expected.AddRange(Stages[sections[s].Kind]);
+                    var stages = Stages[sections[s].Kind];
+                    // The window's cutting goes on in the marking's set and announces its level after its first stage.
+                    if (firstOfTask && sections[s].Kind == Global.LevelTasks.WindowCutting)
+                    {
+                        expected.Add(stages[0]);
+                        expected.Add("level_started");
+                        expected.AddRange(stages.Skip(1));
+                    }
+                    else
+                    {
+                        if (firstOfTask) expected.Add("level_started");
+                        expected.AddRange(stages);
+                    }
                     if (lastOfTask) { expected.Add("level_completed"); expected.Add("task_completed_claim"); }
                 }
                 if (f < building.Floors.Count - 1) expected.Add("next_floor_click");

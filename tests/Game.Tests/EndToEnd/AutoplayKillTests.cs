@@ -4,6 +4,8 @@ using Groundwork.Engine.Services.Analytics;
 using Groundwork.Engine.Storage;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tests.Core;
+using Groundwork.Game.Services;
+using Groundwork.Game.World;
 using Microsoft.Data.Sqlite;
 
 namespace Groundwork.Game.Tests.EndToEnd;
@@ -11,12 +13,15 @@ namespace Groundwork.Game.Tests.EndToEnd;
 /// <summary>
 /// The game as a player runs it, headless with the autoplay, killed (SIGKILL) at random moments and started
 /// again on the same data folder. After every kill the store must open whole, the saved place must be one the
-/// game had reached, and the money must match what the recorded money events say, give or take the one
-/// movement of money that was under way.
+/// game had reached, and the money must be exactly the fees of the sections passed less the expenses of the
+/// blocks begun; no task's completion is reported twice. <see cref="KillRuns"/> sets how many kills (more by
+/// the environment variable GROUNDWORK_KILL_RUNS for a longer run by hand).
 /// </summary>
 public sealed class AutoplayKillTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("gw-kill-").FullName;
+
+    private static int KillRuns => int.TryParse(Environment.GetEnvironmentVariable("GROUNDWORK_KILL_RUNS"), out int n) && n > 0 ? n : 20;
 
     public void Dispose()
     {
@@ -29,96 +34,154 @@ public sealed class AutoplayKillTests : IDisposable
         public override string ToString() => $"{Block},{Building},{Section}";
     }
 
+    /// <summary>What the saved game holds after a kill.</summary>
+    private sealed record Saved(Place Place, int Money, int TaskCounter, int Completed, bool Paid, bool Finished, bool ExpensesBooked);
+
     [Fact]
-    public void The_headless_autoplay_killed_at_random_moments_always_restarts_from_a_consistent_save()
+    public void The_headless_autoplay_killed_at_random_moments_always_restarts_with_money_matching_the_sections_passed()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return; // SIGKILL semantics
         string app = Path.Combine(AppContext.BaseDirectory, "Groundwork.dll");
         Assert.True(File.Exists(app), "the App is built beside the tests");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var rng = new Random(20261223);
         var reached = new HashSet<Place> { new(0, 0, 0) };
         var world = Groundwork.Game.World.WorldFile.LoadEmbedded(_ => true);
-        var expenses = world.Blocks.Select(b => b.Expenses).Distinct().ToList();
-        var fees = Global.feeDatas.Values.Distinct().ToList();
+        var walk = new Walk(world);
         Place? last = null;
+        int runs = KillRuns;
 
-        for (int run = 0; run < 20; run++)
+        for (int run = 0; run < runs; run++)
         {
-            var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { app, "--headless", "--autoplay", "--log-console", "--seed", run.ToString(), "--data-dir", dataDir }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var started = new ManualResetEventSlim();
-            var places = new List<Place>();
-            p.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data is not { } line) return;
-                if (line.StartsWith("###Autoplay: Started", StringComparison.Ordinal)) started.Set();
-                const string mark = "###AutoplaySession: Place ";
-                if (line.StartsWith(mark, StringComparison.Ordinal))
-                {
-                    var n = line[mark.Length..].Split(',').Select(int.Parse).ToArray();
-                    lock (places) places.Add(new Place(n[0], n[1], n[2]));
-                }
-            };
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            if (!started.Wait(TimeSpan.FromSeconds(30))) { p.Kill(); Assert.Fail("the game did not start within 30 s"); }
-            Thread.Sleep(rng.Next(50, 1200)); // anywhere in play: a task, a panel, a money flight, the office
-            p.Kill();                         // SIGKILL on Unix
-            p.WaitForExit();
-            lock (places) foreach (var place in places) reached.Add(place);
+            var places = RunAndKill(app, run, rng.Next(50, 1200));
+            foreach (var place in places) reached.Add(place);
 
-            // The store opens whole.
-            using (var c = new SqliteConnection($"Data Source={Path.Combine(dataDir, SqliteSettingsStore.FileName)};Pooling=False"))
-            {
-                c.Open();
-                using var cmd = c.CreateCommand();
-                cmd.CommandText = "PRAGMA integrity_check";
-                Assert.Equal("ok", cmd.ExecuteScalar());
-            }
-            Place saved;
-            int money;
-            using (var store = new SqliteSettingsStore(Path.Combine(dataDir, SqliteSettingsStore.FileName), w => Assert.Fail("store was moved aside: " + w)))
-            {
-                using var state = new FreshState();
-                Global.Bind(store);
-                saved = new Place(Global.BlockIndex, Global.BuildingIndex, Global.SectionIndex);
-                money = Global.Money;
-                _ = Global.TaskCounter + Global.TaskIndex + Global.Completed; // every value of the place deciphers
-            }
-
+            var saved = ReadSaved();
             // The saved place is one the game had reached (or the very next one, whose line was not printed yet:
             // a run that resumed a section and was killed just after finishing it printed no place at all).
             var latest = places.Count > 0 ? places[^1] : last;
-            Assert.True(reached.Contains(saved) || (latest != null && IsNext(latest, saved)),
-                $"run {run}: saved place {saved} was never reached (reached: {string.Join(" ", reached)})");
-            if (last != null) Assert.True(Compare(saved, last) >= 0, $"run {run}: the game went back from {last} to {saved}");
-            last = saved;
+            Assert.True(reached.Contains(saved.Place) || (latest != null && IsNext(latest, saved.Place)),
+                $"run {run}: saved place {saved.Place} was never reached (reached: {string.Join(" ", reached)})");
+            walk.To(saved.Place, saved.Completed);
+            last = saved.Place;
 
-            // The money is the balance after the last recorded money event, give or take the movement under way.
-            List<AnalyticsEvent> transactions;
+            // Money: exactly the fees of the tasks passed (with the current one when its pay is stored), less the
+            // expenses of the blocks begun (with the current block's once its first section booked them).
+            long expected = walk.Money + (saved.Paid ? walk.FeeHere : 0) - (saved.ExpensesBooked && !walk.ExpensesCounted ? walk.ExpensesHere : 0);
+            Assert.True(expected == saved.Money,
+                $"run {run}: money {saved.Money}, the sections passed give {expected} (place {saved.Place}, paid note {saved.Paid}, done note {saved.Finished}, expenses booked {saved.ExpensesBooked})");
+            // The task counter moved once per task done.
+            int done = walk.Tasks + (saved.Paid || saved.Finished ? 1 : 0);
+            Assert.Equal(1 + done, saved.TaskCounter);
+
+            // No task's completion is reported twice.
+            List<AnalyticsEvent> events;
             using (var queue = new AnalyticsQueue(Path.Combine(dataDir, AnalyticsQueue.FileName)))
-                transactions = queue.All().Where(e => e.Kind == "transaction").ToList();
-            long recorded = transactions.Count == 0 ? 0 : Field(transactions[^1], "finalAmount");
-            long diff = money - recorded;
-            var allowed = new HashSet<long> { 0 };
-            foreach (var e in expenses) allowed.Add(-e);                  // a block's expenses booked, its first claim not yet paid
-            foreach (var f in fees) { allowed.Add(f); allowed.Add(3 * f); } // a claim stored before its event
-            foreach (var t in transactions.TakeLast(1)) allowed.Add(-Field(t, "amount")); // an event stored before its money
-            Assert.True(allowed.Contains(diff), $"run {run}: money {money} against {recorded} recorded ({transactions.Count} money events)");
+                events = queue.All();
+            foreach (var name in new[] { "level_completed", "task_completed_claim" })
+            {
+                var twice = events.Where(e => e.Name == name).GroupBy(e => e.Level).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+                Assert.True(twice.Count == 0, $"run {run}: {name} reported twice for level(s) {string.Join(", ", twice)}");
+            }
         }
         SqliteConnection.ClearAllPools();
-        Assert.True(Compare(last!, new Place(0, 0, 1)) >= 0, "twenty runs never got past the first section");
+        Assert.True(Compare(last!, new Place(0, 0, 1)) >= 0, $"{runs} runs never got past the first section");
     }
 
-    private static long Field(AnalyticsEvent e, string name) => JsonDocument.Parse(e.ParametersJson!).RootElement.GetProperty(name).GetInt64();
+    private List<Place> RunAndKill(string app, int run, int afterMs)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { app, "--headless", "--autoplay", "--log-console", "--seed", run.ToString(), "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var started = new ManualResetEventSlim();
+        var places = new List<Place>();
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } line) return;
+            if (line.StartsWith("###Autoplay: Started", StringComparison.Ordinal)) started.Set();
+            const string mark = "###AutoplaySession: Place ";
+            if (line.StartsWith(mark, StringComparison.Ordinal))
+            {
+                var n = line[mark.Length..].Split(',').Select(int.Parse).ToArray();
+                lock (places) places.Add(new Place(n[0], n[1], n[2]));
+            }
+        };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!started.Wait(TimeSpan.FromSeconds(30))) { p.Kill(); Assert.Fail("the game did not start within 30 s"); }
+        Thread.Sleep(afterMs); // anywhere in play: a task, a panel, a money flight, the office
+        p.Kill();              // SIGKILL on Unix
+        p.WaitForExit();
+        lock (places) return places.ToList();
+    }
+
+    private Saved ReadSaved()
+    {
+        // The store opens whole.
+        using (var c = new SqliteConnection($"Data Source={Path.Combine(dataDir, SqliteSettingsStore.FileName)};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA integrity_check";
+            Assert.Equal("ok", cmd.ExecuteScalar());
+        }
+        using var store = new SqliteSettingsStore(Path.Combine(dataDir, SqliteSettingsStore.FileName), w => Assert.Fail("store was moved aside: " + w));
+        using var state = new FreshState();
+        Global.Bind(store);
+        string here = ProgressLedger.CurrentSection;
+        string finished = SecuredPrefs.GetString(ProgressLedger.FinishedKey, "");
+        return new Saved(new Place(Global.BlockIndex, Global.BuildingIndex, Global.SectionIndex), Global.Money, Global.TaskCounter, Global.Completed,
+            Paid: SecuredPrefs.GetString(ProgressLedger.PaidKey, "") == here,
+            Finished: finished.StartsWith(here + ";", StringComparison.Ordinal),
+            ExpensesBooked: ProgressLedger.ExpensesBooked);
+    }
+
+    /// <summary>
+    /// Walks the world in play order (into the block cycle after the last block) and adds up what the sections
+    /// passed pay and cost: each task's fee when its last section is passed, each block's expenses when its first
+    /// section is passed.
+    /// </summary>
+    private sealed class Walk(WorldDefinition world)
+    {
+        private Place at = new(0, 0, 0);
+        private int completed;
+        public long Money { get; private set; }
+        public int Tasks { get; private set; }
+
+        private SectionDefinition Section(Place p) => world.Blocks[p.Block].Buildings[p.Building].Floors.SelectMany(f => f.Sections).ElementAt(p.Section);
+        private int Sections(Place p) => world.Blocks[p.Block].Buildings[p.Building].Floors.Sum(f => f.Sections.Count);
+
+        /// <summary>The fee the current section pays when it is passed (0 inside a task).</summary>
+        public long FeeHere => Section(at).IsTaskEnd == true ? ManagerRemoteConfig.BuiltInFee(Section(at).Kind) : 0;
+        public long ExpensesHere => world.Blocks[at.Block].Expenses;
+        /// <summary>Whether the current block's expenses are in <see cref="Money"/> already (its first section is behind).</summary>
+        public bool ExpensesCounted => !(at.Building == 0 && at.Section == 0);
+
+        public void To(Place target, int targetCompleted)
+        {
+            for (int steps = 0; at != target || completed != targetCompleted; steps++)
+            {
+                Assert.True(steps < 10_000, $"the saved place {target} does not follow {at} in play order");
+                Pass();
+            }
+        }
+
+        private void Pass()
+        {
+            if (at.Building == 0 && at.Section == 0) Money -= world.Blocks[at.Block].Expenses;
+            if (Section(at).IsTaskEnd == true) { Money += ManagerRemoteConfig.BuiltInFee(Section(at).Kind); Tasks++; }
+            if (at.Section + 1 < Sections(at)) { at = at with { Section = at.Section + 1 }; return; }
+            if (at.Building + 1 < world.Blocks[at.Block].Buildings.Count) { at = new Place(at.Block, at.Building + 1, 0); return; }
+            if (at.Block >= world.Blocks.Count - 1 || completed == 1) { at = new Place(at.Block == 2 ? 1 : 2, 0, 0); completed = 1; }
+            else at = new Place(at.Block + 1, 0, 0);
+        }
+    }
 
     private static int Compare(Place a, Place b) =>
         a.Block != b.Block ? a.Block.CompareTo(b.Block) : a.Building != b.Building ? a.Building.CompareTo(b.Building) : a.Section.CompareTo(b.Section);
 
     private static bool IsNext(Place previous, Place next) =>
         next == previous with { Section = previous.Section + 1 } || next == new Place(previous.Block, previous.Building + 1, 0)
-        || next == new Place(previous.Block + 1, 0, 0);
+        || next == new Place(previous.Block + 1, 0, 0) || (next.Building == 0 && next.Section == 0);
 }

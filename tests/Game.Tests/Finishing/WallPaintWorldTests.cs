@@ -26,7 +26,7 @@ public class WallPaintWorldTests
         using var host = new HeadlessHost(scene => GameScene.Build(scene, world, kinds));
         host.StepFrames(2);
         int rooms = 0;
-        foreach (var building in GeneralManager.instance.blocks.SelectMany(b => b.buildings))
+        foreach (var building in GeneralManager.instance.blocks.SelectMany(b => b.EnsureBuildings()))
         {
             var def = world.Blocks.SelectMany(b => b.Buildings).First(d => building.Name.EndsWith(d.Name, StringComparison.Ordinal));
             var footprint = def.FootprintSize;

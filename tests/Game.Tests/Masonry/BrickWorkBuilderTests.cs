@@ -46,7 +46,7 @@ public class BrickWorkBuilderTests
     }
 
     [Fact]
-    public void The_finished_wall_copies_the_live_wall_and_takes_over_from_it_when_shown()
+    public void The_finished_wall_is_made_when_shown_copies_the_live_wall_and_takes_over_from_it()
     {
         using var rig = Rig();
         rig.StartBuilding();
@@ -55,7 +55,13 @@ public class BrickWorkBuilderTests
         var finished = rig.Current.buildStruct.GetChild(0);
         var mesh = finished.GetChild(finished.ChildCount - 1).GameObject.GetComponent<MeshRenderer>()!;
         var world = finished.GetChild(finished.ChildCount - 1).LocalToWorldMatrix;
+        // Not made while hidden: a world has a finished wall per brick section, and a run shows few of them.
+        Assert.Null(mesh.Mesh);
+        Assert.True(manager.transformScene!.ActiveSelf);
 
+        finished.GameObject.SetActive(true);
+        rig.Host.Step();
+        Assert.False(manager.transformScene.ActiveSelf);
         // Every brick of the live wall has a brick of the finished mesh at the same place.
         var corners = mesh.Mesh!.Vertices.Select(v => Vector3.Transform(v, world)).ToList();
         var live = manager.brickColumns[0].AllBricks();
@@ -64,9 +70,5 @@ public class BrickWorkBuilderTests
             var centre = brick.Transform.Position;
             Assert.Contains(corners, c => Vector3.Distance(c, centre) < 0.35f);
         }
-        Assert.True(manager.transformScene!.ActiveSelf);
-        finished.GameObject.SetActive(true);
-        rig.Host.Step();
-        Assert.False(manager.transformScene.ActiveSelf);
     }
 }

@@ -104,6 +104,6 @@ public sealed class OfficeRig : IDisposable
     {
         Rig.Dispose();
         ownedState.Dispose();
-        Korvel.Use(new InMemoryAnalytics());
+        AnalyticsClient.Use(new InMemoryAnalytics());
     }
 }

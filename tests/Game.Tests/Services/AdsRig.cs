@@ -29,8 +29,8 @@ public sealed class AdsRig : IDisposable
     public AdsRig(AdSimulatorSettings? settings = null, Action? beforeAds = null)
     {
         State = new FreshState();
-        Korvel.Use(new InMemoryAnalytics());
-        VexoAdvertisementManager.Settings = settings ?? new AdSimulatorSettings();
+        AnalyticsClient.Use(new InMemoryAnalytics());
+        AdsService.Settings = settings ?? new AdSimulatorSettings();
         beforeAds?.Invoke();
         Shell = new GameObject("Shell").AddComponent<Maintainer>();
         Ui = new GameObject("UI").AddComponent<Receiver>();
@@ -38,7 +38,7 @@ public sealed class AdsRig : IDisposable
         Ads.Setup("");
     }
 
-    public VexoAdvertisementManager Service => VexoAdvertisementManager.Instance;
+    public AdsService Service => AdsService.Instance;
 
     /// <summary>Steps play time; the pacing clock moves with it.</summary>
     public void Play(float seconds)
@@ -64,7 +64,7 @@ public sealed class AdsRig : IDisposable
     {
         Host.Dispose();
         State.Dispose();
-        VexoAdvertisementManager.Settings = new AdSimulatorSettings();
-        Korvel.Use(new InMemoryAnalytics());
+        AdsService.Settings = new AdSimulatorSettings();
+        AnalyticsClient.Use(new InMemoryAnalytics());
     }
 }

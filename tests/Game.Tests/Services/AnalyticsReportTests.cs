@@ -9,20 +9,20 @@ public class AnalyticsReportTests
     public void Counts_stages_takes_the_median_duration_and_sums_money_by_source()
     {
         var rec = new InMemoryAnalytics();
-        Korvel.Use(rec);
+        AnalyticsClient.Use(rec);
         try
         {
-            Korvel.Event("wall_build_started", 1, null);
-            Korvel.Event("wall_build_completed", 1, null);
-            Korvel.Event("wall_build_started", 2, null);
-            Korvel.Event("pipe_weld_failed", 2, null);
-            Korvel.Event("pipe_weld_failed", 2, null);
+            AnalyticsClient.Event("wall_build_started", 1, null);
+            AnalyticsClient.Event("wall_build_completed", 1, null);
+            AnalyticsClient.Event("wall_build_started", 2, null);
+            AnalyticsClient.Event("pipe_weld_failed", 2, null);
+            AnalyticsClient.Event("pipe_weld_failed", 2, null);
             foreach (var s in new[] { "12", "30", "7", "100" })
-                Korvel.Event("duration_task", 1, Params.New().Set("seconds", s).Set("Building", 1).Set("Level", 1));
-            Korvel.Transaction("money", 1, 600, 600, "task");
-            Korvel.Transaction("money", 2, 1200, 1800, "task");
-            Korvel.Transaction("money", 2, -500, 1300, "block_expenses");
-            Korvel.LevelStarted(1, null);
+                AnalyticsClient.Event("duration_task", 1, Params.New().Set("seconds", s).Set("Building", 1).Set("Level", 1));
+            AnalyticsClient.Transaction("money", 1, 600, 600, "task");
+            AnalyticsClient.Transaction("money", 2, 1200, 1800, "task");
+            AnalyticsClient.Transaction("money", 2, -500, 1300, "block_expenses");
+            AnalyticsClient.LevelStarted(1, null);
 
             var report = AnalyticsReport.Build(rec.Events, pending: 3, dropped: 1);
             Assert.Equal(new[] { ("pipe_weld", 0, 0, 2), ("wall_build", 2, 1, 0) },
@@ -35,7 +35,7 @@ public class AnalyticsReportTests
             Assert.Contains("Median task duration: 21 s over 4 tasks", text);
             Assert.Matches(@"task\s+1,800\s+0", text);
         }
-        finally { Korvel.Use(new InMemoryAnalytics()); }
+        finally { AnalyticsClient.Use(new InMemoryAnalytics()); }
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class GameSceneServicesTests
     {
         using var state = new FreshState();
         var rec = new InMemoryAnalytics();
-        Korvel.Use(rec);
+        AnalyticsClient.Use(rec);
         UsageAnalytics.Reset();
         using (var d = System.Text.Json.JsonDocument.Parse("{\"excavator_panel_color\":\"#123456\",\"fees_v_1.6\":\"{\\\"BrickWork\\\":250}\"}"))
             RemoteConfig.Use(d.RootElement);
@@ -27,13 +27,13 @@ public class GameSceneServicesTests
             Assert.NotNull(ManagerStopwatch.Instance);
             Assert.NotNull(ManagerAds.Instance);
             rig.Host.StepSeconds(1.5f);
-            Assert.True(VexoAdvertisementManager.Instance.IsInitialized);
+            Assert.True(AdsService.Instance.IsInitialized);
             Assert.Contains(rec.Events, e => e.Name == "app_usage");
         }
         finally
         {
             RemoteConfig.Clear();
-            Korvel.Use(new InMemoryAnalytics());
+            AnalyticsClient.Use(new InMemoryAnalytics());
         }
     }
 
@@ -51,13 +51,13 @@ public class GameSceneServicesTests
             {
                 Assert.Equal(RemoteConfigLoader.Origin.Source, session.Remote.Origin);
                 Assert.Equal(6, RemoteConfig.GetInstance().GetInt("rwBtnOpen", 3));
-                Assert.Equal(AdAvailability.Mode.Never, VexoAdvertisementManager.Settings.Interstitial.Kind);
-                Assert.Equal(AdAvailability.Mode.Always, VexoAdvertisementManager.Settings.Rewarded.Kind);
+                Assert.Equal(AdAvailability.Mode.Never, AdsService.Settings.Interstitial.Kind);
+                Assert.Equal(AdAvailability.Mode.Always, AdsService.Settings.Rewarded.Kind);
                 Assert.Equal("abc123", Global.attributionLevel30Token);
                 Assert.False(session.Uploading);
                 Assert.Contains(state.Lines, l => l.StartsWith("###GameServices: The analytics address 'ftp://nope'"));
-                Korvel.Event("wall_build_started", 1, null);
-                Korvel.Transaction("money", 1, 200, 200, "task");
+                AnalyticsClient.Event("wall_build_started", 1, null);
+                AnalyticsClient.Transaction("money", 1, 200, 200, "task");
             }
             var output = new StringWriter();
             Assert.Equal(0, AnalyticsReport.PrintFor(dir, output, TextWriter.Null));
@@ -67,7 +67,7 @@ public class GameSceneServicesTests
         finally
         {
             RemoteConfig.Clear();
-            VexoAdvertisementManager.Settings = new AdSimulatorSettings();
+            AdsService.Settings = new AdSimulatorSettings();
             Global.UseServiceSettings(null);
             CrashReporter.Stop();
             ManagerAnalytics.CrashFolder = null;

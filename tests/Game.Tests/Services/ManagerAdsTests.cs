@@ -13,7 +13,7 @@ public class ManagerAdsTests
         r.Play(1.5f);
         Assert.True(r.Service.IsInitialized);
         Assert.True(r.Service.IsBannerVisible);
-        Assert.True(r.Service.isInterstitialReady());
+        Assert.True(r.Service.IsInterstitialReady());
         Assert.Contains("###ManagerAds: LoadInterstitial", r.State.Lines);
         Assert.Contains("###ManagerAds: BannerVisibility. willOpen?: True", r.State.Lines);
     }
@@ -88,7 +88,7 @@ public class ManagerAdsTests
         r.Play(40f);
         r.Ads.CheckInterstitial();
         Assert.False(r.Service.IsBannerVisible);
-        Assert.False(r.Service.isInterstitialReady());
+        Assert.False(r.Service.IsInterstitialReady());
         Assert.False(r.Service.IsInterstitialShowing);
         Assert.DoesNotContain("###ManagerAds: RequestInterstitial", r.State.Lines);
 

@@ -15,7 +15,7 @@ public sealed class ManagerAnalyticsTests : IDisposable
 
     public ManagerAnalyticsTests()
     {
-        Korvel.Use(rec);
+        AnalyticsClient.Use(rec);
         UsageAnalytics.Reset();
         AppEvents.Reset();
     }
@@ -24,7 +24,7 @@ public sealed class ManagerAnalyticsTests : IDisposable
     {
         CrashReporter.Stop();
         ManagerAnalytics.CrashFolder = null;
-        Korvel.Use(new InMemoryAnalytics());
+        AnalyticsClient.Use(new InMemoryAnalytics());
         state.Dispose();
         Directory.Delete(dir, true);
     }

@@ -35,14 +35,52 @@ public class ManagerRemoteConfigTests
     [Fact]
     public void Remote_fees_round_half_to_even_and_partial_reordered_tables_give_each_listed_kind_its_fee()
     {
-        using var _ = new FreshState();
+        using var s = new FreshState();
         Remote("{\"fees_v_1.6\":\"{\\\"WallPaint\\\":401.5,\\\"TNT\\\":999,\\\"BrickWork\\\":400.5}\"}");
         ManagerRemoteConfig.Apply();
-        Assert.Equal(3, Global.feeDatas.Count);
         Assert.Equal(400, Global.feeDatas[L.BrickWork]);
         Assert.Equal(402, Global.feeDatas[L.WallPaint]);
         Assert.Equal(999, Global.feeDatas[L.TNT]);
-        Assert.False(Global.feeDatas.ContainsKey(L.Faience));
+        // The kinds the table leaves out keep their built-in fees (a task of one would find none), said once.
+        Assert.Equal(20, Global.feeDatas.Count);
+        Assert.Equal(400, Global.feeDatas[L.Faience]);
+        Assert.Equal(600, Global.feeDatas[L.PillarPlace]);
+        Assert.Single(s.Lines, l => l.StartsWith("###ManagerRemoteConfig: Remote fees_v_1.6 leaves out WoodMark, ", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string, Func<object>, object> OutOfRange => new()
+    {
+        { "a fee that would wrap the balance", Table("fees_v_1.6", "WallPaint", "2147483647"), () => Global.feeDatas[L.WallPaint], 500 },
+        { "a negative fee", Table("fees_v_1.6", "BrickWork", "-50"), () => Global.feeDatas[L.BrickWork], 200 },
+        { "a price past the range", Table("item_selection_prices_v_1.6", "door", "1e12"), () => Global.itemSelectionPriceDatas[Global.ItemSelectionTypes.door], 750 },
+        { "a negative price", Table("item_selection_prices_v_1.6", "drill", "-1"), () => Global.itemSelectionPriceDatas[Global.ItemSelectionTypes.drill], 500 },
+        { "fewest wrong bricks above the most", "{\"wrongBrickMinCount\":9,\"wrongBrickMaxCount\":4}", () => (BrickWorkTuning.Current.WrongMin, BrickWorkTuning.Current.WrongMax), (3, 7) },
+        { "wrong bricks past the range", "{\"wrongBrickMaxCount\":100000}", () => BrickWorkTuning.Current.WrongMax, 7 },
+        { "a negative claim delay", "{\"rwBtnOpen\":-4}", () => Global.rcRewardedBtnOpenTime, 3 },
+        { "an interstitial spacing of a day", "{\"interstitialFrequency\":86400}", () => Global.minInterstitialAdSeconds, 30f },
+        { "a negative first interstitial level", "{\"firstInterstitialLevel\":-1}", () => Global.firstInterstitialLevel, 3 },
+        { "a winch limit of zero", "{\"winch_params\":\"{\\\"xLimit\\\":0,\\\"minSwerveMultiplier\\\":0.5,\\\"defaultSwerveMultiplier\\\":1}\"}", () => WreckingBallTuning.Current.XLimit, 27f },
+        { "a negative explosive index", "{\"explosive_building_indexes\":\"[0,-3]\"}", () => string.Join(",", Global.explosiveBuildingIndexes), "0,5,1,3,4,2" },
+    };
+
+    /// <summary>The built-in table with one member changed, as a remote text.</summary>
+    private static string Table(string key, string member, string number)
+    {
+        string builtIn = key.StartsWith("fees", StringComparison.Ordinal) ? Global.DefaultFeeJson : Global.DefaultPriceJson;
+        string table = System.Text.RegularExpressions.Regex.Replace(builtIn, "\"" + member + "\":[0-9]+", "\"" + member + "\":" + number);
+        return new System.Text.Json.Nodes.JsonObject { [key] = table }.ToJsonString();
+    }
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_remote_value_outside_its_range_takes_the_built_in_one_with_one_line(string _, string json, Func<object> value, object builtIn)
+    {
+        using var s = new FreshState();
+        Remote(json);
+        int before = s.Lines.Count;
+        ManagerRemoteConfig.Apply();
+        Assert.Equal(builtIn, value());
+        Assert.Single(s.Lines.Skip(before), l => l.StartsWith("###ManagerRemoteConfig: ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -19,10 +19,10 @@ public class ManagerStopwatchTests
         public readonly ManagerStopwatch Stopwatch;
         public Rig()
         {
-            Korvel.Use(Analytics);
+            AnalyticsClient.Use(Analytics);
             Stopwatch = new GameObject("Stopwatch").AddComponent<ManagerStopwatch>();
         }
-        public void Dispose() { Host.Dispose(); State.Dispose(); Korvel.Use(new InMemoryAnalytics()); }
+        public void Dispose() { Host.Dispose(); State.Dispose(); AnalyticsClient.Use(new InMemoryAnalytics()); }
     }
 
     [Fact]

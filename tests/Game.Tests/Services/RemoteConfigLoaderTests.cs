@@ -24,6 +24,7 @@ public sealed class RemoteConfigLoaderTests : IDisposable
         Assert.Equal(7, rc.GetInt("absent", 7));
         Assert.Equal("d", rc.Get("absent", "d"));
         Assert.Equal(1, rc.GetInt("item_select_enabled", 1)); // does not convert: the default
+        RemoteConfigLoader.Applied(true, (_, _) => { }); // the scene applied them without a problem
 
         File.Delete(FileInData);
         RemoteConfig.Clear();
@@ -55,6 +56,7 @@ public sealed class RemoteConfigLoaderTests : IDisposable
         var ok = RemoteConfigLoader.Load(dir, server.Url, warnings.Add);
         Assert.Equal(RemoteConfigLoader.Origin.Source, ok.Origin);
         Assert.Equal(6, RemoteConfig.GetInstance().GetInt("firstInterstitialLevel", 3));
+        RemoteConfigLoader.Applied(true, (_, _) => { });
 
         var failed = RemoteConfigLoader.Load(dir, server.Url, warnings.Add);
         Assert.Equal(RemoteConfigLoader.Origin.Cache, failed.Origin);

@@ -76,11 +76,11 @@ public class ShopTests
         Assert.Equal("$1,500", hub.Ui.itemMoneyText!.Value);
         var buy = hub.Ui.itemSelectionBuyButton!;
         hub.Tap(buy);
-        Assert.Equal(1000, Global.Money);
+        // The price is stored with the tool it buys, when the tool is handed over.
+        Assert.Equal(1500, Global.Money);
         Assert.True(hub.Ui.isBuyInputPermission);
         hub.Tap(buy);
         hub.Ui.StoreButtonClickBuy();
-        Assert.Equal(1000, Global.Money);
         // The shown money counts down over 0.4 s, and the bought tool is handed over 0.2 s after that.
         hub.Seconds(0.5f);
         Assert.Equal("$1,000", hub.Ui.itemMoneyText.Value);
@@ -109,7 +109,7 @@ public class ShopTests
     {
         using var hub = new HubHost();
         var events = new InMemoryAnalytics();
-        Korvel.Use(events);
+        AnalyticsClient.Use(events);
         var choices = Open(hub, "0", Global.ItemSelectionTypes.wrecking_ball);
         Assert.Equal("wrecking_ball", hub.Ui.lastSelectedItem);
         Assert.Equal(1000, hub.Ui.price);
@@ -126,7 +126,7 @@ public class ShopTests
     {
         using var hub = new HubHost();
         var events = new InMemoryAnalytics();
-        Korvel.Use(events);
+        AnalyticsClient.Use(events);
         Global.Money = 600;
         Open(hub, "0,1,2");
         hub.Ui.StoreButtonClickFree(slot);

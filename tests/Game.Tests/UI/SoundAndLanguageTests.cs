@@ -86,7 +86,7 @@ public class SoundAndLanguageTests
     {
         using var rig = new WorldRig(place: (1, 2, 2, 0));
         var events = new InMemoryAnalytics();
-        Korvel.Use(events);
+        AnalyticsClient.Use(events);
         Global.TaskCounter = counter;
         rig.UI.TaskCompleted(null, true);
         var tracked = events.Events.Where(e => e.Name == "attribution_event").ToArray();

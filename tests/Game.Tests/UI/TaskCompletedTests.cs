@@ -16,7 +16,7 @@ public class TaskCompletedTests
         // Block 1, building 2: floor 0 has tasks 0,0,0,1,1 and floor 1 has 0,0,1; section 2 ends task 0.
         var rig = new WorldRig(place: (1, 2, section, task));
         var events = new InMemoryAnalytics();
-        Korvel.Use(events);
+        AnalyticsClient.Use(events);
         rig.General.GameStart();
         rig.Host.Step();
         rig.FinishRunningSection();
@@ -132,10 +132,11 @@ public class TaskCompletedTests
         Global.BuildingOfferedMoney = 1000;
         rig.UI.OnRewardedWatchedForMoney("task");
         rig.UI.OnRewardedWatchedForMoney("task");
-        Assert.Equal(1400, Global.BuildingOfferedMoney);
         Assert.True(rig.Host.StepUntil(() => !rig.UI.taskCompletedOpen, 600));
         rig.Host.StepSeconds(1f);
         Assert.Equal(650, Global.Money);
+        // The offer grows with the balance, in the same stored change.
+        Assert.Equal(1400, Global.BuildingOfferedMoney);
         var paid = Assert.Single(Transactions(events));
         Assert.Contains("\"source\":\"rewarded_task\"", paid.ParametersJson);
         // The plain claim never showed up, because the video was watched first.

@@ -21,6 +21,8 @@ public class ProgressionTests
             Assert.True(rig.Block(b).emptyArea.GameObject.ActiveSelf, $"block {b} plot");
             Assert.False(rig.Block(b).constructionTransform!.GameObject.ActiveSelf, $"block {b} site");
             Assert.All(rig.Block(b).buildings, x => Assert.False(x.GameObject.ActiveSelf));
+            // Only the block in play has made its buildings; the later ones are plots until they are reached.
+            Assert.Equal(b == 0, rig.Block(b).buildingsMaker == null);
         }
         Assert.Null(rig.Running);
     }

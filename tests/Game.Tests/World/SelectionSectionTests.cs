@@ -84,7 +84,7 @@ public class SelectionSectionTests
     }
 
     [Fact]
-    public void F3_opens_and_closes_the_input_test_screen_only_in_a_developer_run()
+    public void F4_opens_and_closes_the_input_test_screen_only_in_a_developer_run()
     {
         using (var plain = new WorldRig())
         {

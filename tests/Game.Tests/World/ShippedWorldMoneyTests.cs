@@ -1,5 +1,6 @@
 using Groundwork.Game.Content;
 using Groundwork.Game.Core;
+using Groundwork.Game.Tests.Core;
 using Groundwork.Game.Tests.EndToEnd;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;

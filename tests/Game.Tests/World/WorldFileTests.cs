@@ -36,6 +36,14 @@ public class WorldFileTests
         { "task-gap", "block 2 \"Block1\", building 3 \"B1.2\", floor 1, section 4", "taskIndex 3 follows 0" },
         { "wrong-flag", "block 2 \"Block1\", building 3 \"B1.2\", floor 1, section 1", "isTaskEnd is true" },
         { "four-floors", "block 1 \"Block0\", building 1 \"B0.0\"", "one to 3" },
+        // Sizes and counts past what a machine can build or a screen can show.
+        { "huge-footprint", "block 2 \"Block1\", building 1 \"B1.0\"", "footprint must be at most 100 by 100" },
+        { "huge-floor-height", "block 2 \"Block1\", building 1 \"B1.0\"", "floorHeight must be at most 20" },
+        { "far-position", "block 3 \"Block2\"", "position must be within 100000 of the origin" },
+        { "huge-expenses", "block 1 \"Block0\"", "past the most a block may cost" },
+        { "many-blocks", "blocks", "the world has 101 blocks; at most 100" },
+        { "many-buildings", "block 1 \"Block0\"", "has 21 buildings; a block has at most 20" },
+        { "many-sections", "block 1 \"Block0\", building 1 \"B0.0\", floor 1", "has 65 sections; a floor has at most 64" },
     };
 
     [Theory]
@@ -59,6 +67,13 @@ public class WorldFileTests
                 case "two-blocks": w["blocks"]!.AsArray().RemoveAt(2); break;
                 case "task-gap": Section(w, 1, 2, 0, 3)["taskIndex"] = 3; break;
                 case "wrong-flag": Section(w, 1, 2, 0, 0)["isTaskEnd"] = true; break;
+                case "huge-footprint": Building(w, 1, 0)["footprint"] = new JsonArray(100000, 100000); break;
+                case "huge-floor-height": Building(w, 1, 0)["floorHeight"] = 1e38; break;
+                case "far-position": Block(w, 2)["position"] = new JsonArray(1e38, 0, 0); break;
+                case "huge-expenses": Block(w, 0)["expenses"] = 2147483647; break;
+                case "many-blocks": { var blocks = w["blocks"]!.AsArray(); while (blocks.Count < 101) blocks.Add(blocks[2]!.DeepClone()); break; }
+                case "many-buildings": { var list = Block(w, 0)["buildings"]!.AsArray(); while (list.Count < 21) list.Add(list[0]!.DeepClone()); break; }
+                case "many-sections": { var list = Floor(w, 0, 0, 0)["sections"]!.AsArray(); while (list.Count < 65) list.Add(new JsonObject { ["task"] = "BrickWork", ["taskIndex"] = 0 }); break; }
                 case "four-floors":
                     var floors = Building(w, 0, 0)["floors"]!.AsArray();
                     for (int i = 0; i < 3; i++) floors.Add(floors[0]!.DeepClone());
@@ -75,8 +90,38 @@ public class WorldFileTests
     public void Text_that_is_not_JSON_is_refused_with_its_line()
     {
         var e = Assert.Throws<WorldFileException>(() => WorldFile.Parse("{\n \"blocks\": [\n  {,\n", "broken.json", _ => true));
-        Assert.Equal("line 3", e.Place);
+        Assert.StartsWith("line 3", e.Place);
         Assert.Contains("not valid JSON", e.Fault);
+    }
+
+    [Fact]
+    public void A_number_too_large_for_its_field_is_refused_with_its_place_in_the_file()
+    {
+        var json = WorldFixture.Make(WorldFixture.Standard).ToJsonString().Replace("\"expenses\":100", "\"expenses\":99999999999", StringComparison.Ordinal);
+        var e = Assert.Throws<WorldFileException>(() => WorldFile.Parse(json, "big.json", WorldRig.Kinds.IsKnown));
+        Assert.Contains("$.blocks[0].expenses", e.Place);
+    }
+
+    [Fact]
+    public void Names_given_as_null_are_names_left_out()
+    {
+        var json = WorldFixture.Make(WorldFixture.Standard);
+        Block(json, 0)["name"] = null;
+        Building(json, 0, 0)["name"] = null;
+        Section(json, 0, 0, 0, 0)["icon"] = null;
+        var w = WorldFile.Parse(json.ToJsonString(), "nulls.json", WorldRig.Kinds.IsKnown);
+        Assert.Equal("", w.Blocks[0].Name);
+        Assert.Equal("", w.Blocks[0].Buildings[0].Name);
+        using var rig = new WorldRig(json);
+        Assert.NotNull(rig.General);
+    }
+
+    [Fact]
+    public void A_world_path_that_never_ends_is_read_only_up_to_the_bound()
+    {
+        if (!File.Exists("/dev/zero")) return;
+        var e = Assert.Throws<WorldFileException>(() => WorldFile.LoadFile("/dev/zero", _ => true));
+        Assert.Contains("larger than", e.Fault);
     }
 
     [Fact]
@@ -114,6 +159,6 @@ public class WorldFileTests
         using var host = new Engine.HeadlessHost(scene => GameScene.Build(scene, world, kinds));
         host.StepFrames(2);
         Assert.Equal(world.Blocks.Count, GeneralManager.instance.blocks.Count);
-        Assert.Equal(world.Blocks.Sum(b => b.Buildings.Count), GeneralManager.instance.blocks.Sum(b => b.buildings.Count));
+        Assert.Equal(world.Blocks.Sum(b => b.Buildings.Count), GeneralManager.instance.blocks.Sum(b => b.EnsureBuildings().Count));
     }
 }

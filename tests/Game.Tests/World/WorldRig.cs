@@ -31,7 +31,7 @@ public sealed class WorldRig : IDisposable
     {
         var taskKinds = kinds ?? Kinds;
         Analytics = analytics ?? new InMemoryAnalytics();
-        Korvel.Use(Analytics);
+        AnalyticsClient.Use(Analytics);
         ownsState = state == null;
         State = state ?? new FreshState();
         if (place is var (b, i, s, t)) { Global.BlockIndex = b; Global.BuildingIndex = i; Global.SectionIndex = s; Global.TaskIndex = t; }
@@ -55,7 +55,7 @@ public sealed class WorldRig : IDisposable
     public GeneralManager General => Parts.General;
     public UIManager UI => Parts.UI;
     public BlockManager Block(int b) => General.blocks[b];
-    public BuildingManager Building(int b, int i) => General.blocks[b].buildings[i];
+    public BuildingManager Building(int b, int i) => General.blocks[b].EnsureBuildings()[i];
     public BuildingManager Current => General.CurrentBuilding;
     public List<string> Lines => State.Lines;
 

@@ -34,26 +34,45 @@ public sealed class AnalyticsQueue : IDisposable
         for (int attempt = 0; ; attempt++)
         {
             var c = new SqliteConnection($"Data Source={path};Pooling=False");
+            string? problem;
             try
             {
+                if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
                 c.Open();
                 Exec(c, "PRAGMA journal_mode=WAL");
                 Exec(c, "PRAGMA synchronous=NORMAL");
+                using (var check = c.CreateCommand())
+                {
+                    // Damage inside the file is found now rather than by a query later.
+                    check.CommandText = "PRAGMA quick_check";
+                    if (check.ExecuteScalar() is string verdict && verdict != "ok") throw new IOException("integrity check: " + Storage.SqliteSettingsStore.OneLine(verdict));
+                }
                 Exec(c, "CREATE TABLE IF NOT EXISTS events(id INTEGER PRIMARY KEY AUTOINCREMENT, time INTEGER NOT NULL, " +
                         "session TEXT NOT NULL, kind TEXT NOT NULL, name TEXT NOT NULL, level INTEGER NOT NULL, params TEXT, " +
                         "uploaded INTEGER NOT NULL DEFAULT 0)");
                 Exec(c, "CREATE TABLE IF NOT EXISTS meta(key TEXT PRIMARY KEY, value INTEGER NOT NULL)");
+                // Tables of another shape (another program's file) would refuse every event.
+                Exec(c, "SELECT id, time, session, kind, name, level, params, uploaded FROM events LIMIT 0");
+                Exec(c, "SELECT key, value FROM meta LIMIT 0");
                 return c;
             }
-            catch (SqliteException e) when (attempt == 0)
+            catch (Exception e) when ((e is SqliteException or IOException) && attempt == 0)
             {
-                // Telemetry is not worth stopping the game for: a broken queue file is set aside and a new one begun.
-                c.Dispose();
-                string aside = path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-                if (File.Exists(path)) File.Move(path, aside, true);
-                foreach (var side in new[] { "-wal", "-shm" }) if (File.Exists(path + side)) File.Move(path + side, aside + side, true);
-                (warn ?? Console.Error.WriteLine)($"Analytics queue '{path}' could not be read ({e.Message}); moved it to '{aside}'.");
+                problem = e.Message;
             }
+            catch
+            {
+                c.Dispose();
+                throw;
+            }
+            // Telemetry is not worth stopping the game for: a broken queue file is set aside and a new one begun.
+            c.Dispose();
+            SqliteConnection.ClearPool(c);
+            string aside = path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else if (File.Exists(path)) File.Move(path, aside, true);
+            foreach (var side in new[] { "-wal", "-shm" }) if (File.Exists(path + side)) File.Move(path + side, aside + side, true);
+            (warn ?? Console.Error.WriteLine)($"Analytics queue '{path}' could not be used ({problem}); moved it to '{aside}'.");
         }
     }
 

@@ -17,6 +17,7 @@ public sealed class DurableAnalytics : IAnalyticsService, IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly Action<string>? log;
     private volatile bool stopping;
+    private bool storeFailing, workerFailing;
     private int failures;
     private TimeSpan nextAttempt = TimeSpan.Zero;
 
@@ -49,10 +50,15 @@ public sealed class DurableAnalytics : IAnalyticsService, IDisposable
         {
             var batch = new List<AnalyticsEvent>();
             while (incoming.TryDequeue(out var e)) batch.Add(e);
-            try { Queue.Append(batch); }
+            try
+            {
+                Queue.Append(batch);
+            }
             catch (Exception ex) when (ex is Microsoft.Data.Sqlite.SqliteException or IOException or ObjectDisposedException)
             {
-                log?.Invoke("Analytics events could not be stored: " + ex.Message);
+                // Said once a run: a nearly full disk fails and succeeds by turns, and would say it every few seconds.
+                if (!storeFailing) log?.Invoke("Analytics events could not be stored (" + ex.Message + "); events that cannot be stored are dropped from now on without a word.");
+                storeFailing = true;
             }
         }
     }
@@ -64,8 +70,20 @@ public sealed class DurableAnalytics : IAnalyticsService, IDisposable
             TimeSpan wait = Uploader == null ? TimeSpan.FromSeconds(5) : nextAttempt - clock.Elapsed;
             wake.WaitOne(wait < TimeSpan.FromMilliseconds(10) ? TimeSpan.FromMilliseconds(10) : (wait > TimeSpan.FromSeconds(5) ? TimeSpan.FromSeconds(5) : wait));
             if (stopping) break;
-            Flush();
-            if (Uploader != null && clock.Elapsed >= nextAttempt) TryUpload();
+            try
+            {
+                Flush();
+                if (Uploader != null && clock.Elapsed >= nextAttempt) TryUpload();
+                workerFailing = false;
+            }
+            catch (Exception e)
+            {
+                // Nothing this thread meets (a damaged or full queue under an upload) may end the game.
+                if (!workerFailing) log?.Invoke("Analytics upload stopped for now: " + e.Message);
+                workerFailing = true;
+                failures++;
+                nextAttempt = clock.Elapsed + AnalyticsUploader.Backoff(failures, FirstBackoff, MaxBackoff);
+            }
         }
     }
 

@@ -36,9 +36,16 @@ public static class CrashReporter
             string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
             string path = Path.Combine(dir, $"crash-{stamp}.txt");
             for (int n = 1; File.Exists(path); n++) path = Path.Combine(dir, $"crash-{stamp}-{n}.txt");
-            File.WriteAllText(path,
-                $"Groundwork crash at {DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)}\n" +
-                $"OS: {Environment.OSVersion}, .NET {Environment.Version}\n\n{e}\n");
+            string text = $"Groundwork crash at {DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)}\n" +
+                $"OS: {Environment.OSVersion}, .NET {Environment.Version}\n\n{e}\n";
+            try { File.WriteAllText(path, text); }
+            catch (Exception io) when (io is IOException or UnauthorizedAccessException)
+            {
+                // A file cut short (a full disk) tells nothing: none is left, and the text goes to the error output.
+                try { File.Delete(path); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+                Console.Error.WriteLine($"groundwork: the crash file could not be written ({io.Message}); the crash was:\n{text}");
+                return null;
+            }
             Core.UtilScript.Log("CrashReporter", "Unhandled " + e.GetType().Name + ": " + e.Message + " (written to " + path + ")");
             return path;
         }

@@ -19,7 +19,7 @@ public static class UsageAnalytics
             p.Set("cores", Environment.ProcessorCount).Set("memory_mb", (int)Math.Min(int.MaxValue, d.SystemMemoryMB))
              .Set("screen", d.ScreenWidth + "x" + d.ScreenHeight).Set("language", d.SystemLanguage).Set("quality", d.QualityLevel);
         }
-        Korvel.Event("app_usage", Global.TaskCounter, p);
+        AnalyticsClient.Event("app_usage", Global.TaskCounter, p);
     }
 
     internal static void Reset() => Enabled = false;
@@ -39,7 +39,7 @@ public static class AppEvents
         onComplete();
     }
 
-    public static void ActivateApp() => Korvel.Event(ActivateEventName, Global.TaskCounter, null);
+    public static void ActivateApp() => AnalyticsClient.Event(ActivateEventName, Global.TaskCounter, null);
 
     internal static void Reset() => IsInitialized = false;
 }
@@ -48,5 +48,5 @@ public static class AppEvents
 public static class Attribution
 {
     public static void TrackEvent(string token) =>
-        Korvel.Event("attribution_event", Global.TaskCounter, Params.New().Set("token", token ?? ""));
+        AnalyticsClient.Event("attribution_event", Global.TaskCounter, Params.New().Set("token", token ?? ""));
 }

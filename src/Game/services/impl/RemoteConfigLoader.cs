@@ -7,7 +7,8 @@ namespace Groundwork.Game.Services.Impl;
 /// Loads the remote values at start: from a file ("remote-config.json" in the data folder, or a given path)
 /// or from an http(s) address. A fetch is bounded in time and size. The last good values are cached in the data
 /// folder and used when the source is missing or unreachable; a source that is not a JSON object gives every
-/// default and one warning line.
+/// default and one warning line. Values become the last good copy only once they have applied without a
+/// problem (<see cref="Applied"/>); a last good copy that no longer applies is set aside.
 /// </summary>
 public static class RemoteConfigLoader
 {
@@ -24,6 +25,7 @@ public static class RemoteConfigLoader
     /// <param name="source">A path or an http(s) address; null for the data folder's file.</param>
     public static Outcome Load(string dataFolder, string? source, Action<string> warn, HttpMessageHandler? handler = null)
     {
+        pending = null;
         string cachePath = Path.Combine(dataFolder, CacheFileName);
         string? text;
         string described;
@@ -39,6 +41,8 @@ public static class RemoteConfigLoader
             string path = source ?? Path.Combine(dataFolder, FileName);
             described = path;
             text = ReadFile(path, out failure);
+            // A file named on purpose that is not there is worth a word; the default file is optional.
+            if (text == null && failure == null && source != null) failure = Directory.Exists(path) ? "it is a folder" : "no such file";
         }
 
         if (text == null)
@@ -47,6 +51,7 @@ public static class RemoteConfigLoader
             var cached = ReadFile(cachePath, out _) is { } c ? TryParseObject(c) : null;
             if (cached != null)
             {
+                pending = new Pending(cachePath, null, true);
                 RemoteConfig.Use(cached.RootElement);
                 int n = RemoteConfig.GetInstance().Keys.Count;
                 cached.Dispose();
@@ -67,10 +72,42 @@ public static class RemoteConfigLoader
             return new Outcome(Origin.Defaults, 0, warning);
         }
         RemoteConfig.Use(doc.RootElement);
-        try { File.WriteAllText(cachePath, text); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { warn("Remote config cache not written: " + e.Message); }
+        pending = new Pending(cachePath, text, false);
         return new Outcome(Origin.Source, RemoteConfig.GetInstance().Keys.Count, null);
     }
+
+    /// <summary>What the first apply of the loaded values decides: cache the source's text, or set a failing cache aside.</summary>
+    private sealed record Pending(string CachePath, string? Text, bool FromCache);
+
+    private static Pending? pending;
+
+    /// <summary>
+    /// Called once the loaded values have been applied: values that applied as given become the last good copy;
+    /// a last good copy that did not is moved aside, so that it cannot come back at every start.
+    /// </summary>
+    public static void Applied(bool withoutProblems, Action<string, string> log)
+    {
+        var p = Interlocked.Exchange(ref pending, null);
+        if (p == null) return;
+        try
+        {
+            if (p.FromCache)
+            {
+                if (withoutProblems) return;
+                string aside = p.CachePath + ".rejected-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+                File.Move(p.CachePath, aside, overwrite: true);
+                log(logTag, $"The cached remote values did not apply as given; moved them to '{aside}'.");
+            }
+            else if (withoutProblems) File.WriteAllText(p.CachePath, p.Text);
+            else log(logTag, "Remote values that did not apply as given are not kept as the last good copy.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log(logTag, "Remote config cache not updated: " + e.Message);
+        }
+    }
+
+    public const string logTag = "RemoteConfigLoader";
 
     private static JsonDocument? TryParseObject(string text)
     {
@@ -91,8 +128,10 @@ public static class RemoteConfigLoader
         {
             var info = new FileInfo(path);
             if (!info.Exists) return null; // no file is the normal case, not a failure
-            if (info.Length > MaxBytes) { failure = $"larger than {MaxBytes / 1024} KiB"; return null; }
-            return File.ReadAllText(path);
+            // At most the bound is read, whatever the length says (a device reports 0 and never ends).
+            string? text = Core.BoundedText.Read(path, MaxBytes);
+            if (text == null) failure = $"larger than {MaxBytes / 1024} KiB";
+            return text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -59,19 +59,20 @@ public sealed class WreckingBallManager : TaskManagerBase
     }
 
     /// <summary>
-    /// Every piece of the old buildings (the ball goes through all of them), seen from where the swing starts and
-    /// from the view that follows the ball.
+    /// Every piece of the old buildings (the ball goes through all of them), seen from the view that follows the
+    /// ball, where the player steers (the opening view only shows the plot while the shop opens).
     /// </summary>
     public override void CollectSightTargets(List<SightTarget> into)
     {
         if (cameraDefaultReference == null || buildings == null) return;
+        // the crane's own cable and ball swing through the view: only what is not of the set hides the work
+        var set = transformScene != null ? transformScene.Transform : buildings;
         // the pieces are the old buildings' children (they learn their building when the task starts)
         foreach (var building in buildings.GameObject.GetComponentsInChildren<WreckingBuildingManager>(true))
             for (int i = 0; i < building.Transform.ChildCount; i++)
             {
                 var at = building.Transform.GetChild(i).Position;
-                into.Add(new SightTarget(cameraDefaultReference, at, buildings));
-                if (cameraDefaultReferenceBall != null) into.Add(new SightTarget(cameraDefaultReferenceBall, at, buildings));
+                into.Add(new SightTarget(cameraDefaultReferenceBall ?? cameraDefaultReference, at, set));
             }
     }
 

@@ -13,6 +13,9 @@ public sealed class WreckingBallTuning : TaskTuning
     public const string WinchKey = "winch_params";
     public const string DefaultWinchJson = "{\"minSwerveMultiplier\":0.45,\"defaultSwerveMultiplier\":0.75,\"xLimit\":27}";
 
+    /// <summary>Sane ranges: a steering limit above 0 up to this, multipliers above 0 up to <see cref="MaxSwerveMultiplier"/>.</summary>
+    public const float MaxXLimit = 1000f, MaxSwerveMultiplier = 10f;
+
     /// <summary>The record the game plays with.</summary>
     public static WreckingBallTuning Current { get; } = new();
 
@@ -31,9 +34,15 @@ public sealed class WreckingBallTuning : TaskTuning
     public override void Read(RemoteConfig remote)
     {
         WinchText = remote.Get(WinchKey, WinchText);
-        if (!TryWinch(WinchText, out var x, out var min, out var def))
+        bool read = TryWinch(WinchText, out var x, out var min, out var def);
+        if (!read) ManagerRemoteConfig.Problem("Winch tuning not readable, using the built-in tuning");
+        else if (!(x > 0 && x <= MaxXLimit && min > 0 && min <= MaxSwerveMultiplier && def > 0 && def <= MaxSwerveMultiplier))
         {
-            UtilScript.Log(ManagerRemoteConfig.logTag, "Winch tuning not readable, using the built-in tuning");
+            ManagerRemoteConfig.Problem($"Remote {WinchKey} {WinchText} is outside its ranges (xLimit above 0 to {MaxXLimit}, multipliers above 0 to {MaxSwerveMultiplier}); using the built-in tuning");
+            read = false;
+        }
+        if (!read)
+        {
             WinchText = DefaultWinchJson;
             TryWinch(WinchText, out x, out min, out def);
         }

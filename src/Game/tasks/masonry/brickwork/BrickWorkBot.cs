@@ -41,11 +41,16 @@ public sealed class BrickWorkBot : TaskBot<BrickWorkManager>
             return;
         }
         ctx.Finger.Release();
-        var brick = NextWrongBrick(m);
-        if (brick == null) return;
-        var at = ctx.ScreenPointOfVisible(brick.brickMeshTransform.Position, brick.Transform);
-        if (at == null) return;
-        if (ctx.Finger.Tap(at.Value)) ctx.Pause(0.45f);
+        // The first wrong brick in sight: one that sticks out can hide another until it is pushed in.
+        NextWrongBrick(m);
+        foreach (var brick in wrongBricks)
+        {
+            if (!brick.IsTappable) continue;
+            var at = ctx.ScreenPointOfVisible(brick.brickMeshTransform.Position, brick.Transform);
+            if (at == null) continue;
+            if (ctx.Finger.Tap(at.Value)) ctx.Pause(0.45f);
+            return;
+        }
     }
 
     private Brick? NextWrongBrick(BrickWorkManager m)

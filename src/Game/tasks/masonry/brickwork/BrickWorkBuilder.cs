@@ -56,7 +56,8 @@ public sealed class BrickWorkBuilder : ITaskKindBuilder
         wall.Transform.Position = position;
         wall.Transform.Rotation = rotation;
         wall.Transform.LocalScale = new Vector3(scale);
-        MeshRenderer.Add(wall, BrickWallBuilder.FinishedMesh(plan), BrickArt.Coloured(Engine.Color.White));
+        // the finished wall is made when the section first shows finished, not for every wall of the world at start
+        MeshRenderer.AddWhenShown(wall, () => BrickWallBuilder.FinishedMesh(plan), BrickArt.Coloured(Engine.Color.White));
         finished.GameObject.AddComponent<BrickWallHandover>().liveScene = liveScene;
     }
 }

@@ -60,19 +60,21 @@ public sealed class BrickWorkManager : TaskManagerBase
     public bool HasFixingStage { get { Learn(); return cameraRoot != null && cameraRoot.ChildCount >= 2; } }
 
     /// <summary>
-    /// Every brick from the building pose, and from the fixing pose too: any of them may be the wrong one to tap
-    /// (they are chosen as the walls start, after the views are cleared).
+    /// While the walls go up: every brick from the building pose, and from the fixing pose too, since any of them
+    /// may turn out to be a wrong one. Once the walls stand, the wrong bricks from the fixing pose: those are what
+    /// the player must see to tap.
     /// </summary>
     public override void CollectSightTargets(List<SightTarget> into)
     {
         Learn();
         if (cameraPose == null) return;
         var fixPose = HasFixingStage ? cameraRoot.GetChild(1) : null;
+        bool built = process is Process.MovingToFix or Process.Fixing;
         foreach (var wall in brickColumns)
             foreach (var brick in wall.AllBricks())
             {
-                into.Add(new SightTarget(cameraPose, brick.brickMeshTransform.Position, brick.Transform));
-                if (fixPose != null)
+                if (!built) into.Add(new SightTarget(cameraPose, brick.brickMeshTransform.Position, brick.Transform));
+                if (fixPose != null && (!built || brick.isWrongReplacedBrick))
                     into.Add(new SightTarget(fixPose, brick.brickMeshTransform.Position, brick.Transform));
             }
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 
-namespace Groundwork.Game.Tasks.Demolition;
+namespace Groundwork.Game.Tasks;
 
 /// <summary>
 /// Shows a particle system's particles as small low-poly spheres from a fixed pool (dust, sparks), placed

@@ -7,51 +7,51 @@ using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Services.Impl;
 
-public enum VexoRewardedAdResult { Failed = 0, Skipped = 1, Finished = 2 }
+public enum RewardedAdResult { Failed = 0, Skipped = 1, Finished = 2 }
 
 /// <summary>
 /// The ads service of a desktop build: a house-ad simulator that really shows its ads in the window, on a
 /// canvas above the game. An interstitial covers the screen and can be closed after a short countdown; a
-/// rewarded video runs a countdown with a skip button (skip: <see cref="VexoRewardedAdResult.Skipped"/>, the
-/// end: <see cref="VexoRewardedAdResult.Finished"/>); the banner is a strip at the bottom. Whether an ad is
+/// rewarded video runs a countdown with a skip button (skip: <see cref="RewardedAdResult.Skipped"/>, the
+/// end: <see cref="RewardedAdResult.Finished"/>); the banner is a strip at the bottom. Whether an ad is
 /// there to show follows <see cref="Settings"/>. Every event and the result handler run on the main thread,
 /// from this component's update, and the result handler runs exactly once per <see cref="showRewardedVideo"/>.
 /// </summary>
-public sealed class VexoAdvertisementManager : Component
+public sealed class AdsService : Component
 {
     public const string logTag = "VexoAdvertisementManager";
     public const int CanvasSortOrder = 1000;
 
-    private static VexoAdvertisementManager? instance;
+    private static AdsService? instance;
 
     /// <summary>The one service object; made in the current scene on first use and kept across reloads.</summary>
-    public static VexoAdvertisementManager Instance
+    public static AdsService Instance
     {
         get
         {
             if (instance != null && !instance.IsDestroyed && ReferenceEquals(instance.Scene, Engine.Scene.Current)) return instance;
             var scene = Engine.Scene.Current ?? throw new InvalidOperationException("The ads service needs a scene.");
-            var go = new GameObject(scene, "Vexo Ads");
+            var go = new GameObject(scene, "Ads Service");
             scene.DontDestroyOnLoad(go);
-            instance = go.AddComponent<VexoAdvertisementManager>();
+            instance = go.AddComponent<AdsService>();
             return instance;
         }
     }
 
     /// <summary>The service object if one exists (never makes one).</summary>
-    public static VexoAdvertisementManager? Existing => instance != null && !instance.IsDestroyed ? instance : null;
+    public static AdsService? Existing => instance != null && !instance.IsDestroyed ? instance : null;
 
     /// <summary>Behaviour of every service made from now on (availability, timings).</summary>
     public static AdSimulatorSettings Settings { get; set; } = new();
 
-    public static event Action<string>? OnBriscoAdsSdkInitializedEvent;
-    public static event Action<string, float>? OnBriscoAdsAdLoadedEvent;
-    public static event Action<string, string>? OnBriscoAdsAdFailedEvent;
-    public static event Action<string, string>? OnBriscoAdsInterstitialFailedEvent;
-    public static event Action<string>? OnBriscoAdsInterstitialShownEvent;
-    public static event Action<string>? OnBriscoAdsRewardedVideoClosedEvent;
+    public static event Action<string>? ServiceReady;
+    public static event Action<string, float>? AdLoaded;
+    public static event Action<string, string>? AdFailed;
+    public static event Action<string, string>? InterstitialFailed;
+    public static event Action<string>? InterstitialShown;
+    public static event Action<string>? RewardedVideoClosed;
 
-    public Action<VexoRewardedAdResult>? rewardedAdResultCallback;
+    public Action<RewardedAdResult>? rewardedAdResultCallback;
 
     private AdSimulatorSettings settings = null!;
     private readonly List<(float due, Action action)> timers = new();
@@ -92,7 +92,7 @@ public sealed class VexoAdvertisementManager : Component
 
     // ---- the operations the game calls ----
 
-    public void init(string[] rewardedVideoAdUnits, string[] bannerAdUnits, string[] interstitialAdUnits)
+    public void Init(string[] rewardedVideoAdUnits, string[] bannerAdUnits, string[] interstitialAdUnits)
     {
         rewardedUnit = rewardedVideoAdUnits.FirstOrDefault() ?? "";
         bannerUnit = bannerAdUnits.FirstOrDefault() ?? "";
@@ -100,19 +100,19 @@ public sealed class VexoAdvertisementManager : Component
         After(settings.InitSeconds, () =>
         {
             initialized = true;
-            OnBriscoAdsSdkInitializedEvent?.Invoke("house ads ready");
+            ServiceReady?.Invoke("house ads ready");
             LoadRewarded();
         });
     }
 
-    public bool isRewardedVideoAvailable() => rewardedReady;
+    public bool IsRewardedVideoAvailable() => rewardedReady;
 
-    public void showRewardedVideo()
+    public void ShowRewardedVideo()
     {
         if (!rewardedReady || IsRewardedShowing || IsInterstitialShowing)
         {
             // Nothing to show: the one result, on the next update.
-            After(0f, () => rewardedAdResultCallback?.Invoke(VexoRewardedAdResult.Failed));
+            After(0f, () => rewardedAdResultCallback?.Invoke(RewardedAdResult.Failed));
             return;
         }
         rewardedReady = false;
@@ -122,7 +122,7 @@ public sealed class VexoAdvertisementManager : Component
         RefreshRewarded();
     }
 
-    public void loadBanner()
+    public void LoadBanner()
     {
         if (bannerLoaded || bannerLoading) return;
         bannerLoading = true;
@@ -133,27 +133,27 @@ public sealed class VexoAdvertisementManager : Component
             {
                 bannerLoaded = true;
                 bannerStrip.SetActive(bannerWanted);
-                OnBriscoAdsAdLoadedEvent?.Invoke(bannerUnit, 0f);
+                AdLoaded?.Invoke(bannerUnit, 0f);
             }
-            else OnBriscoAdsAdFailedEvent?.Invoke(bannerUnit, "No fill");
+            else AdFailed?.Invoke(bannerUnit, "No fill");
         });
     }
 
-    public void showBanner()
+    public void ShowBanner()
     {
         bannerWanted = true;
         bannerStrip.SetActive(bannerLoaded);
     }
 
-    public void hideBanner()
+    public void HideBanner()
     {
         bannerWanted = false;
         bannerStrip.SetActive(false);
     }
 
-    public bool isInterstitialReady() => interstitialReady;
+    public bool IsInterstitialReady() => interstitialReady;
 
-    public void loadInterstitial()
+    public void LoadInterstitial()
     {
         if (interstitialReady || interstitialLoading) return;
         interstitialLoading = true;
@@ -163,21 +163,21 @@ public sealed class VexoAdvertisementManager : Component
             if (settings.Interstitial.NextFill())
             {
                 interstitialReady = true;
-                OnBriscoAdsAdLoadedEvent?.Invoke(interstitialUnit, 0f);
+                AdLoaded?.Invoke(interstitialUnit, 0f);
             }
             else
             {
-                OnBriscoAdsAdFailedEvent?.Invoke(interstitialUnit, "No fill");
-                OnBriscoAdsInterstitialFailedEvent?.Invoke(interstitialUnit, "204");
+                AdFailed?.Invoke(interstitialUnit, "No fill");
+                InterstitialFailed?.Invoke(interstitialUnit, "204");
             }
         });
     }
 
-    public void showInterstitial()
+    public void ShowInterstitial()
     {
         if (!interstitialReady || IsInterstitialShowing || IsRewardedShowing)
         {
-            After(0f, () => OnBriscoAdsInterstitialFailedEvent?.Invoke(interstitialUnit, "not_ready"));
+            After(0f, () => InterstitialFailed?.Invoke(interstitialUnit, "not_ready"));
             return;
         }
         interstitialReady = false;
@@ -185,7 +185,7 @@ public sealed class VexoAdvertisementManager : Component
         overlayLeft = settings.InterstitialCloseAfter;
         interstitialPanel.SetActive(true);
         RefreshInterstitial();
-        OnBriscoAdsInterstitialShownEvent?.Invoke(interstitialUnit);
+        InterstitialShown?.Invoke(interstitialUnit);
     }
 
     // ---- time ----
@@ -205,7 +205,7 @@ public sealed class VexoAdvertisementManager : Component
         if (IsRewardedShowing)
         {
             overlayLeft -= Scene.Time.UnscaledDeltaTime;
-            if (overlayLeft <= 0f) CloseRewarded(VexoRewardedAdResult.Finished);
+            if (overlayLeft <= 0f) CloseRewarded(RewardedAdResult.Finished);
             else RefreshRewarded();
         }
         else if (IsInterstitialShowing && overlayLeft > 0f)
@@ -225,21 +225,21 @@ public sealed class VexoAdvertisementManager : Component
             if (settings.Rewarded.NextFill())
             {
                 rewardedReady = true;
-                OnBriscoAdsAdLoadedEvent?.Invoke(rewardedUnit, 0f);
+                AdLoaded?.Invoke(rewardedUnit, 0f);
             }
             else
             {
-                OnBriscoAdsAdFailedEvent?.Invoke(rewardedUnit, "No fill");
+                AdFailed?.Invoke(rewardedUnit, "No fill");
                 After(settings.LoadSeconds * 4f, LoadRewarded); // try again a little later
             }
         });
     }
 
-    private void CloseRewarded(VexoRewardedAdResult result)
+    private void CloseRewarded(RewardedAdResult result)
     {
         if (!IsRewardedShowing) return;
         rewardedPanel.SetActive(false);
-        OnBriscoAdsRewardedVideoClosedEvent?.Invoke(rewardedUnit);
+        RewardedVideoClosed?.Invoke(rewardedUnit);
         rewardedAdResultCallback?.Invoke(result);
         LoadRewarded();
     }
@@ -248,11 +248,11 @@ public sealed class VexoAdvertisementManager : Component
     {
         if (!IsInterstitialShowing || overlayLeft > 0f) return;
         interstitialPanel.SetActive(false);
-        loadInterstitial(); // the next one is fetched as soon as this one is gone
+        LoadInterstitial(); // the next one is fetched as soon as this one is gone
     }
 
     /// <summary>The skip button of the rewarded video.</summary>
-    public void SkipRewarded() => CloseRewarded(VexoRewardedAdResult.Skipped);
+    public void SkipRewarded() => CloseRewarded(RewardedAdResult.Skipped);
 
     // ---- drawing ----
 
@@ -265,7 +265,7 @@ public sealed class VexoAdvertisementManager : Component
 
     private void BuildUi()
     {
-        canvas = UiFactory.Canvas(Scene, "Vexo Ads Canvas", CanvasSortOrder);
+        canvas = UiFactory.Canvas(Scene, "Ads Service Canvas", CanvasSortOrder);
         canvas.Transform.SetParent(Transform, false);
 
         // The banner first, so the full-screen ads cover it.

@@ -6,7 +6,7 @@ namespace Groundwork.Game.Services;
 /// The analytics client of the game. Every call returns at once: the event goes to the bound service (the
 /// durable queue in a desktop run), stamped with the time and this run's session id. Nothing is given back.
 /// </summary>
-public static class Korvel
+public static class AnalyticsClient
 {
     private static IAnalyticsService service = new InMemoryAnalytics();
 

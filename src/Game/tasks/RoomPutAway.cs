@@ -1,7 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 
-namespace Groundwork.Game.Tasks.Finishing;
+namespace Groundwork.Game.Tasks;
 
 /// <summary>
 /// Puts a finished task's room away once the camera has left its station, so the room never stands inside

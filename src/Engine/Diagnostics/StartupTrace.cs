@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace Groundwork.Engine.Diagnostics;
+
+/// <summary>
+/// Where a start's time goes: with <c>GROUNDWORK_STARTUP_TRACE=1</c> every <see cref="Mark"/> prints one line
+/// to the error output, "startup: PHASE +N ms (at T ms)", T counted from the moment the process was created, so
+/// the first line also shows what the runtime took before any of our code ran. Without the variable a mark
+/// costs one flag test.
+/// </summary>
+public static class StartupTrace
+{
+    /// <summary>Environment variable that switches the trace on.</summary>
+    public const string Variable = "GROUNDWORK_STARTUP_TRACE";
+
+    private static readonly bool enabled = Environment.GetEnvironmentVariable(Variable) is "1" or "true";
+    private static long firstTimestamp;
+    private static double firstMs, lastMs;
+
+    public static bool Enabled => enabled;
+
+    /// <summary>Prints the time since the last mark (or since the process started) under <paramref name="phase"/>.</summary>
+    public static void Mark(string phase)
+    {
+        if (!enabled) return;
+        if (firstTimestamp == 0)
+        {
+            // once: the process's age by the wall clock, then the monotonic clock from there
+            using var self = Process.GetCurrentProcess();
+            firstMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            firstTimestamp = Stopwatch.GetTimestamp();
+        }
+        double at = firstMs + Stopwatch.GetElapsedTime(firstTimestamp).TotalMilliseconds;
+        Console.Error.WriteLine($"startup: {phase} +{at - lastMs:0} ms (at {at:0} ms)");
+        lastMs = at;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
+
+namespace Groundwork.Game.Tasks.Carpentry;
+
+/// <summary>The two numbers written on the clipboard for one window: index 0 the width, index 1 the height.</summary>
+public sealed class WindowNumbers
+{
+    public int[] numbers = new int[2];
+}
+
+/// <summary>One point of a writing path: where the pen passes, and whether a new stroke starts there.</summary>
+public readonly record struct DrawPoint(Vector3 LocalPosition, bool lineRendererToggleFlag);
+
+/// <summary>
+/// The clipboard's writing hand: it writes a measured number on the paper with its pencil, stroke by stroke
+/// along the number's pen path, then hides itself and, half a second later, lets its caller go on. The pen paths
+/// are the digits' own writings laid side by side on the sheet.
+/// </summary>
+public sealed class PencilDrawer : Component
+{
+    public delegate void DrawHandler();
+
+    /// <summary>The pen; the hand rides on it.</summary>
+    public Transform pencil = null!;
+    public GameObject? hand;
+    public float drawDuration = 3f;
+    public List<WindowNumbers> number = new();
+    /// <summary>Lines already written stay on the paper; each number gets its own row.</summary>
+    public Material? lineMaterial;
+    public float lineWidth = 0.008f;
+    /// <summary>Height of one written digit on the paper, and the rows' positions (sheet-local).</summary>
+    public float digitHeight = 0.09f;
+    public Vector3[] rowOrigins = { new(-0.08f, 0.06f, -0.012f), new(-0.08f, -0.08f, -0.012f) };
+
+    public int baseIndex;
+    public int pointIndex;
+    private int numberToWrite;
+    private DrawHandler? drawHandler;
+    private LineRenderer? currentLine;
+    private List<DrawPoint> path = new();
+    private TweenHandle penTween;
+
+    /// <summary>Strokes written so far (for tests and bots: the numbers are really on the paper).</summary>
+    public int StrokeCount { get; private set; }
+    public bool IsWriting => penTween.IsActive;
+
+    /// <summary>The number being written (or last written).</summary>
+    public int NumberToWrite => numberToWrite;
+
+    /// <summary>The pen path of a two-digit number, in the drawer's space, starting at <paramref name="origin"/>.</summary>
+    public List<DrawPoint> PathOf(int value, Vector3 origin)
+    {
+        var points = new List<DrawPoint>();
+        string digits = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        float advance = digitHeight * 0.8f;
+        for (int d = 0; d < digits.Length; d++)
+        {
+            var strokes = DigitStrokes.Strokes(DigitTemplates.PathOf(digits[d] - '0'));
+            foreach (var stroke in strokes)
+                for (int i = 0; i < stroke.Count; i++)
+                    points.Add(new DrawPoint(origin + new Vector3(d * advance + stroke[i].X * digitHeight, stroke[i].Y * digitHeight, 0f), i == 0));
+        }
+        return points;
+    }
+
+    public void SetPencilPos(int pointIndex, int baseIndex)
+    {
+        this.baseIndex = baseIndex;
+        this.pointIndex = pointIndex;
+        numberToWrite = number[baseIndex].numbers[pointIndex];
+        path = PathOf(numberToWrite, rowOrigins[pointIndex % rowOrigins.Length]);
+        pencil.Position = Transform.TransformPoint(path[0].LocalPosition);
+    }
+
+    public void ActiveMeshs(bool state, int pointIndex, DrawHandler? handler)
+    {
+        drawHandler = handler;
+        this.pointIndex = pointIndex;
+        pencil.GameObject.SetActive(state);
+        hand?.SetActive(state);
+        Play();
+    }
+
+    public void Play()
+    {
+        Tween.Kill(pencil);
+        var world = new List<Vector3>(path.Count);
+        foreach (var p in path) world.Add(Transform.TransformPoint(p.LocalPosition));
+        currentLine = null;
+        penTween = pencil.PathTo(world, drawDuration, PathType.CatmullRom)
+            .OnWaypointChange(Waypoint)
+            .OnComplete(Finished);
+    }
+
+    private void Waypoint(int i)
+    {
+        if (i < 0 || i >= path.Count) return;
+        if (path[i].lineRendererToggleFlag || currentLine == null)
+        {
+            var obj = new GameObject("Written Stroke", Transform);
+            currentLine = obj.AddComponent<LineRenderer>();
+            currentLine.UseWorldSpace = false;
+            currentLine.Width = lineWidth;
+            currentLine.Material = lineMaterial;
+            StrokeCount++;
+        }
+        currentLine.AddPosition(path[i].LocalPosition);
+    }
+
+    private void Finished()
+    {
+        pencil.GameObject.SetActive(false);
+        hand?.SetActive(false);
+        Invoke(nameof(RunHandler), 0.5f);
+    }
+
+    private void RunHandler()
+    {
+        var h = drawHandler;
+        drawHandler = null;
+        h?.Invoke();
+    }
+}
