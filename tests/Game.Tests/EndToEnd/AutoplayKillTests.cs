@@ -56,10 +56,10 @@ public sealed class AutoplayKillTests : IDisposable
             foreach (var place in places) reached.Add(place);
 
             var saved = ReadSaved();
-            // The saved place is one the game had reached (or the very next one, whose line was not printed yet:
-            // a run that resumed a section and was killed just after finishing it printed no place at all).
-            var latest = places.Count > 0 ? places[^1] : last;
-            Assert.True(reached.Contains(saved.Place) || (latest != null && IsNext(latest, saved.Place)),
+            // The saved place is one the game had reached, or the very next one after a place reached, whose line
+            // was not printed yet (a run killed just after finishing a section, or a start that settled a paid
+            // section and moved on before its first line).
+            Assert.True(reached.Contains(saved.Place) || reached.Any(p => IsNext(p, saved.Place)),
                 $"run {run}: saved place {saved.Place} was never reached (reached: {string.Join(" ", reached)})");
             walk.To(saved.Place, saved.Completed);
             last = saved.Place;
