@@ -25,6 +25,34 @@ public sealed class ParticleSpheres : Component
         }
     }
 
+    /// <summary>How a one-shot puff of spheres looks: its length, its spheres and how they fly, grow and float.</summary>
+    public readonly record struct PuffLook(float Duration, int Count, float Radius, float SpeedMin, float SpeedMax,
+        float LifetimeMin, float LifetimeMax, float SizeMin, float SizeMax, float EndSizeMultiplier);
+
+    /// <summary>A puff that bursts once where it is made (dust at a hit, smoke of a blast), drawn as spheres.</summary>
+    public static GameObject Puff(Scene scene, string name, PuffLook look, Mesh sphere, IReadOnlyList<Material> materials)
+    {
+        var g = new GameObject(scene, name);
+        var ps = g.AddComponent<ParticleSystem>();
+        ps.Looping = false;
+        ps.Duration = look.Duration;
+        ps.SimulationSpace = SimulationSpace.World;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, look.Count));
+        ps.Shape = ParticleShape.Sphere;
+        ps.Radius = look.Radius;
+        ps.StartSpeedMin = look.SpeedMin; ps.StartSpeedMax = look.SpeedMax;
+        ps.StartLifetimeMin = look.LifetimeMin; ps.StartLifetimeMax = look.LifetimeMax;
+        ps.StartSizeMin = look.SizeMin; ps.StartSizeMax = look.SizeMax;
+        ps.SizeOverLifetime = true; ps.EndSizeMultiplier = look.EndSizeMultiplier;
+        ps.GravityModifier = -0.05f; // the puff drifts up a little
+        ps.MaxParticles = look.Count;
+        var view = g.AddComponent<ParticleSpheres>();
+        view.system = ps;
+        view.Build(look.Count, sphere, materials);
+        return g;
+    }
+
     protected override void LateUpdate()
     {
         var particles = system.Particles;

@@ -377,26 +377,7 @@ public static class TntArt
     }
 
     /// <summary>The smoke where a falling piece of a shell meets the ground.</summary>
-    public static readonly Prefab Puff = new("TNT Puff", scene =>
-    {
-        var g = new GameObject(scene, "TNT Puff");
-        var ps = g.AddComponent<ParticleSystem>();
-        ps.Looping = false;
-        ps.Duration = 1.6f;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 6));
-        ps.Shape = ParticleShape.Sphere;
-        ps.Radius = 0.4f;
-        ps.StartSpeedMin = 0.8f; ps.StartSpeedMax = 2.2f;
-        ps.StartLifetimeMin = 0.9f; ps.StartLifetimeMax = 1.5f;
-        ps.StartSizeMin = 0.7f; ps.StartSizeMax = 1.2f;
-        ps.SizeOverLifetime = true; ps.EndSizeMultiplier = 1.4f;
-        ps.GravityModifier = -0.05f;
-        ps.MaxParticles = 6;
-        var view = g.AddComponent<ParticleSpheres>();
-        view.system = ps;
-        view.Build(6, SmokeMesh, new[] { Palette.Haze(Palette.Smoke), Palette.Haze(Palette.SmokeDark) });
-        return g;
-    });
+    public static readonly Prefab Puff = new("TNT Puff", scene => ParticleSpheres.Puff(scene, "TNT Puff",
+        new ParticleSpheres.PuffLook(1.6f, 6, 0.4f, 0.8f, 2.2f, 0.9f, 1.5f, 0.7f, 1.2f, 1.4f),
+        SmokeMesh, new[] { Palette.Haze(Palette.Smoke), Palette.Haze(Palette.SmokeDark) }));
 }

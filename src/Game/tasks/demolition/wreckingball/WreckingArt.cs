@@ -100,28 +100,9 @@ public static class WreckingArt
     private static Mesh DustMesh => Art.Cached("wreck-dust", () => Primitives.Sphere(0.5f, 4, 6));
 
     /// <summary>The dust puff where the ball strikes: a short burst of dust that swells and fades.</summary>
-    public static readonly Prefab Puff = new("Puff", scene =>
-    {
-        var g = new GameObject(scene, "Puff");
-        var ps = g.AddComponent<ParticleSystem>();
-        ps.Looping = false;
-        ps.Duration = 1.2f;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 14));
-        ps.Shape = ParticleShape.Sphere;
-        ps.Radius = 0.5f;
-        ps.StartSpeedMin = 1.2f; ps.StartSpeedMax = 3f;
-        ps.StartLifetimeMin = 0.6f; ps.StartLifetimeMax = 1.1f;
-        ps.StartSizeMin = 0.5f; ps.StartSizeMax = 1f;
-        ps.SizeOverLifetime = true; ps.EndSizeMultiplier = 0.1f;
-        ps.GravityModifier = -0.05f;
-        ps.MaxParticles = 14;
-        var view = g.AddComponent<ParticleSpheres>();
-        view.system = ps;
-        view.Build(14, DustMesh, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.DustDark) });
-        return g;
-    });
+    public static readonly Prefab Puff = new("Puff", scene => ParticleSpheres.Puff(scene, "Puff",
+        new ParticleSpheres.PuffLook(1.2f, 14, 0.5f, 1.2f, 3f, 0.6f, 1.1f, 0.5f, 1f, 0.1f),
+        DustMesh, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.DustDark) }));
 
     /// <summary>Sparks that trail the flying ball.</summary>
     public static ParticleSystem Fever(Transform parent)
