@@ -35,6 +35,13 @@ public sealed class Collision
         ContactCount = Math.Min(points.Length, contacts.Length);
         points[..ContactCount].CopyTo(contacts);
     }
+
+    /// <summary>Lets go of the last callback's colliders (the scene they belong to is being torn down).</summary>
+    internal void Forget()
+    {
+        ThisCollider = null!; Collider = null!; ContactCount = 0;
+        Array.Clear(contacts);
+    }
 }
 
 /// <summary>The result of a ray cast.</summary>

@@ -199,6 +199,7 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
             if (l.Anchor.GameObject.IsDestroyed) { foreach (var c in l.Colliders.ToArray()) Detach(c); if (l.Owner != null) l.Owner.Link = null; DestroyLink(l); }
         pressed = null;
         ClearEventState();
+        ForgetTornDown();
     }
 
     public void Dispose() => world.Dispose();

@@ -14,13 +14,16 @@ public static class SightLine
 
     private static SightView View(Scene scene, int cullingMask) => (shared ??= new SightView()).Take(scene, cullingMask);
 
+    // The shared view is per thread and outlives scenes: it lets go of what it took once a question is answered.
+    private static T Answer<T>(T result) { shared?.Clear(); return result; }
+
     /// <summary>
     /// The nearest renderer the ray hits within <paramref name="maxDistance"/>, and how far along; renderers that
     /// <paramref name="seeThrough"/> accepts (by their transform) are looked past.
     /// </summary>
     public static bool FirstHit(Scene scene, Ray ray, float maxDistance, int cullingMask, out MeshRenderer? renderer, out float distance,
         Predicate<Transform>? seeThrough = null) =>
-        View(scene, cullingMask).FirstHit(ray, maxDistance, out renderer, out distance, seeThrough);
+        Answer(View(scene, cullingMask).FirstHit(ray, maxDistance, out renderer, out distance, seeThrough));
 
     /// <summary>
     /// Whether <paramref name="point"/> is in plain sight from <paramref name="eye"/>: nothing drawn stands in
@@ -29,7 +32,7 @@ public static class SightLine
     /// </summary>
     public static bool Reaches(Scene scene, Vector3 eye, Vector3 point, Transform? target, int cullingMask = ~0, float tolerance = 0.3f,
         Predicate<Transform>? seeThrough = null) =>
-        View(scene, cullingMask).Reaches(eye, point, target, tolerance, seeThrough);
+        Answer(View(scene, cullingMask).Reaches(eye, point, target, tolerance, seeThrough));
 
     /// <summary><see cref="Reaches(Scene, Vector3, Vector3, Transform?, int, float, Predicate{Transform}?)"/> from a camera, in the layers it draws.</summary>
     public static bool Reaches(Camera camera, Vector3 point, Transform? target, float tolerance = 0.3f) =>
@@ -52,6 +55,9 @@ public sealed class SightView
     }
 
     private readonly List<Entry> entries = new();
+
+    /// <summary>Lets go of the renderers taken, keeping the room: a view kept between uses must not keep a torn-down scene reachable.</summary>
+    public void Clear() => entries.Clear();
 
     /// <summary>Takes the scene as it stands now (reusing this view's room).</summary>
     public SightView Take(Scene scene, int cullingMask) => Take(scene, cullingMask, Vector3.Zero, float.PositiveInfinity);

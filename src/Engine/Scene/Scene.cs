@@ -285,6 +285,7 @@ public sealed class Scene : IDisposable
             if (destroyQueue[i].due <= now) { dueNow.Add(destroyQueue[i].obj); destroyQueue.RemoveAt(i); }
         }
         for (int i = dueNow.Count - 1; i >= 0; i--) DestroyNow(dueNow[i]);
+        dueNow.Clear(); // kept, the last destroyed objects (and all they hold) would stay reachable
         if (updates.Count > 0 || lates.Count > 0 || fixeds.Count > 0) Compact();
     }
 
@@ -346,6 +347,10 @@ public sealed class Scene : IDisposable
         destroyQueue.Clear();
         Compact();
         toStart.RemoveAll(static c => c.IsDestroyed);
+        componentDestroyQueue.RemoveAll(static c => c.IsDestroyed);
+        // what outlives the scene lets go of the torn-down objects before the new ones are built
+        Calls.Sweep();
+        Coroutines.Sweep();
         foreach (var m in modules) m.Clear();
         Load();
         Reloaded?.Invoke();

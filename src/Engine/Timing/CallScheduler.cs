@@ -72,7 +72,9 @@ public sealed class CallScheduler
         int w = 0;
         for (int r = 0; r < count; r++)
         {
-            if (!entries[r].Alive) continue;
+            // a call made by a component while it was being torn down (after its calls were cancelled) goes too,
+            // whenever it was due: it would keep the torn-down object, and after a reload its whole scene
+            if (!entries[r].Alive || entries[r].Owner.IsDestroyed) continue;
             if (w != r) entries[w] = entries[r];
             w++;
         }
@@ -82,4 +84,7 @@ public sealed class CallScheduler
     }
 
     internal void Clear() { Array.Clear(entries); count = 0; }
+
+    /// <summary>Drops cancelled calls and those of destroyed owners now rather than after the next firing (a reload's teardown).</summary>
+    internal void Sweep() => Compact(grow: false);
 }

@@ -116,4 +116,7 @@ public sealed class CoroutineRunner
     }
 
     internal void Clear() { running.Clear(); added.Clear(); }
+
+    /// <summary>Drops the routines that have ended (a reload stops a torn-down scene's): each keeps its owner.</summary>
+    internal void Sweep() { running.RemoveAll(static c => c.IsDone); added.RemoveAll(static c => c.IsDone); }
 }

@@ -167,5 +167,6 @@ public sealed class EventSystem : SceneModule
             if (handlerScratch[i].IsActiveAndEnabled && handlerScratch[i] is T h) call(h, data);
     }
 
-    protected internal override void Clear() => pointers.Clear();
+    // the scratch list too: it would keep the last pressed object of the torn-down scene (and all of that scene) reachable
+    protected internal override void Clear() { pointers.Clear(); handlerScratch.Clear(); }
 }

@@ -163,6 +163,7 @@ public sealed class UiModule : SceneModule
     protected internal override void Clear()
     {
         canvases.RemoveAll(static c => c.IsDestroyed);
+        sorted.Clear();
         DrawList.Clear();
     }
 }

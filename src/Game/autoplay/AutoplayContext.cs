@@ -49,7 +49,10 @@ public sealed class AutoplayContext
         var eye = cam.Transform.Position;
         // only what stands near the line of sight can hide the point
         sight.Take(Scene, cam.CullingMask, (eye + world) * 0.5f, Vector3.Distance(eye, world) * 0.5f + 1f);
-        return World.TaskSight.InPlainSight(sight, eye, new World.SightTarget(cam.Transform, world, owner)) ? at : null;
+        bool seen = World.TaskSight.InPlainSight(sight, eye, new World.SightTarget(cam.Transform, world, owner));
+        // the context outlives reloads: it must not keep the renderers of a torn-down scene
+        sight.Clear();
+        return seen ? at : null;
     }
 
     private readonly SightView sight = new();

@@ -67,6 +67,8 @@ public sealed class TaskSight
         // The dressing moved aside while judging goes back; only what stands in front of the final views stays away.
         Restore();
         foreach (var t in targets) Blocked(scene, t.Pose.Position, t);
+        // the view was for this judgement only: kept, it would hold the renderers it took for as long as the task lives
+        scene.Clear();
     }
 
     /// <summary>Puts the dressing back (the task is over).</summary>

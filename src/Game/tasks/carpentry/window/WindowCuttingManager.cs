@@ -92,6 +92,12 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
         else Initialized();
     }
 
+    // The instance is the section's only while it lives: a torn-down scene must not stay reachable through it.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnCameraArrived()
     {
         if (PlaysCutting) TransitionWoodCutterStart();
