@@ -174,10 +174,7 @@ public sealed class WindowHost : IDisposable
         }
         Diagnostics.StartupTrace.Mark("scene built");
         Meter.UseSettings(Scene.Services.Get<Storage.ISettingsStore>());
-        // The scene's pictures are painted on one worker, in the order they were made (the interface's top row
-        // first), while the first frame steps and draws; a picture needed before the worker reached it is
-        // painted by whoever needs it first.
-        StartThread.Run("pictures", Texture2D.PaintDeferred);
+        picturesStarted = false;
         clock.Restart();
     }
 
@@ -271,6 +268,7 @@ public sealed class WindowHost : IDisposable
         else Present(); // the run ends: show the last picture now
         LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - drawAllocationStart;
         if (FrameCount == 1) Diagnostics.StartupTrace.Mark("first frame shown");
+        if (more && !picturesStarted) StartPictures();
         LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Meter.Record(LastFrameMs, Renderer.Stats.DrawCalls);
         return more;
@@ -278,6 +276,19 @@ public sealed class WindowHost : IDisposable
 
     private bool drawing;
     private bool hadFocus;
+    private bool picturesStarted;
+
+    /// <summary>
+    /// The scene's pictures not shown yet are painted on one worker, in the order they were made (the
+    /// interface's top row first), from the end of the first frame on: the first frame paints what it shows
+    /// itself, and a worker started sooner only took processor time from it (on a busy machine the start's
+    /// threads wait for cores). A picture needed before the worker reached it is painted by whoever needs it.
+    /// </summary>
+    private void StartPictures()
+    {
+        picturesStarted = true;
+        StartThread.Run("pictures", Texture2D.PaintDeferred);
+    }
 
     /// <summary>
     /// A window minimised, or one that lost the focus to another, is the application in the background, and
