@@ -42,6 +42,25 @@ internal sealed unsafe class GpuCache : IDisposable
         textures.EnsureCapacity(256);
         meshes.EnsureCapacity(256);
         for (int i = 0; i < 64; i++) spareTextures.Push(new GpuTexture());
+        WarmClean();
+    }
+
+    /// <summary>
+    /// Runs the clean-up's freeing once on a made-up mesh and texture that were never uploaded (GL ignores
+    /// object 0), so that the first real clean-up, in some steady frame minutes into play, finds its code
+    /// ready: its first run cost 40 managed bytes.
+    /// </summary>
+    private void WarmClean()
+    {
+        var nothing = new GpuMesh();
+        nothing.Parts.Add(default);
+        var mesh = new Engine.Mesh();
+        meshes[mesh] = nothing;
+        var texture = new Engine.Texture2D(1, 1);
+        textures[texture] = new GpuTexture();
+        stale.Add(mesh);
+        stale.Add(texture);
+        FreeStale();
     }
     private long frame;
 
@@ -58,11 +77,17 @@ internal sealed unsafe class GpuCache : IDisposable
         stale.Clear();
         foreach (var kv in meshes) if (frame - kv.Value.LastUsed > EvictAfterFrames && !kv.Value.Warmed) stale.Add(kv.Key);
         foreach (var kv in textures) if (frame - kv.Value.LastUsed > EvictAfterFrames) stale.Add(kv.Key);
+        FreeStale();
+    }
+
+    private void FreeStale()
+    {
         foreach (var o in stale)
         {
             if (o is Engine.Mesh m) { Free(meshes[m]); meshes.Remove(m); }
             else if (o is Engine.Texture2D t) { Raylib.UnloadTexture(textures[t].Texture); textures.Remove(t); }
         }
+        stale.Clear();
     }
 
     /// <summary>Uploads <paramref name="mesh"/> ahead of its first drawing (kept from eviction until then).</summary>
