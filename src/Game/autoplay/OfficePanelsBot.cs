@@ -45,10 +45,17 @@ public sealed class OfficePanelsBot : AutoplayBot
 
     private static bool Shown(GameObject? o) => o != null && o.ActiveInHierarchy;
 
+    // The bot asks every frame, also while a task is played and a panel's button group stays shown: one list, kept.
+    private static readonly List<Button> buttons = new();
+
     private static Button? ButtonIn(GameObject panel, string name)
     {
-        foreach (var b in panel.GetComponentsInChildren<Button>()) if (b.Name == name) return b;
-        return null;
+        buttons.Clear();
+        panel.CollectInChildren(buttons);
+        Button? found = null;
+        foreach (var b in buttons) if (b.Name == name) { found = b; break; }
+        buttons.Clear();
+        return found;
     }
 
     /// <summary>The button, once it can be pressed and its panel (and the button itself) have stopped moving.</summary>
