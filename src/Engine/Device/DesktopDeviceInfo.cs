@@ -12,7 +12,10 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     private static readonly string StartupLanguage = DetectSystemLanguage();
 
     private readonly ScreenInfo screen;
-    private readonly List<int> vibrations = new();
+    // Only the latest requests are kept: a saw held for minutes asks for one every few tenths of a second, and
+    // a list of every request grew (and was copied to a bigger one) for as long as the game ran.
+    public const int VibrationRequestsKept = 64;
+    private readonly List<int> vibrations = new(VibrationRequestsKept);
     private readonly long? memoryOverrideMB;
     private readonly string? languageOverride;
 
@@ -38,8 +41,13 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
 
     public bool CanVibrate => false;
 
-    public void Vibrate(int milliseconds) => vibrations.Add(milliseconds);
+    public void Vibrate(int milliseconds)
+    {
+        if (vibrations.Count == VibrationRequestsKept) vibrations.RemoveAt(0);
+        vibrations.Add(milliseconds);
+    }
 
+    /// <summary>The latest <see cref="VibrationRequestsKept"/> requests, oldest first (a desktop cannot vibrate).</summary>
     public IReadOnlyList<int> VibrationRequests => vibrations;
 
     public void SetResolution(int width, int height, bool fullScreen)

@@ -14,7 +14,7 @@ public interface IDeviceInfo
     bool CanVibrate { get; }
     /// <summary>Asks for a vibration; a device that cannot vibrate records the request and does nothing.</summary>
     void Vibrate(int milliseconds);
-    /// <summary>Every vibration request so far, in milliseconds, oldest first.</summary>
+    /// <summary>The vibration requests so far (a device may keep only the latest), in milliseconds, oldest first.</summary>
     IReadOnlyList<int> VibrationRequests { get; }
     /// <summary>Sets the rendering resolution.</summary>
     void SetResolution(int width, int height, bool fullScreen);
