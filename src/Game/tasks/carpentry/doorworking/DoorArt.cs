@@ -12,8 +12,11 @@ namespace Groundwork.Game.Tasks.Carpentry;
 /// </summary>
 public static class DoorArt
 {
-    public const float OpeningWidth = 1f, OpeningBottom = BuildingLayout.SlabThickness, OpeningTop = 2.5f;
-    public const float BrickLength = 0.5f, CourseHeight = 0.25f, Joint = 0.025f;
+    /// <summary>The courses of a storey's brick wall: seventeen to the three metres, as the walls the crews lay.</summary>
+    public const float CourseHeight = 3f / 17f;
+    public const float BrickLength = 0.5f, Joint = 0.025f;
+    /// <summary>The doorway: one course of sill under it, thirteen courses of bricks to break.</summary>
+    public const float OpeningWidth = 1f, OpeningBottom = CourseHeight, OpeningTop = CourseHeight * 14f;
     public const float WallDepth = BuildingLayout.WallThickness;
     /// <summary>The frame's jambs: their width across the doorway and their depth through the wall.</summary>
     public const float JambWidth = 0.07f, JambDepth = 0.34f;
@@ -43,7 +46,7 @@ public static class DoorArt
 
     private static void Piece(Transform parent, string name, Vector3 centre, float width, float height, bool collider)
     {
-        var g = Art.Mesh(parent, name, BuildingArt.BrickWall(width, height), Palette.Lit(Color.White), centre);
+        var g = Art.Mesh(parent, name, BuildingArt.BrickWall(width, height, CourseHeight), Palette.Lit(Color.White), centre);
         if (!collider) return;
         g.Tag = DoorWorkingManager.WallTag;
         g.AddComponent<BoxCollider>().Size = new Vector3(width, height, WallDepth);
@@ -88,12 +91,6 @@ public static class DoorArt
         Art.Box(g.Transform, "Top", new Vector3(0, OpeningTop + t / 2f, 0), new Vector3(w + t, t, 0.01f), paint);
         Art.Box(g.Transform, "Left", new Vector3(-w / 2f, OpeningBottom + h / 2f, 0), new Vector3(t, h, 0.01f), paint);
         Art.Box(g.Transform, "Right", new Vector3(w / 2f, OpeningBottom + h / 2f, 0), new Vector3(t, h, 0.01f), paint);
-        // a cross through the middle says "this comes out"
-        for (int i = 0; i < 2; i++)
-        {
-            var bar = Art.Box(g.Transform, "Cross", new Vector3(0, OpeningBottom + h / 2f, 0), new Vector3(t, 0.7f, 0.01f), paint);
-            bar.Transform.LocalEulerAngles = new Vector3(0, 0, i == 0 ? 45f : -45f);
-        }
         return g;
     }
 
@@ -111,12 +108,13 @@ public static class DoorArt
         var root = Art.Group(parent, "Sledgehammer");
         var swing = Art.Group(root.Transform, "Swing");                                                   // child 0
         var head = Art.Group(swing.Transform, "Head", new Vector3(0, 0, -HandleLength));                  // its child 0
-        Art.RoundBox(head.Transform, "Block", Vector3.Zero, new Vector3(0.11f, 0.24f, 0.11f), 0.025f, Palette.BallSteel);
-        Art.RoundBox(head.Transform, "Face Top", new Vector3(0, 0.125f, 0), new Vector3(0.12f, 0.02f, 0.12f), 0.008f, Palette.Steel);
-        Art.RoundBox(head.Transform, "Face Bottom", new Vector3(0, -0.125f, 0), new Vector3(0.12f, 0.02f, 0.12f), 0.008f, Palette.Steel);
-        Art.RoundBox(swing.Transform, "Handle", new Vector3(0, 0, -HandleLength / 2f + 0.1f), new Vector3(0.035f, 0.035f, HandleLength + 0.25f), 0.014f, Palette.Wood);
-        Art.RoundBox(swing.Transform, "Grip", new Vector3(0, 0, 0.16f), new Vector3(0.048f, 0.048f, 0.16f), 0.018f, Palette.SafetyOrange);
-        Art.RoundBox(swing.Transform, "Collar", new Vector3(0, 0, -HandleLength + 0.08f), new Vector3(0.05f, 0.05f, 0.04f), 0.012f, Palette.HazardBlack);
+        Art.RoundBox(head.Transform, "Block", Vector3.Zero, new Vector3(0.15f, 0.32f, 0.15f), 0.035f, Palette.BallSteel);
+        Art.RoundBox(head.Transform, "Face Top", new Vector3(0, 0.165f, 0), new Vector3(0.165f, 0.03f, 0.165f), 0.01f, Palette.Steel);
+        Art.RoundBox(head.Transform, "Face Bottom", new Vector3(0, -0.165f, 0), new Vector3(0.165f, 0.03f, 0.165f), 0.01f, Palette.Steel);
+        // the handle runs back from the head past the grip, towards the player
+        Art.RoundBox(swing.Transform, "Handle", new Vector3(0, 0, -HandleLength / 2f + 0.2f), new Vector3(0.05f, 0.05f, HandleLength + 0.45f), 0.02f, Palette.Wood);
+        Art.RoundBox(swing.Transform, "Grip", new Vector3(0, 0, 0.33f), new Vector3(0.065f, 0.065f, 0.2f), 0.025f, Palette.SafetyOrange);
+        Art.RoundBox(swing.Transform, "Collar", new Vector3(0, 0, -HandleLength + 0.1f), new Vector3(0.07f, 0.07f, 0.05f), 0.015f, Palette.HazardBlack);
         var ray = Art.Group(root.Transform, "Ray Point", new Vector3(0, 0, -HandleLength));               // child 1
         ray.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);
         return root.Transform;
@@ -128,7 +126,7 @@ public static class DoorArt
     public static ParticleSystem Dust(Transform parent)
     {
         var g = ParticleSpheres.Puff(parent.GameObject.Scene, "Strike Dust",
-            new ParticleSpheres.PuffLook(0.8f, 16, 0.08f, 0.5f, 1.6f, 0.35f, 0.7f, 0.06f, 0.14f, 0.2f),
+            new ParticleSpheres.PuffLook(0.9f, 18, 0.1f, 0.6f, 1.8f, 0.4f, 0.8f, 0.1f, 0.22f, 0.25f),
             DustMesh, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.DustDark), Palette.Lit(Palette.Mortar) });
         g.Transform.SetParent(parent, false);
         var ps = g.GetComponent<ParticleSystem>()!;
@@ -175,14 +173,14 @@ public static class DoorArt
         var pivot = Art.Group(g.Transform, "Leaf Pivot");                                                  // child 1
         var leaf = Art.Group(pivot.Transform, "Leaf", new Vector3(-LeafWidth / 2f, LeafHeight / 2f - 0.045f, 0));
         Art.RoundBox(leaf.Transform, "Slab", Vector3.Zero, new Vector3(LeafWidth, LeafHeight, LeafThickness), 0.012f, leafColour);
-        float face = -LeafThickness / 2f - 0.004f;
-        if (model == 1)
+        foreach (float face in new[] { -LeafThickness / 2f - 0.004f, LeafThickness / 2f + 0.004f })
         {
-            Art.Glass(leaf.Transform, "Window", new Vector3(0, LeafHeight * 0.22f, face), new Vector3(LeafWidth * 0.55f, LeafHeight * 0.34f, 0.01f));
-            Art.RoundBox(leaf.Transform, "Panel", new Vector3(0, -LeafHeight * 0.24f, face), new Vector3(LeafWidth * 0.6f, LeafHeight * 0.3f, 0.012f), 0.006f, panel);
-        }
-        else
-        {
+            if (model == 1)
+            {
+                Art.Glass(leaf.Transform, "Window", new Vector3(0, LeafHeight * 0.22f, face), new Vector3(LeafWidth * 0.55f, LeafHeight * 0.34f, 0.01f));
+                Art.RoundBox(leaf.Transform, "Panel", new Vector3(0, -LeafHeight * 0.24f, face), new Vector3(LeafWidth * 0.6f, LeafHeight * 0.3f, 0.012f), 0.006f, panel);
+                continue;
+            }
             int rows = model == 2 ? 3 : 2;
             for (int r = 0; r < rows; r++)
             {
@@ -191,10 +189,15 @@ public static class DoorArt
                 Art.RoundBox(leaf.Transform, "Panel", new Vector3(0, py, face), new Vector3(LeafWidth * 0.66f, ph - 0.08f, 0.012f), 0.01f, panel);
             }
         }
+        float front = -LeafThickness / 2f - 0.004f;
         float knobX = -LeafWidth / 2f + 0.09f, knobY = -LeafHeight / 2f + 1.0f;
-        Art.RoundBox(leaf.Transform, "Escutcheon", new Vector3(knobX, knobY, face - 0.004f), new Vector3(0.045f, 0.16f, 0.01f), 0.006f, handle);
-        Art.RoundBox(leaf.Transform, "Handle", new Vector3(knobX + 0.04f, knobY + 0.03f, face - 0.035f), new Vector3(0.1f, 0.022f, 0.022f), 0.009f, handle);
-        Art.RoundBox(leaf.Transform, "Handle Neck", new Vector3(knobX, knobY + 0.03f, face - 0.02f), new Vector3(0.02f, 0.02f, 0.035f), 0.006f, handle);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float face = side * -front;
+            Art.RoundBox(leaf.Transform, "Escutcheon", new Vector3(knobX, knobY, face + side * 0.004f), new Vector3(0.045f, 0.16f, 0.01f), 0.006f, handle);
+            Art.RoundBox(leaf.Transform, "Handle", new Vector3(knobX + 0.04f, knobY + 0.03f, face + side * 0.035f), new Vector3(0.1f, 0.022f, 0.022f), 0.009f, handle);
+            Art.RoundBox(leaf.Transform, "Handle Neck", new Vector3(knobX, knobY + 0.03f, face + side * 0.02f), new Vector3(0.02f, 0.02f, 0.035f), 0.006f, handle);
+        }
 
         // The leaf's body sits on two hinge pins; its collider keeps clear of the wall while it swings.
         var body = pivot.AddComponent<Rigidbody>();

@@ -16,6 +16,8 @@ public sealed class DoorWorkingBuilder : ITaskKindBuilder
 {
     /// <summary>The hammer's grip stands this far in front of the wall's face (the head just off it).</summary>
     public const float HammerZ = -DoorArt.WallDepth / 2f - 0.05f - DoorArt.HandleLength;
+    /// <summary>The screws are drawn this much larger than the window's; a screw's head is this far behind its tip.</summary>
+    public const float ScrewScale = 0.6f, ScrewHeadBack = 0.151f;
 
     public TaskManagerBase Build(TaskBuildContext c)
     {
@@ -74,8 +76,8 @@ public sealed class DoorWorkingBuilder : ITaskKindBuilder
 
         // 1: the camera poses: the wall, the door
         var cams = Art.Group(set, "Camera Root").Transform;
-        WorkScene.Pose(cams, "Wall View", new Vector3(0.3f, middle + 0.55f, -3.1f), new Vector3(0, middle - 0.05f, 0));
-        WorkScene.Pose(cams, "Door View", new Vector3(0.75f, middle + 0.3f, -3.5f), new Vector3(0.25f, middle - 0.1f, 0));
+        WorkScene.Pose(cams, "Wall View", new Vector3(0.35f, middle + 1.1f, -4.3f), new Vector3(0, middle + 0.2f, 0));
+        WorkScene.Pose(cams, "Door View", new Vector3(1.1f, middle + 0.9f, -4.6f), new Vector3(0.3f, middle + 0.15f, 0));
 
         // 2: the doorway's bricks
         var bricks = Art.Group(set, "Doorway Bricks").Transform;
@@ -99,8 +101,8 @@ public sealed class DoorWorkingBuilder : ITaskKindBuilder
         var screws = Art.Group(screwScene.Transform, "Screws").Transform;
         var views = Art.Group(screwScene.Transform, "Screw Camera Root").Transform;
         float jamb = DoorArt.DoorOrigin.X + DoorArt.HingeX + DoorArt.JambWidth / 2f;
-        // 1.4 cm behind the casing's face, so that a screw driven home is flush with it
-        float face = -DoorArt.JambDepth / 2f - 0.0225f + 0.014f;
+        // behind the casing's face by what a screw driven home leaves of it, so that its head is then flush
+        float face = -DoorArt.JambDepth / 2f - 0.0225f + (ScrewHeadBack - DoorWorkingManager.ScrewHome) * ScrewScale;
         var spots = new[]
         {
             new Vector3(jamb, DoorArt.OpeningBottom + 0.45f, face), new Vector3(jamb, DoorArt.OpeningTop - 0.45f, face),
@@ -110,11 +112,11 @@ public sealed class DoorWorkingBuilder : ITaskKindBuilder
         {
             var root = Art.Group(screws, "Screw " + i, spots[i]);
             root.Transform.LocalRotation = PowerToolArt.Basis(Vector3.UnitZ, Vector3.UnitY);
-            root.Transform.LocalScale = new Vector3(0.4f);
+            root.Transform.LocalScale = new Vector3(ScrewScale);
             var body = Art.Group(root.Transform, "Body");                                                   // child 0
             PowerToolArt.ScrewBody(body.Transform);
             float side = spots[i].X > 0 ? 1f : -1f;
-            WorkScene.Pose(views, "Screw View " + i, spots[i] + new Vector3(side * 0.55f, 0.3f, -0.6f), spots[i] + new Vector3(0, 0, -0.08f));
+            WorkScene.Pose(views, "Screw View " + i, spots[i] + new Vector3(side * 0.45f, 0.35f, -1.45f), spots[i] + new Vector3(-side * 0.1f, 0.05f, -0.1f));
         }
         screwScene.SetActive(false);
         m.screwScene = screwScene.Transform;
@@ -123,13 +125,15 @@ public sealed class DoorWorkingBuilder : ITaskKindBuilder
         var drill = Art.Group(set, "Drill").Transform;
         Art.RoundBox(drill, "Spare Bit", new Vector3(-0.2f, -0.12f, 0.05f), new Vector3(0.05f, 0.008f, 0.008f), 0.003f, Palette.ScrewSteel);
         Art.RoundBox(drill, "Bit Case", new Vector3(-0.2f, -0.12f, -0.05f), new Vector3(0.08f, 0.03f, 0.04f), 0.008f, Palette.HazardBlack);
-        var sliding = PowerToolArt.Drill(drill, 0);
-        sliding.Transform.LocalPosition = new Vector3(-0.13f, 0, 0);
+        var sliding = Art.Group(drill, "Sliding", new Vector3(-0.13f, 0, 0));
+        // the bit's tip sits in the head of a screw grown to this scale
+        var model = PowerToolArt.Drill(sliding.Transform, 0);
+        model.Transform.LocalPosition = new Vector3(-(ScrewHeadBack * ScrewScale - 0.045f), 0, 0);
         drill.Position = screws.GetChild(0).Position;
         drill.Rotation = screws.GetChild(0).Rotation;
         drill.GameObject.SetActive(false);
         m.drillTransform = drill;
-        m.drillBitPivot = sliding.Transform.GetChild(0).GetChild(1);
+        m.drillBitPivot = model.Transform.GetChild(0).GetChild(1);
 
         // 7: the outline of the doorway to break
         DoorArt.Outline(set);
