@@ -45,7 +45,11 @@ internal static class TasksWindowBench
             parts = GameSetup.Build(scene, world, kinds, place);
             var input = new ScriptedInput();
             scene.Input.Source = input;
-            autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(scene, input, AutoplayOptions.Watch, new AutoplayBot[] { descriptor.CreateBot(AutoplayOptions.Watch) });
+            // a kind that sells tools opens the shop during its play; the shop's bot takes the free one
+            var bots = descriptor.Tools != null
+                ? new AutoplayBot[] { new ToolShopBot(), descriptor.CreateBot(AutoplayOptions.Watch) }
+                : new AutoplayBot[] { descriptor.CreateBot(AutoplayOptions.Watch) };
+            autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(scene, input, AutoplayOptions.Watch, bots);
         }, options);
         host.Open();
         var playing = new List<double>();
@@ -56,11 +60,19 @@ internal static class TasksWindowBench
         try
         {
             for (int i = 0; i < 30; i++) host.Frame();
-            // What the contract's accept does: the site appears and the section starts.
             var general = parts!.General;
-            general.ActiveConstruction(true);
-            general.SetOfficeTransform(true);
-            general.GameStart();
+            if (place.Section > 0)
+            {
+                // A building under way: what its continue button does.
+                parts.UI.ContinueButton();
+            }
+            else
+            {
+                // What the contract's accept does: the site appears and the section starts.
+                general.ActiveConstruction(true);
+                general.SetOfficeTransform(true);
+                general.GameStart();
+            }
             TaskManagerBase? manager = null;
             for (int i = 0; i < 600 && manager == null; i++)
             {

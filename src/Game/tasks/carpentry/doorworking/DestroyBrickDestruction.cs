@@ -35,6 +35,10 @@ public sealed class DestroyBrickDestruction : Component, ICollisionHandler
     public void DestroyDestruction()
     {
         if (rb != null) rb.IsKinematic = true;
+        // a shrinking body would be rebuilt every step; what is going away pushes nothing, so it leaves the physics
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = false;
+        if (rb != null) rb.Enabled = false;
         // gone once it has shrunk away: it leaves the physics world with its body
         Transform.ScaleTo(Vector3.Zero, UtilScript.RandomRange(0.3f, 0.5f)).OnComplete(() => GameObject.SetActive(false));
     }
