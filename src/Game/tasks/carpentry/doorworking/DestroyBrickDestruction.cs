@@ -17,7 +17,12 @@ public sealed class DestroyBrickDestruction : Component, ICollisionHandler
     public Rigidbody? rb;
     public bool hitState;
 
-    protected override void Start() => rb = GetComponent<Rigidbody>();
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody>();
+        // resolved now, so the landing's timed call costs nothing then
+        PrepareInvoke(nameof(DestroyDestruction));
+    }
 
     public void OnCollisionEnter(Collision collision)
     {
