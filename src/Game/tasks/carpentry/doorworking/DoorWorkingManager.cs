@@ -320,9 +320,12 @@ public sealed class DoorWorkingManager : TaskManagerBase
         if (particle != null)
         {
             particle.Transform.Position = explosionPos;
+            // restarted by hiding and showing it: the last strike's dust goes, this one's bursts
             particle.SetActive(false);
-            particle.GetComponent<ParticleSystem>()?.Stop(true);
             particle.SetActive(true);
+            var dust = particle.GetComponent<ParticleSystem>();
+            dust?.Stop(true);
+            dust?.Play();
         }
         var push = rayPoint.Up * explosionForce;
         physics?.OverlapSphere(explosionPos, explosionRadius, struck);
