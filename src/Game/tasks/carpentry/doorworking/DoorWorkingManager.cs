@@ -102,6 +102,9 @@ public sealed class DoorWorkingManager : TaskManagerBase
     public override Global.LevelTasks Kind => Global.LevelTasks.DoorWorking;
     protected override string LogTag => logTag;
 
+    /// <summary>Only the hammering and the screwing wait for the player (not the moves, the shop or the swing).</summary>
+    public override bool WaitsForPlayer => base.WaitsForPlayer && process != Process.unemployed;
+
     /// <summary>The bricks of the doorway, all of them.</summary>
     public IReadOnlyList<Rigidbody> DoorwayBricks => doorwayBricks;
 
@@ -441,11 +444,9 @@ public sealed class DoorWorkingManager : TaskManagerBase
         float turn = Scene.Time.DeltaTime * screwTurnSpeed;
         screw.Rotate(new Vector3(-1f, 0f, 0f) * turn);
         drillBitPivot?.Rotate(new Vector3(0f, 0f, -1f) * turn);
-        if (!isFirstInput)
-        {
-            isFirstInput = true;
-            CloseHintOnTouch();
-        }
+        isFirstInput = true;
+        // the first touch closes the hint, and so does any touch on a reminder of it
+        CloseHintOnTouch();
         if (screw.LocalPosition.X < ScrewHome) return;
         process = Process.unemployed;
         UIManager.instance.UpdateProgress(ScrewProgress, false, true);
