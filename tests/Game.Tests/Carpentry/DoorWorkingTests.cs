@@ -215,3 +215,44 @@ public class DoorWorkingStageTests
         Assert.Single(f.EventNames, e => e == "door_screw_started");
     }
 }
+
+/// <summary>The door section of the shipped world, in Pier Apartments' front wall.</summary>
+public class DoorWorkingWorldTests
+{
+    [Fact]
+    public void The_doorway_stands_in_for_the_front_wall_while_it_is_made_and_once_it_is_done()
+    {
+        var world = Groundwork.Game.Tests.EndToEnd.GameWorld.Json();
+        var definition = Groundwork.Game.World.WorldFile.Parse(world.ToJsonString(), "world.json", TaskKindCatalog.Game().IsKnown);
+        var (b, i, s) = (-1, -1, -1);
+        for (int bi = 0; bi < definition.Blocks.Count && b < 0; bi++)
+            for (int ii = 0; ii < definition.Blocks[bi].Buildings.Count && b < 0; ii++)
+            {
+                var all = definition.Blocks[bi].Buildings[ii].Floors.SelectMany(x => x.Sections).ToList();
+                int at = all.FindIndex(x => x.Kind == Global.LevelTasks.DoorWorking);
+                if (at >= 0) (b, i, s) = (bi, ii, at);
+            }
+        Assert.True(b >= 0, "the shipped world has no door section");
+        int task = definition.Blocks[b].Buildings[i].Floors.SelectMany(x => x.Sections).ElementAt(s).TaskIndex;
+        using var rig = new Groundwork.Game.Tests.World.WorldRig(world, place: (b, i, s, task), kinds: TaskKindCatalog.Game());
+        rig.StartBuilding();
+        var building = rig.Current;
+        var m = building.managers.GetChild(s).GameObject.GetComponent<DoorWorkingManager>()!;
+        // the ground floor's front wall, laid by the brick work before it
+        Assert.NotNull(m.frontWall);
+        Assert.Same(building.buildStruct.GetChild(s - 4).GameObject, m.frontWall);
+        Assert.True(rig.Host.StepUntil(() => m.InputAllowed, 60 * 10));
+        Assert.False(m.frontWall!.ActiveSelf);
+        // the finished doorway hides the wall it replaces, and the live set, whenever it shows
+        var finished = building.buildStruct.GetChild(s).GameObject;
+        m.frontWall.SetActive(true);
+        finished.SetActive(true);
+        rig.Host.Step();
+        Assert.False(m.frontWall.ActiveSelf);
+        Assert.False(m.transformScene!.ActiveSelf);
+        var root = finished.Transform.GetChild(0);
+        var doorways = Enumerable.Range(0, root.ChildCount).Select(root.GetChild).ToList();
+        Assert.Equal(3, doorways.Count);
+        Assert.Single(doorways, d => d.GameObject.ActiveSelf);
+    }
+}
