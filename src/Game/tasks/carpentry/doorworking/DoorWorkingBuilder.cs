@@ -16,8 +16,8 @@ public sealed class DoorWorkingBuilder : ITaskKindBuilder
 {
     /// <summary>The hammer's grip stands this far in front of the wall's face (the head just off it).</summary>
     public const float HammerZ = -DoorArt.WallDepth / 2f - 0.05f - DoorArt.HandleLength;
-    /// <summary>The screws are drawn this much larger than the window's; a screw's head is this far behind its tip.</summary>
-    public const float ScrewScale = 0.6f, ScrewHeadBack = 0.151f;
+    /// <summary>The screws are drawn at this scale (full size, so that a player sees them go in); a screw's head is this far behind its tip.</summary>
+    public const float ScrewScale = 1f, ScrewHeadBack = 0.151f;
 
     public TaskManagerBase Build(TaskBuildContext c)
     {
