@@ -116,7 +116,7 @@ public class InsulationTests
         Assert.True(seal.digger.LocalPosition.Y > seal.diggerEndPosition.Y);
         Assert.False(deformer.canDeformer);
         Assert.All(deformer.Vertices.ToArray(), v => Assert.True(v.Y <= MeshDeformerInsulationJob.Floor, $"a vertex of the edge stands at {v.Y}"));
-        var collector = seal.boubleCollector.GetComponent<BoubleCollector>()!;
+        var collector = seal.boubleCollector;
         Assert.All(collector.bubbles.Where(b => b.endBoubleSection || b.GameObject == seal.relativeBouble), b => Assert.True(b.scaleUp, $"{b.Name} was not pressed out"));
         Assert.True(f.Host.StepUntil(() => seal.IsDone, 60));
         Assert.False(seal.digger.GameObject.ActiveSelf);

@@ -20,6 +20,8 @@ public sealed class BendMesh : Component, ITweenFloats
     public const string CompletedEvent = "insulation_seal_completed";
     public const float HintCloseSeconds = 0.3f;
     public const float BendSeconds = 0.5f, SwingDelay = 0.5f, SwingSeconds = 0.5f;
+    /// <summary>A delay that lands in the next frame.</summary>
+    public const float NextFrame = 0.001f;
     public const float CameraSeconds = 1f, HandInSeconds = 0.1f, HandSeconds = 0.2f, LiftSeconds = 0.3f;
     /// <summary>How high the hand waits above its rest, and how far the roller lifts away at the end.</summary>
     public const float HandDrop = 2f, RollerLift = 2f;
@@ -55,7 +57,8 @@ public sealed class BendMesh : Component, ITweenFloats
     public GameObject deformerMesh = null!;
     /// <summary>The seam roller.</summary>
     public Transform digger = null!;
-    public GameObject boubleCollector = null!;
+    /// <summary>The roller's bubble catcher (its <see cref="BoubleCollector"/> catches once shown).</summary>
+    public BoubleCollector boubleCollector = null!;
     public Vector3 diggerStartPosition, diggerEndPosition;
     public float diggerMoveSpeed = 0.5f;
     public Transform rightHand = null!;
@@ -103,6 +106,14 @@ public sealed class BendMesh : Component, ITweenFloats
         swingStep ??= SwingStep;
         swung ??= Swung;
         bendMesh.LocalRotateTo(SwungEuler, SwingSeconds).SetDelay(SwingDelay).OnUpdate(swingStep).OnComplete(swung);
+        // the camera sets off in the next frame, once the edge's parts have started
+        Invoke(nameof(ToEdge), NextFrame);
+    }
+
+    protected override void Awake() => PrepareInvoke(nameof(ToEdge));
+
+    private void ToEdge()
+    {
         handIn ??= HandIn;
         manager.MoveCamera(rollController.cameraRoot.GetChild(1), CameraSeconds, handIn);
     }
@@ -171,7 +182,7 @@ public sealed class BendMesh : Component, ITweenFloats
     private void Pressed()
     {
         if (!fingerDown || !inputPermission) return;
-        boubleCollector.SetActive(true);
+        boubleCollector.shown = true;
         meshDeformer.canDeformer = true;
         holdDown = true;
     }

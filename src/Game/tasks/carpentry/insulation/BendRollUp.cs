@@ -22,7 +22,8 @@ public sealed class BendRollUp : Component
     private float length;
     private Vector4 shown = new(float.NaN);
 
-    protected override void Start()
+    // The grid is made its own while the scene is built (the edge shows in the middle of the task).
+    protected override void Awake()
     {
         var view = GetComponent<MeshRenderer>()!;
         mesh = view.Mesh!.Clone();
@@ -39,8 +40,9 @@ public sealed class BendRollUp : Component
         rowAngle = new float[rows];
         across = new float[v.Length];
         for (int i = 0; i < v.Length; i++) across[i] = v[i].X;
-        Apply();
     }
+
+    protected override void Start() => Apply();
 
     /// <summary>Where each vertex sits across the edge (its x), kept from the flat grid.</summary>
     private float[] across = Array.Empty<float>();

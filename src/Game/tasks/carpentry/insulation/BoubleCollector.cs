@@ -13,8 +13,12 @@ public sealed class BoubleCollector : Component
     public float radius = 0.2f;
     public readonly List<BoubleScale> bubbles = new();
 
+    /// <summary>Catching (the catcher is shown); it lives from the start so that showing it costs nothing.</summary>
+    public bool shown;
+
     protected override void Update()
     {
+        if (!shown) return;
         var at = Transform.Position;
         float r2 = radius * radius;
         for (int i = 0; i < bubbles.Count; i++)

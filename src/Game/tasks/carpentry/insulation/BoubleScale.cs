@@ -25,6 +25,9 @@ public sealed class BoubleScale : Component
     private float swellSeconds;
     private Action? settle;
 
+    // made with the bubble, so that a swell makes nothing
+    protected override void Awake() => settle = () => Transform.ScaleZ(RestScaleZ, swellSeconds);
+
     protected override void OnEnable()
     {
         if (!endBoubleSection || Transform.ChildCount == 0) return;
@@ -37,8 +40,7 @@ public sealed class BoubleScale : Component
     {
         Transform.KillTweens();
         swellSeconds = duration;
-        settle ??= () => Transform.ScaleZ(RestScaleZ, swellSeconds);
-        Transform.ScaleZ(scaleZ, duration).OnComplete(settle);
+        Transform.ScaleZ(scaleZ, duration).OnComplete(settle!);
     }
 
     /// <summary>Stops a swell where it is.</summary>

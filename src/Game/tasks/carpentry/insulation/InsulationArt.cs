@@ -220,7 +220,7 @@ public static class InsulationArt
     public static Material BubbleMaterial(string name) =>
         new(Color.White, name) { MainTexture = Sheen, Emission = Palette.MembraneHot * 0.06f };
 
-    /// <summary>The flame's splash: bright bits thrown off where it meets the roof.</summary>
+    /// <summary>The flame's splash: bright bits thrown off where it meets the roof, drawn as one batch of small spheres.</summary>
     public static ParticleSystem Splash(Transform parent, Vector3 at)
     {
         var g = Art.Group(parent, "Splash", at);
@@ -236,14 +236,14 @@ public static class InsulationArt
         ps.StartSpeedMin = 0.3f; ps.StartSpeedMax = 0.8f;
         ps.StartLifetimeMin = 0.18f; ps.StartLifetimeMax = 0.35f;
         ps.StartSizeMin = 0.02f; ps.StartSizeMax = 0.045f;
+        ps.StartColorA = Palette.FlameYellow; ps.StartColorB = Palette.FlameOrange;
         ps.SizeOverLifetime = true; ps.EndSizeMultiplier = 0f;
         ps.GravityModifier = -0.2f;
         ps.MaxParticles = 24;
         ps.RandomSeed = 11;
-        var view = g.AddComponent<ParticleSpheres>();
-        view.system = ps;
-        view.Build(24, Art.Cached("insulation-spark", () => Primitives.Sphere(1f, 3, 6)),
-            new[] { Palette.Unlit(Palette.FlameYellow), Palette.Unlit(Palette.FlameOrange), Palette.Unlit(Palette.SparkHot) });
+        ps.RenderMode = ParticleRenderMode.Mesh;
+        ps.Mesh = Art.Cached("insulation-spark", () => Primitives.Sphere(1f, 3, 6));
+        ps.Material = Palette.Unlit(Palette.VertexColoured);
         return ps;
     }
 

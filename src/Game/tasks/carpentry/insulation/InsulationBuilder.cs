@@ -28,6 +28,7 @@ public sealed class InsulationBuilder : ITaskKindBuilder
     public static readonly BendMesh.BendShaderProperties Unrolled = new(0f, 40f, 0f, 15f);
 
     public static float RollEndZ => StripLength - EdgeLength;
+    public const string SealedEdgesName = "Sealed Edges";
 
     public TaskManagerBase Build(TaskBuildContext c)
     {
@@ -40,8 +41,10 @@ public sealed class InsulationBuilder : ITaskKindBuilder
         float z0 = -d / 2 + InsulationArt.ParapetThickness + 0.05f;
         float open0 = -InsulationArt.StripWidth, open1 = InsulationArt.StripWidth;
         // the two sections are the work scene's children 0 and 1
+        var sealedEdges = Art.Group(set.Transform, SealedEdgesName).Transform;
         for (int i = 0; i < InsulationManager.SectionCount; i++)
             Section(set.Transform, m, i, (i - 0.5f) * InsulationArt.StripWidth, z0);
+        sealedEdges.SetAsLastSibling();
         var roof = Art.Group(set.Transform, "Roof").Transform;
         InsulationArt.Roof(roof, w, d, finished: false, open0, open1, z0 + StripLength);
         InsulationArt.SpareRolls(roof, new Vector3(w / 2 - 1.3f, 0f, -d / 2 + 0.9f));
@@ -176,7 +179,11 @@ public sealed class InsulationBuilder : ITaskKindBuilder
         // the sealed edge: raised where air is still under it, pressed home by the roller
         float y0 = InsulationArt.SheetThickness + 0.002f - MeshDeformerInsulationJob.Floor;
         var bumps = new[] { new Vector2(-0.3f, 0.33f), new Vector2(0.05f, 0.3f), new Vector2(0.34f, 0.34f) };
-        var sealedObj = Art.Mesh(st, "Sealed Edge", SealedEdgeMesh(bumps), Palette.Lit(Palette.VertexColoured), new Vector3(0f, y0, EdgeLength / 2));
+        // it lives on the roof from the task's start (hidden), so that its collider and mesh are made while the camera
+        // first comes in, not in the middle of the play
+        var sealedEdges = rig.Parent!.Find(SealedEdgesName)!;
+        var sealedObj = Art.Mesh(sealedEdges, "Sealed Edge " + (index + 1), SealedEdgeMesh(bumps), Palette.Lit(Palette.VertexColoured),
+            rig.LocalPosition + new Vector3(0f, y0, RollEndZ + EdgeLength / 2));
         sealedObj.GetComponent<MeshRenderer>()!.Enabled = false;
         // soft and warm where it still stands up, the membrane's own colour where the roller pressed it home
         var tint = sealedObj.AddComponent<DepthTint>();
@@ -199,8 +206,7 @@ public sealed class InsulationBuilder : ITaskKindBuilder
         bend.rightHand = InsulationArt.Hand(handMount);
         var catcher = Art.Group(digger, "Bubble Catcher");
         var collector = catcher.AddComponent<BoubleCollector>();
-        catcher.SetActive(false);
-        bend.boubleCollector = catcher;
+        bend.boubleCollector = collector;
 
         // bubbles under the edge: one carried down with it, and a few the roller presses out at the edge
         var blob = InsulationArt.Dome(0.5f);

@@ -42,12 +42,18 @@ public sealed class InsulationManager : TaskManagerBase
         if (sections.Count > 0) cameraPose = sections[0].cameraRoot.GetChild(0);
     }
 
+    /// <summary>Tweens running at once at the most: the torch, the bubbles' swells, the edge, the hand and the camera.</summary>
+    public const int TweensAtOnce = 48;
+
     protected override void OnActivated()
     {
+        Scene.Module<Engine.Tweening.TweenModule>().Prewarm(TweensAtOnce);
         // the second section waits until the first is sealed
         if (transformScene != null && transformScene.Transform.ChildCount > 1 && completedCount == 0)
             transformScene.Transform.GetChild(1).GameObject.SetActive(false);
     }
+
+    protected override void Awake() => PrepareInvoke(nameof(BeginNextSection));
 
     protected override void OnCameraArrived()
     {
@@ -97,11 +103,17 @@ public sealed class InsulationManager : TaskManagerBase
         if (completedCount < SectionCount && transformScene != null && transformScene.Transform.ChildCount > completedCount)
         {
             transformScene.Transform.GetChild(completedCount).GameObject.SetActive(true);
-            if (sections.Count > completedCount) sections[completedCount].Begin();
+            // the next frame, once the section's parts have started
+            Invoke(nameof(BeginNextSection), BendMesh.NextFrame);
             return;
         }
         if (completedCount < SectionCount) return;
         CompleteTask(null);
+    }
+
+    private void BeginNextSection()
+    {
+        if (sections.Count > completedCount) sections[completedCount].Begin();
     }
 
     /// <summary>

@@ -20,6 +20,14 @@ public sealed class MeshDeformerInsulation : MeshDeformerBase<MeshDeformerInsula
     protected override float TimeStepScale => 1f;
     protected override bool AssignsColliderAtStart => true;
 
+    protected override void Start()
+    {
+        base.Start();
+        // one empty pass readies the job's pool, so the first pressing frame makes nothing
+        Deform(Transform.Position, 0f, 0f);
+        Finish();
+    }
+
     protected override void DeformInLatePass()
     {
         if (canDeformer && digger != null) Deform(digger.Position, radius, force);

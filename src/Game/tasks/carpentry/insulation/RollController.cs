@@ -78,7 +78,11 @@ public sealed class RollController : Component
     public IReadOnlyList<BoubleScale> Bubbles => bubbleList;
     public Transform RollBody => rollCylinder.GetChild(0);
 
-    protected override void Awake() => PrepareInvoke(nameof(SwellNext));
+    protected override void Awake()
+    {
+        PrepareInvoke(nameof(SwellNext));
+        PrepareInvoke(nameof(EndSplashWarm));
+    }
 
     /// <summary>Readies the section and brings the camera to its heat view; the hint follows.</summary>
     public void Begin()
@@ -97,8 +101,26 @@ public sealed class RollController : Component
         var body = RollBody;
         body.LocalScale = new Vector3(rollDefaultScale, body.LocalScale.Y, rollDefaultScale);
         SetClipping(insulationDefaultClippingCentreZ);
+        // a burst of splash under the deck, out of sight, readies its drawing in this frame (the camera sets off in it
+        // too): the torch's first flare makes nothing
+        if (splashEffect != null)
+        {
+            var sp = splashEffect.Transform.LocalPosition;
+            splashEffect.Transform.LocalPosition = new Vector3(sp.X, -SplashWarmDepth, sp.Z);
+            splashEffect.Play();
+            splashEffect.Emit(splashEffect.MaxParticles);
+            Invoke(nameof(EndSplashWarm), SplashWarmSeconds);
+        }
+        swingArrived ??= SwingArrived;
         ready ??= Ready;
         manager.MoveCamera(cameraRoot.GetChild(0), CameraSeconds, ready);
+    }
+
+    public const float SplashWarmDepth = 3f, SplashWarmSeconds = 0.05f;
+
+    private void EndSplashWarm()
+    {
+        if (splashEffect != null && !holdDownState) splashEffect.Stop(true);
     }
 
     private void Ready()
