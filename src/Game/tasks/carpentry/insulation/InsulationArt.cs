@@ -32,6 +32,10 @@ public static class InsulationArt
     public static Material Membrane(string name) =>
         new(Palette.Membrane, name);
 
+    /// <summary>A flame's see-through glow: its own colour over whatever lies behind it.</summary>
+    public static Material Flame(Color c, float alpha, string name) =>
+        new(c.WithAlpha(alpha), name) { Shading = ShadingMode.Unlit, Blend = BlendMode.Transparent, DoubleSided = true, RenderQueue = 20 };
+
     public static Material Additive(Color c, Texture2D? texture, string name) =>
         new(c, name) { Shading = ShadingMode.Unlit, Blend = BlendMode.Additive, MainTexture = texture, DoubleSided = true, RenderQueue = 20 };
 
@@ -151,9 +155,9 @@ public static class InsulationArt
         var inner = Art.Cached("insulation-flame-inner", () => Primitives.Cone(0.04f, 0.008f, 0.16f, 10));
         var core = Art.Cached("insulation-flame-core", () => Primitives.Cone(0.022f, 0.004f, 0.08f, 8));
         // a flame grows out of the nozzle: its widest at the nozzle, thinning to its tip
-        Art.Mesh(flame, "Outer Flame", outer, Additive(Palette.FlameOrange * 0.8f, null, "Outer Flame"), new Vector3(0f, 0.13f, 0f)).Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
-        Art.Mesh(flame, "Inner Flame", inner, Additive(Palette.FlameYellow * 0.35f, null, "Inner Flame"), new Vector3(0f, 0.08f, 0f)).Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
-        Art.Mesh(flame, "Core Flame", core, Additive(Palette.FlameCore * 0.3f, null, "Core Flame"), new Vector3(0f, 0.04f, 0f)).Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
+        Art.Mesh(flame, "Outer Flame", outer, Flame(Palette.FlameOrange, 0.6f, "Outer Flame"), new Vector3(0f, 0.13f, 0f)).Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
+        Art.Mesh(flame, "Inner Flame", inner, Flame(Palette.FlameYellow, 0.7f, "Inner Flame"), new Vector3(0f, 0.08f, 0f)).Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
+        Art.Mesh(flame, "Core Flame", core, Flame(Palette.FlameCore, 0.8f, "Core Flame"), new Vector3(0f, 0.04f, 0f)).Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
         flame.GameObject.AddComponent<FlameFlicker>();
 
         var art = Art.Group(torch, "Torch").Transform;
@@ -207,8 +211,9 @@ public static class InsulationArt
             Art.RoundBox(hand, "Finger", new Vector3(-0.036f + i * 0.024f, -0.012f, 0.05f), new Vector3(0.022f, 0.05f, 0.03f), 0.01f, Palette.Glove);
         Art.RoundBox(hand, "Thumb", new Vector3(-0.06f, 0f, 0.02f), new Vector3(0.025f, 0.03f, 0.06f), 0.011f, Palette.Glove);
         Art.RoundBox(hand, "Cuff", new Vector3(0f, 0.03f, -0.075f), new Vector3(0.11f, 0.07f, 0.05f), 0.02f, Palette.GloveCuff);
-        var sleeve = Rod(hand, "Sleeve", new Vector3(0f, 0.04f, -0.09f), new Vector3(0.02f, 0.16f, -0.26f), 0.048f, Palette.Vest);
-        Art.Cylinder(sleeve.Transform, "Reflective Band", Vector3.Zero, 0.05f, 0.035f, Palette.VestStripe, 8);
+        // the arm trails behind the roller along the pressed edge, so the camera behind sees it from the side
+        var sleeve = Rod(hand, "Sleeve", new Vector3(-0.01f, 0.04f, -0.09f), new Vector3(-0.24f, 0.12f, -0.2f), 0.04f, Palette.Vest);
+        Art.Cylinder(sleeve.Transform, "Reflective Band", Vector3.Zero, 0.042f, 0.03f, Palette.VestStripe, 8);
         return hand;
     }
 
@@ -218,7 +223,7 @@ public static class InsulationArt
     public static Mesh Dome(float radius) => Art.Cached($"insulation-dome:{radius:0.0000}", () => Primitives.Sphere(radius, 5, 10));
 
     public static Material BubbleMaterial(string name) =>
-        new(Color.White, name) { MainTexture = Sheen, Emission = Palette.MembraneHot * 0.06f };
+        new(Color.White, name) { MainTexture = Sheen, Emission = Palette.MembraneHot * 0.1f };
 
     /// <summary>The flame's splash: bright bits thrown off where it meets the roof, drawn as one batch of small spheres.</summary>
     public static ParticleSystem Splash(Transform parent, Vector3 at)
@@ -236,14 +241,13 @@ public static class InsulationArt
         ps.StartSpeedMin = 0.3f; ps.StartSpeedMax = 0.8f;
         ps.StartLifetimeMin = 0.18f; ps.StartLifetimeMax = 0.35f;
         ps.StartSizeMin = 0.02f; ps.StartSizeMax = 0.045f;
-        ps.StartColorA = Palette.FlameYellow; ps.StartColorB = Palette.FlameOrange;
         ps.SizeOverLifetime = true; ps.EndSizeMultiplier = 0f;
         ps.GravityModifier = -0.2f;
         ps.MaxParticles = 24;
         ps.RandomSeed = 11;
         ps.RenderMode = ParticleRenderMode.Mesh;
         ps.Mesh = Art.Cached("insulation-spark", () => Primitives.Sphere(1f, 3, 6));
-        ps.Material = Palette.Unlit(Palette.VertexColoured);
+        ps.Material = Palette.Unlit(Palette.FlameOrange);
         return ps;
     }
 
@@ -293,7 +297,7 @@ public static class InsulationArt
             for (int x = 0; x < n; x++)
             {
                 float s = 0.5f + 0.5f * MathF.Sin((x + y * 0.5f) / n * MathF.PI * 4f);
-                t.SetPixel(x, y, Color.Lerp(Palette.Membrane, Palette.MembraneSeam, s * s));
+                t.SetPixel(x, y, Color.Lerp(Palette.MembraneLight, Palette.MembraneSoft, s * s));
             }
         t.MarkChanged();
         return t;

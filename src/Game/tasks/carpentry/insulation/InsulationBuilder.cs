@@ -125,7 +125,7 @@ public sealed class InsulationBuilder : ITaskKindBuilder
             float bz = (i % 2 == 0 ? 0.06f : -0.08f);
             var b = Art.Group(boubles, "Bubble", new Vector3(bx / k, 0f, bz / k));
             b.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
-            b.Transform.LocalScale = new Vector3(0.3f + 0.05f * (i % 3), 0.3f, BoubleScale.RestScaleZ);
+            b.Transform.LocalScale = new Vector3(0.22f + 0.04f * (i % 3), 0.22f, BoubleScale.RestScaleZ);
             Art.Mesh(b.Transform, "Blob", dome, roll.boubleMaterial, Vector3.Zero);
             bubbles.Add(b.AddComponent<BoubleScale>());
         }
@@ -138,8 +138,8 @@ public sealed class InsulationBuilder : ITaskKindBuilder
         WorkScene.Pose(cams, "Heat View", heatAt, heatLook);
         float startX = -InsulationArt.StripWidth / 2 - RollerOvershoot, endX = -startX;
         var sealAt = new Vector3(0f, 0f, RollEndZ + EdgeLength / 2);
-        var sealEye = new Vector3(startX + 0.45f, 1.4f, -1.2f);
-        var sealLook = new Vector3(startX + 0.45f, 0f, 0.1f);
+        var sealEye = new Vector3(startX + 0.15f, 1.25f, -1.15f);
+        var sealLook = new Vector3(startX + 0.2f, 0f, 0.1f);
         WorkScene.Pose(cams, "Seal View", sealAt + sealEye, sealAt + sealLook);
         // where the following camera stands when the roll and the roller arrive (for the sight of the work)
         var travel = new Vector3(0f, 0f, RollEndZ - RollStartZ);
