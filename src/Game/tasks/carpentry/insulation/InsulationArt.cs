@@ -229,25 +229,10 @@ public static class InsulationArt
     public static ParticleSystem Splash(Transform parent, Vector3 at)
     {
         var g = Art.Group(parent, "Splash", at);
-        var ps = g.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = true;
-        ps.Duration = 1f;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = 36f;
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 50f;
-        ps.Radius = 0.12f;
-        ps.StartSpeedMin = 0.3f; ps.StartSpeedMax = 0.8f;
-        ps.StartLifetimeMin = 0.18f; ps.StartLifetimeMax = 0.35f;
-        ps.StartSizeMin = 0.02f; ps.StartSizeMax = 0.045f;
-        ps.SizeOverLifetime = true; ps.EndSizeMultiplier = 0f;
-        ps.GravityModifier = -0.2f;
-        ps.MaxParticles = 24;
+        var look = new EmitterLook(ParticleShape.Cone, 0.12f, 0.3f, 0.8f, 0.18f, 0.35f, 0.02f, 0.045f, -0.2f, 24) { ConeAngle = 50f, EndSize = 0f };
+        var ps = TaskEmitters.Stream(g, 36f, look)
+            .AsMeshes(Art.Cached("insulation-spark", () => Primitives.Sphere(1f, 3, 6)), Palette.Unlit(Palette.FlameOrange));
         ps.RandomSeed = 11;
-        ps.RenderMode = ParticleRenderMode.Mesh;
-        ps.Mesh = Art.Cached("insulation-spark", () => Primitives.Sphere(1f, 3, 6));
-        ps.Material = Palette.Unlit(Palette.FlameOrange);
         return ps;
     }
 
