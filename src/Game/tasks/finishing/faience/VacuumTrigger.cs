@@ -1,0 +1,41 @@
+using Groundwork.Engine;
+using Groundwork.Game.UI;
+
+namespace Groundwork.Game.Tasks.Finishing;
+
+/// <summary>
+/// The trigger on the vacuum's nozzle. While the finger holds the vacuum on, an old tile or a shard that comes
+/// under the nozzle is caught: it stops falling, is counted and is carried up the hose (<see cref="UnderVacuum"/>).
+/// A piece already in the hose is never caught again.
+/// </summary>
+public sealed class VacuumTrigger : Component, ITriggerHandler
+{
+    public LayingFaience? layingFaience;
+    /// <summary>The hose's points, from the cleaner's end (child 0) to the nozzle's end.</summary>
+    public Transform? paths;
+    public int cleanFaienceCount;
+    public bool isHold;
+
+    public void OnTriggerEnter(Collider other) => Catch(other);
+
+    /// <summary>
+    /// A piece the nozzle already covers when the finger goes down is caught too: it never enters again while
+    /// the nozzle rests on it.
+    /// </summary>
+    public void OnTriggerStay(Collider other) => Catch(other);
+
+    private void Catch(Collider other)
+    {
+        if (!isHold) return;
+        var piece = other.AttachedRigidbody?.GameObject ?? other.GameObject;
+        if (!piece.CompareTag(FaienceArt.OldTileTag) && !piece.CompareTag(FaienceArt.ShardTag)) return;
+        if (piece.GetComponent<UnderVacuum>() != null) return;
+        Maintainer.Instance?.Vibrate(false);
+        if (piece.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        var carried = piece.AddComponent<UnderVacuum>();
+        carried.vacuum = this;
+        carried.paths = paths;
+        cleanFaienceCount++;
+        layingFaience?.VacuumCheckCompleted(cleanFaienceCount);
+    }
+}
