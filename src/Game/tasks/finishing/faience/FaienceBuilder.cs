@@ -23,7 +23,7 @@ public sealed class FaienceBuilder : ITaskKindBuilder
     /// <summary>The hose's joints are reckoned in a turned space a little under half a metre to its unit.</summary>
     public const float HoseScale = 0.44f;
     public const int HosePoints = 14, DustPuffs = 5;
-    public static readonly Vector3 CameraAt = new(0f, 4.3f, -2.45f), CameraLooksAt = new(0f, 0f, 0.55f);
+    public static readonly Vector3 CameraAt = new(0f, 4.4f, -2.3f), CameraLooksAt = new(0f, 0f, 0.85f);
     public static readonly Vector3 MachineParked = new(-0.55f, 0f, 1.55f), MachineWorking = new(0f, 0f, -0.3f);
     public static readonly Vector3 CleanerAt = new(0.55f, 0f, 1.6f);
     public static readonly Vector3 NozzleParked = new(0.55f, 0.3f, 1.34f), NozzleWorking = new(0f, 0f, -0.2f);

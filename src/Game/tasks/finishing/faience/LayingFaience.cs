@@ -40,7 +40,6 @@ public sealed class LayingFaience : TaskManagerBase
     public bool isHold, isFirstHold;
     public Transform cameraRoot = null!;
     public GameObject? closedFloor;
-    public bool isFloorEndAtEnd;
 
     // the old floor
     public Transform faiences = null!;
@@ -49,7 +48,7 @@ public sealed class LayingFaience : TaskManagerBase
     public int destructionCompletedTolerance = 90;
     public Transform smallerFaiencePrefabs = null!;
     public int smallerFaienceBreakingPointHitCount = 3;
-    public float explosionLargeRadius = 0.5f, explosionLargeForce = 70f, explosionSmallerForce = 40f;
+    public float explosionLargeRadius = 0.5f, explosionLargeForce = 120f, explosionSmallerForce = 40f;
     public readonly List<Vector3> directions = new();
     public Transform brokenParticlePool = null!;
     public int particleIndex;
@@ -104,7 +103,7 @@ public sealed class LayingFaience : TaskManagerBase
     private TweenHandle shake;
     private Vector3 headRestPosition;
     private bool vacuumCompleting;
-    private Action? bitDown, bitUp, bitParked, openAgain;
+    private Action? bitDown, bitUp, bitParked;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.Faience;
     protected override string LogTag => logTag;
@@ -141,7 +140,6 @@ public sealed class LayingFaience : TaskManagerBase
         bitDown = BitDownArrived;
         bitUp = MachineBitPointDown;
         bitParked = BitParked;
-        openAgain = OpenFaience;
     }
 
     /// <summary>The start: the directions of the shards, the order of the sparkles, the bit up and the design.</summary>
@@ -251,9 +249,9 @@ public sealed class LayingFaience : TaskManagerBase
             MachineBitPointDown();
             ShakeMachine();
             if (!isFirstHold) { isFirstHold = true; CloseHintOnTouch(0.3f); }
-            return;
         }
-        if (isHold && input.PrimaryHeld) MoveMachine();
+        else if (isHold && input.PrimaryHeld) MoveMachine();
+        // A tap shorter than a frame still ends the hammering.
         if (isHold && input.PrimaryUp)
         {
             mainCamera?.Transform.KillTweens();
@@ -263,8 +261,9 @@ public sealed class LayingFaience : TaskManagerBase
     }
 
     /// <summary>
-    /// The machine follows the finger inside the working rectangle. A finger that leaves the rectangle takes the
-    /// machine's edge position as its new anchor, so coming back moves the machine at once.
+    /// The machine follows the finger inside the working rectangle. A finger that leaves the rectangle is anchored
+    /// again at the rectangle's edge, so the machine goes on to the edge and stays there, and coming back moves it
+    /// at once.
     /// </summary>
     private void MoveMachine()
     {
@@ -274,8 +273,11 @@ public sealed class LayingFaience : TaskManagerBase
         var t = touch + inputOffset;
         if (t.X <= min.X || t.X >= max.X || t.Z <= min.Z || t.Z >= max.Z)
         {
-            inputOffset = at - touch;
-            t = touch + inputOffset;
+            // Anchored where the finger's point meets the edge (not where the lagging machine is), so a quick
+            // drag past the edge does not leave the machine short of it.
+            var edge = new Vector3(Math.Clamp(t.X, min.X, max.X), t.Y, Math.Clamp(t.Z, min.Z, max.Z));
+            inputOffset = edge - touch;
+            t = edge;
         }
         float dt = Scene.Time.DeltaTime;
         var p = Vector3.Lerp(at, new Vector3(t.X, machinePositionY, t.Z), MathF.Min(1f, dt * machineMoveSpeed));
@@ -457,8 +459,9 @@ public sealed class LayingFaience : TaskManagerBase
             inputOffset = InRoom(pipeHood.Position) - TouchInRoom();
             isHold = true;
         }
-        else if (input.PrimaryUp) StopSucking();
         else if (isHold && input.PrimaryHeld) MoveNozzle();
+        // A tap shorter than a frame still switches the vacuum off.
+        if (input.PrimaryUp) StopSucking();
         HosePose();
     }
 
