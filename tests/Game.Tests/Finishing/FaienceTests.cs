@@ -198,6 +198,29 @@ public class FaienceTests
     }
 
     [Fact]
+    public void A_sweep_whose_pieces_all_lie_out_of_the_nozzles_reach_still_ends_and_the_tiling_follows()
+    {
+        using var f = NoShop();
+        f.StartBuilding();
+        BotUntil(f, () => f.Manager.process == LayingFaience.Process.vacuumFaience && f.Manager.InputAllowed);
+        var m = f.Manager;
+        var room = m.transformScene!.Transform;
+        int caught = m.vacuumTrigger.cleanFaienceCount;
+        // Every piece still on the floor lands behind the sweep, among the tools at the back.
+        foreach (var body in m.faiences.GameObject.GetComponentsInChildren<Rigidbody>())
+        {
+            if (body.GetComponent<UnderVacuum>() != null) continue;
+            body.IsKinematic = true;
+            body.Transform.Position = room.TransformPoint(new Vector3(0f, 0.05f, FaienceBuilder.SweepBack + 0.4f));
+        }
+        Assert.True(f.Host.StepUntil(() => m.process == LayingFaience.Process.layingFaience, 60 * 5), "the sweep never ended");
+        Assert.Equal(caught, m.vacuumTrigger.cleanFaienceCount);
+        Assert.True(caught < m.sweepFaienceCount);
+        Assert.Equal(2f / 3f, f.UI.Progress, 3);
+        Assert.Equal(1, f.EventNames.Count(e => e == "faience_vacuum_completed"));
+    }
+
+    [Fact]
     public void A_release_while_laying_leaves_the_next_tile_unopened_and_the_next_press_opens_it_at_once()
     {
         using var f = NoShop();

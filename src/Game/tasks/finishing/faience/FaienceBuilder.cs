@@ -20,6 +20,8 @@ public sealed class FaienceBuilder : ITaskKindBuilder
     public const float HalfWidth = 1.15f, Front = -1.15f, Back = 2.05f;
     public const float ScreedThickness = 0.06f, KerbHeight = 0.3f, BackWallHeight = 0.8f, WallThickness = 0.1f;
     public const float HeadHeight = 0.75f;
+    /// <summary>How far below the screed its collider reaches, and how high the undrawn walls over the kerbs stand.</summary>
+    public const float CatchDepth = 0.4f, FenceHeight = 0.8f;
     /// <summary>The hose's joints are reckoned in a turned space a little under half a metre to its unit.</summary>
     public const float HoseScale = 0.44f;
     public const int HosePoints = 14, DustPuffs = 5;
@@ -29,6 +31,7 @@ public sealed class FaienceBuilder : ITaskKindBuilder
     public static readonly Vector3 NozzleParked = new(0.55f, 0.3f, 1.34f), NozzleWorking = new(0f, 0f, -0.2f);
     public static readonly Vector3 HoseMiddleParked = new(0.3f, 0.45f, 1.3f);
     public const float HoseMiddleHeight = 0.48f;
+    public const float SweepHalfWidth = HalfWidth - 0.1f, SweepFront = Front + 0.1f, SweepBack = 1.3f;
 
     public TaskManagerBase Build(TaskBuildContext c)
     {
@@ -81,8 +84,18 @@ public sealed class FaienceBuilder : ITaskKindBuilder
     {
         var shell = Art.Group(t, "Shell").Transform;
         float width = 2f * HalfWidth, depth = Back - Front, midZ = (Back + Front) * 0.5f;
-        Solid(Art.Box(shell, "Screed", new Vector3(0f, -ScreedThickness * 0.5f, midZ), new Vector3(width + 2f * WallThickness, ScreedThickness, depth + 2f * WallThickness), floor));
         float kx = HalfWidth + WallThickness * 0.5f;
+        var screed = Art.Box(shell, "Screed", new Vector3(0f, -ScreedThickness * 0.5f, midZ), new Vector3(width + 2f * WallThickness, ScreedThickness, depth + 2f * WallThickness), floor);
+        // The floor holds as a thick block, so a shard driven down by a stroke cannot pass through it.
+        var ground = screed.AddComponent<BoxCollider>();
+        ground.Size = new Vector3(1f, 1f + 2f * CatchDepth / ScreedThickness, 1f);
+        ground.Center = new Vector3(0f, -CatchDepth / ScreedThickness, 0f);
+        // Undrawn walls above the kerbs keep thrown pieces in the room.
+        var fence = Art.Group(shell, "Fence").Transform;
+        Fence(fence, new Vector3(-kx, KerbHeight + FenceHeight * 0.5f, midZ), new Vector3(WallThickness, FenceHeight, depth + 2f * WallThickness));
+        Fence(fence, new Vector3(kx, KerbHeight + FenceHeight * 0.5f, midZ), new Vector3(WallThickness, FenceHeight, depth + 2f * WallThickness));
+        Fence(fence, new Vector3(0f, KerbHeight + FenceHeight * 0.5f, Front - WallThickness * 0.5f), new Vector3(width, FenceHeight, WallThickness));
+        Fence(fence, new Vector3(0f, BackWallHeight + FenceHeight * 0.5f, Back + WallThickness * 0.5f), new Vector3(width, FenceHeight, WallThickness));
         Solid(Art.RoundBox(shell, "Kerb Left", new Vector3(-kx, KerbHeight * 0.5f, midZ), new Vector3(WallThickness, KerbHeight, depth + 2f * WallThickness), 0.02f, Palette.Plaster), new Vector3(WallThickness, KerbHeight, depth + 2f * WallThickness));
         Solid(Art.RoundBox(shell, "Kerb Right", new Vector3(kx, KerbHeight * 0.5f, midZ), new Vector3(WallThickness, KerbHeight, depth + 2f * WallThickness), 0.02f, Palette.Plaster), new Vector3(WallThickness, KerbHeight, depth + 2f * WallThickness));
         Solid(Art.RoundBox(shell, "Kerb Front", new Vector3(0f, KerbHeight * 0.5f, Front - WallThickness * 0.5f), new Vector3(width, KerbHeight, WallThickness), 0.02f, Palette.Plaster), new Vector3(width, KerbHeight, WallThickness));
@@ -96,6 +109,12 @@ public sealed class FaienceBuilder : ITaskKindBuilder
         Art.RoundBox(shell, "Tile Box", new Vector3(-HalfWidth + 0.2f, 0.12f, Back - 0.25f), new Vector3(0.3f, 0.24f, 0.3f), 0.02f, Palette.Clipboard);
         Art.Cylinder(shell, "Bucket", new Vector3(HalfWidth - 0.15f, 0.14f, Back - 0.2f), 0.12f, 0.28f, Palette.SafetyOrange, 14);
         Art.Cylinder(shell, "Adhesive", new Vector3(HalfWidth - 0.15f, 0.281f, Back - 0.2f), 0.105f, 0.01f, Palette.Mortar, 14);
+    }
+
+    private static void Fence(Transform parent, Vector3 centre, Vector3 size)
+    {
+        var g = Art.Group(parent, "Fence", centre);
+        g.AddComponent<BoxCollider>().Size = size;
     }
 
     /// <summary>A static collider the size of a unit box scaled by its object (or of the given size on a rounded box).</summary>
@@ -241,10 +260,10 @@ public sealed class FaienceBuilder : ITaskKindBuilder
         m.pipeHoodDefaultLocalRotation = Vector3.Zero;
 
         var bounds = Art.Group(t, "Vacuum Bounds").Transform;
-        float reach = HalfArea + 0.05f;
         // Corner 0 is the far one: the hose's middle joint runs from there (its z of -0.121) to the near corner.
-        Art.Group(bounds, "Far", new Vector3(reach, 0f, reach));
-        Art.Group(bounds, "Near", new Vector3(-reach, 0f, -reach));
+        // The sweep reaches the whole room short of the kerbs and of the tools at the back.
+        Art.Group(bounds, "Far", new Vector3(SweepHalfWidth, 0f, SweepBack));
+        Art.Group(bounds, "Near", new Vector3(-SweepHalfWidth, 0f, SweepFront));
         m.vacuumBounds = bounds;
 
         var path = Art.Group(t, "Hose Path").Transform;
@@ -268,7 +287,7 @@ public sealed class FaienceBuilder : ITaskKindBuilder
 
     /// <summary>The hose's middle joint's z for a nozzle at room depth <paramref name="z"/> (far corner to near).</summary>
     private static float UtilPipeZ(float z) =>
-        Core.UtilScript.Remap(z, HalfArea + 0.05f, -(HalfArea + 0.05f), LayingFaience.PipeStartZFrom, LayingFaience.PipeStartZTo);
+        Core.UtilScript.Remap(z, SweepBack, SweepFront, LayingFaience.PipeStartZFrom, LayingFaience.PipeStartZTo);
 
     /// <summary>The building's finished floor of this section: the screed and the new tiles in the design laid.</summary>
     private static void FinishedFloor(Transform finished, GameObject liveScene, LayingFaience m)

@@ -48,7 +48,7 @@ public sealed class LayingFaience : TaskManagerBase
     public int destructionCompletedTolerance = 90;
     public Transform smallerFaiencePrefabs = null!;
     public int smallerFaienceBreakingPointHitCount = 3;
-    public float explosionLargeRadius = 0.5f, explosionLargeForce = 120f, explosionSmallerForce = 40f;
+    public float explosionLargeRadius = 0.5f, explosionLargeForce = 90f, explosionSmallerForce = 40f;
     public readonly List<Vector3> directions = new();
     public Transform brokenParticlePool = null!;
     public int particleIndex;
@@ -99,9 +99,13 @@ public sealed class LayingFaience : TaskManagerBase
     public int Design { get; private set; }
 
     private readonly List<GameObject> shardSets = new();
+    /// <summary>The pieces on the old floor when the vacuum begins.</summary>
+    private readonly List<Rigidbody> pieces = new();
+    private float nextReachCheck;
     private readonly List<FaienceID> oldTiles = new();
     private TweenHandle shake;
     private Vector3 headRestPosition;
+    private float headYaw = HeadRestEuler.Y;
     private bool vacuumCompleting;
     private Action? bitDown, bitUp, bitParked;
 
@@ -290,10 +294,10 @@ public sealed class LayingFaience : TaskManagerBase
     /// <summary>The head turns away from the side of the rectangle the machine is nearest to.</summary>
     private void TurnHead(Vector3 p, Vector3 near, Vector3 far, float dt)
     {
-        float yaw = HeadYaw(p, near, far);
-        var head = machine.GetChild(0);
-        var current = head.LocalEulerAngles;
-        head.LocalEulerAngles = Vector3.Lerp(current, new Vector3(current.X, yaw, current.Z), MathF.Min(1f, dt * 5f));
+        // The turn is kept as its own number: angles read back from a rotation may come out as another triple
+        // for the same turn, and easing those would tip the head over.
+        headYaw = MathX.Lerp(headYaw, HeadYaw(p, near, far), dt * 5f);
+        machine.GetChild(0).LocalEulerAngles = new Vector3(HeadRestEuler.X, headYaw, HeadRestEuler.Z);
     }
 
     /// <summary>The head's yaw at <paramref name="p"/> in the rectangle from <paramref name="near"/> to <paramref name="far"/>.</summary>
@@ -418,6 +422,7 @@ public sealed class LayingFaience : TaskManagerBase
         process = Process.unemployed;
         isHold = false;
         MachineBitPointUp(true);
+        headYaw = HeadRestEuler.Y;
         machine.GetChild(0).LocalRotateTo(HeadRestEuler, 1f);
         machine.RotateQuaternionTo(machineCompletedReferance.Rotation, 1f);
         machine.MoveTo(machineCompletedReferance.Position, 1f).OnComplete(TransitionVacuum);
@@ -429,11 +434,12 @@ public sealed class LayingFaience : TaskManagerBase
     {
         vacuumPipeStartDefaultPosition = pipeStart.LocalPosition;
         vacuumPipeHoodDefaultPosition = pipeHood.LocalPosition;
-        int bodies = 0;
-        var found = new List<Rigidbody>();
-        faiences.GameObject.CollectInChildren(found, includeInactive: false);
-        bodies = found.Count;
-        sweepFaienceCount = Math.Max(1, Goal(sweepCompletedTolerance, bodies));
+        pieces.Clear();
+        faiences.GameObject.CollectInChildren(pieces, includeInactive: false);
+        // Only pieces the nozzle can reach count: one thrown over the kerb is out of the work.
+        int reachable = 0;
+        foreach (var piece in pieces) if (InReach(piece)) reachable++;
+        sweepFaienceCount = Math.Max(1, Goal(sweepCompletedTolerance, reachable));
         if (pipeHood.GameObject.GetComponent<Rigidbody>() is { } nozzleBody) nozzleBody.IsKinematic = true;
         pipeStart.LocalMoveTo(pipeStartDefaultLocalPosition, 1f);
         pipeHood.LocalRotateTo(pipeHoodDefaultLocalRotation, 1f);
@@ -463,6 +469,39 @@ public sealed class LayingFaience : TaskManagerBase
         // A tap shorter than a frame still switches the vacuum off.
         if (input.PrimaryUp) StopSucking();
         HosePose();
+        if (Scene.Time.Time >= nextReachCheck)
+        {
+            nextReachCheck = Scene.Time.Time + 0.5f;
+            if (!vacuumCompleting && LeftInReach() == 0) FinishSweep();
+        }
+    }
+
+    /// <summary>A piece still to catch that the nozzle can reach: on the floor inside the sweep rectangle.</summary>
+    private bool InReach(Rigidbody piece)
+    {
+        if (piece.IsDestroyed || !piece.GameObject.ActiveInHierarchy || piece.GameObject.GetComponent<UnderVacuum>() != null) return false;
+        var (min, max) = Rectangle(vacuumBounds);
+        var p = InRoom(piece.Transform.Position);
+        return p.X >= min.X && p.X <= max.X && p.Z >= min.Z && p.Z <= max.Z && p.Y > -0.2f;
+    }
+
+    /// <summary>How many pieces are still to catch within the nozzle's reach.</summary>
+    public int LeftInReach()
+    {
+        int n = 0;
+        foreach (var piece in pieces) if (InReach(piece)) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// Nothing within reach is left to catch (the rest went over the kerb): the floor is as clean as it can be
+    /// made, so the sweep ends as if its goal were met; the task can never be left stuck.
+    /// </summary>
+    private void FinishSweep()
+    {
+        vacuumCompleting = true;
+        UIManager.instance.SetProgress(2f * Third);
+        Invoke(nameof(VacuumCompleted), 0.5f);
     }
 
     private void StopSucking()
