@@ -14,7 +14,9 @@ namespace Groundwork.Bench;
 /// task takes input and its bot plays it (the task's heaviest moment), against the same view with the task's work
 /// scene hidden, in the same run. Fails when the task's median passes 16.7 ms, when the bot does not finish the
 /// section, or when the game's step allocates in a steady playing frame: one in which the finger neither went down
-/// nor up and no move began or ended (the task stopwatch's once-a-second write to the settings store aside). Argument after the kind: a PNG path for a picture of the task being played.
+/// nor up and no move began or ended (the task stopwatch's once-a-second write to the settings store aside). A kind that
+/// sells tools takes the free one from its shop first (the shop's frames are not timed). Argument after the kind: a PNG
+/// path for a picture of the task being played.
 /// </summary>
 internal static class TasksWindowBench
 {
@@ -45,7 +47,11 @@ internal static class TasksWindowBench
             parts = GameSetup.Build(scene, world, kinds, place);
             var input = new ScriptedInput();
             scene.Input.Source = input;
-            autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(scene, input, AutoplayOptions.Watch, new AutoplayBot[] { descriptor.CreateBot(AutoplayOptions.Watch) });
+            // A kind that sells tools opens the shop first: the shop's bot takes the free one.
+            var bots = descriptor.Tools != null
+                ? new AutoplayBot[] { new ToolShopBot(), descriptor.CreateBot(AutoplayOptions.Watch) }
+                : new AutoplayBot[] { descriptor.CreateBot(AutoplayOptions.Watch) };
+            autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(scene, input, AutoplayOptions.Watch, bots);
         }, options);
         host.Open();
         var playing = new List<double>();
@@ -79,6 +85,8 @@ internal static class TasksWindowBench
                 int active = tweens.ActiveCount, pooled = tweens.PooledCount;
                 host.Frame();
                 if (!manager.InputAllowed) continue;
+                // The tool shop before the task is not the task's play.
+                if (Groundwork.Game.UI.UIManager.instance?.itemPanel is { ActiveInHierarchy: true }) { sinceFinger = 0; continue; }
                 playing.Add(host.LastFrameMs);
                 // A frame in which the finger went down or up, or a move began or ended, is an event, not a steady frame.
                 // The game reads the finger a frame after the bot moves it, and its body's first move follows.

@@ -161,7 +161,7 @@ public class FaienceTests
         var shards = m.faiences.Find("Shards " + tile.ID)!;
         Assert.True(shards.GameObject.ActiveInHierarchy);
         Assert.True(Vector3.Distance(at, shards.Position) < 1e-3f);
-        Assert.Equal(4, shards.ChildCount);
+        Assert.Equal(FaienceBuilder.ShardsPerTile, shards.ChildCount);
         // Shattering a loose tile loosens nothing more.
         Assert.Equal(loose, m.scatteringFaienceCount);
     }
@@ -183,7 +183,7 @@ public class FaienceTests
         int before = trigger.cleanFaienceCount;
         trigger.OnTriggerEnter(collider);
         Assert.Equal(before, trigger.cleanFaienceCount);
-        Assert.Null(piece.GetComponent<UnderVacuum>());
+        Assert.False(piece.GetComponent<UnderVacuum>()!.Enabled);
 
         f.Press(OnScreen(m.pipeHood.Position));
         Assert.True(trigger.isHold);
@@ -192,7 +192,8 @@ public class FaienceTests
         trigger.OnTriggerStay(collider);
         Assert.Equal(before + 1, trigger.cleanFaienceCount);
         Assert.True(piece.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.True(f.Host.StepUntil(() => piece.IsDestroyed, 60 * 5), "the piece never went up the hose");
+        Assert.True(piece.GetComponent<UnderVacuum>()!.Enabled);
+        Assert.True(f.Host.StepUntil(() => !piece.GameObject.ActiveSelf, 60 * 5), "the piece never went up the hose");
         f.Release();
         Assert.False(trigger.isHold);
     }
@@ -209,7 +210,7 @@ public class FaienceTests
         // Every piece still on the floor lands behind the sweep, among the tools at the back.
         foreach (var body in m.faiences.GameObject.GetComponentsInChildren<Rigidbody>())
         {
-            if (body.GetComponent<UnderVacuum>() != null) continue;
+            if (body.GetComponent<UnderVacuum>() is { Enabled: true }) continue;
             body.IsKinematic = true;
             body.Transform.Position = room.TransformPoint(new Vector3(0f, 0.05f, FaienceBuilder.SweepBack + 0.4f));
         }

@@ -14,6 +14,7 @@ public sealed class Faience : Component
     public const float ProgressStep = 0.037037037f;
 
     public bool IsDown { get; private set; }
+    private Action? arrived;
 
     /// <summary>Sets the tile's local height, keeping its place in the grid.</summary>
     public void SetPosition(float y)
@@ -26,7 +27,7 @@ public sealed class Faience : Component
     public void FaienceDown(float duration)
     {
         GameObject.SetActive(true);
-        Transform.LocalMoveY(0f, duration).OnComplete(Arrived);
+        Transform.LocalMoveY(0f, duration).OnComplete(arrived ??= Arrived);
     }
 
     private void Arrived()

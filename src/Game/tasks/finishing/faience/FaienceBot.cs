@@ -86,7 +86,7 @@ public sealed class FaienceBot : TaskBot<LayingFaience>
     {
         if (!piece.GameObject.ActiveInHierarchy) return false;
         if (sound) return piece.GameObject.GetComponent<FaienceID>() is { isScattering: false };
-        return piece.GameObject.GetComponent<UnderVacuum>() == null;
+        return piece.GameObject.GetComponent<UnderVacuum>() is not { Enabled: true };
     }
 
     private readonly List<Rigidbody> bodies = new();

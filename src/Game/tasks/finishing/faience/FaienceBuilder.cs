@@ -7,7 +7,7 @@ namespace Groundwork.Game.Tasks.Finishing;
 
 /// <summary>
 /// Builds a faience section: a small room on the floor's slab in the middle of the building, its old tiled floor
-/// (each tile a kinematic body until it is knocked loose, with its shard set waiting beside), the tile breaker
+/// (each tile a kinematic body until it is knocked loose, with its two shards waiting beside), the tile breaker
 /// and the vacuum cleaner standing at the back, the new tiles waiting above their places, and the camera pose
 /// looking down over it all. In the room's space the old floor lies on y = 0 around the origin, the room's back
 /// (+z) is where the tools stand.
@@ -24,7 +24,7 @@ public sealed class FaienceBuilder : ITaskKindBuilder
     public const float CatchDepth = 0.4f, FenceHeight = 0.8f;
     /// <summary>The hose's joints are reckoned in a turned space a little under half a metre to its unit.</summary>
     public const float HoseScale = 0.44f;
-    public const int HosePoints = 14, DustPuffs = 5;
+    public const int HosePoints = 14, DustPuffs = 5, ShardsPerTile = 2;
     public static readonly Vector3 CameraAt = new(0f, 4.4f, -2.3f), CameraLooksAt = new(0f, 0f, 0.85f);
     public static readonly Vector3 MachineParked = new(-0.55f, 0f, 1.55f), MachineWorking = new(0f, 0f, -0.3f);
     public static readonly Vector3 CleanerAt = new(0.55f, 0f, 1.6f);
@@ -147,19 +147,22 @@ public sealed class FaienceBuilder : ITaskKindBuilder
                 var body = tile.AddComponent<Rigidbody>();
                 body.IsKinematic = true;
                 tile.AddComponent<FaienceID>().ID = id;
+                tile.AddComponent<UnderVacuum>().Enabled = false;
 
-                // Its four shards, each showing its own quarter of the face.
+                // Its two shards, each showing its own half of the face. Two, not more: with every tile
+                // shattered the room holds fewer loose bodies than the physics steps on its worker threads,
+                // whose steps make garbage.
                 var set = Art.Group(shards, "Shards " + id).Transform;
-                for (int q = 0; q < 4; q++)
+                for (int q = 0; q < ShardsPerTile; q++)
                 {
-                    int qx = q % 2, qz = q / 2;
-                    var shardSize = new Vector3(half - 0.004f, thick, half - 0.004f);
-                    var mesh = FaienceArt.TileBox(shardSize, new Vector2(qx * 0.5f, qz * 0.5f), new Vector2(qx * 0.5f + 0.5f, qz * 0.5f + 0.5f));
-                    var shard = Art.Mesh(set, "Shard", mesh, m.faienceDirtyMaterial, new Vector3((qx - 0.5f) * half, 0f, (qz - 0.5f) * half));
+                    var shardSize = new Vector3(half - 0.004f, thick, size);
+                    var mesh = FaienceArt.TileBox(shardSize, new Vector2(q * 0.5f, 0f), new Vector2(q * 0.5f + 0.5f, 1f));
+                    var shard = Art.Mesh(set, "Shard", mesh, m.faienceDirtyMaterial, new Vector3((q - 0.5f) * half, 0f, 0f));
                     shard.Tag = FaienceArt.ShardTag;
                     shard.AddComponent<BoxCollider>().Size = shardSize;
                     var shardBody = shard.AddComponent<Rigidbody>();
                     shardBody.Mass = 0.3f;
+                    shard.AddComponent<UnderVacuum>().Enabled = false;
                 }
             }
         // The chalk lines of the new tiles' grid on the screed, seen once the old floor is gone.

@@ -102,6 +102,8 @@ public sealed class LayingFaience : TaskManagerBase
     /// <summary>The pieces on the old floor when the vacuum begins.</summary>
     private readonly List<Rigidbody> pieces = new();
     private float nextReachCheck;
+    /// <summary>The colliders near a stroke (kept, so a stroke makes no garbage).</summary>
+    private readonly List<Collider> near = new();
     private readonly List<FaienceID> oldTiles = new();
     private TweenHandle shake;
     private Vector3 headRestPosition;
@@ -364,7 +366,9 @@ public sealed class LayingFaience : TaskManagerBase
     private void KnockLoose(Vector3 point)
     {
         Maintainer.Instance?.Vibrate(true);
-        foreach (var c in Physics.OverlapSphere(point, explosionLargeRadius))
+        near.Clear();
+        Scene.Module<PhysicsWorld>().OverlapSphere(point, explosionLargeRadius, near);
+        foreach (var c in near)
         {
             if (!c.GameObject.CompareTag(FaienceArt.OldTileTag) || c.GameObject.GetComponent<FaienceID>() is not { } id) continue;
             if (c.AttachedRigidbody is not { } body) continue;
@@ -479,7 +483,7 @@ public sealed class LayingFaience : TaskManagerBase
     /// <summary>A piece still to catch that the nozzle can reach: on the floor inside the sweep rectangle.</summary>
     private bool InReach(Rigidbody piece)
     {
-        if (piece.IsDestroyed || !piece.GameObject.ActiveInHierarchy || piece.GameObject.GetComponent<UnderVacuum>() != null) return false;
+        if (piece.IsDestroyed || !piece.GameObject.ActiveInHierarchy || piece.GameObject.GetComponent<UnderVacuum>() is { Enabled: true }) return false;
         var (min, max) = Rectangle(vacuumBounds);
         var p = InRoom(piece.Transform.Position);
         return p.X >= min.X && p.X <= max.X && p.Z >= min.Z && p.Z <= max.Z && p.Y > -0.2f;

@@ -5,7 +5,8 @@ namespace Groundwork.Game.Tasks.Finishing;
 
 /// <summary>
 /// Carries a caught piece away, step by step of the physics: first to the nozzle's mouth at a steady speed, where
-/// it shrinks, then from point to point up the hose to the cleaner, where it is gone.
+/// it shrinks, then from point to point up the hose to the cleaner, where it is gone. Every piece carries one,
+/// switched off until the piece is caught.
 /// </summary>
 public sealed class UnderVacuum : Component
 {
@@ -24,6 +25,9 @@ public sealed class UnderVacuum : Component
     {
         var collider = GetComponent<Collider>();
         if (collider != null) collider.Enabled = false;
+        // Carried, the piece is out of the physics altogether: only its transform moves.
+        var body = GetComponent<Rigidbody>();
+        if (body != null) body.Enabled = false;
         pathIndex = paths != null ? Math.Max(0, paths.ChildCount - 2) : 0;
     }
 
@@ -44,7 +48,7 @@ public sealed class UnderVacuum : Component
             }
             return;
         }
-        if (paths == null || paths.ChildCount == 0) { Destroy(GameObject); return; }
+        if (paths == null || paths.ChildCount == 0) { GameObject.SetActive(false); return; }
         var point = paths.GetChild(pathIndex).Position;
         if (Vector3.Distance(Transform.Position, point) > PointReach)
         {
@@ -52,7 +56,7 @@ public sealed class UnderVacuum : Component
             return;
         }
         if (pathIndex > 0) pathIndex--;
-        else Destroy(GameObject);
+        else GameObject.SetActive(false);
     }
 
     /// <summary>The piece has reached the mouth and is travelling the hose.</summary>

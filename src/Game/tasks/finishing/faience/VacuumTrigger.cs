@@ -5,7 +5,7 @@ namespace Groundwork.Game.Tasks.Finishing;
 
 /// <summary>
 /// The trigger on the vacuum's nozzle. While the finger holds the vacuum on, an old tile or a shard that comes
-/// under the nozzle is caught: it stops falling, is counted and is carried up the hose (<see cref="UnderVacuum"/>).
+/// under the nozzle is caught: it stops falling, is counted and is carried up the hose (its <see cref="UnderVacuum"/> switched on).
 /// A piece already in the hose is never caught again.
 /// </summary>
 public sealed class VacuumTrigger : Component, ITriggerHandler
@@ -29,12 +29,13 @@ public sealed class VacuumTrigger : Component, ITriggerHandler
         if (!isHold) return;
         var piece = other.AttachedRigidbody?.GameObject ?? other.GameObject;
         if (!piece.CompareTag(FaienceArt.OldTileTag) && !piece.CompareTag(FaienceArt.ShardTag)) return;
-        if (piece.GetComponent<UnderVacuum>() != null) return;
+        // Every piece carries its (switched off) carrier from the start, so a catch makes no garbage.
+        if (piece.GetComponent<UnderVacuum>() is not { } carried || carried.Enabled) return;
         Maintainer.Instance?.Vibrate(false);
         if (piece.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
-        var carried = piece.AddComponent<UnderVacuum>();
         carried.vacuum = this;
         carried.paths = paths;
+        carried.Enabled = true;
         cleanFaienceCount++;
         layingFaience?.VacuumCheckCompleted(cleanFaienceCount);
     }
