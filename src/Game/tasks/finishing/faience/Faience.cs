@@ -33,6 +33,8 @@ public sealed class Faience : Component
     private void Arrived()
     {
         IsDown = true;
+        // A sparkle as the tile settles; it also readies the sparkle to be drawn again when the floor shines.
+        Sparkle?.Play();
         UIManager.instance?.UpdateProgress(ProgressStep, false, true);
         Maintainer.Instance?.Vibrate(true);
     }

@@ -189,30 +189,15 @@ public static class FaienceArt
         return (m, head, bit, ray, dust);
     }
 
-    /// <summary>A puff of tile dust and chips, replayed at each stroke (one of a small pool).</summary>
+    /// <summary>
+    /// A puff of tile dust and chips, replayed at each stroke (one of a small pool). It bursts whenever it is
+    /// shown: the pool waits under the floor, where the first bursts draw unseen.
+    /// </summary>
     public static ParticleSystem StrokeDust(Transform pool, int index)
     {
-        var g = Art.Group(pool, "Dust " + index);
-        var ps = g.AddComponent<ParticleSystem>();
+        var look = new EmitterLook(ParticleShape.Cone, 0.05f, 0.6f, 1.4f, 0.25f, 0.5f, 0.03f, 0.07f, 0.5f, 10) { ConeAngle = 55f, EndSize = 0.3f };
+        var ps = TaskEmitters.Burst(Art.Group(pool, "Dust " + index), look).AsMeshes(Chip, Palette.Lit(Palette.Dust));
         ps.PlayOnAwake = true;
-        ps.Looping = false;
-        ps.Duration = 0.4f;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 10));
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 55f;
-        ps.Radius = 0.05f;
-        ps.StartSpeedMin = 0.6f; ps.StartSpeedMax = 1.4f;
-        ps.StartLifetimeMin = 0.25f; ps.StartLifetimeMax = 0.5f;
-        ps.StartSizeMin = 0.03f; ps.StartSizeMax = 0.07f;
-        ps.SizeOverLifetime = true; ps.EndSizeMultiplier = 0.3f;
-        ps.GravityModifier = 0.5f;
-        ps.MaxParticles = 10;
-        ps.RenderMode = ParticleRenderMode.Mesh;
-        ps.Mesh = Chip;
-        ps.Material = Palette.Lit(Palette.Dust);
-        g.SetActive(false);
         return ps;
     }
 
@@ -251,22 +236,10 @@ public static class FaienceArt
     /// <summary>Dust drawn along into the nozzle while it sucks.</summary>
     public static ParticleSystem Wind(Transform nozzle)
     {
-        var g = Art.Group(nozzle, "Wind", new Vector3(0, 0.02f, 0));
-        var ps = g.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = true;
+        // inwards, towards the mouth
+        var look = new EmitterLook(ParticleShape.Sphere, 0.2f, -0.8f, -0.4f, 0.2f, 0.35f, 0.02f, 0.04f, 0f, 16) { EndSize = 0.2f };
+        var ps = TaskEmitters.Stream(Art.Group(nozzle, "Wind", new Vector3(0, 0.02f, 0)), 24f, look).AsMeshes(Chip, Palette.Lit(Palette.DustDark));
         ps.SimulationSpace = SimulationSpace.Local;
-        ps.RateOverTime = 24f;
-        ps.Shape = ParticleShape.Sphere;
-        ps.Radius = 0.2f;
-        ps.StartSpeedMin = -0.8f; ps.StartSpeedMax = -0.4f; // inwards, towards the mouth
-        ps.StartLifetimeMin = 0.2f; ps.StartLifetimeMax = 0.35f;
-        ps.StartSizeMin = 0.02f; ps.StartSizeMax = 0.04f;
-        ps.SizeOverLifetime = true; ps.EndSizeMultiplier = 0.2f;
-        ps.MaxParticles = 16;
-        ps.RenderMode = ParticleRenderMode.Mesh;
-        ps.Mesh = Chip;
-        ps.Material = Palette.Lit(Palette.DustDark);
         return ps;
     }
 
@@ -275,25 +248,7 @@ public static class FaienceArt
     /// <summary>A little burst of sparkles over a laid tile.</summary>
     public static ParticleSystem Sparkle(Transform tile)
     {
-        var g = Art.Group(tile, "Sparkle", new Vector3(0, 0.06f, 0));
-        var ps = g.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = false;
-        ps.Duration = 0.5f;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 8));
-        ps.Shape = ParticleShape.Sphere;
-        ps.Radius = NewTileSize * 0.4f;
-        ps.StartSpeedMin = 0.2f; ps.StartSpeedMax = 0.6f;
-        ps.StartLifetimeMin = 0.35f; ps.StartLifetimeMax = 0.6f;
-        ps.StartSizeMin = 0.03f; ps.StartSizeMax = 0.06f;
-        ps.SizeOverLifetime = true; ps.EndSizeMultiplier = 0f;
-        ps.GravityModifier = -0.1f;
-        ps.MaxParticles = 8;
-        ps.RenderMode = ParticleRenderMode.Mesh;
-        ps.Mesh = Chip;
-        ps.Material = Palette.Unlit(Palette.FinishGlow);
-        return ps;
+        var look = new EmitterLook(ParticleShape.Sphere, NewTileSize * 0.4f, 0.2f, 0.6f, 0.35f, 0.6f, 0.03f, 0.06f, -0.1f, 8) { EndSize = 0f };
+        return TaskEmitters.Burst(Art.Group(tile, "Sparkle", new Vector3(0, 0.06f, 0)), look).AsMeshes(Chip, Palette.Unlit(Palette.FinishGlow));
     }
 }

@@ -222,7 +222,8 @@ public sealed class FaienceBuilder : ITaskKindBuilder
         Art.Group(bound, "Near", new Vector3(-reach, 0f, -reach));
         Art.Group(bound, "Far", new Vector3(reach, 0f, reach));
         m.machineBound = bound;
-        var pool = Art.Group(t, "Dust Pool").Transform;
+        // Under the floor: the puffs' first bursts, when the room is first shown, go unseen.
+        var pool = Art.Group(t, "Dust Pool", new Vector3(0f, -0.5f, 0f)).Transform;
         for (int i = 0; i < DustPuffs; i++) FaienceArt.StrokeDust(pool, i);
         m.brokenParticlePool = pool;
     }

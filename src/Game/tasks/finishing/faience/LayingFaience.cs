@@ -35,6 +35,8 @@ public sealed class LayingFaience : TaskManagerBase
     public static readonly Vector3 NozzleUpperEuler = new(40f, -90f, 0f);
     public static readonly Vector3 NozzleParkedEuler = new(-90f, 0f, 0f);
     public static readonly Vector3 HeadRestEuler = new(0f, 90f, 0f);
+    /// <summary>Seconds between two sparkles, and from the last one to the completion.</summary>
+    public const float FlareSeconds = 0.1f, FlareEndSeconds = 1.5f;
 
     public Process process = Process.unemployed;
     public bool isHold, isFirstHold;
@@ -101,7 +103,8 @@ public sealed class LayingFaience : TaskManagerBase
     private readonly List<GameObject> shardSets = new();
     /// <summary>The pieces on the old floor when the vacuum begins.</summary>
     private readonly List<Rigidbody> pieces = new();
-    private float nextReachCheck;
+    private float nextReachCheck, nextOpenAt, nextFlareAt;
+    private bool flaring;
     /// <summary>The colliders near a stroke (kept, so a stroke makes no garbage).</summary>
     private readonly List<Collider> near = new();
     private readonly List<FaienceID> oldTiles = new();
@@ -222,6 +225,7 @@ public sealed class LayingFaience : TaskManagerBase
 
     protected override void Update()
     {
+        if (flaring && Scene.Time.Time >= nextFlareAt) PlayFlare();
         if (mainCamera == null) return;
         switch (process)
         {
@@ -465,6 +469,8 @@ public sealed class LayingFaience : TaskManagerBase
         {
             if (!isFirstHold) { isFirstHold = true; CloseHintOnTouch(0.3f); }
             windParticle?.Play();
+            // a first speck at once: the dust is drawn from the press on, not a few frames later
+            windParticle?.Emit(1);
             vacuumTrigger.isHold = true;
             inputOffset = InRoom(pipeHood.Position) - TouchInRoom();
             isHold = true;
@@ -602,14 +608,11 @@ public sealed class LayingFaience : TaskManagerBase
             isHold = true;
             OpenFaience();
         }
-        if (input.PrimaryUp)
-        {
-            isHold = false;
-            CancelInvoke(nameof(OpenFaience));
-        }
+        else if (isHold && Scene.Time.Time >= nextOpenAt) OpenFaience();
+        if (input.PrimaryUp) isHold = false;
     }
 
-    /// <summary>Lays the next tile; while the finger stays down the one after follows.</summary>
+    /// <summary>Lays the next tile; while the finger stays down the one after follows a moment later.</summary>
     public void OpenFaience()
     {
         if (process != Process.layingFaience || openFaienceIndex >= layingFaiences.Count) return;
@@ -625,21 +628,26 @@ public sealed class LayingFaience : TaskManagerBase
             return;
         }
         openFaienceIndex++;
-        if (isHold) Invoke(nameof(OpenFaience), faienceNextDuration);
+        // While the finger stays down the next one follows (timed here rather than by a scheduled call, which
+        // would make garbage with every tile).
+        nextOpenAt = Scene.Time.Time + faienceNextDuration;
     }
 
     /// <summary>The sparkles run over the new tiles in a random order, a tenth of a second apart.</summary>
     public void PlayFlare()
     {
+        flaring = true;
         if (flareParticleIndex < flareParticleIndexes.Count)
             layingFaiences[flareParticleIndexes[flareParticleIndex]].Sparkle?.Play();
         if (flareParticleIndex >= flareParticleIndexes.Count - 1)
         {
-            Invoke(nameof(LevelCompleted), 1.5f);
+            flaring = false;
+            Invoke(nameof(LevelCompleted), FlareEndSeconds);
             return;
         }
         flareParticleIndex++;
-        Invoke(nameof(PlayFlare), 0.1f);
+        // the next one is timed in the frame (a scheduled call would make garbage with every sparkle)
+        nextFlareAt = Scene.Time.Time + FlareSeconds;
     }
 
     public void LevelCompleted() => CompleteTask(null);

@@ -6,7 +6,7 @@ namespace Groundwork.Game.Tasks.Finishing;
 /// <summary>
 /// Carries a caught piece away, step by step of the physics: first to the nozzle's mouth at a steady speed, where
 /// it shrinks, then from point to point up the hose to the cleaner, where it is gone. Every piece carries one,
-/// switched off until the piece is caught.
+/// switched off until the piece is caught; the catch takes the piece out of the physics.
 /// </summary>
 public sealed class UnderVacuum : Component
 {
@@ -23,11 +23,6 @@ public sealed class UnderVacuum : Component
 
     protected override void Start()
     {
-        var collider = GetComponent<Collider>();
-        if (collider != null) collider.Enabled = false;
-        // Carried, the piece is out of the physics altogether: only its transform moves.
-        var body = GetComponent<Rigidbody>();
-        if (body != null) body.Enabled = false;
         pathIndex = paths != null ? Math.Max(0, paths.ChildCount - 2) : 0;
     }
 

@@ -32,7 +32,13 @@ public sealed class VacuumTrigger : Component, ITriggerHandler
         // Every piece carries its (switched off) carrier from the start, so a catch makes no garbage.
         if (piece.GetComponent<UnderVacuum>() is not { } carried || carried.Enabled) return;
         Maintainer.Instance?.Vibrate(false);
-        if (piece.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        // The piece leaves the physics at once, in the frame of its catch: it only travels from here on.
+        if (piece.GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = true;
+            body.Enabled = false;
+        }
+        other.Enabled = false;
         carried.vacuum = this;
         carried.paths = paths;
         carried.Enabled = true;
