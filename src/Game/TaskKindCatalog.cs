@@ -34,6 +34,7 @@ public static class TaskKindCatalog
         new FloorPlasterKind(),
         new FillingConcreteKind(),
         new ExcavatorKind(),
+        new FaienceKind(),
     };
 
     static TaskKindCatalog()
