@@ -19,7 +19,11 @@ public class ReloadMemoryTests
     {
         UtilScript.SeedRandom(5);
         // From the shipped world's last section, so that the first turn of the cycle comes at once.
-        using var rig = new WorldRig(GameWorld.Json(), kinds: TaskKindCatalog.Game(), jump: new SectionPlace(3, 1, 7));
+        var json = GameWorld.Json();
+        var blocks = json["blocks"]!.AsArray();
+        var buildings = blocks[^1]!["buildings"]!.AsArray();
+        int sections = buildings[^1]!["floors"]!.AsArray().Sum(f => f!["sections"]!.AsArray().Count);
+        using var rig = new WorldRig(json, kinds: TaskKindCatalog.Game(), jump: new SectionPlace(blocks.Count - 1, buildings.Count - 1, sections - 1));
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(rig.Host.Scene, rig.Host.Input, AutoplayOptions.Fast);
         var scenes = new List<WeakReference> { Watch() };
         var heaps = new List<long>();
