@@ -116,6 +116,7 @@ public sealed class FaienceBot : TaskBot<LayingFaience>
             best = piece;
             bestDistance = d;
         }
+        bodies.Clear(); // the bot outlives reloads: kept, the list would hold the torn-down scene's pieces
         return best;
     }
 }
