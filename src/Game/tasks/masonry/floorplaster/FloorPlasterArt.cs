@@ -19,7 +19,6 @@ public static class FloorPlasterArt
     /// <summary>The heat bar's width in its own units: the window marker's position (-123..67) is on this scale.</summary>
     public const float BarWidth = 617f;
 
-    private static Mesh Chip => Art.Cached("floor-chip", () => Primitives.Sphere(0.5f, 4, 6));
     private static Mesh Spark => Art.Cached("weld-spark", () => Primitives.Sphere(0.5f, 3, 5));
 
     /// <summary>The breaker: child 0 the pivot, whose child 0 is the body that shakes; the dust comes off its bit.</summary>
@@ -45,28 +44,7 @@ public static class FloorPlasterArt
     }
 
     /// <summary>Concrete chips and dust thrown up while the breaker cuts (or sparks, brighter and quicker).</summary>
-    public static ParticleSystem Dust(Transform parent, string name, Color color, float rate)
-    {
-        var g = Art.Group(parent, name);
-        var ps = g.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = true;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = rate;
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 40f;
-        ps.Radius = 0.08f;
-        ps.StartSpeedMin = 0.8f; ps.StartSpeedMax = 1.8f;
-        ps.StartLifetimeMin = 0.3f; ps.StartLifetimeMax = 0.6f;
-        ps.StartSizeMin = 0.05f; ps.StartSizeMax = 0.11f;
-        ps.SizeOverLifetime = true; ps.EndSizeMultiplier = 0.2f;
-        ps.GravityModifier = 0.6f;
-        ps.MaxParticles = 40;
-        ps.RenderMode = ParticleRenderMode.Mesh;
-        ps.Mesh = Chip;
-        ps.Material = Palette.Lit(color);
-        return ps;
-    }
+    public static ParticleSystem Dust(Transform parent, string name, Color color, float rate) => ChipDust.Make(parent, name, color, rate);
 
     /// <summary>A trench piece, made to be laid with the turn (0, 0, 90) the breaker gives it: it lies flat then.</summary>
     public static GameObject Pit(Transform parent, string name)
