@@ -33,12 +33,27 @@ public static class WallPlasterArt
         Art.Box(shell, "Left Wall", new Vector3(-w * 0.5f - 0.03f, h * 0.5f, -depth * 0.5f), new Vector3(0.06f, h + 0.1f, depth + 0.1f), M(Palette.OfficeWall));
         Art.Box(shell, "Right Wall", new Vector3(w * 0.5f + 0.03f, h * 0.5f, -depth * 0.5f), new Vector3(0.06f, h + 0.1f, depth + 0.1f), M(Palette.OfficeWall));
         Art.Box(shell, "Skirting", new Vector3(0f, 0.05f, -0.015f), new Vector3(w, 0.1f, 0.03f), M(Palette.Trim));
-        // Rough patches of the old plaster, so the bare wall reads as a wall under work.
-        Art.Flat(shell, "Patch", new Vector3(-w * 0.22f, h * 0.72f, -0.002f), new Vector3(0.34f, 0.22f, 0.004f), Palette.OldPlasterDark);
-        Art.Flat(shell, "Patch", new Vector3(w * 0.3f, h * 0.2f, -0.002f), new Vector3(0.26f, 0.16f, 0.004f), Palette.OldPlasterDark);
+        // Rough patches of the old plaster and a spot where it has fallen off the bricks, so the bare wall reads
+        // as a wall under work.
+        var patches = new (float x, float y, float pw, float ph)[]
+        {
+            (-0.3f, 0.78f, 0.34f, 0.2f), (0.28f, 0.18f, 0.26f, 0.14f), (-0.05f, 0.6f, 0.18f, 0.1f),
+            (0.12f, 0.3f, 0.2f, 0.12f), (-0.4f, 0.28f, 0.16f, 0.18f), (0.36f, 0.66f, 0.22f, 0.16f),
+        };
+        foreach (var (x, y, pw, ph) in patches)
+            Art.RoundBox(shell, "Patch", new Vector3(w * x, h * y, -0.002f), new Vector3(pw, ph, 0.004f), 0.002f, M(Palette.OldPlasterDark));
+        var bare = Art.Group(shell, "Bare Bricks", new Vector3(w * 0.18f, h * 0.74f, -0.001f)).Transform;
+        Art.Box(bare, "Mortar", Vector3.Zero, new Vector3(0.36f, 0.2f, 0.002f), M(Palette.Mortar));
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                float bx = -0.12f + col * 0.12f + (row % 2 == 1 ? 0.06f : 0f);
+                if (bx > 0.14f) continue;
+                Art.Box(bare, "Brick", new Vector3(bx, -0.065f + row * 0.065f, -0.001f), new Vector3(0.105f, 0.055f, 0.003f), M(Palette.OldBrick));
+            }
         // A bucket of plaster and a roll of cable on the floor by the wall.
         var bucket = Art.Cylinder(shell, "Plaster Bucket", new Vector3(w * 0.3f, 0.17f, -0.35f), 0.15f, 0.34f, M(Palette.SafetyOrange), 16);
-        Art.Cylinder(bucket.Transform, "Plaster In Bucket", new Vector3(0f, 0.165f, 0f), 0.135f, 0.01f, M(Palette.Plaster), 16);
+        Art.Cylinder(bucket.Transform, "Plaster In Bucket", new Vector3(0f, 0.173f, 0f), 0.13f, 0.008f, M(Palette.Plaster), 16);
         var roll = Art.Cylinder(shell, "Cable Roll", new Vector3(-w * 0.32f, 0.05f, -0.4f), 0.16f, 0.1f, M(Palette.CableRed), 16);
         Art.Cylinder(roll.Transform, "Roll Core", new Vector3(0f, 0.002f, 0f), 0.06f, 0.104f, M(Palette.HazardBlack), 12);
     }
@@ -82,7 +97,8 @@ public static class WallPlasterArt
     public static GameObject Pit(Transform parent, string name)
     {
         var g = Art.Group(parent, name);
-        Art.Box(g.Transform, "Groove", new Vector3(0.002f, 0f, 0f), new Vector3(0.004f, ChannelWidth, ChannelLength), M(Palette.ConcreteDark));
+        // Lit without the indoor glow: the groove is in its own shade.
+        Art.Box(g.Transform, "Groove", new Vector3(0.002f, 0f, 0f), new Vector3(0.004f, ChannelWidth, ChannelLength), Palette.Lit(Palette.ConcreteDark));
         return g;
     }
 
@@ -112,6 +128,7 @@ public static class WallPlasterArt
         dust.Radius = 0.02f;
         dust.ConeAngle = 35f;
         dust.GravityModifier = 0.35f;
+        dust.Material = M(Palette.Dust);
         dust.Transform.LocalPosition = Vector3.Transform(new Vector3(0.03f, 0f, 0f) - ModelPivot, inverse);
         dust.Transform.LocalRotation = inverse * FromUp(Vector3.Normalize(new Vector3(0.8f, 0.35f, -0.5f)));
         var body = Art.Group(model.Transform, "Body").Transform;
@@ -162,6 +179,9 @@ public static class WallPlasterArt
         Art.RoundBox(body, "Handle", new Vector3(0.13f, -0.02f, -0.42f), new Vector3(0.05f, 0.13f, 0.05f), 0.02f, M(Palette.HazardBlack));
         Art.RoundBox(body, "Side Grip", new Vector3(0.2f, 0f, -0.17f), new Vector3(0.14f, 0.035f, 0.035f), 0.015f, M(Palette.HazardBlack));
         Art.RoundBox(body, "Power Cord", new Vector3(0.13f, -0.1f, -0.44f), new Vector3(0.02f, 0.08f, 0.02f), 0.008f, M(Palette.HazardBlack));
+        Art.RoundBox(body, "Trigger", new Vector3(0.13f, 0.055f, -0.4f), new Vector3(0.02f, 0.03f, 0.03f), 0.008f, M(Palette.SafetyOrange));
+        for (int i = 0; i < 3; i++)
+            Art.Box(body, "Vent", new Vector3(0.166f, 0.028f - i * 0.028f, -0.33f), new Vector3(0.004f, 0.012f, 0.04f), M(Palette.HazardBlack));
     }
 
     /// <summary>A wall chaser: a round blade guard against the wall, the motor behind it and a handle at the back.</summary>
@@ -245,21 +265,37 @@ public static class WallPlasterArt
     }
 
     /// <summary>
-    /// The trowel: child 0 the blade (a steel plate against the wall with its handle out into the room), on which
-    /// the plaster mass rides (returned, its own scale the mass left).
+    /// The trowel: child 0 the blade (a steel plate against the wall with its wooden handle across it), ahead of
+    /// which the plaster mass rides (returned, its own scale the mass left).
     /// </summary>
     public static (Transform trowel, Transform plaster) Trowel(Transform t)
     {
         var g = Art.Group(t, "Trowel");
         var blade = Art.Group(g.Transform, "Blade", new Vector3(0.1217f, 0f, 0f)).Transform;         // child 0
-        Art.RoundBox(blade, "Plate", new Vector3(-0.022f, 0f, 0f), new Vector3(0.008f, 0.13f, 0.28f), 0.004f, M(Palette.Steel));
-        Art.Box(blade, "Shank", new Vector3(0.02f, 0f, 0.02f), new Vector3(0.08f, 0.02f, 0.02f), M(Palette.HazardBlack));
-        var handle = Art.Cylinder(blade, "Handle", new Vector3(0.1f, 0f, 0.02f), 0.022f, 0.13f, M(Palette.Wood), 10);
-        handle.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-        var plaster = Art.Group(blade, "Plaster Mass", new Vector3(-0.032f, -0.01f, 0.06f)).Transform;
+        // A big trowel, so that it reads from across the room; its plate meets the wall when pressed.
+        var look = Art.Group(blade, "Look").Transform;
+        look.LocalScale = new Vector3(1.4f);
+        Art.RoundBox(look, "Plate", new Vector3(-0.022f, 0f, 0f), new Vector3(0.008f, 0.12f, 0.26f), 0.004f, M(Palette.Steel));
+        Art.RoundBox(look, "Plate Edge", new Vector3(-0.017f, 0f, 0f), new Vector3(0.004f, 0.1f, 0.24f), 0.002f, M(Palette.ScrewSteel));
+        foreach (int z in new[] { -1, 1 })
+            Art.Box(look, "Post", new Vector3(0.005f, 0f, z * 0.05f), new Vector3(0.05f, 0.014f, 0.014f), M(Palette.HazardBlack));
+        var handle = Art.Cylinder(look, "Handle", new Vector3(0.035f, 0f, 0f), 0.02f, 0.17f, M(Palette.Wood), 12);
+        handle.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        // The mass goes first along the way back (the trowel travels towards its -z).
+        var plaster = Art.Group(blade, "Plaster Mass", new Vector3(-0.035f, 0f, -0.2f)).Transform;
         var lump = Art.Sphere(plaster, "Lump", Vector3.Zero, 0.5f, M(Palette.Plaster));
-        lump.Transform.LocalScale = new Vector3(0.03f, 0.09f, 0.15f);
+        lump.Transform.LocalScale = new Vector3(0.05f, 0.15f, 0.12f);
+        var lump2 = Art.Sphere(plaster, "Lump", new Vector3(0.005f, 0.035f, 0.025f), 0.5f, M(Palette.Plaster));
+        lump2.Transform.LocalScale = new Vector3(0.045f, 0.09f, 0.09f);
         return (g.Transform, plaster);
+    }
+
+    /// <summary>A pencil line along the way the channel is to take, from the fuse box's side to the socket's.</summary>
+    public static void GuideLine(Transform t, float fromX, float toX, float y)
+    {
+        var g = Art.Group(t, "Guide Line").Transform;
+        for (float x = fromX; x < toX; x += 0.1f)
+            Art.Flat(g, "Dash", new Vector3(x + 0.03f, y, -0.0015f), new Vector3(0.06f, 0.008f, 0.002f), Palette.PencilLine);
     }
 
     /// <summary>A polyline laid along the recorded way (a cable or the plaster), with room for <paramref name="room"/> points.</summary>

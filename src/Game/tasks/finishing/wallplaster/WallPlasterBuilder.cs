@@ -18,7 +18,7 @@ public sealed class WallPlasterBuilder : ITaskKindBuilder
     /// <summary>Where the channel starts and ends, in from the wall's edges (the fuse box and the socket sit beyond).</summary>
     public const float StartInset = 0.5f, EndInset = 0.36f;
     /// <summary>The camera's offset from the start of the channel while it follows the drill.</summary>
-    public static readonly Vector3 CameraOffset = new(0.06f, 0.16f, -1.3f);
+    public static readonly Vector3 CameraOffset = new(0.12f, 0.2f, -1.65f);
 
     public TaskManagerBase Build(TaskBuildContext c)
     {
@@ -53,6 +53,7 @@ public sealed class WallPlasterBuilder : ITaskKindBuilder
         var top = Art.Group(t, "Top Bound", new Vector3(0f, ChannelHeight + SteerBand, 0f)).Transform;
         var bottom = Art.Group(t, "Bottom Bound", new Vector3(0f, ChannelHeight - SteerBand, 0f)).Transform;
 
+        WallPlasterArt.GuideLine(t, startX, endX, ChannelHeight);
         var (band, marking) = WallPlasterArt.DustBand(t, new Vector3(startX, ChannelHeight, 0f), endX - startX, 1);
         ClippingCentreReveal.Attach(band.GameObject, marking, band, 0, 0, 0f, 1f);
 
@@ -86,7 +87,8 @@ public sealed class WallPlasterBuilder : ITaskKindBuilder
         var cams = Art.Group(t, "Camera Root").Transform;
         var start = path.GetChild(0).LocalPosition;
         var end = path.GetChild(points - 1).LocalPosition;
-        var lookAhead = new Vector3(CameraOffset.X, CameraOffset.Y - 0.12f, 0f);
+        // Looking down a little, so the floor by the wall is in the picture under the channel.
+        var lookAhead = new Vector3(CameraOffset.X, CameraOffset.Y - 0.42f, 0f);
         WorkScene.Pose(cams, "Drilling", start + CameraOffset, start + lookAhead);
         WorkScene.Pose(cams, "Wall End", end + CameraOffset, end + lookAhead);
 
