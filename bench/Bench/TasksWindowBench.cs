@@ -45,7 +45,11 @@ internal static class TasksWindowBench
             parts = GameSetup.Build(scene, world, kinds, place);
             var input = new ScriptedInput();
             scene.Input.Source = input;
-            autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(scene, input, AutoplayOptions.Watch, new AutoplayBot[] { descriptor.CreateBot(AutoplayOptions.Watch) });
+            // A kind that sells tools opens the shop first: the shop's bot takes the tool, as in a player's run.
+            var bots = descriptor.Tools != null
+                ? new AutoplayBot[] { new ToolShopBot(), descriptor.CreateBot(AutoplayOptions.Watch) }
+                : new AutoplayBot[] { descriptor.CreateBot(AutoplayOptions.Watch) };
+            autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(scene, input, AutoplayOptions.Watch, bots);
         }, options);
         host.Open();
         var playing = new List<double>();

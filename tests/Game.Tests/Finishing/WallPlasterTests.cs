@@ -279,19 +279,21 @@ public class WallPlasterTests
     }
 
     [Fact]
-    public void The_dust_marking_follows_the_drill_along_the_wall()
+    public void The_pencil_line_is_cut_away_behind_the_drill()
     {
         using var f = new Fixture();
         f.Begin();
         var m = f.M;
         var reveal = m.transformScene!.GetComponentsInChildren<Tasks.ClippingCentreReveal>(true).Single();
         f.Host.Step();
-        Assert.Equal(0f, reveal.Shown, 3);
+        Assert.Equal(1f, reveal.Shown, 3);
         f.Press();
         f.Host.StepSeconds(2f);
         float share = (m.concreteBreakMachine.LocalPosition.X - m.PathStartX) / (m.PathEndX - m.PathStartX);
         f.Host.Step();
-        Assert.InRange(reveal.Shown, 0.08f + share * 0.92f - 0.03f, 0.08f + share * 0.92f + 0.03f);
+        // What is left reaches from a little ahead of the drill to the end of the wall.
+        float left = 1f - (0.08f + share * 0.92f);
+        Assert.InRange(reveal.Shown, left - 0.03f, left + 0.03f);
         Assert.True(share > 0.2f);
         Assert.Equal(new System.Numerics.Vector4(-1f, 0f, 0f, 0f), m.pathObscuringMaterial.GetVector("_Plane"));
     }

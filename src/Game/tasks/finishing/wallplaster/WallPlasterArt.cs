@@ -62,11 +62,11 @@ public static class WallPlasterArt
     public static GameObject FuseBox(Transform t, Vector3 at)
     {
         var g = Art.Group(t, "Fuse Box", at);
-        Art.RoundBox(g.Transform, "Cabinet", new Vector3(0f, 0f, -0.04f), new Vector3(0.34f, 0.44f, 0.08f), 0.02f, M(Palette.FuseBox));
-        Art.RoundBox(g.Transform, "Cover", new Vector3(0f, 0f, -0.083f), new Vector3(0.3f, 0.4f, 0.01f), 0.01f, M(Palette.SignWhite));
+        Art.RoundBox(g.Transform, "Cabinet", new Vector3(0f, 0f, -0.04f), new Vector3(0.3f, 0.36f, 0.08f), 0.02f, M(Palette.FuseBox));
+        Art.RoundBox(g.Transform, "Cover", new Vector3(0f, 0f, -0.083f), new Vector3(0.26f, 0.32f, 0.01f), 0.01f, M(Palette.SignWhite));
         for (int i = 0; i < 4; i++)
-            Art.RoundBox(g.Transform, "Breaker", new Vector3(-0.09f + i * 0.06f, 0.06f, -0.092f), new Vector3(0.04f, 0.09f, 0.012f), 0.006f, M(Palette.HazardBlack));
-        Art.RoundBox(g.Transform, "Warning", new Vector3(0f, -0.11f, -0.09f), new Vector3(0.09f, 0.08f, 0.005f), 0.005f, M(Palette.MachineYellow));
+            Art.RoundBox(g.Transform, "Breaker", new Vector3(-0.075f + i * 0.05f, 0.05f, -0.092f), new Vector3(0.034f, 0.08f, 0.012f), 0.006f, M(Palette.HazardBlack));
+        Art.RoundBox(g.Transform, "Warning", new Vector3(0f, -0.09f, -0.09f), new Vector3(0.08f, 0.07f, 0.005f), 0.005f, M(Palette.MachineYellow));
         return g;
     }
 
@@ -82,21 +82,24 @@ public static class WallPlasterArt
     }
 
     /// <summary>
-    /// The dust the chaser leaves on the wall along its way, a band from the start of the path (the group's
-    /// pivot) towards <paramref name="direction"/> (+1 or -1 along x) over <paramref name="length"/>.
+    /// The pencil line along which the channel is to run: a group whose pivot is the end of the way and whose line
+    /// reaches back over <paramref name="length"/> to the start (against <paramref name="direction"/>, +1 or -1
+    /// along x), so that cutting it short from the start leaves only the part still ahead of the drill. Its own
+    /// material carries the clipping values.
     /// </summary>
-    public static (Transform band, Material material) DustBand(Transform t, Vector3 start, float length, int direction)
+    public static (Transform line, Material material) PathMarking(Transform t, Vector3 end, float length, int direction)
     {
-        var g = Art.Group(t, "Path Marking", start);
-        var material = new Material(Palette.Dust, "Path Marking") { Emission = Palette.Dust * 0.55f };
-        Art.Box(g.Transform, "Dust", new Vector3(direction * length * 0.5f, 0f, -0.001f), new Vector3(length, 0.11f, 0.002f), material);
+        var g = Art.Group(t, "Path Marking", end);
+        var material = new Material(Palette.PencilLine, "Path Marking") { Emission = Palette.PencilLine * 0.3f };
+        Art.Box(g.Transform, "Pencil Line", new Vector3(-direction * length * 0.5f, 0f, -0.0015f), new Vector3(length, 0.007f, 0.002f), material);
         return (g.Transform, material);
     }
 
-    /// <summary>One piece of the channel, in the channel's frame: a dark groove with the scraped edges around it.</summary>
+    /// <summary>One piece of the channel, in the channel's frame: a dark groove with the scraped, dusty edges around it.</summary>
     public static GameObject Pit(Transform parent, string name)
     {
         var g = Art.Group(parent, name);
+        Art.Box(g.Transform, "Scraped", new Vector3(0.001f, 0f, 0f), new Vector3(0.002f, ChannelWidth * 2.2f, ChannelLength), M(Palette.Dust));
         // Lit without the indoor glow: the groove is in its own shade.
         Art.Box(g.Transform, "Groove", new Vector3(0.002f, 0f, 0f), new Vector3(0.004f, ChannelWidth, ChannelLength), Palette.Lit(Palette.ConcreteDark));
         return g;
@@ -288,14 +291,6 @@ public static class WallPlasterArt
         var lump2 = Art.Sphere(plaster, "Lump", new Vector3(0.005f, 0.035f, 0.025f), 0.5f, M(Palette.Plaster));
         lump2.Transform.LocalScale = new Vector3(0.045f, 0.09f, 0.09f);
         return (g.Transform, plaster);
-    }
-
-    /// <summary>A pencil line along the way the channel is to take, from the fuse box's side to the socket's.</summary>
-    public static void GuideLine(Transform t, float fromX, float toX, float y)
-    {
-        var g = Art.Group(t, "Guide Line").Transform;
-        for (float x = fromX; x < toX; x += 0.1f)
-            Art.Flat(g, "Dash", new Vector3(x + 0.03f, y, -0.0015f), new Vector3(0.06f, 0.008f, 0.002f), Palette.PencilLine);
     }
 
     /// <summary>A polyline laid along the recorded way (a cable or the plaster), with room for <paramref name="room"/> points.</summary>

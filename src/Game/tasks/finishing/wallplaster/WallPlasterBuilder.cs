@@ -42,7 +42,7 @@ public sealed class WallPlasterBuilder : ITaskKindBuilder
         WallPlasterArt.Room(t, width, height, depth);
         float startX = -width * 0.5f + StartInset, endX = width * 0.5f - EndInset;
         // The fuse box hangs above and before the start, clear of the drill's body, and in the first view.
-        var fuseBox = WallPlasterArt.FuseBox(t, new Vector3(startX - 0.2f, ChannelHeight + 0.36f, 0f));
+        var fuseBox = WallPlasterArt.FuseBox(t, new Vector3(startX - 0.18f, ChannelHeight + 0.3f, 0f));
         WallPlasterArt.Socket(t, new Vector3(endX + 0.16f, ChannelHeight, 0f));
 
         // The way-points along the wall: only the first and last decide where drilling starts and ends.
@@ -53,9 +53,10 @@ public sealed class WallPlasterBuilder : ITaskKindBuilder
         var top = Art.Group(t, "Top Bound", new Vector3(0f, ChannelHeight + SteerBand, 0f)).Transform;
         var bottom = Art.Group(t, "Bottom Bound", new Vector3(0f, ChannelHeight - SteerBand, 0f)).Transform;
 
-        WallPlasterArt.GuideLine(t, startX, endX, ChannelHeight);
-        var (band, marking) = WallPlasterArt.DustBand(t, new Vector3(startX, ChannelHeight, 0f), endX - startX, 1);
-        ClippingCentreReveal.Attach(band.GameObject, marking, band, 0, 0, 0f, 1f);
+        // The pencil line shows the way still to cut: the clipping hides it behind the drill (all of it shown at
+        // the clipping's low end, none at its high end).
+        var (line, marking) = WallPlasterArt.PathMarking(t, new Vector3(endX, ChannelHeight, 0f), endX - startX, 1);
+        ClippingCentreReveal.Attach(line.GameObject, marking, line, 0, 0, 1f, 0f);
 
         // The channel's pieces: enough for a way twice as long as the wall's, steered up and down.
         var pits = Art.Group(t, "Channel").Transform;
