@@ -60,11 +60,13 @@ internal static class TasksWindowBench
         try
         {
             for (int i = 0; i < 30; i++) host.Frame();
-            // What the contract's accept does: the site appears and the section starts.
+            // What the contract's accept does: the site appears and the section starts; a section past the first of
+            // its building is a building in progress, which the player resumes with the continue panel's button.
             var general = parts!.General;
             general.ActiveConstruction(true);
             general.SetOfficeTransform(true);
-            general.GameStart();
+            if (place.Section > 0) parts.UI.ContinueButton();
+            else general.GameStart();
             TaskManagerBase? manager = null;
             for (int i = 0; i < 600 && manager == null; i++)
             {
@@ -80,13 +82,18 @@ internal static class TasksWindowBench
             {
                 int tick = Global.stopWatchTask;
                 bool wasDown = finger.IsDown;
+                int presses = finger.Presses;
                 int active = tweens.ActiveCount, pooled = tweens.PooledCount;
                 host.Frame();
                 if (!manager.InputAllowed) continue;
                 playing.Add(host.LastFrameMs);
                 // A frame in which the finger went down or up, or a move began or ended, is an event, not a steady frame.
                 // The game reads the finger a frame after the bot moves it, and its body's first move follows.
-                if (finger.IsDown != wasDown) sinceFinger = 0; else sinceFinger++;
+                // A tap (a press let go in the same move: the shop's buttons) reaches the game as a press and, a frame
+                // later, a lift: its events end a frame after a press's.
+                if (finger.Presses != presses && !finger.IsDown) sinceFinger = -1;
+                else if (finger.IsDown != wasDown) sinceFinger = 0;
+                else sinceFinger++;
                 bool steady = sinceFinger > 2 && tweens.ActiveCount == active && tweens.PooledCount == pooled;
                 if (!steady) events++;
                 else if (host.LastStepAllocatedBytes != 0 && Global.stopWatchTask == tick) stepFaults.Add($"frame {playing.Count}: {host.LastStepAllocatedBytes} bytes");

@@ -6,7 +6,8 @@ namespace Groundwork.Game.Tasks;
 /// <summary>
 /// A line laid point by point as a tool goes along (a cable into its channel, plaster over it), without growing
 /// the drawn ribbon: the line keeps a fixed number of points and those not yet laid sit on the last laid one,
-/// where they draw nothing. The ribbon's buffers then keep their size, so laying allocates nothing. A point
+/// where they draw nothing (an empty line has them all on one spot). The ribbon's buffers are made once, when
+/// the line is first drawn, and then keep their size, so laying allocates nothing. A point
 /// closer than <see cref="MinStep"/> to the last one moves it instead, and once the room is used up the last
 /// point follows the tool.
 /// </summary>
@@ -33,12 +34,13 @@ public sealed class LaidLine
     /// <summary>The laid point <paramref name="index"/>.</summary>
     public Vector3 this[int index] => line.GetPosition(index);
 
-    /// <summary>Takes every point away; the line draws nothing until two are laid.</summary>
+    /// <summary>Takes every point away: they all go to one spot, where the line draws nothing.</summary>
     public void Clear()
     {
         if (line.PositionCount != Room) line.PositionCount = Room;
+        var spot = line.Transform.Position;
+        for (int i = 0; i < Room; i++) line.SetPosition(i, spot);
         Count = 0;
-        line.Enabled = false;
     }
 
     /// <summary>Lays the next point of the line.</summary>
@@ -48,6 +50,5 @@ public sealed class LaidLine
             Count--;
         for (int i = Count; i < Room; i++) line.SetPosition(i, p);
         Count++;
-        if (Count >= 2) line.Enabled = true;
     }
 }

@@ -120,7 +120,15 @@ public sealed partial class WiringManager : TaskManagerBase
         wallHammer ??= concreteBreakMachine?.GetChild(0).GetChild(1).GameObject.GetComponent<WallHammer>();
     }
 
-    protected override void OnInitialise() => instance = this;
+    protected override void OnInitialise()
+    {
+        instance = this;
+        // The reminder of the hint is made with the task rather than with the first hint, in a frame of play.
+        if (GetComponent<HintReminder>() == null) GameObject.AddComponent<HintReminder>().task = this;
+    }
+
+    /// <summary>The task waits for the player only in its stages, not while the shop is open or the camera moves on.</summary>
+    public override bool WaitsForPlayer => base.WaitsForPlayer && process != Process.unemployed;
 
     protected override void OnActivated()
     {
@@ -190,6 +198,8 @@ public sealed partial class WiringManager : TaskManagerBase
         modelRest = WallPlasterArt.ModelPivot;
         model.LocalPosition = modelRest;
         brokenParticle = model.GetChild(0).GameObject.GetComponent<ParticleSystem>();
+        // One speck now, so the dust's drawing is made before the drill first bites rather than in that frame.
+        brokenParticle?.Emit(1);
     }
 
     protected override void Update()
