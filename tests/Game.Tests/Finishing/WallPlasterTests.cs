@@ -109,21 +109,30 @@ public class WallPlasterTests
         Assert.Equal(shop, f.M.process == Process.unemployed);
     }
 
-    [Fact]
-    public void A_bought_chaser_is_used_and_remembered_while_the_free_choice_keeps_the_list()
+    [Theory]
+    // how the model is taken, the list before, the model used, the list after
+    [InlineData("buy", "0", 1, "0,1")]
+    [InlineData("rewarded", "0", 2, "0,2")]
+    [InlineData("rewarded", "0,1", 2, "0,1,2")]
+    [InlineData("free 0", "0,1", 0, "0,1")]
+    [InlineData("free 1", "0,1", 1, "0,1")]
+    public void The_model_taken_in_the_shop_is_the_one_drilled_with_and_an_unlocked_one_is_remembered(string how, string before, int model, string after)
     {
-        using var f = new Fixture(shop: true);
+        using var f = new Fixture(shop: true, owned: before);
         Global.Money = 5000;
-        f.Begin(() => f.S.UI.StoreButtonClickBuy());
-        Assert.Equal(1, f.M.ModelIndex);
-        Assert.Equal("0,1", Global.WallDrillData);
+        f.Begin(() =>
+        {
+            if (how == "buy") f.S.UI.StoreButtonClickBuy();
+            else if (how == "rewarded") f.S.UI.StoreButtonClickRewarded();
+            else f.S.UI.StoreButtonClickFree(how[^1] - '0');
+        });
+        Assert.Equal(model, f.M.ModelIndex);
+        Assert.True(f.M.concreteBreakMachine.GetChild(model).GameObject.ActiveSelf);
+        Assert.Equal(after, Global.WallDrillData);
         Assert.False(f.S.UI.itemPanel!.ActiveSelf);
         Assert.Equal(WiringManager.DrillHint, f.S.UI.orientationText!.Value);
-
-        using var g = new Fixture(shop: true, owned: "0,1");
-        g.Begin(() => g.S.UI.StoreButtonClickFree(0));
-        Assert.Equal(0, g.M.ModelIndex);
-        Assert.Equal("0,1", Global.WallDrillData);
+        // The dust is the chosen model's own.
+        Assert.Same(f.M.concreteBreakMachine.GetChild(model).GetChild(0).GameObject.GetComponent<Engine.ParticleSystem>(), f.M.brokenParticle);
     }
 
     [Fact]
