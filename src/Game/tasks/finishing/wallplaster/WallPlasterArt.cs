@@ -20,6 +20,7 @@ public static class WallPlasterArt
     public const float CableWidth = 0.011f, PlasterWidth = 0.1f;
 
     private static Material M(Color c) => Palette.Indoor(c);
+    private static Mesh Chip => Art.Cached("wall-chip", () => Primitives.Sphere(0.5f, 4, 6));
 
     // ---- the room ----
 
@@ -125,13 +126,9 @@ public static class WallPlasterArt
         var turn = MathX.Euler(EngagedTurn);
         model.Transform.LocalRotation = turn;
         var inverse = Quaternion.Inverse(turn);
-        var dust = ChipDust.Make(model.Transform, "Dust", Palette.Dust, 55f);                       // child 0
-        dust.StartSizeMin = 0.012f; dust.StartSizeMax = 0.03f;
-        dust.StartSpeedMin = 0.5f; dust.StartSpeedMax = 1.3f;
-        dust.Radius = 0.02f;
-        dust.ConeAngle = 35f;
-        dust.GravityModifier = 0.35f;
-        dust.Material = M(Palette.Dust);
+        var dust = TaskEmitters.Stream(Art.Group(model.Transform, "Dust"), 55f,                      // child 0
+                new EmitterLook(ParticleShape.Cone, 0.02f, 0.5f, 1.3f, 0.3f, 0.6f, 0.012f, 0.03f, 0.35f, 40) { ConeAngle = 35f, EndSize = 0.2f })
+            .AsMeshes(Chip, M(Palette.Dust));
         dust.Transform.LocalPosition = Vector3.Transform(new Vector3(0.03f, 0f, 0f) - ModelPivot, inverse);
         dust.Transform.LocalRotation = inverse * FromUp(Vector3.Normalize(new Vector3(0.8f, 0.35f, -0.5f)));
         var body = Art.Group(model.Transform, "Body").Transform;

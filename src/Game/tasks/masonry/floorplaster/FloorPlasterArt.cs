@@ -19,6 +19,7 @@ public static class FloorPlasterArt
     /// <summary>The heat bar's width in its own units: the window marker's position (-123..67) is on this scale.</summary>
     public const float BarWidth = 617f;
 
+    private static Mesh Chip => Art.Cached("floor-chip", () => Primitives.Sphere(0.5f, 4, 6));
     private static Mesh Spark => Art.Cached("weld-spark", () => Primitives.Sphere(0.5f, 3, 5));
 
     /// <summary>The breaker: child 0 the pivot, whose child 0 is the body that shakes; the dust comes off its bit.</summary>
@@ -44,7 +45,13 @@ public static class FloorPlasterArt
     }
 
     /// <summary>Concrete chips and dust thrown up while the breaker cuts (or sparks, brighter and quicker).</summary>
-    public static ParticleSystem Dust(Transform parent, string name, Color color, float rate) => ChipDust.Make(parent, name, color, rate);
+    public static ParticleSystem Dust(Transform parent, string name, Color color, float rate)
+    {
+        var g = Art.Group(parent, name);
+        return TaskEmitters.Stream(g, rate, new EmitterLook(ParticleShape.Cone, 0.08f, 0.8f, 1.8f, 0.3f, 0.6f, 0.05f, 0.11f, 0.6f, 40)
+                { ConeAngle = 40f, EndSize = 0.2f })
+            .AsMeshes(Chip, Palette.Lit(color));
+    }
 
     /// <summary>A trench piece, made to be laid with the turn (0, 0, 90) the breaker gives it: it lies flat then.</summary>
     public static GameObject Pit(Transform parent, string name)
