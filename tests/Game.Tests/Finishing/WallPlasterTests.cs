@@ -314,17 +314,7 @@ public class WallPlasterTests
         f.Begin();
         var m = f.M;
         var faults = new List<string>();
-        void Measure(string stage, int frames, Func<bool> still)
-        {
-            for (int i = 0; i < frames && still(); i++)
-            {
-                int tick = Global.stopWatchTask;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                f.Host.Step();
-                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (allocated != 0 && Global.stopWatchTask == tick) faults.Add($"{stage} frame {i}: {allocated} bytes");
-            }
-        }
+        void Measure(string stage, int frames, Func<bool> still) => StepAllocations.Measure(f.Host, faults, stage, frames, still);
         f.Press();
         f.Host.StepSeconds(1f);
         Measure("drilling", 120, () => m.process == Process.concreteBreak);
