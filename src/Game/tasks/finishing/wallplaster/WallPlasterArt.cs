@@ -242,25 +242,28 @@ public static class WallPlasterArt
     // ---- wiring and plastering ----
 
     /// <summary>
-    /// The cable pulley: a small cart in the channel with a red and a blue reel; the cables leave it at its back,
-    /// at children "Phase Point" and "Neutral Point".
+    /// The cable pulley: a yellow housing riding in the channel on two rollers, a red reel ahead and a blue one
+    /// behind on its face, and a handle; the cables leave it at its back, at "Phase Point" and "Neutral Point".
     /// </summary>
     public static (Transform pulley, Transform phase, Transform neutral) Pulley(Transform t)
     {
         var g = Art.Group(t, "Cable Pulley");
         var p = g.Transform;
-        Art.RoundBox(p, "Cart", new Vector3(0.03f, 0f, 0f), new Vector3(0.05f, 0.05f, 0.1f), 0.015f, M(Palette.MachineYellow));
+        Art.RoundBox(p, "Housing", new Vector3(0.035f, 0f, 0f), new Vector3(0.045f, 0.09f, 0.2f), 0.02f, M(Palette.MachineYellow));
+        Art.RoundBox(p, "Stripe", new Vector3(0.058f, -0.03f, 0f), new Vector3(0.002f, 0.014f, 0.18f), 0.001f, M(Palette.HazardBlack));
         foreach (int z in new[] { -1, 1 })
+            Art.Cylinder(p, "Roller", new Vector3(0.01f, 0f, z * 0.075f), 0.016f, 0.05f, M(Palette.HazardBlack), 10);
+        foreach (var (name, z, color) in new[] { ("Phase Reel", 0.045f, Palette.CableRed), ("Neutral Reel", -0.045f, Palette.CableBlue) })
         {
-            Art.Cylinder(p, "Wheel", new Vector3(0.012f, 0f, z * 0.035f), 0.016f, 0.056f, M(Palette.HazardBlack), 10);
+            var reel = Art.Cylinder(p, name, new Vector3(0.075f, 0.01f, z), 0.04f, 0.03f, M(color), 18);
+            reel.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+            var hub = Art.Cylinder(p, "Hub", new Vector3(0.092f, 0.01f, z), 0.012f, 0.008f, M(Palette.Steel), 10);
+            hub.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         }
-        var red = Art.Cylinder(p, "Phase Reel", new Vector3(0.085f, 0.025f, 0.01f), 0.045f, 0.03f, M(Palette.CableRed), 16);
-        red.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-        var blue = Art.Cylinder(p, "Neutral Reel", new Vector3(0.085f, -0.025f, 0.01f), 0.045f, 0.03f, M(Palette.CableBlue), 16);
-        blue.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-        Art.Cylinder(p, "Axle", new Vector3(0.085f, 0f, 0.01f), 0.008f, 0.11f, M(Palette.Steel), 8);
-        var phase = Art.Group(p, "Phase Point", new Vector3(0.004f, 0.008f, -0.055f)).Transform;
-        var neutral = Art.Group(p, "Neutral Point", new Vector3(0.004f, -0.008f, -0.055f)).Transform;
+        Art.RoundBox(p, "Handle Arm", new Vector3(0.05f, 0.07f, -0.02f), new Vector3(0.016f, 0.06f, 0.016f), 0.006f, M(Palette.HazardBlack));
+        Art.RoundBox(p, "Handle", new Vector3(0.05f, 0.1f, -0.02f), new Vector3(0.03f, 0.026f, 0.1f), 0.012f, M(Palette.HazardBlack));
+        var phase = Art.Group(p, "Phase Point", new Vector3(0.004f, 0.008f, -0.1f)).Transform;
+        var neutral = Art.Group(p, "Neutral Point", new Vector3(0.004f, -0.008f, -0.1f)).Transform;
         return (p, phase, neutral);
     }
 
