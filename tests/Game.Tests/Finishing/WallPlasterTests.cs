@@ -250,12 +250,13 @@ public class WallPlasterTests
         Assert.True(visited[^1] >= count - 2);
         f.Host.StepSeconds(0.2f);
         Assert.Equal(2f * WiringManager.StageShare, f.Progress, 3);
-        // Each cable follows the pulley: its first point at the start of the channel, its last at the end.
+        // Each cable follows the pulley, leaving it at its back: its first point by the start of the channel, its
+        // last by the end (the pulley's length apart at most).
         var phase = m.phaseCable;
         var scene = m.transformScene!.Transform;
         Assert.True(phase.Count > visited.Count);
-        Assert.True(Vector3.Distance(phase[0], scene.TransformPoint(m.pathPointIndexes[0])) < 0.1f);
-        Assert.True(Vector3.Distance(phase[phase.Count - 1], scene.TransformPoint(m.pathPointIndexes[visited[^1]])) < 0.1f);
+        Assert.True(Vector3.Distance(phase[0], scene.TransformPoint(m.pathPointIndexes[0])) < 0.12f);
+        Assert.True(Vector3.Distance(phase[phase.Count - 1], scene.TransformPoint(m.pathPointIndexes[visited[^1]])) < 0.12f);
 
         // The trowel starts at the last point and walks back two points at a time.
         Assert.Equal(m.pathPointIndexes[^1], m.trowelTransform.LocalPosition);
