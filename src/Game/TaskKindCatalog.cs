@@ -34,6 +34,7 @@ public static class TaskKindCatalog
         new FillingConcreteKind(),
         new ExcavatorKind(),
         new WallPlasterKind(),
+        new FaienceKind(),
     };
 
     static TaskKindCatalog()
