@@ -1,0 +1,46 @@
+using Groundwork.Engine;
+using Groundwork.Engine.Tweening;
+using Groundwork.Game.UI;
+
+namespace Groundwork.Game.Tasks.Demolition;
+
+/// <summary>
+/// On the bucket's collision body: a standing piece the bucket strikes throws up dust, and every standing piece
+/// around it comes loose; every third strike shakes the building.
+/// </summary>
+public sealed class BucketTrigger : Component, ITriggerHandler
+{
+    /// <summary>Seconds a dust puff stays before it is removed.</summary>
+    public const float PuffLifetime = 2.5f;
+
+    public Prefab? fxPuff;
+    public Transform? particleContainer;
+    /// <summary>Pieces within this distance of the struck one come loose with it.</summary>
+    public float radius = 0.9f;
+    public int hitCount;
+    /// <summary>The building, shaken on every third strike.</summary>
+    public Transform? building;
+
+    private readonly List<Collider> nearby = new();
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag(ExcavatorBuildingManager.PieceTag)) return;
+        Maintainer.Instance?.Vibrate(true);
+        hitCount += 1;
+        if (hitCount % 3 == 0 && building != null && !building.GameObject.IsDestroyed)
+            building.ShakeRotation(0.3f, 0.5f, 15, 5f, true);
+        var at = other.Transform.Position;
+        if (fxPuff != null && particleContainer != null && !particleContainer.GameObject.IsDestroyed)
+        {
+            var puff = Scene.Instantiate(fxPuff, particleContainer);
+            puff.Transform.Position = at;
+            puff.SetActive(true);
+            Destroy(puff, PuffLifetime);
+        }
+        Scene.Module<PhysicsWorld>().OverlapSphere(at, radius, nearby);
+        for (int i = 0; i < nearby.Count; i++)
+            if (nearby[i].GameObject.CompareTag(ExcavatorBuildingManager.PieceTag)) ExcavatorBuildingManager.Loosen(nearby[i].GameObject);
+        nearby.Clear();
+    }
+}
