@@ -18,6 +18,11 @@ public sealed class ExcavatorDestructionBot : TaskBot<ExcavatorDestructionManage
     private readonly ExcavatorStickFinger finger = new();
     private Transform? target;
     private bool sweepingUp, scanningRight = true;
+    private float targetSince;
+    /// <summary>Pieces the bot swept at long enough without bringing them down.</summary>
+    private readonly HashSet<Transform> given = new();
+    /// <summary>Seconds of sweeping at one piece before the bot leaves it for another.</summary>
+    public const float GiveUpSeconds = 4f;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.ExcavatorDestruction;
 
@@ -25,6 +30,7 @@ public sealed class ExcavatorDestructionBot : TaskBot<ExcavatorDestructionManage
     {
         finger.Forget();
         target = null;
+        given.Clear();
     }
 
     public override bool IsNeeded(AutoplayContext ctx)
@@ -42,8 +48,13 @@ public sealed class ExcavatorDestructionBot : TaskBot<ExcavatorDestructionManage
             finger.LetGo(ctx);
             return;
         }
+        // A piece that stands through a while of sweeping at it is out of the arm's way: the bot leaves it.
+        if (target != null && IsStanding(target) && ctx.Now - targetSince > GiveUpSeconds) { given.Add(target); target = null; }
         if (target == null || !IsStanding(target) || ctx.SeenPointOf(target.Position, SeenMargin) == null)
-            target = NearestSeenPiece(ctx, c, Manager.building.Transform);
+        {
+            target = NearestSeenPiece(ctx, c, Manager.building.Transform, given);
+            targetSince = ctx.Now;
+        }
         float h;
         if (target != null) h = Math.Clamp(TurnTowards(c, target.Position) / FullTurnDegrees, -1f, 1f);
         else
@@ -72,12 +83,14 @@ public sealed class ExcavatorDestructionBot : TaskBot<ExcavatorDestructionManage
 
     /// <summary>Farthest the bucket strikes from the cabin's pivot, across the ground.</summary>
     public const float Reach = 6.4f;
+    /// <summary>Nearest the arm strikes: closer in, the stick and the bucket pass over a piece.</summary>
+    public const float NearestReach = 3.2f;
 
     /// <summary>
     /// The standing piece in the bucket's reach nearest the cabin (across the ground, the lowest of equals) that
     /// the camera can see.
     /// </summary>
-    private static Transform? NearestSeenPiece(AutoplayContext ctx, ExcavatorDestructionController c, Transform building)
+    private static Transform? NearestSeenPiece(AutoplayContext ctx, ExcavatorDestructionController c, Transform building, HashSet<Transform> given)
     {
         var pivot = c.cabinTransform.Position;
         Transform? best = null;
@@ -85,10 +98,13 @@ public sealed class ExcavatorDestructionBot : TaskBot<ExcavatorDestructionManage
         for (int i = 0; i < building.ChildCount; i++)
         {
             var p = building.GetChild(i);
-            if (!IsStanding(p)) continue;
+            if (!IsStanding(p) || given.Contains(p)) continue;
             var d = p.Position - pivot;
             float across = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-            if (across > Reach) continue;
+            if (across > Reach || across < NearestReach) continue;
+            // where the cabin cannot turn to, the arm never comes
+            float bearing = c.cabinYDrive + TurnTowards(c, p.Position);
+            if (bearing < c.cabinYDriveMin - 3f || bearing > c.cabinYDriveMax + 3f) continue;
             float score = across + p.Position.Y * 0.05f;
             if (score >= bestScore || ctx.SeenPointOf(p.Position, SeenMargin) == null) continue;
             best = p;

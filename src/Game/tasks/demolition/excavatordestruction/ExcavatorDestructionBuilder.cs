@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Content;
+using Groundwork.Game.Core;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Demolition;
@@ -20,6 +21,8 @@ public sealed class ExcavatorDestructionBuilder : ITaskKindBuilder
     /// <summary>The shares of the building's pieces whose collection ends each third of the work.</summary>
     public static readonly float[] StageShares = { 0.22f, 0.45f, 0.68f };
     public const float OldBuildingDepth = 4f;
+    /// <summary>The arm's angle as the machine drives in.</summary>
+    public const float StartArm = -50f;
 
     public TaskManagerBase Build(TaskBuildContext c)
     {
@@ -97,6 +100,11 @@ public sealed class ExcavatorDestructionBuilder : ITaskKindBuilder
         ctl.armLastCollisionTransform = stickBody;
         ctl.joystickPivot = rig.Lever;
         ctl.excavatorPositionStages.AddRange(stages);
+        // The arm comes up raised, the bucket high and near, so that the machine drives up to the front wall
+        // without touching it; the stick and the bucket stand where the arm's angle puts them.
+        ctl.armXDrive = StartArm;
+        ctl.armLastXDrive = UtilScript.Remap(ctl.armXDrive, ctl.armXDriveMin, ctl.armXDriveMax, ctl.armLastXDriveMin, ctl.armLastXDriveMax);
+        ctl.bucketXDrive = UtilScript.Remap(ctl.armLastXDrive, ctl.armLastXDriveMin, ctl.armLastXDriveMax, ctl.bucketXDriveMin, ctl.bucketXDriveMax);
         destroyer.excavator = ctl;
 
         // The views: over the machine's shoulder at the building, the cab, and the cleared plot.

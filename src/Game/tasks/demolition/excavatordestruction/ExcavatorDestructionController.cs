@@ -27,7 +27,7 @@ public sealed class ExcavatorDestructionController : Component
     // Joint drives in degrees; the physics step writes them to the joints. The stick and the bucket follow the
     // arm: their limits are the angles they take with the arm at its highest (Min) and at its lowest (Max).
     public float cabinYDrive, armXDrive = -30f, armLastXDrive = -116f, bucketXDrive = -137f;
-    public float cabinYDriveMin = -40f, cabinYDriveMax = 40f;
+    public float cabinYDriveMin = -50f, cabinYDriveMax = 50f;
     public float armXDriveMin = -60f, armXDriveMax = 12f;
     public float armLastXDriveMin = -128f, armLastXDriveMax = -99f;
     public float bucketXDriveMin = -115f, bucketXDriveMax = -168f;
@@ -62,6 +62,7 @@ public sealed class ExcavatorDestructionController : Component
     {
         started = true;
         manager.ShowJoystick();
+        joystick?.Reset();
         excavator.LocalPosition = new Vector3(excavator.LocalPosition.X, excavator.LocalPosition.Y, DriveInFrom);
         if (excavatorPositionStages.Count > 0) excavator.LocalMoveZ(excavatorPositionStages[0], excavatorMoveDuration * 2.5f);
         float d = excavatorMoveDuration;
@@ -123,6 +124,8 @@ public sealed class ExcavatorDestructionController : Component
     {
         if (stageIndex + 1 >= excavatorPositionStages.Count) return;
         stageIndex += 1;
+        // A drive still under way (the drive-in, the last stage's) gives way to this one.
+        excavator.KillTweens();
         excavator.LocalMoveZ(excavatorPositionStages[stageIndex], excavatorMoveDuration);
     }
 }
