@@ -1,3 +1,4 @@
+using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.Tweening;
 using Groundwork.Game.Core;
@@ -124,7 +125,7 @@ public sealed class ExcavatorDestructionManager : TaskManagerBase
         var c = excavatorController;
         if (cameraRoot == null || c == null || building == null) return;
         var opening = cameraRoot.GetChild(0);
-        into.Add(new SightTarget(opening, building.Transform.Position + new System.Numerics.Vector3(0, 1.5f, 0), building.Transform));
+        into.Add(new SightTarget(opening, building.Transform.Position + new Vector3(0, 1.5f, 0), building.Transform));
         var cab = cabinCamera != null ? cabinCamera.Transform : cameraRoot.GetChild(1);
         foreach (var piece in ExcavatorDestructionBuilder.FrontPieces(building.Transform))
             into.Add(new SightTarget(cab, piece.Position, c.excavator));
