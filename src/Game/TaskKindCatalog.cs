@@ -34,6 +34,7 @@ public static class TaskKindCatalog
         new FillingConcreteKind(),
         new ExcavatorKind(),
         new ExcavatorDestructionKind(),
+        new FaienceKind(),
     };
 
     static TaskKindCatalog()
