@@ -35,6 +35,7 @@ public static class TaskKindCatalog
         new FillingConcreteKind(),
         new ExcavatorKind(),
         new DoorWorkingKind(),
+        new ExcavatorDestructionKind(),
         new FaienceKind(),
     };
 
