@@ -35,6 +35,8 @@ public static class TaskKindCatalog
         new FillingConcreteKind(),
         new ExcavatorKind(),
         new WallPlasterKind(),
+        new DoorWorkingKind(),
+        new ExcavatorDestructionKind(),
         new FaienceKind(),
     };
 
