@@ -87,6 +87,7 @@ public static class HeadOfficeBuilder
     {
         float width = RoomMaxX - DoorPlaneX, depth = RoomMaxZ - RoomMinZ, cx = (RoomMaxX + DoorPlaneX) / 2, cz = (RoomMaxZ + RoomMinZ) / 2;
         var room = Art.Group(t, "Lobby").Transform;
+        room.GameObject.AddComponent<World.Enclosure>();
         Wall(room, "Floor", new Vector3(cx, -0.1f, cz), new Vector3(width, 0.2f, depth), Palette.OfficeFloor);
         Wall(room, "Carpet", new Vector3(-0.7f, 0.005f, 0f), new Vector3(3.0f, 0.01f, 2.2f), Palette.Carpet);
         Wall(room, "Ceiling", new Vector3(cx, RoomHeight + 0.1f, cz), new Vector3(width, 0.2f, depth), Palette.OfficeWall);
