@@ -1,7 +1,6 @@
 using Groundwork.Engine;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.World;
 
@@ -99,9 +98,6 @@ public sealed class SelectionSection : Component
     {
         ProgressHud.Find()?.LoadingScene?.SetActive(true);
         Store(blocks, blockIndex, buildingIndex, sectionIndex);
-        // No contract was accepted on the way there: the building's own fee is what it was taken on for.
-        if (UIManager.instance is { } ui && blockIndex < ui.blocks.Count && buildingIndex < ui.blocks[blockIndex].buildings.Count)
-            Global.BuildingOfferedMoney = UIManager.BuildingFee(ui.blocks[blockIndex].buildings[buildingIndex]);
         Global.isBannerHiding = true;
         UtilScript.Log(logTag, "Jump To Block " + blockIndex + ", Building " + buildingIndex + ", Section " + sectionIndex);
         Scene.Reload();
