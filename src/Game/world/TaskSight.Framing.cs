@@ -16,7 +16,7 @@ public sealed partial class TaskSight
     // measures the paint) stays where it is: that camera sees from there.
     private void Frame(SightView scene, Transform pose)
     {
-        if (frame == null || judged.Count < 3 || pose.GameObject.GetComponentInChildren<Camera>() != null) return;
+        if (frame == null || judged.Count < 3 || CarriesCamera(pose)) return;
         var eye = pose.Position;
         var look = pose.Rotation;
         if (!Extent(eye, look, out var centre, out float low, out float high, out float wide)) return;
@@ -25,11 +25,21 @@ public sealed partial class TaskSight
         float band = (FreeTop - FreeBottom) * 2f;
         float k = MathF.Min(FillHeight * band / MathF.Max(high - low, 1e-3f), FillWidth / MathF.Max(wide, 1e-3f));
         k = Math.Clamp(k, MostBack, MostCloser);
+        // the nearest framing that keeps every point in sight wins; each try halves the step
+        for (int attempt = 0; attempt < 4; attempt++, k = (k + 1f) * 0.5f)
+        {
+            if (TryFrame(scene, pose, eye, look, centre, k, hiddenBefore)) return;
+            if (MathF.Abs(k - 1f) < 0.05f) return;
+        }
+    }
+
+    private bool TryFrame(SightView scene, Transform pose, Vector3 eye, Quaternion look, Vector3 centre, float k, int hiddenBefore)
+    {
         var framedEye = centre + (eye - centre) / k;
-        if (!Extent(framedEye, look, out _, out low, out high, out _)) return;
+        if (!Extent(framedEye, look, out _, out float low, out float high, out _)) return false;
 
         // tilt about the camera's own right axis: the middle of the work to the middle of the band
-        float tanUp = MathF.Tan(frame.FieldOfView * 0.5f * MathX.Deg2Rad);
+        float tanUp = MathF.Tan(frame!.FieldOfView * 0.5f * MathX.Deg2Rad);
         float middle = (low + high) * 0.5f, bandMiddle = FreeBottom + FreeTop - 1f;
         float tilt = (MathF.Atan(middle * tanUp) - MathF.Atan(bandMiddle * tanUp)) * MathX.Rad2Deg;
         tilt = Math.Clamp(tilt, -MostTilt, MostTilt);
@@ -37,9 +47,14 @@ public sealed partial class TaskSight
         // work sitting high asks for a look up: a turn about the right axis by a positive angle looks down
         var framedLook = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(right, -tilt * MathX.Deg2Rad) * look);
 
-        if (Blocked(scene, framedEye, framedLook, judged) > hiddenBefore) return;
+        if (Blocked(scene, framedEye, framedLook, judged) > hiddenBefore) return false;
         pose.SetPositionAndRotation(framedEye, framedLook);
+        return true;
     }
+
+    /// <summary>Whether the pose is a camera or holds one (that camera sees from where the pose stands).</summary>
+    public static bool CarriesCamera(Transform pose) =>
+        pose.GameObject.GetComponent<Camera>() != null || pose.GameObject.GetComponentInChildren<Camera>(true) != null;
 
     // Where the judged points show from the eye: the middle of them in the world, their lowest and highest place
     // on the screen (-1 bottom, 1 top) and how far across they reach (1 at the screen's side).
