@@ -133,48 +133,12 @@ public static class OfficeBuilder
             if (i < def.Buildings.Count - 1)
                 UiFactory.Image("Separator", list, new Vector2(content.SizeDelta.X - 40f, 3f), Palette.BlueprintLine.WithAlpha(0.5f), new Vector2(0, y - rowH / 2 - 7f));
         }
-        // Below the list, what the board is a blueprint of: the block's plot with each building's footprint.
-        float used = 10f + def.Buildings.Count * (rowH + 14f);
-        float planHeight = content.SizeDelta.Y - used - 30f;
-        if (planHeight > 120f) SitePlan(content, def, new Vector2(content.SizeDelta.X - 60f, planHeight), -content.SizeDelta.Y / 2 + 10f + planHeight / 2);
         // child 1: header, its child 0 the title
         var header = UiFactory.Element("Header", canvas, new Vector2(BoardSize.X, 120f), new Vector2(0, BoardSize.Y / 2 - 70f));
         var title = UiFactory.Text("Title", header, new Vector2(BoardSize.X - 60f, 90f), GameTexts.BlockTitle(index), 64f, Palette.SignWhite);
         title.BestFit = true;
         UiFactory.Image("Rule", header, new Vector2(BoardSize.X - 80f, 4f), Palette.BlueprintLine, new Vector2(0, -52f));
         return canvas;
-    }
-
-    /// <summary>The plot drawn in blueprint lines, the footprints of its buildings inside it, numbered by row.</summary>
-    private static void SitePlan(RectTransform content, BlockDefinition def, Vector2 room, float y)
-    {
-        var plot = WorldSceneBuilder.PlotOf(def) * 2f;
-        float scale = MathF.Min(room.X / plot.X, room.Y / plot.Y);
-        var plan = UiFactory.Element("Site Plan", content, plot * scale, new Vector2(0, y));
-        Outline(plan, plot * scale, Vector2.Zero, 0f, 4f, Palette.BlueprintLine.WithAlpha(0.8f));
-        // the street along the plot's front, dashed
-        for (float x = -plot.X * scale / 2 + 10f; x < plot.X * scale / 2 - 20f; x += 36f)
-            UiFactory.Image("Street", plan, new Vector2(20f, 3f), Palette.BlueprintLine.WithAlpha(0.55f), new Vector2(x + 10f, -plot.Y * scale / 2 - 14f));
-        for (int i = 0; i < def.Buildings.Count; i++)
-        {
-            var b = def.Buildings[i];
-            var p = WorldFile.Vec(b.Position);
-            var at = new Vector2(p.X, p.Z) * scale;
-            var size = b.FootprintSize * scale;
-            var fill = UiFactory.Image($"Footprint {i + 1}", plan, size, Palette.BlueprintLine.WithAlpha(0.16f), at, 4f);
-            fill.Transform.LocalEulerAngles = new Vector3(0, 0, b.Yaw);
-            Outline(fill, size, Vector2.Zero, 0f, 3f, Palette.BlueprintLine);
-            var number = UiFactory.Text("Number", fill, new Vector2(60f, 60f), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40f, Palette.SignWhite);
-            number.Transform.LocalEulerAngles = new Vector3(0, 0, -b.Yaw);
-        }
-    }
-
-    private static void Outline(Component parent, Vector2 size, Vector2 centre, float yaw, float width, Color colour)
-    {
-        UiFactory.Image("Top", parent, new Vector2(size.X, width), colour, centre + new Vector2(0, size.Y / 2));
-        UiFactory.Image("Bottom", parent, new Vector2(size.X, width), colour, centre - new Vector2(0, size.Y / 2));
-        UiFactory.Image("Left", parent, new Vector2(width, size.Y), colour, centre - new Vector2(size.X / 2, 0));
-        UiFactory.Image("Right", parent, new Vector2(width, size.Y), colour, centre + new Vector2(size.X / 2, 0));
     }
 
     private static void Entry(RectTransform list, BuildingDefinition def, int i, float rowH, float y)
