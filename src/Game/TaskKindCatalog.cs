@@ -33,6 +33,7 @@ public static class TaskKindCatalog
         new FloorPlasterKind(),
         new FillingConcreteKind(),
         new ExcavatorKind(),
+        new FaienceKind(),
     };
 
     static TaskKindCatalog()
