@@ -9,6 +9,8 @@ public sealed partial class TaskSight
     public const float FillHeight = 0.8f, FillWidth = 0.88f;
     /// <summary>The most a view is brought closer or stood back (as a factor on the size the work shows at), and tilted.</summary>
     public const float MostCloser = 1.5f, MostBack = 0.8f, MostTilt = 14f;
+    /// <summary>A view within this of its framing (as a size factor, and in degrees of tilt) is left as it is.</summary>
+    public const float NearlyFramed = 0.15f, NearlyLevel = 4f;
 
     // Brings the view nearer (or farther) along the line to the middle of its work until the work fills the free
     // band, then tilts it so the work sits in the band's middle; a framing that would hide a point or push one
@@ -25,6 +27,10 @@ public sealed partial class TaskSight
         float band = (FreeTop - FreeBottom) * 2f;
         float k = MathF.Min(FillHeight * band / MathF.Max(high - low, 1e-3f), FillWidth / MathF.Max(wide, 1e-3f));
         k = Math.Clamp(k, MostBack, MostCloser);
+        // a view already about framed keeps the place it was given (a hand-set pose its bot and its hints are made for)
+        float tanUp = MathF.Tan(frame.FieldOfView * 0.5f * MathX.Deg2Rad);
+        float off = (MathF.Atan((low + high) * 0.5f * tanUp) - MathF.Atan((FreeBottom + FreeTop - 1f) * tanUp)) * MathX.Rad2Deg;
+        if (MathF.Abs(k - 1f) < NearlyFramed && MathF.Abs(off) < NearlyLevel) return;
         // the nearest framing that keeps every point in sight wins; each try halves the step
         for (int attempt = 0; attempt < 4; attempt++, k = (k + 1f) * 0.5f)
         {

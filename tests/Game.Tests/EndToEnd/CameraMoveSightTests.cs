@@ -16,6 +16,7 @@ namespace Groundwork.Game.Tests.EndToEnd;
 public class CameraMoveSightTests(ITestOutputHelper output)
 {
     private const int Columns = 7, Rows = 12;
+    private const float InsideReach = 3f;
 
     [Fact]
     public void No_frame_of_a_camera_move_shows_the_inside_or_the_underside_of_an_object()
@@ -56,7 +57,9 @@ public class CameraMoveSightTests(ITestOutputHelper output)
             {
                 var ray = cam.ScreenPointToRay(new Vector2((gx + 0.5f) * w / Columns, (gy + 0.5f) * h / Rows));
                 if (!view.FirstFace(ray, cam.FarClip, out var r, out float d, out var n)) continue;
-                if (Vector3.Dot(n, MathX.Normalized(ray.Direction)) > 0.2f) return "sees " + PathOf(r!.Transform) + " from inside";
+                // a face seen from behind near the lens: the camera is inside the thing (far off, a ray slipping
+                // through a seam of a small piece shows nothing a player could see)
+                if (Vector3.Dot(n, MathX.Normalized(ray.Direction)) > 0.2f && d < InsideReach) return "sees " + PathOf(r!.Transform) + " from inside";
                 if (n.Y < -0.6f && IsSlab(r!) && !StandsInside(cam, view, r!)) return "sees the underside of " + PathOf(r!.Transform);
                 if (d < 0.8f) { close++; closest = r; }
             }
