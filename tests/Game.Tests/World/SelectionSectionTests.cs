@@ -50,6 +50,9 @@ public class SelectionSectionTests
         Assert.True(Global.isBannerHiding);
         Assert.Equal(increments + 1, Global.BuildingIndexIncremental);
         AssertRestoredAt_1_2_7(rig);
+        // taken on for its contract's fee, as the command line's jump is
+        Assert.Equal(UIManager.BuildingFee(rig.UI.blocks[1].buildings[2]), Global.BuildingOfferedMoney);
+        Assert.False(SelectionSection.JumpPending);
     }
 
     [Fact]
