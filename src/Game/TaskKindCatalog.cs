@@ -29,10 +29,12 @@ public static class TaskKindCatalog
         new WoodMarkKind(),
         new WindowCuttingKind(),
         new CableConnectionKind(),
+        new InsulationKind(),
         new PillarPlaceKind(),
         new FloorPlasterKind(),
         new FillingConcreteKind(),
         new ExcavatorKind(),
+        new DoorWorkingKind(),
         new FaienceKind(),
     };
 

@@ -228,6 +228,10 @@ public static class BuildingArt
                 for (int i = 0; i <= 3; i++)
                     Art.Box(t, "Mullion", new Vector3(-s.X / 2 + s.X * i / 3, 0, -s.Z / 2 - 0.1f), new Vector3(0.08f, s.Y, 0.1f), Palette.Steel);
                 break;
+            case SlotPart.Roof:
+                Art.Box(t, "Deck", Vector3.Zero, s, Palette.Concrete);
+                Art.Box(t, "Membrane", new Vector3(0, s.Y / 2 + 0.01f, 0), new Vector3(s.X - 0.1f, 0.02f, s.Z - 0.1f), look.Surface ?? Palette.Membrane);
+                break;
             case SlotPart.Demolition:
                 Art.Box(t, "Cleared", Vector3.Zero, s, Palette.DirtDark);
                 Props.SandPile(t, new Vector3(s.X * 0.3f, 0, s.Z * 0.2f), 0.6f);
@@ -244,14 +248,15 @@ public static class BuildingArt
             Art.Box(t, "Grout", new Vector3(0, y, -s.Z / 2 - 0.06f), new Vector3(s.X - 0.05f, 0.02f, 0.01f), Palette.Concrete);
     }
 
-    /// <summary>A wall of running-bond bricks over a mortar core, as one mesh per size.</summary>
-    public static Mesh BrickWall(float width, float height) => Art.Cached($"brickwall{width:0.00}:{height:0.00}", () =>
+    /// <summary>A wall of running-bond bricks over a mortar core, as one mesh per size (and course height).</summary>
+    public static Mesh BrickWall(float width, float height, float courseHeight = 0.25f) => Art.Cached($"brickwall{width:0.00}:{height:0.00}:{courseHeight:0.000}", () =>
     {
         var b = new MeshBuilderData();
         var unit = Primitives.Box(Vector3.One);
-        const float bw = 0.5f, bh = 0.25f, gap = 0.03f, depth = BuildingLayout.WallThickness;
+        const float bw = 0.5f, gap = 0.03f, depth = BuildingLayout.WallThickness;
+        float bh = courseHeight;
         b.Append(unit, Matrix4x4.CreateScale(width - 0.04f, height - 0.02f, depth * 0.8f), Palette.Mortar);
-        int rows = Math.Max(1, (int)(height / bh));
+        int rows = Math.Max(1, (int)(height / bh + 1e-3f));
         float rowH = height / rows;
         for (int r = 0; r < rows; r++)
         {
