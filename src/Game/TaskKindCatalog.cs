@@ -34,7 +34,9 @@ public static class TaskKindCatalog
         new FloorPlasterKind(),
         new FillingConcreteKind(),
         new ExcavatorKind(),
+        new WallPlasterKind(),
         new DoorWorkingKind(),
+        new ExcavatorDestructionKind(),
         new FaienceKind(),
     };
 
