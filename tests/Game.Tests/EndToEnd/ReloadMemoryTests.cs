@@ -38,7 +38,8 @@ public class ReloadMemoryTests
             // nothing that outlives a scene (the engine's modules, the autoplay, a static) holds on to the ones before
             var held = scenes.Take(scenes.Count - 1).FirstOrDefault(w => w.IsAlive)?.Target;
             Assert.True(held == null, $"after turn {reloads} a torn-down scene is still reachable from the running one:\n  "
-                + (held == null ? "" : ReferencePath.Find(rig.Host.Scene, held)));
+                + (held == null ? "" : ReferencePath.Find(rig.Host.Scene, held) + "\n  or from a static:\n  "
+                    + ReferencePath.FindFromStatics(held, typeof(UIManager).Assembly, typeof(Groundwork.Engine.Scene).Assembly)));
             return reloads >= Turns;
         }, 60 * 60 * 60);
 

@@ -9,16 +9,43 @@ namespace Groundwork.Game.Tests.Support;
 /// </summary>
 public static class ReferencePath
 {
-    public static string Find(object from, object target)
+    public static string Find(object from, object target) => Find(new[] { ("", from) }, target);
+
+    /// <summary>From the static fields of the given assemblies' types (each a start named by its type and field).</summary>
+    public static string FindFromStatics(object target, params Assembly[] assemblies)
+    {
+        var starts = new List<(string, object)>();
+        foreach (var a in assemblies)
+            foreach (var t in a.GetTypes())
+            {
+                if (t.ContainsGenericParameters) continue;
+                foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.FieldType.IsPrimitive || f.IsLiteral) continue;
+                    object? v;
+                    try { v = f.GetValue(null); } catch (Exception) { continue; }
+                    if (v != null && !v.GetType().IsPrimitive) starts.Add((t.Name + "." + f.Name, v));
+                }
+            }
+        return Find(starts, target);
+    }
+
+    private static string Find(IEnumerable<(string name, object value)> starts, object target)
     {
         var cameFrom = new Dictionary<object, (object from, string field)>(ReferenceEqualityComparer.Instance);
-        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance) { from };
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var queue = new Queue<object>();
-        queue.Enqueue(from);
+        var startNames = new Dictionary<object, string>(ReferenceEqualityComparer.Instance);
+        foreach (var (name, value) in starts)
+        {
+            if (!seen.Add(value)) continue;
+            startNames[value] = name;
+            queue.Enqueue(value);
+        }
         while (queue.Count > 0)
         {
             var o = queue.Dequeue();
-            if (ReferenceEquals(o, target)) return Describe(o, cameFrom);
+            if (ReferenceEquals(o, target)) return Describe(o, cameFrom, startNames);
             foreach (var (field, value) in References(o))
             {
                 if (value is string or Type or MemberInfo || !seen.Add(value)) continue;
@@ -29,11 +56,13 @@ public static class ReferencePath
         return "(no path found)";
     }
 
-    private static string Describe(object end, Dictionary<object, (object from, string field)> cameFrom)
+    private static string Describe(object end, Dictionary<object, (object from, string field)> cameFrom, Dictionary<object, string> startNames)
     {
         var steps = new List<string>();
-        for (var x = end; cameFrom.TryGetValue(x, out var step); x = step.from)
+        var x = end;
+        for (; cameFrom.TryGetValue(x, out var step); x = step.from)
             steps.Add(step.field + " -> " + Name(x));
+        if (startNames.TryGetValue(x, out var start) && start.Length > 0) steps.Add("static " + start + " -> " + Name(x));
         steps.Reverse();
         return string.Join("\n  ", steps);
     }
