@@ -61,6 +61,7 @@ public static class CameraPath
             var offset = i switch { 1 => side, 2 => -side, 3 => up, 4 => -up, _ => Vector3.Zero } * Spread;
             if (view.FirstHit(new Ray(to + offset, -dir), length, out _, out float back)) clearFromTarget = MathF.Min(clearFromTarget, back);
         }
+        view.Clear(); // the view is static: kept, it would hold the renderers (and after a reload the whole old scene)
         float run = MathF.Max(0f, clearFromTarget - Clearance);
         // a room left or entered through its open side: the camera lands clear of the room, or just inside it
         foreach (var room in camera.Scene.FindObjectsOfType<Enclosure>())
