@@ -1,0 +1,40 @@
+using Groundwork.Engine;
+
+namespace Groundwork.Game.Tasks.Finishing;
+
+/// <summary>
+/// The blobs a foam set can make, made switched off when the task starts, so that spraying makes none while the
+/// finger moves: a blob is taken, placed and switched on.
+/// </summary>
+public sealed class FoamPool : Component
+{
+    public int size = 48;
+    private readonly List<GameObject> free = new();
+    private bool filled;
+
+    public int Free => free.Count;
+
+    /// <summary>Makes the blobs once.</summary>
+    public void Fill()
+    {
+        if (filled) return;
+        filled = true;
+        for (int i = 0; i < size; i++)
+        {
+            var blob = PolyurethaneArt.FoamBlob(Transform, "Foam Blob " + i);
+            blob.AddComponent<FoamIncreaseScale>();
+            free.Add(blob);
+        }
+    }
+
+    /// <summary>The next blob, moved under <paramref name="parent"/> (still switched off), or null when all are taken.</summary>
+    public GameObject? Take(Transform parent)
+    {
+        Fill();
+        if (free.Count == 0) return null;
+        var blob = free[^1];
+        free.RemoveAt(free.Count - 1);
+        if (blob.Transform.Parent != parent) blob.Transform.SetParent(parent, false);
+        return blob;
+    }
+}

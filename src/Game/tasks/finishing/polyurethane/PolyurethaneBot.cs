@@ -1,0 +1,88 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.Autoplay;
+using Groundwork.Game.Core;
+
+namespace Groundwork.Game.Tasks.Finishing;
+
+/// <summary>
+/// Plays the foam task. Spraying: puts the finger on the gun where the camera sees it and swerves it up and down
+/// the gap, towards the end of the gap it can see, a little at a time, until the gap fills by itself; then lifts.
+/// Cutting: puts the finger on the saw (or, where the saw does not show, on the gap) and holds until the saw is down.
+/// </summary>
+public sealed class PolyurethaneBot : TaskBot<PolyurethaneManager>
+{
+    /// <summary>How far the finger moves in a frame, as a share of the screen's height.</summary>
+    public const float StepShare = 0.011f;
+    /// <summary>Pixels from its target at which the gun counts as there.</summary>
+    public const float Reached = 4f;
+    /// <summary>How far inside the gap's ends the swerve turns back.</summary>
+    public const float TurnInside = 0.08f;
+
+    private bool pressed;
+    private bool towardTop = true;
+
+    public override Global.LevelTasks Kind => Global.LevelTasks.Polyurethane;
+
+    protected override void OnFound(PolyurethaneManager m) { pressed = false; towardTop = true; }
+    protected override void OnReset() => pressed = false;
+
+    public override bool IsNeeded(AutoplayContext ctx)
+    {
+        var m = FindActive(ctx);
+        if (m == null) return pressed && ctx.Finger.IsDown;
+        return m.Spraying || m.Cutting || (pressed && ctx.Finger.IsDown);
+    }
+
+    public override void Play(AutoplayContext ctx)
+    {
+        var m = Manager;
+        var finger = ctx.Finger;
+        bool stagePlaying = m != null && (m.Spraying || m.Cutting);
+        if (finger.IsDown)
+        {
+            // The stage that took the finger is over (the gap fills by itself, the saw is down): lift.
+            if (!stagePlaying) { finger.Release(); pressed = false; return; }
+            if (m!.Spraying) Swerve(ctx, m);
+            return;
+        }
+        pressed = false;
+        if (!stagePlaying || !finger.CanPress) return;
+        var at = m!.Spraying ? ctx.ScreenPointOfVisible(m.spray.Position, m.spray) : HoldPoint(ctx, m);
+        if (at == null) return;
+        if (finger.Press(at.Value)) pressed = true;
+    }
+
+    /// <summary>Where to hold for the cut: on the saw where it shows, else on the foam in the middle of the gap.</summary>
+    private static Vector2? HoldPoint(AutoplayContext ctx, PolyurethaneManager m)
+    {
+        if (ctx.ScreenPointOfVisible(m.saberSaw.GetChild(0).Position, m.saberSaw) is { } onSaw) return onSaw;
+        var frame = m.workFrame;
+        var centre = (frame.InverseTransformPoint(m.bounds.GetChild(0).Position) + frame.InverseTransformPoint(m.bounds.GetChild(1).Position)) * 0.5f;
+        return ctx.ScreenPointOfVisible(frame.TransformPoint(centre with { Z = PolyurethaneManager.GapFrontZ }), m.bounds.Parent!);
+    }
+
+    /// <summary>One frame of the swerve: the gun a step nearer the end of the gap it is heading for.</summary>
+    private void Swerve(AutoplayContext ctx, PolyurethaneManager m)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        var frame = m.workFrame;
+        var far = frame.InverseTransformPoint(m.bounds.GetChild(0).Position);
+        var near = frame.InverseTransformPoint(m.bounds.GetChild(1).Position);
+        float x = (far.X + near.X) * 0.5f;
+        float y = towardTop ? MathF.Max(far.Y, near.Y) - TurnInside : MathF.Min(far.Y, near.Y) + TurnInside;
+        // Only an end of the gap the camera sees is aimed at.
+        var mouth = frame.TransformPoint(new Vector3(x, y, PolyurethaneManager.GapFrontZ));
+        if (ctx.ScreenPointOfVisible(mouth, m.bounds.Parent!) == null) { towardTop = !towardTop; return; }
+        var gunAt = cam.WorldToScreenPoint(m.spray.Position);
+        var target = cam.WorldToScreenPoint(frame.TransformPoint(new Vector3(x, y, frame.InverseTransformPoint(m.spray.Position).Z)));
+        var delta = new Vector2(target.X - gunAt.X, target.Y - gunAt.Y);
+        if (delta.Length() < Reached) { towardTop = !towardTop; return; }
+        float step = StepShare * ctx.ScreenHeight;
+        if (delta.Length() > step) delta = Vector2.Normalize(delta) * step;
+        var to = ctx.Finger.Position + delta;
+        to = Vector2.Clamp(to, Vector2.One, new Vector2(ctx.ScreenWidth - 1, ctx.ScreenHeight - 1));
+        ctx.Finger.Move(to);
+    }
+}
