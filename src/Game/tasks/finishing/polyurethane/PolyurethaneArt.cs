@@ -18,9 +18,11 @@ public static class PolyurethaneArt
     /// <summary>A segment's height once swollen, and how far apart the segments sit along the blob.</summary>
     public const float SegmentHeight = 0.06f, SegmentSpacing = 0.036f;
     /// <summary>The saw's own unit: its blade strokes between 0.888 and 1.063 of these along its length.</summary>
-    public const float SawUnit = 0.2f;
+    public const float SawUnit = 0.28f;
+    /// <summary>The gun is drawn this much larger than life, so it reads from the spraying station.</summary>
+    public const float GunScale = 1.25f;
 
-    private static Mesh Lump => Art.Cached("foam-lump", () => Primitives.Sphere(0.5f, 5, 9));
+    private static Mesh Lump => Art.Cached("foam-lump", () => Primitives.Sphere(0.5f, 6, 12));
     private static Mesh Drop => Art.Cached("foam-drop", () => Primitives.Sphere(0.5f, 3, 5));
 
     /// <summary>A soft foam pattern: cream with small darker pores, tiling, so a scrolling offset reads as foam flowing.</summary>
@@ -32,7 +34,7 @@ public static class PolyurethaneArt
         var t = new Texture2D(size, size) { Name = "Foam", Repeat = true };
         var rng = new Random(11);
         var baseColour = Palette.SignWhite;
-        var pore = Color.Lerp(Palette.SignWhite, Palette.Sand, 0.55f);
+        var pore = Color.Lerp(Palette.SignWhite, Palette.Sand, 0.35f);
         t.Fill(baseColour);
         for (int i = 0; i < 26; i++)
         {
@@ -46,7 +48,10 @@ public static class PolyurethaneArt
     }
 
     /// <summary>The material of one blob: foam over the pore pattern, its own so its texture can flow by itself.</summary>
-    public static Material FoamMaterial() => new(Palette.Foam, "Foam") { MainTexture = FoamTexture, Emission = Palette.Foam * 0.12f };
+    public static Material FoamMaterial() => new(FoamColour, "Foam") { MainTexture = FoamTexture, Emission = FoamColour * 0.15f };
+
+    /// <summary>Fresh foam: the palette's foam yellow, paled towards cream.</summary>
+    public static Color FoamColour { get; } = Color.Lerp(Palette.Foam, Palette.SignWhite, 0.35f);
 
     /// <summary>
     /// One foam blob under <paramref name="parent"/>, switched off: <see cref="BlobSegments"/> segments along its y
@@ -83,6 +88,7 @@ public static class PolyurethaneArt
     public static (Transform gun, ParticleSystem stream) Gun(Transform parent)
     {
         var gun = Art.Group(parent, "Foam Gun").Transform;
+        gun.LocalScale = new Vector3(GunScale);
         var barrel = Art.Group(gun, "Barrel").Transform;                                   // child 0
         var emitter = Art.Group(barrel, "Foam Stream", new Vector3(0f, 0f, 0.005f));        // barrel child 0
         var pipe = Art.Cylinder(barrel, "Pipe", new Vector3(0f, 0f, -0.16f), 0.007f, 0.3f, Palette.Steel, 8);
@@ -112,14 +118,14 @@ public static class PolyurethaneArt
         ps.Radius = 0.004f;
         ps.StartSpeedMin = 2.2f; ps.StartSpeedMax = 2.8f;
         ps.StartLifetimeMin = 0.35f; ps.StartLifetimeMax = 0.35f;
-        ps.StartSizeMin = 0.018f; ps.StartSizeMax = 0.03f;
+        ps.StartSizeMin = 0.028f; ps.StartSizeMax = 0.042f;
         ps.GravityModifier = 0.25f;
         ps.MaxParticles = 40;
         ps.CollisionEnabled = true;
         ps.LifetimeLoss = 1f;
         ps.RenderMode = ParticleRenderMode.Mesh;
         ps.Mesh = Drop;
-        ps.Material = Palette.Lit(Palette.Foam);
+        ps.Material = Palette.Lit(FoamColour);
         return (gun, ps);
     }
 
@@ -132,8 +138,8 @@ public static class PolyurethaneArt
         var saw = Art.Group(parent, "Sabre Saw").Transform;
         saw.LocalScale = new Vector3(SawUnit);
         var blade = Art.Group(saw, "Blade", new Vector3(0f, 0f, 0.888f)).Transform;       // child 0
-        Art.RoundBox(blade, "Steel", new Vector3(0f, 0.02f, 0.32f), new Vector3(0.04f, 0.2f, 1.0f), 0.015f, Palette.SawBlade);
-        Art.Box(blade, "Teeth", new Vector3(0f, -0.09f, 0.32f), new Vector3(0.045f, 0.04f, 0.98f), Palette.HazardBlack);
+        Art.RoundBox(blade, "Steel", new Vector3(0f, 0.03f, 0.32f), new Vector3(0.04f, 0.26f, 1.0f), 0.015f, Palette.SawBlade);
+        Art.Box(blade, "Teeth", new Vector3(0f, -0.115f, 0.32f), new Vector3(0.045f, 0.05f, 0.98f), Palette.HazardBlack);
         Art.Box(blade, "Clamp", new Vector3(-0.05f, 0.02f, -0.12f), new Vector3(0.1f, 0.22f, 0.14f), Palette.Steel);
 
         const float off = -0.36f;

@@ -38,6 +38,8 @@ public static class PolyurethaneSetBuilder
     public const float CutZ = -0.004f;
     /// <summary>The nozzle's distance from the wall while spraying.</summary>
     public const float GunZ = -0.07f;
+    /// <summary>How far above the gap's middle the stations look.</summary>
+    public const float ViewRise = 0.17f;
 
     public static void Build(Transform t, PolyurethaneManager m, float width, float height, float floorY, float floorHeight)
     {
@@ -90,10 +92,10 @@ public static class PolyurethaneSetBuilder
         m.polyurethaneMeshView = view;
         var (saw, _) = PolyurethaneArt.Saw(view.Transform);
         m.saberSaw = saw;
-        var sawAt = Art.Group(t, "Saw Start", new Vector3(W / 2f + 0.2f, H / 2f + 0.14f, CutZ));
+        var sawAt = Art.Group(t, "Saw Start", new Vector3(W / 2f + 0.27f, H / 2f + 0.14f, CutZ));
         sawAt.Transform.LocalEulerAngles = new Vector3(0f, -90f, 0f);
         m.saberSawDefaultReferance = sawAt.Transform;
-        var sawEnd = Art.Group(t, "Saw End", new Vector3(W / 2f + 0.2f, -H / 2f - 0.12f, CutZ));
+        var sawEnd = Art.Group(t, "Saw End", new Vector3(W / 2f + 0.27f, -H / 2f - 0.12f, CutZ));
         sawEnd.Transform.LocalEulerAngles = new Vector3(0f, -90f, 0f);
         m.saberSawEndPointReferance = sawEnd.Transform;
         var sawRest = Art.Group(t, "Saw At Rest", new Vector3(W / 2f + 0.55f, H / 2f + 0.35f, -0.35f));
@@ -104,8 +106,9 @@ public static class PolyurethaneSetBuilder
 
         // The stations look at the gap from the left, so the gun and the saw stand clear of where they work.
         var cams = Art.Group(t, "Camera Root").Transform;
-        var spraying = WorkScene.Pose(cams, "Spraying", new Vector3(gapX - 0.7f, 0.22f, -1.95f), new Vector3(gapX + 0.06f, 0f, 0f));
-        WorkScene.Pose(cams, "Cutting", new Vector3(gapX - 0.55f, 0.3f, -1.5f), new Vector3(gapX + 0.06f, -0.05f, 0f));
+        // Both look a little above the gap's middle: the bar at the top of the screen covers more than the banner below.
+        var spraying = WorkScene.Pose(cams, "Spraying", new Vector3(gapX - 0.7f, 0.4f, -2.15f), new Vector3(gapX + 0.06f, ViewRise, 0f));
+        WorkScene.Pose(cams, "Cutting", new Vector3(gapX - 0.95f, 0.45f, -1.95f), new Vector3(gapX + 0.08f, ViewRise, 0f));
         m.cameraRoot = cams;
         // The touch plane lies at the gun's depth, so the gun keeps under the finger.
         m.mouseZPosition = Vector3.Dot(m.sprayDefaultReferance.Position - spraying.Position, spraying.Forward);
