@@ -68,10 +68,11 @@ public sealed class PolyurethaneFixture : IDisposable
         }
     }
 
-    /// <summary>Presses on the gun, swerves it to each of the set points (in the set's space, at the gun's depth) and holds there <paramref name="holdFrames"/>.</summary>
+    /// <summary>Presses in the middle of the screen (the gun keeps its offset from the finger), swerves it to each of the set points (in the set's space, at the gun's depth) and holds there <paramref name="holdFrames"/>.</summary>
     public void Swerve(IEnumerable<Vector3> setPoints, int framesPerLeg = 20, int holdFrames = 0, bool release = true)
     {
-        var at = OnScreen(Manager.spray.Position);
+        // Clear of the bar at the top and the banner at the bottom, which take presses of their own.
+        var at = new Vector2(Host.Scene.Screen.Width * 0.5f, Host.Scene.Screen.Height * 0.5f);
         Host.Input.Press(at);
         Host.Step();
         foreach (var p in setPoints)
@@ -87,6 +88,24 @@ public sealed class PolyurethaneFixture : IDisposable
             Host.StepFrames(holdFrames);
         }
         if (release) { Host.Input.Release(); Host.Step(); }
+    }
+
+    /// <summary>Swerves the gun up and down the gap until the gap fills by itself.</summary>
+    public void SprayUntilFilled()
+    {
+        var c = GapCentre;
+        float top = SetLocal(Manager.bounds.GetChild(0).Position).Y - 0.1f, bottom = SetLocal(Manager.bounds.GetChild(1).Position).Y + 0.1f;
+        for (int i = 0; i < 12 && Manager.Spraying; i++)
+            Swerve(new[] { c with { Y = top }, c with { Y = bottom } }, framesPerLeg: 40);
+        Assert.False(Manager.Spraying, $"the gap never filled by itself ({Manager.points} blobs)");
+    }
+
+    /// <summary>Sprays the gap full and waits until the saw takes the finger.</summary>
+    public void BeginCutting()
+    {
+        Begin();
+        SprayUntilFilled();
+        Assert.True(Host.StepUntil(() => Manager.Cutting, 60 * 8), "the cutting never began");
     }
 
     public void Dispose()

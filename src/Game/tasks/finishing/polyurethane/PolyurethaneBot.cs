@@ -8,7 +8,8 @@ namespace Groundwork.Game.Tasks.Finishing;
 /// <summary>
 /// Plays the foam task. Spraying: puts the finger on the gun where the camera sees it and swerves it up and down
 /// the gap, towards the end of the gap it can see, a little at a time, until the gap fills by itself; then lifts.
-/// Cutting: puts the finger on the saw (or, where the saw does not show, on the gap) and holds until the saw is down.
+/// Cutting: puts the finger on the saw and holds until the saw is down. Where the tool does not show (or the
+/// interface covers it), the finger goes on the gap instead: either stage takes a touch anywhere.
 /// </summary>
 public sealed class PolyurethaneBot : TaskBot<PolyurethaneManager>
 {
@@ -48,15 +49,16 @@ public sealed class PolyurethaneBot : TaskBot<PolyurethaneManager>
         }
         pressed = false;
         if (!stagePlaying || !finger.CanPress) return;
-        var at = m!.Spraying ? ctx.ScreenPointOfVisible(m.spray.Position, m.spray) : HoldPoint(ctx, m);
+        // The gun and the saw take the finger anywhere: on the tool where it shows, else on the gap.
+        var at = (m!.Spraying ? ctx.ScreenPointOfVisible(m.spray.Position, m.spray) : ctx.ScreenPointOfVisible(m.saberSaw.GetChild(0).Position, m.saberSaw))
+            ?? GapPoint(ctx, m);
         if (at == null) return;
         if (finger.Press(at.Value)) pressed = true;
     }
 
-    /// <summary>Where to hold for the cut: on the saw where it shows, else on the foam in the middle of the gap.</summary>
-    private static Vector2? HoldPoint(AutoplayContext ctx, PolyurethaneManager m)
+    /// <summary>The middle of the gap's mouth where the camera sees it.</summary>
+    private static Vector2? GapPoint(AutoplayContext ctx, PolyurethaneManager m)
     {
-        if (ctx.ScreenPointOfVisible(m.saberSaw.GetChild(0).Position, m.saberSaw) is { } onSaw) return onSaw;
         var frame = m.workFrame;
         var centre = (frame.InverseTransformPoint(m.bounds.GetChild(0).Position) + frame.InverseTransformPoint(m.bounds.GetChild(1).Position)) * 0.5f;
         return ctx.ScreenPointOfVisible(frame.TransformPoint(centre with { Z = PolyurethaneManager.GapFrontZ }), m.bounds.Parent!);

@@ -333,17 +333,23 @@ public sealed class PolyurethaneManager : TaskManagerBase
         Invoke(nameof(LevelCompleted), CompleteDelay);
     }
 
-    /// <summary>The cut-off foam becomes a loose body (a box round its mesh) and falls away.</summary>
-    private static void Fall(Transform piece)
+    /// <summary>Share of the cut foam's size its collider takes: it starts clear of the sill it hangs over.</summary>
+    public const float FallColliderShare = 0.6f;
+    /// <summary>The push the cut foam leaves the wall with, metres a second out of it.</summary>
+    public const float FallPush = 0.9f;
+
+    /// <summary>The cut-off foam becomes a loose body and falls away from the wall, tipping outwards.</summary>
+    private void Fall(Transform piece)
     {
         if (piece.GameObject.GetComponent<MeshRenderer>()?.Mesh is { } mesh)
         {
             var box = piece.GameObject.AddComponent<BoxCollider>();
             box.Center = mesh.Bounds.Center;
-            box.Size = Vector3.Max(mesh.Bounds.Size, new Vector3(0.02f));
+            box.Size = Vector3.Max(mesh.Bounds.Size * FallColliderShare, new Vector3(0.02f));
         }
         var body = piece.GameObject.AddComponent<Rigidbody>();
         body.Mass = 0.3f;
+        body.AddForce(workFrame.TransformDirection(new Vector3(0f, 0f, -FallPush)), ForceMode.VelocityChange);
     }
 
     private void LevelCompleted()
