@@ -188,3 +188,57 @@ public class PolyurethaneTests
         Assert.Equal(1, f.NextSectionCalls);
     }
 }
+
+public class PolyurethaneAllocationTests
+{
+    [Fact]
+    public void The_steady_frames_of_spraying_and_sawing_allocate_nothing()
+    {
+        using var f = new PolyurethaneFixture();
+        f.Begin();
+        var m = f.Manager;
+        var at = new Vector2(f.Host.Scene.Screen.Width * 0.5f, f.Host.Scene.Screen.Height * 0.5f);
+        f.Host.Input.Press(at);
+        f.Host.Step();
+        var faults = new List<string>();
+        int measured = 0;
+        // The first frames after a press are the press's (the game reads the finger, the stream starts).
+        // Up and down over the gap while blobs appear and swell, until the gap fills by itself.
+        for (int i = 0; i < 600 && m.Spraying; i++)
+        {
+            f.Host.Input.Move(at + new Vector2(0f, MathF.Sin(i * 0.05f) * 250f));
+            if (Measure(f, i >= 5, faults, "spraying " + i)) measured++;
+        }
+        Assert.False(m.Spraying, "the gap never filled");
+        f.Host.Input.Release();
+        Assert.True(f.Host.StepUntil(() => m.Cutting, 60 * 8), "the cutting never began");
+        f.Host.Input.Press(at);
+        f.Host.Step();
+        for (int i = 0; i < 600 && m.Cutting; i++)
+            if (Measure(f, i >= 3, faults, "sawing " + i)) measured++;
+        Assert.False(m.Cutting, "the saw never reached the bottom");
+        f.Host.Input.Release();
+        f.Host.Step();
+        Assert.True(measured >= 200, $"only {measured} frames were measured");
+        Assert.Empty(faults);
+    }
+
+    /// <summary>
+    /// Steps a frame; a steady frame that allocates is a fault. Not steady: one in which a move began or ended (the
+    /// hint's, a segment's swelling, the saw's end), and the stopwatch's once-a-second write.
+    /// </summary>
+    private static bool Measure(PolyurethaneFixture f, bool counts, List<string> faults, string what)
+    {
+        int tick = Groundwork.Game.Core.Global.stopWatchTask;
+        var tweens = f.Host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>();
+        int active = tweens.ActiveCount, pooled = tweens.PooledCount;
+        bool stage = f.Manager.Spraying || f.Manager.Cutting;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        bool steady = tweens.ActiveCount == active && tweens.PooledCount == pooled && stage == (f.Manager.Spraying || f.Manager.Cutting);
+        if (!counts || !steady || Groundwork.Game.Core.Global.stopWatchTask != tick) return false;
+        if (allocated != 0) faults.Add($"{what}: {allocated} bytes");
+        return true;
+    }
+}

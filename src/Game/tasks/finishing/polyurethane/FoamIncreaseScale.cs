@@ -29,7 +29,12 @@ public sealed class FoamIncreaseScale : Component, ITweenFloats
         if (flowing != null) flowing.MainTextureOffset = new Vector2(0f, value);
     }
 
-    protected override void Awake() => PrepareInvoke(nameof(IncreaseScale));
+    protected override void Awake() => Prepare();
+
+    /// <summary>Resolves the timed call ahead of play, so the blob's first appearance allocates nothing.</summary>
+    public void Prepare() => PrepareInvoke(nameof(IncreaseScale));
+
+    protected override void OnDisable() => CancelInvoke(nameof(IncreaseScale));
 
     protected override void OnEnable()
     {

@@ -4,7 +4,8 @@ namespace Groundwork.Game.Tasks.Finishing;
 
 /// <summary>
 /// The blobs a foam set can make, made switched off when the task starts, so that spraying makes none while the
-/// finger moves: a blob is taken, placed and switched on.
+/// finger moves: a blob is taken, placed and switched on. The blobs live under the pool's own object, which is
+/// where the foam goes (its combiner merges the blobs that are on).
 /// </summary>
 public sealed class FoamPool : Component
 {
@@ -19,11 +20,25 @@ public sealed class FoamPool : Component
     {
         if (filled) return;
         filled = true;
+        free.Capacity = size;
         for (int i = 0; i < size; i++)
         {
             var blob = PolyurethaneArt.FoamBlob(Transform, "Foam Blob " + i);
-            blob.AddComponent<FoamIncreaseScale>();
+            blob.AddComponent<FoamIncreaseScale>().Prepare();
             free.Add(blob);
+        }
+    }
+
+    /// <summary>
+    /// Switches every blob on and off once, so that the first to appear in play finds its timed calls and update
+    /// lists ready (call with the set shown).
+    /// </summary>
+    public void Warm()
+    {
+        foreach (var blob in free)
+        {
+            blob.SetActive(true);
+            blob.SetActive(false);
         }
     }
 

@@ -61,7 +61,7 @@ public static class PolyurethaneSetBuilder
         var foam = Art.Group(t, "Foam");
         m.foamParent = foam.Transform;
         m.combiner = foam.AddComponent<MeshCombiner>();
-        var pool = Art.Group(t, "Foam Pool").AddComponent<FoamPool>();
+        var pool = foam.AddComponent<FoamPool>();
         var pivot = Art.Group(t, "Foam Pivot", new Vector3(gapX, -H / 2f - 0.05f, CutZ));
         pivot.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         m.foamPivot = pivot.Transform;
@@ -78,6 +78,7 @@ public static class PolyurethaneSetBuilder
         collision.brush = new PaintBrush { Color = Palette.Foam, Radius = 0.05f, Hardness = 0.7f };
         m.particleCollision = collision;
         pool.size = m.pointCount + FillBlobsAtMost(H);
+        m.foamPool = pool;
         m.sprayDefaultReferance = Art.Group(t, "Gun At Work", new Vector3(gapX, H * 0.25f, GunZ)).Transform;
         var rest = Art.Group(t, "Gun At Rest", new Vector3(W / 2f + 0.45f, -H / 2f + 0.1f, -0.4f));
         rest.Transform.LocalEulerAngles = new Vector3(0f, -25f, 0f);

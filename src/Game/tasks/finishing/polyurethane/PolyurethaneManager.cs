@@ -71,6 +71,8 @@ public sealed class PolyurethaneManager : TaskManagerBase
     public Vector3 lastHitPoint = Vector3.Zero;
     /// <summary>The rest pose the gun slides in from, and the one the saw slides in from.</summary>
     public Transform? sprayRest, sawRest;
+    /// <summary>The blobs the set can make, made when the task starts.</summary>
+    public FoamPool? foamPool;
 
     // working state
     private ParticleSystem? particle;
@@ -83,6 +85,9 @@ public sealed class PolyurethaneManager : TaskManagerBase
     private Vector3 pivotEuler;
     private float sawStartY, sawEndY;
     private readonly List<GameObject> blobs = new();
+
+    /// <summary>Tweens the swelling blobs may run at once (the fill makes many blobs together).</summary>
+    public const int SwellingTweensAtMost = 96;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.Polyurethane;
     protected override string LogTag => logTag;
@@ -115,6 +120,13 @@ public sealed class PolyurethaneManager : TaskManagerBase
         cameraPose = cameraRoot.GetChild(0);
         particle = spray.GetChild(0).GetChild(0).GameObject.GetComponent<ParticleSystem>();
         particleCollision.manager = this;
+        if (foamPool != null)
+        {
+            foamPool.Fill();
+            blobs.Capacity = foamPool.size;
+        }
+        // Blobs swell many segments at a time: the tweens come from a warmed pool.
+        Scene.Module<TweenModule>().Prewarm(SwellingTweensAtMost);
         pivotEuler = foamPivot.LocalEulerAngles;
         sawStartY = Local(saberSawDefaultReferance.Position).Y;
         sawEndY = Local(saberSawEndPointReferance.Position).Y;
@@ -127,6 +139,7 @@ public sealed class PolyurethaneManager : TaskManagerBase
         pointDetected = true;
         particleCollision.manager = this;
         polyurethaneMeshView?.SetActive(false);
+        foamPool?.Warm();
         if (sprayRest != null) spray.SetPositionAndRotation(sprayRest.Position, sprayRest.Rotation);
     }
 
