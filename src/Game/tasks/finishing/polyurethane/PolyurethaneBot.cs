@@ -7,7 +7,8 @@ namespace Groundwork.Game.Tasks.Finishing;
 
 /// <summary>
 /// Plays the foam task. Spraying: puts the finger on the gun where the camera sees it and swerves it up and down
-/// the gap, towards the end of the gap it can see, a little at a time, until the gap fills by itself; then lifts.
+/// the gap between
+/// the highest and lowest points of it that it can see, a little at a time, until the gap fills by itself; then lifts.
 /// Cutting: puts the finger on the saw and holds until the saw is down. Where the tool does not show (or the
 /// interface covers it), the finger goes on the gap instead: either stage takes a touch anywhere.
 /// </summary>
@@ -20,8 +21,12 @@ public sealed class PolyurethaneBot : TaskBot<PolyurethaneManager>
     /// <summary>How far inside the gap's ends the swerve turns back.</summary>
     public const float TurnInside = 0.08f;
 
+    /// <summary>Steps, in metres, by which a turn hidden from the camera moves inwards.</summary>
+    public const float TurnSearchStep = 0.05f;
+
     private bool pressed;
     private bool towardTop = true;
+    private float x, topY, bottomY;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.Polyurethane;
 
@@ -49,6 +54,7 @@ public sealed class PolyurethaneBot : TaskBot<PolyurethaneManager>
         }
         pressed = false;
         if (!stagePlaying || !finger.CanPress) return;
+        if (m!.Spraying && !FindTurns(ctx, m)) return;
         // The gun and the saw take the finger anywhere: on the tool where it shows, else on the gap.
         var at = (m!.Spraying ? ctx.ScreenPointOfVisible(m.spray.Position, m.spray) : ctx.ScreenPointOfVisible(m.saberSaw.GetChild(0).Position, m.saberSaw))
             ?? GapPoint(ctx, m);
@@ -64,19 +70,36 @@ public sealed class PolyurethaneBot : TaskBot<PolyurethaneManager>
         return ctx.ScreenPointOfVisible(frame.TransformPoint(centre with { Z = PolyurethaneManager.GapFrontZ }), m.bounds.Parent!);
     }
 
-    /// <summary>One frame of the swerve: the gun a step nearer the end of the gap it is heading for.</summary>
+    /// <summary>
+    /// The two heights the swerve turns at: from each end of the gap inwards, the first whose mouth the camera
+    /// sees (not under the interface, not behind anything). Found once, when the finger goes down.
+    /// </summary>
+    private bool FindTurns(AutoplayContext ctx, PolyurethaneManager m)
+    {
+        var frame = m.workFrame;
+        var far = frame.InverseTransformPoint(m.bounds.GetChild(0).Position);
+        var near = frame.InverseTransformPoint(m.bounds.GetChild(1).Position);
+        x = (far.X + near.X) * 0.5f;
+        float hi = MathF.Max(far.Y, near.Y) - TurnInside, lo = MathF.Min(far.Y, near.Y) + TurnInside;
+        float? top = null, bottom = null;
+        for (float y = hi; y > lo && top == null; y -= TurnSearchStep) if (Sees(ctx, m, y)) top = y;
+        for (float y = lo; y < hi && bottom == null; y += TurnSearchStep) if (Sees(ctx, m, y)) bottom = y;
+        if (top == null || bottom == null || top.Value - bottom.Value < TurnSearchStep) return false;
+        topY = top.Value;
+        bottomY = bottom.Value;
+        return true;
+    }
+
+    private bool Sees(AutoplayContext ctx, PolyurethaneManager m, float y) =>
+        ctx.ScreenPointOfVisible(m.workFrame.TransformPoint(new Vector3(x, y, PolyurethaneManager.GapFrontZ)), m.bounds.Parent!) != null;
+
+    /// <summary>One frame of the swerve: the gun a step nearer the turn it is heading for.</summary>
     private void Swerve(AutoplayContext ctx, PolyurethaneManager m)
     {
         var cam = Camera.Main;
         if (cam == null) return;
         var frame = m.workFrame;
-        var far = frame.InverseTransformPoint(m.bounds.GetChild(0).Position);
-        var near = frame.InverseTransformPoint(m.bounds.GetChild(1).Position);
-        float x = (far.X + near.X) * 0.5f;
-        float y = towardTop ? MathF.Max(far.Y, near.Y) - TurnInside : MathF.Min(far.Y, near.Y) + TurnInside;
-        // Only an end of the gap the camera sees is aimed at.
-        var mouth = frame.TransformPoint(new Vector3(x, y, PolyurethaneManager.GapFrontZ));
-        if (ctx.ScreenPointOfVisible(mouth, m.bounds.Parent!) == null) { towardTop = !towardTop; return; }
+        float y = towardTop ? topY : bottomY;
         var gunAt = cam.WorldToScreenPoint(m.spray.Position);
         var target = cam.WorldToScreenPoint(frame.TransformPoint(new Vector3(x, y, frame.InverseTransformPoint(m.spray.Position).Z)));
         var delta = new Vector2(target.X - gunAt.X, target.Y - gunAt.Y);

@@ -145,12 +145,15 @@ public sealed class PolyurethaneManager : TaskManagerBase
 
     protected override void OnCameraArrived()
     {
+        // The finger is taken once the gun is at work.
+        InputAllowed = false;
         OpenHint(SprayHint, SprayAnimation);
         StageStarted(SprayStartedEvent, "Foam Spray Started");
         Motion.MoveAndTurn(spray, sprayDefaultReferance, GunInSeconds, () =>
         {
             if (IsCompleted || !pointDetected) return;
             polyurethaneSprayProcess = true;
+            InputAllowed = true;
         });
     }
 
@@ -277,6 +280,9 @@ public sealed class PolyurethaneManager : TaskManagerBase
         polyurethaneMeshView?.SetActive(true);
         if (sawRest != null) saberSaw.SetPositionAndRotation(sawRest.Position, sawRest.Rotation);
         Motion.MoveAndTurn(saberSaw, saberSawDefaultReferance, SawInSeconds, null);
+        // The merged foam is cut along the wall's face now, while the camera moves: nothing shows of it until the
+        // saw runs, and the cut's work stays out of the frames that take the finger.
+        slicer.SliceUnder(combiner.Transform, foamPivot);
         ClearSightAgain();
         BeginCameraMove(cameraRoot.GetChild(1), CameraMoveSeconds, CuttingReady);
     }
@@ -286,7 +292,6 @@ public sealed class PolyurethaneManager : TaskManagerBase
         if (IsCompleted || !IsActiveAndEnabled) return;
         OpenHint(CutHint, CutAnimation);
         StageStarted(CutStartedEvent, "Foam Cut Started");
-        slicer.SliceUnder(combiner.Transform, foamPivot);
         polyurethaneCuttingProcess = true;
         InputAllowed = true;
     }
