@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
+using Groundwork.Game.Content;
 using Groundwork.Game.Tasks.Finishing;
 
 namespace Groundwork.Game.Tests.Finishing;
@@ -240,5 +241,40 @@ public class PolyurethaneAllocationTests
         if (!counts || !steady || Groundwork.Game.Core.Global.stopWatchTask != tick) return false;
         if (allocated != 0) faults.Add($"{what}: {allocated} bytes");
         return true;
+    }
+}
+
+public class BladePolyurethaneTests
+{
+    [Fact]
+    public void The_blade_cuts_a_tagged_object_it_points_at_by_its_right_plane_and_leaves_others_alone()
+    {
+        using var state = new Tests.Core.FreshState();
+        using var host = new HeadlessHost(scene =>
+        {
+            foreach (var (name, tag, x) in new[] { ("Foam", PolyurethaneManager.FoamTag, 0f), ("Brick", "Untagged", 5f) })
+            {
+                var o = new GameObject(scene, name);
+                o.Tag = tag;
+                o.Transform.Position = new Vector3(x, 0f, 2f);
+                MeshRenderer.Add(o, Primitives.Box(new Vector3(1f, 1f, 1f)), new Material(Palette.Foam));
+                o.AddComponent<BoxCollider>().Size = Vector3.One;
+            }
+            var blade = new GameObject(scene, "Blade");
+            blade.Transform.Position = new Vector3(0.2f, 0f, 0f);
+            blade.AddComponent<BladePolyurethane>();
+            var other = new GameObject(scene, "Other Blade");
+            other.Transform.Position = new Vector3(5f, 0f, 0f);
+            other.AddComponent<BladePolyurethane>();
+        });
+        host.StepFrames(2);
+        var blades = host.Scene.FindObjectsOfType<BladePolyurethane>();
+        var cutter = blades.Single(b => b.Name == "Blade");
+        Assert.True(cutter.Cut());
+        Assert.Equal("Foam", cutter.mainPiece!.Name);
+        // Right of the blade (+x past 0.2) is the split piece; the object keeps the rest.
+        Assert.All(cutter.mainPiece.GetComponent<MeshRenderer>()!.Mesh!.Vertices, v => Assert.True(v.X <= 0.2f + 1e-4f));
+        Assert.All(cutter.splitPiece!.GetComponent<MeshRenderer>()!.Mesh!.Vertices, v => Assert.True(v.X >= 0.2f - 1e-4f));
+        Assert.False(blades.Single(b => b.Name == "Other Blade").Cut(), "an untagged object was cut");
     }
 }

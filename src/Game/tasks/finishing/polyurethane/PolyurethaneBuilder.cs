@@ -59,6 +59,7 @@ public static class PolyurethaneSetBuilder
 
         // The foam: its blobs (merged by the combiner), the hinge of the part cut off, the cutting plane.
         var foam = Art.Group(t, "Foam");
+        foam.Tag = PolyurethaneManager.FoamTag;
         m.foamParent = foam.Transform;
         m.combiner = foam.AddComponent<MeshCombiner>();
         var pool = foam.AddComponent<FoamPool>();
@@ -91,9 +92,11 @@ public static class PolyurethaneSetBuilder
         // The saw: shown when the cutting begins; it runs from above the gap to below it, blade flush with the wall.
         var view = Art.Group(t, "Cutting View");
         m.polyurethaneMeshView = view;
-        var (saw, _) = PolyurethaneArt.Saw(view.Transform);
+        var (saw, blade) = PolyurethaneArt.Saw(view.Transform);
+        // The blade can cut the merged foam by itself too: its right axis is the depth of the wall.
+        blade.GameObject.AddComponent<BladePolyurethane>();
         m.saberSaw = saw;
-        var sawAt = Art.Group(t, "Saw Start", new Vector3(W / 2f + 0.27f, H / 2f + 0.14f, CutZ));
+        var sawAt = Art.Group(t, "Saw Start", new Vector3(W / 2f + 0.27f, H / 2f + 0.12f, CutZ));
         sawAt.Transform.LocalEulerAngles = new Vector3(0f, -90f, 0f);
         m.saberSawDefaultReferance = sawAt.Transform;
         var sawEnd = Art.Group(t, "Saw End", new Vector3(W / 2f + 0.27f, -H / 2f - 0.12f, CutZ));
@@ -107,9 +110,10 @@ public static class PolyurethaneSetBuilder
 
         // The stations look at the gap from the left, so the gun and the saw stand clear of where they work.
         var cams = Art.Group(t, "Camera Root").Transform;
-        // Both look a little above the gap's middle: the bar at the top of the screen covers more than the banner below.
+        // Both look a little above the gap's middle: the bar at the top of the screen covers more than the banner
+        // below. The cutting station stands further back, so the saw's whole run shows between them.
         var spraying = WorkScene.Pose(cams, "Spraying", new Vector3(gapX - 0.7f, 0.4f, -2.15f), new Vector3(gapX + 0.06f, ViewRise, 0f));
-        WorkScene.Pose(cams, "Cutting", new Vector3(gapX - 0.95f, 0.45f, -1.95f), new Vector3(gapX + 0.08f, ViewRise, 0f));
+        WorkScene.Pose(cams, "Cutting", new Vector3(gapX - 1.05f, 0.55f, -2.3f), new Vector3(gapX + 0.08f, ViewRise + 0.06f, 0f));
         m.cameraRoot = cams;
         // The touch plane lies at the gun's depth, so the gun keeps under the finger.
         m.mouseZPosition = Vector3.Dot(m.sprayDefaultReferance.Position - spraying.Position, spraying.Forward);

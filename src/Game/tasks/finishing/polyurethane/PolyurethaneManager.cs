@@ -20,6 +20,8 @@ public sealed class PolyurethaneManager : TaskManagerBase
 {
     public const string logTag = "PolyurethaneManager";
     public const string WoodTag = "PolyurethaneWood";
+    /// <summary>The tag of the merged foam (what a <see cref="BladePolyurethane"/> cuts).</summary>
+    public const string FoamTag = "PolyurethaneFoam";
     public const string SprayStartedEvent = "foam_spray_started", SprayCompletedEvent = "foam_spray_completed";
     public const string CutStartedEvent = "foam_cut_started", CutCompletedEvent = "foam_cut_completed";
     public const string SprayHint = "Swerve to Spray", SprayAnimation = "HandSwerve";
