@@ -33,23 +33,12 @@ public sealed class ParticleSpheres : Component
     public static GameObject Puff(Scene scene, string name, PuffLook look, Mesh sphere, IReadOnlyList<Material> materials)
     {
         var g = new GameObject(scene, name);
-        var ps = g.AddComponent<ParticleSystem>();
-        ps.Looping = false;
+        var ps = TaskEmitters.Burst(g, new EmitterLook(ParticleShape.Sphere, look.Radius, look.SpeedMin, look.SpeedMax,
+                look.LifetimeMin, look.LifetimeMax, look.SizeMin, look.SizeMax, -0.05f, look.Count)
+            { EndSize = look.EndSizeMultiplier }) // the puff drifts up a little
+            .AsSpheres(sphere, materials);
         ps.Duration = look.Duration;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, look.Count));
-        ps.Shape = ParticleShape.Sphere;
-        ps.Radius = look.Radius;
-        ps.StartSpeedMin = look.SpeedMin; ps.StartSpeedMax = look.SpeedMax;
-        ps.StartLifetimeMin = look.LifetimeMin; ps.StartLifetimeMax = look.LifetimeMax;
-        ps.StartSizeMin = look.SizeMin; ps.StartSizeMax = look.SizeMax;
-        ps.SizeOverLifetime = true; ps.EndSizeMultiplier = look.EndSizeMultiplier;
-        ps.GravityModifier = -0.05f; // the puff drifts up a little
-        ps.MaxParticles = look.Count;
-        var view = g.AddComponent<ParticleSpheres>();
-        view.system = ps;
-        view.Build(look.Count, sphere, materials);
+        ps.PlayOnAwake = true;
         return g;
     }
 

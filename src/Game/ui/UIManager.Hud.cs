@@ -49,7 +49,7 @@ public partial class UIManager
     // ---- hint panel ----
 
     /// <summary>Shows the hint: the text, and either the named hand clip or the walk over the tap points.</summary>
-    public void OpenOrientation(string text, string animationName, bool animationState)
+    public void OpenOrientation(string text, string animationName, bool animationState, Vector2 handOffset = default)
     {
         CancelInvoke(nameof(HandMovePoint));
         if (handAnimation != null)
@@ -58,7 +58,7 @@ public partial class UIManager
             Tween.Kill(handAnimation.Transform);
             var rect = HandRect;
             if (rect != null) Tween.Kill(rect);
-            if (rect != null) rect.AnchoredPosition = HandHomePosition;
+            if (rect != null) rect.AnchoredPosition = HandHomePosition + handOffset;
             handAnimation.Transform.LocalScale = Vector3.One;
         }
         if (orientationText != null) orientationText.Value = Localized(text);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Groundwork.Engine;
 
 namespace Groundwork.Game.World;
@@ -27,7 +28,8 @@ public interface IProgressHud
     void UpdateMoney();
     void SetProgressBarPanel(List<Sp> sections, int floorIndex, int taskIndex);
     void SetMidEndGameProgressBarPanel(List<Sp> sections, int floorCount, int floorIndex);
-    void OpenOrientation(string text, string animationName, bool animationState);
+    /// <summary>Shows a hint; its hand stands <paramref name="handOffset"/> canvas units from its usual place.</summary>
+    void OpenOrientation(string text, string animationName, bool animationState, Vector2 handOffset = default);
     void CloseOrientation(float closeDuration);
     void OpenCutterFeedBackPanel(int index);
     void SetFixObjects(List<GameObject> objects);

@@ -95,15 +95,16 @@ public abstract class TaskManagerBase : Component
     /// Shows the task's hint; it closes on the player's first touch (see <see cref="CloseHintOnTouch"/>). The
     /// task's controllers open and close it through here too.
     /// </summary>
-    public void OpenHint(string text, string animationName, bool animationState = true)
+    /// <paramref name="handOffset"/> moves the hand off work the player must watch (canvas units).
+    public void OpenHint(string text, string animationName, bool animationState = true, Vector2 handOffset = default)
     {
-        ProgressHud.Current.OpenOrientation(text, animationName, animationState);
+        ProgressHud.Current.OpenOrientation(text, animationName, animationState, handOffset);
         hintOpen = true;
-        lastHint = (text, animationName, animationState);
+        lastHint = (text, animationName, animationState, handOffset);
         if (GetComponent<HintReminder>() == null) GameObject.AddComponent<HintReminder>().task = this;
     }
 
-    private (string text, string animation, bool state)? lastHint;
+    private (string text, string animation, bool state, Vector2 handOffset)? lastHint;
 
     /// <summary>The hint is on the screen.</summary>
     public bool HintIsOpen => hintOpen;
@@ -119,7 +120,7 @@ public abstract class TaskManagerBase : Component
     /// <summary>Shows the last hint again (a reminder); the next touch closes it.</summary>
     public void ShowHintAgain()
     {
-        if (lastHint is { } h) OpenHint(h.text, h.animation, h.state);
+        if (lastHint is { } h) OpenHint(h.text, h.animation, h.state, h.handOffset);
     }
 
     /// <summary>Call from the task's input handling: the first touch after the hint closes it.</summary>

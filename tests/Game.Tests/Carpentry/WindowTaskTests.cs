@@ -245,9 +245,48 @@ public class WindowTaskTests
         Assert.NotSame(board, m.lastWood);
         Assert.Equal(-1, m.spiralInputIndex);
         for (int i = 0; i < 3; i++) Assert.True(m.woodLineParent.GetChild(i).GameObject.ActiveSelf);
+        // The spoiled board's pieces go: tries do not pile wood up on the table.
+        f.Host.StepFrames((int)(SpoiledPieceLife * 60) + 10);
+        Assert.Equal(0, m.woodPieceParent.ChildCount);
         // The task goes on and still ends.
         Bot(f);
         Assert.True(f.Host.StepUntil(() => Global.SectionIndex >= 2, 60 * 120), "the cutting never ended after the failure");
+    }
+
+    [Fact]
+    public void The_saws_hint_hand_waits_below_the_board_so_the_lines_are_seen_coming_up_to_the_saw()
+    {
+        using var f = AtCutting();
+        f.StartBuilding();
+        var m = f.Cutting;
+        f.WaitFor(m, Process.cuttingProcess);
+        Assert.True(f.UI.orientationOpen, "no hint");
+        f.Host.StepFrames(30);
+        var c = f.UI.handAnimation!.GetComponent<Groundwork.Engine.UI.RectTransform>()!.GetWorldCorners();
+        float left = MathF.Min(c[0].X, c[2].X), right = MathF.Max(c[0].X, c[2].X);
+        float bottom = MathF.Min(c[0].Y, c[2].Y), top = MathF.Max(c[0].Y, c[2].Y);
+        var saw = m.spiralLineColliderControl.Transform.Position + m.setFrame.Up * WindowLayout.BoardThickness;
+        // The stretch of board a line crosses in its last second before the saw.
+        for (float d = 0f; d <= m.woodMoveSpeed; d += 0.05f)
+        {
+            var p = f.Camera.WorldToScreenPoint(saw - m.FeedAxis * d);
+            bool under = p.X >= left && p.X <= right && p.Y >= bottom && p.Y <= top;
+            Assert.False(under, $"the hand covers the board {d:0.00} m before the saw at {p.X:0},{p.Y:0}");
+        }
+    }
+
+    [Fact]
+    public void The_drills_hint_hand_stands_off_the_screw_being_driven()
+    {
+        using var f = AtCutting();
+        var m = AtFirstScrew(f);
+        // The bot's touch closed the hint; the reminder a player gets when idle shows it again, in the same place.
+        m.ShowHintAgain();
+        f.Host.StepFrames(30);
+        var c = f.UI.handAnimation!.GetComponent<Groundwork.Engine.UI.RectTransform>()!.GetWorldCorners();
+        var p = f.Camera.WorldToScreenPoint(m.currentScrewOrigin!.Position);
+        bool under = p.X >= MathF.Min(c[0].X, c[2].X) && p.X <= MathF.Max(c[0].X, c[2].X) && p.Y >= MathF.Min(c[0].Y, c[2].Y) && p.Y <= MathF.Max(c[0].Y, c[2].Y);
+        Assert.False(under, $"the hand covers the screw at {p.X:0},{p.Y:0}");
     }
 
     /// <summary>Plays up to the first screw with the bot, then stops the bot.</summary>

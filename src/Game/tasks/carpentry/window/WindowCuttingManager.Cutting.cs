@@ -17,6 +17,13 @@ public sealed partial class WindowCuttingManager
     /// <summary>A good cut this close to the middle of its line is exact.</summary>
     public const float ExactCutDistance = 0.025f;
     public const float CutProgress = 1f / 6f;
+    /// <summary>
+    /// The saw's tap and the drill's hold may land anywhere: their hand waits lower down, off the board whose lines
+    /// run up to the saw and off the screw whose head and cracks tell when to let go.
+    /// </summary>
+    public static readonly Vector2 CutHandOffset = new(0f, -300f);
+    /// <summary>Seconds the pieces of a spoiled board stay after a failed cut.</summary>
+    public const float SpoiledPieceLife = 1.5f;
 
     public Transform spiral = null!;
     public Transform spiralPivot = null!;
@@ -114,7 +121,7 @@ public sealed partial class WindowCuttingManager
         MoveCamera(Pose(4), 0.6f, () =>
         {
             woodOnTapeMeasure.GameObject.SetActive(false);
-            OpenHint(CutHint, TapHand);
+            OpenHint(CutHint, TapHand, handOffset: CutHandOffset);
             StageStarted(CutStartedEvent);
             ProgressTelemetry.StartStopwatch(ManagerStopwatch.StopwatchType.Task);
             UtilScript.Log(logTag, "LevelStarted: " + Global.TaskCounter.ToString(CultureInfo.InvariantCulture));
@@ -205,7 +212,10 @@ public sealed partial class WindowCuttingManager
         spiralInputIndex = -1;
         spiralLineColliderControl.onWoodCollider = false;
         woodCuttingCount = 0;
+        // The pieces of the spoiled board tumble off and are gone; they would pile up on the table try after try.
+        foreach (var piece in cuttingAllWoodPieces) Destroy(piece.GameObject, SpoiledPieceLife);
         cuttingAllWoodPieces.Clear();
+        _lastPieceTemp = null;
         if (lastWood != null) Destroy(lastWood);
         lastWood = woodPrefab(woodTransform);
         lastWood.Transform.LocalPosition = restartBoardOffset;

@@ -45,7 +45,7 @@ public sealed partial class WindowCuttingManager
         if (ToolOffer.Enabled) WindowCuttingKind.Drills.Open(ScrewChosen);
         else
         {
-            OpenHint(ScrewHint, HoldHand);
+            OpenHint(ScrewHint, HoldHand, handOffset: CutHandOffset);
             isItemSelected = true;
         }
         SawMachine.GameObject.SetActive(false);
@@ -80,7 +80,7 @@ public sealed partial class WindowCuttingManager
         currentScrewOrigin = screws.GetChild(Math.Max(0, screwIndex)).GetChild(0);
         Invoke(nameof(NextActive), 0.2f);
         UIManager.instance.itemPanel?.SetActive(false);
-        OpenHint(ScrewHint, HoldHand);
+        OpenHint(ScrewHint, HoldHand, handOffset: CutHandOffset);
     }
 
     /// <summary>The drill draws back, travels to the next screw with the camera, and goes in again.</summary>

@@ -414,21 +414,8 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         m.spiralLineColliderControl = control;
 
         var dust = Art.Group(machine, "Sawdust", new Vector3(xs, boardTop + 0.01f, tableZ - 0.05f));
-        var ps = dust.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = true;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = 70f;
-        ps.Shape = ParticleShape.Sphere;
-        ps.Radius = 0.03f;
-        ps.StartSpeedMin = 0.4f; ps.StartSpeedMax = 1.3f;
-        ps.StartLifetimeMin = 0.35f; ps.StartLifetimeMax = 0.7f;
-        ps.StartSizeMin = 0.012f; ps.StartSizeMax = 0.025f;
-        ps.GravityModifier = 0.6f;
-        ps.MaxParticles = 40;
-        ps.RenderMode = ParticleRenderMode.Mesh;
-        ps.Mesh = Art.Cached("sawdust", () => Primitives.Sphere(1f, 3, 5));
-        ps.Material = Palette.Lit(Palette.Sawdust);
+        var ps = TaskEmitters.Stream(dust, 70f, new EmitterLook(ParticleShape.Sphere, 0.03f, 0.4f, 1.3f, 0.35f, 0.7f, 0.012f, 0.025f, 0.6f, 40))
+            .AsMeshes(Art.Cached("sawdust", () => Primitives.Sphere(1f, 3, 5)), Palette.Lit(Palette.Sawdust));
         m.cutterParticle = ps;
     }
 

@@ -267,24 +267,10 @@ public static class ExcavatorArt
         var g = Art.Group(parent, name);
         g.Transform.Rotation = Quaternion.Identity;
         if (direction != Vector3.UnitZ) g.Transform.LocalRotation = WreckingArt.FromTo(Vector3.UnitZ, direction);
-        var ps = g.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = true;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = rate;
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 22f;
-        ps.Radius = 0.25f;
-        ps.StartSpeedMin = speed * 0.7f; ps.StartSpeedMax = speed;
-        ps.StartLifetimeMin = 0.8f; ps.StartLifetimeMax = 1.3f;
-        ps.StartSizeMin = 0.1f; ps.StartSizeMax = 0.2f;
-        ps.GravityModifier = 1f;
-        ps.MaxParticles = 40;
+        var ps = TaskEmitters.Stream(g, rate, new EmitterLook(ParticleShape.Cone, 0.25f, speed * 0.7f, speed, 0.8f, 1.3f, 0.1f, 0.2f, 1f, 40) { ConeAngle = 22f })
+            .AsSpheres(ClodMesh, new[] { Palette.Lit(Palette.Soil), Palette.Lit(Palette.SoilDark) });
         ps.CollisionEnabled = collide;
         ps.LifetimeLoss = 1f;
-        var view = g.AddComponent<ParticleSpheres>();
-        view.system = ps;
-        view.Build(40, ClodMesh, new[] { Palette.Lit(Palette.Soil), Palette.Lit(Palette.SoilDark) });
         return ps;
     }
 }

@@ -356,24 +356,8 @@ public static class TntArt
         float lifeMin, float lifeMax, float sizeMin, float sizeMax, float gravity, Mesh mesh, Material[] materials)
     {
         var g = Art.Group(parent, name);
-        var ps = g.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = false;
-        ps.Duration = lifeMax + 0.2f;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, count));
-        ps.Shape = ParticleShape.Sphere;
-        ps.Radius = radius;
-        ps.StartSpeedMin = speedMin; ps.StartSpeedMax = speedMax;
-        ps.StartLifetimeMin = lifeMin; ps.StartLifetimeMax = lifeMax;
-        ps.StartSizeMin = sizeMin; ps.StartSizeMax = sizeMax;
-        ps.GravityModifier = gravity;
-        ps.MaxParticles = count;
-        var view = g.AddComponent<ParticleSpheres>();
-        view.system = ps;
-        view.Build(count, mesh, materials);
-        return ps;
+        return TaskEmitters.Burst(g, new EmitterLook(ParticleShape.Sphere, radius, speedMin, speedMax, lifeMin, lifeMax, sizeMin, sizeMax, gravity, count))
+            .AsSpheres(mesh, materials);
     }
 
     /// <summary>The smoke where a falling piece of a shell meets the ground.</summary>

@@ -108,22 +108,8 @@ public static class WreckingArt
     public static ParticleSystem Fever(Transform parent)
     {
         var g = Art.Group(parent, "Fever");
-        var ps = g.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = true;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = 45f;
-        ps.Shape = ParticleShape.Sphere;
-        ps.Radius = BallRadius * 0.9f;
-        ps.StartSpeedMin = 0.4f; ps.StartSpeedMax = 1.4f;
-        ps.StartLifetimeMin = 0.3f; ps.StartLifetimeMax = 0.55f;
-        ps.StartSizeMin = 0.18f; ps.StartSizeMax = 0.34f;
-        ps.SizeOverLifetime = true; ps.EndSizeMultiplier = 0f;
-        ps.MaxParticles = 32;
-        var view = g.AddComponent<ParticleSpheres>();
-        view.system = ps;
-        view.Build(32, DustMesh, new[] { Palette.Unlit(Palette.Spark), Palette.Unlit(Palette.SparkHot) });
-        return ps;
+        return TaskEmitters.Stream(g, 45f, new EmitterLook(ParticleShape.Sphere, BallRadius * 0.9f, 0.4f, 1.4f, 0.3f, 0.55f, 0.18f, 0.34f, 0f, 32) { EndSize = 0f })
+            .AsSpheres(DustMesh, new[] { Palette.Unlit(Palette.Spark), Palette.Unlit(Palette.SparkHot) });
     }
 
     private static readonly Dictionary<int, Texture2D> Pictures = new();

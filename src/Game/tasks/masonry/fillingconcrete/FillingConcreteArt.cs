@@ -29,24 +29,10 @@ public static class FillingConcreteArt
     {
         var g = Art.Group(skip, "Stream", new Vector3(0, -0.65f, 0));
         g.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        var ps = g.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = true;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = 45f;
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 4f;
-        ps.Radius = 0.05f;
-        ps.StartSpeedMin = 1.5f; ps.StartSpeedMax = 2f;
-        ps.StartLifetimeMin = 1.6f; ps.StartLifetimeMax = 1.6f;
-        ps.StartSizeMin = 0.12f; ps.StartSizeMax = 0.2f;
-        ps.GravityModifier = 1f;
-        ps.MaxParticles = 80;
+        var ps = TaskEmitters.Stream(g, 45f, new EmitterLook(ParticleShape.Cone, 0.05f, 1.5f, 2f, 1.6f, 1.6f, 0.12f, 0.2f, 1f, 80) { ConeAngle = 4f })
+            .AsMeshes(Drop, Palette.Lit(Palette.Concrete));
         ps.CollisionEnabled = true;
         ps.LifetimeLoss = 1f;
-        ps.RenderMode = ParticleRenderMode.Mesh;
-        ps.Mesh = Drop;
-        ps.Material = Palette.Lit(Palette.Concrete);
         return ps;
     }
 

@@ -48,24 +48,9 @@ public static class FloorPlasterArt
     public static ParticleSystem Dust(Transform parent, string name, Color color, float rate)
     {
         var g = Art.Group(parent, name);
-        var ps = g.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = true;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = rate;
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 40f;
-        ps.Radius = 0.08f;
-        ps.StartSpeedMin = 0.8f; ps.StartSpeedMax = 1.8f;
-        ps.StartLifetimeMin = 0.3f; ps.StartLifetimeMax = 0.6f;
-        ps.StartSizeMin = 0.05f; ps.StartSizeMax = 0.11f;
-        ps.SizeOverLifetime = true; ps.EndSizeMultiplier = 0.2f;
-        ps.GravityModifier = 0.6f;
-        ps.MaxParticles = 40;
-        ps.RenderMode = ParticleRenderMode.Mesh;
-        ps.Mesh = Chip;
-        ps.Material = Palette.Lit(color);
-        return ps;
+        return TaskEmitters.Stream(g, rate, new EmitterLook(ParticleShape.Cone, 0.08f, 0.8f, 1.8f, 0.3f, 0.6f, 0.05f, 0.11f, 0.6f, 40)
+                { ConeAngle = 40f, EndSize = 0.2f })
+            .AsMeshes(Chip, Palette.Lit(color));
     }
 
     /// <summary>A trench piece, made to be laid with the turn (0, 0, 90) the breaker gives it: it lies flat then.</summary>

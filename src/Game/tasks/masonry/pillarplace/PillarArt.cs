@@ -97,25 +97,8 @@ public static class PillarArt
     public static ParticleSystem Dust(Transform parent, string name, int count, float radius)
     {
         var g = Art.Group(parent, name);
-        var ps = g.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = false;
-        ps.Duration = 1.2f;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, count));
-        ps.Shape = ParticleShape.Sphere;
-        ps.Radius = radius;
-        ps.StartSpeedMin = 0.6f; ps.StartSpeedMax = 1.8f;
-        ps.StartLifetimeMin = 0.5f; ps.StartLifetimeMax = 1f;
-        ps.StartSizeMin = 0.18f; ps.StartSizeMax = 0.36f;
-        ps.SizeOverLifetime = true; ps.EndSizeMultiplier = 0.1f;
-        ps.GravityModifier = -0.05f;
-        ps.MaxParticles = count;
-        ps.RenderMode = ParticleRenderMode.Mesh;
-        ps.Mesh = DustMesh;
-        ps.Material = Palette.Lit(Palette.Dust);
-        return ps;
+        return TaskEmitters.Burst(g, new EmitterLook(ParticleShape.Sphere, radius, 0.6f, 1.8f, 0.5f, 1f, 0.18f, 0.36f, -0.05f, count) { EndSize = 0.1f })
+            .AsMeshes(DustMesh, Palette.Lit(Palette.Dust));
     }
 
     /// <summary>The hook block (drawn on the hook object) and the slings down to a hanging pillar's top.</summary>
