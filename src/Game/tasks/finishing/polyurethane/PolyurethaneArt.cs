@@ -108,24 +108,12 @@ public static class PolyurethaneArt
         Art.Cylinder(gun, "Band", new Vector3(0f, 0.17f, -0.38f), 0.0345f, 0.05f, Palette.SignWhite, 14);
         Art.Cylinder(gun, "Base", new Vector3(0f, 0.245f, -0.38f), 0.03f, 0.012f, Palette.Steel, 14);
 
-        var ps = emitter.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = true;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.RateOverTime = 70f;
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 3f;
-        ps.Radius = 0.004f;
-        ps.StartSpeedMin = 2.2f; ps.StartSpeedMax = 2.8f;
-        ps.StartLifetimeMin = 0.35f; ps.StartLifetimeMax = 0.35f;
-        ps.StartSizeMin = 0.028f; ps.StartSizeMax = 0.042f;
-        ps.GravityModifier = 0.25f;
-        ps.MaxParticles = 40;
+        // Drops of foam that die where they land (the collision handler makes the blobs).
+        var look = new EmitterLook(ParticleShape.Cone, Radius: 0.004f, SpeedMin: 2.2f, SpeedMax: 2.8f, LifetimeMin: 0.35f, LifetimeMax: 0.35f,
+            SizeMin: 0.028f, SizeMax: 0.042f, Gravity: 0.25f, MaxParticles: 40) { ConeAngle = 3f };
+        var ps = TaskEmitters.Stream(emitter, 70f, look).AsMeshes(Drop, Palette.Lit(FoamColour));
         ps.CollisionEnabled = true;
         ps.LifetimeLoss = 1f;
-        ps.RenderMode = ParticleRenderMode.Mesh;
-        ps.Mesh = Drop;
-        ps.Material = Palette.Lit(FoamColour);
         return (gun, ps);
     }
 
