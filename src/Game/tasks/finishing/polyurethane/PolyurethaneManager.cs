@@ -132,7 +132,6 @@ public sealed class PolyurethaneManager : TaskManagerBase
         pivotEuler = foamPivot.LocalEulerAngles;
         sawStartY = Local(saberSawDefaultReferance.Position).Y;
         sawEndY = Local(saberSawEndPointReferance.Position).Y;
-        if (transformScene != null && !levelCompletedOpenedObjects.Contains(transformScene)) levelCompletedOpenedObjects.Add(transformScene);
     }
 
     protected override void OnActivated()
@@ -264,12 +263,20 @@ public sealed class PolyurethaneManager : TaskManagerBase
         Invoke(nameof(ToCutting), ToCuttingDelay);
     }
 
-    /// <summary>The blobs become one piece of foam; their own objects go.</summary>
+    /// <summary>The blobs, swollen to their full size, become one piece of foam; their own objects go.</summary>
     private void MergeFoam()
     {
-        foreach (var blob in blobs) Tween.Kill(blob.GetComponent<FoamIncreaseScale>()!);
         foreach (var blob in blobs)
-            for (int i = 0; i < blob.Transform.ChildCount; i++) blob.Transform.GetChild(i).KillTweens(complete: true);
+        {
+            Tween.Kill(blob.GetComponent<FoamIncreaseScale>()!);
+            // Every segment but the seed at its full size, whether or not its swelling had finished.
+            for (int i = 0; i < blob.Transform.ChildCount - 1; i++)
+            {
+                var segment = blob.Transform.GetChild(i);
+                segment.KillTweens();
+                segment.LocalScale = segment.LocalScale with { Y = PolyurethaneArt.SwollenScale };
+            }
+        }
         combiner.CombineChildren();
         foreach (var blob in blobs) blob.SetActive(false);
     }
