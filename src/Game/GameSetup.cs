@@ -21,6 +21,7 @@ public static class GameSetup
     public static GameScene.Parts Build(Scene scene, WorldDefinition world, TaskKinds kinds, SectionPlace? jump = null, bool dev = false)
     {
         bool firstLoad = scene.LoadCount == 0;
+        if (firstLoad) FinishedBuildingPicture.Clear();
         return GameScene.Build(scene, world, kinds, parts =>
         {
             if (firstLoad && jump is { } p)

@@ -14,6 +14,11 @@ public static class OfficeBuilder
 {
     public const float BoardScale = 0.0025f;
     public static readonly Vector2 BoardSize = new(640f, 820f);
+    /// <summary>A block of few buildings fills its board with taller rows, up to this, rather than leaving it empty.</summary>
+    public const float MaxRowHeight = 190f;
+    /// <summary>The largest task icon on a row.</summary>
+    public const float MaxSlot = 96f;
+    private const float SlotGap = 8f;
     /// <summary>Scale of the miniature district against the real one.</summary>
     public const float MiniatureScale = 1f / 30f;
 
@@ -113,13 +118,13 @@ public static class OfficeBuilder
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         go.Transform.LocalScale = new Vector3(BoardScale);
         var paper = go.AddComponent<Image>();
-        paper.Color = Palette.Blueprint;
-        paper.CornerRadius = 24f;
+        paper.Color = Color.White;
+        paper.Sprite = BlueprintPaper.Picture;
 
         // child 0: content, its child 0 the list of buildings
         var content = UiFactory.Element("Content", canvas, new Vector2(BoardSize.X - 60f, BoardSize.Y - 170f), new Vector2(0, -50f));
         var list = UiFactory.Element("List", content, content.SizeDelta);
-        float rowH = MathF.Min(120f, (content.SizeDelta.Y - 20f) / MathF.Max(1, def.Buildings.Count) - 14f);
+        float rowH = MathF.Min(MaxRowHeight, (content.SizeDelta.Y - 20f) / MathF.Max(1, def.Buildings.Count) - 14f);
         for (int i = 0; i < def.Buildings.Count; i++)
         {
             float y = content.SizeDelta.Y / 2 - 10f - rowH / 2 - i * (rowH + 14f);
@@ -144,17 +149,23 @@ public static class OfficeBuilder
         var row = UiFactory.Element("Slots", entry, new Vector2(list.SizeDelta.X - 250f, rowH), new Vector2(115f, 0));
         // One slot per task kind of the building, then the tick.
         var kinds = def.Floors.SelectMany(f => f.Sections).DistinctBy(s => s.Kind).Take(4).ToList();
-        float slot = MathF.Min(rowH - 10f, 78f);
+        // The slots and the tick share the row's width: as many as there are must fit beside each other.
+        float slot = MathF.Min(MathF.Min(rowH - 10f, MaxSlot), (row.SizeDelta.X - SlotGap * kinds.Count) / (kinds.Count + 1));
         float x0 = -row.SizeDelta.X / 2 + slot / 2;
         for (int k = 0; k < kinds.Count; k++)
         {
-            var icon = UiFactory.Image($"Slot {k + 1}", row, new Vector2(slot), Color.White, new Vector2(x0 + k * (slot + 8f), 0), 10f);
+            var icon = UiFactory.Image($"Slot {k + 1}", row, new Vector2(slot), Color.White, new Vector2(x0 + k * (slot + SlotGap), 0), 10f);
             icon.Sprite = SectionIcons.Get(kinds[k].Kind.ToString(), kinds[k].Look);
             UiFactory.Image("Overlay", icon, new Vector2(slot), Palette.Overlay.WithAlpha(0.72f), null, 10f);
         }
         var tick = UiFactory.Image("Tick", row, new Vector2(slot), Palette.Tick, new Vector2(row.SizeDelta.X / 2 - slot / 2, 0), slot / 2);
         UiFactory.Text("Check", tick, new Vector2(slot), "✓", slot * 0.8f, Palette.SignWhite);
         tick.GameObject.SetActive(false);
+        // child 2: the finished building's picture, where it has one, over the first slots of the row.
+        float side = rowH - 8f;
+        var picture = UiFactory.Image("Picture", entry, new Vector2(side), Color.White, new Vector2(115f - row.SizeDelta.X / 2 + side / 2, 0), 10f);
+        picture.PreserveAspect = true;
+        picture.GameObject.SetActive(false);
     }
 
     private static Transform Station(Transform parent, string name, Vector3 pos, Vector3 euler)

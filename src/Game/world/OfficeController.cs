@@ -82,7 +82,7 @@ public sealed class OfficeController : Component
         board.GameObject.SetActive(true);
         SetTitle(board, GameTexts.BlockTitle(b));
         var list = List(board);
-        for (int i = 0; i < buildingIndex && 2 * i < list.ChildCount; i++) ShowDone(list.GetChild(2 * i));
+        for (int i = 0; i < buildingIndex && 2 * i < list.ChildCount; i++) ShowDone(list.GetChild(2 * i), b, i);
 
         for (int j = 0; j < b; j++)
         {
@@ -93,7 +93,7 @@ public sealed class OfficeController : Component
             earlier.GameObject.SetActive(true);
             SetTitle(earlier, GameTexts.BlockTitle(j));
             var l = List(earlier);
-            for (int e = 0; e < l.ChildCount; e += 2) ShowDone(l.GetChild(e));
+            for (int e = 0; e < l.ChildCount; e += 2) ShowDone(l.GetChild(e), j, e / 2);
         }
 
         if (Global.Completed == 1)
@@ -107,7 +107,9 @@ public sealed class OfficeController : Component
     /// <summary>Plays the tick-off of the remembered building, then calls the handler.</summary>
     public void ActiveBuildingTickOff(BuildingScaleHandler? buildingScaleHandler)
     {
-        var row = List(bluePrintCanvases.GetChild(blockIndex)).GetChild(2 * buildingIndex).GetChild(1);
+        var entry = List(bluePrintCanvases.GetChild(blockIndex)).GetChild(2 * buildingIndex);
+        ShowPicture(entry, FinishedBuildingPicture.Of(blockIndex, buildingIndex));
+        var row = entry.GetChild(1);
         var tick = row.GetChild(row.ChildCount - 1);
         tick.LocalScale = Vector3.Zero;
         tick.GameObject.SetActive(true);
@@ -136,11 +138,26 @@ public sealed class OfficeController : Component
 
     private static Transform List(Transform board) => board.GetChild(0).GetChild(0);
 
-    private static void ShowDone(Transform entry)
+    private static void ShowDone(Transform entry, int block, int building)
     {
         var row = entry.GetChild(1);
         row.GetChild(row.ChildCount - 1).GameObject.SetActive(true);
         HideOverlays(entry);
+        ShowPicture(entry, FinishedBuildingPicture.Of(block, building));
+    }
+
+    /// <summary>
+    /// A finished building with a picture shows it on its row in place of its task icons (child 2 of the entry).
+    /// </summary>
+    private static void ShowPicture(Transform entry, Texture2D? picture)
+    {
+        if (picture == null || entry.ChildCount < 3) return;
+        var image = entry.GetChild(2).GameObject.GetComponent<Image>();
+        if (image == null) return;
+        image.Sprite = picture;
+        image.GameObject.SetActive(true);
+        var row = entry.GetChild(1);
+        for (int s = 0; s < row.ChildCount - 1; s++) row.GetChild(s).GameObject.SetActive(false);
     }
 
     private static void HideOverlays(Transform entry)

@@ -4,6 +4,7 @@ using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.UI;
+using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.Office;
 
@@ -214,6 +215,30 @@ public class ContractTests
         var drawn = ui.blocks[1].buildings[1].buildingCompletedImage!;
         Assert.Same(glass && captured ? capture : drawn, ui.endGameBuildingImage!.Sprite);
         Assert.Contains("###UIManager: Complete SS Name: " + (glass ? "Building Render Texture" : drawn.Name), o.Lines);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_finished_building_with_a_picture_shows_it_on_the_blueprint_board_in_place_of_its_task_icons(bool pictured)
+    {
+        using var o = new OfficeRig(place: (1, 1, 0, 0));
+        var ui = o.UI;
+        var capture = new Engine.Texture2D(4, 4) { Name = "capture" };
+        FinishedBuildingPicture.Clear();
+        // The picture of another building is not this one's.
+        FinishedBuildingPicture.Take(capture, 1, pictured ? 1 : 0);
+        o.AcceptContract();
+        o.FinishBuilding();
+        o.Tap(ui.endGamePanel!.GetComponentsInChildren<Button>().First(b => b.Name == "NextButton"));
+        o.WaitFor(() => o.Shown(ui.newContractButton), 10f, "the next contract");
+        var entry = o.Rig.Parts.Office.bluePrintCanvases.GetChild(1).GetChild(0).GetChild(0).GetChild(2);
+        var picture = entry.GetChild(2).GameObject;
+        var firstSlot = entry.GetChild(1).GetChild(0).GameObject;
+        Assert.Equal(pictured, picture.ActiveInHierarchy);
+        Assert.Equal(!pictured, firstSlot.ActiveSelf);
+        if (pictured) Assert.Same(capture, picture.GetComponent<Image>()!.Sprite);
+        FinishedBuildingPicture.Clear();
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Groundwork.Engine;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
+using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Carpentry;
 
@@ -30,6 +31,7 @@ public sealed class SetterGlassBuildingTexture : Component
         Picture = UtilScript.GetSpriteFromTexture(UtilScript.ChangeRTFormat(UtilScript.ToTexture2D(rnd)));
         Picture.Name = "Building Render Texture";
         UIManager.instance.buildingSprite = Picture;
+        FinishedBuildingPicture.Take(Picture, Global.BlockIndex, Global.BuildingIndex);
         // One picture is enough: the camera stops drawing.
         if (Transform.GetChild(0).GameObject.GetComponent<Camera>() is { } cam) cam.Enabled = false;
     }

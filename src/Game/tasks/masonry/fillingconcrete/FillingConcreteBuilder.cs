@@ -12,6 +12,9 @@ namespace Groundwork.Game.Tasks.Masonry;
 /// </summary>
 public sealed class FillingConcreteBuilder : ITaskKindBuilder
 {
+    /// <summary>How far round from straight ahead the smoothing is watched, in degrees.</summary>
+    public const float SmoothingYaw = 30f;
+
     public const float DeckLift = 0.02f;
     /// <summary>The slab's grid is this fine (metres per cell).</summary>
     public const float Cell = 0.2f;
@@ -134,7 +137,12 @@ public sealed class FillingConcreteBuilder : ITaskKindBuilder
         float distance = MathF.Max(13f, (gx + 1.1f) / 0.29f);
         float pitch = 56f * MathX.Deg2Rad;
         WorkScene.Pose(cams, "Pouring", lookAt + distance * new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)), lookAt);
-        WorkScene.Pose(cams, "Smoothing", new Vector3(-hx - 1.2f, floorTop + 4.4f, -hz - 3.4f), new Vector3(-hx * 0.2f, floorTop, 0));
+        // The smoothing is watched from as high as the pouring, over the scaffold, turned a little towards the
+        // edge the screed starts from so that its sweep runs across the view.
+        var smoothAt = new Vector3(-hx * 0.2f, floorTop, 0);
+        float yaw = SmoothingYaw * MathX.Deg2Rad;
+        var fromSide = new Vector3(-MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch));
+        WorkScene.Pose(cams, "Smoothing", smoothAt + distance * 0.9f * fromSide, smoothAt);
 
         manager.painter = painter;
         manager.winchCenterReferance = centre.Transform;

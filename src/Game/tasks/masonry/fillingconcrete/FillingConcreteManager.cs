@@ -62,6 +62,8 @@ public sealed class FillingConcreteManager : TaskManagerBase
         float y = infinitiveReferance.Position.Y;
         foreach (var (x, z) in new[] { (a.X, a.Z), (b.X, a.Z), (a.X, b.Z), (b.X, b.Z), ((a.X + b.X) / 2, (a.Z + b.Z) / 2) })
             into.Add(new SightTarget(cameraRoot.GetChild(0), new Vector3(x, y, z), slab));
+        foreach (var (x, z) in new[] { (a.X, a.Z), (b.X, a.Z), (a.X, b.Z), (b.X, b.Z) })
+            into.Add(new SightTarget(cameraRoot.GetChild(1), new Vector3(x, y, z), slab));
         into.Add(new SightTarget(cameraRoot.GetChild(1), infinitiveReferance.Position, slab));
         into.Add(new SightTarget(cameraRoot.GetChild(1), new Vector3((a.X + b.X) / 2, y, (a.Z + b.Z) / 2), slab));
     }
