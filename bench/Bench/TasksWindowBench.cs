@@ -14,7 +14,10 @@ namespace Groundwork.Bench;
 /// task takes input and its bot plays it (the task's heaviest moment), against the same view with the task's work
 /// scene hidden, in the same run. Fails when the task's median passes 16.7 ms, when the bot does not finish the
 /// section, or when the game's step allocates in a steady playing frame: one in which the finger neither went down
-/// nor up and no move began or ended (the task stopwatch's once-a-second write to the settings store aside). Argument after the kind: a PNG path for a picture of the task being played.
+/// nor up, no move began or ended, and no body joined or left the physics and the task's bar stood still in it or the
+/// two frames before (the task stopwatch's once-a-second write to the settings store aside). A kind that
+/// sells tools takes the free one from its shop first (the shop's frames are not timed). Argument after the kind: a PNG
+/// path for a picture of the task being played.
 /// </summary>
 internal static class TasksWindowBench
 {
@@ -45,14 +48,18 @@ internal static class TasksWindowBench
             parts = GameSetup.Build(scene, world, kinds, place);
             var input = new ScriptedInput();
             scene.Input.Source = input;
-            autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(scene, input, AutoplayOptions.Watch, new AutoplayBot[] { descriptor.CreateBot(AutoplayOptions.Watch) });
+            // A kind that sells tools opens the shop first: the shop's bot takes the free one.
+            var bots = descriptor.Tools != null
+                ? new AutoplayBot[] { new ToolShopBot(), descriptor.CreateBot(AutoplayOptions.Watch) }
+                : new AutoplayBot[] { descriptor.CreateBot(AutoplayOptions.Watch) };
+            autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(scene, input, AutoplayOptions.Watch, bots);
         }, options);
         host.Open();
         var playing = new List<double>();
         var without = new List<double>();
         var stepFaults = new List<string>();
         bool finished = false;
-        int events = 0, sinceFinger = 0;
+        int events = 0, sinceFinger = 0, sinceChange = 0;
         try
         {
             for (int i = 0; i < 30; i++) host.Frame();
@@ -71,19 +78,27 @@ internal static class TasksWindowBench
             for (int i = 0; i < 60 * 20 && !manager.InputAllowed; i++) host.Frame();
 
             var tweens = host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>();
+            var physics = host.Scene.Module<PhysicsWorld>();
             var finger = autoplay!.Context.Finger;
             for (int guard = 0; guard < 60 * 120 && !manager.IsCompleted; guard++)
             {
                 int tick = Global.stopWatchTask;
                 bool wasDown = finger.IsDown;
-                int active = tweens.ActiveCount, pooled = tweens.PooledCount;
+                int active = tweens.ActiveCount, pooled = tweens.PooledCount, bodies = physics.BodyCount;
+                float bar = parts.UI.Progress;
                 host.Frame();
                 if (!manager.InputAllowed) continue;
+                // The tool shop before the task is not the task's play.
+                if (Groundwork.Game.UI.UIManager.instance?.itemPanel is { ActiveInHierarchy: true }) { sinceFinger = 0; continue; }
                 playing.Add(host.LastFrameMs);
                 // A frame in which the finger went down or up, or a move began or ended, is an event, not a steady frame.
                 // The game reads the finger a frame after the bot moves it, and its body's first move follows.
                 if (finger.IsDown != wasDown) sinceFinger = 0; else sinceFinger++;
-                bool steady = sinceFinger > 2 && tweens.ActiveCount == active && tweens.PooledCount == pooled;
+                // So is one in which a body joined or left the physics or the task's bar moved (a piece knocked
+                // loose, caught or laid), and, as the physics takes such a change in at its next step, the frames
+                // just after.
+                if (physics.BodyCount != bodies || parts.UI.Progress != bar) sinceChange = 0; else sinceChange++;
+                bool steady = sinceFinger > 2 && sinceChange > 2 && tweens.ActiveCount == active && tweens.PooledCount == pooled;
                 if (!steady) events++;
                 else if (host.LastStepAllocatedBytes != 0 && Global.stopWatchTask == tick) stepFaults.Add($"frame {playing.Count}: {host.LastStepAllocatedBytes} bytes");
                 if (picture != null && playing.Count == 40)

@@ -30,10 +30,12 @@ public static class TaskKindCatalog
         new WindowCuttingKind(),
         new CableConnectionKind(),
         new PolyurethaneKind(),
+        new InsulationKind(),
         new PillarPlaceKind(),
         new FloorPlasterKind(),
         new FillingConcreteKind(),
         new ExcavatorKind(),
+        new FaienceKind(),
     };
 
     static TaskKindCatalog()

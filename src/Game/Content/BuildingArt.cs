@@ -228,6 +228,10 @@ public static class BuildingArt
                 for (int i = 0; i <= 3; i++)
                     Art.Box(t, "Mullion", new Vector3(-s.X / 2 + s.X * i / 3, 0, -s.Z / 2 - 0.1f), new Vector3(0.08f, s.Y, 0.1f), Palette.Steel);
                 break;
+            case SlotPart.Roof:
+                Art.Box(t, "Deck", Vector3.Zero, s, Palette.Concrete);
+                Art.Box(t, "Membrane", new Vector3(0, s.Y / 2 + 0.01f, 0), new Vector3(s.X - 0.1f, 0.02f, s.Z - 0.1f), look.Surface ?? Palette.Membrane);
+                break;
             case SlotPart.Demolition:
                 Art.Box(t, "Cleared", Vector3.Zero, s, Palette.DirtDark);
                 Props.SandPile(t, new Vector3(s.X * 0.3f, 0, s.Z * 0.2f), 0.6f);

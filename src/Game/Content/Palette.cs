@@ -216,6 +216,24 @@ public static class Palette
     public static readonly Color TruckCab = Color.Hex("#3D7BC4");
     public static readonly Color CabinSeat = Color.Hex("#3B3F48");
 
+    // roof insulation: the torch-on membrane (its mineral face, its seams, the heat on it), the gas torch and its
+    // flame, the gas bottle, the seam roller and the roofer's glove
+    public static readonly Color Membrane = Color.Hex("#474C55");
+    public static readonly Color MembraneLight = Color.Hex("#5C626C");
+    public static readonly Color MembraneSeam = Color.Hex("#7A808A");
+    public static readonly Color MembraneHot = Color.Hex("#FF7A2E");
+    /// <summary>A membrane edge still soft from the torch, before it is pressed down.</summary>
+    public static readonly Color MembraneSoft = Color.Hex("#8A5440");
+    public static readonly Color RollCore = Color.Hex("#C9A46E");
+    public static readonly Color FlameOrange = Color.Hex("#FF8A2A");
+    public static readonly Color FlameYellow = Color.Hex("#FFD75A");
+    public static readonly Color FlameCore = Color.Hex("#8FD3FF");
+    public static readonly Color GasBottle = Color.Hex("#D8432F");
+    public static readonly Color TorchGrip = Color.Hex("#2C2F36");
+    public static readonly Color Glove = Color.Hex("#E8B33A");
+    public static readonly Color GloveCuff = Color.Hex("#3B5E8C");
+    public static readonly Color Parapet = Color.Hex("#A7A39C");
+
     private enum MaterialKind { Lit, Unlit, Interior, Indoor, Glass, Haze }
 
     // One shared material per kind and colour, so renderers that share a mesh are drawn instanced.

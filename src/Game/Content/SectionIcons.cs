@@ -49,6 +49,7 @@ public static class SectionIcons
         SlotPart.Door => (Palette.WoodDark, Palette.MachineYellow),
         SlotPart.Foundation or SlotPart.Demolition => (Palette.MachineYellow, Palette.HazardBlack),
         SlotPart.Cables => (Palette.Cable, Palette.MachineYellow),
+        SlotPart.Roof => (Palette.Membrane, Palette.FlameOrange),
         _ => (Palette.Concrete, Palette.SignWhite),
     };
 

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Groundwork.Game.World;
 
 /// <summary>Which part of a building a section works on.</summary>
-public enum SlotPart { Foundation, Slab, Pillars, Wall, Coat, Window, Door, GlassFacade, Cables, Demolition, Nothing }
+public enum SlotPart { Foundation, Slab, Pillars, Wall, Coat, Window, Door, GlassFacade, Cables, Demolition, Nothing, Roof }
 
 /// <summary>
 /// Where a section's work sits on its building, in the building's local space (origin at the ground centre,
@@ -17,6 +17,8 @@ public sealed class BuildingLayout
 {
     public const float WallThickness = 0.3f;
     public const float SlabThickness = 0.25f;
+    /// <summary>The deck laid over the walls of a floor that is roofed.</summary>
+    public const float RoofDeckThickness = 0.2f;
 
     public BuildingLayout(BuildingDefinition def)
     {
@@ -71,6 +73,9 @@ public sealed class BuildingLayout
                 return new SectionSlot(part, 0, new Vector3(0, 0.05f, 0), new Vector3(Width, 0.1f, Depth), 0f);
             case SlotPart.Nothing:
                 return new SectionSlot(part, 0, new Vector3(0, baseY, 0), Vector3.Zero, baseY);
+            case SlotPart.Roof:
+                // the top of the floor's walls: a deck over the whole plan
+                return new SectionSlot(part, 0, new Vector3(0, baseY + h + RoofDeckThickness * 0.5f, 0), new Vector3(Width, RoofDeckThickness, Depth), baseY);
         }
         // Face slots: a wall-sized panel on one side.
         float along = side % 2 == 0 ? Width : Depth;

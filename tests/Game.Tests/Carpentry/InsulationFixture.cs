@@ -1,0 +1,91 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Groundwork.Engine;
+using Groundwork.Engine.Services.Analytics;
+using Groundwork.Game.Core;
+using Groundwork.Game.Tasks.Carpentry;
+using Groundwork.Game.Tests.World;
+using Groundwork.Game.World;
+
+namespace Groundwork.Game.Tests.Carpentry;
+
+/// <summary>
+/// The real game scene on the headless host with one building whose only section is a roof to insulate, built by
+/// the game's own builder (on a plan the size of the shipped world's hall). A finger holds and lets go through the
+/// scripted input.
+/// </summary>
+public sealed class InsulationFixture : IDisposable
+{
+    private readonly WorldRig rig;
+
+    public InsulationFixture()
+    {
+        State = new Tests.Core.FreshState();
+        var kinds = new TaskKinds()
+            .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder())
+            .Register(Global.LevelTasks.Insulation, new InsulationBuilder(), InsulationKind.FinishedLook);
+        var oneSection = new[] { new[] { new[] { 0 } } };
+        var world = WorldFixture.Make(new[] { oneSection, oneSection, oneSection });
+        var building = world["blocks"]![0]!["buildings"]![0]!;
+        building["footprint"] = new JsonArray(9, 7);
+        building["floors"]![0]!["sections"]![0]!["task"] = "Insulation";
+        rig = new WorldRig(world, state: State, analytics: Analytics, kinds: kinds);
+    }
+
+    public Tests.Core.FreshState State { get; }
+    public InMemoryAnalytics Analytics { get; } = new();
+    public List<string> StageEvents => Analytics.Events.Where(e => e.Kind == "event" && e.Name.StartsWith("insulation_", StringComparison.Ordinal)).Select(e => e.Name).ToList();
+    public HeadlessHost Host => rig.Host;
+    public WorldRig Rig => rig;
+    public List<string> Lines => State.Lines;
+    public InsulationManager Manager => rig.Current.managers.GetChild(0).GameObject.GetComponent<InsulationManager>()!;
+    public float Progress => rig.UI.Progress;
+    public int NextSectionCalls => rig.CountLines("###GeneralManager: Next.");
+    public RollController Heat(int section) => Manager.sections[section];
+    public BendMesh Seal(int section) => Manager.seals[section];
+
+    /// <summary>Where the finger goes down: the middle of the screen, over the work.</summary>
+    public Vector2 Middle => new(Host.Scene.Screen.Width * 0.5f, Host.Scene.Screen.Height * 0.45f);
+
+    /// <summary>Accepts the building and waits until the first roll takes the finger.</summary>
+    public void Begin()
+    {
+        rig.StartBuilding();
+        Assert.True(Host.StepUntil(() => Heat(0).inputPermission, 600), "the heat never began");
+    }
+
+    public void Press() { Host.Input.Press(Middle); Host.Step(); }
+    public void Release() { Host.Input.Release(); Host.Step(); }
+
+    /// <summary>Holds until <paramref name="done"/> (at most <paramref name="frames"/> frames), calling <paramref name="each"/> every frame; then lets go.</summary>
+    public void HoldUntil(Func<bool> done, int frames = 60 * 20, Action? each = null)
+    {
+        Press();
+        for (int i = 0; i < frames && !done(); i++) { Host.Step(); each?.Invoke(); }
+        Release();
+        Assert.True(done(), "the hold did not get there");
+    }
+
+    /// <summary>Plays one section by two holds: the heat to its end, then (once the edge is down) the seal.</summary>
+    public void PlaySection(int section, Action? each = null)
+    {
+        Assert.True(Host.StepUntil(() => Heat(section).inputPermission, 600), "the heat never took the finger");
+        HoldUntil(() => Heat(section).IsDone, each: each);
+        Assert.True(StepUntil(() => Seal(section).inputPermission, 600, each), "the seal never took the finger");
+        HoldUntil(() => !Seal(section).inputPermission, each: each);
+        Assert.True(StepUntil(() => Seal(section).IsDone, 120, each), "the roller never lifted away");
+    }
+
+    /// <summary>Steps until <paramref name="done"/>, calling <paramref name="each"/> after every frame.</summary>
+    public bool StepUntil(Func<bool> done, int frames, Action? each)
+    {
+        for (int i = 0; i < frames && !done(); i++) { Host.Step(); each?.Invoke(); }
+        return done();
+    }
+
+    public void Dispose()
+    {
+        rig.Dispose();
+        State.Dispose();
+    }
+}
