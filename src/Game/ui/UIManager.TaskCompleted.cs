@@ -49,10 +49,6 @@ public partial class UIManager
 
         int counter = Global.TaskCounter;
         UtilScript.Log(logTag, "Task Completed: " + counter);
-        UiTelemetry.LevelCompleted(counter);
-        if (counter == 10) UiTelemetry.Attribution(Global.attributionLevel10Token);
-        else if (counter == 20) UiTelemetry.Attribution(Global.attributionLevel20Token);
-        else if (counter == 30) UiTelemetry.Attribution(Global.attributionLevel30Token);
 
         GeneralManager.instance.smallConfetti?.SetActive(true);
         isSetterProgressState = isIncreaseTaskValue;
@@ -96,6 +92,12 @@ public partial class UIManager
         // commit: a game stopped before the claim pays it at the next start instead of playing the task again.
         if (isIncreaseTaskValue) ProgressLedger.TaskFinished(earnedValue, UiTelemetry.SendTaskStopwatch);
         else UiTelemetry.SendTaskStopwatch();
+
+        // Reported once the task is stored as done: a game stopped in between must not play it and report it again.
+        UiTelemetry.LevelCompleted(counter);
+        if (counter == 10) UiTelemetry.Attribution(Global.attributionLevel10Token);
+        else if (counter == 20) UiTelemetry.Attribution(Global.attributionLevel20Token);
+        else if (counter == 30) UiTelemetry.Attribution(Global.attributionLevel30Token);
     }
 
     /// <summary>Stores a claimed balance; a claim that pays for the section stores that it did, in the same commit.</summary>
