@@ -16,7 +16,8 @@ namespace Groundwork.Bench;
 /// held still before the first touch, prints medians and 95th percentiles and the managed bytes the game's step
 /// allocated in the heavy frames of the later digs (the first one makes its trench, pile and pools once), and
 /// fails when the heavy median passes 16.7 ms or the step allocates in them. The panels' bots play the block
-/// start and the contract before it, as in a real game.
+/// start and the contract before it, as in a real game. <c>excavator-window ExcavatorDestruction</c> does the same
+/// for the excavator demolition (<see cref="DemolitionWindowBench"/>).
 /// </summary>
 internal static class ExcavatorWindowBench
 {
@@ -27,7 +28,8 @@ internal static class ExcavatorWindowBench
         var why = DisplayCheck.WhyNoDisplay();
         if (why != null) { Console.Error.WriteLine($"excavator-window: {why}"); return 2; }
         string kindName = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "Excavator";
-        if (kindName != nameof(Global.LevelTasks.Excavator)) { Console.Error.WriteLine($"excavator-window: no bench for {kindName} (kinds: Excavator)"); return 2; }
+        if (kindName == nameof(Global.LevelTasks.ExcavatorDestruction)) return DemolitionWindowBench.Run();
+        if (kindName != nameof(Global.LevelTasks.Excavator)) { Console.Error.WriteLine($"excavator-window: no bench for {kindName} (kinds: Excavator, ExcavatorDestruction)"); return 2; }
 
         UtilScript.WriteToConsole = false;
         Global.Bind(new MemorySettingsStore());
@@ -110,7 +112,7 @@ internal static class ExcavatorWindowBench
     private static bool InGround(ExcavatorController c) =>
         c.isDiggerGround && !c.loadingBucket && !c.isBucketDiggerCompleted && c.armXDrive >= ExcavatorController.InGroundArm;
 
-    private static SectionPlace FirstSectionOf(WorldDefinition world, Global.LevelTasks kind)
+    internal static SectionPlace FirstSectionOf(WorldDefinition world, Global.LevelTasks kind)
     {
         for (int b = 0; b < world.Blocks.Count; b++)
             for (int i = 0; i < world.Blocks[b].Buildings.Count; i++)
@@ -126,7 +128,7 @@ internal static class ExcavatorWindowBench
         throw new InvalidOperationException($"The shipped world has no {kind} section.");
     }
 
-    private static double Percentile(List<double> values, double q)
+    internal static double Percentile(List<double> values, double q)
     {
         if (values.Count == 0) return double.NaN;
         var sorted = values.OrderBy(v => v).ToList();

@@ -63,11 +63,19 @@ internal static class TasksWindowBench
         try
         {
             for (int i = 0; i < 30; i++) host.Frame();
-            // What the contract's accept does: the site appears and the section starts.
             var general = parts!.General;
-            general.ActiveConstruction(true);
-            general.SetOfficeTransform(true);
-            general.GameStart();
+            if (place.Section > 0)
+            {
+                // A building under way: what its continue button does.
+                parts.UI.ContinueButton();
+            }
+            else
+            {
+                // What the contract's accept does: the site appears and the section starts.
+                general.ActiveConstruction(true);
+                general.SetOfficeTransform(true);
+                general.GameStart();
+            }
             TaskManagerBase? manager = null;
             for (int i = 0; i < 600 && manager == null; i++)
             {

@@ -35,6 +35,8 @@ public static class TaskKindCatalog
         new FloorPlasterKind(),
         new FillingConcreteKind(),
         new ExcavatorKind(),
+        new DoorWorkingKind(),
+        new ExcavatorDestructionKind(),
         new FaienceKind(),
     };
 

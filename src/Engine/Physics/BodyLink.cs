@@ -303,6 +303,12 @@ internal sealed class BodyLink
     {
         WantsCollisions = Has(Anchor.GameObject);
         foreach (var c in Colliders) WantsCollisions |= Has(c.GameObject);
-        static bool Has(GameObject g) { foreach (var x in g.Components) if (x is ICollisionHandler) return true; return false; }
+        // by index: a foreach over the read-only list would box its enumerator, once per object at every rescan
+        static bool Has(GameObject g)
+        {
+            var list = g.Components;
+            for (int i = 0; i < list.Count; i++) if (list[i] is ICollisionHandler) return true;
+            return false;
+        }
     }
 }

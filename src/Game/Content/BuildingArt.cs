@@ -248,14 +248,15 @@ public static class BuildingArt
             Art.Box(t, "Grout", new Vector3(0, y, -s.Z / 2 - 0.06f), new Vector3(s.X - 0.05f, 0.02f, 0.01f), Palette.Concrete);
     }
 
-    /// <summary>A wall of running-bond bricks over a mortar core, as one mesh per size.</summary>
-    public static Mesh BrickWall(float width, float height) => Art.Cached($"brickwall{width:0.00}:{height:0.00}", () =>
+    /// <summary>A wall of running-bond bricks over a mortar core, as one mesh per size (and course height).</summary>
+    public static Mesh BrickWall(float width, float height, float courseHeight = 0.25f) => Art.Cached($"brickwall{width:0.00}:{height:0.00}:{courseHeight:0.000}", () =>
     {
         var b = new MeshBuilderData();
         var unit = Primitives.Box(Vector3.One);
-        const float bw = 0.5f, bh = 0.25f, gap = 0.03f, depth = BuildingLayout.WallThickness;
+        const float bw = 0.5f, gap = 0.03f, depth = BuildingLayout.WallThickness;
+        float bh = courseHeight;
         b.Append(unit, Matrix4x4.CreateScale(width - 0.04f, height - 0.02f, depth * 0.8f), Palette.Mortar);
-        int rows = Math.Max(1, (int)(height / bh));
+        int rows = Math.Max(1, (int)(height / bh + 1e-3f));
         float rowH = height / rows;
         for (int r = 0; r < rows; r++)
         {

@@ -84,6 +84,6 @@ public sealed class DeterminismTests(FreshBlockRun run) : IClassFixture<FreshBlo
     public void A_short_run_keeps_its_pinned_digest()
     {
         var shortRun = run.Play("short", "--autoplay --frames 3600 --seed 5");
-        Assert.Equal("digest: b16905b4a30d318a", DigestOf(shortRun));
+        Assert.Equal("digest: 7012f09dd785b202", DigestOf(shortRun));
     }
 }

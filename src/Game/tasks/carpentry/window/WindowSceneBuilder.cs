@@ -432,7 +432,7 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
             root.Transform.LocalRotation = WindowArt.Basis(Vector3.UnitZ, Vector3.UnitY);
             root.Transform.LocalScale = new Vector3(0.4f);
             var body = Art.Group(root.Transform, "Body");                                   // child 0
-            WindowArt.ScrewBody(body.Transform);
+            PowerToolArt.ScrewBody(body.Transform);
             var cracks = Art.Group(root.Transform, "Cracks");                                // child 1
             for (int k = 0; k < 3; k++)
             {
@@ -446,7 +446,7 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         m.windowScrew = set;
         m.screws = screws;
         var drills = Art.Group(t, "Drills").Transform;
-        for (int i = 0; i < 3; i++) WindowArt.Drill(drills, i);
+        for (int i = 0; i < 3; i++) PowerToolArt.Drill(drills, i);
         drills.Position = screws.GetChild(0).Position;
         drills.Rotation = screws.GetChild(0).Rotation;
         m.drillTransform = drills;

@@ -19,18 +19,17 @@ public sealed class ExcavatorBot : TaskBot<ExcavatorManager>
     /// <summary>How close (degrees) the cabin must point at the tray before the bot dumps.</summary>
     public const float AimTolerance = 2.5f;
 
-    private Vector2 pressedAt;
-    private bool steering;
+    private readonly ExcavatorStickFinger finger = new();
 
     public override Global.LevelTasks Kind => Global.LevelTasks.Excavator;
 
-    protected override void OnReset() => steering = false;
+    protected override void OnReset() => finger.Forget();
 
     public override bool IsNeeded(AutoplayContext ctx)
     {
         var c = FindActive(ctx)?.excavatorController;
         if (c == null || !c.IsActiveAndEnabled || !c.inputPermission || c.joystick == null) return false;
-        return Digging(c) || c.isLoadTruck && c.isPushPermission || steering;
+        return Digging(c) || c.isLoadTruck && c.isPushPermission || finger.Steering;
     }
 
     private static bool Digging(ExcavatorController c) => c.isDiggerGround && !c.loadingBucket;
@@ -38,7 +37,7 @@ public sealed class ExcavatorBot : TaskBot<ExcavatorManager>
     public override void Play(AutoplayContext ctx)
     {
         var c = Manager!.excavatorController;
-        if (Digging(c)) { Steer(ctx, c.joystick!, 0f, -1f); return; }
+        if (Digging(c)) { finger.Steer(ctx, c.joystick!, 0f, -1f); return; }
         if (c.isLoadTruck && c.isPushPermission)
         {
             float turn = AngleToTray(c);
@@ -48,46 +47,20 @@ public sealed class ExcavatorBot : TaskBot<ExcavatorManager>
             {
                 // Lift first (a full bucket would catch on the tray's side), turning once it is up.
                 float h = high ? Math.Clamp(turn / 12f, -1f, 1f) : 0f;
-                Steer(ctx, c.joystick!, h, high ? 0f : 1f);
+                finger.Steer(ctx, c.joystick!, h, high ? 0f : 1f);
                 return;
             }
-            if (ctx.Finger.IsDown) { LetGo(ctx); return; }
+            if (ctx.Finger.IsDown) { finger.LetGo(ctx); return; }
             if (ButtonOnScreen(ctx, c) is { } at && ctx.Finger.Tap(at)) ctx.Pause(0.6f, 0.05f);
             return;
         }
-        LetGo(ctx);
-    }
-
-    /// <summary>Holds the stick deflected by (h, v): pressed at the stick's ring, then dragged from there.</summary>
-    private void Steer(AutoplayContext ctx, VariableJoystick stick, float h, float v)
-    {
-        if (!ctx.Finger.IsDown)
-        {
-            if (stick.Background == null || ctx.ScreenPointOf(stick.Background) is not { } ring) return;
-            if (ctx.Finger.Press(ring)) { pressedAt = ring; steering = true; }
-            return;
-        }
-        float radius = RingRadius(ctx, stick);
-        ctx.Finger.Move(pressedAt + new Vector2(h, v) * radius * 1.1f);
-    }
-
-    private void LetGo(AutoplayContext ctx)
-    {
-        steering = false;
-        ctx.Finger.Release();
+        finger.LetGo(ctx);
     }
 
     public override void Yield(AutoplayContext context)
     {
-        steering = false;
+        finger.Forget();
         base.Yield(context);
-    }
-
-    private static float RingRadius(AutoplayContext ctx, VariableJoystick stick)
-    {
-        var canvas = Canvas.RootOf(stick);
-        float scale = canvas?.ScaleFactor ?? 1f;
-        return (stick.Background?.Size.X ?? 200f) * 0.5f * scale;
     }
 
     /// <summary>Degrees the cabin must still turn (positive: to the right) for the bucket to hang over the tray's middle.</summary>

@@ -281,8 +281,8 @@ public sealed class ExcavatorController : Component
         float v = V, h = H, ax = 0f, az = 0f;
         if (isDiggerGround || isLoadTruck)
         {
-            az = v >= 0f ? UtilScript.Remap(v, 0f, 1f, -10f, 25f) : UtilScript.Remap(v, -1f, 0f, -45f, -10f);
-            ax = h >= 0f ? UtilScript.Remap(h, 0f, 1f, 0f, 35f) : UtilScript.Remap(h, -1f, 0f, -35f, 0f);
+            var lean = ExcavatorLever.Angles(h, v);
+            (ax, az) = (lean.X, lean.Z);
             if (isDiggerGround && armXDrive > InGroundArm) ax = 0f;
         }
         else if (loadingBucket && v <= 0f) az = UtilScript.Remap(v, -1f, 0f, -45f, -10f);

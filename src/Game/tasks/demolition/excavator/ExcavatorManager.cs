@@ -49,7 +49,7 @@ public sealed class ExcavatorManager : TaskManagerBase
         // The console panel takes the remote joystick-panel colour that the progression driver parsed.
         if (GeneralManager.instance is { } gm)
         {
-            gm.excavatorJoystickPanelMaterial ??= ExcavatorArt.PanelMaterial;
+            gm.excavatorJoystickPanelMaterial ??= ExcavatorMachineArt.PanelMaterial;
             gm.excavatorJoystickPanelMaterial.SetColor("_Color", gm.excavatorJoystickPanelColor);
         }
         if (excavatorJoyController == null && joystickFactory != null)

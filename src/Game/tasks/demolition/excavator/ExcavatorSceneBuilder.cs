@@ -42,7 +42,7 @@ public sealed class ExcavatorSceneBuilder : ITaskKindBuilder
         manager.excavatorController = controller;
         // The new building's outline and the scaffolding would stand in the pit; they come back at the claim.
         manager.siteBuilding = c.Building;
-        manager.joystickFactory = BuildJoystick;
+        manager.joystickFactory = ExcavatorJoystick.Build;
         set.SetActive(false);
         return manager;
     }
@@ -66,25 +66,9 @@ public sealed class ExcavatorSceneBuilder : ITaskKindBuilder
         tint.depth = 0.7f;
 
         // The machine.
-        var machine = Art.Group(set, "Excavator", machinePos, MachineYaw).Transform;
-        ExcavatorArt.Tracks(machine);
-        var cabin = Art.Group(machine, "Cabin", new Vector3(0, 0.8f, 0)).Transform;
-        cabin.LocalEulerAngles = new Vector3(0, -120f, 0);
-        ExcavatorArt.Upper(cabin);
-        var arm = Art.Group(cabin, "Arm", ExcavatorArt.BoomFoot).Transform;
-        var boomFrame = Art.Group(arm, "Boom Frame").Transform;
-        boomFrame.LocalEulerAngles = new Vector3(ExcavatorArt.BoomRest, 0, 0);
-        ExcavatorArt.Boom(boomFrame);
-        var stick = Art.Group(boomFrame, "Stick Joint", new Vector3(0, 0, ExcavatorArt.BoomLength)).Transform;
-        var stickFrame = Art.Group(stick, "Stick Frame").Transform;
-        stickFrame.LocalEulerAngles = new Vector3(ExcavatorArt.StickRest - ExcavatorArt.BoomRest, 0, 0);
-        ExcavatorArt.Stick(stickFrame);
-        var bucket = Art.Group(stickFrame, "Bucket Joint", new Vector3(0, 0, ExcavatorArt.StickLength)).Transform;
-        var bucketFrame = Art.Group(bucket, "Bucket Frame").Transform;
-        bucketFrame.LocalEulerAngles = new Vector3(ExcavatorArt.BucketRest - ExcavatorArt.StickRest, 0, 0);
-        var load = ExcavatorArt.Bucket(bucketFrame);
-        var teeth = Art.Group(bucketFrame, "Teeth Point", new Vector3(0, -0.2f, ExcavatorArt.BucketLength)).Transform;
-        var rayGround = Art.Group(bucketFrame, "Ray Ground", new Vector3(0, 0, ExcavatorArt.BucketLength * 0.5f)).Transform;
+        var rig = ExcavatorRig.Build(set, machinePos, MachineYaw, FirstDigAngle, ExcavatorController.PlugTag);
+        var (cabin, bucketFrame, teeth) = (rig.Cabin, rig.BucketFrame, rig.Teeth);
+        var rayGround = Art.Group(bucketFrame, "Ray Ground", new Vector3(0, 0, ExcavatorMachineArt.BucketLength * 0.5f)).Transform;
 
         // The bucket feels the truck: a trigger on a body that follows the joints.
         var feel = bucketFrame.GameObject;
@@ -104,18 +88,6 @@ public sealed class ExcavatorSceneBuilder : ITaskKindBuilder
         carvePoint.lowest = set.Position.Y + carve.mainCarveRadius - DeepestCarve;
         carve.digger = carvePoint.Transform;
 
-        // The operator's view and the console at his right hand.
-        var camObj = Art.Group(cabin, "Cabin Camera", new Vector3(-0.52f, 1.92f, -0.2f));
-        camObj.Transform.LocalEulerAngles = new Vector3(24f, 14f, 0);
-        camObj.Tag = "MainCamera";
-        var cabinCamera = camObj.AddComponent<Camera>();
-        cabinCamera.FieldOfView = 74f;
-        cabinCamera.NearClip = 0.05f;
-        cabinCamera.FarClip = 600f;
-        cabinCamera.BackgroundColor = Palette.SkyTopColor;
-        var (lever, button) = ExcavatorArt.Console(camObj.Transform);
-        camObj.SetActive(false);
-
         // The truck, in front of the machine where the cabin turns to at about -170 degrees: its length across
         // the swing, its tail towards the dig (the bucket comes round to it from there), the cab away from it.
         float truckYaw = MachineYaw + TruckAngle + 180f;
@@ -126,12 +98,12 @@ public sealed class ExcavatorSceneBuilder : ITaskKindBuilder
         // Where trenches, piles and heaps are made; the reference points turn with the cabin.
         var milledParent = Art.Group(set, "Milled Areas").Transform;
         var garbage = Art.Group(set, "Garbage").Transform;
-        var milledRef = Art.Group(cabin, "Milled Area Reference", new Vector3(ExcavatorArt.BoomFoot.X, -0.8f, 4.45f)).Transform;
-        var pileRef = Art.Group(cabin, "Accumulation Point", new Vector3(ExcavatorArt.BoomFoot.X + 2.1f, -0.8f, 3.3f)).Transform;
+        var milledRef = Art.Group(cabin, "Milled Area Reference", new Vector3(ExcavatorMachineArt.BoomFoot.X, -0.8f, 4.45f)).Transform;
+        var pileRef = Art.Group(cabin, "Accumulation Point", new Vector3(ExcavatorMachineArt.BoomFoot.X + 2.1f, -0.8f, 3.3f)).Transform;
         var rayControl = Art.Group(pileRef, "Ray Control Start", new Vector3(0, 3f, 0)).Transform;
 
         // Soil thrown towards the pile while digging, dust over it, clods off the bucket and the pour at the dump.
-        var throwPoint = Art.Group(cabin, "Dig Spray", new Vector3(ExcavatorArt.BoomFoot.X + 0.3f, -0.55f, 3.9f)).Transform;
+        var throwPoint = Art.Group(cabin, "Dig Spray", new Vector3(ExcavatorMachineArt.BoomFoot.X + 0.3f, -0.55f, 3.9f)).Transform;
         var digger = ExcavatorArt.Clods(throwPoint, "Ground Digger Particle", 28f, 4.2f, true, Vector3.Normalize(new Vector3(0.7f, 1.1f, -0.2f)));
         var diggerTop = ExcavatorArt.Clods(throwPoint, "Ground Digger Particle Top", 12f, 3f, true, Vector3.Normalize(new Vector3(0.3f, 1.4f, 0f)));
         var bucketClods = ExcavatorArt.Clods(bucketFrame, "Ground Digger Bucket Particle", 16f, 0.6f, false, -Vector3.UnitY);
@@ -141,10 +113,10 @@ public sealed class ExcavatorSceneBuilder : ITaskKindBuilder
         ctl.Enabled = false;
         ctl.manager = manager;
         ctl.cabinTransform = cabin;
-        ctl.armTransform = arm;
-        ctl.armLastTransform = stick;
-        ctl.bucketTransform = bucket;
-        ctl.dirtBucket = load;
+        ctl.armTransform = rig.Arm;
+        ctl.armLastTransform = rig.Stick;
+        ctl.bucketTransform = rig.Bucket;
+        ctl.dirtBucket = rig.Load;
         ctl.groundDiggerParticle = digger;
         ctl.groundDiggerParticleTop = diggerTop;
         ctl.groundDiggerBucketParticle = bucketClods;
@@ -160,10 +132,10 @@ public sealed class ExcavatorSceneBuilder : ITaskKindBuilder
         ctl.rayGround = rayGround;
         ctl.groundArea = groundObj;
         ctl.smallDustPrefab = ExcavatorArt.SmallDust;
-        ctl.pushButton = button;
-        ctl.joystickPivot = lever;
+        ctl.pushButton = rig.Button!;
+        ctl.joystickPivot = rig.Lever;
         ctl.bucketTeeth = teeth;
-        ctl.cameraExcavatedDefaultReference = camObj.Transform;
+        ctl.cameraExcavatedDefaultReference = rig.CabinCamera.Transform;
         foreach (var (ps, vibrateOnly) in new[] { (digger, false), (diggerTop, true) })
         {
             var hit = ps.GameObject.AddComponent<ExcavatorParticleCollision>();
@@ -179,19 +151,8 @@ public sealed class ExcavatorSceneBuilder : ITaskKindBuilder
         var look = machinePos + Direction(MachineYaw - 140f) * 2.2f + new Vector3(0, 1f, 0);
         manager.cameraDefaultReference = Waypoint(cams, "Opening", machinePos + new Vector3(5.5f, 8.5f, -9.5f), look);
         manager.cameraCompletedReference = Waypoint(cams, "Dug", machinePos + new Vector3(3f, 11f, -11f), new Vector3(-1f, 0, 0.5f));
-        manager.cabinCamera = cabinCamera;
+        manager.cabinCamera = rig.CabinCamera;
         return ctl;
-    }
-
-    /// <summary>The joystick in the lower left of the task HUD, always shown while the task lets it.</summary>
-    public static GameObject BuildJoystick()
-    {
-        var hud = UIManager.instance.inGamePanel!;
-        var zone = UiKit.Node("Excavator Joystick", hud.GetComponent<RectTransform>()!, new Vector2(700f, 1000f), new Vector2(40f, 60f), new Vector2(0f, 0f));
-        var stick = VariableJoystick.Create(zone, 300f, UiPalette.HintPill, UiPalette.Card);
-        stick.AlwaysVisible = true;
-        stick.Background!.AnchoredPosition = new Vector2(-150f, 140f);
-        return zone.GameObject;
     }
 
     /// <summary>The horizontal direction a yaw of <paramref name="degrees"/> faces.</summary>

@@ -96,7 +96,8 @@ public sealed class WreckingBallSceneBuilder : ITaskKindBuilder
         for (int i = 0; i < layout.Buildings.Count; i++)
         {
             var (centre, style) = layout.Buildings[i];
-            OldBuildingArt.Build(buildings, $"Old Building {i + 1}", CraneBall.PieceTags[i % CraneBall.PieceTags.Length], centre, style, manager);
+            var building = OldBuildingArt.Build(buildings, $"Old Building {i + 1}", CraneBall.PieceTags[i % CraneBall.PieceTags.Length], centre, style);
+            building.AddComponent<WreckingBuildingManager>().mainManager = manager;
         }
 
         var pivot = layout.Pivot;

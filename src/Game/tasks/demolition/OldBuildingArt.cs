@@ -11,6 +11,7 @@ public sealed record OldBuildingStyle(float Width, float Depth, int Floors, Colo
 /// Old buildings made of separate pieces: wall blocks laid in a running bond with windows among them, and
 /// floor slabs between the storeys. Every piece is a kinematic rigid body with a box collider and its own
 /// rounded-box mesh, a direct child of the building, so the building can count and drop them one by one.
+/// The demolition tasks put their own building component on what this makes.
 /// </summary>
 public static class OldBuildingArt
 {
@@ -20,14 +21,20 @@ public static class OldBuildingArt
     public const float SlabThickness = 0.25f;
     public const float PieceLength = 0.75f;
     public const float PieceMass = 1f;
+    /// <summary>Side of an inner pillar's blocks.</summary>
+    public const float PillarSide = 0.4f;
     // A hair between neighbours, so that loose pieces do not start out wedged in each other.
     private const float Seam = 0.012f;
     private const float Bevel = 0.035f;
 
     public static float FloorHeight => RowHeight * RowsPerFloor + SlabThickness;
 
-    /// <summary>Builds an old building standing on <paramref name="groundCentre"/> (local to <paramref name="parent"/>).</summary>
-    public static WreckingBuildingManager Build(Transform parent, string name, string tag, Vector3 groundCentre, OldBuildingStyle style, WreckingBallManager manager)
+    /// <summary>
+    /// Builds an old building standing on <paramref name="groundCentre"/> (local to <paramref name="parent"/>),
+    /// tagged <paramref name="tag"/>; with <paramref name="pillars"/> a pillar of blocks stands under the middle
+    /// of each slab tile, so that every slab rests on a piece.
+    /// </summary>
+    public static GameObject Build(Transform parent, string name, string tag, Vector3 groundCentre, OldBuildingStyle style, bool pillars = false)
     {
         var b = Art.Group(parent, name, groundCentre);
         b.Tag = tag;
@@ -53,6 +60,9 @@ public static class OldBuildingArt
             for (int i = 0; i < 4; i++)
             {
                 var c = new Vector3((i % 2 == 0 ? -1 : 1) * w / 4, sy, (i < 2 ? -1 : 1) * d / 4);
+                if (pillars)
+                    for (int r = 0; r < RowsPerFloor; r++)
+                        Piece(b.Transform, $"Pillar {n + 1}", new Vector3(c.X, baseY + (r + 0.5f) * RowHeight, c.Z), new Vector3(PillarSide, RowHeight, PillarSide), 0f, Palette.OldSlab, ref n);
                 Piece(b.Transform, $"Slab {f + 1}.{i + 1}", c, tile, 0f, Palette.OldSlab, ref n);
             }
         }
@@ -61,9 +71,7 @@ public static class OldBuildingArt
         for (int i = 0; i < 3; i++)
             Piece(b.Transform, $"Chimney {i + 1}", new Vector3(w * 0.25f, roof + RowHeight * (i + 0.5f), -d * 0.2f), new Vector3(0.55f, RowHeight, 0.55f), 0f, style.WallDark, ref n);
 
-        var m = b.AddComponent<WreckingBuildingManager>();
-        m.mainManager = manager;
-        return m;
+        return b;
     }
 
     /// <summary>One course of a wall along its local x; offset courses start and end with half blocks.</summary>

@@ -1,0 +1,92 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Groundwork.Engine;
+using Groundwork.Engine.Services.Analytics;
+using Groundwork.Game.Autoplay;
+using Groundwork.Game.Core;
+using Groundwork.Game.Services;
+using Groundwork.Game.Tasks.Demolition;
+using Groundwork.Game.Tests.Core;
+using Groundwork.Game.Tests.World;
+using Groundwork.Game.UI;
+using Groundwork.Game.World;
+
+namespace Groundwork.Game.Tests.Demolition;
+
+/// <summary>
+/// The real game scene on the headless host, whose first building starts with one excavator-demolition section
+/// followed by a test section of another task. The stick is played through the scripted input as a finger would.
+/// </summary>
+public sealed class ExcavatorDestructionFixture : IDisposable
+{
+    public WorldRig Rig { get; }
+    public InMemoryAnalytics Analytics { get; } = new();
+    public HeadlessHost Host => Rig.Host;
+    public GameScene.Parts Parts => Rig.Parts;
+
+    public ExcavatorDestructionFixture()
+    {
+        RemoteConfig.Clear();
+        var kinds = new TaskKinds()
+            .Register(Global.LevelTasks.ExcavatorDestruction, new ExcavatorDestructionBuilder(), ExcavatorDestructionKind.FinishedLook)
+            .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
+        var json = WorldFixture.Make(WorldFixture.Standard);
+        var building = json["blocks"]![0]!["buildings"]![0]!;
+        // The plot of the shipped world's house where the firm meets this task.
+        building["footprint"] = new JsonArray(8, 6);
+        var sections = (JsonArray)building["floors"]![0]!["sections"]!;
+        sections.Clear();
+        sections.Add(new JsonObject { ["task"] = "ExcavatorDestruction", ["taskIndex"] = 0, ["icon"] = "excavator_destruction" });
+        sections.Add(new JsonObject { ["task"] = "BrickWork", ["taskIndex"] = 1, ["icon"] = "brick" });
+        Rig = new WorldRig(json, analytics: Analytics, kinds: kinds);
+    }
+
+    public GeneralManager General => Parts.General;
+    public UIManager UI => Parts.UI;
+    public BuildingManager Building => General.CurrentBuilding;
+    public ExcavatorDestructionManager Manager => Building.managers.GetChild(0).GameObject.GetComponent<ExcavatorDestructionManager>()!;
+    public ExcavatorDestructionController Excavator => Manager.excavatorController;
+    public Destroyer Collector => Manager.transformScene!.GetComponentInChildren<Destroyer>(true)!;
+    public List<string> Lines => Rig.State.Lines;
+    public IEnumerable<string> EventNames => Analytics.Events.Select(e => e.Name);
+
+    /// <summary>Starts the building and waits until the excavator takes the stick (the hint is up).</summary>
+    public void BeginToWork()
+    {
+        Rig.StartBuilding();
+        Assert.True(Host.StepUntil(() => Excavator.isDestructionProcess, 60 * 12), "the excavator never took the controls");
+    }
+
+    /// <summary>Lets the demolition's bot play (and only it).</summary>
+    public void AttachBot() => Groundwork.Game.Autoplay.Autoplay.Attach(Host.Scene, Host.Input, AutoplayOptions.Fast, new AutoplayBot[] { new ExcavatorDestructionBot() });
+
+    /// <summary>The stick's ring on the screen.</summary>
+    public Vector2 StickPoint
+    {
+        get
+        {
+            var stick = Excavator.joystick!;
+            var canvas = Engine.UI.Canvas.RootOf(stick)!;
+            Span<Vector2> c = stackalloc Vector2[4];
+            stick.Background!.GetCanvasCorners(c);
+            return canvas.CanvasToScreen((c[0] + c[2]) * 0.5f);
+        }
+    }
+
+    /// <summary>Presses the stick and holds it deflected by (h, v) (1 at the ring's rim); the finger stays down.</summary>
+    public void HoldStick(float h, float v)
+    {
+        var at = StickPoint;
+        Host.Input.Press(at);
+        Host.Step();
+        float radius = Excavator.joystick!.Background!.Size.X * 0.5f * Engine.UI.Canvas.RootOf(Excavator.joystick)!.ScaleFactor;
+        Host.Input.Move(at + new Vector2(h, v) * radius * 1.1f);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Rig.Dispose();
+        AnalyticsClient.Use(new InMemoryAnalytics());
+    }
+}
