@@ -92,6 +92,7 @@ internal static class TasksWindowBench
             {
                 int tick = Global.stopWatchTask;
                 bool wasDown = finger.IsDown;
+                int presses = finger.Presses;
                 int active = tweens.ActiveCount, pooled = tweens.PooledCount, bodies = physics.BodyCount;
                 float bar = parts.UI.Progress;
                 host.Frame();
@@ -101,7 +102,11 @@ internal static class TasksWindowBench
                 playing.Add(host.LastFrameMs);
                 // A frame in which the finger went down or up, or a move began or ended, is an event, not a steady frame.
                 // The game reads the finger a frame after the bot moves it, and its body's first move follows.
-                if (finger.IsDown != wasDown) sinceFinger = 0; else sinceFinger++;
+                // A tap (a press let go in the same move: the shop's buttons) reaches the game as a press and, a frame
+                // later, a lift: its events end a frame after a press's.
+                if (finger.Presses != presses && !finger.IsDown) sinceFinger = -1;
+                else if (finger.IsDown != wasDown) sinceFinger = 0;
+                else sinceFinger++;
                 // So is one in which a body joined or left the physics or the task's bar moved (a piece knocked
                 // loose, caught or laid), and, as the physics takes such a change in at its next step, the frames
                 // just after.

@@ -1,12 +1,13 @@
 namespace Groundwork.Engine.RaylibHost;
 
 /// <summary>
-/// The part of the window the game draws in. The game is portrait: a window wider than 9:16 shows the game
-/// at 9:16 in the middle with bars at the sides; a taller window shows a taller screen, as a tall phone would.
+/// The part of the window the game draws in. The game is portrait: a window up to 3:4 wide is the whole
+/// screen (a phone at 9:16, a tablet at 3:4, a tall phone beyond 9:19.5); a wider one shows the game at 3:4 in
+/// the middle with bars at the sides, as a tablet held upright would.
 /// </summary>
 public readonly record struct GameArea(int X, int Y, int Width, int Height)
 {
-    public const float WidestAspect = 9f / 16f;
+    public const float WidestAspect = 3f / 4f;
 
     public static GameArea For(int windowWidth, int windowHeight)
     {

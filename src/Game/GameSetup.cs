@@ -1,6 +1,7 @@
 using Groundwork.Engine;
 using Groundwork.Game.Content;
 using Groundwork.Game.Core;
+using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game;
@@ -28,7 +29,14 @@ public static class GameSetup
             {
                 if (p.ProblemIn(world) is string problem) throw new ArgumentException("Cannot jump to " + p + ": " + problem);
                 SelectionSection.Store(SelectionSection.MirrorOf(world), p.Block, p.Building, p.Section);
+                SelectionSection.JumpPending = true;
                 UtilScript.Log(logTag, "Jump To Block " + p.Block + ", Building " + p.Building + ", Section " + p.Section);
+            }
+            // No contract was accepted on the way to a jumped-to place: the building's own fee is what it was taken on for.
+            if (SelectionSection.JumpPending)
+            {
+                SelectionSection.JumpPending = false;
+                Global.BuildingOfferedMoney = UIManager.BuildingFee(parts.UI.blocks[Global.BlockIndex].buildings[Global.BuildingIndex]);
             }
             if (dev)
             {

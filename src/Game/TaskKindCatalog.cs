@@ -35,6 +35,7 @@ public static class TaskKindCatalog
         new FloorPlasterKind(),
         new FillingConcreteKind(),
         new ExcavatorKind(),
+        new WallPlasterKind(),
         new DoorWorkingKind(),
         new ExcavatorDestructionKind(),
         new FaienceKind(),

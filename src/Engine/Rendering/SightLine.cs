@@ -84,10 +84,32 @@ public sealed class SightView
     }
 
     /// <summary>The nearest renderer the ray hits within <paramref name="maxDistance"/>, and how far along.</summary>
-    public bool FirstHit(Ray ray, float maxDistance, out MeshRenderer? renderer, out float distance, Predicate<Transform>? seeThrough = null)
+    public bool FirstHit(Ray ray, float maxDistance, out MeshRenderer? renderer, out float distance, Predicate<Transform>? seeThrough = null) =>
+        FirstHit(ray, maxDistance, out renderer, out distance, out _, out _, seeThrough);
+
+    /// <summary>
+    /// The nearest face the ray meets, with its normal in world space as the mesh's winding gives it (pointing to
+    /// the side its front faces): a face whose normal points along the ray is seen from behind.
+    /// </summary>
+    public bool FirstFace(Ray ray, float maxDistance, out MeshRenderer? renderer, out float distance, out Vector3 normal, Predicate<Transform>? seeThrough = null)
+    {
+        normal = Vector3.Zero;
+        if (!FirstHit(ray, maxDistance, out renderer, out distance, out int triangle, out var world, seeThrough)) return false;
+        var mesh = renderer!.Mesh!;
+        var idx = mesh.Indices;
+        var v = mesh.Vertices;
+        Vector3 a = Vector3.Transform(v[idx[triangle * 3]], world), b = Vector3.Transform(v[idx[triangle * 3 + 1]], world), c = Vector3.Transform(v[idx[triangle * 3 + 2]], world);
+        // counter-clockwise seen from the front, as the renderer's culling takes it
+        normal = MathX.Normalized(Vector3.Cross(b - a, c - a));
+        return true;
+    }
+
+    private bool FirstHit(Ray ray, float maxDistance, out MeshRenderer? renderer, out float distance, out int triangle, out Matrix4x4 world, Predicate<Transform>? seeThrough)
     {
         renderer = null;
         distance = maxDistance;
+        triangle = -1;
+        world = Matrix4x4.Identity;
         var dir = MathX.Normalized(ray.Direction);
         var unit = new Ray(ray.Origin, dir);
         foreach (var e in entries)
@@ -107,6 +129,8 @@ public sealed class SightView
             {
                 distance = hit.Distance;
                 renderer = r;
+                triangle = hit.Triangle;
+                world = e.World;
             }
         }
         return renderer != null;

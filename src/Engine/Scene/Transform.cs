@@ -125,15 +125,20 @@ public sealed class Transform
     /// <summary>Finds a descendant by a slash-separated path of names ("Arm/Bucket").</summary>
     public Transform? Find(string path)
     {
+        // Walks the path a name at a time without splitting it, so that looking something up allocates nothing.
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t.children) if (c.Name == part) { next = c; break; }
+            foreach (var c in t.children) if (part.SequenceEqual(c.Name)) { next = c; break; }
             if (next == null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
     public bool IsChildOf(Transform other) { for (var t = this; t != null; t = t.parent) if (t == other) return true; return false; }
 

@@ -18,7 +18,7 @@ public static class FloorCompletedLayout
     {
         var panel = UiKit.Fill("MidEndGamePanel", canvas);
         UiKit.Dim(panel);
-        var card = UiKit.Card("Card", panel, new Vector2(900f, 1300f), new Vector2(0f, 20f));
+        var card = UiKit.Card("Card", panel, new Vector2(900f, 1300f), new Vector2(0f, 20f)).FitsScreen();
 
         // Child 0 of the card: the framed picture of the building.
         var frame = UiKit.Tile("PictureFrame", card, new Vector2(600f, 440f), new Vector2(0f, 300f), UiPalette.CardTint, 44f);

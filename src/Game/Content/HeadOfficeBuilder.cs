@@ -87,6 +87,7 @@ public static class HeadOfficeBuilder
     {
         float width = RoomMaxX - DoorPlaneX, depth = RoomMaxZ - RoomMinZ, cx = (RoomMaxX + DoorPlaneX) / 2, cz = (RoomMaxZ + RoomMinZ) / 2;
         var room = Art.Group(t, "Lobby").Transform;
+        room.GameObject.AddComponent<World.Enclosure>();
         Wall(room, "Floor", new Vector3(cx, -0.1f, cz), new Vector3(width, 0.2f, depth), Palette.OfficeFloor);
         Wall(room, "Carpet", new Vector3(-0.7f, 0.005f, 0f), new Vector3(3.0f, 0.01f, 2.2f), Palette.Carpet);
         Wall(room, "Ceiling", new Vector3(cx, RoomHeight + 0.1f, cz), new Vector3(width, 0.2f, depth), Palette.OfficeWall);
@@ -95,9 +96,13 @@ public static class HeadOfficeBuilder
 
         // The elevator wall, with the door opening between z -0.48 and 0.50 up to 2.25.
         float wx = DoorPlaneX - WallThickness / 2;
-        Wall(room, "ElevatorWallFront", new Vector3(wx, RoomHeight / 2, (RoomMinZ - 0.48f) / 2), new Vector3(WallThickness, RoomHeight, -0.48f - RoomMinZ), Palette.Lobby);
-        Wall(room, "ElevatorWallBack", new Vector3(wx, RoomHeight / 2, (RoomMaxZ + 0.5f) / 2), new Vector3(WallThickness, RoomHeight, RoomMaxZ - 0.5f), Palette.Lobby);
-        Wall(room, "ElevatorLintel", new Vector3(wx, (RoomHeight + 2.25f) / 2, 0.01f), new Vector3(WallThickness, RoomHeight - 2.25f, 0.98f), Palette.Lobby);
+        Wall(room, "ElevatorWallFront", new Vector3(wx, RoomHeight / 2, (RoomMinZ - 0.48f) / 2), new Vector3(WallThickness, RoomHeight, -0.48f - RoomMinZ), Palette.LobbyFeature);
+        Wall(room, "ElevatorWallBack", new Vector3(wx, RoomHeight / 2, (RoomMaxZ + 0.5f) / 2), new Vector3(WallThickness, RoomHeight, RoomMaxZ - 0.5f), Palette.LobbyFeature);
+        Wall(room, "ElevatorLintel", new Vector3(wx, (RoomHeight + 2.25f) / 2, 0.01f), new Vector3(WallThickness, RoomHeight - 2.25f, 0.98f), Palette.LobbyFeature);
+        // a trim along it at hand height, either side of the door
+        float tx = DoorPlaneX + 0.015f;
+        Wall(room, "ElevatorTrimFront", new Vector3(tx, 0.95f, (RoomMinZ - 0.48f) / 2), new Vector3(0.03f, 0.12f, -0.48f - RoomMinZ), Palette.LobbyFeatureTrim);
+        Wall(room, "ElevatorTrimBack", new Vector3(tx, 0.95f, (RoomMaxZ + 0.5f) / 2), new Vector3(0.03f, 0.12f, RoomMaxZ - 0.5f), Palette.LobbyFeatureTrim);
 
         // The window wall behind the desk looks out over the city.
         Wall(room, "WindowWallLow", new Vector3(RoomMaxX + 0.1f, 0.4f, cz), new Vector3(0.2f, 0.8f, depth), Palette.Lobby);

@@ -10,7 +10,7 @@ public sealed record Hub(UIManager Ui, Maintainer Shell, ManagerSound Sound, Can
 /// <summary>
 /// Builds the interface of the game scene: the hub with its panels, the app shell with its money display,
 /// switches and popups, and the sound manager, all on one screen canvas, in drawing order from the bottom:
-/// in-game HUD, confetti, task-completed, floor-completed, the office's panels, home bar, settings, popups.
+/// the sheet camera moves fade to, in-game HUD, confetti, task-completed, floor-completed, the office's panels, home bar, settings, popups.
 /// </summary>
 public static class HubLayout
 {
@@ -24,6 +24,7 @@ public static class HubLayout
         ui ??= new GameObject(scene, "UIManager").AddComponent<UIManager>();
 
         var canvas = UiFactory.Canvas(scene, "HubCanvas", CanvasSortOrder);
+        BuildSceneCover(canvas);
         HudLayout.Build(canvas, ui);
         var confetti = ConfettiLayout.Build(canvas);
         ui.confettiEffect = confetti;
@@ -48,5 +49,16 @@ public static class HubLayout
         }
         home.SetActive(true);
         return new Hub(ui, shell, sound, canvas, confetti, smallConfetti, settings);
+    }
+
+    /// <summary>The sheet a camera move fades the 3D view to: under every panel, never taking a touch.</summary>
+    private static void BuildSceneCover(Canvas canvas)
+    {
+        var rt = UiKit.Fill("SceneCover", canvas);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = Palette.CitySky.WithAlpha(0f);
+        image.RaycastTarget = false;
+        image.Enabled = false;
+        rt.GameObject.AddComponent<World.SceneCover>().image = image;
     }
 }

@@ -34,7 +34,7 @@ public static class HudLayout
         var hud = UiKit.Fill("Hud", panel);
         // Clear of notches and rounded corners.
         hud.GameObject.AddComponent<SafeArea>();
-        var card = UiKit.Card("StepCard", hud, new Vector2(960f, 250f), new Vector2(0f, -200f), UiKit.TopCenter, 56f);
+        var card = UiKit.Card("StepCard", hud, new Vector2(960f, 250f), new Vector2(0f, -200f), UiKit.TopCenter, 56f).FitsScreen();
 
         var pill = UiKit.Tile("FloorPill", card, new Vector2(210f, 62f), new Vector2(60f, -44f), UiPalette.Accent, 31f, UiKit.TopLeft);
         ui.floorStepText = UiKit.Label("FloorStepText", pill, new Vector2(190f, 54f), Vector2.Zero, "", 40f, Color.White);

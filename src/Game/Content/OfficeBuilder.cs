@@ -62,6 +62,7 @@ public static class OfficeBuilder
     private static void Room(Transform t)
     {
         var room = Art.Group(t, "Room").Transform;
+        room.GameObject.AddComponent<World.Enclosure>();
         Art.Inside(room, "Floor", new Vector3(0, 0.1f, 0), new Vector3(RoomW, 0.2f, RoomD), Palette.OfficeFloor);
         Art.Inside(room, "BackWall", new Vector3(0, RoomH / 2, RoomD / 2 + 0.1f), new Vector3(RoomW + 0.4f, RoomH, 0.2f), Palette.OfficeWall);
         Art.Inside(room, "LeftWall", new Vector3(-RoomW / 2 - 0.1f, RoomH / 2, 0), new Vector3(0.2f, RoomH, RoomD), Palette.OfficeWall);

@@ -47,7 +47,7 @@ public static class OfficeLayout
         var faces = UiKit.Node("Faces", container, Vector2.Zero, Vector2.Zero);
 
         // Phase 1: the contract itself.
-        var card = UiKit.Card("Card", faces, new Vector2(940f, 1300f), new Vector2(0f, -10f));
+        var card = UiKit.Card("Card", faces, new Vector2(940f, 1300f), new Vector2(0f, -10f)).FitsScreen();
         var phase1 = card.GameObject;
         var ribbon = UiKit.Tile("Ribbon", card, new Vector2(700f, 124f), new Vector2(0f, 600f), UiPalette.Info, 62f);
         UiKit.Label("Title", ribbon, new Vector2(640f, 104f), Vector2.Zero, "New Contract", 64f, Color.White).Localised("new_contract");
@@ -63,7 +63,7 @@ public static class OfficeLayout
         phase1.SetActive(false);
 
         // Phase 2: the default face, a note over the continue button while a building is under way.
-        var note = UiKit.Card("Note", faces, new Vector2(860f, 300f), new Vector2(0f, 250f));
+        var note = UiKit.Card("Note", faces, new Vector2(860f, 300f), new Vector2(0f, 250f)).FitsScreen();
         UiKit.Icon("Helmet", note, new Vector2(150f, 150f), new Vector2(60f, 0f), UiSprites.Building, UiPalette.Accent, new Vector2(0f, 0.5f));
         UiKit.Label("Text", note, new Vector2(560f, 180f), new Vector2(-50f, 0f), "Continue Building", 60f, UiPalette.Ink, TextAnchor.MiddleCenter, new Vector2(1f, 0.5f))
             .Localised("continue_building");
@@ -148,7 +148,7 @@ public static class OfficeLayout
     {
         var panel = UiKit.Fill("EndGamePanel", layer);
         UiKit.Dim(panel);
-        var card = UiKit.Card("Card", panel, new Vector2(940f, 1300f), new Vector2(0f, -20f));
+        var card = UiKit.Card("Card", panel, new Vector2(940f, 1300f), new Vector2(0f, -20f)).FitsScreen();
         var ribbon = UiKit.Tile("Ribbon", card, new Vector2(740f, 130f), new Vector2(0f, 600f), UiPalette.Claim, 65f);
         UiKit.Label("Title", ribbon, new Vector2(680f, 110f), Vector2.Zero, "Building Completed!", 64f, Color.White).Localised("building_completed");
         ui.endGameBuildingImage = Picture(card, new Vector2(560f, 320f), new Vector2(0f, 370f));
@@ -166,7 +166,7 @@ public static class OfficeLayout
 
     private static void BuildBlockPanel(RectTransform layer, UIManager ui)
     {
-        var panel = UiKit.Card("NewBlockPanel", layer, new Vector2(920f, 1060f), new Vector2(0f, -1920f));
+        var panel = UiKit.Card("NewBlockPanel", layer, new Vector2(920f, 1060f), new Vector2(0f, -1920f)).FitsScreen();
         var ribbon = UiKit.Tile("Ribbon", panel, new Vector2(640f, 124f), new Vector2(0f, 490f), UiPalette.Accent, 62f);
         ui.blockTitleText = UiKit.Label("Title", ribbon, new Vector2(580f, 104f), Vector2.Zero, GameTexts.BlockTitle(0), 66f, Color.White);
 

@@ -106,6 +106,9 @@ public static class Palette
     // head office and elevator
     public static readonly Color Lobby = Color.Hex("#E9E2D6");
     public static readonly Color LobbyAccent = Color.Hex("#C9B79C");
+    /// <summary>The lobby's elevator wall: a warm feature wall, so the room never reads as flat grey.</summary>
+    public static readonly Color LobbyFeature = Color.Hex("#F2B880");
+    public static readonly Color LobbyFeatureTrim = Color.Hex("#D98B4E");
     public static readonly Color Carpet = Color.Hex("#6F8FA8");
     public static readonly Color ElevatorDoor = Color.Hex("#B8C2CC");
     public static readonly Color ElevatorFrame = Color.Hex("#6E7A86");

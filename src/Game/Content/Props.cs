@@ -21,7 +21,18 @@ public static class Props
             Art.Cone(t.Transform, "Crown", new Vector3(0, 1.75f, 0), 0.9f, 0.05f, 1.6f, Palette.Leaf);
             Art.Cone(t.Transform, "Top", new Vector3(0, 2.45f, 0), 0.6f, 0.02f, 1.0f, Palette.LeafLight);
         }
+        ContactShadow(t, new Vector2(1.7f * scale, 1.7f * scale));
         return t;
+    }
+
+    /// <summary>A soft shadow on the ground under a prop, where it stands now.</summary>
+    public static BlobShadow ContactShadow(GameObject prop, Vector2 size, float opacity = 0.3f)
+    {
+        var shadow = prop.AddComponent<BlobShadow>();
+        shadow.Size = size;
+        shadow.Opacity = opacity;
+        shadow.GroundHeight = prop.Transform.Position.Y;
+        return shadow;
     }
 
     public static GameObject Bush(Transform parent, Vector3 pos, float scale = 1f)
@@ -103,6 +114,7 @@ public static class Props
         Art.Box(c.Transform, "Base", new Vector3(0, 0.03f, 0), new Vector3(0.45f, 0.06f, 0.45f), Palette.SafetyOrange);
         Art.Cone(c.Transform, "Cone", new Vector3(0, 0.38f, 0), 0.18f, 0.04f, 0.65f, Palette.SafetyOrange, 10);
         Art.Cylinder(c.Transform, "Band", new Vector3(0, 0.42f, 0), 0.125f, 0.1f, Palette.SignWhite, 10);
+        ContactShadow(c, new Vector2(0.6f, 0.6f));
         return c;
     }
 
@@ -116,6 +128,7 @@ public static class Props
             var w = Art.Cylinder(c.Transform, "Wheel", new Vector3(x, 0.32f, z), 0.32f, 0.25f, Palette.HazardBlack, 10);
             w.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         }
+        ContactShadow(c, new Vector2(2.1f, 4.1f), 0.35f);
         return c;
     }
 
@@ -124,6 +137,7 @@ public static class Props
     {
         var c = Art.Group(parent, "Crane", pos, yaw);
         Art.Box(c.Transform, "Footing", new Vector3(0, 0.25f, 0), new Vector3(2.2f, 0.5f, 2.2f), Palette.Concrete);
+        ContactShadow(c, new Vector2(3.2f, 3.2f));
         int segments = (int)(height / 2f);
         for (int i = 0; i < segments; i++)
         {

@@ -41,7 +41,7 @@ public static class ShellLayout
         // A computer has nothing to vibrate: there the card offers no switch that could do nothing.
         bool vibrates = Global.Device.CanVibrate;
         float shrink = vibrates ? 0f : 165f;
-        var card = UiKit.Card("Card", root, new Vector2(800f, 820f - shrink), new Vector2(0f, 40f));
+        var card = UiKit.Card("Card", root, new Vector2(800f, 820f - shrink), new Vector2(0f, 40f)).FitsScreen();
         UiKit.Label("Title", card, new Vector2(600f, 100f), new Vector2(0f, 320f - shrink / 2), "Settings", 72f, UiPalette.Ink).Localised("settings");
         UiKit.RoundButton("Close", card, 100f, new Vector2(-30f, -30f), UiSprites.Cross, UiPalette.CardTint, UiPalette.InkSoft, settings.Close, UiKit.TopRight);
 
@@ -85,7 +85,7 @@ public static class ShellLayout
     {
         var root = UiKit.Fill("LoadingPopup", canvas);
         UiKit.Dim(root);
-        var card = UiKit.Card("Card", root, new Vector2(560f, 320f), Vector2.Zero);
+        var card = UiKit.Card("Card", root, new Vector2(560f, 320f), Vector2.Zero).FitsScreen();
         var spinner = UiKit.Icon("Spinner", card, new Vector2(120f, 120f), new Vector2(0f, 50f), UiSprites.Ring, UiPalette.Track);
         var arc = UiKit.Icon("Arc", spinner, new Vector2(120f, 120f), Vector2.Zero, UiSprites.Ring, UiPalette.Accent);
         arc.Type = ImageType.Filled;
@@ -103,7 +103,7 @@ public static class ShellLayout
     {
         var root = UiKit.Fill("ErrorPopup", canvas);
         UiKit.Dim(root);
-        var card = UiKit.Card("Card", root, new Vector2(780f, 600f), Vector2.Zero);
+        var card = UiKit.Card("Card", root, new Vector2(780f, 600f), Vector2.Zero).FitsScreen();
         var disc = UiKit.Icon("Disc", card, new Vector2(140f, 140f), new Vector2(0f, 170f), UiSprites.Circle, UiPalette.Fail);
         UiKit.Icon("Symbol", disc, new Vector2(80f, 80f), Vector2.Zero, UiSprites.Cross, Color.White);
         var text = UiKit.Label("Text", card, new Vector2(660f, 200f), new Vector2(0f, -10f), "No video is available right now. Please try again later.", 52f, UiPalette.Ink).Localised("no_video");

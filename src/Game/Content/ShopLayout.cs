@@ -16,7 +16,7 @@ public static class ShopLayout
     {
         var panel = UiKit.Fill("ItemPanel", canvas);
         UiKit.Dim(panel);
-        var card = UiKit.Card("Card", panel, new Vector2(980f, 1000f), new Vector2(0f, 0f));
+        var card = UiKit.Card("Card", panel, new Vector2(980f, 1000f), new Vector2(0f, 0f)).FitsScreen();
 
         ui.statementText = UiKit.Label("Statement", card, new Vector2(860f, 130f), new Vector2(0f, 400f), "", 66f, UiPalette.Ink);
         var wallet = UiKit.Tile("Wallet", card, new Vector2(330f, 90f), new Vector2(0f, 295f), UiPalette.CardTint, 45f);

@@ -18,7 +18,7 @@ public static class TaskCompletedLayout
     {
         var panel = UiKit.Fill("TaskCompletedPanel", canvas);
         UiKit.Dim(panel);
-        var card = UiKit.Card("Card", panel, new Vector2(900f, 1120f), new Vector2(0f, 40f));
+        var card = UiKit.Card("Card", panel, new Vector2(900f, 1120f), new Vector2(0f, 40f)).FitsScreen();
 
         var ribbon = UiKit.Tile("Ribbon", card, new Vector2(720f, 130f), new Vector2(0f, 540f), UiPalette.Accent, 65f);
         UiKit.Label("Title", ribbon, new Vector2(660f, 110f), Vector2.Zero, "Task Completed!", 66f, Color.White).Localised("task_completed");

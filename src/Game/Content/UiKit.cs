@@ -46,6 +46,17 @@ public static class UiKit
         return img;
     }
 
+    /// <summary>
+    /// Makes a panel's card fit the screen it shows on: smaller on a tablet, and shrunk until it fits the width
+    /// of a tall phone's narrower canvas.
+    /// </summary>
+    public static T FitsScreen<T>(this T card) where T : Component
+    {
+        card.GameObject.AddComponent<ResponsiveTabletScale>();
+        card.GameObject.AddComponent<ResponsiveScaleFitter>().axis = ResponsiveScaleFitter.Axis.Horizontal;
+        return card;
+    }
+
     /// <summary>A flat rounded tile without a shadow (slots, pills).</summary>
     public static Image Tile(string name, Component parent, Vector2 size, Vector2 position, Color color, float radius, Vector2? anchor = null)
     {

@@ -82,9 +82,16 @@ public sealed class ToolShopBot : AutoplayBot
     // Child 1 of a tool card is its unlocked face, child 2 its locked face.
     private static bool Unlocked(Transform slot) => slot.ChildCount > 1 && slot.GetChild(1).GameObject.ActiveSelf;
 
+    /// <summary>The buttons of a face, gathered into one list kept for the purpose: looking allocates nothing.</summary>
+    private static readonly List<Button> Buttons = new();
+
     private static Button? Find(GameObject face, string name)
     {
-        foreach (var b in face.GetComponentsInChildren<Button>()) if (b.Name == name) return b;
-        return null;
+        Buttons.Clear();
+        face.CollectInChildren(Buttons);
+        Button? found = null;
+        foreach (var b in Buttons) if (b.Name == name) { found = b; break; }
+        Buttons.Clear();
+        return found;
     }
 }

@@ -103,8 +103,11 @@ public static class UtilScript
     /// <summary>A portrait screen taller than about 2.13 : 1.</summary>
     public static bool IsOverYPhone() => (float)Global.screenWidth / Global.screenHeight < Global.overYResolutionIncreaseRatio;
 
-    /// <summary>Every device is treated as a phone.</summary>
-    public static bool IsTablet() => false;
+    /// <summary>A screen as wide as a tablet held upright (3:4 is, an iPad mini's 0.66 is, a 9:16 phone is not).</summary>
+    public static bool IsTablet() => Global.screenHeight > 0 && (float)Global.screenWidth / Global.screenHeight >= TabletAspect;
+
+    /// <summary>Width over height from which a screen is a tablet's; phones stay below 0.6.</summary>
+    public const float TabletAspect = 0.65f;
 
     public const long LowMemoryLimitMB = 1257;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Content;
+using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks;
 
@@ -13,6 +14,20 @@ public static class WorkScene
         var g = Art.Group(parent, name, at);
         g.Transform.LocalRotation = MathX.LookRotation(Vector3.Normalize(lookAt - at));
         return g.Transform;
+    }
+
+    /// <summary>
+    /// Where a scene that works on the inner face of a section's side stands: its foot on the floor just inside the
+    /// side's wall, turned so that in its own space the wall is the plane z = 0 with the room towards -z.
+    /// <see cref="InnerFace.Outward"/> is the side's outward direction in the building's space.
+    /// </summary>
+    public static InnerFace InsideOf(SectionSlot slot)
+    {
+        float inside = BuildingLayout.WallThickness * 0.5f + 0.01f;
+        float yaw = BuildingLayout.SideYaw(slot.Side);
+        var outward = Vector3.Transform(-Vector3.UnitZ, MathX.Euler(0f, yaw, 0f));
+        var foot = new Vector3(slot.Center.X, slot.FloorBase + BuildingLayout.SlabThickness, slot.Center.Z) - outward * inside;
+        return new InnerFace(foot, yaw + 180f, outward);
     }
 
     /// <summary>
@@ -33,3 +48,6 @@ public static class WorkScene
         return root.Transform;
     }
 }
+
+/// <summary>The pose of a scene on the inner face of a side (see <see cref="WorkScene.InsideOf"/>), in the building's space.</summary>
+public readonly record struct InnerFace(Vector3 Foot, float Yaw, Vector3 Outward);

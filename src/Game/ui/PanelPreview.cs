@@ -30,6 +30,8 @@ public sealed class PanelPreview : Component
         var building = gm.CurrentBuilding;
         var floor = building.floors[Math.Min(building.floorIndex, building.floors.Count - 1)];
         UtilScript.Log(logTag, "Showing " + panel);
+        // The lobby's first button waits for a tap a preview never gives; it would stand over the panel's own.
+        ui.callChiefButton?.SetActive(false);
         switch (panel)
         {
             case "hud":

@@ -15,7 +15,22 @@ public sealed class ResponsiveScaleFitter : Component
     public RectTransform? currentRect;
     public Vector3 lowerVector3;
 
-    protected override void Start() => Fit();
+    private bool fitted;
+
+    /// <summary>The scale the element rests at once it fits (what a panel popping in eases to).</summary>
+    public Vector3 FittedScale { get; private set; } = Vector3.One;
+
+    protected override void Start() => EnsureFitted();
+
+    /// <summary>Fits once, after the tablet scale of the same element (a panel that pops in before its first frame asks early).</summary>
+    public Vector3 EnsureFitted()
+    {
+        if (fitted) return FittedScale;
+        fitted = true;
+        GetComponent<ResponsiveTabletScale>()?.Apply();
+        Fit();
+        return FittedScale;
+    }
 
     public void Fit()
     {
@@ -32,6 +47,7 @@ public sealed class ResponsiveScaleFitter : Component
             size = Measure();
             Transform.LocalScale -= lowerVector3;
         }
+        FittedScale = Transform.LocalScale;
     }
 
     private float Measure() => Along(currentRect!.Size * new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y));

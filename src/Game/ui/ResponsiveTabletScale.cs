@@ -12,8 +12,15 @@ public sealed class ResponsiveTabletScale : Component
     public bool isSetPosition;
     public float pos;
 
-    protected override void Start()
+    private bool applied;
+
+    protected override void Start() => Apply();
+
+    /// <summary>Takes the tablet scale once; a panel that pops in before its first frame asks for it early.</summary>
+    public void Apply()
     {
+        if (applied) return;
+        applied = true;
         if (!Global.isTablet) return;
         Transform.LocalScale = new Vector3(scale);
         GetComponent<ButtonPopAnim>()?.ResetScaleToDefault();

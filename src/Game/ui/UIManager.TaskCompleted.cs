@@ -221,13 +221,17 @@ public partial class UIManager
 
     internal static string MoneyText(int amount) => UtilScript.MoneyText(amount);
 
-    /// <summary>Panels and buttons ease in rather than appear (a panel's card, named "Card", when it has one).</summary>
+    /// <summary>
+    /// Panels and buttons ease in rather than appear (a panel's card, named "Card", when it has one), to the size
+    /// the card rests at on this screen (smaller on a tablet or where it would not fit).
+    /// </summary>
     internal static void PopIn(GameObject? panel)
     {
         if (panel == null) return;
         var t = panel.Transform.Find("Card") ?? panel.Transform;
         Tween.Kill(t);
-        t.LocalScale = new System.Numerics.Vector3(0.85f, 0.85f, 1f);
-        t.ScaleTo(System.Numerics.Vector3.One, 0.25f).SetEase(Ease.OutBack);
+        var rest = t.GameObject.GetComponent<ResponsiveScaleFitter>()?.EnsureFitted() ?? System.Numerics.Vector3.One;
+        t.LocalScale = rest * new System.Numerics.Vector3(0.85f, 0.85f, 1f);
+        t.ScaleTo(rest, 0.25f).SetEase(Ease.OutBack);
     }
 }

@@ -17,9 +17,36 @@ public static class Motion
 
     public static void MoveAndTurn(Transform t, Vector3 position, Vector3 euler, float duration, Action? onComplete, Ease ease = Ease.OutQuad)
     {
+        // A camera never flies through what it draws: it fades, jumps past the obstacle and travels on from there.
+        if (t.GameObject.GetComponent<Camera>() is { } camera && duration > 2f * CameraPath.FadeSeconds
+            && CameraPath.Crosses(camera, t.Position, position, out var landing, out _))
+        {
+            CutAndMove(t, landing, position, euler, duration, onComplete, ease);
+            return;
+        }
         t.RotateTo(euler, duration).SetEase(ease);
         var move = t.MoveTo(position, duration).SetEase(ease);
         if (onComplete != null) move.OnComplete(onComplete);
+    }
+
+    // Fades the view out where the camera stands, jumps to the landing already facing the way the move ends (so
+    // what it jumped past stays behind it) and fades back in while it travels the clear rest of the way; the whole
+    // move keeps its length.
+    private static void CutAndMove(Transform t, Vector3 landing, Vector3 position, Vector3 euler, float duration, Action? onComplete, Ease ease)
+    {
+        var cover = SceneCover.Of(t.GameObject.Scene);
+        float fade = CameraPath.FadeSeconds;
+        var seq = Tween.Sequence().SetTarget(t);
+        if (cover != null) seq.Append(Tween.To(() => cover.Alpha, a => cover.Alpha = a, 1f, fade));
+        else seq.AppendInterval(fade);
+        seq.AppendCallback(() =>
+        {
+            t.Position = landing;
+            t.EulerAngles = euler;
+        });
+        seq.Append(t.MoveTo(position, duration - fade).SetEase(ease));
+        if (cover != null) seq.Join(Tween.To(() => cover.Alpha, a => cover.Alpha = a, 0f, fade).SetDelay(0.05f));
+        if (onComplete != null) seq.OnComplete(onComplete);
     }
 
     /// <summary>Scales through the given steps one after another, then calls <paramref name="onComplete"/>.</summary>

@@ -93,11 +93,18 @@ public sealed class SelectionSection : Component
         if (toolsDataText != null) toolsDataText.Value = "index keys " + key;
     }
 
+    /// <summary>
+    /// Set when the panel has stored a place and reloads the scene: the scene that starts there takes the
+    /// building on for its contract's fee (no contract was accepted on the way), and clears it.
+    /// </summary>
+    public static bool JumpPending { get; set; }
+
     /// <summary>Stores the chosen place as the progress and reloads the game scene there.</summary>
     public void OkButton()
     {
         ProgressHud.Find()?.LoadingScene?.SetActive(true);
         Store(blocks, blockIndex, buildingIndex, sectionIndex);
+        JumpPending = true;
         Global.isBannerHiding = true;
         UtilScript.Log(logTag, "Jump To Block " + blockIndex + ", Building " + buildingIndex + ", Section " + sectionIndex);
         Scene.Reload();

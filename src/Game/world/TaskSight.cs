@@ -8,7 +8,7 @@ namespace Groundwork.Game.World;
 /// neighbouring house, the site office or from inside a wall turns round its work to the nearest clear view, and
 /// site dressing in the way (a fence panel, a scaffold pole) steps aside until the task is done.
 /// </summary>
-public sealed class TaskSight
+public sealed partial class TaskSight
 {
     /// <summary>Points per pose that a candidate view is judged by (spread over all of them).</summary>
     public const int JudgedPoints = 24;
@@ -63,6 +63,13 @@ public sealed class TaskSight
                 Judged(pose, JudgedPoints, keep: hidden);
                 TurnToClearView(scene, pose);
             }
+        }
+        // Each cleared view then frames its work to fill the screen between the top bar and the banner.
+        foreach (var pose in poses)
+        {
+            frame = pose.GameObject.GetComponent<Camera>() ?? camera;
+            Judged(pose, int.MaxValue);
+            Frame(scene, pose);
         }
         // The dressing moved aside while judging goes back; only what stands in front of the final views stays away.
         Restore();

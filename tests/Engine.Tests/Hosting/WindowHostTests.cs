@@ -108,12 +108,12 @@ public class WindowHostTests : IDisposable
         }, w: 960, h: 540, shot: shot, frames: 2);
         try { while (host.Frame()) sceneWidth = host.Scene.Screen.Width; }
         finally { host.Close(); }
-        Assert.Equal(new GameArea(328, 0, 304, 540), host.Area);
+        Assert.Equal(new GameArea(277, 0, 405, 540), host.Area);
         var img = Raylib.LoadImage(shot);
         try
         {
-            Assert.Equal((304, 540), (img.Width, img.Height)); // the screenshot holds the game, not the bars
-            Near(Pixel(img, 152, 270), Color.Red);
+            Assert.Equal((405, 540), (img.Width, img.Height)); // the screenshot holds the game, not the bars
+            Near(Pixel(img, 202, 270), Color.Red);
             Near(Pixel(img, 2, 2), Background);
         }
         finally { Raylib.UnloadImage(img); }

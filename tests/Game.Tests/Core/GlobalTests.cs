@@ -97,15 +97,18 @@ public class GlobalTests
     }
 
     [Theory]
-    [InlineData(720, 1600, true)]   // 0.45
-    [InlineData(1080, 2340, true)]
-    [InlineData(1080, 2160, false)] // 0.5
-    [InlineData(1080, 1920, false)]
-    public void Tall_phones_are_recognised_from_the_screen(int w, int h, bool tall)
+    [InlineData(720, 1600, true, false)]   // 0.45
+    [InlineData(1080, 2340, true, false)]
+    [InlineData(1080, 2160, false, false)] // 0.5
+    [InlineData(1080, 1920, false, false)]
+    [InlineData(1080, 1620, false, true)]  // 2:3
+    [InlineData(1536, 2048, false, true)]  // 3:4
+    [InlineData(1100, 1700, false, false)] // 0.647, still a wide phone
+    public void Tall_phones_and_tablets_are_recognised_from_the_screen(int w, int h, bool tall, bool tablet)
     {
         using var _ = new FreshState(width: w, height: h);
         Assert.Equal(tall, Global.isOverYPhone);
-        Assert.False(Global.isTablet);
+        Assert.Equal(tablet, Global.isTablet);
         Assert.Equal((w, h), (Global.screenWidth, Global.screenHeight));
     }
 

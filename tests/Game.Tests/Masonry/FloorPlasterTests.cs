@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Masonry;
+using Groundwork.Game.Tests.Support;
 
 namespace Groundwork.Game.Tests.Masonry;
 
@@ -200,17 +201,7 @@ public class FloorPlasterTests
         Assert.True(f.Host.StepUntil(() => f.Drill.concreteProcess, 300));
         f.Press();
         var faults = new List<string>();
-        void Measure(string stage, int frames, Func<bool> still)
-        {
-            for (int i = 0; i < frames && still(); i++)
-            {
-                int tick = Global.stopWatchTask;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                f.Host.Step();
-                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (allocated != 0 && Global.stopWatchTask == tick) faults.Add($"{stage} frame {i}: {allocated} bytes");
-            }
-        }
+        void Measure(string stage, int frames, Func<bool> still) => StepAllocations.Measure(f.Host, faults, stage, frames, still);
         // Warmed up: the breaker is down and cutting.
         f.Host.StepSeconds(1f);
         Measure("drilling", 180, () => f.Drill.concreteProcess);

@@ -1,5 +1,6 @@
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
+using Groundwork.Game.UI;
 using Groundwork.Game.Input;
 using Groundwork.Game.World;
 
@@ -49,6 +50,9 @@ public class SelectionSectionTests
         Assert.True(Global.isBannerHiding);
         Assert.Equal(increments + 1, Global.BuildingIndexIncremental);
         AssertRestoredAt_1_2_7(rig);
+        // taken on for its contract's fee, as the command line's jump is
+        Assert.Equal(UIManager.BuildingFee(rig.UI.blocks[1].buildings[2]), Global.BuildingOfferedMoney);
+        Assert.False(SelectionSection.JumpPending);
     }
 
     [Fact]
@@ -106,9 +110,15 @@ public class SelectionSectionTests
     {
         using var rig = new WorldRig(jump: new SectionPlace(1, 2, 7));
         AssertRestoredAt_1_2_7(rig);
+        // the building is taken on for its contract's fee, so its end panel tells what it paid
+        int fee = UIManager.BuildingFee(rig.UI.blocks[1].buildings[2]);
+        Assert.True(fee > 0);
+        Assert.Equal(fee, Global.BuildingOfferedMoney);
         rig.General.GameStart();
         rig.FinishRunningSection();
         rig.Claim();
+        Assert.True(rig.Host.StepUntil(() => rig.UI.endGamePanel!.ActiveSelf, 1200), "the building-completed panel never opened");
+        Assert.Equal(UIManager.MoneyText(fee), rig.UI.buildingCompletedText!.Value);
         rig.Host.StepSeconds(3f);
         Assert.Equal((1, 3, 0), (Global.BlockIndex, Global.BuildingIndex, Global.SectionIndex));
         rig.Host.Scene.Reload();

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Finishing;
@@ -12,11 +10,7 @@ public sealed class CableConnectionBuilder : ITaskKindBuilder
 {
     public TaskManagerBase Build(TaskBuildContext c)
     {
-        var slot = c.Slot;
-        float inside = BuildingLayout.WallThickness * 0.5f + 0.01f;
-        float yaw = BuildingLayout.SideYaw(slot.Side);
-        var outward = Vector3.Transform(-Vector3.UnitZ, MathX.Euler(0f, yaw, 0f));
-        var foot = new Vector3(slot.Center.X, slot.FloorBase + BuildingLayout.SlabThickness, slot.Center.Z) - outward * inside;
-        return FuseBoxBuilder.Build(c.Section, c.WorkScenes, foot, yaw + 180f).Manager;
+        var face = WorkScene.InsideOf(c.Slot);
+        return FuseBoxBuilder.Build(c.Section, c.WorkScenes, face.Foot, face.Yaw).Manager;
     }
 }

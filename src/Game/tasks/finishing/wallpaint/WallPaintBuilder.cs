@@ -22,12 +22,10 @@ public sealed class WallPaintBuilder : ITaskKindBuilder
         var layout = c.Layout;
         float along = slot.Side % 2 == 0 ? layout.Width : layout.Depth;
         float across = slot.Side % 2 == 0 ? layout.Depth : layout.Width;
-        float inside = BuildingLayout.WallThickness * 0.5f + 0.01f;
         var paint = Palette.WallPaints[c.SectionIndex % Palette.WallPaints.Length];
         // The room's wall faces into the building: the glow makes up for the sun it gets or misses.
-        float yaw = BuildingLayout.SideYaw(slot.Side);
-        var outward = Vector3.Transform(-Vector3.UnitZ, MathX.Euler(0f, yaw, 0f));
-        var inwardInWorld = Vector3.TransformNormal(-outward, c.Building.Transform.LocalToWorldMatrix);
+        var face = WorkScene.InsideOf(slot);
+        var inwardInWorld = Vector3.TransformNormal(-face.Outward, c.Building.Transform.LocalToWorldMatrix);
         float glow = WallPaintRoomBuilder.GlowFor(inwardInWorld, c.Section.Scene.GetModule<RenderSettings>());
         var room = new WallPaintRoomLayout(
             WallWidth: MathF.Min(MaxWallWidth, along - 2f * BuildingLayout.WallThickness),
@@ -36,8 +34,7 @@ public sealed class WallPaintBuilder : ITaskKindBuilder
         { Paint = paint, Glow = glow };
 
         // The room's wall is the inner face of the side: the room turns to look out through it.
-        var foot = new Vector3(slot.Center.X, slot.FloorBase + BuildingLayout.SlabThickness, slot.Center.Z) - outward * inside;
-        var parts = WallPaintRoomBuilder.Build(c.Section, c.WorkScenes, foot, yaw + 180f, room);
+        var parts = WallPaintRoomBuilder.Build(c.Section, c.WorkScenes, face.Foot, face.Yaw, room);
         TintFinishedCoat(c.FinishedWork, paint);
         return parts.Manager;
     }

@@ -1,0 +1,305 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.Content;
+
+namespace Groundwork.Game.Tasks.Finishing;
+
+/// <summary>
+/// The wall-plaster task's props, modelled in code. Everything that rides along the channel is built in the
+/// channel's frame: +z along the channel, +y up the wall, +x out of the wall into the room, with the origin on
+/// the wall's face where the channel is cut. All of it uses indoor materials, since the wall may face away from
+/// the sun.
+/// </summary>
+public static class WallPlasterArt
+{
+    /// <summary>Turn of a drill model while it bites and while it rests (its own turn inside the machine).</summary>
+    public static readonly Vector3 EngagedTurn = new(0f, -54.734f, 0f), RestTurn = new(0f, -43.023f, 0f);
+    /// <summary>Where a drill model's pivot sits in the machine: at the back of the tool, so resting lifts the disc.</summary>
+    public static readonly Vector3 ModelPivot = new(0f, 0f, -0.34f);
+    public const float ChannelWidth = 0.045f, ChannelLength = 0.034f;
+    public const float CableWidth = 0.011f, PlasterWidth = 0.1f;
+
+    private static Material M(Color c) => Palette.Indoor(c);
+    private static Mesh Chip => Art.Cached("wall-chip", () => Primitives.Sphere(0.5f, 4, 6));
+
+    // ---- the room ----
+
+    /// <summary>The wall to work on (face at z = 0), the floor, the side walls and the trims; the wall is <paramref name="w"/> wide.</summary>
+    public static void Room(Transform t, float w, float h, float depth)
+    {
+        var shell = Art.Group(t, "Room").Transform;
+        Art.Box(shell, "Wall", new Vector3(0f, h * 0.5f, 0.06f), new Vector3(w + 0.2f, h + 0.1f, 0.12f), M(Palette.OldPlaster));
+        Art.Box(shell, "Floor", new Vector3(0f, -0.03f, -depth * 0.5f), new Vector3(w + 0.2f, 0.06f, depth + 0.1f), M(Palette.Concrete));
+        Art.Box(shell, "Ceiling", new Vector3(0f, h + 0.03f, -depth * 0.5f), new Vector3(w + 0.2f, 0.06f, depth + 0.1f), M(Palette.Plaster));
+        Art.Box(shell, "Left Wall", new Vector3(-w * 0.5f - 0.03f, h * 0.5f, -depth * 0.5f), new Vector3(0.06f, h + 0.1f, depth + 0.1f), M(Palette.OfficeWall));
+        Art.Box(shell, "Right Wall", new Vector3(w * 0.5f + 0.03f, h * 0.5f, -depth * 0.5f), new Vector3(0.06f, h + 0.1f, depth + 0.1f), M(Palette.OfficeWall));
+        Art.Box(shell, "Skirting", new Vector3(0f, 0.05f, -0.015f), new Vector3(w, 0.1f, 0.03f), M(Palette.Trim));
+        // Rough patches of the old plaster and a spot where it has fallen off the bricks, so the bare wall reads
+        // as a wall under work.
+        var patches = new (float x, float y, float pw, float ph)[]
+        {
+            (-0.3f, 0.78f, 0.34f, 0.2f), (0.28f, 0.18f, 0.26f, 0.14f), (-0.05f, 0.6f, 0.18f, 0.1f),
+            (0.12f, 0.3f, 0.2f, 0.12f), (-0.4f, 0.28f, 0.16f, 0.18f), (0.36f, 0.66f, 0.22f, 0.16f),
+        };
+        foreach (var (x, y, pw, ph) in patches)
+            Art.RoundBox(shell, "Patch", new Vector3(w * x, h * y, -0.002f), new Vector3(pw, ph, 0.004f), 0.002f, M(Palette.OldPlasterDark));
+        var bare = Art.Group(shell, "Bare Bricks", new Vector3(w * 0.18f, h * 0.74f, -0.001f)).Transform;
+        Art.Box(bare, "Mortar", Vector3.Zero, new Vector3(0.36f, 0.2f, 0.002f), M(Palette.Mortar));
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                float bx = -0.12f + col * 0.12f + (row % 2 == 1 ? 0.06f : 0f);
+                if (bx > 0.14f) continue;
+                Art.Box(bare, "Brick", new Vector3(bx, -0.065f + row * 0.065f, -0.001f), new Vector3(0.105f, 0.055f, 0.003f), M(Palette.OldBrick));
+            }
+        // A bucket of plaster and a roll of cable on the floor by the wall.
+        var bucket = Art.Cylinder(shell, "Plaster Bucket", new Vector3(w * 0.3f, 0.17f, -0.35f), 0.15f, 0.34f, M(Palette.SafetyOrange), 16);
+        Art.Cylinder(bucket.Transform, "Plaster In Bucket", new Vector3(0f, 0.173f, 0f), 0.13f, 0.008f, M(Palette.Plaster), 16);
+        var roll = Art.Cylinder(shell, "Cable Roll", new Vector3(-w * 0.32f, 0.05f, -0.4f), 0.16f, 0.1f, M(Palette.CableRed), 16);
+        Art.Cylinder(roll.Transform, "Roll Core", new Vector3(0f, 0.002f, 0f), 0.06f, 0.104f, M(Palette.HazardBlack), 12);
+    }
+
+    /// <summary>The fuse box the channel starts from: a grey cabinet with its breakers, at <paramref name="at"/> on the wall.</summary>
+    public static GameObject FuseBox(Transform t, Vector3 at)
+    {
+        var g = Art.Group(t, "Fuse Box", at);
+        Art.RoundBox(g.Transform, "Cabinet", new Vector3(0f, 0f, -0.04f), new Vector3(0.3f, 0.36f, 0.08f), 0.02f, M(Palette.FuseBox));
+        Art.RoundBox(g.Transform, "Cover", new Vector3(0f, 0f, -0.083f), new Vector3(0.26f, 0.32f, 0.01f), 0.01f, M(Palette.SignWhite));
+        for (int i = 0; i < 4; i++)
+            Art.RoundBox(g.Transform, "Breaker", new Vector3(-0.075f + i * 0.05f, 0.05f, -0.092f), new Vector3(0.034f, 0.08f, 0.012f), 0.006f, M(Palette.HazardBlack));
+        Art.RoundBox(g.Transform, "Warning", new Vector3(0f, -0.09f, -0.09f), new Vector3(0.08f, 0.07f, 0.005f), 0.005f, M(Palette.MachineYellow));
+        return g;
+    }
+
+    /// <summary>The socket the channel runs to: a white box with its two holes.</summary>
+    public static GameObject Socket(Transform t, Vector3 at)
+    {
+        var g = Art.Group(t, "Socket", at);
+        Art.RoundBox(g.Transform, "Plate", new Vector3(0f, 0f, -0.015f), new Vector3(0.14f, 0.14f, 0.03f), 0.02f, M(Palette.SignWhite));
+        Art.Cylinder(g.Transform, "Face", new Vector3(0f, 0f, -0.032f), 0.045f, 0.006f, M(Palette.Trim), 16).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        foreach (int x in new[] { -1, 1 })
+            Art.Cylinder(g.Transform, "Hole", new Vector3(x * 0.017f, 0f, -0.036f), 0.007f, 0.004f, M(Palette.HazardBlack), 8).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        return g;
+    }
+
+    /// <summary>
+    /// The pencil line along which the channel is to run: a group whose pivot is the end of the way and whose line
+    /// reaches back over <paramref name="length"/> to the start (against <paramref name="direction"/>, +1 or -1
+    /// along x), so that cutting it short from the start leaves only the part still ahead of the drill. Its own
+    /// material carries the clipping values.
+    /// </summary>
+    public static (Transform line, Material material) PathMarking(Transform t, Vector3 end, float length, int direction)
+    {
+        var g = Art.Group(t, "Path Marking", end);
+        var material = new Material(Palette.PencilLine, "Path Marking") { Emission = Palette.PencilLine * 0.3f };
+        Art.Box(g.Transform, "Pencil Line", new Vector3(-direction * length * 0.5f, 0f, -0.0015f), new Vector3(length, 0.007f, 0.002f), material);
+        return (g.Transform, material);
+    }
+
+    /// <summary>One piece of the channel, in the channel's frame: a dark groove with the scraped, dusty edges around it.</summary>
+    public static GameObject Pit(Transform parent, string name)
+    {
+        var g = Art.Group(parent, name);
+        Art.Box(g.Transform, "Scraped", new Vector3(0.001f, 0f, 0f), new Vector3(0.002f, ChannelWidth * 2.2f, ChannelLength), M(Palette.Dust));
+        // Lit without the indoor glow: the groove is in its own shade.
+        Art.Box(g.Transform, "Groove", new Vector3(0.002f, 0f, 0f), new Vector3(0.004f, ChannelWidth, ChannelLength), Palette.Lit(Palette.ConcreteDark));
+        return g;
+    }
+
+    // ---- the three drills ----
+
+    /// <summary>The three drill models under <paramref name="machine"/> (children 0, 1, 2), each with its dust at child 0.</summary>
+    public static void Drills(Transform machine)
+    {
+        HammerDrill(machine);
+        Chaser(machine, "Wall Chaser", Palette.DrillGreen, Palette.DrillGrip, 1f);
+        Chaser(machine, "Pro Chaser", Palette.SafetyOrange, Palette.HazardBlack, 1.12f);
+    }
+
+    /// <summary>
+    /// A drill model's root (turned as it bites) and its body, whose space is the channel's frame while the model
+    /// bites; its dust at child 0, thrown out of the cut into the room.
+    /// </summary>
+    private static (GameObject model, Transform body) Model(Transform machine, string name)
+    {
+        var model = Art.Group(machine, name, ModelPivot);
+        var turn = MathX.Euler(EngagedTurn);
+        model.Transform.LocalRotation = turn;
+        var inverse = Quaternion.Inverse(turn);
+        var dust = TaskEmitters.Stream(Art.Group(model.Transform, "Dust"), 55f,                      // child 0
+                new EmitterLook(ParticleShape.Cone, 0.02f, 0.5f, 1.3f, 0.3f, 0.6f, 0.012f, 0.03f, 0.35f, 40) { ConeAngle = 35f, EndSize = 0.2f })
+            .AsMeshes(Chip, M(Palette.Dust));
+        dust.Transform.LocalPosition = Vector3.Transform(new Vector3(0.03f, 0f, 0f) - ModelPivot, inverse);
+        dust.Transform.LocalRotation = inverse * FromUp(Vector3.Normalize(new Vector3(0.8f, 0.35f, -0.5f)));
+        var body = Art.Group(model.Transform, "Body").Transform;
+        body.LocalRotation = inverse;
+        body.LocalPosition = Vector3.Transform(-ModelPivot, inverse);
+        return (model, body);
+    }
+
+    /// <summary>The turn that takes +y to <paramref name="d"/>.</summary>
+    private static Quaternion FromUp(Vector3 d)
+    {
+        var axis = Vector3.Cross(Vector3.UnitY, d);
+        float s = axis.Length();
+        if (s < 1e-5f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(axis / s, MathF.Atan2(s, Vector3.Dot(Vector3.UnitY, d)));
+    }
+
+    /// <summary>
+    /// Model 0, a rotary hammer: a yellow body with a side grip and a chisel that beats into the wall. Child 1 of
+    /// the model is the hammer's holder (<see cref="WallHammer"/>), whose child 0 is the chisel that swings.
+    /// </summary>
+    private static void HammerDrill(Transform machine)
+    {
+        var (model, body) = Model(machine, "Hammer Drill");
+        var turn = MathX.Euler(EngagedTurn);
+        // The hammer's holder turns back to the channel's frame and sits where the chisel leaves the chuck.
+        var chuckAt = new Vector3(0.07f, 0f, -0.1f);
+        var holder = Art.Group(model.Transform, "Hammer Holder");                                     // child 1
+        holder.Transform.LocalRotation = Quaternion.Inverse(turn);
+        holder.Transform.LocalPosition = Vector3.Transform(chuckAt - ModelPivot, Quaternion.Inverse(turn));
+        var hammer = Art.Group(holder.Transform, "Chisel Pivot");                                     // holder child 0
+        hammer.Transform.LocalEulerAngles = WallHammer.UpRotate;
+        // The chisel points from the chuck to the cut while the hammer is up; its down beat drives it in.
+        var towardsCut = Vector3.Normalize(-chuckAt);
+        var chisel = Art.Group(hammer.Transform, "Chisel");
+        chisel.Transform.LocalRotation = Quaternion.Inverse(MathX.Euler(WallHammer.UpRotate)) * MathX.LookRotation(towardsCut, Vector3.UnitY);
+        float reach = chuckAt.Length();
+        var bit = Art.Cylinder(chisel.Transform, "Bit", new Vector3(0f, 0f, reach * 0.5f), 0.011f, reach, M(Palette.Steel), 8);
+        bit.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        Art.Box(chisel.Transform, "Blade", new Vector3(0f, 0f, reach - 0.01f), new Vector3(0.004f, 0.03f, 0.03f), M(Palette.ScrewSteel));
+        holder.AddComponent<WallHammer>().hammer = hammer.Transform;
+        holder.Transform.SetSiblingIndex(1);
+
+        // The body lies back along the channel from the chuck, away from the wall.
+        Art.RoundBox(body, "Chuck", new Vector3(0.08f, 0f, -0.125f), new Vector3(0.06f, 0.06f, 0.06f), 0.015f, M(Palette.HazardBlack));
+        Art.RoundBox(body, "Motor", new Vector3(0.11f, 0f, -0.26f), new Vector3(0.11f, 0.1f, 0.22f), 0.035f, M(Palette.MachineYellow));
+        Art.RoundBox(body, "Stripe", new Vector3(0.166f, 0f, -0.26f), new Vector3(0.004f, 0.103f, 0.05f), 0.002f, M(Palette.HazardBlack));
+        Art.RoundBox(body, "Handle", new Vector3(0.13f, -0.02f, -0.42f), new Vector3(0.05f, 0.13f, 0.05f), 0.02f, M(Palette.HazardBlack));
+        Art.RoundBox(body, "Side Grip", new Vector3(0.2f, 0f, -0.17f), new Vector3(0.14f, 0.035f, 0.035f), 0.015f, M(Palette.HazardBlack));
+        Art.RoundBox(body, "Power Cord", new Vector3(0.13f, -0.1f, -0.44f), new Vector3(0.02f, 0.08f, 0.02f), 0.008f, M(Palette.HazardBlack));
+        Art.RoundBox(body, "Trigger", new Vector3(0.13f, 0.055f, -0.4f), new Vector3(0.02f, 0.03f, 0.03f), 0.008f, M(Palette.SafetyOrange));
+        for (int i = 0; i < 3; i++)
+            Art.Box(body, "Vent", new Vector3(0.166f, 0.028f - i * 0.028f, -0.33f), new Vector3(0.004f, 0.012f, 0.04f), M(Palette.HazardBlack));
+    }
+
+    /// <summary>A wall chaser: a round blade guard against the wall, the motor behind it and a handle at the back.</summary>
+    private static void Chaser(Transform machine, string name, Color main, Color grip, float size)
+    {
+        var (_, body) = Model(machine, name);
+        float s = size;
+        // The blade cuts along the channel, upright to the wall: its axle runs up the wall.
+        Art.Cylinder(body, "Disc", new Vector3(0.045f, 0f, 0f), 0.07f * s, 0.008f, M(Palette.Steel), 20);
+        Art.Cylinder(body, "Guard", new Vector3(0.075f, 0f, -0.005f), 0.08f * s, 0.05f, M(main), 20);
+        Art.Cylinder(body, "Hub", new Vector3(0.075f, 0f, -0.005f), 0.024f, 0.056f, M(Palette.HazardBlack), 12);
+        Art.RoundBox(body, "Motor", new Vector3(0.075f, 0f, -0.17f * s), new Vector3(0.1f, 0.11f, 0.2f * s), 0.035f, M(main));
+        Art.RoundBox(body, "Vents", new Vector3(0.126f, 0f, -0.2f * s), new Vector3(0.004f, 0.06f, 0.08f), 0.002f, M(grip));
+        Art.RoundBox(body, "Handle", new Vector3(0.09f, 0.02f, -0.33f * s), new Vector3(0.05f, 0.05f, 0.14f), 0.02f, M(grip));
+        Art.RoundBox(body, "Front Grip", new Vector3(0.1f, 0.1f * s, -0.07f), new Vector3(0.035f, 0.08f, 0.035f), 0.015f, M(grip));
+        // The dust hose out of the guard (the pro model's is longer).
+        Art.Cylinder(body, "Dust Port", new Vector3(0.06f, -0.09f * s, -0.06f), 0.016f, 0.07f * s, M(Palette.HazardBlack), 10);
+    }
+
+    /// <summary>A tool-shop picture of a drill model: the tool's silhouette in its colours on a clear square.</summary>
+    public static Texture2D Picture(int model)
+    {
+        var (name, main, accent) = model switch
+        {
+            1 => ("Wall Chaser", Palette.DrillGreen, Palette.DrillGrip),
+            2 => ("Pro Chaser", Palette.SafetyOrange, Palette.HazardBlack),
+            _ => ("Hammer Drill", Palette.MachineYellow, Palette.HazardBlack),
+        };
+        const int size = 96;
+        var t = new Texture2D(size, size) { Name = name };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                var px = Color.Clear;
+                if (model == 0)
+                {
+                    if (x > 14 && x < 62 && y > 44 && y < 64) px = main;                                  // motor
+                    if (x > 18 && x < 32 && y > 18 && y <= 44) px = accent;                                // handle
+                    if (x >= 62 && x < 70 && y > 48 && y < 60) px = accent;                                // chuck
+                    if (x >= 70 && x < 90 && y > 52 && y < 56) px = Palette.Steel;                         // chisel
+                    if (x > 44 && x < 50 && y > 30 && y <= 44) px = accent;                                // side grip
+                }
+                else
+                {
+                    float dx = x - 64, dy = y - 46;
+                    if (dx * dx + dy * dy < 22 * 22) px = main;                                            // guard
+                    if (dx * dx + dy * dy < 8 * 8) px = accent;                                            // hub
+                    if (x > 10 && x < 48 && y > 36 && y < 58) px = main;                                   // motor
+                    if (x > 8 && x < 24 && y > 22 && y <= 36) px = accent;                                 // handle
+                    if (model == 2 && x > 58 && x < 66 && y > 8 && y < 26) px = accent;                    // hose
+                }
+                t.SetPixel(x, y, px);
+            }
+        t.MarkChanged();
+        return t;
+    }
+
+    // ---- wiring and plastering ----
+
+    /// <summary>
+    /// The cable pulley: a yellow housing riding in the channel on two rollers, a red reel ahead and a blue one
+    /// behind on its face, and a handle; the cables leave it at its back, at "Phase Point" and "Neutral Point".
+    /// </summary>
+    public static (Transform pulley, Transform phase, Transform neutral) Pulley(Transform t)
+    {
+        var g = Art.Group(t, "Cable Pulley");
+        var p = g.Transform;
+        Art.RoundBox(p, "Housing", new Vector3(0.035f, 0f, 0f), new Vector3(0.045f, 0.09f, 0.2f), 0.02f, M(Palette.MachineYellow));
+        Art.RoundBox(p, "Stripe", new Vector3(0.058f, -0.03f, 0f), new Vector3(0.002f, 0.014f, 0.18f), 0.001f, M(Palette.HazardBlack));
+        foreach (int z in new[] { -1, 1 })
+            Art.Cylinder(p, "Roller", new Vector3(0.01f, 0f, z * 0.075f), 0.016f, 0.05f, M(Palette.HazardBlack), 10);
+        foreach (var (name, z, color) in new[] { ("Phase Reel", 0.045f, Palette.CableRed), ("Neutral Reel", -0.045f, Palette.CableBlue) })
+        {
+            var reel = Art.Cylinder(p, name, new Vector3(0.075f, 0.01f, z), 0.04f, 0.03f, M(color), 18);
+            reel.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+            var hub = Art.Cylinder(p, "Hub", new Vector3(0.092f, 0.01f, z), 0.012f, 0.008f, M(Palette.Steel), 10);
+            hub.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        }
+        Art.RoundBox(p, "Handle Arm", new Vector3(0.05f, 0.07f, -0.02f), new Vector3(0.016f, 0.06f, 0.016f), 0.006f, M(Palette.HazardBlack));
+        Art.RoundBox(p, "Handle", new Vector3(0.05f, 0.1f, -0.02f), new Vector3(0.03f, 0.026f, 0.1f), 0.012f, M(Palette.HazardBlack));
+        var phase = Art.Group(p, "Phase Point", new Vector3(0.004f, 0.008f, -0.1f)).Transform;
+        var neutral = Art.Group(p, "Neutral Point", new Vector3(0.004f, -0.008f, -0.1f)).Transform;
+        return (p, phase, neutral);
+    }
+
+    /// <summary>
+    /// The trowel: child 0 the blade (a steel plate against the wall with its wooden handle across it), ahead of
+    /// which the plaster mass rides (returned, its own scale the mass left).
+    /// </summary>
+    public static (Transform trowel, Transform plaster) Trowel(Transform t)
+    {
+        var g = Art.Group(t, "Trowel");
+        var blade = Art.Group(g.Transform, "Blade", new Vector3(0.1217f, 0f, 0f)).Transform;         // child 0
+        // A big trowel, so that it reads from across the room; its plate meets the wall when pressed.
+        var look = Art.Group(blade, "Look").Transform;
+        look.LocalScale = new Vector3(1.4f);
+        Art.RoundBox(look, "Plate", new Vector3(-0.022f, 0f, 0f), new Vector3(0.008f, 0.12f, 0.26f), 0.004f, M(Palette.Steel));
+        Art.RoundBox(look, "Plate Edge", new Vector3(-0.017f, 0f, 0f), new Vector3(0.004f, 0.1f, 0.24f), 0.002f, M(Palette.ScrewSteel));
+        foreach (int z in new[] { -1, 1 })
+            Art.Box(look, "Post", new Vector3(0.005f, 0f, z * 0.05f), new Vector3(0.05f, 0.014f, 0.014f), M(Palette.HazardBlack));
+        var handle = Art.Cylinder(look, "Handle", new Vector3(0.035f, 0f, 0f), 0.02f, 0.17f, M(Palette.Wood), 12);
+        handle.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        // The mass goes first along the way back (the trowel travels towards its -z).
+        var plaster = Art.Group(blade, "Plaster Mass", new Vector3(-0.035f, 0f, -0.2f)).Transform;
+        var lump = Art.Sphere(plaster, "Lump", Vector3.Zero, 0.5f, M(Palette.Plaster));
+        lump.Transform.LocalScale = new Vector3(0.05f, 0.15f, 0.12f);
+        var lump2 = Art.Sphere(plaster, "Lump", new Vector3(0.005f, 0.035f, 0.025f), 0.5f, M(Palette.Plaster));
+        lump2.Transform.LocalScale = new Vector3(0.045f, 0.09f, 0.09f);
+        return (g.Transform, plaster);
+    }
+
+    /// <summary>A polyline laid along the recorded way (a cable or the plaster), with room for <paramref name="room"/> points.</summary>
+    public static LaidLine Line(Transform parent, string name, Color color, float width, int room)
+    {
+        var g = Art.Group(parent, name);
+        var line = g.AddComponent<LineRenderer>();
+        line.Width = width;
+        line.Material = Palette.Unlit(color);
+        return new LaidLine(line, room);
+    }
+}
