@@ -29,6 +29,7 @@ public static class TaskKindCatalog
         new WoodMarkKind(),
         new WindowCuttingKind(),
         new CableConnectionKind(),
+        new PolyurethaneKind(),
         new InsulationKind(),
         new PillarPlaceKind(),
         new FloorPlasterKind(),

@@ -33,6 +33,19 @@ public sealed class InputState
     public Vector2 PointerDelta { get; private set; }
     /// <summary>Set by the UI layer when the primary press of this frame landed on a UI element.</summary>
     public bool PointerOverUi { get; set; }
+    /// <summary>The primary finger's press is kept from the game until it lifts (see <see cref="WithholdPrimary"/>).</summary>
+    public bool PrimaryWithheld { get; private set; }
+
+    /// <summary>
+    /// Keeps the primary finger's press from the game: its down, hold, lift and movement read as no touch until the
+    /// finger lifts. The UI calls it for a press on a canvas that takes its touches.
+    /// </summary>
+    public void WithholdPrimary()
+    {
+        PrimaryWithheld = true;
+        PrimaryDown = PrimaryHeld = PrimaryUp = false;
+        PointerDelta = Vector2.Zero;
+    }
     public IReadOnlyList<string> KeysPressed => keys;
     public bool KeyPressed(string key) { foreach (var k in keys) if (k == key) return true; return false; }
 
@@ -89,6 +102,12 @@ public sealed class InputState
         else PointerDelta = Vector2.Zero;
         primaryWasDown = down;
         PointerOverUi = false;
+        if (PrimaryWithheld)
+        {
+            if (!down) PrimaryWithheld = false;
+            PrimaryDown = PrimaryHeld = PrimaryUp = false;
+            PointerDelta = Vector2.Zero;
+        }
     }
 }
 

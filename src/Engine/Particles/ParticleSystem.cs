@@ -19,7 +19,8 @@ public sealed class ParticleSystem : Component
     private bool playing, paused, emitting;
     private ParticleRandom random;
     private readonly List<ParticleCollisionEvent> events = new();
-    private readonly List<GameObject> hitObjects = new();
+    // Room for the objects one frame's particles may hit, so the first hits do not grow the list.
+    private readonly List<GameObject> hitObjects = new(16);
     private readonly List<int> burstsFired = new();
     private Vector3 lastSystemPosition;
 

@@ -20,6 +20,11 @@ public sealed class Canvas : Component
     /// <summary>0 follows the window's width, 1 its height; 0.5 balances both.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
     public int SortOrder { get; set; }
+    /// <summary>
+    /// The canvas keeps its touches for itself: a press that lands on one of its graphics never reaches the game,
+    /// as a platform's ad banner over the game would take it.
+    /// </summary>
+    public bool TakesTouches { get; set; }
     /// <summary>The camera a world-space canvas is seen through; the main camera when null.</summary>
     public Camera? WorldCamera { get; set; }
 

@@ -17,6 +17,8 @@ public sealed class EventSystem : SceneModule
         public readonly PointerEventData Data = new();
         public GameObject? ClickTarget;
         public bool OnUi;
+        /// <summary>The press landed on a canvas that takes its touches.</summary>
+        public bool Withheld;
         public bool SeenThisFrame;
     }
 
@@ -44,7 +46,11 @@ public sealed class EventSystem : SceneModule
         // The primary finger is the lowest one held; in the frame it lifts it is still the one reported.
         if (primary == int.MaxValue)
             for (int i = 0; i < input.TouchCount; i++) primary = Math.Min(primary, input.GetTouch(i).FingerId);
-        if (pointers.TryGetValue(primary, out var ps) && ps.OnUi) input.PointerOverUi = true;
+        if (pointers.TryGetValue(primary, out var ps) && ps.OnUi)
+        {
+            input.PointerOverUi = true;
+            if (ps.Withheld && !input.PrimaryWithheld) input.WithholdPrimary();
+        }
 
         stale.Clear();
         foreach (var kv in pointers) if (!kv.Value.SeenThisFrame) stale.Add(kv.Key);
@@ -81,6 +87,7 @@ public sealed class EventSystem : SceneModule
         d.PointerPressRaycast = go;
         d.PointerCurrentRaycast = go;
         s.OnUi = go != null;
+        s.Withheld = hit != null && Canvas.RootOf(hit)?.TakesTouches == true;
         d.PointerPress = null; d.PointerDrag = null; s.ClickTarget = null;
         if (go == null) return;
 

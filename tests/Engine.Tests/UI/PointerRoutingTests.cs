@@ -169,6 +169,46 @@ public class PointerRoutingTests
         Assert.False(host.Scene.Input.PointerOverUi);
     }
 
+    /// <summary>What the game's code reads of the primary finger, frame by frame.</summary>
+    private sealed class GameSide : Component
+    {
+        public readonly List<string> Seen = new();
+        protected internal override void Update()
+        {
+            var i = Scene.Input;
+            if (i.PrimaryDown) Seen.Add("down");
+            else if (i.PrimaryUp) Seen.Add("up");
+            else if (i.PrimaryHeld) Seen.Add("held");
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_on_a_canvas_that_takes_its_touches_never_reaches_the_game_until_it_lifts(bool takes)
+    {
+        var (host, canvas) = Make();
+        using var owner = host;
+        canvas.TakesTouches = takes;
+        var banner = Box(canvas, "banner", new(540, 75), new(1080, 150));
+        banner.GameObject.AddComponent<Button>();
+        var game = new GameObject(host.Scene, "Game").AddComponent<GameSide>();
+        host.Step();
+
+        host.Input.Press(new(540, 75));
+        host.Step();
+        host.Input.Move(new(540, 600)); // dragged off the banner: still the banner's press
+        host.Step();
+        host.Input.Release();
+        host.Step();
+        Assert.Equal(takes ? Array.Empty<string>() : new[] { "down", "held", "up" }, game.Seen.ToArray());
+
+        // The next press, off the banner, is the game's again.
+        game.Seen.Clear();
+        Tap(host, new(540, 900));
+        Assert.Equal(new[] { "down", "up" }, game.Seen.ToArray());
+    }
+
     [Fact]
     public void Drag_begins_past_the_threshold_and_reports_deltas_then_ends_before_no_click_elsewhere()
     {

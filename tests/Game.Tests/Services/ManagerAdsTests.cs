@@ -194,6 +194,28 @@ public class AdSimulatorDrawingTests
         r.Host.Scene.Module<Groundwork.Engine.UI.UiModule>().DrawList.Commands.ToList();
 
     [Fact]
+    public void A_press_on_the_banner_is_the_ads_and_never_the_games()
+    {
+        using var r = new AdsRig();
+        r.Play(1.5f);
+        Assert.True(r.Service.IsBannerVisible);
+        var input = r.Host.Scene.Input;
+        // The banner runs along the bottom edge (screen origin bottom-left).
+        r.Host.Input.Press(new System.Numerics.Vector2(540, 40));
+        r.Host.Step();
+        Assert.False(input.PrimaryDown || input.PrimaryHeld, "the game saw a press on the banner");
+        r.Host.Step();
+        Assert.False(input.PrimaryHeld, "the game saw the banner's press held");
+        r.Host.Input.Release();
+        r.Host.Step();
+        Assert.False(input.PrimaryUp, "the game saw the banner's press lift");
+        // Above the banner the touch is the game's.
+        r.Host.Input.Press(new System.Numerics.Vector2(540, 900));
+        r.Host.Step();
+        Assert.True(input.PrimaryDown);
+    }
+
+    [Fact]
     public void The_ads_are_drawn_over_the_game_with_their_countdowns()
     {
         using var r = new AdsRig();

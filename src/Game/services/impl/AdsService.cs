@@ -266,6 +266,7 @@ public sealed class AdsService : Component
     private void BuildUi()
     {
         canvas = UiFactory.Canvas(Scene, "Ads Service Canvas", CanvasSortOrder);
+        canvas.TakesTouches = true; // an ad takes the touches that land on it, as a platform's ad would
         canvas.Transform.SetParent(Transform, false);
 
         // The banner first, so the full-screen ads cover it.
