@@ -253,9 +253,9 @@ public static class BuildingArt
     {
         var b = new MeshBuilderData();
         var unit = Primitives.Box(Vector3.One);
-        const float bw = 0.5f, gap = 0.03f, depth = BuildingLayout.WallThickness;
+        const float bw = 0.5f, gap = 0.05f, depth = BuildingLayout.WallThickness;
         float bh = courseHeight;
-        b.Append(unit, Matrix4x4.CreateScale(width - 0.04f, height - 0.02f, depth * 0.8f), Palette.Mortar);
+        b.Append(unit, Matrix4x4.CreateScale(width - 0.04f, height - 0.02f, depth * 0.94f), Palette.Mortar);
         int rows = Math.Max(1, (int)(height / bh + 1e-3f));
         float rowH = height / rows;
         for (int r = 0; r < rows; r++)
@@ -267,7 +267,7 @@ public static class BuildingArt
                 float x0 = MathF.Max(x, -width / 2), x1 = MathF.Min(x + bw, width / 2);
                 if (x1 - x0 < 0.05f) continue;
                 int hash = (r * 31 + (int)((x + 50f) * 7f)) & 7;
-                var tint = hash switch { 0 => Palette.BrickDark, 1 or 2 => Color.Lerp(Palette.Brick, Palette.BrickDark, 0.3f), _ => Palette.Brick };
+                var tint = hash switch { 0 => Color.Lerp(Palette.Brick, Palette.BrickDark, 0.7f), 1 or 2 => Color.Lerp(Palette.Brick, Palette.BrickDark, 0.3f), _ => Palette.Brick };
                 b.Append(unit, Matrix4x4.CreateScale(x1 - x0 - gap, rowH - gap, depth) * Matrix4x4.CreateTranslation((x0 + x1) / 2, y, 0), tint);
             }
         }

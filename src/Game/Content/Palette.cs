@@ -20,13 +20,15 @@ public static class Palette
     public static readonly Color Curb = Color.Hex("#BDB6AA");
 
     // building materials
-    public static readonly Color Brick = Color.Hex("#C8674A");
-    public static readonly Color BrickDark = Color.Hex("#8E3F2C");
-    public static readonly Color Mortar = Color.Hex("#E7DCCB");
+    // Warm fired terracotta: the sun and the shade darken it on screen, so the clay itself sits on the orange side.
+    public static readonly Color Brick = Color.Hex("#DE8258");
+    public static readonly Color BrickDark = Color.Hex("#BE6643");
+    /// <summary>Joints read as light lines between the bricks even in the shade of a wall.</summary>
+    public static readonly Color Mortar = Color.Hex("#FBF5EA");
     /// <summary>The clays of a wall's bricks, so that a wall is not one flat colour.</summary>
     public static readonly Color[] BrickClays =
     {
-        Brick, Color.Hex("#BF5E42"), Color.Hex("#D17352"), Color.Hex("#B65A41"), Color.Hex("#CC6E57"),
+        Brick, Color.Hex("#D6774F"), Color.Hex("#E58C60"), Color.Hex("#CF7049"), Color.Hex("#E08A66"),
     };
     public static readonly Color Concrete = Color.Hex("#B9B6B0");
     public static readonly Color ConcreteDark = Color.Hex("#96938D");

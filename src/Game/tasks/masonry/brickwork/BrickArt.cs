@@ -59,11 +59,13 @@ public static class BrickArt
         return clays[(int)(h % (uint)clays.Count)];
     }
 
+    /// <summary>Rounded arrises widen the joint the eye sees without moving a brick or changing its size.</summary>
+    private const float EdgeRound = 0.1f;
     private const float TopShade = 1.06f, BottomShade = 0.82f;
 
     private static Mesh MakeBrick(Vector3 size, string name)
     {
-        var mesh = Primitives.RoundedBox(size, 0.07f, 1);
+        var mesh = Primitives.RoundedBox(size, EdgeRound, 1);
         var colours = new Color[mesh.Vertices.Length];
         for (int i = 0; i < colours.Length; i++)
         {

@@ -27,8 +27,8 @@ public readonly record struct BrickWallLayout(
 public static class BrickWallBuilder
 {
     /// <summary>Mortar joint of one brick in the brick's own units: it wraps the brick's bed and one head joint, set back from the faces.</summary>
-    internal static readonly Vector3 FullJoint = new(2.17f, 0.75f, 0.84f);
-    internal static readonly Vector3 HalfJoint = new(1.10f, 0.75f, 0.84f);
+    internal static readonly Vector3 FullJoint = new(2.17f, 0.75f, 0.95f);
+    internal static readonly Vector3 HalfJoint = new(1.10f, 0.75f, 0.95f);
     internal static readonly Vector3 JointCentre = new(0f, -0.05f, 0f);
 
     public static BrickColumn Build(Transform parent, BrickWallLayout layout)
