@@ -206,6 +206,9 @@ public static class BuildingArt
             case SlotPart.Wall:
                 Art.Mesh(t, "BrickWall", BrickWall(s.X, s.Y), Palette.Lit(Color.White), Vector3.Zero);
                 break;
+            case SlotPart.Coat when look.PaintedRoom:
+                PaintedRoom(t, s, look.Surface ?? Palette.PaintWarm);
+                break;
             case SlotPart.Coat:
                 Art.Box(t, "Coat", new Vector3(0, 0, -s.Z / 2 - 0.03f), new Vector3(s.X - 0.05f, s.Y - 0.05f, 0.05f), look.Surface ?? Palette.Plaster);
                 if (look.TileLines) TileLines(t, s);
@@ -238,6 +241,38 @@ public static class BuildingArt
                 break;
         }
         return g;
+    }
+
+    /// <summary>
+    /// A painted room behind its wall: the paint on the wall's inner face, and from the street windows that look
+    /// into the room (the far wall in its paint, a ceiling edge above, a skirting and floor boards below).
+    /// </summary>
+    private static void PaintedRoom(Transform t, Vector3 s, Color paint)
+    {
+        float inner = s.Z / 2, outer = -s.Z / 2;
+        Art.RoundBox(t, "Paint", new Vector3(0, 0, inner + 0.03f), new Vector3(s.X - 0.1f, s.Y - 0.1f, 0.04f), 0.02f, Palette.Interior(paint));
+        Art.Inside(t, "Skirting", new Vector3(0, -s.Y / 2 + 0.12f, inner + 0.06f), new Vector3(s.X - 0.12f, 0.12f, 0.03f), Palette.Trim);
+
+        int count = Math.Max(1, (int)(s.X / 2.6f));
+        float w = MathF.Min(1.3f, s.X / count * 0.55f), h = MathF.Min(1.3f, s.Y * 0.48f);
+        float y = s.Y * 0.06f;
+        for (int i = 0; i < count; i++)
+        {
+            float x = -s.X / 2 + s.X * (i + 0.5f) / count;
+            var win = Art.Group(t, "Room Window", new Vector3(x, y, outer - 0.035f)).Transform;
+            Art.RoundBox(win, "Frame", Vector3.Zero, new Vector3(w + 0.18f, h + 0.18f, 0.07f), 0.03f, Palette.Trim);
+            // The room seen through the opening, drawn as bands on the far wall from the floor up to the ceiling.
+            float z = -0.045f, floorH = h * 0.14f, skirtH = h * 0.06f, ceilingH = h * 0.13f, corniceH = h * 0.035f;
+            Art.Inside(win, "Far Wall", new Vector3(0, 0, z), new Vector3(w, h, 0.02f), paint);
+            Art.Inside(win, "Floor", new Vector3(0, -h / 2 + floorH / 2, z - 0.005f), new Vector3(w, floorH, 0.02f), Palette.Wood);
+            Art.Inside(win, "Skirting", new Vector3(0, -h / 2 + floorH + skirtH / 2, z - 0.005f), new Vector3(w, skirtH, 0.02f), Palette.Trim);
+            Art.Inside(win, "Ceiling", new Vector3(0, h / 2 - ceilingH / 2, z - 0.005f), new Vector3(w, ceilingH, 0.02f), Palette.Plaster);
+            Art.Inside(win, "Ceiling Edge", new Vector3(0, h / 2 - ceilingH - corniceH / 2, z - 0.005f), new Vector3(w, corniceH, 0.02f), Color.Lerp(paint, Palette.WoodDark, 0.35f));
+            // The side wall of the room, in its paint's shade, gives the opening its depth.
+            Art.Inside(win, "Side Wall", new Vector3(-w / 2 + w * 0.06f, 0, z - 0.01f), new Vector3(w * 0.12f, h, 0.02f), Color.Lerp(paint, Palette.WoodDark, 0.2f));
+            Art.RoundBox(win, "Mullion", new Vector3(0, 0, z - 0.02f), new Vector3(0.06f, h, 0.04f), 0.015f, Palette.Trim);
+            Art.RoundBox(win, "Sill", new Vector3(0, -h / 2 - 0.1f, -0.06f), new Vector3(w + 0.32f, 0.08f, 0.16f), 0.03f, Palette.Trim);
+        }
     }
 
     private static void TileLines(Transform t, Vector3 s)

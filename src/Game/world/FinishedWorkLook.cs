@@ -16,6 +16,8 @@ public sealed record FinishedWorkLook(SlotPart Part)
     public Color? Surface { get; init; }
     /// <summary>Grout lines over a coat.</summary>
     public bool TileLines { get; init; }
+    /// <summary>The coat is inside the room: the outside keeps its wall and shows the painted room through windows.</summary>
+    public bool PaintedRoom { get; init; }
     /// <summary>Which pixels of the 64x64 icon tile (origin bottom left) are the emblem; null draws the part's emblem.</summary>
     public Func<int, int, bool>? Emblem { get; init; }
 }

@@ -8,8 +8,8 @@ namespace Groundwork.Game.Tasks.Finishing;
 /// <summary>Wall painting: a room's wall rolled over with paint until it is covered.</summary>
 public sealed class WallPaintKind : TaskKind
 {
-    /// <summary>A coat of warm paint on its side (each section tints it with its own paint); a roller on the icon.</summary>
-    public static FinishedWorkLook FinishedLook { get; } = new(SlotPart.Coat) { Surface = Palette.PaintWarm, Emblem = PaintRoller };
+    /// <summary>A room painted warm inside its side's wall, seen through windows from the street; a roller on the icon.</summary>
+    public static FinishedWorkLook FinishedLook { get; } = new(SlotPart.Coat) { Surface = Palette.PaintWarm, PaintedRoom = true, Emblem = PaintRoller };
 
     public override Global.LevelTasks Kind => Global.LevelTasks.WallPaint;
     public override ITaskKindBuilder CreateBuilder() => new WallPaintBuilder();
