@@ -30,7 +30,18 @@ public static class BrickArt
     public static Mesh HalfBrick => halfBrick ??= MakeBrick(HalfBrickSize, "HalfBrick");
     /// <summary>A unit box scaled per row into the bed of mortar the bricks sit on.</summary>
     public static Mesh MortarBed => mortarBed ??= Primitives.Box(Vector3.One);
-    public static Material Mortar => mortar ??= new Material(Palette.Mortar, "Mortar");
+    public static Material Mortar => mortar ??= new Material(Palette.Mortar, "Mortar") { Emission = Palette.Mortar * MortarGlow };
+
+    /// <summary>
+    /// The material of a finished wall's one mesh, whose clays are in its vertex colours: it glows like an average
+    /// clay, so that the finished wall matches the bricks it replaces.
+    /// </summary>
+    public static Material FinishedWall => finishedWall ??= new Material(Color.White, "Finished Brick Wall") { Emission = Palette.Brick * ClayGlow };
+    private static Material? finishedWall;
+
+    // A task's wall often faces away from the sun; a little glow of its own keeps the clay terracotta and the
+    // joints pale in the shade instead of maroon and grey.
+    private const float ClayGlow = 0.3f, MortarGlow = 0.45f;
 
     /// <summary>The shared brick material of the given colour; one per distinct colour, made on first use.</summary>
     public static Material Coloured(Color colour)
@@ -41,6 +52,7 @@ public static class BrickArt
             {
                 m = new Material(colour, "Brick " + colouredMaterials.Count);
                 m.SetFloat("_Glossiness", 0.08f);
+                m.Emission = colour * ClayGlow;
                 colouredMaterials[colour] = m;
             }
             return m;

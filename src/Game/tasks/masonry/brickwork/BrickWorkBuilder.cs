@@ -57,7 +57,7 @@ public sealed class BrickWorkBuilder : ITaskKindBuilder
         wall.Transform.Rotation = rotation;
         wall.Transform.LocalScale = new Vector3(scale);
         // the finished wall is made when the section first shows finished, not for every wall of the world at start
-        MeshRenderer.AddWhenShown(wall, () => BrickWallBuilder.FinishedMesh(plan), BrickArt.Coloured(Engine.Color.White));
+        MeshRenderer.AddWhenShown(wall, () => BrickWallBuilder.FinishedMesh(plan), BrickArt.FinishedWall);
         finished.GameObject.AddComponent<BrickWallHandover>().liveScene = liveScene;
     }
 }
