@@ -72,7 +72,9 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
     internal void AddRigidbody(Rigidbody rb)
     {
         if (rb.Link != null) return;
-        var link = new BodyLink(this, world.CreateRigidBody(), rb, rb.Transform);
+        var body = world.CreateRigidBody();
+        ReserveBody(body);
+        var link = new BodyLink(this, body, rb, rb.Transform);
         rb.Link = link;
         links.Add(link);
         // Claim the colliders below that have no nearer rigid body.
@@ -102,7 +104,9 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
         if (c.Link != null) return;
         var rb = NearestBody(c);
         if (rb?.Link != null) { Attach(c, rb.Link); return; }
-        var link = new BodyLink(this, world.CreateRigidBody(), null, c.Transform);
+        var body = world.CreateRigidBody();
+        ReserveBody(body);
+        var link = new BodyLink(this, body, null, c.Transform);
         links.Add(link);
         Attach(c, link);
     }
@@ -172,6 +176,7 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
     {
         for (int i = 0; i < links.Count; i++) links[i].BeforeStep(dt);
         if (joints.Count > 0) SyncJoints();
+        ReserveForBodies();
         bool parallel = MultiThreaded && world.RigidBodies.ActiveCount >= ParallelFromAwakeBodies;
         world.Step(dt, parallel);
         // Idle workers would otherwise keep spinning until the next step, taking cores from drawing.

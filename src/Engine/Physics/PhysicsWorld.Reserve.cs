@@ -1,0 +1,115 @@
+using System.Collections;
+using System.Reflection;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Groundwork.Engine;
+
+// The library keeps its contact bookkeeping in managed containers that start small and grow as pieces meet new
+// neighbours: a pooled arbiter per touching pair, a sharded pair dictionary, a contact set and a neighbour list per
+// body, an island per group of touching bodies with a set of its bodies, and work lists of the solver. Grown once,
+// they are kept, but every growth is an allocation in the middle of a heap of rubble settling. It offers no settings
+// to size them, so they are sized here (by reflection on the pinned version) the step the body count first passes a
+// new mark, which is a step where bodies join anyway; the marks double, so a steady scene reserves nothing further.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Contacts and neighbours each body has room for from the start; a brick in a wall touches about eight.</summary>
+    private const int ContactsPerBody = 16;
+    /// <summary>Touching pairs reserved per body in the world (pair dictionary, arbiter pool, solver lists).</summary>
+    private const int PairsPerBody = 4;
+
+    /// <summary>Bodies an island has room for: all of them in a small scene, a large heap's worth in a big one (a
+    /// set for every body of a thousand would take megabytes).</summary>
+    private const int IslandBodies = 256;
+
+    private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private int reservedBodies;
+
+    /// <summary>Sizes a new body's contact set and neighbour list.</summary>
+    private static void ReserveBody(RigidBody body)
+    {
+        Grow(Field(body, "InternalContacts"), ContactsPerBody);
+        Grow(Field(body, "InternalConnections"), ContactsPerBody);
+    }
+
+    /// <summary>Sizes the world's pools once the body count passes the last mark (doubling the mark).</summary>
+    private void ReserveForBodies()
+    {
+        int bodies = world.RigidBodies.Count;
+        if (bodies <= reservedBodies) return;
+        int target = Math.Max(64, reservedBodies);
+        while (target < bodies) target *= 2;
+        reservedBodies = target;
+        int pairs = target * PairsPerBody;
+
+        if (Field(Field(world, "arbiters"), "dictionaries") is Array shards)
+            foreach (var shard in shards) Grow(shard, pairs / Math.Max(1, shards.Length) + 8);
+        if (Field(world, "arbiterPool") is Stack<Arbiter> arbiterPool)
+        {
+            int have = arbiterPool.Count + ArbiterCount();
+            for (int i = have; i < pairs; i++) arbiterPool.Push(new Arbiter());
+            arbiterPool.EnsureCapacity(pairs); // arbiters of parted pairs come back to it
+        }
+        foreach (var list in new[] { "sortedContacts", "dispatchArbiters", "retiredArbiters", "ccdContacts" }) Grow(Field(world, list), pairs);
+        foreach (var list in new[] { "handleToIsland", "islandRanges", "sortedSmallConstraints", "sortedConstraints", "ccdBodies", "ccdBodySet", "ccdPairs" }) Grow(Field(world, list), target);
+        foreach (var bag in new[] { "deferredArbiters", "brokenArbiters" }) Grow(Field(world, bag), pairs);
+
+        // A heap is one island: each set (live or pooled) can hold a heap, and the pool holds an island for every
+        // body, as a heap that breaks apart splits into that many.
+        int islandBodies = Math.Min(target, IslandBodies);
+        if (Field(world, "islandPool") is IEnumerable pool && pool.GetType().GetMethod("Push") is { } push)
+        {
+            int islands = world.Islands.Count + ((ICollection)pool).Count;
+            for (int i = islands; i < target; i++) push.Invoke(pool, new[] { Activator.CreateInstance(typeof(Island), nonPublic: true) });
+            foreach (var island in pool) Grow(Field(island!, "InternalBodies"), islandBodies);
+            Grow(pool, target); // islands merged away come back to it
+        }
+        foreach (var island in world.Islands) Grow(Field(island, "InternalBodies"), islandBodies);
+        GrowPartitionedSet(Field(world, "islands"), target);
+        // Splitting an island searches it breadth first through work lists kept per thread (made on first use, on
+        // the stepping thread, which is this one).
+        var helper = typeof(Island).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        foreach (var name in new[] { "leftSearchQueue", "rightSearchQueue", "visitedBodiesLeft", "visitedBodiesRight" })
+        {
+            var field = helper?.GetField(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public);
+            if (field == null) continue;
+            if (field.GetValue(null) is { } list) Grow(list, target);
+            else field.SetValue(null, Activator.CreateInstance(field.FieldType, target));
+        }
+        // A floor or a slab under a heap touches every piece on it.
+        foreach (var body in world.RigidBodies)
+        {
+            if (body.MotionType != MotionType.Static) continue;
+            Grow(Field(body, "InternalContacts"), target);
+            Grow(Field(body, "InternalConnections"), target);
+        }
+    }
+
+    /// <summary>The library's partitioned sets double an element array when full and offer no way to size it.</summary>
+    private static void GrowPartitionedSet(object? set, int capacity)
+    {
+        var field = set?.GetType().GetField("elements", Members);
+        if (field?.GetValue(set) is not Array elements || elements.Length >= capacity) return;
+        var bigger = Array.CreateInstance(elements.GetType().GetElementType()!, capacity);
+        Array.Copy(elements, bigger, elements.Length);
+        field.SetValue(set, bigger);
+    }
+
+    private int ArbiterCount()
+    {
+        int n = 0;
+        if (Field(Field(world, "arbiters"), "dictionaries") is Array shards)
+            foreach (var shard in shards) if (shard is ICollection c) n += c.Count;
+        return n;
+    }
+
+    private static object? Field(object? owner, string name) => owner?.GetType().GetField(name, Members)?.GetValue(owner);
+
+    /// <summary>Calls the container's own EnsureCapacity (List, HashSet, Dictionary, Stack and the library's bags).</summary>
+    private static void Grow(object? container, int capacity)
+    {
+        var ensure = container?.GetType().GetMethod("EnsureCapacity", Members, new[] { typeof(int) });
+        ensure?.Invoke(container, new object[] { capacity });
+    }
+}
