@@ -1,4 +1,3 @@
-using Groundwork.Engine;
 using Groundwork.Game.Content;
 using Groundwork.Game.Core;
 using Groundwork.Game.World;

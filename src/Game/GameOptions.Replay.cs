@@ -1,5 +1,3 @@
-using Groundwork.Engine;
-
 namespace Groundwork.Game;
 
 public sealed partial class GameOptions

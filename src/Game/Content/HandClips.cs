@@ -1,4 +1,3 @@
-using System.Numerics;
 using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Content;

@@ -1,5 +1,3 @@
-using Groundwork.Engine;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>Arrow signs of the office side, painted once in code (white, so that an image's colour tints them).</summary>

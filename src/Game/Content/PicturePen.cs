@@ -1,6 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>Flat shapes drawn straight into a small picture texture (panel pictures of blocks and buildings).</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>Small scenery made of the art blocks: trees, houses, lamps, fences, cones, cars, the crane, site cabins.</summary>

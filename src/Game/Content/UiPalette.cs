@@ -1,5 +1,3 @@
-using Groundwork.Engine;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>The interface's colours: white cards, green to claim, gold for money, warm orange accents.</summary>

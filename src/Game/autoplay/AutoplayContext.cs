@@ -1,5 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
 using Groundwork.Engine.Tweening;
 using Groundwork.Engine.UI;
 

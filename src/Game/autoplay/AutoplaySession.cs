@@ -1,5 +1,4 @@
 using System.Globalization;
-using Groundwork.Engine;
 using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Autoplay;

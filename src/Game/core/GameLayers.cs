@@ -1,5 +1,3 @@
-using Groundwork.Engine;
-
 namespace Groundwork.Game.Core;
 
 /// <summary>The object layers the game names.</summary>

@@ -1,4 +1,3 @@
-using Groundwork.Engine;
 using Groundwork.Engine.Device;
 using Groundwork.Engine.Storage;
 

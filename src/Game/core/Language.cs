@@ -1,5 +1,4 @@
 using System.Xml;
-using Groundwork.Engine;
 
 namespace Groundwork.Game.Core;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Groundwork.Engine;
 using Groundwork.Engine.Storage;
 
 namespace Groundwork.Game.Core;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Groundwork.Engine;
 using Groundwork.Engine.Device;
 using Groundwork.Engine.Diagnostics;
 

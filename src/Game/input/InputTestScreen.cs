@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Groundwork.Engine;
 using Groundwork.Engine.UI;
 
 namespace Groundwork.Game.Input;

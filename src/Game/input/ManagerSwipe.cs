@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Groundwork.Engine;
 using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Input;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>Places its children evenly on a horizontal circle around itself, each facing a target.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
 using Groundwork.Engine.UI;
 
 namespace Groundwork.Game.UI;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using Groundwork.Engine;
 using Groundwork.Engine.Audio;
 using Groundwork.Engine.Device;
 using Groundwork.Engine.UI;

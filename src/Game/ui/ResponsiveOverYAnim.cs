@@ -1,4 +1,3 @@
-using Groundwork.Engine;
 using Groundwork.Game.Core;
 
 namespace Groundwork.Game.UI;

@@ -1,4 +1,3 @@
-using Groundwork.Engine;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
 

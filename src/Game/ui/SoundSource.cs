@@ -1,4 +1,3 @@
-using Groundwork.Engine;
 using Groundwork.Engine.Audio;
 
 namespace Groundwork.Game.UI;

@@ -1,4 +1,3 @@
-using Groundwork.Engine;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.UI;

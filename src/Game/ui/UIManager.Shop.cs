@@ -1,5 +1,4 @@
 using System.Globalization;
-using Groundwork.Engine;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
 

@@ -1,5 +1,4 @@
 using Groundwork.Game.Core;
-using System.Numerics;
 
 namespace Groundwork.Game.World;
 

@@ -1,4 +1,3 @@
-using Groundwork.Engine;
 using Groundwork.Game.Input;
 
 namespace Groundwork.Game.World;

@@ -1,5 +1,3 @@
-using Groundwork.Engine;
-
 namespace Groundwork.Game.World;
 
 /// <summary>A section icon of the contract list: its picture and whether it is new.</summary>

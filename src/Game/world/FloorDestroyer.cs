@@ -1,5 +1,3 @@
-using Groundwork.Engine;
-
 namespace Groundwork.Game.World;
 
 /// <summary>Wall debris disappears when it reaches the floor: a piece tagged "BrickDestruction" entering this trigger is hidden.</summary>

@@ -1,5 +1,3 @@
-using Groundwork.Engine;
-
 namespace Groundwork.Game.World;
 
 /// <summary>Falling pieces tagged "Canv" land on the floor: their trigger collider becomes solid when it enters this trigger.</summary>

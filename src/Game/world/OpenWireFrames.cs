@@ -1,5 +1,3 @@
-using Groundwork.Engine;
-
 namespace Groundwork.Game.World;
 
 /// <summary>Shows every listed outline each time it is activated.</summary>

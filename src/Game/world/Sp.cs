@@ -1,5 +1,3 @@
-using Groundwork.Engine;
-
 namespace Groundwork.Game.World;
 
 /// <summary>One section of a floor: its icon and the task of the floor it belongs to.</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Text;
-using Groundwork.Engine;
 using Groundwork.Game.Core;
 
 namespace Groundwork.Game.World;

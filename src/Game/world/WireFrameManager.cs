@@ -1,5 +1,3 @@
-using Groundwork.Engine;
-
 namespace Groundwork.Game.World;
 
 /// <summary>The outlines of the buildings to be built: child b of <see cref="blocks"/>, its child i for building i.</summary>

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Groundwork.Engine;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Content;
 using Groundwork.Game.Core;

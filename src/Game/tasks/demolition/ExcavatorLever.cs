@@ -1,4 +1,3 @@
-using System.Numerics;
 using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Tasks.Demolition;

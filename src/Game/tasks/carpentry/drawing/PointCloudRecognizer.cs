@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>One sampled point of a drawn gesture and the stroke it belongs to.</summary>

@@ -1,5 +1,3 @@
-using Groundwork.Engine;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>The centre part of the pane: a strike of the hammer's head on it shatters the pane.</summary>

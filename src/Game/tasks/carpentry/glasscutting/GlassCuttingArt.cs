@@ -1,5 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
 using Groundwork.Game.Content;
 using B = Groundwork.Game.Tasks.Carpentry.GlassCuttingBuilder;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>A torch flame that never holds still: its length and width waver on the game clock.</summary>

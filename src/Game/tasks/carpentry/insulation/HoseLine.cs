@@ -1,6 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>The torch's gas hose: from the bottle's valve, sagging on the roof, to the torch's grip; gone with the torch.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 

@@ -1,4 +1,3 @@
-using Groundwork.Engine;
 using Groundwork.Game.Tasks.Demolition.Deformers;
 
 namespace Groundwork.Game.Tasks.Carpentry;

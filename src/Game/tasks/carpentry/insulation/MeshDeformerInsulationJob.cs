@@ -1,4 +1,3 @@
-using System.Numerics;
 using Groundwork.Game.Tasks.Demolition.Deformers;
 
 namespace Groundwork.Game.Tasks.Carpentry;

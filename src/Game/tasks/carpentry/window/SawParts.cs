@@ -1,6 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>The collider left at a marked line; <see cref="index"/> is the line's marking order (0, 1, 2).</summary>

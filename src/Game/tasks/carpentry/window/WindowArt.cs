@@ -1,5 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
 using Groundwork.Game.Content;
 
 namespace Groundwork.Game.Tasks.Carpentry;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
 using Groundwork.Game.Content;
 using Groundwork.Game.Core;
 using Groundwork.Game.World;

@@ -1,5 +1,3 @@
-using Groundwork.Engine;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>One window opening: the tape poses for its two measurements, its camera poses and its size in tape units.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Groundwork.Engine.Jobs;
 
 namespace Groundwork.Game.Tasks.Demolition.Deformers;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
 using Groundwork.Engine.Jobs;
 
 namespace Groundwork.Game.Tasks.Demolition.Deformers;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Groundwork.Game.Tasks.Demolition.Deformers;
 
 /// <summary>Carve: a vertex strictly inside the sphere sinks straight down (local) by force × step.</summary>

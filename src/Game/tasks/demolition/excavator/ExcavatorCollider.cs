@@ -1,4 +1,3 @@
-using Groundwork.Engine;
 using Groundwork.Engine.Tweening;
 
 namespace Groundwork.Game.Tasks.Demolition;

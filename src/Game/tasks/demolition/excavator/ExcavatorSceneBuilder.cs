@@ -1,5 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Content;
 using Groundwork.Game.Tasks.Demolition.Deformers;

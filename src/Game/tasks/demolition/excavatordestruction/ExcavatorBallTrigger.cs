@@ -1,5 +1,3 @@
-using Groundwork.Engine;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>On the arm's and the stick's collision bodies: a standing piece they run into comes loose.</summary>

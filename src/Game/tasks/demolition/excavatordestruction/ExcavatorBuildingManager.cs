@@ -1,4 +1,3 @@
-using Groundwork.Engine;
 using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Tasks.Demolition;

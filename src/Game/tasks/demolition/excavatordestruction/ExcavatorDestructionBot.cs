@@ -1,5 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Groundwork.Engine;
-
 namespace Groundwork.Game.Tasks.Masonry;
 
 /// <summary>The authoring side of a wall: the settings and the operation that stacks its rows and spaces its bricks.</summary>

@@ -1,5 +1,3 @@
-using Groundwork.Engine;
-
 namespace Groundwork.Game.Tasks.Masonry;
 
 /// <summary>Sits beside a wrong brick's tap collider on the visible brick and hands a press to the brick.</summary>

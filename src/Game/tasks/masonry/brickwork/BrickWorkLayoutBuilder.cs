@@ -1,4 +1,3 @@
-using System.Numerics;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Masonry;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Groundwork.Engine.Jobs;
 using Groundwork.Game.Tasks.Demolition.Deformers;
 
