@@ -112,26 +112,9 @@ internal static class ExcavatorWindowBench
     private static bool InGround(ExcavatorController c) =>
         c.isDiggerGround && !c.loadingBucket && !c.isBucketDiggerCompleted && c.armXDrive >= ExcavatorController.InGroundArm;
 
-    internal static SectionPlace FirstSectionOf(WorldDefinition world, Global.LevelTasks kind)
-    {
-        for (int b = 0; b < world.Blocks.Count; b++)
-            for (int i = 0; i < world.Blocks[b].Buildings.Count; i++)
-            {
-                int s = 0;
-                foreach (var floor in world.Blocks[b].Buildings[i].Floors)
-                    foreach (var section in floor.Sections)
-                    {
-                        if (section.Kind == kind) return new SectionPlace(b, i, s);
-                        s++;
-                    }
-            }
-        throw new InvalidOperationException($"The shipped world has no {kind} section.");
-    }
+    /// <summary>The first section of <paramref name="kind"/> in the shipped world; the bench cannot run without one.</summary>
+    internal static SectionPlace FirstSectionOf(WorldDefinition world, Global.LevelTasks kind) =>
+        ShippedSections.FirstOf(world, kind) ?? throw new InvalidOperationException($"The shipped world has no {kind} section.");
 
-    internal static double Percentile(List<double> values, double q)
-    {
-        if (values.Count == 0) return double.NaN;
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
-    }
+    internal static double Percentile(List<double> values, double q) => FrameTimes.Percentile(values, q);
 }

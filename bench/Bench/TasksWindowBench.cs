@@ -39,7 +39,7 @@ internal static class TasksWindowBench
         Global.Bind(new MemorySettingsStore());
         var kinds = TaskKindCatalog.Game();
         var world = WorldFile.LoadEmbedded(kinds);
-        if (FirstSectionOf(world, kind) is not { } place) { Console.Error.WriteLine($"{name}: the shipped world has no section of the kind"); return 1; }
+        if (ShippedSections.FirstOf(world, kind) is not { } place) { Console.Error.WriteLine($"{name}: the shipped world has no section of the kind"); return 1; }
         GameScene.Parts? parts = null;
         Groundwork.Game.Autoplay.Autoplay? autoplay = null;
         var options = new WindowHostOptions { FixedDelta = 1f / 60f, LimitFrameRate = false, Title = name, Log = _ => { } };
@@ -141,21 +141,5 @@ internal static class TasksWindowBench
         bool ok = finished && playing.Count > 0 && median < Budget && stepFaults.Count == 0;
         Console.WriteLine(ok ? $"{name}: ok" : $"{name}: FAILED");
         return ok ? 0 : 1;
-    }
-
-    private static SectionPlace? FirstSectionOf(WorldDefinition world, Global.LevelTasks kind)
-    {
-        for (int b = 0; b < world.Blocks.Count; b++)
-            for (int i = 0; i < world.Blocks[b].Buildings.Count; i++)
-            {
-                int s = 0;
-                foreach (var floor in world.Blocks[b].Buildings[i].Floors)
-                    foreach (var section in floor.Sections)
-                    {
-                        if (section.Kind == kind) return new SectionPlace(b, i, s);
-                        s++;
-                    }
-            }
-        return null;
     }
 }
