@@ -30,14 +30,8 @@ public sealed class ExcavatorDestructionFixture : IDisposable
         var kinds = new TaskKinds()
             .Register(Global.LevelTasks.ExcavatorDestruction, new ExcavatorDestructionBuilder(), ExcavatorDestructionKind.FinishedLook)
             .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
-        var json = WorldFixture.Make(WorldFixture.Standard);
-        var building = json["blocks"]![0]!["buildings"]![0]!;
         // The plot of the shipped world's house where the firm meets this task.
-        building["footprint"] = new JsonArray(8, 6);
-        var sections = (JsonArray)building["floors"]![0]!["sections"]!;
-        sections.Clear();
-        sections.Add(new JsonObject { ["task"] = "ExcavatorDestruction", ["taskIndex"] = 0, ["icon"] = "excavator_destruction" });
-        sections.Add(new JsonObject { ["task"] = "BrickWork", ["taskIndex"] = 1, ["icon"] = "brick" });
+        var json = StickTouch.OneSectionWorld("ExcavatorDestruction", "excavator_destruction", building => building["footprint"] = new JsonArray(8, 6));
         Rig = new WorldRig(json, analytics: Analytics, kinds: kinds);
     }
 
@@ -61,26 +55,12 @@ public sealed class ExcavatorDestructionFixture : IDisposable
     public void AttachBot() => Groundwork.Game.Autoplay.Autoplay.Attach(Host.Scene, Host.Input, AutoplayOptions.Fast, new AutoplayBot[] { new ExcavatorDestructionBot() });
 
     /// <summary>The stick's ring on the screen.</summary>
-    public Vector2 StickPoint
-    {
-        get
-        {
-            var stick = Excavator.joystick!;
-            var canvas = Engine.UI.Canvas.RootOf(stick)!;
-            Span<Vector2> c = stackalloc Vector2[4];
-            stick.Background!.GetCanvasCorners(c);
-            return canvas.CanvasToScreen((c[0] + c[2]) * 0.5f);
-        }
-    }
+    public Vector2 StickPoint => StickTouch.PointOf(Excavator.joystick!);
 
     /// <summary>Presses the stick and holds it deflected by (h, v) (1 at the ring's rim); the finger stays down.</summary>
     public void HoldStick(float h, float v)
     {
-        var at = StickPoint;
-        Host.Input.Press(at);
-        Host.Step();
-        float radius = Excavator.joystick!.Background!.Size.X * 0.5f * Engine.UI.Canvas.RootOf(Excavator.joystick)!.ScaleFactor;
-        Host.Input.Move(at + new Vector2(h, v) * radius * 1.1f);
+        StickTouch.Deflect(Host, Excavator.joystick!, h, v);
         Host.Step();
     }
 

@@ -30,12 +30,7 @@ public sealed class ExcavatorFixture : IDisposable
         var kinds = new TaskKinds()
             .Register(Global.LevelTasks.Excavator, new ExcavatorSceneBuilder(), ExcavatorKind.FinishedLook)
             .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
-        var json = WorldFixture.Make(WorldFixture.Standard);
-        var sections = (JsonArray)json["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]!;
-        sections.Clear();
-        sections.Add(new JsonObject { ["task"] = "Excavator", ["taskIndex"] = 0, ["icon"] = "excavator" });
-        sections.Add(new JsonObject { ["task"] = "BrickWork", ["taskIndex"] = 1, ["icon"] = "brick" });
-        Rig = new WorldRig(json, analytics: Analytics, kinds: kinds);
+        Rig = new WorldRig(StickTouch.OneSectionWorld("Excavator", "excavator"), analytics: Analytics, kinds: kinds);
     }
 
     public GeneralManager General => Parts.General;
@@ -57,26 +52,12 @@ public sealed class ExcavatorFixture : IDisposable
     public void AttachBot() => Groundwork.Game.Autoplay.Autoplay.Attach(Host.Scene, Host.Input, AutoplayOptions.Fast, new AutoplayBot[] { new ExcavatorBot() });
 
     /// <summary>The stick's ring on the screen.</summary>
-    public Vector2 StickPoint
-    {
-        get
-        {
-            var stick = Excavator.joystick!;
-            var canvas = Engine.UI.Canvas.RootOf(stick)!;
-            Span<Vector2> c = stackalloc Vector2[4];
-            stick.Background!.GetCanvasCorners(c);
-            return canvas.CanvasToScreen((c[0] + c[2]) * 0.5f);
-        }
-    }
+    public Vector2 StickPoint => StickTouch.PointOf(Excavator.joystick!);
 
     /// <summary>Holds the stick deflected by (h, v) for <paramref name="frames"/> frames, then lets go.</summary>
     public void Stick(float h, float v, int frames)
     {
-        var at = StickPoint;
-        Host.Input.Press(at);
-        Host.Step();
-        float radius = Excavator.joystick!.Background!.Size.X * 0.5f * Engine.UI.Canvas.RootOf(Excavator.joystick)!.ScaleFactor;
-        Host.Input.Move(at + new Vector2(h, v) * radius * 1.1f);
+        StickTouch.Deflect(Host, Excavator.joystick!, h, v);
         Host.StepFrames(frames);
         Host.Input.Release();
         Host.Step();
