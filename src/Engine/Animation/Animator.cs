@@ -183,18 +183,25 @@ public sealed class Animator : Component
     {
         float before = t;
         t += dt * s.Speed * Speed;
-        if (s.Clip.Events.Count == 0 || t <= before) return;
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var events = s.Clip.Events;
+        if (events.Count == 0 || t <= before) return;
         float len = s.Clip.Length;
         if (!s.Clip.Loop)
         {
-            foreach (var e in s.Clip.Events) if (e.Time > before && e.Time <= t || (before == 0f && e.Time == 0f)) Fire(e, s.Clip);
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                if (e.Time > before && e.Time <= t || (before == 0f && e.Time == 0f)) Fire(e, s.Clip);
+            }
             return;
         }
         // Every crossing of an event time, across as many loops as this step spans.
         long firstLoop = (long)MathF.Floor(before / len), lastLoop = (long)MathF.Floor(t / len);
         for (long k = firstLoop; k <= lastLoop; k++)
-            foreach (var e in s.Clip.Events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float at = k * len + e.Time;
                 if (at > before && at <= t || (before == 0f && at == 0f)) Fire(e, s.Clip);
             }
