@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld
             if (field.GetValue(null) is { } list) Grow(list, target);
             else field.SetValue(null, Activator.CreateInstance(field.FieldType, target));
         }
+        if (!libraryWarmed) WarmLibrary();
         var tree = world.DynamicTree;
         Grow(Field(tree, "movedProxies"), target); // the proxies that moved out of their boxes in a step
         if (MultiThreaded && !workersWarmed && bodies >= ParallelFromAwakeBodies) WarmWorkers();
@@ -92,6 +93,22 @@ public sealed partial class PhysicsWorld
     }
 
     private bool workersWarmed;
+    private static bool libraryWarmed;
+
+    /// <summary>
+    /// The library sets up a few things of its own the first time two shapes meet (its contact manifold's tables,
+    /// the comparer of its pair keys): done here at the first step with bodies, not at the first touch.
+    /// </summary>
+    private static void WarmLibrary()
+    {
+        libraryWarmed = true;
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        var manifold = new CollisionManifold();
+        JVector at = new(0.9f, 0f, 0f), pa = new(0.5f, 0f, 0f), pb = new(0.4f, 0f, 0f), normal = JVector.UnitX;
+        manifold.BuildManifold(a, b, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, at, pa, pb, normal);
+        _ = EqualityComparer<ArbiterKey>.Default.Equals(new ArbiterKey(1, 2), new ArbiterKey(1, 2));
+    }
 
     /// <summary>
     /// The library's worker threads each make their own contact solver's work buffers the first time they meet a
