@@ -54,7 +54,8 @@ public sealed class SightView
         public float Radius;
     }
 
-    private readonly List<Entry> entries = new();
+    // Room for a task's set from the start: grown by doubling in the first takes, it made arrays mid-play.
+    private readonly List<Entry> entries = new(256);
 
     /// <summary>Lets go of the renderers taken, keeping the room: a view kept between uses must not keep a torn-down scene reachable.</summary>
     public void Clear() => entries.Clear();
