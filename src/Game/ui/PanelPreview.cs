@@ -30,8 +30,10 @@ public sealed class PanelPreview : Component
         var building = gm.CurrentBuilding;
         var floor = building.floors[Math.Min(building.floorIndex, building.floors.Count - 1)];
         UtilScript.Log(logTag, "Showing " + panel);
-        // The lobby's first button waits for a tap a preview never gives; it would stand over the panel's own.
+        // The lobby's and the office's first buttons wait for a tap a preview never gives; they would stand over the
+        // panel's own.
         ui.callChiefButton?.SetActive(false);
+        if (panel != "contract") ui.newContractButton?.SetActive(false);
         switch (panel)
         {
             case "hud":
