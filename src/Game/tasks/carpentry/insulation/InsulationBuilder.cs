@@ -175,7 +175,7 @@ public sealed class InsulationBuilder : ITaskKindBuilder
         edgeSheet.AddComponent<BendRollUp>().material = bendMaterial;
 
         // the sealed edge: raised where air is still under it, pressed home by the roller
-        float y0 = InsulationArt.SheetThickness + 0.002f - MeshDeformerInsulationJob.Floor;
+        float y0 = InsulationArt.SheetThickness + 0.002f - MembranePressRule.Floor;
         var bumps = new[] { new Vector2(-0.3f, 0.33f), new Vector2(0.05f, 0.3f), new Vector2(0.34f, 0.34f) };
         // it lives on the roof from the task's start (hidden), so that its collider and mesh are made while the camera
         // first comes in, not in the middle of the play
@@ -249,7 +249,7 @@ public sealed class InsulationBuilder : ITaskKindBuilder
                 float dx = x - b.X, ds = s - b.Y;
                 h += 0.03f * MathF.Exp(-(dx * dx + ds * ds) / (0.07f * 0.07f));
             }
-            v[i] = new Vector3(x, MeshDeformerInsulationJob.Floor + h, v[i].Z);
+            v[i] = new Vector3(x, MembranePressRule.Floor + h, v[i].Z);
         }
         mesh.RecalculateBounds();
         return mesh;

@@ -112,7 +112,7 @@ public sealed class FillingConcreteBuilder : ITaskKindBuilder
         particle.painter = painter;
 
         // The screed: the bar spans the slab's depth at its left edge and sweeps to the right.
-        float rise = RiseScale * (MeshDeformerJob.RiseCeiling + 1f / 60f);
+        float rise = RiseScale * (SlabRiseRule.RiseCeiling + 1f / 60f);
         var infinitiveAt = Art.Group(t, "Screed Start", new Vector3(-hx, floorTop + rise, 0));
         var screed = Art.Group(t, "Screed");
         var bar = FillingConcreteArt.ScreedBar(screed.Transform, sd);                               // child 0
