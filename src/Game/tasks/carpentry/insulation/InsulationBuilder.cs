@@ -32,9 +32,12 @@ public sealed class InsulationBuilder : ITaskKindBuilder
     {
         var l = c.Layout;
         float top = (c.FloorIndex + 1) * l.FloorHeight + BuildingLayout.RoofDeckThickness;
-        var set = Art.Group(c.WorkScenes, "Insulation " + c.Section.Name, new Vector3(0f, top, 0f));
-        var m = c.Section.AddComponent<InsulationManager>();
-        m.transformScene = set;
+        return WorkScene.Build<InsulationManager>(c, "Insulation", new Vector3(0f, top, 0f), (set, m) => BuildSet(c, set, m));
+    }
+
+    private static void BuildSet(TaskBuildContext c, GameObject set, InsulationManager m)
+    {
+        var l = c.Layout;
         float w = l.Width, d = l.Depth;
         float z0 = -d / 2 + InsulationArt.ParapetThickness + 0.05f;
         float open0 = -InsulationArt.StripWidth, open1 = InsulationArt.StripWidth;
@@ -49,8 +52,6 @@ public sealed class InsulationBuilder : ITaskKindBuilder
 
         var finished = WorkScene.ReplaceFinishedWork(c.FinishedWork, "Insulated Roof", set);
         InsulationArt.Roof(finished, w, d, finished: true, open0, open1, z0 + StripLength);
-        set.SetActive(false);
-        return m;
     }
 
     private static void Section(Transform set, InsulationManager m, int index, float x, float z0)

@@ -22,17 +22,8 @@ public sealed class FillingConcreteBuilder : ITaskKindBuilder
     public const float FullShare = 0.7f;
     public const float SkipDrop = 1.6f;
 
-    public TaskManagerBase Build(TaskBuildContext c)
-    {
-        var slot = c.Slot;
-        var scene = Art.Group(c.WorkScenes, "Concrete " + c.Section.Name, new Vector3(slot.Center.X, slot.FloorBase, slot.Center.Z));
-        var manager = c.Section.AddComponent<FillingConcreteManager>();
-        BuildSet(scene.Transform, c.Layout.Width, c.Layout.Depth, manager);
-        manager.transformScene = scene;
-        manager.siteBuilding = c.Building;
-        scene.SetActive(false);
-        return manager;
-    }
+    public TaskManagerBase Build(TaskBuildContext c) => WorkScene.Build<FillingConcreteManager>(c, "Concrete", WorkScene.OnFloor(c.Slot),
+        (scene, manager) => BuildSet(scene.Transform, c.Layout.Width, c.Layout.Depth, manager));
 
     public static void BuildSet(Transform t, float width, float depth, FillingConcreteManager manager)
     {
