@@ -168,6 +168,7 @@ public sealed class ParticleSystem : Component
         foreach (var b in Bursts) alive += b.Count * Math.Max(1, b.Cycles);
         alive = Math.Clamp(alive, 1, Math.Max(1, MaxParticles));
         if (particles.Length < alive) Array.Resize(ref particles, alive);
+        burstsFired.EnsureCapacity(Bursts.Count * 4); // the bursts fired in a cycle, noted as they go off
         if (Scene == null) return;
         drawer ??= new WorldMeshDrawer(this, " particles");
         _ = drawer.Renderer;

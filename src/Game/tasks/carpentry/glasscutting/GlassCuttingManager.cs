@@ -123,6 +123,9 @@ public sealed class GlassCuttingManager : TaskManagerBase
         SeperationGlassCount = 0;
         pencilChild.LocalPosition = pencilUpPosition;
         pencilDrawCount = 0;
+        // Bound now: the first timed call by name looks its method up, in the middle of the play otherwise.
+        foreach (var name in new[] { nameof(NextGlassSide), nameof(GlassSubrogateProcess), nameof(ResetGlass), nameof(GlassLastProcess), nameof(Completed) })
+            PrepareInvoke(name);
         Invoke(nameof(GameStart), 0.2f);
     }
 
