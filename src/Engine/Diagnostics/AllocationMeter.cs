@@ -19,4 +19,41 @@ public static class AllocationMeter
     public static long WorkerBytes => Volatile.Read(ref workerBytes);
 
     internal static void AddWorkerBytes(long bytes) => Interlocked.Add(ref workerBytes, bytes);
+
+    /// <summary>
+    /// Holds the collector off while steady frames are measured: no collection starts until the hold is disposed
+    /// or <paramref name="budget"/> bytes have been allocated in the process. Frames measured while a background
+    /// collection runs now and then count a few hundred bytes to a few kilobytes on the measuring thread, in
+    /// whatever code it is running at that moment (animation, physics, interface, drawing: code that allocates
+    /// nothing in every other frame); with collections held off they count none. With no hold to be had (one is
+    /// already held, or the budget cannot be set aside), the measurement goes on unheld.
+    /// </summary>
+    public static IDisposable HoldCollections(long budget = DefaultHoldBudget) => new CollectionHold(budget);
+
+    /// <summary>Bytes a hold lets the process allocate before the collector runs anyway.</summary>
+    public const long DefaultHoldBudget = 128L * 1024 * 1024;
+
+    /// <summary>Whether a hold is in force now (it ends early when the process allocated its whole budget).</summary>
+    public static bool CollectionsHeld => System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion;
+
+    private sealed class CollectionHold : IDisposable
+    {
+        private bool held;
+
+        public CollectionHold(long budget)
+        {
+            try { held = !CollectionsHeld && GC.TryStartNoGCRegion(budget); }
+            catch (InvalidOperationException) { held = false; } // another hold is in force
+            catch (ArgumentOutOfRangeException) { held = false; } // more than the collector can set aside
+        }
+
+        public void Dispose()
+        {
+            if (!held) return;
+            held = false;
+            // a hold that ran out of budget ended by itself with a collection
+            try { if (CollectionsHeld) GC.EndNoGCRegion(); }
+            catch (InvalidOperationException) { }
+        }
+    }
 }

@@ -203,6 +203,7 @@ public class PolyurethaneAllocationTests
         f.Host.Step();
         var faults = new List<string>();
         int measured = 0;
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         // Up and down over the gap while blobs appear and swell, until the gap fills by itself. The first second
         // warms up, as a stage's start does (the stream's first landings, the first blobs and their first swells).
         for (int i = 0; i < 600 && m.Spraying; i++)
