@@ -56,7 +56,7 @@ public class FillingConcreteTests
             float d = new Vector2(v.X - under.X, v.Z - under.Z).Length();
             if (d > painter.maxDeformerRadius * 0.8f) continue;
             near++;
-            if (v.Y > MeshDeformerJob.RiseCeiling) raised++;
+            if (v.Y > SlabRiseRule.RiseCeiling) raised++;
         }
         Assert.True(near > 0 && raised == near, $"{raised} of {near} vertices under the stream have risen");
         Assert.False(f.Manager.PourDone);
