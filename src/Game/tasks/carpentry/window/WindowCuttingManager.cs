@@ -1,4 +1,3 @@
-using System.Globalization;
 using Groundwork.Engine.Tweening;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
