@@ -25,7 +25,7 @@ public class SectionFixture<TManager> : IDisposable where TManager : TaskManager
     /// <param name="prepare">Runs on the fresh state before the scene is built (stored values, remote tuning).</param>
     public SectionFixture(Global.LevelTasks kind, ITaskKindBuilder builder, FinishedWorkLook? look, Action? prepare = null, int sections = 1)
         : this(new TaskKinds().Register(kind, builder, look).Register(Global.LevelTasks.BrickWork, new TestTaskBuilder()),
-            () => FirstFloorOf(SectionsOf(kind, sections)), prepare, withLooks: false, 540, 960) { }
+            () => SectionWorld.FirstFloorOf(SectionWorld.SectionsOf(kind, sections)), prepare, withLooks: false, 540, 960) { }
 
     /// <summary>
     /// A world of the test's own (made once <paramref name="prepare"/> has run), read with the kinds' looks as the
@@ -46,21 +46,6 @@ public class SectionFixture<TManager> : IDisposable where TManager : TaskManager
         Host = new HeadlessHost(scene => Parts = GameSetup.Build(scene, parsed, kinds), width, height);
         Host.Step();
     }
-
-    /// <summary>The standard world whose first building's first floor is <paramref name="sections"/> and then a test section of another kind.</summary>
-    public static JsonObject FirstFloorOf(params (string Task, int TaskIndex, string Icon)[] sections)
-    {
-        var json = WorldFixture.Make(WorldFixture.Standard);
-        var list = (JsonArray)json["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]!;
-        list.Clear();
-        foreach (var (task, index, icon) in sections) list.Add(new JsonObject { ["task"] = task, ["taskIndex"] = index, ["icon"] = icon });
-        list.Add(new JsonObject { ["task"] = "BrickWork", ["taskIndex"] = sections[^1].TaskIndex + 1, ["icon"] = "brick" });
-        return json;
-    }
-
-    /// <summary><paramref name="count"/> sections of <paramref name="kind"/>, one task index each.</summary>
-    public static (string, int, string)[] SectionsOf(Global.LevelTasks kind, int count) =>
-        Enumerable.Range(0, count).Select(i => (kind.ToString(), i, kind.ToString().ToLowerInvariant())).ToArray();
 
     public GeneralManager General => Parts.General;
     public UIManager UI => Parts.UI;
@@ -117,4 +102,23 @@ public class SectionFixture<TManager> : IDisposable where TManager : TaskManager
         State.Dispose();
         AnalyticsClient.Use(new InMemoryAnalytics());
     }
+}
+
+/// <summary>The worlds the section fixtures play on.</summary>
+public static class SectionWorld
+{
+    /// <summary>The standard world whose first building's first floor is <paramref name="sections"/> and then a test section of another kind.</summary>
+    public static JsonObject FirstFloorOf(params (string Task, int TaskIndex, string Icon)[] sections)
+    {
+        var json = WorldFixture.Make(WorldFixture.Standard);
+        var list = (JsonArray)json["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]!;
+        list.Clear();
+        foreach (var (task, index, icon) in sections) list.Add(new JsonObject { ["task"] = task, ["taskIndex"] = index, ["icon"] = icon });
+        list.Add(new JsonObject { ["task"] = "BrickWork", ["taskIndex"] = sections[^1].TaskIndex + 1, ["icon"] = "brick" });
+        return json;
+    }
+
+    /// <summary><paramref name="count"/> sections of <paramref name="kind"/>, one task index each.</summary>
+    public static (string, int, string)[] SectionsOf(Global.LevelTasks kind, int count) =>
+        Enumerable.Range(0, count).Select(i => (kind.ToString(), i, kind.ToString().ToLowerInvariant())).ToArray();
 }
