@@ -86,6 +86,7 @@ public class SectionFixture<TManager> : IDisposable where TManager : TaskManager
     public void Move(Vector2 to) { Host.Input.Move(to); Host.Step(); }
     public void Release() { Host.Input.Release(); Host.Step(); }
     public void Tap() { Press(); Release(); }
+    public void Tap(Vector2 at) { Press(at); Release(); }
 
     /// <summary>Holds until <paramref name="until"/> or the frames run out, then lifts the finger.</summary>
     public bool Hold(Func<bool> until, int maxFrames)
