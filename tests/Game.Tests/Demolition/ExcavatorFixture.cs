@@ -1,15 +1,10 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Groundwork.Engine;
-using Groundwork.Engine.Services.Analytics;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
-using Groundwork.Game.Services;
 using Groundwork.Game.Tasks.Demolition;
-using Groundwork.Game.Tests.Core;
 using Groundwork.Game.Tests.Support;
 using Groundwork.Game.Tests.World;
-using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.Demolition;

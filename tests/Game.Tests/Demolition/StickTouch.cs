@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Groundwork.Engine;
 using Groundwork.Engine.UI;
-using Groundwork.Game.Tests.World;
 
 using Groundwork.Game.Tests.Support;
 

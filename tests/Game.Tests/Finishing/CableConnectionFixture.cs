@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Groundwork.Engine;
-using Groundwork.Engine.Services.Analytics;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Finishing;
 using Groundwork.Game.Tests.Support;
