@@ -14,20 +14,10 @@ namespace Groundwork.Game.Tests.Carpentry;
 /// the game's own builder (on a plan the size of the shipped world's hall). A finger holds and lets go through the
 /// scripted input.
 /// </summary>
-public sealed class InsulationFixture() : SectionFixture<InsulationManager>(new TaskKinds()
-    .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder())
-    .Register(Global.LevelTasks.Insulation, new InsulationBuilder(), InsulationKind.FinishedLook), World, width: 1080, height: 1920)
+public sealed class InsulationFixture() : SectionFixture<InsulationManager>(
+    SectionWorld.Kinds(Global.LevelTasks.Insulation, new InsulationBuilder(), InsulationKind.FinishedLook),
+    () => SectionWorld.OneSectionBlocks("Insulation", building => building["footprint"] = new JsonArray(9, 7)), width: 1080, height: 1920)
 {
-    private static JsonObject World()
-    {
-        var oneSection = new[] { new[] { new[] { 0 } } };
-        var world = WorldFixture.Make(new[] { oneSection, oneSection, oneSection });
-        var building = world["blocks"]![0]!["buildings"]![0]!;
-        building["footprint"] = new JsonArray(9, 7);
-        building["floors"]![0]!["sections"]![0]!["task"] = "Insulation";
-        return world;
-    }
-
     public List<string> StageEvents => StageEventsStartingWith("insulation_");
     public RollController Heat(int section) => Manager.sections[section];
     public BendMesh Seal(int section) => Manager.seals[section];

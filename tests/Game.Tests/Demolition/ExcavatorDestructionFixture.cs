@@ -14,9 +14,7 @@ namespace Groundwork.Game.Tests.Demolition;
 /// The real game scene on the headless host, whose first building starts with one excavator-demolition section
 /// followed by a test section of another task. The stick is played through the scripted input as a finger would.
 /// </summary>
-public sealed class ExcavatorDestructionFixture() : SectionFixture<ExcavatorDestructionManager>(new TaskKinds()
-    .Register(Global.LevelTasks.ExcavatorDestruction, new ExcavatorDestructionBuilder(), ExcavatorDestructionKind.FinishedLook)
-    .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder()),
+public sealed class ExcavatorDestructionFixture() : SectionFixture<ExcavatorDestructionManager>(SectionWorld.Kinds(Global.LevelTasks.ExcavatorDestruction, new ExcavatorDestructionBuilder(), ExcavatorDestructionKind.FinishedLook),
     // The plot of the shipped world's house where the firm meets this task.
     () => StickTouch.OneSectionWorld("ExcavatorDestruction", "excavator_destruction", building => building["footprint"] = new JsonArray(8, 6)), width: 1080, height: 1920)
 {

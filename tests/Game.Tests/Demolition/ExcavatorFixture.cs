@@ -13,9 +13,7 @@ namespace Groundwork.Game.Tests.Demolition;
 /// The real game scene on the headless host, whose first building starts with one excavator section followed by
 /// a test section of another task. The joystick is played through the scripted input as a finger would.
 /// </summary>
-public sealed class ExcavatorFixture() : SectionFixture<ExcavatorManager>(new TaskKinds()
-    .Register(Global.LevelTasks.Excavator, new ExcavatorSceneBuilder(), ExcavatorKind.FinishedLook)
-    .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder()),
+public sealed class ExcavatorFixture() : SectionFixture<ExcavatorManager>(SectionWorld.Kinds(Global.LevelTasks.Excavator, new ExcavatorSceneBuilder(), ExcavatorKind.FinishedLook),
     () => StickTouch.OneSectionWorld("Excavator", "excavator"), width: 1080, height: 1920)
 {
     public ExcavatorController Excavator => Manager.excavatorController;

@@ -18,9 +18,7 @@ public sealed class WreckingFixture : SectionFixture<WreckingBallManager>
     /// <param name="layout">The set to build; the plot's own layout when null.</param>
     /// <param name="prepare">Runs on the fresh state before the scene is built (stored ball list, shop switch).</param>
     public WreckingFixture(WreckingLayout? layout = null, Action? prepare = null, int sectionsPerBuilding = 1)
-        : base(new TaskKinds()
-            .Register(Global.LevelTasks.WreckingBall, new WreckingBallSceneBuilder(layout == null ? null : _ => layout))
-            .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder()),
+        : base(SectionWorld.Kinds(Global.LevelTasks.WreckingBall, new WreckingBallSceneBuilder(layout == null ? null : _ => layout)),
             // Block 0's only building: the wrecking section(s), then a test section of another task.
             () => SectionWorld.FirstFloorOf(Enumerable.Repeat(("WreckingBall", 0, "wrecking_ball"), sectionsPerBuilding).ToArray()), prepare) { }
 

@@ -13,18 +13,10 @@ namespace Groundwork.Game.Tests.Finishing;
 /// The real game scene on the headless host with one building whose only section is a fuse box, built by the
 /// game's own builder. Touches go in through the scripted input as a finger would.
 /// </summary>
-public sealed class CableConnectionFixture() : SectionFixture<CableConnectionManager>(new TaskKinds()
-    .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder())
-    .Register(Global.LevelTasks.CableConnection, new CableConnectionBuilder()), World, width: 1080, height: 1920)
+public sealed class CableConnectionFixture() : SectionFixture<CableConnectionManager>(
+    SectionWorld.Kinds(Global.LevelTasks.CableConnection, new CableConnectionBuilder()),
+    () => SectionWorld.OneSectionBlocks("CableConnection"), width: 1080, height: 1920)
 {
-    private static JsonObject World()
-    {
-        var oneSection = new[] { new[] { new[] { 0 } } };
-        var world = WorldFixture.Make(new[] { oneSection, oneSection, oneSection });
-        world["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]![0]!["task"] = "CableConnection";
-        return world;
-    }
-
     public List<string> StageEvents => StageEventsStartingWith("cable_bind_");
 
     /// <summary>The plug that belongs in socket <paramref name="id"/>.</summary>

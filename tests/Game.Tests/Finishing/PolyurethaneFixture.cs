@@ -13,18 +13,10 @@ namespace Groundwork.Game.Tests.Finishing;
 /// The real game scene on the headless host with one building whose only section is a foam section, built by
 /// the game's own builder. Touches go in through the scripted input as a finger would.
 /// </summary>
-public sealed class PolyurethaneFixture() : SectionFixture<PolyurethaneManager>(new TaskKinds()
-    .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder())
-    .Register(Global.LevelTasks.Polyurethane, new PolyurethaneBuilder(), PolyurethaneKind.FinishedLook), World, width: 1080, height: 1920)
+public sealed class PolyurethaneFixture() : SectionFixture<PolyurethaneManager>(
+    SectionWorld.Kinds(Global.LevelTasks.Polyurethane, new PolyurethaneBuilder(), PolyurethaneKind.FinishedLook),
+    () => SectionWorld.OneSectionBlocks("Polyurethane"), width: 1080, height: 1920)
 {
-    private static JsonObject World()
-    {
-        var oneSection = new[] { new[] { new[] { 0 } } };
-        var world = WorldFixture.Make(new[] { oneSection, oneSection, oneSection });
-        world["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]![0]!["task"] = "Polyurethane";
-        return world;
-    }
-
     public List<string> StageEvents => StageEventsStartingWith("foam_");
 
     /// <summary>Accepts the building and waits until the gun is at work.</summary>

@@ -24,7 +24,7 @@ public class SectionFixture<TManager> : IDisposable where TManager : TaskManager
 
     /// <param name="prepare">Runs on the fresh state before the scene is built (stored values, remote tuning).</param>
     public SectionFixture(Global.LevelTasks kind, ITaskKindBuilder builder, FinishedWorkLook? look, Action? prepare = null, int sections = 1)
-        : this(new TaskKinds().Register(kind, builder, look).Register(Global.LevelTasks.BrickWork, new TestTaskBuilder()),
+        : this(SectionWorld.Kinds(kind, builder, look),
             () => SectionWorld.FirstFloorOf(SectionWorld.SectionsOf(kind, sections)), prepare, withLooks: false, 540, 960) { }
 
     /// <summary>
@@ -108,6 +108,24 @@ public class SectionFixture<TManager> : IDisposable where TManager : TaskManager
 /// <summary>The worlds the section fixtures play on.</summary>
 public static class SectionWorld
 {
+    /// <summary>The kind under test with its builder and look, and the test task that follows it.</summary>
+    public static TaskKinds Kinds(Global.LevelTasks kind, ITaskKindBuilder builder, FinishedWorkLook? look = null) =>
+        new TaskKinds().Register(kind, builder, look).Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
+
+    /// <summary>
+    /// Three blocks of one one-section building each, the first building's section of <paramref name="task"/>;
+    /// <paramref name="building"/> may change that building first (its plot, say).
+    /// </summary>
+    public static JsonObject OneSectionBlocks(string task, Action<JsonNode>? building = null)
+    {
+        var oneSection = new[] { new[] { new[] { 0 } } };
+        var world = WorldFixture.Make(new[] { oneSection, oneSection, oneSection });
+        var first = world["blocks"]![0]!["buildings"]![0]!;
+        building?.Invoke(first);
+        first["floors"]![0]!["sections"]![0]!["task"] = task;
+        return world;
+    }
+
     /// <summary>The standard world whose first building's first floor is <paramref name="sections"/> and then a test section of another kind.</summary>
     public static JsonObject FirstFloorOf(params (string Task, int TaskIndex, string Icon)[] sections)
     {
