@@ -52,12 +52,7 @@ public sealed class CableConnectionBot : TaskBot<CableConnectionManager>
             if (finger.Press(from)) frame = 0;
             return;
         }
-        frame++;
-        if (frame <= DragFrames)
-        {
-            finger.Move(Vector2.Lerp(from, to, frame / (float)DragFrames));
-            return;
-        }
+        if (finger.Drag(from, to, ++frame, DragFrames)) return;
         if (frame < DragFrames + HoldFrames) return;
         finger.Release();
         ctx.Pause(0.35f, 0.2f);

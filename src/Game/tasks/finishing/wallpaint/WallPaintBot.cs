@@ -57,12 +57,7 @@ public sealed class WallPaintBot : TaskBot<WallPaintManager>
             if (finger.Press(from)) frame = 0;
             return;
         }
-        frame++;
-        if (frame <= moveFrames)
-        {
-            finger.Move(Vector2.Lerp(from, to, frame / (float)moveFrames));
-            return;
-        }
+        if (finger.Drag(from, to, ++frame, moveFrames)) return;
         // Held at the end until the roller is there (it follows with a lag), then lifted.
         var rollerAt = ctx.ScreenPointOf(c.Transform.Position);
         bool arrived = rollerAt != null && Vector2.Distance(rollerAt.Value, to) < ctx.ScreenHeight * 0.01f;
