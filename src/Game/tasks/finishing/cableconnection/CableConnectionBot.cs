@@ -24,8 +24,7 @@ public sealed class CableConnectionBot : TaskBot<CableConnectionManager>
 
     public override Global.LevelTasks Kind => Global.LevelTasks.CableConnection;
 
-    protected override void OnFound(CableConnectionManager m) => plug = null;
-    protected override void OnReset() => plug = null;
+    protected override void Forget() => plug = null;
 
     public override bool IsNeeded(AutoplayContext ctx) => FindActive(ctx) is { Connecting: true };
 

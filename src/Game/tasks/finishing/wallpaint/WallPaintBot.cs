@@ -29,13 +29,7 @@ public sealed class WallPaintBot : TaskBot<WallPaintManager>
     // A room is played while its roller has wall left to paint.
     protected override bool IsPlaying(WallPaintManager m) => m.controller is { } c && !c.IsDestroyed && c.IsActiveAndEnabled && !c.IsFinished;
 
-    protected override void OnFound(WallPaintManager m)
-    {
-        stroke = 0;
-        frame = 0;
-    }
-
-    protected override void OnReset()
+    protected override void Forget()
     {
         stroke = 0;
         frame = 0;
