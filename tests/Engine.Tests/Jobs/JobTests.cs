@@ -101,6 +101,25 @@ public class JobTests
         Assert.True(workers >= onWorkers * 124, $"{workers} bytes counted on the workers for {onWorkers} arrays made there");
     }
 
+    [Fact]
+    public void What_the_workers_allocate_in_another_threads_jobs_is_not_counted_in_this_threads_bytes()
+    {
+        if (JobScheduler.WorkerCount == 0) return;
+        var job = new AllocatesSlowly { Made = new object[256], Threads = new int[256] };
+        using var go = new ManualResetEventSlim();
+        using var done = new ManualResetEventSlim();
+        var other = new Thread(() => { go.Wait(); JobScheduler.Schedule(job, job.Made.Length, batchSize: 1).Complete(); done.Set(); });
+        other.Start();
+        long before = Diagnostics.AllocationMeter.GameThreadBytes, workersBefore = Diagnostics.AllocationMeter.WorkerBytes;
+        go.Set();
+        done.Wait();
+        long counted = Diagnostics.AllocationMeter.GameThreadBytes - before, workers = Diagnostics.AllocationMeter.WorkerBytes - workersBefore;
+        other.Join();
+        Assert.True(workers > 0 || job.Threads.All(t => t == other.ManagedThreadId), "the workers' bytes were not counted at all");
+        // another game stepping in the same process (a test beside this one) must not show in this thread's frames
+        Assert.True(counted < 1024, $"{counted} bytes of another thread's job counted on this thread");
+    }
+
     private struct Throws : IJobParallelFor
     {
         public void Execute(int index) { if (index == 100) throw new InvalidOperationException("bad vertex"); }
