@@ -25,7 +25,15 @@ public static class AllocationMeter
     internal static Account Current => account ??= new Account();
 
     /// <summary>Bytes allocated so far by the calling thread and by the job workers in the jobs it scheduled.</summary>
-    public static long GameThreadBytes => GC.GetAllocatedBytesForCurrentThread() + Volatile.Read(ref Current.WorkerBytes);
+    public static long GameThreadBytes
+    {
+        get
+        {
+            // the account first: a thread's first reading makes it, and that must not count in the reading itself
+            var mine = Current;
+            return GC.GetAllocatedBytesForCurrentThread() + Volatile.Read(ref mine.WorkerBytes);
+        }
+    }
 
     /// <summary>Bytes the job workers allocated while running jobs, since the process started, whoever scheduled them.</summary>
     public static long WorkerBytes => Volatile.Read(ref allWorkerBytes);
