@@ -43,22 +43,39 @@ public partial class UIManager
     private string lastHintKey = "";
 
     private RectTransform? HandRect => handAnimation?.GetComponent<RectTransform>();
+    /// <summary>The pill behind the hint's text.</summary>
+    private RectTransform? HintPillRect => orientationText?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    private Vector2? pillHome;
 
     // ---- hint panel ----
 
-    /// <summary>Shows the hint: the text, and either the named hand clip or the walk over the tap points.</summary>
-    public void OpenOrientation(string text, string animationName, bool animationState, Vector2 handOffset = default)
+    /// <summary>
+    /// Shows the hint: the text, and either the named hand clip or the walk over the tap points. The hand stands
+    /// <paramref name="handOffset"/> from its usual place, and it and the text keep off <paramref name="keepClear"/>
+    /// (the work's points on the screen, pixels from the bottom-left).
+    /// </summary>
+    public void OpenOrientation(string text, string animationName, bool animationState, Vector2 handOffset = default, IReadOnlyList<Vector2>? keepClear = null)
     {
         CancelInvoke(nameof(HandMovePoint));
         if (handAnimation != null)
         {
             handAnimation.Stop();
             Tween.Kill(handAnimation.Transform);
-            var rect = HandRect;
-            if (rect != null) Tween.Kill(rect);
-            if (rect != null) rect.AnchoredPosition = HandHomePosition + handOffset;
+            if (HandRect is { } rect) Tween.Kill(rect);
             handAnimation.Transform.LocalScale = Vector3.One;
         }
+        var placed = HandHomePosition + handOffset;
+        var pill = HintPillRect;
+        if (pill != null)
+        {
+            pillHome ??= pill.AnchoredPosition;
+            var pillAt = pillHome.Value;
+            // the walk over the tap points puts the finger on the work on purpose: only the text moves for it
+            if (keepClear != null)
+                (placed, pillAt) = HintPlacement.Place(HandRect, placed, animationState ? handAnimation?.GetClip(animationName) : null, pill, pillAt, keepClear);
+            pill.AnchoredPosition = pillAt;
+        }
+        if (HandRect is { } hand) hand.AnchoredPosition = placed;
         if (orientationText != null) orientationText.Value = Localized(text);
         CancelInvoke(nameof(HideOrientationPanel));
         orientationOpen = true;
