@@ -111,7 +111,11 @@ public static class JobScheduler
                 seen = Volatile.Read(ref posted);
                 var b = Acquire();
                 if (b == null) continue;
+                // what a job allocates here is the frame's too: counted before the job is let go
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 b.Work(home);
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (allocated != 0) Diagnostics.AllocationMeter.AddWorkerBytes(allocated);
                 Interlocked.Decrement(ref b.Active);
             }
         }

@@ -26,6 +26,9 @@ public partial class UIManager
     public GameObject? orientationPanel;
     public Text? orientationText;
     public UiAnimation? handAnimation;
+    /// <summary>The hand's tall-phone layout: its "_over" strokes and its home there.</summary>
+    public ResponsiveOverYAnim? handOverY;
+    public RectTransform? handTallPhoneHome;
     public List<Vector3> brickTapPoints = new();
     /// <summary>Whether the hint is on screen.</summary>
     public bool orientationOpen;
@@ -47,6 +50,9 @@ public partial class UIManager
     private RectTransform? HintPillRect => orientationText?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
     private Vector2? pillHome;
 
+    /// <summary>Where the hint places the hand: the tall phone's home on a tall phone.</summary>
+    private Vector2 HandHome => Global.isOverYPhone && handTallPhoneHome != null ? handTallPhoneHome.AnchoredPosition : HandHomePosition;
+
     // ---- hint panel ----
 
     /// <summary>
@@ -64,7 +70,8 @@ public partial class UIManager
             if (HandRect is { } rect) Tween.Kill(rect);
             handAnimation.Transform.LocalScale = Vector3.One;
         }
-        var placed = HandHomePosition + handOffset;
+        var clip = handOverY?.ClipFor(animationName) ?? animationName;
+        var placed = HandHome + handOffset;
         var pill = HintPillRect;
         if (pill != null)
         {
@@ -72,7 +79,7 @@ public partial class UIManager
             var pillAt = pillHome.Value;
             // the walk over the tap points puts the finger on the work on purpose: only the text moves for it
             if (keepClear != null)
-                (placed, pillAt) = HintPlacement.Place(HandRect, placed, animationState ? handAnimation?.GetClip(animationName) : null, pill, pillAt, keepClear);
+                (placed, pillAt) = HintPlacement.Place(HandRect, placed, animationState ? handAnimation?.GetClip(clip) : null, pill, pillAt, keepClear);
             pill.AnchoredPosition = pillAt;
         }
         if (HandRect is { } hand) hand.AnchoredPosition = placed;
@@ -81,7 +88,7 @@ public partial class UIManager
         orientationOpen = true;
         lastHintKey = text;
         orientationPanel?.SetActive(true);
-        if (animationState) handAnimation?.Play(animationName);
+        if (animationState) handAnimation?.Play(clip);
         else HandMovePoint();
     }
 

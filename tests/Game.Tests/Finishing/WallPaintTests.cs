@@ -1,3 +1,4 @@
+using Groundwork.Game.Tests.Support;
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Autoplay;
@@ -343,12 +344,8 @@ public class WallPaintAllocationTests
         for (int i = 1; i <= 90; i++)
         {
             f.Host.Input.Move(start + new Vector2(MathF.Sin(i * 0.1f) * 300f, -i * 6f));
-            int tick = Global.stopWatchTask;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            // The task stopwatch writes its count to the settings store once a second; that write is the store's.
-            if (allocated != 0 && Global.stopWatchTask == tick) faults.Add($"frame {i}: {allocated} bytes");
+            var frame = StepAllocations.Step(f.Host);
+            if (frame.Allocated) faults.Add($"frame {i}: {frame}");
         }
         f.Host.Input.Release();
         Assert.False(c.IsFinished);
