@@ -137,7 +137,8 @@ public partial class UIManager
     /// <summary>The hand's anchored position that puts it over a world point seen through the main camera.</summary>
     private Vector2? AnchoredForWorldPoint(Vector3 world)
     {
-        var cam = mainCamera ?? Camera.Main;
+        // the camera the player looks through: a cab's own camera while the main one is off
+        var cam = mainCamera is { IsActiveAndEnabled: true } ? mainCamera : Camera.Main ?? mainCamera;
         var rect = HandRect;
         var parent = rect?.ParentRect;
         if (cam == null || rect == null || parent == null) return null;

@@ -177,8 +177,8 @@ public abstract class TaskManagerBase : Component
     /// </summary>
     public virtual bool WaitsForPlayer => InputAllowed && !IsCompleted;
 
-    /// <summary>Shows the last hint again (a reminder); the next touch closes it.</summary>
-    public void ShowHintAgain()
+    /// <summary>Shows the last hint again (a reminder; a task whose stages ask for different gestures shows its stage's); the next touch closes it.</summary>
+    public virtual void ShowHintAgain()
     {
         if (lastHint is { } h) OpenHint(h.text, h.animation, h.state, h.handOffset);
     }
