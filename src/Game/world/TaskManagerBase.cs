@@ -218,6 +218,8 @@ public abstract class TaskManagerBase : Component
         IsCompleted = true;
         sight.Restore();
         InputAllowed = false;
+        // a hint still up (a reminder shown just before the last move) must not linger under the panels that follow
+        CloseHintOnTouch();
         if (completedEvent != null) StageCompleted(completedEvent);
         Global.FinishedLevelTask = Kind;
         GeneralManager.instance.NextSection(isFloorEnd, isTaskEnd, true);
