@@ -109,6 +109,14 @@ public static class HudLayout
             ring.Transform.LocalScale = Vector3.One * (0.55f + 0.55f * press);
         };
         ui.handAnimation = anim;
+        // A tall phone's canvas shows the same work larger: the hand plays its "_over" strokes, laid out for it,
+        // from a home that stands as far out from the middle as the work does there.
+        var tallHome = UiKit.Node("HandTallPhoneHome", hint, new Vector2(240f, 240f), UIManager.HandHomePosition * HandClips.TallPhoneStretch);
+        tallHome.Pivot = hand.Pivot;
+        hand.GameObject.AddComponent<ResponsiveOverYPositionRect>().overYRectTransform = tallHome;
+        ui.handOverY = hand.GameObject.AddComponent<ResponsiveOverYAnim>();
+        ui.handOverY.menuAnim = anim;
+        ui.handTallPhoneHome = tallHome;
         hint.GameObject.SetActive(false);
     }
 

@@ -26,6 +26,9 @@ public partial class UIManager
     public GameObject? orientationPanel;
     public Text? orientationText;
     public UiAnimation? handAnimation;
+    /// <summary>The hand's tall-phone layout: its "_over" strokes and its home there.</summary>
+    public ResponsiveOverYAnim? handOverY;
+    public RectTransform? handTallPhoneHome;
     public List<Vector3> brickTapPoints = new();
     /// <summary>Whether the hint is on screen.</summary>
     public bool orientationOpen;
@@ -44,6 +47,9 @@ public partial class UIManager
 
     private RectTransform? HandRect => handAnimation?.GetComponent<RectTransform>();
 
+    /// <summary>Where the hint places the hand: the tall phone's home on a tall phone.</summary>
+    private Vector2 HandHome => Global.isOverYPhone && handTallPhoneHome != null ? handTallPhoneHome.AnchoredPosition : HandHomePosition;
+
     // ---- hint panel ----
 
     /// <summary>Shows the hint: the text, and either the named hand clip or the walk over the tap points.</summary>
@@ -56,7 +62,7 @@ public partial class UIManager
             Tween.Kill(handAnimation.Transform);
             var rect = HandRect;
             if (rect != null) Tween.Kill(rect);
-            if (rect != null) rect.AnchoredPosition = HandHomePosition + handOffset;
+            if (rect != null) rect.AnchoredPosition = HandHome + handOffset;
             handAnimation.Transform.LocalScale = Vector3.One;
         }
         if (orientationText != null) orientationText.Value = Localized(text);
@@ -64,7 +70,7 @@ public partial class UIManager
         orientationOpen = true;
         lastHintKey = text;
         orientationPanel?.SetActive(true);
-        if (animationState) handAnimation?.Play(animationName);
+        if (animationState) handAnimation?.Play(handOverY?.ClipFor(animationName) ?? animationName);
         else HandMovePoint();
     }
 

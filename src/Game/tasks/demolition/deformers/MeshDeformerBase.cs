@@ -4,8 +4,9 @@ namespace Groundwork.Game.Tasks.Demolition.Deformers;
 
 /// <summary>
 /// Reshapes its object's own mesh around a point at run time. <see cref="Deform"/> starts a parallel job over the
-/// vertex array (batches of 64) on the engine's workers (a small mesh's job runs at once on the calling thread); the late pass waits for it and writes the vertices back
-/// into the mesh with fresh bounds. A member of the family supplies its job (what happens to a vertex inside the
+/// vertex array (batches of 64) on the engine's workers (a small mesh's job runs at once on the calling thread); the
+/// late pass waits for it and writes the vertices back into the mesh with fresh bounds. A member of the family
+/// supplies its rule (what happens to a vertex inside the
 /// sphere) and a few switches: the share of the frame time a deformation moves by, whether the mesh collider
 /// takes the mesh instance at start, and what it deforms by itself in its late pass.
 /// </summary>
@@ -14,7 +15,7 @@ namespace Groundwork.Game.Tasks.Demolition.Deformers;
 /// recomputed; the collider keeps the shape it had at start. Nothing touches the arrays while a job runs: a
 /// second <see cref="Deform"/> in the same frame, or switching the component off, waits for the running one first.
 /// </remarks>
-public abstract class MeshDeformerBase<TJob> : Component where TJob : struct, IMeshDeformJob
+public abstract class MeshDeformerBase<TRule> : Component where TRule : struct, IDeformRule
 {
     public const int BatchSize = 64;
     /// <summary>
@@ -31,7 +32,7 @@ public abstract class MeshDeformerBase<TJob> : Component where TJob : struct, IM
     /// <summary>Working copies of the mesh at start, kept for the component's life.</summary>
     protected Vector3[]? vertices, normals;
     protected bool scheduled;
-    protected TJob job;
+    protected MeshDeformJob<TRule> job;
     private JobHandle handle;
 
     /// <summary>Share of the frame time a deformation moves its vertices by.</summary>
@@ -73,7 +74,7 @@ public abstract class MeshDeformerBase<TJob> : Component where TJob : struct, IM
     }
 
     /// <summary>Room for a member whose job carries more than the shared record (a counter, a threshold).</summary>
-    protected virtual void PrepareJob(ref TJob job) { }
+    protected virtual void PrepareJob(ref MeshDeformJob<TRule> job) { }
 
     /// <summary>What the member deforms by itself in its late pass, before the frame's job is written back.</summary>
     protected virtual void DeformInLatePass() { }
