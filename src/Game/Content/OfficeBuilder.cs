@@ -73,6 +73,8 @@ public static class OfficeBuilder
         Art.Inside(room, "LeftWall", new Vector3(-RoomW / 2 - 0.1f, RoomH / 2, 0), new Vector3(0.2f, RoomH, RoomD), Palette.OfficeWall);
         Art.Inside(room, "RightWall", new Vector3(RoomW / 2 + 0.1f, RoomH / 2, 0), new Vector3(0.2f, RoomH, RoomD), Palette.OfficeWall);
         Art.Box(room, "Roof", new Vector3(0, RoomH + 0.1f, 0.4f), new Vector3(RoomW + 0.6f, 0.2f, RoomD + 0.8f), Palette.MachineYellow);
+        // Under the roof a light ceiling, so a station that looks up at the board sees a room rather than the roof's dark underside.
+        Art.Inside(room, "Ceiling", new Vector3(0, RoomH - 0.02f, 0), new Vector3(RoomW, 0.04f, RoomD), Palette.OfficeWall);
         Art.Inside(room, "Skirting", new Vector3(0, 0.3f, RoomD / 2 - 0.01f), new Vector3(RoomW, 0.2f, 0.04f), Palette.Desk);
         Props.Window(room, new Vector3(-RoomW / 2 + 0.02f, 1.7f, -0.6f), 1.4f, 1.0f, 90f);
         // The table with the miniature district, a desk with a lamp, a plant.
