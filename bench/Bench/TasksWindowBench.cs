@@ -13,7 +13,7 @@ namespace Groundwork.Bench;
 /// bot: <c>tasks-window KIND</c> (for example <c>tasks-window CableConnection</c>). Measured: the frames while the
 /// task takes input and its bot plays it (the task's heaviest moment), against the same view with the task's work
 /// scene hidden, in the same run. Fails when the task's median passes 16.7 ms, when the bot does not finish the
-/// section, or when the game's step allocates in a steady playing frame: one in which the finger neither went down
+/// section, or when the game's step or the window's drawing allocates in a steady playing frame: one in which the finger neither went down
 /// nor up, no move began or ended, and no body joined or left the physics and the task's bar stood still in it or the
 /// two frames before (the task stopwatch's once-a-second write to the settings store aside). A kind that
 /// sells tools takes the free one from its shop first (the shop's frames are not timed). Argument after the kind: a PNG
@@ -59,7 +59,7 @@ internal static class TasksWindowBench
         var without = new List<double>();
         var stepFaults = new List<string>();
         bool finished = false;
-        int events = 0, sinceFinger = 0, sinceChange = 0;
+        int events = 0, sinceFinger = 0, sinceChange = 0, stepAllocating = 0, drawAllocating = 0;
         try
         {
             for (int i = 0; i < 30; i++) host.Frame();
@@ -88,6 +88,7 @@ internal static class TasksWindowBench
             var tweens = host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>();
             var physics = host.Scene.Module<PhysicsWorld>();
             var finger = autoplay!.Context.Finger;
+            FrameMarks.Log.Playing();
             for (int guard = 0; guard < 60 * 120 && !manager.IsCompleted; guard++)
             {
                 int tick = Global.stopWatchTask;
@@ -95,10 +96,11 @@ internal static class TasksWindowBench
                 int presses = finger.Presses;
                 int active = tweens.ActiveCount, pooled = tweens.PooledCount, bodies = physics.BodyCount;
                 float bar = parts.UI.Progress;
+                FrameMarks.Log.FrameBegin(guard);
                 host.Frame();
-                if (!manager.InputAllowed) continue;
+                if (!manager.InputAllowed) { FrameMarks.Log.FrameEnd(host.LastStepAllocatedBytes, host.LastDrawAllocatedBytes, 0); continue; }
                 // The tool shop before the task is not the task's play.
-                if (Groundwork.Game.UI.UIManager.instance?.itemPanel is { ActiveInHierarchy: true }) { sinceFinger = 0; continue; }
+                if (Groundwork.Game.UI.UIManager.instance?.itemPanel is { ActiveInHierarchy: true }) { sinceFinger = 0; FrameMarks.Log.FrameEnd(host.LastStepAllocatedBytes, host.LastDrawAllocatedBytes, 0); continue; }
                 playing.Add(host.LastFrameMs);
                 // A frame in which the finger went down or up, or a move began or ended, is an event, not a steady frame.
                 // The game reads the finger a frame after the bot moves it, and its body's first move follows.
@@ -112,8 +114,16 @@ internal static class TasksWindowBench
                 // just after.
                 if (physics.BodyCount != bodies || parts.UI.Progress != bar) sinceChange = 0; else sinceChange++;
                 bool steady = sinceFinger > 2 && sinceChange > 2 && tweens.ActiveCount == active && tweens.PooledCount == pooled;
+                // The stopwatch's once-a-second write to the settings store is not the frame's own.
+                steady &= Global.stopWatchTask == tick;
+                FrameMarks.Log.FrameEnd(host.LastStepAllocatedBytes, host.LastDrawAllocatedBytes, steady ? 1 : 0);
                 if (!steady) events++;
-                else if (host.LastStepAllocatedBytes != 0 && Global.stopWatchTask == tick) stepFaults.Add($"frame {playing.Count}: {host.LastStepAllocatedBytes} bytes");
+                else if (host.LastStepAllocatedBytes != 0 || host.LastDrawAllocatedBytes != 0)
+                {
+                    stepFaults.Add($"frame {playing.Count}: {host.LastStepAllocatedBytes} + {host.LastDrawAllocatedBytes} bytes");
+                    if (host.LastStepAllocatedBytes != 0) stepAllocating++;
+                    if (host.LastDrawAllocatedBytes != 0) drawAllocating++;
+                }
                 if (picture != null && playing.Count == 40)
                 {
                     host.Options.ScreenshotPath = picture;
@@ -122,6 +132,7 @@ internal static class TasksWindowBench
                     host.Options.MaxFrames = 0;
                 }
             }
+            FrameMarks.Log.Played();
             finished = manager.IsCompleted;
             // The same view without the task's scene: what the rest of the game costs.
             autoplay!.Enabled = false;
@@ -136,7 +147,8 @@ internal static class TasksWindowBench
         double median = FrameTimes.Percentile(playing, 0.5);
         Console.WriteLine($"{name}: playing {playing.Count} frames, median {median:0.00} ms, p95 {FrameTimes.Percentile(playing, 0.95):0.00} ms; " +
             $"the view without the task's scene {FrameTimes.Percentile(without, 0.5):0.00} ms; budget {Budget:0.0} ms");
-        Console.WriteLine($"{name}: steady frames in which the game's step allocated: {stepFaults.Count} (of {playing.Count - events}; {events} event frames)" +
+        Console.WriteLine($"{name}: steady frames that allocated: {stepFaults.Count} (of {playing.Count - events}; {events} event frames; " +
+            $"{stepAllocating} in the step, {drawAllocating} in the drawing)" +
             $"{(stepFaults.Count > 0 ? " (" + string.Join(", ", stepFaults.Take(5)) + ")" : "")}; finished by its bot: {finished}");
         bool ok = finished && playing.Count > 0 && median < Budget && stepFaults.Count == 0;
         Console.WriteLine(ok ? $"{name}: ok" : $"{name}: FAILED");

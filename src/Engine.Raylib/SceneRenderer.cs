@@ -405,7 +405,9 @@ public sealed class SceneRenderer : IDisposable
             }
             else if (c is Camera cam) cameras.Add(cam);
             else if (c is LineRenderer line && line.PositionCount >= 2) lines.Add((line, obj.Layer));
-            else if (c is ParticleSystem ps && ps.ParticleCount > 0) particleSystems.Add((ps, obj.Layer));
+            // A playing system without particles yet is built too (an empty batch): its buffers are then ready
+            // before its first particles fly.
+            else if (c is ParticleSystem ps && ps.IsAlive) particleSystems.Add((ps, obj.Layer));
             else if (c is BlobShadow blob) blobs.Add((blob, obj.Layer));
         }
         var kids = obj.Transform.ChildList;

@@ -154,6 +154,26 @@ public sealed class ParticleSystem : Component
         playing = true; emitting = true; time = 0f; emitDebt = 0f;
         burstsFired.Clear();
         lastSystemPosition = Transform.Position;
+        Prepare();
+    }
+
+    /// <summary>
+    /// When it starts, the system makes room for what it can hold alive at once (its rate over the longest
+    /// lifetime and its bursts, up to <see cref="MaxParticles"/>) and its drawing batch: growing them as the
+    /// particles come made new buffers in the frames after, while they fly.
+    /// </summary>
+    private void Prepare()
+    {
+        int alive = (int)MathF.Ceiling(RateOverTime * StartLifetimeMax);
+        foreach (var b in Bursts) alive += b.Count * Math.Max(1, b.Cycles);
+        alive = Math.Clamp(alive, 1, Math.Max(1, MaxParticles));
+        if (particles.Length < alive) Array.Resize(ref particles, alive);
+        if (Scene == null) return;
+        drawer ??= new WorldMeshDrawer(this, " particles");
+        _ = drawer.Renderer;
+        if (count == 0) drawer.Show(false);
+        if (RenderMode == ParticleRenderMode.Mesh && Mesh != null) BuildMeshBatch(drawer.Mesh);
+        else BuildBillboards(Vector3.UnitX, Vector3.UnitY, drawer.Mesh);
     }
 
     /// <summary>Stops emitting; particles alive live out their lifetime unless <paramref name="clear"/>.</summary>

@@ -23,6 +23,10 @@ public abstract class TaskManagerBase : Component
     /// <summary>Where the main camera goes for the task.</summary>
     public Transform? cameraPose;
     public Camera? mainCamera;
+    /// <summary>The building the section is on, whose outline and scaffolding may stand in the task's views.</summary>
+    public BuildingManager? siteBuilding;
+    /// <summary>The outline of the building to come, while the task keeps it hidden.</summary>
+    public List<GameObject> wireFrames = new();
 
     /// <summary>Seconds of the camera move to the task pose.</summary>
     public const float CameraMoveSeconds = 1f;
@@ -73,6 +77,22 @@ public abstract class TaskManagerBase : Component
         if (IsCompleted || !IsActiveAndEnabled) return;
         InputAllowed = true;
         OnCameraArrived();
+    }
+
+    /// <summary>
+    /// The outline of the building to come would stand in the task's views: it joins <see cref="wireFrames"/>,
+    /// which the task hides, and comes back when the player claims the task, as does the site's scaffolding
+    /// when <paramref name="withScaffolding"/>.
+    /// </summary>
+    protected void TakeOutlineAside(bool withScaffolding = false)
+    {
+        if (siteBuilding?.wireFrameOutline is { } outline && !wireFrames.Contains(outline))
+        {
+            wireFrames.Add(outline);
+            levelCompletedOpenedObjects.Add(outline);
+        }
+        if (withScaffolding && siteBuilding?.constructionLayer is { } scaffolding && !levelCompletedOpenedObjects.Contains(scaffolding))
+            levelCompletedOpenedObjects.Add(scaffolding);
     }
 
     /// <summary>Once, at the first activation: collect the parts of the task.</summary>

@@ -16,7 +16,10 @@ public sealed partial class TaskSight
     private readonly List<SightTarget> judged = new();
     private readonly List<Transform> poses = new();
     private readonly List<GameObject> steppedAside = new();
-    private readonly SightView view = new();
+    // One view for every task's judgement, cleared after each: a view per task grew its room for the whole
+    // surroundings (thousands of renderers, a large-object array) anew at every task start and kept it while the
+    // task lived.
+    private static readonly SightView view = new();
     private Camera? frame;
 
     /// <summary>The dressing put out of the way for this task.</summary>

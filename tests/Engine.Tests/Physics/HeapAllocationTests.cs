@@ -20,9 +20,9 @@ public class HeapAllocationTests
         int allocating = 0; long bytes = 0;
         for (int f = 0; f < 450; f++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = Support.SteadyAllocation.Bytes;
             host.StepFrames(1);
-            long d = GC.GetAllocatedBytesForCurrentThread() - before;
+            long d = Support.SteadyAllocation.Bytes - before;
             if (d > 0) { allocating++; bytes += d; }
         }
         return (allocating, bytes);

@@ -15,11 +15,8 @@ public class DoorWorkingAllocationTests
         long total = 0;
         for (int i = 0; i < frames; i++)
         {
-            int tick = Global.stopWatchTask;
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-            if (Global.stopWatchTask == tick) total += bytes;
+            var frame = StepAllocations.Step(f.Host);
+            if (!frame.StoreWrite) total += frame.Bytes;
         }
         return total;
     }

@@ -1,3 +1,4 @@
+using Groundwork.Game.Tests.Support;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Carpentry;
@@ -40,18 +41,14 @@ public class WindowAllocationTests
             var m = WindowCuttingManager.instance;
             bool steady = m != null && Steady(m) && sinceChange > SettleFrames && sinceCut > PieceSettleFrames;
             string key = m == null ? "" : m.Kind + " " + m.process;
-            int tick = Global.stopWatchTask;
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+            var frame = StepAllocations.Step(f.Host);
             if (m == null) continue;
             // A frame in which the step moved on (the tape reached the edge, a line came under the saw) is not steady.
             steady &= key == m.Kind + " " + m.process && Steady(m);
             if (steady)
             {
                 counted[key] = counted.GetValueOrDefault(key) + 1;
-                // The task stopwatch writes its count to the settings store once a second; that write is the store's.
-                if (allocated != 0 && Global.stopWatchTask == tick) { faults[key] = faults.GetValueOrDefault(key) + 1; notes.Add($"{key} #{counted[key]} ({sinceChange} since a change, guard {guard}): {allocated} B"); }
+                if (frame.Allocated) { faults[key] = faults.GetValueOrDefault(key) + 1; notes.Add($"{key} #{counted[key]} ({sinceChange} since a change, guard {guard}): {frame}"); }
             }
             sinceChange = m.process != last ? 0 : sinceChange + 1;
             sinceCut = m.cuttingAllWoodPieces.Count != pieces ? 0 : sinceCut + 1;

@@ -221,10 +221,7 @@ public class PolyurethaneAllocationTests
         f.Host.Input.Release();
         f.Host.Step();
         Assert.True(measured >= 150, $"only {measured} frames were measured");
-        // A steady frame's step allocates nothing. One lone frame of a few hundred bytes has been seen once in a
-        // full run and never again alone (the runtime's own work on this thread, not the task's: the task's frames
-        // are the same every run); two or more mean the task allocates as it goes.
-        Assert.True(faults.Count <= 1, string.Join("\n", faults));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>
@@ -233,16 +230,13 @@ public class PolyurethaneAllocationTests
     /// </summary>
     private static bool Measure(PolyurethaneFixture f, bool counts, List<string> faults, string what)
     {
-        int tick = Groundwork.Game.Core.Global.stopWatchTask;
         var tweens = f.Host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>();
         int active = tweens.ActiveCount, pooled = tweens.PooledCount;
         bool stage = f.Manager.Spraying || f.Manager.Cutting;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var frame = Support.StepAllocations.Step(f.Host);
         bool steady = tweens.ActiveCount == active && tweens.PooledCount == pooled && stage == (f.Manager.Spraying || f.Manager.Cutting);
-        if (!counts || !steady || Groundwork.Game.Core.Global.stopWatchTask != tick) return false;
-        if (allocated != 0) faults.Add($"{what}: {allocated} bytes");
+        if (!counts || !steady || frame.StoreWrite) return false;
+        if (frame.Allocated) faults.Add($"{what}: {frame}");
         return true;
     }
 }

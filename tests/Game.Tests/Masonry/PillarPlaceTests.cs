@@ -1,3 +1,4 @@
+using Groundwork.Game.Tests.Support;
 using System.Numerics;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
@@ -159,12 +160,9 @@ public class PillarPlaceTests
             // Round and round: the trolley keeps moving and the hook keeps swinging.
             float a = i * 0.05f;
             f.Host.Input.Move(stick + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 70f);
-            int tick = Global.stopWatchTask;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            // The warm-up is the first lap; the task stopwatch's once-a-second store write is the store's.
-            if (i >= 130 && allocated != 0 && Global.stopWatchTask == tick) faults.Add($"frame {i}: {allocated} bytes");
+            var frame = StepAllocations.Step(f.Host);
+            // The warm-up is the first lap.
+            if (i >= 130 && frame.Allocated) faults.Add($"frame {i}: {frame}");
         }
         Assert.True(f.Winch.dragPermission);
         Assert.Empty(faults);

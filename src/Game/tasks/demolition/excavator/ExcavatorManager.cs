@@ -19,11 +19,8 @@ public sealed class ExcavatorManager : TaskManagerBase
     public GameObject? excavatorJoyController;
     public ExcavatorController excavatorController = null!;
     public Transform cameraDefaultReference = null!, cameraCompletedReference = null!;
-    public List<GameObject> wireFrames = new();
     /// <summary>Builds the joystick in the task HUD the first time the task runs.</summary>
     public Func<GameObject>? joystickFactory;
-    /// <summary>The building whose pit is dug: its outline and scaffolding stay away meanwhile.</summary>
-    public BuildingManager? siteBuilding;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.Excavator;
     protected override string LogTag => logTag;
@@ -37,13 +34,7 @@ public sealed class ExcavatorManager : TaskManagerBase
     protected override void OnInitialise()
     {
         cameraPose = cameraDefaultReference;
-        if (siteBuilding?.wireFrameOutline is { } outline && !wireFrames.Contains(outline))
-        {
-            wireFrames.Add(outline);
-            levelCompletedOpenedObjects.Add(outline);
-        }
-        if (siteBuilding?.constructionLayer is { } scaffolding && !levelCompletedOpenedObjects.Contains(scaffolding))
-            levelCompletedOpenedObjects.Add(scaffolding);
+        TakeOutlineAside(withScaffolding: true);
         excavatorController.Enabled = false;
         // The console panel takes the remote joystick-panel colour that the progression driver parsed.
         if (GeneralManager.instance is { } gm)

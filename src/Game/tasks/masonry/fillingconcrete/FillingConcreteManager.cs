@@ -29,9 +29,6 @@ public sealed class FillingConcreteManager : TaskManagerBase
     public InfinitiveController infinitive = null!;
     public Color startColor, endColor;
     public bool isFloorActive;
-    public List<GameObject> wireFrames = new();
-    /// <summary>The building whose slab is poured: its outline stays hidden meanwhile.</summary>
-    public BuildingManager? siteBuilding;
 
     /// <summary>The pour has ended (the slab is full).</summary>
     public bool PourDone { get; private set; }
@@ -69,11 +66,7 @@ public sealed class FillingConcreteManager : TaskManagerBase
     protected override void OnInitialise()
     {
         cameraPose = cameraRoot.GetChild(0);
-        if (siteBuilding?.wireFrameOutline is { } outline && !wireFrames.Contains(outline))
-        {
-            wireFrames.Add(outline);
-            levelCompletedOpenedObjects.Add(outline);
-        }
+        TakeOutlineAside();
     }
 
     protected override void OnActivated()

@@ -78,8 +78,6 @@ public sealed class ConcreteBrokenManager : TaskManagerBase
     /// <summary>The grade of the good weld (0 exact, 1 acceptable), or -1 before it.</summary>
     public int weldGrade = -1;
 
-    /// <summary>The building whose floor is plastered: its outline stays hidden meanwhile.</summary>
-    public BuildingManager? siteBuilding;
 
     private bool pipesMeeting;
     private Material? rightMaterial, leftMaterial;
