@@ -108,7 +108,10 @@ public static class OfficeBuilder
             var place = new Vector3((column - (columns - 1) / 2f) * across, 0, ((rows - 1) / 2f - row) * along);
             var block = Art.Group(root.Transform, $"Block {b + 1}", place);
             var plot = WorldSceneBuilder.PlotOf(def) * MiniatureScale;
-            var plate = Art.Box(parent, "Plate", root.Transform.LocalPosition + block.Transform.LocalPosition + new Vector3(0, 0.01f, 0), new Vector3(plot.X + 0.08f, 0.02f, plot.Y + 0.08f), Palette.MiniatureBase);
+            // Each district's plate is its grass with the street along its front, as the player knows the block.
+            var plateAt = root.Transform.LocalPosition + block.Transform.LocalPosition;
+            Art.RoundBox(parent, "Plate", plateAt + new Vector3(0, 0.01f, 0), new Vector3(plot.X + 0.08f, 0.02f, plot.Y + 0.08f), 0.008f, Palette.Interior(Palette.Grass));
+            Art.Box(parent, "Plate Street", plateAt + new Vector3(0, 0.021f, -plot.Y / 2 - 0.01f), new Vector3(plot.X + 0.08f, 0.004f, 0.05f), Palette.Interior(Palette.Asphalt));
             foreach (var bdef in def.Buildings)
             {
                 var p = WorldFile.Vec(bdef.Position) * MiniatureScale;

@@ -16,12 +16,8 @@ public class ScreenShapeViewTests
     [InlineData(420, 980)]
     public void The_block_view_shows_every_block_whole_across_the_screen(int width, int height)
     {
-        using var state = new FreshState();
-        var kinds = TaskKindCatalog.Game();
-        var world = WorldFile.LoadEmbedded(kinds);
-        GameScene.Parts parts = null!;
-        using var host = new HeadlessHost(scene => parts = GameSetup.Build(scene, world, kinds), width, height);
-        host.Step();
+        using var rig = new WorldRig(EndToEnd.GameWorld.Json(), kinds: TaskKindCatalog.Game(), width: width, height: height);
+        var (parts, world, host) = (rig.Parts, rig.World, rig.Host);
         var camera = parts.General.mainCamera;
         for (int b = 0; b < parts.General.blocks.Count; b++)
         {
@@ -83,12 +79,8 @@ public class ScreenShapeViewTests
     [InlineData(1080, 2520)]
     public void The_contract_lies_on_the_office_table_from_the_banner_to_the_top_bar(int width, int height)
     {
-        using var state = new FreshState();
-        var kinds = TaskKindCatalog.Game();
-        var world = WorldFile.LoadEmbedded(kinds);
-        GameScene.Parts parts = null!;
-        using var host = new HeadlessHost(scene => parts = GameSetup.Build(scene, world, kinds), width, height);
-        host.Step();
+        using var rig = new WorldRig(EndToEnd.GameWorld.Json(), kinds: TaskKindCatalog.Game(), width: width, height: height);
+        var (parts, world, host) = (rig.Parts, rig.World, rig.Host);
         var office = parts.Office;
         office.GameObject.SetActive(true);
         var camera = parts.MainCamera;
