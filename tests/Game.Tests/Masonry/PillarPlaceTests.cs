@@ -155,6 +155,7 @@ public class PillarPlaceTests
         f.Host.Input.Press(stick);
         f.Host.Step();
         var faults = new List<string>();
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         for (int i = 0; i < 360; i++)
         {
             // Round and round: the trolley keeps moving and the hook keeps swinging.

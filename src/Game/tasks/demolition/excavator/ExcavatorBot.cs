@@ -1,4 +1,3 @@
-using Groundwork.Engine.UI;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 
@@ -65,15 +64,7 @@ public sealed class ExcavatorBot : TaskBot<ExcavatorManager>
     private static float AngleToTray(ExcavatorController c)
     {
         var tray = c.GetComponentInChildren<ExcavatorCollider>(true)?.truckDumpTray;
-        if (tray == null) return 0f;
-        var pivot = c.cabinTransform.Position;
-        var toTray = tray.Position - pivot;
-        var toBucket = c.rayGround.Position - pivot;
-        float want = MathF.Atan2(toTray.X, toTray.Z), have = MathF.Atan2(toBucket.X, toBucket.Z);
-        float d = (want - have) * MathX.Rad2Deg;
-        while (d > 180f) d -= 360f;
-        while (d < -180f) d += 360f;
-        return d;
+        return tray == null ? 0f : CabinTurn.Towards(c.cabinTransform.Position, c.rayGround.Position, tray.Position);
     }
 
     /// <summary>The dump button's place on the screen, when a ray from the camera reaches it first.</summary>

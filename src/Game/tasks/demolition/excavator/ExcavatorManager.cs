@@ -23,7 +23,6 @@ public sealed class ExcavatorManager : TaskManagerBase
     public Func<GameObject>? joystickFactory;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.Excavator;
-    protected override string LogTag => logTag;
 
     protected override void Awake()
     {

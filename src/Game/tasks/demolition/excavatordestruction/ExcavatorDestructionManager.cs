@@ -34,7 +34,6 @@ public sealed class ExcavatorDestructionManager : TaskManagerBase
     private float ownFieldOfView;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.ExcavatorDestruction;
-    protected override string LogTag => logTag;
 
     protected override void Awake() => PrepareInvoke(nameof(RunExcavator));
 

@@ -1,6 +1,4 @@
-using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
-using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Masonry;
