@@ -35,6 +35,7 @@ public static class JobScheduler
         batchSize = Math.Max(1, batchSize);
         var batch = JobBatch<T>.Rent();
         batch.Job = job;
+        batch.Owner = Diagnostics.AllocationMeter.Current;
         batch.Begin(length, batchSize, workers.Length + 1);
         int batches = (length + batchSize - 1) / batchSize;
         int slot = Array.IndexOf(slots, null);
@@ -115,7 +116,7 @@ public static class JobScheduler
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 b.Work(home);
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (allocated != 0) Diagnostics.AllocationMeter.AddWorkerBytes(allocated);
+                if (allocated != 0 && b.Owner != null) Diagnostics.AllocationMeter.AddWorkerBytes(b.Owner, allocated);
                 Interlocked.Decrement(ref b.Active);
             }
         }

@@ -2,17 +2,6 @@ using Groundwork.Engine.Jobs;
 
 namespace Groundwork.Engine.Tests.Jobs;
 
-/// <summary>
-/// The job tests run alone: what a job allocates on a worker counts for every allocation measurement in the
-/// process (<see cref="Diagnostics.AllocationMeter"/>), and some of these jobs allocate on purpose (a job that fails).
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class JobsAlone
-{
-    public const string Name = "jobs, alone";
-}
-
-[Collection(JobsAlone.Name)]
 public class JobTests
 {
     private struct CountAndMark : IJobParallelFor
@@ -99,6 +88,25 @@ public class JobTests
         // each element's array (100 bytes and its header) is counted, whichever thread made it
         Assert.True(all >= 256 * 124, $"{all} bytes counted for 256 arrays");
         Assert.True(workers >= onWorkers * 124, $"{workers} bytes counted on the workers for {onWorkers} arrays made there");
+    }
+
+    [Fact]
+    public void What_the_workers_allocate_in_another_threads_jobs_is_not_counted_in_this_threads_bytes()
+    {
+        if (JobScheduler.WorkerCount == 0) return;
+        var job = new AllocatesSlowly { Made = new object[256], Threads = new int[256] };
+        using var go = new ManualResetEventSlim();
+        using var done = new ManualResetEventSlim();
+        var other = new Thread(() => { go.Wait(); JobScheduler.Schedule(job, job.Made.Length, batchSize: 1).Complete(); done.Set(); });
+        other.Start();
+        long before = Diagnostics.AllocationMeter.GameThreadBytes, workersBefore = Diagnostics.AllocationMeter.WorkerBytes;
+        go.Set();
+        done.Wait();
+        long counted = Diagnostics.AllocationMeter.GameThreadBytes - before, workers = Diagnostics.AllocationMeter.WorkerBytes - workersBefore;
+        other.Join();
+        Assert.True(workers > 0 || job.Threads.All(t => t == other.ManagedThreadId), "the workers' bytes were not counted at all");
+        // another game stepping in the same process (a test beside this one) must not show in this thread's frames
+        Assert.True(counted < 1024, $"{counted} bytes of another thread's job counted on this thread");
     }
 
     private struct Throws : IJobParallelFor

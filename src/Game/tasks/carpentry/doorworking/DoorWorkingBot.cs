@@ -18,8 +18,7 @@ public sealed class DoorWorkingBot : TaskBot<DoorWorkingManager>
 
     public override Global.LevelTasks Kind => Global.LevelTasks.DoorWorking;
 
-    protected override void OnReset() => target = null;
-    protected override void OnFound(DoorWorkingManager manager) => target = null;
+    protected override void Forget() => target = null;
 
     public override bool IsNeeded(AutoplayContext ctx)
     {

@@ -98,7 +98,6 @@ public sealed class DoorWorkingManager : TaskManagerBase
     private float aimYaw, aimRoll;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.DoorWorking;
-    protected override string LogTag => logTag;
 
     /// <summary>Only the hammering and the screwing wait for the player (not the moves, the shop or the swing).</summary>
     public override bool WaitsForPlayer => base.WaitsForPlayer && process != Process.unemployed;

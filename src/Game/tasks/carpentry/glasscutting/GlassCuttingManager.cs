@@ -61,7 +61,6 @@ public sealed class GlassCuttingManager : TaskManagerBase
     private Action? onRightHeadUpdate, onLeftHeadUpdate, onRightHeadEnd;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.GlassCutting;
-    protected override string LogTag => logTag;
 
     /// <summary>The number of side strips struck off; every change shows the exact badge.</summary>
     public int SeperationGlassCount

@@ -113,7 +113,6 @@ public sealed class LayingFaience : TaskManagerBase
     private Action? bitDown, bitUp, bitParked;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.Faience;
-    protected override string LogTag => logTag;
 
     /// <summary>Only the three stages wait for the player; the moves between them and the shop do not.</summary>
     public override bool WaitsForPlayer => base.WaitsForPlayer && process != Process.unemployed;
