@@ -187,14 +187,22 @@ public sealed class Animator : Component
         float len = s.Clip.Length;
         if (!s.Clip.Loop)
         {
-            foreach (var e in s.Clip.Events) if (e.Time > before && e.Time <= t || (before == 0f && e.Time == 0f)) Fire(e, s.Clip);
+            // Indexed: a foreach over the read-only list boxes its enumerator, every frame the clip plays.
+            var once = s.Clip.Events;
+            for (int i = 0; i < once.Count; i++)
+            {
+                var e = once[i];
+                if (e.Time > before && e.Time <= t || (before == 0f && e.Time == 0f)) Fire(e, s.Clip);
+            }
             return;
         }
         // Every crossing of an event time, across as many loops as this step spans.
         long firstLoop = (long)MathF.Floor(before / len), lastLoop = (long)MathF.Floor(t / len);
+        var events = s.Clip.Events;
         for (long k = firstLoop; k <= lastLoop; k++)
-            foreach (var e in s.Clip.Events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float at = k * len + e.Time;
                 if (at > before && at <= t || (before == 0f && at == 0f)) Fire(e, s.Clip);
             }
