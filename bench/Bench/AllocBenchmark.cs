@@ -14,15 +14,15 @@ public static class AllocBenchmark
         host.StepFrames(120);
         bool perFrame = args.Contains("--frames"); // lists each frame that allocates
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes;
         for (int f = 0; f < frames; f++)
         {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long b0 = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes;
             host.Step();
-            long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+            long d = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes - b0;
             if (d != 0 && perFrame) Console.WriteLine($"alloc: frame {f} allocated {d} bytes");
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes - before;
         var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(started);
         var tweens = host.Scene.Module<TweenModule>();
         Console.WriteLine($"alloc: {frames} frames, 2000 objects, {tweens.ActiveCount} tweens, {host.Scene.Calls.PendingCount} timed calls");

@@ -26,14 +26,14 @@ public static class DeformJobBenchmark
         int side = (int)MathF.Sqrt(n);
         for (int i = 0; i < n; i++) { verts[i] = new Vector3(i % side * 0.01f, 0, i / side * 0.01f); normals[i] = Vector3.UnitY; }
         var centre = new Vector3(1.5f, 0, 1.5f);
-        var carve = new MeshDeformerCarveJob(); carve.Set(1f / 120f, centre, 1f, 0.01f, normals, verts);
-        var dent = new MeshDeformerJobDig(); dent.Set(1f / 120f, centre, 1f, 0.01f, normals, verts);
+        var carve = new MeshDeformJob<CarveRule>(); carve.Set(1f / 120f, centre, 1f, 0.01f, normals, verts);
+        var dent = new MeshDeformJob<DentRule>(); dent.Set(1f / 120f, centre, 1f, 0.01f, normals, verts);
         Console.WriteLine($"jobs-deform: {n} vertices, {JobScheduler.WorkerCount} workers + caller, load average {LoadAverage()}");
         bool ok = Measure("carve", carve, n) & Measure("dent", dent, n);
         return ok ? 0 : 1;
     }
 
-    private static bool Measure<T>(string name, T job, int n) where T : struct, IMeshDeformJob
+    private static bool Measure<T>(string name, T job, int n) where T : struct, IJobParallelFor
     {
         var single = new double[Rounds]; var parallel = new double[Rounds];
         for (int w = 0; w < 50; w++) { JobScheduler.Run(job, n); JobScheduler.Schedule(job, n).Complete(); }
@@ -50,7 +50,7 @@ public static class DeformJobBenchmark
             for (int k = r; k < r + Block; k++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                JobScheduler.Schedule(job, n, MeshDeformerBase<T>.BatchSize).Complete();
+                JobScheduler.Schedule(job, n, MeshDeformerBase<CarveRule>.BatchSize).Complete();
                 parallel[k] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
         }

@@ -34,9 +34,9 @@ public static class PaintCountBenchmark
             int count = grabber.CountPaintedPixels();
             double ours = Measure(() => grabber.CountPaintedPixels());
             double plain = Measure(() => PlainCount(picture, paint, grabber.tolerance));
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes;
             for (int i = 0; i < 100; i++) grabber.CountPaintedPixels();
-            long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+            long bytes = (Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes - before) / 100;
 
             ok &= ours <= BudgetMilliseconds && bytes == 0;
             Console.WriteLine($"paint-count: {w}x{h} at {dpi:0} dpi -> {picture.Width}x{picture.Height} picture: {ours:F3} ms/count, " +

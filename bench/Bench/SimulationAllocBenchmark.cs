@@ -67,15 +67,15 @@ public static class SimulationAllocBenchmark
 
         host.StepFrames(240);
         bool perFrame = args.Contains("--frames"); // lists each frame that allocates
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes;
         for (int f = 0; f < frames; f++)
         {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long b0 = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes;
             host.Step();
-            long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+            long d = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes - b0;
             if (d != 0 && perFrame) Console.WriteLine($"sim-alloc: frame {f} allocated {d} bytes; {ps.ParticleCount} particles, {ps.CollisionEvents.Count} hits");
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes - before;
         var world = host.Scene.Module<PhysicsWorld>();
         Console.WriteLine($"sim-alloc: {frames} frames, {world.BodyCount} bodies, {ps.ParticleCount} particles, painting every frame: {bytes} bytes allocated ({(double)bytes / frames:0.##} per frame)");
         return bytes == 0 ? 0 : 1;

@@ -14,11 +14,10 @@ namespace Groundwork.Bench;
 /// buttons): <c>tasks-window KIND</c> (for example <c>tasks-window CableConnection</c>). Measured: the frames while the
 /// task takes input and its bot plays it (the task's heaviest moment), against the same view with the task's work
 /// scene hidden, in the same run. Fails when the task's median passes 16.7 ms, when the bot does not finish the
-/// section, or when the game's step allocates in a steady playing frame: one in which the finger neither went down
-/// nor up, no move began or ended, and no body joined or left the physics and the task's bar stood still in it or the
-/// two frames before (the task stopwatch's once-a-second write to the settings store aside). A kind that
-/// sells tools takes the free one from its shop first (the shop's frames are not timed). The steady frames in which the
-/// window's drawing allocated are counted too (reported; they do not fail the run). Argument after the kind: a PNG
+/// section, or when the game's step or the window's drawing allocates in a steady playing frame: one in which the finger neither went down
+/// nor up, no move began or ended, no body joined or left the physics, nothing was made or destroyed, the task's bar stood still and no analytics event
+/// (a stage begun or done) was sent in it or the two frames before (the task stopwatch's once-a-second write to the settings store aside). A kind that
+/// sells tools takes the free one from its shop first (the shop's frames are not timed). Argument after the kind: a PNG
 /// path for a picture of the task being played.
 /// </summary>
 internal static class TasksWindowBench
@@ -60,9 +59,8 @@ internal static class TasksWindowBench
         var playing = new List<double>();
         var without = new List<double>();
         var stepFaults = new List<string>();
-        var drawFaults = new List<string>();
         bool finished = false;
-        int events = 0, sinceFinger = 0, sinceChange = 0;
+        int events = 0, sinceFinger = 0, sinceChange = 0, stepAllocating = 0, drawAllocating = 0;
         try
         {
             // The office is played as a player plays it (the block's start, the chief's arrival, the contract or
@@ -82,6 +80,9 @@ internal static class TasksWindowBench
             var tweens = host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>();
             var physics = host.Scene.Module<PhysicsWorld>();
             var finger = autoplay!.Context.Finger;
+            var analytics = new CountedAnalytics(Groundwork.Game.Services.AnalyticsClient.Service);
+            Groundwork.Game.Services.AnalyticsClient.Use(analytics);
+            FrameMarks.Log.Playing();
             // Done when its manager completes, or (wood marking, paid on its own panel) when the manager has
             // finished its kind and, its fee claimed, handed the set on and gone.
             bool Done() => manager.IsCompleted || (!manager.IsActiveAndEnabled && Global.FinishedLevelTask == kind);
@@ -92,14 +93,16 @@ internal static class TasksWindowBench
                 int presses = finger.Presses;
                 int active = tweens.ActiveCount, pooled = tweens.PooledCount, bodies = physics.BodyCount, components = host.Scene.ComponentsVersion;
                 float bar = parts!.UI.Progress;
+                int sent = analytics.Sent;
+                FrameMarks.Log.FrameBegin(guard);
                 host.Frame();
                 // A task may hand its last stage to a manager of its own (the floor plaster's trowel after the
                 // weld): the one that takes input now is followed to the task's end.
                 if (guard % 30 == 0 && host.Scene.FindObjectsOfType<TaskManagerBase>().FirstOrDefault(m => m != manager && m.Kind == kind && m.IsActiveAndEnabled && !m.IsCompleted && !startedActive.Contains(m)) is { } next)
                     manager = next;
-                if (!manager.InputAllowed) continue;
+                if (!manager.InputAllowed) { FrameMarks.Log.FrameEnd(host.LastStepAllocatedBytes, host.LastDrawAllocatedBytes, 0); continue; }
                 // The tool shop before the task is not the task's play.
-                if (Groundwork.Game.UI.UIManager.instance?.itemPanel is { ActiveInHierarchy: true }) { sinceFinger = 0; continue; }
+                if (Groundwork.Game.UI.UIManager.instance?.itemPanel is { ActiveInHierarchy: true }) { sinceFinger = 0; FrameMarks.Log.FrameEnd(host.LastStepAllocatedBytes, host.LastDrawAllocatedBytes, 0); continue; }
                 playing.Add(host.LastFrameMs);
                 // A frame in which the finger went down or up, or a move began or ended, is an event, not a steady frame.
                 // The game reads the finger a frame after the bot moves it, and its body's first move follows.
@@ -108,14 +111,21 @@ internal static class TasksWindowBench
                 if (finger.Presses != presses && !finger.IsDown) sinceFinger = -1;
                 else if (finger.IsDown != wasDown) sinceFinger = 0;
                 else sinceFinger++;
-                // So is one in which a body joined or left the physics, a thing was made or destroyed, or the
-                // task's bar moved (a piece knocked loose, caught or laid, a pencil line begun), and, as the
-                // physics takes such a change in at its next step, the frames just after.
-                if (physics.BodyCount != bodies || parts.UI.Progress != bar || host.Scene.ComponentsVersion != components) sinceChange = 0; else sinceChange++;
+                // So is one in which a body joined or left the physics, a thing was made or destroyed, the task's bar
+                // moved (a piece knocked loose, caught or laid, a pencil line begun) or a stage began or ended (its
+                // analytics event), and, as the physics takes such a change in at its next step, the frames just after.
+                if (physics.BodyCount != bodies || parts.UI.Progress != bar || analytics.Sent != sent || host.Scene.ComponentsVersion != components) sinceChange = 0; else sinceChange++;
                 bool steady = sinceFinger > 2 && sinceChange > 2 && tweens.ActiveCount == active && tweens.PooledCount == pooled;
+                // The stopwatch's once-a-second write to the settings store is not the frame's own.
+                steady &= Global.stopWatchTask == tick;
+                FrameMarks.Log.FrameEnd(host.LastStepAllocatedBytes, host.LastDrawAllocatedBytes, steady ? 1 : 0);
                 if (!steady) events++;
-                else if (host.LastStepAllocatedBytes != 0 && Global.stopWatchTask == tick) stepFaults.Add($"frame {playing.Count}: {host.LastStepAllocatedBytes} bytes");
-                if (steady && host.LastDrawAllocatedBytes != 0) drawFaults.Add($"frame {playing.Count}: {host.LastDrawAllocatedBytes} bytes");
+                else if (host.LastStepAllocatedBytes != 0 || host.LastDrawAllocatedBytes != 0)
+                {
+                    stepFaults.Add($"frame {playing.Count}: {host.LastStepAllocatedBytes} + {host.LastDrawAllocatedBytes} bytes");
+                    if (host.LastStepAllocatedBytes != 0) stepAllocating++;
+                    if (host.LastDrawAllocatedBytes != 0) drawAllocating++;
+                }
                 if (picture != null && playing.Count == 40)
                 {
                     host.Options.ScreenshotPath = picture;
@@ -124,6 +134,7 @@ internal static class TasksWindowBench
                     host.Options.MaxFrames = 0;
                 }
             }
+            FrameMarks.Log.Played();
             finished = Done();
             // The same view without the task's scene: what the rest of the game costs.
             autoplay!.Enabled = false;
@@ -138,9 +149,9 @@ internal static class TasksWindowBench
         double median = FrameTimes.Percentile(playing, 0.5);
         Console.WriteLine($"{name}: playing {playing.Count} frames, median {median:0.00} ms, p95 {FrameTimes.Percentile(playing, 0.95):0.00} ms; " +
             $"the view without the task's scene {FrameTimes.Percentile(without, 0.5):0.00} ms; budget {Budget:0.0} ms");
-        Console.WriteLine($"{name}: steady frames in which the game's step allocated: {stepFaults.Count} (of {playing.Count - events}; {events} event frames)" +
+        Console.WriteLine($"{name}: steady frames that allocated: {stepFaults.Count} (of {playing.Count - events}; {events} event frames; " +
+            $"{stepAllocating} in the step, {drawAllocating} in the drawing)" +
             $"{(stepFaults.Count > 0 ? " (" + string.Join(", ", stepFaults.Take(5)) + ")" : "")}; finished by its bot: {finished}");
-        Console.WriteLine($"{name}: steady frames in which the drawing allocated: {drawFaults.Count}{(drawFaults.Count > 0 ? " (" + string.Join(", ", drawFaults.Take(5)) + ")" : "")}");
         bool ok = finished && playing.Count > 0 && median < Budget && stepFaults.Count == 0;
         Console.WriteLine(ok ? $"{name}: ok" : $"{name}: FAILED");
         return ok ? 0 : 1;

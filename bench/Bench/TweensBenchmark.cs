@@ -55,11 +55,11 @@ internal static class TweensBenchmark
         {
             for (int f = 0; f < framesPerRound; f++)
             {
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                long bytes = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes;
                 long t0 = Stopwatch.GetTimestamp();
                 scene.Step(Dt);
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                bytes = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes - bytes;
                 tweenMs.Add(ms);
                 if (bytes != 0 && args.Contains("--frames")) Console.WriteLine($"tweens: frame {round * framesPerRound + f} of the stepping allocated {bytes} bytes");
                 stepBytes += bytes;
@@ -95,10 +95,10 @@ internal static class TweensBenchmark
                 Tween.To(churnValues, next, churnValues.Items[next] + 1f, 1f);
         }
         for (int f = 0; f < 180; f++) { StartSome(); churn.Step(Dt); }
-        long churnStart = GC.GetAllocatedBytesForCurrentThread();
+        long churnStart = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes;
         int started = 0;
         for (int f = 0; f < 300; f++) { StartSome(); started += Count / 60; churn.Step(Dt); }
-        long churnBytes = GC.GetAllocatedBytesForCurrentThread() - churnStart;
+        long churnBytes = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes - churnStart;
         int churnLive = churnModule.ActiveCount;
         churn.Dispose();
 

@@ -85,20 +85,20 @@ internal static class WreckBenchmark
             // library makes a record per new pair of bodies (and grows its storage); once the heap has come
             // to rest (few bodies awake, or a minute of physics at most), steps must allocate nothing.
             const int Steps = 100, SettleLimit = 3000, RestingAwake = 8;
-            long settlingBytes = GC.GetAllocatedBytesForCurrentThread();
+            long settlingBytes = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes;
             int settleSteps = 0;
             while (settleSteps < SettleLimit && physics.Native.RigidBodies.ActiveCount > RestingAwake) { physics.Step(1f / 50f); settleSteps++; }
-            settlingBytes = GC.GetAllocatedBytesForCurrentThread() - settlingBytes;
+            settlingBytes = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes - settlingBytes;
             // The library grows one store of its own (128 KB) within a few seconds of the heap falling asleep.
-            long sleepingBytes = GC.GetAllocatedBytesForCurrentThread();
+            long sleepingBytes = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes;
             for (int i = 0; i < 3 * Steps; i++) physics.Step(1f / 50f);
-            sleepingBytes = GC.GetAllocatedBytesForCurrentThread() - sleepingBytes;
+            sleepingBytes = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes - sleepingBytes;
             var roundBytes = new long[2];
             for (int r = 0; r < roundBytes.Length; r++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                long before = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes;
                 for (int i = 0; i < Steps; i++) physics.Step(1f / 50f);
-                roundBytes[r] = GC.GetAllocatedBytesForCurrentThread() - before;
+                roundBytes[r] = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes - before;
             }
             long stepBytes = roundBytes.Sum();
             // Window frames over the settled heap: the game's step and the window's drawing, apart.

@@ -102,10 +102,10 @@ public sealed class WindowHost : IDisposable
     /// to the GL without waiting.
     /// </summary>
     public double LastPresentMs { get; private set; }
-    /// <summary>Managed bytes the last frame's scene step and 3D drawing allocated on this thread.</summary>
+    /// <summary>Managed bytes the last frame's scene step allocated on this thread and in the engine's jobs (<see cref="Diagnostics.AllocationMeter"/>).</summary>
     public long LastStepAllocatedBytes { get; private set; }
     public long LastRenderAllocatedBytes { get; private set; }
-    /// <summary>Managed bytes the last frame allocated on this thread after its step: presenting, the 3D, the UI, a screenshot.</summary>
+    /// <summary>Managed bytes the last frame allocated after its step, on this thread and in jobs: presenting, the 3D, the UI, a screenshot.</summary>
     public long LastDrawAllocatedBytes { get; private set; }
     public bool QuitRequested { get; private set; }
     /// <summary>Path of the last screenshot written, if any.</summary>
@@ -228,24 +228,24 @@ public sealed class WindowHost : IDisposable
         Scene.Screen.Height = Area.Height;
 
         float dt = Options.FixedDelta ?? MathF.Min(FrameCount == 0 ? 1f / 60f : Raylib.GetFrameTime(), Options.MaxDelta);
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = Diagnostics.AllocationMeter.GameThreadBytes;
         Scene.Step(dt);
         long stepped = Stopwatch.GetTimestamp();
-        LastStepAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        LastStepAllocatedBytes = Diagnostics.AllocationMeter.GameThreadBytes - allocated;
         LastStepMs = Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
-        long drawAllocationStart = GC.GetAllocatedBytesForCurrentThread();
+        long drawAllocationStart = Diagnostics.AllocationMeter.GameThreadBytes;
         // The last frame's picture goes to the screen only now: the GL filled its pixels while the scene stepped.
         if (FrameCount == 0) Diagnostics.StartupTrace.Mark("first step");
         Present();
 
         long drawStart = Stopwatch.GetTimestamp();
-        allocated = GC.GetAllocatedBytesForCurrentThread();
+        allocated = Diagnostics.AllocationMeter.GameThreadBytes;
         Raylib.BeginDrawing();
         drawing = true;
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Renderer.Render(Scene, Area, Raylib.GetScreenHeight());
         LastRenderMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
-        LastRenderAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        LastRenderAllocatedBytes = Diagnostics.AllocationMeter.GameThreadBytes - allocated;
         if (FrameCount == 0) Diagnostics.StartupTrace.Mark("first 3D drawing");
         long uiStart = Stopwatch.GetTimestamp();
         var list = Scene.Services.Get<UiDrawList>();
@@ -266,7 +266,7 @@ public sealed class WindowHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (more) GlNative.Flush();
         else Present(); // the run ends: show the last picture now
-        LastDrawAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - drawAllocationStart;
+        LastDrawAllocatedBytes = Diagnostics.AllocationMeter.GameThreadBytes - drawAllocationStart;
         if (FrameCount == 1) Diagnostics.StartupTrace.Mark("first frame shown");
         if (more && !picturesStarted) StartPictures();
         LastFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -313,6 +313,14 @@ public sealed class WindowHost : IDisposable
         LastPresentMs = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
     }
 
+    // Our own writer for the screen's usual format (fast deflate); the library's for any other.
+    private static unsafe bool WritePng(Raylib_cs.Image img, string path)
+    {
+        if (img.Format != PixelFormat.UncompressedR8G8B8A8 || img.Data == null) return Raylib.ExportImage(img, path);
+        PngWriter.Write(path, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), img.Width, img.Height);
+        return true;
+    }
+
     /// <summary>Writes the game area of the picture being drawn to a PNG (call before the frame is presented).</summary>
     private void Save(string path)
     {
@@ -324,8 +332,9 @@ public sealed class WindowHost : IDisposable
             var img = Raylib.LoadImageFromScreen();
             if (Area.X != 0 || Area.Y != 0 || Area.Width != img.Width || Area.Height != img.Height)
                 Raylib.ImageCrop(ref img, new Rectangle(Area.X, Area.Y, Area.Width, Area.Height));
-            bool ok = Raylib.ExportImage(img, full);
-            Raylib.UnloadImage(img);
+            bool ok;
+            try { ok = WritePng(img, full); }
+            finally { Raylib.UnloadImage(img); }
             if (ok) { LastScreenshot = full; Options.Report($"screenshot: saved {full}"); }
             else Options.Report($"screenshot: could not write {full}");
         }

@@ -57,7 +57,13 @@ public sealed class GameBootstrap : IDisposable
         var world = Options.LoadWorld(kinds);
         Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: world file");
         GameSetup.Build(scene, world, kinds, Options.Jump, Options.Dev);
-        if (Options.Panel != null) new GameObject(scene, "PanelPreview").AddComponent<UI.PanelPreview>().panel = Options.Panel;
+        if (Options.Panel != null)
+        {
+            var preview = new GameObject(scene, "PanelPreview").AddComponent<UI.PanelPreview>();
+            preview.panel = Options.Panel;
+            // The shop preview shows a real tool's pictures: the first kind that sells drills.
+            preview.shopOffer = TaskKindCatalog.All.Select(k => k.Tools).FirstOrDefault(t => t?.Item == Global.ItemSelectionTypes.drill);
+        }
         if (scene.LoadCount > 0) return; // what follows is the run's, and stays across reloads
         if (Options.Headless) scene.Module<Engine.UI.UiModule>().EmitDrawing = false; // nothing is drawn
         if (Options.ReplayRecording is { } record) scene.Input.Source = replay = new ReplayInputSource(record);

@@ -83,6 +83,7 @@ public sealed class Animator : Component
     public void Play(string stateName, int layer = 0, float normalizedTime = 0f)
     {
         var s = Find(stateName);
+        BindEvents(s.Clip); // a component added since the start
         var l = LayerAt(layer);
         l.Current = s; l.Time = normalizedTime * s.Clip.Length; l.Next = null; l.Fade = 0f;
     }
@@ -93,6 +94,7 @@ public sealed class Animator : Component
         var s = Find(stateName);
         var l = LayerAt(layer);
         if (l.Current == null || duration <= 0f) { Play(stateName, layer, normalizedTime); return; }
+        BindEvents(s.Clip);
         if (l.Next != null) { l.Current = l.Next; l.Time = l.NextTime; } // a fade during a fade continues from the target
         l.Next = s; l.NextTime = normalizedTime * s.Clip.Length; l.Fade = 0f; l.FadeDuration = duration;
     }
@@ -183,22 +185,21 @@ public sealed class Animator : Component
     {
         float before = t;
         t += dt * s.Speed * Speed;
-        if (s.Clip.Events.Count == 0 || t <= before) return;
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var events = s.Clip.Events;
+        if (events.Count == 0 || t <= before) return;
         float len = s.Clip.Length;
         if (!s.Clip.Loop)
         {
-            // Indexed: a foreach over the read-only list boxes its enumerator, every frame the clip plays.
-            var once = s.Clip.Events;
-            for (int i = 0; i < once.Count; i++)
+            for (int i = 0; i < events.Count; i++)
             {
-                var e = once[i];
+                var e = events[i];
                 if (e.Time > before && e.Time <= t || (before == 0f && e.Time == 0f)) Fire(e, s.Clip);
             }
             return;
         }
         // Every crossing of an event time, across as many loops as this step spans.
         long firstLoop = (long)MathF.Floor(before / len), lastLoop = (long)MathF.Floor(t / len);
-        var events = s.Clip.Events;
         for (long k = firstLoop; k <= lastLoop; k++)
             for (int i = 0; i < events.Count; i++)
             {
@@ -228,6 +229,35 @@ public sealed class Animator : Component
     }
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> eventMethods = new();
+    // Each component's method for each event name, bound once: looking it up and invoking it by reflection
+    // made a handful of objects the first time each event fired, in the middle of the animation.
+    private readonly Dictionary<(Component, string), Action?> eventHandlers = new();
+
+    protected override void Start()
+    {
+        foreach (var s in states.Values) BindEvents(s.Clip);
+    }
+
+    /// <summary>Binds the clip's events to the methods of this object's components before they fire.</summary>
+    private void BindEvents(AnimationClip clip)
+    {
+        var events = clip.Events;
+        var own = GameObject.Components;
+        for (int i = 0; i < events.Count; i++)
+            for (int k = 0; k < own.Count; k++) Handler(own[k], events[i].FunctionName);
+    }
+
+    private Action? Handler(Component c, string name)
+    {
+        if (eventHandlers.TryGetValue((c, name), out var bound)) return bound;
+        var m = eventMethods.GetOrAdd((c.GetType(), name), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        Action? a = m == null ? null
+            : m.ReturnType == typeof(void) ? (Action)Delegate.CreateDelegate(typeof(Action), c, m)
+            : () => m.Invoke(c, null);
+        eventHandlers[(c, name)] = a;
+        return a;
+    }
 
     private void Fire(AnimationEvent e, AnimationClip clip)
     {
@@ -237,9 +267,7 @@ public sealed class Animator : Component
             var c = own[i];
             if (!c.IsActiveAndEnabled) continue;
             if (c is IAnimationEventHandler h) h.OnAnimationEvent(e.FunctionName, clip);
-            var m = eventMethods.GetOrAdd((c.GetType(), e.FunctionName), static key =>
-                key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-            m?.Invoke(c, null);
+            Handler(c, e.FunctionName)?.Invoke();
         }
     }
 

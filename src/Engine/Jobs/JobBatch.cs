@@ -26,6 +26,8 @@ internal abstract class JobBatch
     /// <summary>Workers inside <see cref="Work"/>: raised by a worker as it takes the job, lowered as it leaves.</summary>
     internal int Active;
     internal int Slot = -1;
+    /// <summary>The account of the thread that scheduled the job, which the workers' allocations in it go to.</summary>
+    internal Diagnostics.AllocationMeter.Account? Owner;
 
     public void Begin(int length, int batchSize, int threads)
     {

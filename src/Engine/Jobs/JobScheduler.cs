@@ -35,6 +35,7 @@ public static class JobScheduler
         batchSize = Math.Max(1, batchSize);
         var batch = JobBatch<T>.Rent();
         batch.Job = job;
+        batch.Owner = Diagnostics.AllocationMeter.Current;
         batch.Begin(length, batchSize, workers.Length + 1);
         int batches = (length + batchSize - 1) / batchSize;
         int slot = Array.IndexOf(slots, null);
@@ -111,7 +112,11 @@ public static class JobScheduler
                 seen = Volatile.Read(ref posted);
                 var b = Acquire();
                 if (b == null) continue;
+                // what a job allocates here is the frame's too: counted before the job is let go
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 b.Work(home);
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (allocated != 0 && b.Owner != null) Diagnostics.AllocationMeter.AddWorkerBytes(b.Owner, allocated);
                 Interlocked.Decrement(ref b.Active);
             }
         }

@@ -19,6 +19,8 @@ internal sealed class BodyLink
     public readonly List<Collider> Colliders = new();
     private readonly List<RigidBodyShape> building = new();
     public bool Dirty = true;
+    /// <summary>Whether the shapes themselves must be made again (a collider, a size or a scale changed), not only the motion or the mass.</summary>
+    public bool ShapesDirty = true;
     public int WrittenVersion = -1;
     /// <summary>Centre of mass in the anchor's frame; the physics body's origin sits there.</summary>
     public Vector3 ComOffset;
@@ -45,13 +47,10 @@ internal sealed class BodyLink
     public MotionType DesiredMotion => Owner == null ? MotionType.Static : Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
     public bool IsDynamic => DesiredMotion == MotionType.Dynamic;
 
-    public void MarkDirty() => Dirty = true;
+    public void MarkDirty() { Dirty = true; ShapesDirty = true; }
 
-    public void MotionChanged()
-    {
-        // Mesh colliders change between triangles and hulls with the motion type; mass applies only to dynamic bodies.
-        Dirty = true;
-    }
+    /// <summary>The motion type or the mass changed: the shapes may be kept (see <see cref="TrySwitchMotion"/>).</summary>
+    public void MotionChanged() => Dirty = true;
 
     public Vector3 BodyOriginPosition() => (Vector3)Body.Position - Vector3.Transform(ComOffset, (Quaternion)Body.Orientation);
 
@@ -76,12 +75,15 @@ internal sealed class BodyLink
     public void Rebuild()
     {
         Dirty = false;
+        if (!ShapesDirty && TrySwitchMotion()) return;
+        ShapesDirty = false;
         foreach (var c in Colliders)
         {
             foreach (var s in c.Shapes) World.ForgetShape(s);
             c.Shapes.Clear();
         }
-        if (Body.Shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One at a time: the library's all-at-once removal makes a set and an enumerator on every call.
+        for (int i = Body.Shapes.Count - 1; i >= 0; i--) Body.RemoveShape(Body.Shapes[i], MassInertiaUpdateMode.Preserve);
 
         var motion = DesiredMotion;
         bool dynamic = motion == MotionType.Dynamic;
@@ -138,16 +140,58 @@ internal sealed class BodyLink
 
         if (Body.MotionType != motion) Body.MotionType = motion;
         builtMotion = motion;
-        if (building.Count > 0) Body.AddShapes(building, MassInertiaUpdateMode.Preserve);
-        if (dynamic)
+        for (int i = 0; i < building.Count; i++) Body.AddShape(building[i], MassInertiaUpdateMode.Preserve);
+        Body.Friction = friction;
+        Body.Restitution = bounce;
+        ApplyMotion(motion, anchorPos, anchorRot);
+    }
+
+    /// <summary>
+    /// A body that only changes its motion type or its mass (a brick knocked loose, a piece caught) keeps the shapes
+    /// it has, when they are the same for the new motion: no mesh collider that turns from triangles into a hull,
+    /// and the centre of mass where the shapes were placed about (a centred box stays centred). Making the shapes
+    /// again would cost new shapes and the library's bookkeeping of them in the very step the piece comes loose.
+    /// </summary>
+    private bool TrySwitchMotion()
+    {
+        if (Body.Shapes.Count == 0) return false;
+        foreach (var c in Colliders) if (c is MeshCollider { Convex: false }) return false;
+        var motion = DesiredMotion;
+        var com = Vector3.Zero;
+        if (motion == MotionType.Dynamic)
+        {
+            float total = 0f; Vector3 sum = Vector3.Zero;
+            foreach (var c in Colliders)
+            {
+                if (c.IsTrigger) continue;
+                foreach (var s in c.Shapes)
+                {
+                    s.CalculateMassInertia(out _, out var at, out var m);
+                    sum += (Vector3)at * m; total += m;
+                }
+            }
+            // The shapes sit about the last centre of mass: theirs is measured from it.
+            com = (total > 1e-9f ? sum / total : Vector3.Zero) + ComOffset;
+        }
+        if (Vector3.DistanceSquared(com, ComOffset) > 1e-12f) return false;
+        var anchorPos = Anchor.Position;
+        var anchorRot = Anchor.Rotation;
+        if (Body.MotionType != motion) Body.MotionType = motion;
+        builtMotion = motion;
+        ApplyMotion(motion, anchorPos, anchorRot);
+        return true;
+    }
+
+    /// <summary>What follows from the motion type and the mass once the shapes are on: mass, settings, pose, waking.</summary>
+    private void ApplyMotion(MotionType motion, Vector3 anchorPos, Quaternion anchorRot)
+    {
+        if (motion == MotionType.Dynamic)
         {
             bool solid = false;
             foreach (var c in Colliders) if (!c.IsTrigger && c.Shapes.Count > 0) { solid = true; break; }
             if (solid) Body.SetMassInertia(Owner!.Mass);
             else Body.SetMassInertia(JSymmetricMatrix.Identity, Owner!.Mass, false);
         }
-        Body.Friction = friction;
-        Body.Restitution = bounce;
         ApplySettings();
         PlaceAtTransform(anchorPos, anchorRot);
         if (motion == MotionType.Kinematic) { Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
@@ -181,15 +225,15 @@ internal sealed class BodyLink
         {
             if (Anchor.Version != WrittenVersion)
             {
-                if (Vector3.DistanceSquared(Anchor.LossyScale, builtScale) > 1e-10f) Dirty = true;
+                if (Vector3.DistanceSquared(Anchor.LossyScale, builtScale) > 1e-10f) MarkDirty();
                 else MoveToTransform(dt);
             }
             else if (Owner != null && builtMotion != DesiredMotion) Dirty = true;
             if (!Dirty)
                 foreach (var c in Colliders)
                 {
-                    if (c is MeshCollider mc && mc.MeshChangedSinceBuild) { Dirty = true; break; }
-                    if (c.Transform != Anchor && ChildMoved(c)) { Dirty = true; break; }
+                    if (c is MeshCollider mc && mc.MeshChangedSinceBuild) { MarkDirty(); break; }
+                    if (c.Transform != Anchor && ChildMoved(c)) { MarkDirty(); break; }
                 }
         }
         if (Dirty) Rebuild();

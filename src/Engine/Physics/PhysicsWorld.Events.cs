@@ -27,16 +27,16 @@ public sealed partial class PhysicsWorld
 
     // Sized for a busy scene from the start, so that a busier step later rarely has to grow them.
     private Dictionary<long, (Collider self, Collider other)> contactsNow = new(256), contactsPrev = new(256);
-    private Dictionary<long, (Collider a, Collider b)> overlapsNow = new(64), overlapsPrev = new(64);
+    private Dictionary<long, (Collider a, Collider b)> overlapsNow = new(512), overlapsPrev = new(512);
     private readonly List<PendingEvent> events = new(512);
     private ContactPoint[] contactPool = new ContactPoint[1024];
     private int contactPoolCount;
     private readonly Collision collision = new();
-    private readonly List<IDynamicTreeProxy> queryHits = new();
+    private readonly List<IDynamicTreeProxy> queryHits = new(1024);
 
     /// <summary>Trigger colliders among the bodies; the overlap pass is skipped while there are none.</summary>
     internal int TriggerColliders;
-    private readonly List<BodyLink> listening = new();
+    private readonly List<BodyLink> listening = new(256);
     private int handlersSeen = -1;
     private bool handlersDirty = true;
 

@@ -2,7 +2,9 @@ using System.Collections;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Groundwork.Engine;
 
@@ -77,12 +79,69 @@ public sealed partial class PhysicsWorld
             if (field.GetValue(null) is { } list) Grow(list, target);
             else field.SetValue(null, Activator.CreateInstance(field.FieldType, target));
         }
+        if (!libraryWarmed) WarmLibrary();
+        var tree = world.DynamicTree;
+        Grow(Field(tree, "movedProxies"), target); // the proxies that moved out of their boxes in a step
+        if (MultiThreaded && !workersWarmed && bodies >= ParallelFromAwakeBodies) WarmWorkers();
         // A floor or a slab under a heap touches every piece on it.
         foreach (var body in world.RigidBodies)
         {
             if (body.MotionType != MotionType.Static) continue;
             Grow(Field(body, "InternalContacts"), target);
             Grow(Field(body, "InternalConnections"), target);
+        }
+    }
+
+    private bool workersWarmed;
+    [ThreadStatic] private static bool libraryWarmed; // per thread: the solver buffers are the stepping thread's own
+
+    /// <summary>
+    /// The library sets up a few things of its own the first time two shapes meet (its contact manifold's tables,
+    /// the comparer of its pair keys, the stepping thread's solver buffers): done here at the first step with
+    /// bodies, not at the first touch.
+    /// </summary>
+    private static void WarmLibrary()
+    {
+        libraryWarmed = true;
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        var manifold = new CollisionManifold();
+        JVector at = new(0.9f, 0f, 0f), pa = new(0.5f, 0f, 0f), pb = new(0.4f, 0f, 0f), normal = JVector.UnitX;
+        manifold.BuildManifold(a, b, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, at, pa, pb, normal);
+        _ = EqualityComparer<ArbiterKey>.Default.Equals(new ArbiterKey(1, 2), new ArbiterKey(1, 2));
+        // and this thread's solver buffers, which the steps on this thread use (see WarmWorkers)
+        NarrowPhase.Collision(a, b, JQuaternion.Identity, at, out _, out _, out _, out _);
+    }
+
+    /// <summary>
+    /// The library's worker threads each make their own contact solver's work buffers the first time they meet a
+    /// pair (about 35 KB a thread, in the middle of the first collapse). Here every thread, this one included,
+    /// makes them once, before the world is large enough to step on the workers: each takes one task and waits
+    /// for the others, so that no thread takes two.
+    /// </summary>
+    private void WarmWorkers()
+    {
+        workersWarmed = true;
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        var warm = new WorkerWarmUp(pool.ThreadCount);
+        for (int i = 0; i < pool.ThreadCount; i++) pool.AddTask(WorkerWarmUp.Run, warm);
+        pool.Execute();
+        pool.PauseWorkers();
+    }
+
+    private sealed class WorkerWarmUp(int threads)
+    {
+        private readonly BoxShape a = new(1f), b = new(1f);
+        private readonly int threads = threads;
+        private int arrived;
+
+        public static void Run(WorkerWarmUp w)
+        {
+            Interlocked.Increment(ref w.arrived);
+            long until = Environment.TickCount64 + 500; // a thread that never comes (a busy machine) is not waited for
+            while (Volatile.Read(ref w.arrived) < w.threads && Environment.TickCount64 < until) Thread.SpinWait(64);
+            var at = new JVector(0.5f, 0f, 0f);
+            NarrowPhase.Collision(w.a, w.b, JQuaternion.Identity, at, out _, out _, out _, out _);
         }
     }
 

@@ -45,7 +45,7 @@ public sealed class Rigidbody : Component
     public float Mass
     {
         get => mass;
-        set { if (value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), "Mass must be positive."); mass = value; Link?.MarkDirty(); }
+        set { if (value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), "Mass must be positive."); mass = value; Link?.MotionChanged(); }
     }
     /// <summary>Linear drag: the velocity loses this fraction per second.</summary>
     public float Drag { get => drag; set { drag = MathF.Max(0f, value); Link?.ApplySettings(); } }

@@ -36,6 +36,18 @@ public sealed class LineRenderer : Component
         }
     }
 
+    /// <summary>
+    /// Makes room for a line of <paramref name="count"/> points, for a line that grows while it is drawn (a wire paid
+    /// out, a score mark): its ribbon then keeps the same arrays, and the same buffers on the graphics side, as it
+    /// grows up to that length. Beyond it the room doubles.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        reserved = Math.Max(reserved, count);
+        points.EnsureCapacity(count);
+    }
+    private int reserved;
+
     public Vector3 GetPosition(int index) => points[index];
     public void SetPosition(int index, Vector3 p) { points[index] = p; Version++; }
     public void AddPosition(Vector3 p) { points.Add(p); Version++; }
@@ -59,6 +71,9 @@ public sealed class LineRenderer : Component
         builtVersion = Version; builtViewer = viewerVersion; builtOwn = ownVersion;
     }
     private int builtVersion = -1, builtViewer, builtOwn;
+    // The ribbon's segments whose indices were written, and the index array they were written into.
+    private int builtSegments = -1;
+    private int[]? builtIndices;
 
     protected override void OnDisable() => drawer?.Show(false);
     protected override void OnDestroy() => drawer?.Destroy();
@@ -76,19 +91,29 @@ public sealed class LineRenderer : Component
 
     /// <summary>
     /// Fills <paramref name="into"/> with a world-space ribbon facing <paramref name="viewer"/>: two vertices per
-    /// point, widths and colours interpolated along the length. Arrays are reused when the point count is unchanged.
+    /// point, widths and colours interpolated along the length. The arrays are kept while the line fits in them: a
+    /// line that grows keeps room for more points (what <see cref="Reserve"/> asked for, doubled when it runs out),
+    /// the room past its end folded onto its last point, where its triangles have no area and draw nothing.
     /// </summary>
     public void BuildRibbon(Vector3 viewer, Mesh into)
     {
         int n = points.Count + (Loop && points.Count > 2 ? 1 : 0);
         if (n < 2) { into.Vertices = Array.Empty<Vector3>(); into.Indices = Array.Empty<int>(); into.MarkChanged(); return; }
-        if (into.Vertices.Length != n * 2)
+        int room = into.Vertices.Length / 2;
+        if (room < n || room < reserved)
         {
-            into.Vertices = new Vector3[n * 2]; into.Normals = new Vector3[n * 2]; into.Uv = new Vector2[n * 2]; into.Colors = new Color[n * 2];
-            into.Indices = new int[(n - 1) * 6];
-            for (int i = 0; i < n - 1; i++)
+            room = room < reserved || room < 2 ? Math.Max(n, reserved) : Math.Max(n, room * 2);
+            into.Vertices = new Vector3[room * 2]; into.Normals = new Vector3[room * 2]; into.Uv = new Vector2[room * 2]; into.Colors = new Color[room * 2];
+            into.Indices = new int[(room - 1) * 6];
+        }
+        if (builtSegments != n - 1 || builtIndices != into.Indices)
+        {
+            builtSegments = n - 1;
+            builtIndices = into.Indices;
+            for (int i = 0; i < room - 1; i++)
             {
                 int v = i * 2, t = i * 6;
+                if (i >= n - 1) { Array.Fill(into.Indices, (n - 1) * 2, t, 6); continue; } // past the end: no area
                 // Wound so that the front faces the viewer (renderers cull back faces).
                 into.Indices[t] = v; into.Indices[t + 1] = v + 1; into.Indices[t + 2] = v + 2;
                 into.Indices[t + 3] = v + 1; into.Indices[t + 4] = v + 3; into.Indices[t + 5] = v + 2;
@@ -112,6 +137,11 @@ public sealed class LineRenderer : Component
             into.Normals[i * 2] = into.Normals[i * 2 + 1] = toViewer;
             into.Uv[i * 2] = new Vector2(t, 0); into.Uv[i * 2 + 1] = new Vector2(t, 1);
             into.Colors[i * 2] = into.Colors[i * 2 + 1] = c;
+        }
+        for (int i = n * 2; i < room * 2; i++)
+        {
+            into.Vertices[i] = into.Vertices[n * 2 - 1]; into.Normals[i] = into.Normals[n * 2 - 1];
+            into.Uv[i] = into.Uv[n * 2 - 1]; into.Colors[i] = into.Colors[n * 2 - 1];
         }
         into.RecalculateBounds();
         into.MarkChanged();

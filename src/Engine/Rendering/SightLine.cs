@@ -54,10 +54,19 @@ public sealed class SightView
         public float Radius;
     }
 
-    private readonly List<Entry> entries = new();
+    // Room for a task's set from the start: grown by doubling in the first takes, it made arrays mid-play.
+    private readonly List<Entry> entries = new(256);
+    // Each entry's bounding sphere (centre, radius) apart from the rest: a line is tested against every sphere,
+    // and a scan through these few bytes an entry runs several times faster than one through the whole entries.
+    private readonly List<Vector4> spheres = new(256);
+    // A sphere round each run of GroupSize entries in the order taken (renderers made together stand together):
+    // a line that passes a run's sphere by passes every sphere in it, so most runs are passed over at one test,
+    // and the entries still met are met in the same order as before.
+    private const int GroupSize = 16;
+    private readonly List<Vector4> groups = new(16);
 
     /// <summary>Lets go of the renderers taken, keeping the room: a view kept between uses must not keep a torn-down scene reachable.</summary>
-    public void Clear() => entries.Clear();
+    public void Clear() { entries.Clear(); spheres.Clear(); groups.Clear(); }
 
     /// <summary>Takes the scene as it stands now (reusing this view's room).</summary>
     public SightView Take(Scene scene, int cullingMask) => Take(scene, cullingMask, Vector3.Zero, float.PositiveInfinity);
@@ -65,7 +74,7 @@ public sealed class SightView
     /// <summary>Takes only what stands within <paramref name="radius"/> of <paramref name="centre"/>: all that lines inside that ball can meet.</summary>
     public SightView Take(Scene scene, int cullingMask, Vector3 centre, float radius)
     {
-        entries.Clear();
+        Clear();
         var live = LiveRenderers.In(scene);
         if (live == null) return this;
         foreach (var r in live)
@@ -85,8 +94,28 @@ public sealed class SightView
             };
             if (Vector3.Distance(e.Centre, centre) > radius + e.Radius) continue;
             entries.Add(e);
+            spheres.Add(new Vector4(e.Centre, e.Radius));
         }
+        for (int start = 0; start < spheres.Count; start += GroupSize) groups.Add(Enclosing(start, Math.Min(spheres.Count, start + GroupSize)));
         return this;
+    }
+
+    // A sphere holding the spheres start..end-1, a little larger than it needs to be so that rounding in the
+    // test against it never passes over a line that meets one of them.
+    private Vector4 Enclosing(int start, int end)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = start; i < end; i++)
+        {
+            var c = new Vector3(spheres[i].X, spheres[i].Y, spheres[i].Z);
+            min = Vector3.Min(min, c - new Vector3(spheres[i].W));
+            max = Vector3.Max(max, c + new Vector3(spheres[i].W));
+        }
+        var centre = (min + max) * 0.5f;
+        float radius = 0f;
+        for (int i = start; i < end; i++)
+            radius = MathF.Max(radius, Vector3.Distance(centre, new Vector3(spheres[i].X, spheres[i].Y, spheres[i].Z)) + spheres[i].W);
+        return new Vector4(centre, radius * 1.001f + 1e-3f);
     }
 
     /// <summary>The nearest renderer the ray hits within <paramref name="maxDistance"/>, and how far along.</summary>
@@ -118,11 +147,15 @@ public sealed class SightView
         world = Matrix4x4.Identity;
         var dir = MathX.Normalized(ray.Direction);
         var unit = new Ray(ray.Origin, dir);
-        foreach (var e in entries)
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+        var round = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(spheres);
+        var runs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(groups);
+        for (int i = 0; i < round.Length; i++)
         {
+            if (i % GroupSize == 0 && !Near(ray.Origin, dir, distance, runs[i / GroupSize])) { i += GroupSize - 1; continue; }
             // the sphere round the mesh against the stretch of the ray still to beat: most renderers are far from any one line
-            float along = Math.Clamp(Vector3.Dot(e.Centre - ray.Origin, dir), 0f, distance);
-            if (Vector3.DistanceSquared(ray.Origin + dir * along, e.Centre) > e.Radius * e.Radius) continue;
+            if (!Near(ray.Origin, dir, distance, round[i])) continue;
+            ref readonly var e = ref all[i];
             var r = e.Renderer;
             var mesh = r.Mesh;
             if (mesh == null || !r.IsActiveAndEnabled) continue;
@@ -151,6 +184,14 @@ public sealed class SightView
         if (!FirstHit(new Ray(eye, toPoint), length, out var hit, out float at, seeThrough)) return true;
         if (at >= length - tolerance) return true;
         return target != null && hit!.Transform.IsChildOf(target);
+    }
+
+    // Whether the stretch of the ray up to maxDistance comes within the sphere (centre, radius).
+    private static bool Near(Vector3 origin, Vector3 dir, float maxDistance, Vector4 sphere)
+    {
+        var centre = new Vector3(sphere.X, sphere.Y, sphere.Z);
+        float along = Math.Clamp(Vector3.Dot(centre - origin, dir), 0f, maxDistance);
+        return !(Vector3.DistanceSquared(origin + dir * along, centre) > sphere.W * sphere.W);
     }
 
     // Slab test of a ray (origin, one world unit of direction in local units) against a box, up to a world distance.

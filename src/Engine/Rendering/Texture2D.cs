@@ -88,7 +88,9 @@ public sealed class Texture2D
 
     public void MarkChanged() => Version++;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static uint Pack(Color c) { var (r, g, b, a) = c.ToBytes(); return (uint)(r | g << 8 | b << 16 | a << 24); }
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static Color Unpack(uint p) => Color.FromBytes((byte)p, (byte)(p >> 8), (byte)(p >> 16), (byte)(p >> 24));
 
     public Color GetPixel(int x, int y) => Unpack(Pixels[y * Width + x]);

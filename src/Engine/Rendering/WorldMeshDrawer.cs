@@ -12,7 +12,7 @@ internal sealed class WorldMeshDrawer
     private MeshRenderer? renderer;
     public readonly Mesh Mesh = new() { IsStatic = false };
     private Camera? camera;
-    private readonly List<Camera> cameras = new();
+    private readonly List<Camera> cameras = new(8);
 
     public WorldMeshDrawer(Component owner, string suffix) { this.owner = owner; Mesh.Name = owner.Name + suffix; }
 

@@ -145,9 +145,9 @@ public static class HeadOfficeBuilder
 
         // The frame around the opening on the lobby side.
         float fx = DoorPlaneX + 0.02f;
-        Wall(e, "FrameLeft", new Vector3(fx, 1.15f, -0.53f), new Vector3(0.06f, 2.3f, 0.1f), Palette.ElevatorFrame);
-        Wall(e, "FrameRight", new Vector3(fx, 1.15f, 0.55f), new Vector3(0.06f, 2.3f, 0.1f), Palette.ElevatorFrame);
-        Wall(e, "FrameTop", new Vector3(fx, 2.3f, 0.01f), new Vector3(0.06f, 0.1f, 1.18f), Palette.ElevatorFrame);
+        Rounded(e, "FrameLeft", new Vector3(fx, 1.15f, -0.53f), new Vector3(0.06f, 2.3f, 0.1f), 0.025f, Palette.ElevatorFrame);
+        Rounded(e, "FrameRight", new Vector3(fx, 1.15f, 0.55f), new Vector3(0.06f, 2.3f, 0.1f), 0.025f, Palette.ElevatorFrame);
+        Rounded(e, "FrameTop", new Vector3(fx, 2.3f, 0.01f), new Vector3(0.06f, 0.1f, 1.18f), 0.025f, Palette.ElevatorFrame);
         Art.RoundBox(e, "CallPanel", new Vector3(fx, 1.2f, 0.85f), new Vector3(0.04f, 0.28f, 0.12f), 0.015f, Palette.Steel);
         Art.Sphere(e, "CallLight", new Vector3(fx + 0.025f, 1.22f, 0.85f), 0.03f, Palette.ElevatorDigits);
 
@@ -172,14 +172,14 @@ public static class HeadOfficeBuilder
     {
         var d = Art.Group(t, "ManagerDesk", new Vector3(0.55f, 0f, 0f)).Transform;
         Art.RoundBox(d, "Top", new Vector3(0.1f, 0.76f, 0.05f), new Vector3(0.9f, 0.07f, 1.9f), 0.03f, Palette.Desk);
-        Wall(d, "Front", new Vector3(-0.3f, 0.38f, 0.05f), new Vector3(0.06f, 0.72f, 1.8f), Palette.WoodDark);
-        Wall(d, "SideL", new Vector3(0.1f, 0.38f, -0.85f), new Vector3(0.8f, 0.72f, 0.06f), Palette.WoodDark);
-        Wall(d, "SideR", new Vector3(0.1f, 0.38f, 0.95f), new Vector3(0.8f, 0.72f, 0.06f), Palette.WoodDark);
-        Wall(d, "Monitor", new Vector3(0.3f, 1.05f, 0.6f), new Vector3(0.05f, 0.34f, 0.55f), Palette.HazardBlack, -20f);
-        Wall(d, "MonitorFoot", new Vector3(0.32f, 0.82f, 0.6f), new Vector3(0.12f, 0.05f, 0.2f), Palette.Steel);
+        Rounded(d, "Front", new Vector3(-0.3f, 0.38f, 0.05f), new Vector3(0.06f, 0.72f, 1.8f), 0.025f, Palette.WoodDark);
+        Rounded(d, "SideL", new Vector3(0.1f, 0.38f, -0.85f), new Vector3(0.8f, 0.72f, 0.06f), 0.025f, Palette.WoodDark);
+        Rounded(d, "SideR", new Vector3(0.1f, 0.38f, 0.95f), new Vector3(0.8f, 0.72f, 0.06f), 0.025f, Palette.WoodDark);
+        Rounded(d, "Monitor", new Vector3(0.3f, 1.05f, 0.6f), new Vector3(0.05f, 0.34f, 0.55f), 0.02f, Palette.HazardBlack, -20f);
+        Rounded(d, "MonitorFoot", new Vector3(0.32f, 0.82f, 0.6f), new Vector3(0.12f, 0.05f, 0.2f), 0.02f, Palette.Steel);
         Wall(d, "Papers", new Vector3(0.0f, 0.805f, -0.5f), new Vector3(0.3f, 0.02f, 0.22f), Palette.SignWhite, 12f);
         Wall(d, "Blueprint", new Vector3(0.05f, 0.801f, -0.1f), new Vector3(0.42f, 0.01f, 0.3f), Palette.Blueprint, -8f);
-        Wall(d, "HardHat", new Vector3(0.2f, 0.86f, -0.7f), new Vector3(0.26f, 0.13f, 0.3f), Palette.MachineYellow);
+        Props.HardHat(d, new Vector3(0.2f, 0.8f, -0.7f), -30f, Palette.Indoor(Palette.MachineYellow), 0.3f);
         for (int i = 0; i < 3; i++) People.MoneyBundle(d, "Cash", new Vector3(-0.05f, 0.83f + i * 0.06f, 0.12f));
         var chair = Art.Group(t, "Chair", new Vector3(2.05f, 0, 0.05f)).Transform;
         Art.RoundBox(chair, "Seat", new Vector3(0, 0.5f, 0), new Vector3(0.55f, 0.1f, 0.55f), 0.04f, Palette.HazardBlack);
@@ -196,8 +196,8 @@ public static class HeadOfficeBuilder
         Art.Sphere(d, "Plant2", new Vector3(-1.95f, 0.75f, -1.6f), 0.36f, Palette.LeafLight);
         Art.RoundBox(d, "Shelf", new Vector3(-0.6f, 0.9f, RoomMaxZ - 0.2f), new Vector3(1.6f, 1.8f, 0.35f), 0.03f, Palette.WoodDark);
         for (int i = 0; i < 6; i++)
-            Wall(d, "Folder", new Vector3(-1.2f + i * 0.22f, 1.35f, RoomMaxZ - 0.2f), new Vector3(0.12f, 0.32f, 0.28f), Palette.Houses[i % Palette.Houses.Length]);
-        Wall(d, "Sign", new Vector3(0.9f, 2.3f, RoomMaxZ - 0.02f), new Vector3(1.8f, 0.5f, 0.04f), Palette.SignBlue);
+            Rounded(d, "Folder", new Vector3(-1.2f + i * 0.22f, 1.35f, RoomMaxZ - 0.2f), new Vector3(0.12f, 0.32f, 0.28f), 0.02f, Palette.Houses[i % Palette.Houses.Length]);
+        Rounded(d, "Sign", new Vector3(0.9f, 2.3f, RoomMaxZ - 0.02f), new Vector3(1.8f, 0.5f, 0.04f), 0.02f, Palette.SignBlue);
         var signCanvasGo = new GameObject("SignText", d);
         signCanvasGo.Transform.LocalPosition = new Vector3(0.9f, 2.3f, RoomMaxZ - 0.05f);
         signCanvasGo.Transform.LocalScale = new Vector3(DisplayScale);
@@ -224,6 +224,10 @@ public static class HeadOfficeBuilder
 
     private static GameObject Wall(Transform parent, string name, Vector3 center, Vector3 size, Color color, float yaw = 0f) =>
         Art.Box(parent, name, center, size, Palette.Indoor(color), yaw);
+
+    /// <summary>Furniture seen up close: a box with softened edges in the room's light.</summary>
+    private static GameObject Rounded(Transform parent, string name, Vector3 center, Vector3 size, float radius, Color color, float yaw = 0f) =>
+        Art.RoundBox(parent, name, center, size, radius, Palette.Indoor(color), yaw);
 
     private static Transform Station(Transform parent, string name, Vector3 pos, Vector3 euler)
     {

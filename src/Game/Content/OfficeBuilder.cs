@@ -17,10 +17,14 @@ public static class OfficeBuilder
     /// <summary>The largest task icon on a row.</summary>
     public const float MaxSlot = 96f;
     private const float SlotGap = 8f;
+    /// <summary>How far the board's frame stands out round its paper (metres).</summary>
+    private const float FrameMargin = 0.06f;
     /// <summary>Scale of the miniature district against the real one.</summary>
     public const float MiniatureScale = 1f / 30f;
 
     private const float RoomW = 7f, RoomD = 5f, RoomH = 3.2f;
+    /// <summary>The miniature table's middle along the room's depth, and its depth.</summary>
+    private const float TableZ = 0.2f, TableDepth = 1.8f;
 
     public static OfficeController BuildSiteOffice(Scene scene, WorldDefinition world)
     {
@@ -50,9 +54,12 @@ public static class OfficeBuilder
         var cams = Art.Group(t, "CameraOfficeRoot").Transform;
         var boardCams = Art.Group(cams, "BoardCameras").Transform;
         Station(boardCams, "Overview", new Vector3(0, 2.2f, -3.2f), new Vector3(12, 0, 0));
-        Station(boardCams, "TallPhone", new Vector3(0, 1.75f, -1.1f), new Vector3(0, 0, 0));
+        // A tall phone sees less across: its station stands back until the framed board fits the width.
+        Station(boardCams, "TallPhone", new Vector3(0, 1.75f, -1.65f), new Vector3(0, 0, 0));
         Station(boardCams, "OtherPhone", new Vector3(0, 1.75f, -0.6f), new Vector3(0, 0, 0));
-        Station(cams, "Contract", new Vector3(0f, 2.2f, -1.9f), new Vector3(33, 0, 0));
+        // Just behind the table's near edge, looking down on it: the contract card lies on the wood, the edge just
+        // above the banner and the far side with the plan under the top bar.
+        Station(cams, "Contract", new Vector3(0f, 2.45f, TableZ - TableDepth / 2 - 0.27f), new Vector3(58, 0, 0));
         office.cameraContructionOfficeRoot = cams;
         return office;
     }
@@ -66,33 +73,45 @@ public static class OfficeBuilder
         Art.Inside(room, "LeftWall", new Vector3(-RoomW / 2 - 0.1f, RoomH / 2, 0), new Vector3(0.2f, RoomH, RoomD), Palette.OfficeWall);
         Art.Inside(room, "RightWall", new Vector3(RoomW / 2 + 0.1f, RoomH / 2, 0), new Vector3(0.2f, RoomH, RoomD), Palette.OfficeWall);
         Art.Box(room, "Roof", new Vector3(0, RoomH + 0.1f, 0.4f), new Vector3(RoomW + 0.6f, 0.2f, RoomD + 0.8f), Palette.MachineYellow);
+        // Under the roof a light ceiling, so a station that looks up at the board sees a room rather than the roof's dark underside.
+        Art.Inside(room, "Ceiling", new Vector3(0, RoomH - 0.02f, 0), new Vector3(RoomW, 0.04f, RoomD), Palette.OfficeWall);
         Art.Inside(room, "Skirting", new Vector3(0, 0.3f, RoomD / 2 - 0.01f), new Vector3(RoomW, 0.2f, 0.04f), Palette.Desk);
         Props.Window(room, new Vector3(-RoomW / 2 + 0.02f, 1.7f, -0.6f), 1.4f, 1.0f, 90f);
         // The table with the miniature district, a desk with a lamp, a plant.
-        Art.RoundBox(room, "Table", new Vector3(0, 0.78f, 0.2f), new Vector3(2.8f, 0.1f, 1.3f), 0.04f, Palette.Desk);
-        foreach (var (x, z) in new[] { (-1.25f, -0.4f), (1.25f, -0.4f), (-1.25f, 0.8f), (1.25f, 0.8f) })
-            Art.Box(room, "Leg", new Vector3(x, 0.45f, z), new Vector3(0.08f, 0.7f, 0.08f), Palette.WoodDark);
+        // The table is deep enough that the contract, read from above it, lies on wood from edge to edge.
+        Art.RoundBox(room, "Table", new Vector3(0, 0.78f, TableZ), new Vector3(2.8f, 0.1f, TableDepth), 0.045f, Palette.Desk);
+        Art.RoundBox(room, "Apron", new Vector3(0, 0.69f, TableZ), new Vector3(2.6f, 0.1f, TableDepth - 0.2f), 0.03f, Palette.Interior(Palette.WoodDark));
+        float legX = 1.25f, legZ = TableDepth / 2 - 0.12f;
+        foreach (var (x, z) in new[] { (-legX, -legZ), (legX, -legZ), (-legX, legZ), (legX, legZ) })
+            Art.RoundBox(room, "Leg", new Vector3(x, 0.4f, TableZ + z), new Vector3(0.09f, 0.7f, 0.09f), 0.025f, Palette.WoodDark);
+        Props.DeskThings(room, mug: new Vector3(-0.55f, 0.83f, -0.45f), pencil: new Vector3(0.5f, 0.83f, -0.5f), roll: new Vector3(0.2f, 0.83f, 0.95f));
         Art.RoundBox(room, "Desk", new Vector3(2.5f, 0.75f, 1.5f), new Vector3(1.6f, 0.1f, 0.8f), 0.03f, Palette.Wood);
-        Art.Inside(room, "DeskBody", new Vector3(2.5f, 0.4f, 1.75f), new Vector3(1.5f, 0.7f, 0.3f), Palette.WoodDark);
+        Art.RoundBox(room, "DeskBody", new Vector3(2.5f, 0.4f, 1.75f), new Vector3(1.5f, 0.7f, 0.3f), 0.04f, Palette.Interior(Palette.WoodDark));
         Art.Cylinder(room, "Lamp", new Vector3(2.9f, 1.0f, 1.6f), 0.03f, 0.45f, Palette.HazardBlack, 6);
         Art.Cone(room, "Shade", new Vector3(2.9f, 1.25f, 1.6f), 0.16f, 0.06f, 0.18f, Palette.MachineYellow, 10);
         Art.Cylinder(room, "Pot", new Vector3(-3.0f, 0.35f, 2.0f), 0.22f, 0.5f, Palette.Brick, 10);
         Art.Sphere(room, "Plant", new Vector3(-3.0f, 0.85f, 2.0f), 0.38f, Palette.Leaf);
-        Art.Box(room, "HardHat", new Vector3(2.2f, 0.88f, 1.4f), new Vector3(0.32f, 0.16f, 0.36f), Palette.MachineYellow);
+        Props.HardHat(room, new Vector3(2.2f, 0.8f, 1.4f), 20f, Palette.MachineYellow, 0.34f);
     }
 
     /// <summary>The miniature district: child b is block b, its child i the model of building i (pivot at its foot).</summary>
     private static GameObject Miniatures(Transform parent, WorldDefinition world)
     {
-        var root = Art.Group(parent, "Miniatures", new Vector3(0, 0.84f, 0.2f));
-        int n = world.Blocks.Count;
-        float spacing = 2.6f / n;
+        var root = Art.Group(parent, "Miniatures", new Vector3(0, 0.84f, TableZ));
+        // The districts lie in two rows, so that each plate stands clear of its neighbours.
+        int n = world.Blocks.Count, rows = n > 1 ? 2 : 1, columns = (n + rows - 1) / rows;
+        float across = 2.5f / columns, along = (TableDepth - 0.5f) / rows;
         for (int b = 0; b < n; b++)
         {
             var def = world.Blocks[b];
-            var block = Art.Group(root.Transform, $"Block {b + 1}", new Vector3((b - (n - 1) / 2f) * spacing, 0, 0));
+            int column = b % columns, row = b / columns;
+            var place = new Vector3((column - (columns - 1) / 2f) * across, 0, ((rows - 1) / 2f - row) * along);
+            var block = Art.Group(root.Transform, $"Block {b + 1}", place);
             var plot = WorldSceneBuilder.PlotOf(def) * MiniatureScale;
-            var plate = Art.Box(parent, "Plate", root.Transform.LocalPosition + block.Transform.LocalPosition + new Vector3(0, 0.01f, 0), new Vector3(plot.X + 0.08f, 0.02f, plot.Y + 0.08f), Palette.MiniatureBase);
+            // Each district's plate is its grass with the street along its front, as the player knows the block.
+            var plateAt = root.Transform.LocalPosition + block.Transform.LocalPosition;
+            Art.RoundBox(parent, "Plate", plateAt + new Vector3(0, 0.01f, 0), new Vector3(plot.X + 0.08f, 0.02f, plot.Y + 0.08f), 0.008f, Palette.Interior(Palette.Grass));
+            Art.Box(parent, "Plate Street", plateAt + new Vector3(0, 0.021f, -plot.Y / 2 - 0.01f), new Vector3(plot.X + 0.08f, 0.004f, 0.05f), Palette.Interior(Palette.Asphalt));
             foreach (var bdef in def.Buildings)
             {
                 var p = WorldFile.Vec(bdef.Position) * MiniatureScale;
@@ -136,6 +155,11 @@ public static class OfficeBuilder
         var title = UiFactory.Text("Title", header, new Vector2(BoardSize.X - 60f, 90f), GameTexts.BlockTitle(index), 64f, Palette.SignWhite);
         title.BestFit = true;
         UiFactory.Image("Rule", header, new Vector2(BoardSize.X - 80f, 4f), Palette.BlueprintLine, new Vector2(0, -52f));
+        // A wooden frame behind the paper (child 2, after the content and the header), so the board hangs on the wall as a thing rather than a flat picture.
+        var frame = Art.Group(go.Transform, "Frame").Transform;
+        frame.LocalScale = new Vector3(1f / BoardScale);
+        var framed = BoardSize * BoardScale + new Vector2(FrameMargin * 2f);
+        Art.RoundBox(frame, "Board Frame", new Vector3(0, 0, 0.035f), new Vector3(framed.X, framed.Y, 0.05f), 0.035f, Palette.Interior(Palette.WoodDark));
         return canvas;
     }
 

@@ -133,7 +133,7 @@ public static class Props
     public static GameObject Crane(Transform parent, Vector3 pos, float height, float yaw)
     {
         var c = Art.Group(parent, "Crane", pos, yaw);
-        Art.Box(c.Transform, "Footing", new Vector3(0, 0.25f, 0), new Vector3(2.2f, 0.5f, 2.2f), Palette.Concrete);
+        Art.RoundBox(c.Transform, "Footing", new Vector3(0, 0.25f, 0), new Vector3(2.2f, 0.5f, 2.2f), 0.1f, Palette.Concrete);
         ContactShadow(c, new Vector2(3.2f, 3.2f));
         int segments = (int)(height / 2f);
         for (int i = 0; i < segments; i++)
@@ -147,12 +147,12 @@ public static class Props
         float top = 0.5f + segments * 2f;
         Art.RoundBox(c.Transform, "Cab", new Vector3(0.8f, top + 0.6f, 0), new Vector3(1.2f, 1.1f, 1.2f), 0.12f, Palette.MachineYellow);
         Art.Box(c.Transform, "CabGlass", new Vector3(1.41f, top + 0.7f, 0), new Vector3(0.04f, 0.6f, 0.9f), Palette.GlassDeep);
-        Art.Box(c.Transform, "Jib", new Vector3(7f, top + 1.4f, 0), new Vector3(14f, 0.45f, 0.45f), Palette.MachineYellow);
-        Art.Box(c.Transform, "CounterJib", new Vector3(-3f, top + 1.4f, 0), new Vector3(6f, 0.4f, 0.4f), Palette.MachineYellow);
-        Art.Box(c.Transform, "Counterweight", new Vector3(-5.2f, top + 0.9f, 0), new Vector3(1.4f, 1.0f, 0.9f), Palette.Concrete);
+        Art.RoundBox(c.Transform, "Jib", new Vector3(7f, top + 1.4f, 0), new Vector3(14f, 0.45f, 0.45f), 0.1f, Palette.MachineYellow);
+        Art.RoundBox(c.Transform, "CounterJib", new Vector3(-3f, top + 1.4f, 0), new Vector3(6f, 0.4f, 0.4f), 0.09f, Palette.MachineYellow);
+        Art.RoundBox(c.Transform, "Counterweight", new Vector3(-5.2f, top + 0.9f, 0), new Vector3(1.4f, 1.0f, 0.9f), 0.12f, Palette.Concrete);
         Art.Cone(c.Transform, "Peak", new Vector3(0, top + 2.6f, 0), 0.45f, 0.05f, 2.4f, Palette.MachineYellow, 4);
         Art.Box(c.Transform, "Cable", new Vector3(10f, top - 1.5f, 0), new Vector3(0.04f, 5.8f, 0.04f), Palette.Cable);
-        Art.Box(c.Transform, "Hook", new Vector3(10f, top - 4.5f, 0), new Vector3(0.4f, 0.3f, 0.4f), Palette.SafetyOrange);
+        Art.RoundBox(c.Transform, "Hook", new Vector3(10f, top - 4.5f, 0), new Vector3(0.4f, 0.3f, 0.4f), 0.08f, Palette.SafetyOrange);
         return c;
     }
 
@@ -161,10 +161,10 @@ public static class Props
     {
         var c = Art.Group(parent, "Cabin", pos, yaw);
         Art.RoundBox(c.Transform, "Body", new Vector3(0, 1.3f, 0), new Vector3(5.5f, 2.5f, 2.4f), 0.1f, color);
-        Art.Box(c.Transform, "Skid", new Vector3(0, 0.05f, 0), new Vector3(5.6f, 0.1f, 2.5f), Palette.HazardBlack);
+        Art.RoundBox(c.Transform, "Skid", new Vector3(0, 0.05f, 0), new Vector3(5.6f, 0.1f, 2.5f), 0.03f, Palette.HazardBlack);
         Window(c.Transform, new Vector3(-1.2f, 1.5f, -1.22f), 1.3f, 0.8f);
-        Art.Box(c.Transform, "Door", new Vector3(1.6f, 1.1f, -1.23f), new Vector3(0.85f, 1.9f, 0.05f), Palette.SignWhite);
-        Art.Box(c.Transform, "RoofTrim", new Vector3(0, 2.6f, 0), new Vector3(5.7f, 0.12f, 2.6f), Palette.SignWhite);
+        Art.RoundBox(c.Transform, "Door", new Vector3(1.6f, 1.1f, -1.23f), new Vector3(0.85f, 1.9f, 0.05f), 0.02f, Palette.SignWhite);
+        Art.RoundBox(c.Transform, "RoofTrim", new Vector3(0, 2.6f, 0), new Vector3(5.7f, 0.12f, 2.6f), 0.05f, Palette.SignWhite);
         return c;
     }
 
@@ -172,8 +172,8 @@ public static class Props
     public static GameObject BrickPallet(Transform parent, Vector3 pos, float yaw = 0f)
     {
         var p = Art.Group(parent, "BrickPallet", pos, yaw);
-        Art.Box(p.Transform, "Pallet", new Vector3(0, 0.08f, 0), new Vector3(1.2f, 0.16f, 1.0f), Palette.Wood);
-        Art.Box(p.Transform, "Bricks", new Vector3(0, 0.5f, 0), new Vector3(1.1f, 0.7f, 0.9f), Palette.Brick);
+        Art.RoundBox(p.Transform, "Pallet", new Vector3(0, 0.08f, 0), new Vector3(1.2f, 0.16f, 1.0f), 0.03f, Palette.Wood);
+        Art.RoundBox(p.Transform, "Bricks", new Vector3(0, 0.5f, 0), new Vector3(1.1f, 0.7f, 0.9f), 0.05f, Palette.Brick);
         Art.Box(p.Transform, "Band", new Vector3(0, 0.5f, -0.46f), new Vector3(1.12f, 0.7f, 0.02f), Palette.Mortar);
         return p;
     }
@@ -194,5 +194,34 @@ public static class Props
         Art.RoundBox(s.Transform, "Board", new Vector3(0, 1.55f, -0.06f), new Vector3(1.9f, 1.0f, 0.08f), 0.03f, board);
         Art.Flat(s.Transform, "Stripe", new Vector3(0, 1.55f, -0.11f), new Vector3(1.5f, 0.22f, 0.01f), stripe);
         return s;
+    }
+
+    /// <summary>A hard hat lying on a desk or a shelf: the dome, its brim and the ridge along the top.</summary>
+    public static GameObject HardHat(Transform parent, Vector3 pos, float yaw, Color color, float size = 0.3f) =>
+        HardHat(parent, pos, yaw, Palette.Lit(color), size);
+
+    /// <summary>A hard hat in a given material (an indoor one, say).</summary>
+    public static GameObject HardHat(Transform parent, Vector3 pos, float yaw, Material color, float size = 0.3f)
+    {
+        var h = Art.Group(parent, "HardHat", pos, yaw);
+        float r = size * 0.5f;
+        var dome = Art.Sphere(h.Transform, "Dome", new Vector3(0, r * 0.2f, 0), r, color);
+        dome.Transform.LocalScale = new Vector3(1f, 0.8f, 1.1f);
+        Art.Cylinder(h.Transform, "Brim", new Vector3(0, r * 0.12f, r * 0.12f), r * 1.22f, r * 0.12f, color, 14);
+        Art.RoundBox(h.Transform, "Ridge", new Vector3(0, r * 0.95f, 0), new Vector3(r * 0.3f, r * 0.22f, r * 1.7f), r * 0.1f, color);
+        return h;
+    }
+
+    /// <summary>The things a site desk holds beside the papers: a mug, a pencil and a rolled-up plan.</summary>
+    public static GameObject DeskThings(Transform parent, Vector3 mug, Vector3 pencil, Vector3 roll)
+    {
+        var d = Art.Group(parent, "DeskThings");
+        var m = Art.Cylinder(d.Transform, "Mug", mug + new Vector3(0, 0.06f, 0), 0.05f, 0.12f, Palette.Interior(Palette.SafetyOrange), 12);
+        Art.Cylinder(m.Transform, "Coffee", new Vector3(0, 0.056f, 0), 0.043f, 0.012f, Palette.Interior(Palette.WoodDark), 12);
+        var p = Art.Cylinder(d.Transform, "Pencil", pencil + new Vector3(0, 0.01f, 0), 0.01f, 0.18f, Palette.Interior(Palette.MachineYellow), 6);
+        p.Transform.LocalEulerAngles = new Vector3(90f, 35f, 0f);
+        var rolled = Art.Cylinder(d.Transform, "Plan", roll + new Vector3(0, 0.04f, 0), 0.04f, 0.6f, Palette.Interior(Palette.Blueprint), 10);
+        rolled.Transform.LocalEulerAngles = new Vector3(0f, -20f, 90f);
+        return d;
     }
 }

@@ -58,6 +58,7 @@ public static class WorldSceneBuilder
         block.otherTransform = BlockArt.Surroundings(go.Transform, plot, 11 + index * 17).Transform;
         block.officeReference = Pose(go.Transform, "OfficePlace", def.Office!);
         block.cameraReference = Pose(go.Transform, "BlockCamera", def.Camera!);
+        block.cameraReference.GameObject.AddComponent<GroundViewFit>().plot = plot;
 
         var wireBlock = Art.Group(wireBlocks, $"Block {index + 1}");
         var buildingsRoot = Art.Group(go.Transform, "Buildings");

@@ -3,9 +3,32 @@ using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks;
 
-/// <summary>Small pieces the kinds' scene builders share: camera poses and the hand-over of a section's finished work.</summary>
+/// <summary>
+/// Small pieces the kinds' scene builders share: the common frame of a section's build, camera poses and the
+/// hand-over of a section's finished work.
+/// </summary>
 public static class WorkScene
 {
+    /// <summary>
+    /// The frame of a section's build: the work scene grouped under the building's work scenes at
+    /// <paramref name="origin"/> (named after the section), the task's manager on the section object knowing its
+    /// scene and its building, the set made by <paramref name="buildSet"/>, and the scene hidden until the task
+    /// starts.
+    /// </summary>
+    public static T Build<T>(TaskBuildContext c, string name, Vector3 origin, Action<GameObject, T> buildSet) where T : TaskManagerBase, new()
+    {
+        var scene = Art.Group(c.WorkScenes, name + " " + c.Section.Name, origin);
+        var manager = c.Section.AddComponent<T>();
+        manager.transformScene = scene;
+        manager.siteBuilding = c.Building;
+        buildSet(scene, manager);
+        scene.SetActive(false);
+        return manager;
+    }
+
+    /// <summary>The foot of a scene that stands on the section's floor under the middle of its slot.</summary>
+    public static Vector3 OnFloor(SectionSlot slot) => new(slot.Center.X, slot.FloorBase, slot.Center.Z);
+
     /// <summary>A camera pose under <paramref name="parent"/> at <paramref name="at"/> looking at <paramref name="lookAt"/> (both local).</summary>
     public static Transform Pose(Transform parent, string name, Vector3 at, Vector3 lookAt)
     {

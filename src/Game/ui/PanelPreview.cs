@@ -15,6 +15,8 @@ public sealed class PanelPreview : Component
     public static readonly string[] Names = { "hud", "hint", "feedback", "task", "claim", "floor", "shop", "settings", "loading", "error", "contract", "building", "block" };
 
     public string panel = "";
+    /// <summary>The tool offer whose pictures and title the shop preview shows (placeholders without one).</summary>
+    public ToolOffer? shopOffer;
     private int frames;
 
     protected override void Update()
@@ -28,8 +30,10 @@ public sealed class PanelPreview : Component
         var building = gm.CurrentBuilding;
         var floor = building.floors[Math.Min(building.floorIndex, building.floors.Count - 1)];
         UtilScript.Log(logTag, "Showing " + panel);
-        // The lobby's first button waits for a tap a preview never gives; it would stand over the panel's own.
+        // The lobby's and the office's first buttons wait for a tap a preview never gives; they would stand over the
+        // panel's own.
         ui.callChiefButton?.SetActive(false);
+        if (panel != "contract") ui.newContractButton?.SetActive(false);
         switch (panel)
         {
             case "hud":
@@ -62,7 +66,7 @@ public sealed class PanelPreview : Component
             case "shop":
                 ui.homePanel?.SetActive(true);
                 ui.SetStorePanel(null, null, null, new List<string> { "0", "2" }, Global.ItemSelectionTypes.drill,
-                    "Choose Your Drill", new Texture2D?[ToolOffer.Models]);
+                    "Choose Your Drill", shopOffer?.Pictures.ToArray() ?? new Texture2D?[ToolOffer.Models]);
                 break;
             case "settings":
                 ui.homePanel?.SetActive(true);

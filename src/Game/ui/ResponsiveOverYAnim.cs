@@ -22,6 +22,13 @@ public sealed class ResponsiveOverYAnim : Component
         menuAnim.PlayAutomatically = true;
     }
 
+    /// <summary>The clip to play for <paramref name="name"/>: its "_over" variant on a tall phone, where it has one.</summary>
+    public string ClipFor(string name)
+    {
+        if (!Global.isOverYPhone || menuAnim == null || name.EndsWith(OverSuffix, StringComparison.Ordinal)) return name;
+        return menuAnim.GetClip(name + OverSuffix) != null ? name + OverSuffix : name;
+    }
+
     private static void SwitchToOver(UiAnimation animation)
     {
         var current = animation.DefaultClip;

@@ -18,6 +18,13 @@ public sealed class BlockManager : Component
     public Transform cameraReference = null!;
     public bool blockCompleted;
 
+    /// <summary>The block view's pose, fitted to the screen's present shape so that the whole plot shows.</summary>
+    public Transform CameraPose()
+    {
+        var fit = cameraReference.GameObject.GetComponent<GroundViewFit>();
+        return fit != null ? fit.FitFor(General.mainCamera) : cameraReference;
+    }
+
     /// <summary>Makes <see cref="buildings"/> the first time they are needed (null once made, or for a block made whole).</summary>
     public Action<BlockManager>? buildingsMaker;
 
@@ -82,7 +89,7 @@ public sealed class BlockManager : Component
     {
         Motion.KillAll(Scene);
         if (!cameraMove) { BlockAllOpen(); return; }
-        Motion.MoveAndTurn(General.mainCamera.Transform, cameraReference, 0.6f, () =>
+        Motion.MoveAndTurn(General.mainCamera.Transform, CameraPose(), 0.6f, () =>
         {
             General.office?.GameObject.SetActive(false);
             BlockAllOpen();

@@ -145,7 +145,7 @@ public sealed class GeneralManager : Component
 
     public void ActiveConstruction(bool status) => CurrentBlock.ActiveConstruction(status);
 
-    public Transform CameraConstructionReference() => CurrentBlock.cameraReference;
+    public Transform CameraConstructionReference() => CurrentBlock.CameraPose();
 
     /// <summary>Number of tasks of the current building: runs of equal task index, counted afresh on each floor.</summary>
     public int TaskCount() => TaskCount(CurrentBuilding.floors);

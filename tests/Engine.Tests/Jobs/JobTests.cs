@@ -61,6 +61,54 @@ public class JobTests
         Assert.Equal((a.Marks.Length + 2) / 3 + (b.Marks.Length + 2) / 3, a.Counter.Value + b.Counter.Value);
     }
 
+    private struct AllocatesSlowly : IJobParallelFor
+    {
+        public object[] Made;
+        public int[] Threads;
+        public void Execute(int index)
+        {
+            Made[index] = new byte[100];
+            Threads[index] = Environment.CurrentManagedThreadId;
+            // slow enough that the workers take part rather than the caller running every batch itself
+            var until = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency / 2000;
+            while (System.Diagnostics.Stopwatch.GetTimestamp() < until) Thread.SpinWait(10);
+        }
+    }
+
+    [Fact]
+    public void What_a_job_allocates_on_the_workers_counts_in_the_game_threads_bytes_once_it_is_complete()
+    {
+        if (JobScheduler.WorkerCount == 0) return;
+        var job = new AllocatesSlowly { Made = new object[256], Threads = new int[256] };
+        long before = Diagnostics.AllocationMeter.GameThreadBytes, workersBefore = Diagnostics.AllocationMeter.WorkerBytes;
+        JobScheduler.Schedule(job, job.Made.Length, batchSize: 1).Complete();
+        long all = Diagnostics.AllocationMeter.GameThreadBytes - before, workers = Diagnostics.AllocationMeter.WorkerBytes - workersBefore;
+        int onWorkers = job.Threads.Count(t => t != Environment.CurrentManagedThreadId);
+        Assert.True(onWorkers > 0, "no worker took part");
+        // each element's array (100 bytes and its header) is counted, whichever thread made it
+        Assert.True(all >= 256 * 124, $"{all} bytes counted for 256 arrays");
+        Assert.True(workers >= onWorkers * 124, $"{workers} bytes counted on the workers for {onWorkers} arrays made there");
+    }
+
+    [Fact]
+    public void What_the_workers_allocate_in_another_threads_jobs_is_not_counted_in_this_threads_bytes()
+    {
+        if (JobScheduler.WorkerCount == 0) return;
+        var job = new AllocatesSlowly { Made = new object[256], Threads = new int[256] };
+        using var go = new ManualResetEventSlim();
+        using var done = new ManualResetEventSlim();
+        var other = new Thread(() => { go.Wait(); JobScheduler.Schedule(job, job.Made.Length, batchSize: 1).Complete(); done.Set(); });
+        other.Start();
+        long before = Diagnostics.AllocationMeter.GameThreadBytes, workersBefore = Diagnostics.AllocationMeter.WorkerBytes;
+        go.Set();
+        done.Wait();
+        long counted = Diagnostics.AllocationMeter.GameThreadBytes - before, workers = Diagnostics.AllocationMeter.WorkerBytes - workersBefore;
+        other.Join();
+        Assert.True(workers > 0 || job.Threads.All(t => t == other.ManagedThreadId), "the workers' bytes were not counted at all");
+        // another game stepping in the same process (a test beside this one) must not show in this thread's frames
+        Assert.True(counted < 1024, $"{counted} bytes of another thread's job counted on this thread");
+    }
+
     private struct Throws : IJobParallelFor
     {
         public void Execute(int index) { if (index == 100) throw new InvalidOperationException("bad vertex"); }

@@ -18,11 +18,12 @@ public class HeapAllocationTests
             Box(new Vector3(rng.NextSingle() * 6 - 3, 2 + i * 0.6f, rng.NextSingle() * 6 - 3), "b" + i, 0.5f);
         host.StepFrames(50);
         int allocating = 0; long bytes = 0;
+        using var hold = Diagnostics.AllocationMeter.HoldCollections();
         for (int f = 0; f < 450; f++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = Support.SteadyAllocation.Bytes;
             host.StepFrames(1);
-            long d = GC.GetAllocatedBytesForCurrentThread() - before;
+            long d = Support.SteadyAllocation.Bytes - before;
             if (d > 0) { allocating++; bytes += d; }
         }
         return (allocating, bytes);

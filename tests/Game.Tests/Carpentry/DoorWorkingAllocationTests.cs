@@ -13,13 +13,11 @@ public class DoorWorkingAllocationTests
     private static long Allocated(SectionFixture<DoorWorkingManager> f, int frames)
     {
         long total = 0;
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         for (int i = 0; i < frames; i++)
         {
-            int tick = Global.stopWatchTask;
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-            if (Global.stopWatchTask == tick) total += bytes;
+            var frame = StepAllocations.Step(f.Host);
+            if (!frame.StoreWrite) total += frame.Bytes;
         }
         return total;
     }

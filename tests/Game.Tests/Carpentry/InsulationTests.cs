@@ -3,6 +3,7 @@ using Groundwork.Engine;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Carpentry;
+using Groundwork.Game.Tasks.Demolition.Deformers;
 using Groundwork.Game.Tests.Core;
 using Groundwork.Game.World;
 
@@ -108,14 +109,14 @@ public class InsulationTests
         Assert.Equal(seal.relativeBoubleEndPosX, trapped.X, 3);
         Assert.Equal(seal.relativeBoubleEndPosY, trapped.Y, 3);
         var deformer = seal.meshDeformer;
-        Assert.Contains(deformer.Vertices.ToArray(), v => v.Y > MeshDeformerInsulationJob.Floor + 0.02f);
+        Assert.Contains(deformer.Vertices.ToArray(), v => v.Y > MembranePressRule.Floor + 0.02f);
 
         f.HoldUntil(() => !seal.inputPermission);
         // at the far side, and lifting away
         Assert.Equal(seal.diggerEndPosition.X, seal.digger.LocalPosition.X, 4);
         Assert.True(seal.digger.LocalPosition.Y > seal.diggerEndPosition.Y);
         Assert.False(deformer.canDeformer);
-        Assert.All(deformer.Vertices.ToArray(), v => Assert.True(v.Y <= MeshDeformerInsulationJob.Floor, $"a vertex of the edge stands at {v.Y}"));
+        Assert.All(deformer.Vertices.ToArray(), v => Assert.True(v.Y <= MembranePressRule.Floor, $"a vertex of the edge stands at {v.Y}"));
         var collector = seal.boubleCollector;
         Assert.All(collector.bubbles.Where(b => b.endBoubleSection || b.GameObject == seal.relativeBouble), b => Assert.True(b.scaleUp, $"{b.Name} was not pressed out"));
         Assert.True(f.Host.StepUntil(() => seal.IsDone, 60));
@@ -160,7 +161,7 @@ public class InsulationTests
     {
         var vertices = new[] { new Vector3(distance, y, 0f) };
         var normals = new[] { Vector3.UnitY };
-        var job = new MeshDeformerInsulationJob();
+        var job = new MeshDeformJob<MembranePressRule>();
         job.Set(0.1f, new Vector3(0f, y, 0f), 0.5f, -0.6f, normals, vertices);
         job.Execute(0);
         if (moved) Assert.Equal(y - 0.06f, vertices[0].Y, 5);
@@ -192,7 +193,7 @@ public class InsulationTests
     {
         using var f = new InsulationFixture();
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(f.Host.Scene, f.Host.Input, AutoplayOptions.Fast, new AutoplayBot[] { new InsulationBot() });
-        f.Rig.StartBuilding();
+        f.StartBuilding();
         Assert.True(f.Host.StepUntil(() => f.NextSectionCalls > 0, 60 * 60), "the bot never finished: " + string.Join("\n", f.Lines.TakeLast(10)));
         Assert.Equal(4, autoplay.Context.Finger.Presses);
         Assert.Equal(8, f.StageEvents.Count);

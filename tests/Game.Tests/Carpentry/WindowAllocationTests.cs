@@ -1,3 +1,4 @@
+using Groundwork.Game.Tests.Support;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Carpentry;
@@ -35,23 +36,20 @@ public class WindowAllocationTests
         // A loose piece is settled (asleep on the table) about two seconds after it was cut.
         const int SettleFrames = 30, PieceSettleFrames = 150;
         int sinceChange = 0, sinceCut = PieceSettleFrames + 1, pieces = 0;
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         for (int guard = 0; guard < 60 * 120 && Global.SectionIndex < 2; guard++)
         {
             var m = WindowCuttingManager.instance;
             bool steady = m != null && Steady(m) && sinceChange > SettleFrames && sinceCut > PieceSettleFrames;
             string key = m == null ? "" : m.Kind + " " + m.process;
-            int tick = Global.stopWatchTask;
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+            var frame = StepAllocations.Step(f.Host);
             if (m == null) continue;
             // A frame in which the step moved on (the tape reached the edge, a line came under the saw) is not steady.
             steady &= key == m.Kind + " " + m.process && Steady(m);
             if (steady)
             {
                 counted[key] = counted.GetValueOrDefault(key) + 1;
-                // The task stopwatch writes its count to the settings store once a second; that write is the store's.
-                if (allocated != 0 && Global.stopWatchTask == tick) { faults[key] = faults.GetValueOrDefault(key) + 1; notes.Add($"{key} #{counted[key]} ({sinceChange} since a change, guard {guard}): {allocated} B"); }
+                if (frame.Allocated) { faults[key] = faults.GetValueOrDefault(key) + 1; notes.Add($"{key} #{counted[key]} ({sinceChange} since a change, guard {guard}): {frame}"); }
             }
             sinceChange = m.process != last ? 0 : sinceChange + 1;
             sinceCut = m.cuttingAllWoodPieces.Count != pieces ? 0 : sinceCut + 1;

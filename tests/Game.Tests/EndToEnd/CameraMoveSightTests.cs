@@ -76,10 +76,11 @@ public class CameraMoveSightTests(ITestOutputHelper output)
         return s.X >= 1.5f && s.Z >= 1.5f && s.Y < 0.6f * MathF.Min(s.X, s.Z);
     }
 
-    // The camera is in the room the slab roofs when straight below it is a floor of the same place.
+    // The camera is in the room the slab roofs when straight below it is something of the same place seen from
+    // above: its floor, or the rounded edge of a table standing on it.
     private static bool StandsInside(Camera cam, SightView view, MeshRenderer slab)
     {
-        if (!view.FirstFace(new Ray(cam.Transform.Position, -Vector3.UnitY), 30f, out var below, out _, out var n) || n.Y < 0.6f) return false;
+        if (!view.FirstFace(new Ray(cam.Transform.Position, -Vector3.UnitY), 30f, out var below, out _, out var n) || n.Y <= 0f) return false;
         return Root(below!.Transform) == Root(slab.Transform);
     }
 

@@ -16,7 +16,7 @@ public class PolyurethaneTests
     {
         using var f = new PolyurethaneFixture();
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(f.Host.Scene, f.Host.Input, AutoplayOptions.Fast, new AutoplayBot[] { new PolyurethaneBot() });
-        f.Rig.StartBuilding();
+        f.StartBuilding();
         Assert.True(f.Host.StepUntil(() => f.NextSectionCalls > 0, 60 * 40), "the bot never finished: " + string.Join("\n", f.Lines.TakeLast(10))
             + $" points {f.Manager.points} spraying {f.Manager.Spraying} cutting {f.Manager.Cutting} saw {f.SetLocal(f.Manager.saberSaw.Position)}");
         Assert.Equal(new[] { "foam_spray_started", "foam_spray_completed", "foam_cut_started", "foam_cut_completed" }, f.StageEvents);
@@ -203,6 +203,7 @@ public class PolyurethaneAllocationTests
         f.Host.Step();
         var faults = new List<string>();
         int measured = 0;
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         // Up and down over the gap while blobs appear and swell, until the gap fills by itself. The first second
         // warms up, as a stage's start does (the stream's first landings, the first blobs and their first swells).
         for (int i = 0; i < 600 && m.Spraying; i++)
@@ -221,10 +222,7 @@ public class PolyurethaneAllocationTests
         f.Host.Input.Release();
         f.Host.Step();
         Assert.True(measured >= 150, $"only {measured} frames were measured");
-        // A steady frame's step allocates nothing. One lone frame of a few hundred bytes has been seen once in a
-        // full run and never again alone (the runtime's own work on this thread, not the task's: the task's frames
-        // are the same every run); two or more mean the task allocates as it goes.
-        Assert.True(faults.Count <= 1, string.Join("\n", faults));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>
@@ -233,16 +231,13 @@ public class PolyurethaneAllocationTests
     /// </summary>
     private static bool Measure(PolyurethaneFixture f, bool counts, List<string> faults, string what)
     {
-        int tick = Groundwork.Game.Core.Global.stopWatchTask;
         var tweens = f.Host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>();
         int active = tweens.ActiveCount, pooled = tweens.PooledCount;
         bool stage = f.Manager.Spraying || f.Manager.Cutting;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var frame = Support.StepAllocations.Step(f.Host);
         bool steady = tweens.ActiveCount == active && tweens.PooledCount == pooled && stage == (f.Manager.Spraying || f.Manager.Cutting);
-        if (!counts || !steady || Groundwork.Game.Core.Global.stopWatchTask != tick) return false;
-        if (allocated != 0) faults.Add($"{what}: {allocated} bytes");
+        if (!counts || !steady || frame.StoreWrite) return false;
+        if (frame.Allocated) faults.Add($"{what}: {frame}");
         return true;
     }
 }

@@ -1,3 +1,4 @@
+using Groundwork.Game.Tests.Support;
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Autoplay;
@@ -226,7 +227,8 @@ public class WallPaintTests
             f.Host.Input.Press(f.RollerOnScreen);
             f.Host.Step();
             f.Host.Input.Move(target);
-            for (int i = 0; i < 90; i++)
+            // the roller eases to the edge it is held against
+            for (int i = 0; i < 200; i++)
             {
                 f.Host.Step();
                 var p = f.Controller.Transform.LocalPosition;
@@ -243,6 +245,28 @@ public class WallPaintTests
         Assert.Equal(b.Max.X, seen[1].X, 3);
         Assert.Equal(b.Min.Y, seen[2].Y, 3);
         Assert.Equal(b.Max.Y, seen[3].Y, 3);
+    }
+
+    [Fact]
+    public void A_finger_brought_back_from_past_the_edge_moves_the_roller_at_once()
+    {
+        using var f = new WallPaintFixture();
+        f.Begin();
+        var b = f.Controller.WallBound;
+        var start = f.RollerOnScreen;
+        // far past the wall's bottom, then back up a little with the finger still down
+        var below = start + new Vector2(0f, -3000f);
+        f.Drag(start, below, 60, lift: false);
+        for (int i = 0; i < 60; i++) f.Host.Step();
+        Assert.InRange(f.Controller.Transform.LocalPosition.Y, b.Min.Y, b.Min.Y + 0.01f);
+        for (int i = 1; i <= 30; i++)
+        {
+            f.Host.Input.Move(below + new Vector2(0f, 400f * i / 30f));
+            f.Host.Step();
+        }
+        for (int i = 0; i < 60; i++) f.Host.Step();
+        Assert.True(f.Controller.Transform.LocalPosition.Y > b.Min.Y + 0.05f,
+            $"the roller stayed at the edge ({f.Controller.Transform.LocalPosition.Y} against {b.Min.Y}) while the finger came back");
     }
 
     [Theory]
@@ -317,15 +341,12 @@ public class WallPaintAllocationTests
         f.Host.Input.Press(start);
         f.Host.Step();
         var faults = new List<string>();
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         for (int i = 1; i <= 90; i++)
         {
             f.Host.Input.Move(start + new Vector2(MathF.Sin(i * 0.1f) * 300f, -i * 6f));
-            int tick = Global.stopWatchTask;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            // The task stopwatch writes its count to the settings store once a second; that write is the store's.
-            if (allocated != 0 && Global.stopWatchTask == tick) faults.Add($"frame {i}: {allocated} bytes");
+            var frame = StepAllocations.Step(f.Host);
+            if (frame.Allocated) faults.Add($"frame {i}: {frame}");
         }
         f.Host.Input.Release();
         Assert.False(c.IsFinished);

@@ -1,3 +1,4 @@
+using Groundwork.Game.Tests.Support;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Tasks.Masonry;
 using Groundwork.Game.Core;
@@ -16,14 +17,11 @@ public class BrickWorkAllocationTests
         Assert.True(f.Host.StepUntil(() => f.LaidCount > 300, 900));
         int laidBefore = f.LaidCount;
         var faults = new List<string>();
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         for (int i = 0; i < 180; i++)
         {
-            int tick = Global.stopWatchTask;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            // The task stopwatch writes its count to the settings store once a second; that write is the store's.
-            if (allocated != 0 && Global.stopWatchTask == tick) faults.Add($"frame {i}: {allocated} bytes");
+            var frame = StepAllocations.Step(f.Host);
+            if (frame.Allocated) faults.Add($"frame {i}: {frame}");
         }
         Assert.Equal(BrickWorkManager.Process.Building, f.Manager.process);
         Assert.True(f.LaidCount - laidBefore > 300, $"only {f.LaidCount - laidBefore} bricks were laid");

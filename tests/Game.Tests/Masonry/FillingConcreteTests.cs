@@ -1,3 +1,4 @@
+using Groundwork.Game.Tests.Support;
 using System.Numerics;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
@@ -55,7 +56,7 @@ public class FillingConcreteTests
             float d = new Vector2(v.X - under.X, v.Z - under.Z).Length();
             if (d > painter.maxDeformerRadius * 0.8f) continue;
             near++;
-            if (v.Y > MeshDeformerJob.RiseCeiling) raised++;
+            if (v.Y > SlabRiseRule.RiseCeiling) raised++;
         }
         Assert.True(near > 0 && raised == near, $"{raised} of {near} vertices under the stream have risen");
         Assert.False(f.Manager.PourDone);
@@ -120,18 +121,16 @@ public class FillingConcreteTests
         f.Host.Step();
         var faults = new List<string>();
         int measured = 0;
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         for (int i = 0; i < 420 && !f.Manager.PourDone; i++)
         {
             if (i >= 120) measured++;
             // Round and round over the slab: the stream keeps landing on fresh concrete and old.
             float a = i * 0.03f;
             f.Host.Input.Move(stick + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 60f);
-            int tick = Global.stopWatchTask;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var frame = StepAllocations.Step(f.Host);
             // The first two seconds warm up (the stream's first landings, the hint's close).
-            if (i >= 120 && allocated != 0 && Global.stopWatchTask == tick) faults.Add($"frame {i}: {allocated} bytes");
+            if (i >= 120 && frame.Allocated) faults.Add($"frame {i}: {frame}");
         }
         Assert.True(measured >= 200, $"only {measured} pouring frames were measured");
         Assert.Empty(faults);

@@ -1,3 +1,4 @@
+using Groundwork.Game.Tests.Support;
 using System.Numerics;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
@@ -104,6 +105,11 @@ public class PillarPlaceTests
         var broken = f.Manager.brokenColumn!;
         Assert.Equal(PillarArt.PieceCount, broken.GetComponentsInChildren<Engine.Rigidbody>().Count(b => !b.IsKinematic || b.Transform.LocalScale == Vector3.Zero));
         Assert.True(f.Host.StepUntil(() => broken.IsDestroyed, 60 * 6), "the broken pillar was never tidied away");
+        // the next pillar hangs where the first did, in the middle of the view, not where the miss was
+        Assert.True(f.Host.StepUntil(() => f.Winch.dragPermission, 60 * 3), "no next pillar to steer");
+        Assert.Equal(Vector3.Zero, f.Winch.Trolley.LocalPosition);
+        var hanging = f.Hanging!.Transform.Position;
+        Assert.True(MathF.Abs(hanging.X - f.Winch.Trolley.Position.X) < 0.5f && MathF.Abs(hanging.Z - f.Winch.Trolley.Position.Z) < 0.5f, $"the pillar hangs at {hanging}, the trolley at {f.Winch.Trolley.Position}");
 
         for (int i = 0; i < spots.Count; i++)
         {
@@ -154,17 +160,15 @@ public class PillarPlaceTests
         f.Host.Input.Press(stick);
         f.Host.Step();
         var faults = new List<string>();
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         for (int i = 0; i < 360; i++)
         {
             // Round and round: the trolley keeps moving and the hook keeps swinging.
             float a = i * 0.05f;
             f.Host.Input.Move(stick + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 70f);
-            int tick = Global.stopWatchTask;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            // The warm-up is the first lap; the task stopwatch's once-a-second store write is the store's.
-            if (i >= 130 && allocated != 0 && Global.stopWatchTask == tick) faults.Add($"frame {i}: {allocated} bytes");
+            var frame = StepAllocations.Step(f.Host);
+            // The warm-up is the first lap.
+            if (i >= 130 && frame.Allocated) faults.Add($"frame {i}: {frame}");
         }
         Assert.True(f.Winch.dragPermission);
         Assert.Empty(faults);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Engine.UI;
+using Groundwork.Game.Content;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
 
@@ -49,6 +50,71 @@ public class ScreenShapeLayoutTests
         var card = settings.Transform.Find("Card")!;
         Assert.Equal(0.85f, card.LocalScale.X, 3);
         Assert.Equal(0.85f, card.LocalScale.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(HandClips.DragHandGlass)]
+    [InlineData(HandClips.DragDownExcavator)]
+    [InlineData(HandClips.HandDragAndHold)]
+    public void The_hint_hand_strokes_the_same_share_of_a_tall_phone_as_of_a_phone(string clip)
+    {
+        // The same view shows the work as the same share of the screen's height on both: the stroke over it must too.
+        var (phoneStroke, phoneHome) = Stroke(1080, 1920, clip, out string phoneClip);
+        var (tallStroke, tallHome) = Stroke(1080, 2520, clip, out string tallClip);
+        Assert.Equal(clip, phoneClip);
+        Assert.Equal(clip + ResponsiveOverYAnim.OverSuffix, tallClip);
+        Assert.True(phoneStroke > 0.05f, $"the stroke spans {phoneStroke} of a phone's height");
+        Assert.True(MathF.Abs(tallStroke - phoneStroke) < 0.02f * phoneStroke, $"the stroke spans {tallStroke} of a tall phone's height and {phoneStroke} of a phone's");
+        Assert.True(Vector2.Distance(tallHome, phoneHome) < 0.005f, $"the hand starts at {tallHome} of a tall phone and {phoneHome} of a phone (from the middle, as shares of the height)");
+    }
+
+    [Fact]
+    public void What_sits_over_the_work_keeps_its_share_of_a_tall_phone()
+    {
+        var phone = OverTheWork(1080, 1920);
+        var tall = OverTheWork(1080, 2520);
+        foreach (var (name, share) in phone)
+            Assert.True(MathF.Abs(tall[name] - share) < 0.005f, $"{name} sits at {tall[name]:0.000} of a tall phone's height and {share:0.000} of a phone's");
+    }
+
+    // The height, as a share of the screen, of where the hint's pill, the feedback badges and the number panel are placed.
+    private static Dictionary<string, float> OverTheWork(int width, int height)
+    {
+        using var hub = new HubHost(width: width, height: height);
+        hub.ShowInGame();
+        hub.Ui.OpenOrientation("Hold to Fill", HandClips.HoldHand, true);
+        hub.Ui.OpenCutterFeedBackPanel(0);
+        hub.Ui.numberPanel!.GameObject.SetActive(true);
+        hub.Step();
+        var pill = hub.Ui.orientationText!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        return new Dictionary<string, float>
+        {
+            ["the hint"] = HubHost.ScreenCentreOfPivot(pill).Y / height,
+            ["the feedback"] = HubHost.ScreenCentreOfPivot(hub.Ui.feedBackPanel!.GetComponent<RectTransform>()!).Y / height,
+            ["the number panel"] = HubHost.ScreenCentreOfPivot(hub.Ui.numberPanel.GameObject.GetComponent<RectTransform>()!).Y / height,
+        };
+    }
+
+    // How far the hand travels over the clip, and where it starts from the screen's middle, both as shares of the
+    // screen's height; and the clip it plays.
+    private static (float stroke, Vector2 home) Stroke(int width, int height, string clip, out string played)
+    {
+        using var hub = new HubHost(width: width, height: height);
+        hub.ShowInGame();
+        hub.Step();
+        hub.Ui.OpenOrientation("Hold to Fill", clip, true);
+        var hand = hub.Ui.handAnimation!;
+        played = hand.Current!.Name;
+        var rt = hand.GetComponent<RectTransform>()!;
+        var start = HubHost.ScreenCentreOfPivot(rt);
+        float most = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            hub.Step();
+            most = MathF.Max(most, Vector2.Distance(start, HubHost.ScreenCentreOfPivot(rt)));
+        }
+        var middle = new Vector2(width, height) * 0.5f;
+        return (most / height, (start - middle) / height);
     }
 
     private static string Path(GameObject go) => go.Transform.Parent == null ? go.Name : Path(go.Transform.Parent.GameObject) + "/" + go.Name;

@@ -274,8 +274,13 @@ public sealed class AdsService : Component
         banner.RectTransform.AnchorMax = new Vector2(1, 0);
         banner.RectTransform.Pivot = new Vector2(0.5f, 0);
         banner.RectTransform.AnchoredPosition = Vector2.Zero;
-        HouseAdArt.Badge(banner, new Vector2(110, 110), new Vector2(-440, 0));
-        UiFactory.Text("Text", banner, new Vector2(760, 110), "", 42, Ink, new Vector2(70, 0)).Localised("house_ad_banner").BestFit = true;
+        // The badge keeps to the strip's left end and the text to the rest, however narrow the canvas (a tall
+        // phone's is narrower than the 9:16 one they were laid out on).
+        var badge = HouseAdArt.Badge(banner, new Vector2(110, 110), new Vector2(100, 0)).RectTransform;
+        badge.SetAnchors(new Vector2(0f, 0.5f));
+        var text = UiFactory.Text("Text", banner, Vector2.Zero, "", 42, Ink);
+        text.RectTransform.Stretch(left: 180f, bottom: 20f, right: 40f, top: 20f);
+        text.Localised("house_ad_banner").BestFit = true;
         bannerStrip = banner.GameObject;
         bannerStrip.SetActive(false);
 

@@ -49,7 +49,7 @@ public static class ExcavatorMachineArt
         Art.RoundBox(cab, "Cab Back", new Vector3(0, 0.8f, -0.6f), new Vector3(0.96f, 1.4f, 0.06f), 0.02f, Palette.MachineYellow);
         Art.Glass(cab, "Side Glass", new Vector3(-0.5f, 0.95f, 0.05f), new Vector3(0.03f, 1.0f, 1.1f));
         Art.RoundBox(cab, "Seat", new Vector3(0, 0.4f, -0.35f), new Vector3(0.5f, 0.5f, 0.45f), 0.1f, Palette.CabinSeat);
-        Art.Box(cab, "Lamp", new Vector3(0.4f, 1.62f, 0.6f), new Vector3(0.14f, 0.08f, 0.1f), Palette.Spark);
+        Art.RoundBox(cab, "Lamp", new Vector3(0.4f, 1.62f, 0.6f), new Vector3(0.14f, 0.08f, 0.1f), 0.03f, Palette.Spark);
     }
 
     /// <summary>The boom, drawn from the arm joint along +z in its rest frame, bent like a real one.</summary>

@@ -1,4 +1,3 @@
-using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
@@ -6,7 +5,8 @@ using Groundwork.Game.World;
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>The door fitting: a doorway broken open with a sledgehammer and the chosen door screwed into it.</summary>
-public sealed class DoorWorkingKind : TaskKind
+public sealed class DoorWorkingKind() : TaskKind(
+    Global.LevelTasks.DoorWorking, FinishedLook, () => new DoorWorkingBuilder(), _ => new DoorWorkingBot(), tools: Doors)
 {
     /// <summary>A door in the front wall of the ground floor.</summary>
     public static FinishedWorkLook FinishedLook { get; } = new(SlotPart.Door);
@@ -14,10 +14,4 @@ public sealed class DoorWorkingKind : TaskKind
     /// <summary>Three doors: the plain one, one to buy and one for a rewarded video.</summary>
     public static ToolOffer Doors { get; } = new(Global.ItemSelectionTypes.door, "select_door",
         () => Global.DoorData, owned => Global.DoorData = owned, DoorArt.Picture);
-
-    public override Global.LevelTasks Kind => Global.LevelTasks.DoorWorking;
-    public override ITaskKindBuilder CreateBuilder() => new DoorWorkingBuilder();
-    public override TaskBot CreateBot(AutoplayOptions options) => new DoorWorkingBot();
-    public override FinishedWorkLook Look => FinishedLook;
-    public override ToolOffer Tools => Doors;
 }

@@ -1,4 +1,3 @@
-using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
@@ -6,7 +5,8 @@ using Groundwork.Game.World;
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>The glass facade of a business centre, glazed panel by panel with the glass chosen in the shop.</summary>
-public sealed class GlassBuildingKind : TaskKind
+public sealed class GlassBuildingKind() : TaskKind(
+    Global.LevelTasks.GlassBuilding, FinishedLook, () => new GlassBuildingBuilder(), _ => new GlassBuildingBot(), tools: Facades)
 {
     public static FinishedWorkLook FinishedLook { get; } = new(SlotPart.GlassFacade);
 
@@ -23,10 +23,4 @@ public sealed class GlassBuildingKind : TaskKind
             return SecuredPrefs.GetString(GlassBuildingManager.Key, "0");
         }
     }
-
-    public override Global.LevelTasks Kind => Global.LevelTasks.GlassBuilding;
-    public override ITaskKindBuilder CreateBuilder() => new GlassBuildingBuilder();
-    public override TaskBot CreateBot(AutoplayOptions options) => new GlassBuildingBot();
-    public override FinishedWorkLook Look => FinishedLook;
-    public override ToolOffer Tools => Facades;
 }

@@ -224,6 +224,7 @@ public static class GlassCuttingArt
         line.UseWorldSpace = false;
         line.Width = width;
         line.Material = Palette.Unlit(color);
+        line.Reserve(256); // a mark grows a point a frame while it is drawn
         return line;
     }
 

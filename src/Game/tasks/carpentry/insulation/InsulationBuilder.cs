@@ -32,9 +32,12 @@ public sealed class InsulationBuilder : ITaskKindBuilder
     {
         var l = c.Layout;
         float top = (c.FloorIndex + 1) * l.FloorHeight + BuildingLayout.RoofDeckThickness;
-        var set = Art.Group(c.WorkScenes, "Insulation " + c.Section.Name, new Vector3(0f, top, 0f));
-        var m = c.Section.AddComponent<InsulationManager>();
-        m.transformScene = set;
+        return WorkScene.Build<InsulationManager>(c, "Insulation", new Vector3(0f, top, 0f), (set, m) => BuildSet(c, set, m));
+    }
+
+    private static void BuildSet(TaskBuildContext c, GameObject set, InsulationManager m)
+    {
+        var l = c.Layout;
         float w = l.Width, d = l.Depth;
         float z0 = -d / 2 + InsulationArt.ParapetThickness + 0.05f;
         float open0 = -InsulationArt.StripWidth, open1 = InsulationArt.StripWidth;
@@ -49,8 +52,6 @@ public sealed class InsulationBuilder : ITaskKindBuilder
 
         var finished = WorkScene.ReplaceFinishedWork(c.FinishedWork, "Insulated Roof", set);
         InsulationArt.Roof(finished, w, d, finished: true, open0, open1, z0 + StripLength);
-        set.SetActive(false);
-        return m;
     }
 
     private static void Section(Transform set, InsulationManager m, int index, float x, float z0)
@@ -175,7 +176,7 @@ public sealed class InsulationBuilder : ITaskKindBuilder
         edgeSheet.AddComponent<BendRollUp>().material = bendMaterial;
 
         // the sealed edge: raised where air is still under it, pressed home by the roller
-        float y0 = InsulationArt.SheetThickness + 0.002f - MeshDeformerInsulationJob.Floor;
+        float y0 = InsulationArt.SheetThickness + 0.002f - MembranePressRule.Floor;
         var bumps = new[] { new Vector2(-0.3f, 0.33f), new Vector2(0.05f, 0.3f), new Vector2(0.34f, 0.34f) };
         // it lives on the roof from the task's start (hidden), so that its collider and mesh are made while the camera
         // first comes in, not in the middle of the play
@@ -249,7 +250,7 @@ public sealed class InsulationBuilder : ITaskKindBuilder
                 float dx = x - b.X, ds = s - b.Y;
                 h += 0.03f * MathF.Exp(-(dx * dx + ds * ds) / (0.07f * 0.07f));
             }
-            v[i] = new Vector3(x, MeshDeformerInsulationJob.Floor + h, v[i].Z);
+            v[i] = new Vector3(x, MembranePressRule.Floor + h, v[i].Z);
         }
         mesh.RecalculateBounds();
         return mesh;

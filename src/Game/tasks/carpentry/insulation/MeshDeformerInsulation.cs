@@ -8,7 +8,7 @@ namespace Groundwork.Game.Tasks.Carpentry;
 /// frame time and writes the result back at once. Its mesh collider takes the mesh instance at start and keeps
 /// that shape.
 /// </summary>
-public sealed class MeshDeformerInsulation : MeshDeformerBase<MeshDeformerInsulationJob>
+public sealed class MeshDeformerInsulation : MeshDeformerBase<MembranePressRule>
 {
     public Transform? digger;
     public float radius = 0.32f;

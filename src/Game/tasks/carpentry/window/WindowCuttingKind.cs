@@ -1,4 +1,3 @@
-using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
@@ -9,7 +8,8 @@ namespace Groundwork.Game.Tasks.Carpentry;
 /// Window cutting: the marked board sawn at its lines, the pieces assembled into a frame in the opening and the
 /// frame screwed in with the chosen drill. It plays on the set of the wood marking just before it.
 /// </summary>
-public sealed class WindowCuttingKind : TaskKind
+public sealed class WindowCuttingKind() : TaskKind(
+    Global.LevelTasks.WindowCutting, FinishedLook, () => new WindowSceneBuilder(), _ => new WindowBot(Global.LevelTasks.WindowCutting), tools: Drills)
 {
     /// <summary>The finished window on its side; the window cross on the icon.</summary>
     public static FinishedWorkLook FinishedLook { get; } = new(SlotPart.Window);
@@ -17,10 +17,4 @@ public sealed class WindowCuttingKind : TaskKind
     /// <summary>Three drills: the free one, one to buy and one for a rewarded video.</summary>
     public static ToolOffer Drills { get; } = new(Global.ItemSelectionTypes.screw, "select_drill",
         () => Global.DrillData, owned => Global.DrillData = owned, WindowArt.DrillPicture);
-
-    public override Global.LevelTasks Kind => Global.LevelTasks.WindowCutting;
-    public override ITaskKindBuilder CreateBuilder() => new WindowSceneBuilder();
-    public override TaskBot CreateBot(AutoplayOptions options) => new WindowBot(Kind);
-    public override FinishedWorkLook Look => FinishedLook;
-    public override ToolOffer Tools => Drills;
 }

@@ -4,8 +4,9 @@ namespace Groundwork.Game.Tasks.Demolition.Deformers;
 
 /// <summary>
 /// Reshapes its object's own mesh around a point at run time. <see cref="Deform"/> starts a parallel job over the
-/// vertex array (batches of 64) on the engine's workers; the late pass waits for it and writes the vertices back
-/// into the mesh with fresh bounds. A member of the family supplies its job (what happens to a vertex inside the
+/// vertex array (batches of 64) on the engine's workers (a small mesh's job runs at once on the calling thread); the
+/// late pass waits for it and writes the vertices back into the mesh with fresh bounds. A member of the family
+/// supplies its rule (what happens to a vertex inside the
 /// sphere) and a few switches: the share of the frame time a deformation moves by, whether the mesh collider
 /// takes the mesh instance at start, and what it deforms by itself in its late pass.
 /// </summary>
@@ -14,9 +15,16 @@ namespace Groundwork.Game.Tasks.Demolition.Deformers;
 /// recomputed; the collider keeps the shape it had at start. Nothing touches the arrays while a job runs: a
 /// second <see cref="Deform"/> in the same frame, or switching the component off, waits for the running one first.
 /// </remarks>
-public abstract class MeshDeformerBase<TJob> : Component where TJob : struct, IMeshDeformJob
+public abstract class MeshDeformerBase<TRule> : Component where TRule : struct, IDeformRule
 {
     public const int BatchSize = 64;
+    /// <summary>
+    /// Below this many vertices the job runs on the calling thread. A pass costs a few nanoseconds a vertex
+    /// (tens of microseconds for a mesh this size), while every job on the workers keeps each of them spinning
+    /// for half a millisecond afterwards: for the task meshes (a few thousand vertices) the workers cost far
+    /// more processor time than they save, and the frame gains nothing it can see.
+    /// </summary>
+    public const int ParallelFromVertices = 32768;
 
     /// <summary>The object's own mesh instance, marked as changing.</summary>
     public Mesh? mesh;
@@ -24,7 +32,7 @@ public abstract class MeshDeformerBase<TJob> : Component where TJob : struct, IM
     /// <summary>Working copies of the mesh at start, kept for the component's life.</summary>
     protected Vector3[]? vertices, normals;
     protected bool scheduled;
-    protected TJob job;
+    protected MeshDeformJob<TRule> job;
     private JobHandle handle;
 
     /// <summary>Share of the frame time a deformation moves its vertices by.</summary>
@@ -60,12 +68,13 @@ public abstract class MeshDeformerBase<TJob> : Component where TJob : struct, IM
         if (scheduled) handle.Complete();
         job.Set(Scene.Time.DeltaTime * TimeStepScale, Transform.InverseTransformPoint(point), radius, force, normals, vertices);
         PrepareJob(ref job);
-        handle = JobScheduler.Schedule(job, vertices.Length, BatchSize);
+        if (vertices.Length < ParallelFromVertices) { JobScheduler.Run(job, vertices.Length); handle = default; }
+        else handle = JobScheduler.Schedule(job, vertices.Length, BatchSize);
         scheduled = true;
     }
 
     /// <summary>Room for a member whose job carries more than the shared record (a counter, a threshold).</summary>
-    protected virtual void PrepareJob(ref TJob job) { }
+    protected virtual void PrepareJob(ref MeshDeformJob<TRule> job) { }
 
     /// <summary>What the member deforms by itself in its late pass, before the frame's job is written back.</summary>
     protected virtual void DeformInLatePass() { }

@@ -5,7 +5,7 @@ namespace Groundwork.Game.Tasks.Demolition.Deformers;
 /// carves the trench and the spoil pile. Without a <see cref="digger"/> it does nothing; switching the component
 /// off stops the carving. Its collider keeps the ground's shape at start.
 /// </summary>
-public sealed class MeshDeformerCarve : MeshDeformerBase<MeshDeformerCarveJob>
+public sealed class MeshDeformerCarve : MeshDeformerBase<CarveRule>
 {
     public float mainCarveRadius = 0.5f;
     public float carveForce = 1f;

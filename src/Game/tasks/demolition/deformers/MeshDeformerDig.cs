@@ -5,7 +5,7 @@ namespace Groundwork.Game.Tasks.Demolition.Deformers;
 /// at most once a frame from its update, and the late pass writes the dent back. The mesh collider is given the
 /// mesh instance at start, so presses land on this object's own surface.
 /// </summary>
-public sealed class MeshDeformerDig : MeshDeformerBase<MeshDeformerJobDig>
+public sealed class MeshDeformerDig : MeshDeformerBase<DentRule>
 {
     protected override float TimeStepScale => 0.5f;
     protected override bool AssignsColliderAtStart => true;

@@ -25,7 +25,7 @@ public static class ExcavatorArt
         Art.RoundBox(t, "Chassis", new Vector3(0.1f, 0.75f, 0), new Vector3(4.2f, 0.3f, 1.5f), 0.08f, Palette.HazardBlack);
         var cab = Art.RoundBox(t, "Truck Cab", new Vector3(1.7f, 1.5f, 0), new Vector3(1.1f, 1.3f, 1.7f), 0.2f, Palette.TruckCab);
         Art.Glass(cab.Transform.Parent!, "Windscreen", new Vector3(2.26f, 1.75f, 0), new Vector3(0.04f, 0.55f, 1.4f));
-        Art.Box(t, "Bumper", new Vector3(2.28f, 0.85f, 0), new Vector3(0.08f, 0.2f, 1.6f), Palette.Steel);
+        Art.RoundBox(t, "Bumper", new Vector3(2.28f, 0.85f, 0), new Vector3(0.1f, 0.2f, 1.6f), 0.04f, Palette.Steel);
         var tray = Art.Group(t, "Tray", new Vector3(-0.55f, 0.9f, 0)).Transform;
         Art.RoundBox(tray, "Bed", new Vector3(0, 0.1f, 0), new Vector3(2.9f, 0.2f, 1.9f), 0.05f, Palette.SafetyOrange);
         // Low sides, so that the operator looks into the tray from the cab.
@@ -33,7 +33,7 @@ public static class ExcavatorArt
         Art.RoundBox(tray, "Side Far", new Vector3(0, 0.4f, 0.92f), new Vector3(2.9f, 0.45f, 0.08f), 0.03f, Palette.SafetyOrange);
         Art.RoundBox(tray, "Front", new Vector3(1.42f, 0.65f, 0), new Vector3(0.08f, 0.95f, 1.9f), 0.03f, Palette.SafetyOrange);
         Art.RoundBox(tray, "Tail", new Vector3(-1.42f, 0.4f, 0), new Vector3(0.08f, 0.45f, 1.9f), 0.03f, Palette.SafetyOrange);
-        Art.Box(tray, "Rib", new Vector3(0, 0.4f, -0.97f), new Vector3(0.08f, 0.4f, 0.04f), Palette.MachineYellow);
+        Art.RoundBox(tray, "Rib", new Vector3(0, 0.4f, -0.97f), new Vector3(0.08f, 0.4f, 0.05f), 0.02f, Palette.MachineYellow);
         // The dump ray stops on the bed.
         var bedBox = truck.AddComponent<BoxCollider>();
         bedBox.Center = new Vector3(-0.55f, 1.1f, 0);

@@ -19,14 +19,10 @@ public sealed class ExcavatorManager : TaskManagerBase
     public GameObject? excavatorJoyController;
     public ExcavatorController excavatorController = null!;
     public Transform cameraDefaultReference = null!, cameraCompletedReference = null!;
-    public List<GameObject> wireFrames = new();
     /// <summary>Builds the joystick in the task HUD the first time the task runs.</summary>
     public Func<GameObject>? joystickFactory;
-    /// <summary>The building whose pit is dug: its outline and scaffolding stay away meanwhile.</summary>
-    public BuildingManager? siteBuilding;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.Excavator;
-    protected override string LogTag => logTag;
 
     protected override void Awake()
     {
@@ -37,13 +33,7 @@ public sealed class ExcavatorManager : TaskManagerBase
     protected override void OnInitialise()
     {
         cameraPose = cameraDefaultReference;
-        if (siteBuilding?.wireFrameOutline is { } outline && !wireFrames.Contains(outline))
-        {
-            wireFrames.Add(outline);
-            levelCompletedOpenedObjects.Add(outline);
-        }
-        if (siteBuilding?.constructionLayer is { } scaffolding && !levelCompletedOpenedObjects.Contains(scaffolding))
-            levelCompletedOpenedObjects.Add(scaffolding);
+        TakeOutlineAside(withScaffolding: true);
         excavatorController.Enabled = false;
         // The console panel takes the remote joystick-panel colour that the progression driver parsed.
         if (GeneralManager.instance is { } gm)
@@ -104,6 +94,15 @@ public sealed class ExcavatorManager : TaskManagerBase
             mainCamera.GameObject.SetActive(false);
             cabinCamera?.GameObject.SetActive(true);
         });
+    }
+
+    /// <summary>The reminder names the stage the machine is in: dig, swing over the tray, or let the load go.</summary>
+    public override void ShowHintAgain()
+    {
+        if (excavatorController is not { } c || !HasHint) { base.ShowHintAgain(); return; }
+        if (c.isDiggerGround) ShowHint(ExcavatorController.DigHint, ExcavatorController.DigHintAnimation);
+        else if (c.isLoadTruck && c.buttonHintShown && MathF.Abs(c.DegreesToTray()) <= ExcavatorController.OverTrayDegrees) c.ShowButtonHint();
+        else ShowHint(ExcavatorController.TruckHint, ExcavatorController.TruckHintAnimation);
     }
 
     public void ShowHint(string text, string animation) => OpenHint(text, animation, true);

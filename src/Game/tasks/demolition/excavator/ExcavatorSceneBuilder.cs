@@ -1,7 +1,5 @@
-using Groundwork.Engine.UI;
 using Groundwork.Game.Content;
 using Groundwork.Game.Tasks.Demolition.Deformers;
-using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Demolition;
@@ -31,19 +29,12 @@ public sealed class ExcavatorSceneBuilder : ITaskKindBuilder
     /// <summary>Distance from the machine's centre to the middle of the truck's tray: under the carried bucket.</summary>
     public const float TruckReach = 3.15f;
 
-    public TaskManagerBase Build(TaskBuildContext c)
+    // The new building's outline and the scaffolding would stand in the pit; they come back at the claim.
+    public TaskManagerBase Build(TaskBuildContext c) => WorkScene.Build<ExcavatorManager>(c, "Excavator", new Vector3(0, PadTop, 0), (set, manager) =>
     {
-        var set = Art.Group(c.WorkScenes, "Excavator " + c.Section.Name, new Vector3(0, PadTop, 0));
-        var manager = c.Section.AddComponent<ExcavatorManager>();
-        var controller = BuildSet(set.Transform, c.Layout.Width, c.Layout.Depth, manager);
-        manager.transformScene = set;
-        manager.excavatorController = controller;
-        // The new building's outline and the scaffolding would stand in the pit; they come back at the claim.
-        manager.siteBuilding = c.Building;
+        manager.excavatorController = BuildSet(set.Transform, c.Layout.Width, c.Layout.Depth, manager);
         manager.joystickFactory = ExcavatorJoystick.Build;
-        set.SetActive(false);
-        return manager;
-    }
+    });
 
     /// <summary>The whole site under <paramref name="set"/>, wired to <paramref name="manager"/>; returns the (disabled) controller.</summary>
     public static ExcavatorController BuildSet(Transform set, float plotWidth, float plotDepth, ExcavatorManager manager)

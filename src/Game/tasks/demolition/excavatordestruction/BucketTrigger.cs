@@ -12,7 +12,7 @@ public sealed class BucketTrigger : Component, ITriggerHandler
     /// <summary>Seconds a blast's dust cloud stays before it is removed.</summary>
     public const float PuffLifetime = 2.5f;
     /// <summary>Puffs made once and used in turn: a strike never makes or removes an object.</summary>
-    public const int PuffPool = 8;
+    public const int PuffCount = 8;
 
     public Prefab? fxPuff;
     public Transform? particleContainer;
@@ -22,31 +22,12 @@ public sealed class BucketTrigger : Component, ITriggerHandler
     /// <summary>The building, shaken on every third strike.</summary>
     public Transform? building;
 
-    private readonly List<Collider> nearby = new();
-    private readonly List<ParticleSystem> puffs = new();
-    private int nextPuff;
+    private readonly List<Collider> nearby = new(256); // grown by doubling it allocated mid-strike
+    private readonly PuffPool puffs = new();
 
     protected override void Start()
     {
-        if (fxPuff == null || particleContainer == null) return;
-        for (int i = 0; i < PuffPool; i++)
-        {
-            var puff = Scene.Instantiate(fxPuff, particleContainer);
-            puff.SetActive(false);
-            if (puff.GetComponent<ParticleSystem>() is { } ps) puffs.Add(ps);
-        }
-    }
-
-    /// <summary>A puff of dust at <paramref name="at"/>: the one made longest ago, played again there.</summary>
-    private void Puff(System.Numerics.Vector3 at)
-    {
-        if (puffs.Count == 0 || particleContainer == null || particleContainer.GameObject.IsDestroyed) return;
-        var ps = puffs[nextPuff];
-        nextPuff = (nextPuff + 1) % puffs.Count;
-        ps.Stop(true);
-        ps.Transform.Position = at;
-        ps.GameObject.SetActive(true);
-        ps.Play();
+        if (fxPuff != null && particleContainer != null) puffs.Fill(Scene, fxPuff, particleContainer, PuffCount);
     }
 
     public void OnTriggerEnter(Collider other)
@@ -57,7 +38,7 @@ public sealed class BucketTrigger : Component, ITriggerHandler
         if (hitCount % 3 == 0 && building != null && !building.GameObject.IsDestroyed)
             building.ShakeRotation(0.3f, 0.5f, 15, 5f, true);
         var at = other.Transform.Position;
-        Puff(at);
+        puffs.Play(at);
         Scene.Module<PhysicsWorld>().OverlapSphere(at, radius, nearby);
         for (int i = 0; i < nearby.Count; i++)
             if (nearby[i].GameObject.CompareTag(ExcavatorBuildingManager.PieceTag)) ExcavatorBuildingManager.Loosen(nearby[i].GameObject);

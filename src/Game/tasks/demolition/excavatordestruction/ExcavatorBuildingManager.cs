@@ -8,30 +8,18 @@ namespace Groundwork.Game.Tasks.Demolition;
 /// "Column", falls, and leaves the building for the building's parent. At the end whatever still stands is blown
 /// away and the building goes.
 /// </summary>
-public sealed class ExcavatorBuildingManager : Component
+public sealed class ExcavatorBuildingManager : OldBuilding
 {
     /// <summary>The tag the bucket reacts to; the arm reacts to the other two as well.</summary>
     public const string PieceTag = "BuildingPiece1";
     public static readonly string[] PieceTags = { PieceTag, "BuildingPiece2", "BuildingPiece3" };
     public const string LooseTag = "Column";
-    public const float BlastReach = 50f, BlastForce = 150f, BlastRadius = 60f, BlastLift = 4f;
 
     public ExcavatorDestructionManager manager = null!;
     /// <summary>The cleared plot's floor, shown at the end.</summary>
     public GameObject? floorCollider;
 
-    private readonly List<Collider> nearby = new();
-
-    protected override void Start()
-    {
-        var t = Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i).GameObject;
-            child.Tag = GameObject.Tag;
-            child.AddComponent<ExcavatorBuildingPiece>().building = this;
-        }
-    }
+    protected override void TakePiece(GameObject piece) => piece.AddComponent<ExcavatorBuildingPiece>().building = this;
 
     /// <summary>Whether <paramref name="obj"/> is a standing piece of an old building.</summary>
     public static bool IsStandingPiece(GameObject obj)
@@ -78,20 +66,7 @@ public sealed class ExcavatorBuildingManager : Component
     {
         floorCollider?.SetActive(true);
         UIManager.instance.UpdateProgress(1f, false, true);
-        var centre = Transform.Position;
-        Scene.Module<PhysicsWorld>().OverlapSphere(centre, BlastReach, nearby);
-        var tag = GameObject.Tag;
-        for (int i = 0; i < nearby.Count; i++)
-        {
-            var c = nearby[i];
-            if (!c.GameObject.CompareTag(tag)) continue;
-            c.IsTrigger = true;
-            var rb = c.AttachedRigidbody;
-            if (rb == null) continue;
-            rb.IsKinematic = false;
-            rb.AddExplosionForce(BlastForce, centre, BlastRadius, BlastLift, ForceMode.Force);
-        }
-        nearby.Clear();
+        BlowApart(asTriggers: true);
         RaiseDust();
         manager.DestructionCompleted();
         Destroy(GameObject);

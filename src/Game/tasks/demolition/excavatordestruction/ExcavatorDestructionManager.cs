@@ -23,12 +23,9 @@ public sealed class ExcavatorDestructionManager : TaskManagerBase
     public Transform cameraRoot = null!;
     /// <summary>Parent of the dust puffs; removed at the end.</summary>
     public Transform? particleContainer;
-    public List<GameObject> wireFrames = new();
     /// <summary>The joystick's UI object, made the first time the task runs.</summary>
     public GameObject? joystickObject;
     public Func<GameObject>? joystickFactory;
-    /// <summary>The building whose plot is cleared: its outline and scaffolding stay away meanwhile.</summary>
-    public BuildingManager? siteBuilding;
     /// <summary>Puts the set away once the camera leaves the cleared plot.</summary>
     public RoomPutAway? putAway;
     public ExcavatorBuildingManager? building;
@@ -37,20 +34,13 @@ public sealed class ExcavatorDestructionManager : TaskManagerBase
     private float ownFieldOfView;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.ExcavatorDestruction;
-    protected override string LogTag => logTag;
 
     protected override void Awake() => PrepareInvoke(nameof(RunExcavator));
 
     protected override void OnInitialise()
     {
         cameraPose = cameraRoot.GetChild(0);
-        if (siteBuilding?.wireFrameOutline is { } outline && !wireFrames.Contains(outline))
-        {
-            wireFrames.Add(outline);
-            levelCompletedOpenedObjects.Add(outline);
-        }
-        if (siteBuilding?.constructionLayer is { } scaffolding && !levelCompletedOpenedObjects.Contains(scaffolding))
-            levelCompletedOpenedObjects.Add(scaffolding);
+        TakeOutlineAside(withScaffolding: true);
         excavatorController.Enabled = false;
         if (joystickObject == null && joystickFactory != null)
         {
@@ -75,7 +65,8 @@ public sealed class ExcavatorDestructionManager : TaskManagerBase
     {
         if (mainCamera == null) { EnterCabin(); return; }
         ownFieldOfView = mainCamera.FieldOfView;
-        mainCamera.FieldOfViewTo(CabinFieldOfView, 1f);
+        // as wide across on a tall phone as on a 9:16 one, so the bucket stays in sight beside the wall
+        mainCamera.FieldOfViewTo(ViewWidth.Keeping(CabinFieldOfView, mainCamera.Aspect), 1f);
         Motion.MoveAndTurn(mainCamera.Transform, cameraRoot.GetChild(1), 1f, EnterCabin);
     }
 

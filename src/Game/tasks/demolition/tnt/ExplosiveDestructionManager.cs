@@ -58,10 +58,8 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
 
     /// <summary>Hidden while the task runs, shown again when it ends.</summary>
     public GameObject? office;
-    public List<GameObject> wireFrames = new();
     /// <summary>Hidden while the task runs (the scaffolding would stand in the blast); shown again at the claim.</summary>
     public List<GameObject> closedObjects = new();
-    public BuildingManager? siteBuilding;
     /// <summary>Clears the blown-up plot away once the camera leaves the last view.</summary>
     public RoomPutAway? putAway;
 
@@ -73,16 +71,11 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
     private Action? onRollUpdate, onRollEnd, onCablePathUpdate;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.TNT;
-    protected override string LogTag => logTag;
 
     protected override void OnInitialise()
     {
         office ??= GeneralManager.instance?.office?.GameObject;
-        if (siteBuilding?.wireFrameOutline is { } outline && !wireFrames.Contains(outline))
-        {
-            wireFrames.Add(outline);
-            levelCompletedOpenedObjects.Add(outline);
-        }
+        TakeOutlineAside();
         Initialize();
     }
 

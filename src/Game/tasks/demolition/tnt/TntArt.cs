@@ -74,6 +74,8 @@ public static class TntArt
         line.UseWorldSpace = true;
         line.Width = 0.05f;
         line.Material = Palette.Lit(Palette.DetonatorWire);
+        // The wire grows a point a step of the reel and a point a frame along its path to the plunger.
+        line.Reserve(256);
         first.rollLineRenderer = line;
 
         var reelEnd = reelAt + new Vector3(0, 0, ExplosiveDestructionManager.RollEndZ * ReelScale);

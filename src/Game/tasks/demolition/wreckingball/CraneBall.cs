@@ -39,16 +39,22 @@ public sealed class CraneBall : Component, ITriggerHandler
     public bool isInputPermission, holdDown, isSwerving, isFirstInput, onFloor, isCompleted;
     public bool canCollideFloor = true;
 
-    /// <summary>Seconds the puff stays before it is removed.</summary>
-    public const float PuffLifetime = 2.5f;
+    /// <summary>Puffs made ahead and played in turn: a swing strikes a handful of times a second at most.</summary>
+    public const int PuffCount = 6;
 
-    private readonly List<Collider> nearby = new();
+    private readonly List<Collider> nearby = new(256); // a strike meets many pieces: grown by doubling it allocated mid-swing
+    private readonly PuffPool puffs = new();
     private PhysicsWorld? physics;
 
     protected override void Awake()
     {
         defaultPos = Transform.Position;
         defaultRot = Transform.Rotation;
+    }
+
+    protected override void Start()
+    {
+        if (fxPuff != null && particleContainer != null) puffs.Fill(Scene, fxPuff, particleContainer, PuffCount);
     }
 
     protected override void OnEnable()
@@ -196,13 +202,7 @@ public sealed class CraneBall : Component, ITriggerHandler
     {
         Maintainer.Instance?.Vibrate(false);
         var at = piece.Transform.Position;
-        if (fxPuff != null)
-        {
-            var puff = Scene.Instantiate(fxPuff, particleContainer);
-            puff.Transform.Position = at;
-            puff.SetActive(true);
-            Destroy(puff, PuffLifetime);
-        }
+        puffs.Play(at);
         physics ??= Scene.Module<PhysicsWorld>();
         physics.OverlapSphere(at, radius, nearby);
         for (int i = 0; i < nearby.Count; i++)

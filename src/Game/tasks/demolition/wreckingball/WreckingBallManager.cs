@@ -27,7 +27,6 @@ public sealed class WreckingBallManager : TaskManagerBase
     /// <summary>Its children are the buildings to wreck.</summary>
     public Transform buildings = null!;
     public CraneBall craneBall = null!;
-    public List<GameObject> wireFrames = new();
     public List<GameObject> closedObjects = new();
     /// <summary>The selectable ball models (child 1 of the crane ball); the last child is not a model.</summary>
     public Transform? ballShapes;
@@ -35,13 +34,10 @@ public sealed class WreckingBallManager : TaskManagerBase
     public ConstraintSource constraintSource;
     /// <summary>The balls the task sells before it starts.</summary>
     public ToolOffer balls = WreckingBallKind.Balls;
-    /// <summary>The building whose plot is cleared: its outline of the new building stays hidden meanwhile.</summary>
-    public BuildingManager? siteBuilding;
 
     private PositionConstraint? follow;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.WreckingBall;
-    protected override string LogTag => logTag;
 
     /// <summary>The camera's follow constraint (added to the camera the first time the task runs).</summary>
     public PositionConstraint? Follow => follow;
@@ -77,11 +73,7 @@ public sealed class WreckingBallManager : TaskManagerBase
     protected override void OnInitialise()
     {
         cameraPose = cameraDefaultReference;
-        if (siteBuilding?.wireFrameOutline is { } outline && !wireFrames.Contains(outline))
-        {
-            wireFrames.Add(outline);
-            levelCompletedOpenedObjects.Add(outline);
-        }
+        TakeOutlineAside();
         foreach (var o in closedObjects) o.SetActive(false);
         // The site office stands beside the plot, in the way of the views on the swing.
         office ??= GeneralManager.instance?.office?.GameObject;

@@ -4,11 +4,10 @@ namespace Groundwork.Game.Tasks.Demolition;
 /// One old building: counts its loose pieces and, once all but the last 80 are down, blows the rest apart
 /// and reports itself wrecked (once).
 /// </summary>
-public sealed class WreckingBuildingManager : Component
+public sealed class WreckingBuildingManager : OldBuilding
 {
     /// <summary>Pieces that may still stand when the building counts as wrecked.</summary>
     public const int StandingAllowance = 80;
-    public const float BlastReach = 50f, BlastForce = 150f, BlastRadius = 60f, BlastLift = 4f;
 
     public WreckingBallManager mainManager = null!;
     public float meter;
@@ -22,19 +21,17 @@ public sealed class WreckingBuildingManager : Component
     /// physics step. Until one has, no standing piece can have lost its support, so the pieces skip looking.
     /// </summary>
     public bool HasLooseTaggedPiece { get; private set; }
-    private readonly List<Collider> nearby = new();
 
     protected override void Start()
     {
-        var t = Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i).GameObject;
-            child.Tag = GameObject.Tag;
-            child.AddComponent<BuildingPiece>().building = this;
-            pieces.Add(child.GetComponent<Rigidbody>());
-        }
-        total = t.ChildCount - StandingAllowance;
+        base.Start();
+        total = Transform.ChildCount - StandingAllowance;
+    }
+
+    protected override void TakePiece(GameObject piece)
+    {
+        piece.AddComponent<BuildingPiece>().building = this;
+        pieces.Add(piece.GetComponent<Rigidbody>());
     }
 
     // Runs before the pieces' own physics step (they were added after this component).
@@ -62,17 +59,7 @@ public sealed class WreckingBuildingManager : Component
     public void Completed()
     {
         isCompleted = true;
-        var centre = Transform.Position;
-        Scene.Module<PhysicsWorld>().OverlapSphere(centre, BlastReach, nearby);
-        for (int i = 0; i < nearby.Count; i++)
-        {
-            var c = nearby[i];
-            if (!c.GameObject.CompareTag(GameObject.Tag)) continue;
-            var rb = c.AttachedRigidbody;
-            if (rb == null) continue;
-            rb.IsKinematic = false;
-            rb.AddExplosionForce(BlastForce, centre, BlastRadius, BlastLift, ForceMode.Force);
-        }
+        BlowApart(asTriggers: false);
         mainManager.BuildingCompleted();
     }
 }

@@ -35,14 +35,12 @@ public sealed class FaienceBuilder : ITaskKindBuilder
     {
         var slot = c.Slot;
         var origin = new Vector3(slot.Center.X, slot.FloorBase + BuildingLayout.SlabThickness + ScreedThickness, slot.Center.Z);
-        var scene = Art.Group(c.WorkScenes, "Faience " + c.Section.Name, origin);
-        var m = c.Section.AddComponent<LayingFaience>();
-        m.transformScene = scene;
-        m.tiles = FaienceKind.Tiles;
-        BuildRoom(scene.Transform, m);
-        FinishedFloor(c.FinishedWork, scene, m);
-        scene.SetActive(false);
-        return m;
+        return WorkScene.Build<LayingFaience>(c, "Faience", origin, (scene, m) =>
+        {
+            m.tiles = FaienceKind.Tiles;
+            BuildRoom(scene.Transform, m);
+            FinishedFloor(c.FinishedWork, scene, m);
+        });
     }
 
     /// <summary>The room and everything in it, wired into <paramref name="m"/>.</summary>

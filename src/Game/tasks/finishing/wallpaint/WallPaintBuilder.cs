@@ -12,7 +12,8 @@ public sealed class WallPaintBuilder : ITaskKindBuilder
 {
     /// <summary>Widest wall a portrait screen shows whole from the room's camera station.</summary>
     public const float MaxWallWidth = 2.0f;
-    public const float MaxRoomDepth = 4.0f;
+    /// <summary>Deep enough for the camera to stand back from the wall until the floor before it shows.</summary>
+    public const float MaxRoomDepth = 4.8f;
 
     public TaskManagerBase Build(TaskBuildContext c)
     {

@@ -188,6 +188,9 @@ public sealed class WallPaintController : Component
         // The target follows the finger (in the rig's space).
         var local = parent != null ? Vector3.TransformNormal(d, parent.WorldToLocalMatrix) : d;
         currentPosition += local;
+        // A finger that runs past the wall's edge does not bank the overshoot: moved back, the roller follows at once.
+        currentPosition.X = Math.Clamp(currentPosition.X, wallBound.Min.X, wallBound.Max.X);
+        currentPosition.Y = Math.Clamp(currentPosition.Y, wallBound.Min.Y, wallBound.Max.Y);
 
         // The drum turns with the finger's up and down.
         if (rollerBrushPivot != null)

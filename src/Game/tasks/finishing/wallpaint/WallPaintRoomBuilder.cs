@@ -11,9 +11,9 @@ namespace Groundwork.Game.Tasks.Finishing;
 public readonly record struct WallPaintRoomLayout(
     float WallWidth = 2.0f,
     float WallHeight = 2.7f,
-    float RoomDepth = 4.0f,
-    float CameraDistance = 3.85f,
-    float CameraRise = 0.33f,
+    float RoomDepth = 4.8f,
+    float CameraDistance = 4.6f,
+    float CameraRise = 0.18f,
     float ExcludeBottom = 0.2f,
     float ExcludeTop = 0.15f,
     float ExcludeSide = 0.12f,
@@ -123,8 +123,8 @@ public static class WallPaintRoomBuilder
 
         // The camera station, and on it the measuring camera that sees only the paint.
         var station = new GameObject("Camera Station", t);
-        // Looking straight at the wall (so the finger's plane is the wall's), a little above its middle, which
-        // lowers the wall on the screen clear of the top bar.
+        // Looking straight at the wall (so the finger's plane is the wall's), a little above its middle, and far
+        // enough back that the floor in front of the wall, with the tin and the tray, shows above the banner.
         station.Transform.LocalPosition = new Vector3(0f, midY + layout.CameraRise, -MathF.Min(layout.CameraDistance, d - 0.15f));
         var measuringObj = new GameObject("Measuring Camera", station.Transform);
         var measuring = measuringObj.AddComponent<Camera>();

@@ -22,17 +22,8 @@ public sealed class FillingConcreteBuilder : ITaskKindBuilder
     public const float FullShare = 0.7f;
     public const float SkipDrop = 1.6f;
 
-    public TaskManagerBase Build(TaskBuildContext c)
-    {
-        var slot = c.Slot;
-        var scene = Art.Group(c.WorkScenes, "Concrete " + c.Section.Name, new Vector3(slot.Center.X, slot.FloorBase, slot.Center.Z));
-        var manager = c.Section.AddComponent<FillingConcreteManager>();
-        BuildSet(scene.Transform, c.Layout.Width, c.Layout.Depth, manager);
-        manager.transformScene = scene;
-        manager.siteBuilding = c.Building;
-        scene.SetActive(false);
-        return manager;
-    }
+    public TaskManagerBase Build(TaskBuildContext c) => WorkScene.Build<FillingConcreteManager>(c, "Concrete", WorkScene.OnFloor(c.Slot),
+        (scene, manager) => BuildSet(scene.Transform, c.Layout.Width, c.Layout.Depth, manager));
 
     public static void BuildSet(Transform t, float width, float depth, FillingConcreteManager manager)
     {
@@ -112,7 +103,7 @@ public sealed class FillingConcreteBuilder : ITaskKindBuilder
         particle.painter = painter;
 
         // The screed: the bar spans the slab's depth at its left edge and sweeps to the right.
-        float rise = RiseScale * (MeshDeformerJob.RiseCeiling + 1f / 60f);
+        float rise = RiseScale * (SlabRiseRule.RiseCeiling + 1f / 60f);
         var infinitiveAt = Art.Group(t, "Screed Start", new Vector3(-hx, floorTop + rise, 0));
         var screed = Art.Group(t, "Screed");
         var bar = FillingConcreteArt.ScreedBar(screed.Transform, sd);                               // child 0

@@ -31,9 +31,6 @@ public sealed class FillingConcreteManager : TaskManagerBase
     public InfinitiveController infinitive = null!;
     public Color startColor, endColor;
     public bool isFloorActive;
-    public List<GameObject> wireFrames = new();
-    /// <summary>The building whose slab is poured: its outline stays hidden meanwhile.</summary>
-    public BuildingManager? siteBuilding;
 
     /// <summary>The pour has ended (the slab is full).</summary>
     public bool PourDone { get; private set; }
@@ -44,7 +41,6 @@ public sealed class FillingConcreteManager : TaskManagerBase
 
     /// <summary>The pour while the stream runs, the smoothing once the bar is ready; not the change between them.</summary>
     public override bool WaitsForPlayer => base.WaitsForPlayer && (!PourDone ? winch.isVibrate : SmoothingReady && !infinitive.isCompleted);
-    protected override string LogTag => logTag;
 
     protected override void Awake()
     {
@@ -71,11 +67,7 @@ public sealed class FillingConcreteManager : TaskManagerBase
     protected override void OnInitialise()
     {
         cameraPose = cameraRoot.GetChild(0);
-        if (siteBuilding?.wireFrameOutline is { } outline && !wireFrames.Contains(outline))
-        {
-            wireFrames.Add(outline);
-            levelCompletedOpenedObjects.Add(outline);
-        }
+        TakeOutlineAside();
     }
 
     protected override void OnActivated()

@@ -1,5 +1,5 @@
-using Groundwork.Engine.UI;
 using Groundwork.Game.UI;
+using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Masonry;
 
@@ -8,22 +8,21 @@ namespace Groundwork.Game.Tasks.Masonry;
 /// slab inside the bounds; the emitter (child 1) carries the stream. The machine shakes the phone while the
 /// finger is down.
 /// </summary>
-public sealed class WinchController : Component
+public sealed class WinchController() : GantryWinch(2.2f)
 {
-    public VariableJoystick? joystick;
     public ParticleSystem? ps;
     /// <summary>Kept awake: its velocity is set every physics step.</summary>
     public Rigidbody? emitter;
     public Vector3 emitterVelocity;
-    public float winchMoveSpeed = 2.2f;
-    public Transform? bounds;
     public FillingConcreteManager manager = null!;
-    public bool isVibrate, isHoldDown, isFirstHold;
+    public bool isVibrate, isHoldDown;
     public Vector3 transformDefaultLocalPosition, winchPivotDefaultPosition, winchEmitterDefaultPosition;
     public Quaternion winchEmitterDefaultRotation;
 
-    public Transform Trolley => Transform.GetChild(0);
     public Transform Emitter => Transform.GetChild(1);
+
+    protected override TaskManagerBase Task => manager;
+    protected override Vector3 StickToTrolley(float h, float v) => new(-h, 0f, -v);
 
     protected override void Awake()
     {
@@ -78,24 +77,7 @@ public sealed class WinchController : Component
     protected override void FixedUpdate()
     {
         if (emitter != null) emitter.Velocity = emitterVelocity;
-        if (!isVibrate) return;
-        float h = joystick?.Horizontal ?? 0f, v = joystick?.Vertical ?? 0f;
-        if (MathF.Atan2(h, v) == 0f) return;
-        if (!isFirstHold)
-        {
-            isFirstHold = true;
-            manager.CloseHintOnTouch(0.5f);
-        }
-        var trolley = Trolley;
-        var p = trolley.Position + trolley.TransformDirection(new Vector3(-h, 0f, -v) * (Scene.Time.FixedDeltaTime * winchMoveSpeed));
-        if (bounds != null && bounds.ChildCount >= 2)
-        {
-            var a = bounds.GetChild(0).Position;
-            var b = bounds.GetChild(1).Position;
-            p.X = Math.Clamp(p.X, MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
-            p.Z = Math.Clamp(p.Z, MathF.Min(a.Z, b.Z), MathF.Max(a.Z, b.Z));
-        }
-        trolley.Position = p;
+        if (!isVibrate || !Steer(Scene.Time.FixedDeltaTime, out var p)) return;
         // The emitter hangs under the trolley and travels with it.
         Emitter.Position = new Vector3(p.X, Emitter.Position.Y, p.Z);
     }

@@ -78,14 +78,11 @@ public sealed class ConcreteBrokenManager : TaskManagerBase
     /// <summary>The grade of the good weld (0 exact, 1 acceptable), or -1 before it.</summary>
     public int weldGrade = -1;
 
-    /// <summary>The building whose floor is plastered: its outline stays hidden meanwhile.</summary>
-    public BuildingManager? siteBuilding;
 
     private bool pipesMeeting;
     private Material? rightMaterial, leftMaterial;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.FloorPlaster;
-    protected override string LogTag => logTag;
 
     /// <summary>Only the drilling and the welding wait for the player here; the plastering has its own hint.</summary>
     public override bool WaitsForPlayer => base.WaitsForPlayer && (concreteProcess || weldingProcess);

@@ -16,18 +16,11 @@ public sealed class FloorPlasterBuilder : ITaskKindBuilder
     public const int DrillPoints = 7, PlasterPoints = 24;
     public const float PathEndInset = 0.8f;
 
-    public TaskManagerBase Build(TaskBuildContext c)
+    public TaskManagerBase Build(TaskBuildContext c) => WorkScene.Build<ConcreteBrokenManager>(c, "Floor Plaster", WorkScene.OnFloor(c.Slot), (scene, drill) =>
     {
-        var slot = c.Slot;
-        var scene = Art.Group(c.WorkScenes, "Floor Plaster " + c.Section.Name, new Vector3(slot.Center.X, slot.FloorBase, slot.Center.Z));
-        var drill = c.Section.AddComponent<ConcreteBrokenManager>();
         var set = BuildSet(scene.Transform, c.Layout.Width, c.Layout.Depth, drill);
-        drill.transformScene = scene;
-        drill.siteBuilding = c.Building;
         ReplaceFinishedWork(c.FinishedWork, set, scene, c.Layout);
-        scene.SetActive(false);
-        return drill;
-    }
+    });
 
     /// <summary>What the set is made of, for the finished work and the tests.</summary>
     public sealed record FloorPlasterSet(float FloorTop, IReadOnlyList<Vector3> Strip);

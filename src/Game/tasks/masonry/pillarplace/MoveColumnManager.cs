@@ -29,8 +29,6 @@ public sealed class MoveColumnManager : TaskManagerBase
     public Transform cameraDefaultReferance = null!;
     /// <summary>The concrete task's winch, hidden here.</summary>
     public GameObject? concreteWinch;
-    /// <summary>Hidden when the task starts.</summary>
-    public List<GameObject> wireFrames = new();
     /// <summary>The pillars still to place; child 0 is the next one.</summary>
     public Transform columns = null!;
     /// <summary>Child 0 and child 1: opposite corners of the winch's reach.</summary>
@@ -40,8 +38,6 @@ public sealed class MoveColumnManager : TaskManagerBase
     public Color placeHolderDefaultColor, placeHolderActiveColor;
     public float power = 5f;
     public float explosion = 5f;
-    /// <summary>The building whose floor gets the pillars: its outline stays hidden meanwhile.</summary>
-    public BuildingManager? siteBuilding;
     /// <summary>The broken pillar shown now.</summary>
     public GameObject? brokenColumn;
 
@@ -58,7 +54,6 @@ public sealed class MoveColumnManager : TaskManagerBase
 
     /// <summary>The player is waited for while a pillar hangs on the hook, not while one drops or breaks.</summary>
     public override bool WaitsForPlayer => base.WaitsForPlayer && winch.dragPermission;
-    protected override string LogTag => logTag;
 
     protected override void Awake()
     {
@@ -92,11 +87,7 @@ public sealed class MoveColumnManager : TaskManagerBase
         cameraPose = cameraDefaultReferance;
         // The outline of the building to come would stand in the gantry: it goes while the pillars are
         // carried and comes back when the player claims the task.
-        if (siteBuilding?.wireFrameOutline is { } outline && !wireFrames.Contains(outline))
-        {
-            wireFrames.Add(outline);
-            levelCompletedOpenedObjects.Add(outline);
-        }
+        TakeOutlineAside();
         if (columns.ChildCount > 0) progressStep = 1f / columns.ChildCount;
     }
 

@@ -23,19 +23,11 @@ public sealed class PillarPlaceBuilder : ITaskKindBuilder
     /// <summary>Half the width a 9:16 screen shows per metre of distance (the game's camera sees 55 degrees up and down).</summary>
     public const float PortraitHalfWidthSlope = 0.29f;
 
-    public TaskManagerBase Build(TaskBuildContext c)
+    public TaskManagerBase Build(TaskBuildContext c) => WorkScene.Build<MoveColumnManager>(c, "Pillars", WorkScene.OnFloor(c.Slot), (scene, manager) =>
     {
-        var slot = c.Slot;
-        var layout = c.Layout;
-        var scene = Art.Group(c.WorkScenes, "Pillars " + c.Section.Name, new Vector3(slot.Center.X, slot.FloorBase, slot.Center.Z));
-        var manager = c.Section.AddComponent<MoveColumnManager>();
-        var set = BuildSet(scene.Transform, layout.Width, layout.Depth, layout.FloorHeight, manager);
-        manager.transformScene = scene;
+        var set = BuildSet(scene.Transform, c.Layout.Width, c.Layout.Depth, c.Layout.FloorHeight, manager);
         ReplaceFinishedWork(c.FinishedWork, set, scene);
-        manager.siteBuilding = c.Building;
-        scene.SetActive(false);
-        return manager;
-    }
+    });
 
     /// <summary>What the set is made of, for the finished work and the tests.</summary>
     public sealed record PillarSet(float FloorTop, float PillarHeight, IReadOnlyList<Vector3> Spots);

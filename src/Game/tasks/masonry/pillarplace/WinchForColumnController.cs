@@ -1,6 +1,5 @@
-using Groundwork.Engine.UI;
 using Groundwork.Game.Core;
-using Groundwork.Game.UI;
+using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Masonry;
 
@@ -9,7 +8,7 @@ namespace Groundwork.Game.Tasks.Masonry;
 /// bounds; the hook (child 1) hangs from the trolley on a joint, so the pillar under it swings as the trolley
 /// moves and stops. Lifting the finger lets the pillar go.
 /// </summary>
-public sealed class WinchForColumnController : Component
+public sealed class WinchForColumnController() : GantryWinch(3f)
 {
     public const string logTag = "WinchForColumnController";
     /// <summary>Seconds between letting go and the pillar's drop.</summary>
@@ -17,7 +16,6 @@ public sealed class WinchForColumnController : Component
     /// <summary>Seconds a pillar stays hidden on the hook after a miss.</summary>
     public const float ReopenDelay = 0.25f;
 
-    public VariableJoystick? joystick;
     /// <summary>The task it works for (its hint closes on the first steering move).</summary>
     public MoveColumnManager? manager;
     /// <summary>The hook: a carried pillar is its child 0.</summary>
@@ -25,7 +23,6 @@ public sealed class WinchForColumnController : Component
     /// <summary>The body whose velocity is held at <see cref="columnVelocity"/> every frame (the trolley).</summary>
     public Rigidbody? columCage;
     public Vector3 columnVelocity;
-    public float winchMoveSpeed = 3f;
     /// <summary>How fast the load's swing dies away (per second, against the trolley's own motion).</summary>
     public float swingDamping = 3.5f;
     /// <summary>Where a pillar's foot hangs under the hook.</summary>
@@ -34,19 +31,17 @@ public sealed class WinchForColumnController : Component
     public Vector3 cableDefaultLocalPosition = new(0.003299713f, -0.8495789f, 0f);
     /// <summary>The parent the current pillar came from (the manager's <c>columns</c>).</summary>
     public Transform? columnOwnerParent;
-    /// <summary>Child 0 and child 1: opposite corners of the trolley's reach (world x and z).</summary>
-    public Transform? bounds;
     public Column? column;
     public bool dragPermission;
-    /// <summary>The first steering move has closed the hint.</summary>
-    public bool isFirstHold;
     public Camera? mainCamera;
 
     private Rigidbody? hook;
     private Rigidbody? hookBody => hook ??= columnParent.GameObject.GetComponent<Rigidbody>();
 
-    public Transform Trolley => Transform.GetChild(0);
     public Transform Cable => Transform.GetChild(1);
+
+    protected override TaskManagerBase? Task => manager;
+    protected override Vector3 StickToTrolley(float h, float v) => new(-v, 0f, h);
 
     protected override void Awake()
     {
@@ -97,26 +92,7 @@ public sealed class WinchForColumnController : Component
     {
         if (columCage != null) columCage.Velocity = columnVelocity;
         if (!dragPermission) return;
-        float h = joystick?.Horizontal ?? 0f, v = joystick?.Vertical ?? 0f;
-        if (MathF.Atan2(h, v) != 0f)
-        {
-            if (!isFirstHold)
-            {
-                isFirstHold = true;
-                manager?.CloseHintOnTouch(0.5f);
-            }
-            var trolley = Trolley;
-            var step = new Vector3(-v, 0f, h) * (Scene.Time.DeltaTime * winchMoveSpeed);
-            var p = trolley.Position + trolley.TransformDirection(step);
-            if (bounds != null && bounds.ChildCount >= 2)
-            {
-                var a = bounds.GetChild(0).Position;
-                var b = bounds.GetChild(1).Position;
-                p.X = Math.Clamp(p.X, MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
-                p.Z = Math.Clamp(p.Z, MathF.Min(a.Z, b.Z), MathF.Max(a.Z, b.Z));
-            }
-            trolley.Position = p;
-        }
+        Steer(Scene.Time.DeltaTime, out _);
         if (Scene.Input.PrimaryUp) Release();
     }
 
@@ -172,6 +148,9 @@ public sealed class WinchForColumnController : Component
             Column.SetSpotColor(column.placeHolder, column.moveColumnManager.placeHolderDefaultColor);
         column.isTrigger = false;
         column.placeHolder = null;
+        // the next pillar hangs where the first one did, in the middle of the view, not wherever the miss was
+        // (off the side of the screen, where a player would look for it in vain)
+        ResetRig();
         Hang(column.Transform);
         Invoke(nameof(OpenColumn), ReopenDelay);
     }
