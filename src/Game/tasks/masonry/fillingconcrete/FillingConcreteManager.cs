@@ -90,6 +90,14 @@ public sealed class FillingConcreteManager : TaskManagerBase
 
     protected override void OnCameraArrived()
     {
+        // The pour's first landing made the deformer's first job and the slab's first ray cast: made here, with a
+        // sphere of nothing that raises and counts no vertex, they cost nothing in the frame the concrete lands.
+        if (slabCanvas?.GetComponent<MeshDeformer>() is { } slab)
+        {
+            slab.Deform(slab.Transform.Position, 0f, 0f);
+            var from = painter.startPoint.Position;
+            Physics.Raycast(new Ray(from, -Vector3.UnitY), out _, 20f, painter.layerMask);
+        }
         OpenHint(PourHint, PourAnimation);
         StageStarted(PourStarted);
         winch.Init(this);
