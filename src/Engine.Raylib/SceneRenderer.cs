@@ -230,6 +230,11 @@ public sealed class SceneRenderer : IDisposable
     private void PrepareNewRenderers(Scene scene)
     {
         var made = LiveRenderers.WatchMade(scene);
+        if (scene.GetModule<LiveRenderers>() is { MadeBatches.Count: > 0 } live)
+        {
+            foreach (var batch in live.MadeBatches) cache.Warm(batch);
+            live.MadeBatches.Clear();
+        }
         if (made == null || made.Count == 0) return;
         if (batches.Count + made.Count > batchRoom) { batchRoom = batches.Count + made.Count; batches.EnsureCapacity(batchRoom); }
         foreach (var r in made)
@@ -333,7 +338,7 @@ public sealed class SceneRenderer : IDisposable
                     items.Add(new Item { Mesh = ps.Mesh, Material = mat, World = m, Center = m.Translation, Radius = -1f, LayerBit = 1 << (layer & 31) });
                 continue;
             }
-            var quads = Built(ps);
+            var quads = ps.CameraBatch ?? Built(ps);
             ps.BuildBillboards(cam.Transform.Right, cam.Transform.Up, quads);
             AddWorld(quads, ps.Material ?? particleMaterial, layer, bothSides: true);
         }

@@ -145,9 +145,9 @@ public static class HeadOfficeBuilder
 
         // The frame around the opening on the lobby side.
         float fx = DoorPlaneX + 0.02f;
-        Wall(e, "FrameLeft", new Vector3(fx, 1.15f, -0.53f), new Vector3(0.06f, 2.3f, 0.1f), Palette.ElevatorFrame);
-        Wall(e, "FrameRight", new Vector3(fx, 1.15f, 0.55f), new Vector3(0.06f, 2.3f, 0.1f), Palette.ElevatorFrame);
-        Wall(e, "FrameTop", new Vector3(fx, 2.3f, 0.01f), new Vector3(0.06f, 0.1f, 1.18f), Palette.ElevatorFrame);
+        Rounded(e, "FrameLeft", new Vector3(fx, 1.15f, -0.53f), new Vector3(0.06f, 2.3f, 0.1f), 0.025f, Palette.ElevatorFrame);
+        Rounded(e, "FrameRight", new Vector3(fx, 1.15f, 0.55f), new Vector3(0.06f, 2.3f, 0.1f), 0.025f, Palette.ElevatorFrame);
+        Rounded(e, "FrameTop", new Vector3(fx, 2.3f, 0.01f), new Vector3(0.06f, 0.1f, 1.18f), 0.025f, Palette.ElevatorFrame);
         Art.RoundBox(e, "CallPanel", new Vector3(fx, 1.2f, 0.85f), new Vector3(0.04f, 0.28f, 0.12f), 0.015f, Palette.Steel);
         Art.Sphere(e, "CallLight", new Vector3(fx + 0.025f, 1.22f, 0.85f), 0.03f, Palette.ElevatorDigits);
 

@@ -86,6 +86,8 @@ public static class HudLayout
         ui.orientationPanel = hint.GameObject;
 
         var pill = UiKit.Tile("HintPill", hint, new Vector2(820f, 140f), new Vector2(0f, 360f), UiPalette.HintPill, 70f, UiKit.BottomCenter);
+        // The pill, the badges and the number sit over the work: a tall phone keeps them at the same share of its screen.
+        UiKit.KeepsShareOfView(pill.RectTransform);
         // The hint is read, never touched: a finger on the work under it reaches the work.
         foreach (var g in pill.GameObject.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
         ui.orientationText = UiKit.Label("HintText", pill, new Vector2(760f, 110f), Vector2.Zero, "", 64f, Color.White);
@@ -111,18 +113,16 @@ public static class HudLayout
         ui.handAnimation = anim;
         // A tall phone's canvas shows the same work larger: the hand plays its "_over" strokes, laid out for it,
         // from a home that stands as far out from the middle as the work does there.
-        var tallHome = UiKit.Node("HandTallPhoneHome", hint, new Vector2(240f, 240f), UIManager.HandHomePosition * HandClips.TallPhoneStretch);
-        tallHome.Pivot = hand.Pivot;
-        hand.GameObject.AddComponent<ResponsiveOverYPositionRect>().overYRectTransform = tallHome;
+        ui.handTallPhoneHome = UiKit.KeepsShareOfView(hand);
         ui.handOverY = hand.GameObject.AddComponent<ResponsiveOverYAnim>();
         ui.handOverY.menuAnim = anim;
-        ui.handTallPhoneHome = tallHome;
         hint.GameObject.SetActive(false);
     }
 
     private static void BuildFeedback(RectTransform panel, UIManager ui)
     {
         var feedback = UiKit.Node("Feedback", panel, new Vector2(720f, 180f), new Vector2(0f, 330f));
+        UiKit.KeepsShareOfView(feedback);
         Badge(feedback, "Exact", "perfect", UiPalette.Perfect, UiSprites.Star);
         Badge(feedback, "Acceptable", "good", UiPalette.Good, UiSprites.Check);
         Badge(feedback, "Failed", "failed", UiPalette.Fail, UiSprites.Cross);
@@ -144,6 +144,7 @@ public static class HudLayout
     private static void BuildNumberPanel(RectTransform panel, UIManager ui)
     {
         var number = UiKit.Node("NumberPanel", panel, new Vector2(640f, 360f), new Vector2(0f, -520f), UiKit.TopCenter);
+        UiKit.KeepsShareOfView(number);
         var board = UiKit.Card("Board", number, new Vector2(560f, 220f), new Vector2(0f, 40f), null, 44f);
         board.GameObject.SetActive(false);
         var prompt = UiKit.Tile("DrawAgain", number, new Vector2(600f, 110f), new Vector2(0f, -120f), UiPalette.Fail, 55f);

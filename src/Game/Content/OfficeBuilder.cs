@@ -73,6 +73,8 @@ public static class OfficeBuilder
         Art.Inside(room, "LeftWall", new Vector3(-RoomW / 2 - 0.1f, RoomH / 2, 0), new Vector3(0.2f, RoomH, RoomD), Palette.OfficeWall);
         Art.Inside(room, "RightWall", new Vector3(RoomW / 2 + 0.1f, RoomH / 2, 0), new Vector3(0.2f, RoomH, RoomD), Palette.OfficeWall);
         Art.Box(room, "Roof", new Vector3(0, RoomH + 0.1f, 0.4f), new Vector3(RoomW + 0.6f, 0.2f, RoomD + 0.8f), Palette.MachineYellow);
+        // Under the roof a light ceiling, so a station that looks up at the board sees a room rather than the roof's dark underside.
+        Art.Inside(room, "Ceiling", new Vector3(0, RoomH - 0.02f, 0), new Vector3(RoomW, 0.04f, RoomD), Palette.OfficeWall);
         Art.Inside(room, "Skirting", new Vector3(0, 0.3f, RoomD / 2 - 0.01f), new Vector3(RoomW, 0.2f, 0.04f), Palette.Desk);
         Props.Window(room, new Vector3(-RoomW / 2 + 0.02f, 1.7f, -0.6f), 1.4f, 1.0f, 90f);
         // The table with the miniature district, a desk with a lamp, a plant.
@@ -106,7 +108,10 @@ public static class OfficeBuilder
             var place = new Vector3((column - (columns - 1) / 2f) * across, 0, ((rows - 1) / 2f - row) * along);
             var block = Art.Group(root.Transform, $"Block {b + 1}", place);
             var plot = WorldSceneBuilder.PlotOf(def) * MiniatureScale;
-            var plate = Art.Box(parent, "Plate", root.Transform.LocalPosition + block.Transform.LocalPosition + new Vector3(0, 0.01f, 0), new Vector3(plot.X + 0.08f, 0.02f, plot.Y + 0.08f), Palette.MiniatureBase);
+            // Each district's plate is its grass with the street along its front, as the player knows the block.
+            var plateAt = root.Transform.LocalPosition + block.Transform.LocalPosition;
+            Art.RoundBox(parent, "Plate", plateAt + new Vector3(0, 0.01f, 0), new Vector3(plot.X + 0.08f, 0.02f, plot.Y + 0.08f), 0.008f, Palette.Interior(Palette.Grass));
+            Art.Box(parent, "Plate Street", plateAt + new Vector3(0, 0.021f, -plot.Y / 2 - 0.01f), new Vector3(plot.X + 0.08f, 0.004f, 0.05f), Palette.Interior(Palette.Asphalt));
             foreach (var bdef in def.Buildings)
             {
                 var p = WorldFile.Vec(bdef.Position) * MiniatureScale;

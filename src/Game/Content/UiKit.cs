@@ -55,6 +55,29 @@ public static class UiKit
         return card;
     }
 
+    /// <summary>
+    /// Gives an element its place on a tall phone: a layout rectangle beside it, with its anchors and pivot, at
+    /// <paramref name="tallPosition"/>, whose place the element takes there (see <see cref="ResponsiveOverYPositionRect"/>).
+    /// </summary>
+    public static RectTransform TallPhonePlace(RectTransform element, Vector2 tallPosition)
+    {
+        var parent = element.ParentRect ?? throw new InvalidOperationException(element.GameObject.Name + " has no parent rectangle");
+        var place = UiFactory.Element(element.GameObject.Name + " TallPhone", parent, element.SizeDelta, tallPosition);
+        place.AnchorMin = element.AnchorMin;
+        place.AnchorMax = element.AnchorMax;
+        place.Pivot = element.Pivot;
+        place.AnchoredPosition = tallPosition;
+        element.GameObject.AddComponent<ResponsiveOverYPositionRect>().overYRectTransform = place;
+        return place;
+    }
+
+    /// <summary>
+    /// An element placed over the view keeps its share of the screen on a tall phone, where the same view is
+    /// stretched over a taller canvas (<see cref="HandClips.TallPhoneStretch"/>).
+    /// </summary>
+    public static RectTransform KeepsShareOfView(RectTransform element) =>
+        TallPhonePlace(element, element.AnchoredPosition * HandClips.TallPhoneStretch);
+
     /// <summary>A flat rounded tile without a shadow (slots, pills).</summary>
     public static Image Tile(string name, Component parent, Vector2 size, Vector2 position, Color color, float radius, Vector2? anchor = null)
     {

@@ -42,6 +42,17 @@ public sealed class AutoplayFinger
         Position = position;
     }
 
+    /// <summary>
+    /// Step <paramref name="step"/> of <paramref name="steps"/> of a straight drag from <paramref name="from"/> to
+    /// <paramref name="to"/>: moves the finger there and says true, or says false once the drag is over.
+    /// </summary>
+    public bool Drag(Vector2 from, Vector2 to, int step, int steps)
+    {
+        if (step > steps) return false;
+        Move(Vector2.Lerp(from, to, step / (float)steps));
+        return true;
+    }
+
     public void Release()
     {
         if (!IsDown) return;

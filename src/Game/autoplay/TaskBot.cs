@@ -32,11 +32,14 @@ public abstract class TaskBot<TManager> : TaskBot where TManager : TaskManagerBa
     /// <summary>Whether a found manager still has play left; by default until its task is completed.</summary>
     protected virtual bool IsPlaying(TManager manager) => !manager.IsCompleted;
 
+    /// <summary>What a bot learnt of a section goes: when a new one is found and when the scene is rebuilt.</summary>
+    protected virtual void Forget() { }
+
     /// <summary>A new section was found: forget what was learnt of the last one.</summary>
-    protected virtual void OnFound(TManager manager) { }
+    protected virtual void OnFound(TManager manager) => Forget();
 
     /// <summary>The scene was rebuilt; a bot that keeps more of its own adds it here.</summary>
-    protected virtual void OnReset() { }
+    protected virtual void OnReset() => Forget();
 
     public sealed override void Reset()
     {

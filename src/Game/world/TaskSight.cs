@@ -12,14 +12,14 @@ public sealed partial class TaskSight
     /// <summary>How far a pose may turn round its work, in degrees, and how much higher it may look down.</summary>
     public const float MaxTurn = 60f, MaxRaise = 24f;
 
-    private readonly List<SightTarget> targets = new();
-    private readonly List<SightTarget> judged = new();
-    private readonly List<Transform> poses = new();
-    private readonly List<GameObject> steppedAside = new();
-    // One view for every task's judgement, cleared after each: a view per task grew its room for the whole
-    // surroundings (thousands of renderers, a large-object array) anew at every task start and kept it while the
-    // task lived.
+    // One view and one set of lists for every task's judgement, emptied after each: a set per task grew its room
+    // for the surroundings (thousands of renderers, a large-object array) and for its points anew at every task
+    // start, and kept it while the task lived.
     private static readonly SightView view = new();
+    private static readonly List<SightTarget> targets = new();
+    private static readonly List<SightTarget> judged = new();
+    private static readonly List<Transform> poses = new();
+    private readonly List<GameObject> steppedAside = new();
     private Camera? frame;
 
     /// <summary>The dressing put out of the way for this task.</summary>
@@ -40,7 +40,7 @@ public sealed partial class TaskSight
         Restore();
         targets.Clear();
         task.CollectSightTargets(targets);
-        if (targets.Count == 0) return;
+        if (targets.Count == 0) { Forget(); return; }
         poses.Clear();
         foreach (var t in targets) if (!poses.Contains(t.Pose)) poses.Add(t.Pose);
         var scene = view.Take(task.Scene, cullingMask, Surroundings(out float radius), radius);
@@ -74,8 +74,17 @@ public sealed partial class TaskSight
         // The dressing moved aside while judging goes back; only what stands in front of the final views stays away.
         Restore();
         foreach (var t in targets) Blocked(scene, t.Pose.Position, t);
-        // the view was for this judgement only: kept, it would hold the renderers it took for as long as the task lives
+        // the view and the lists were for this judgement only: kept, they would hold what they took after the task
         scene.Clear();
+        Forget();
+    }
+
+    private void Forget()
+    {
+        targets.Clear();
+        judged.Clear();
+        poses.Clear();
+        frame = null;
     }
 
     /// <summary>Puts the dressing back (the task is over).</summary>

@@ -23,6 +23,18 @@ public class RecordingAudioOutputTests
     }
 
     [Fact]
+    public void A_run_that_plays_on_for_hours_keeps_only_the_latest_requests_and_counts_them_all()
+    {
+        var audio = new RecordingAudioOutput();
+        const int played = RecordingAudioOutput.Kept * 5 + 3;
+        for (int i = 0; i < played; i++) audio.Play(Click, (i % 100) / 100f);
+        Assert.InRange(audio.Played.Count, RecordingAudioOutput.Kept / 2, RecordingAudioOutput.Kept);
+        Assert.Equal(played, audio.PlayedCount);
+        Assert.Equal(((played - 1) % 100) / 100f, audio.Played[^1].Volume, 4);
+        Assert.Equal(((played - audio.Played.Count) % 100) / 100f, audio.Played[0].Volume, 4);
+    }
+
+    [Fact]
     public void Clips_refuse_a_rate_of_zero() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("x", new float[1], 0));
 }

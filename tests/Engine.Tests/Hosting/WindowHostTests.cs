@@ -358,7 +358,8 @@ public class WindowHostTests : IDisposable
             Assert.True(host.Meter.Visible);
             for (int i = 0; i < 40; i++) host.Frame();
             long drawn = 0;
-            for (int i = 0; i < 30; i++) { host.Frame(); drawn += host.LastDrawAllocatedBytes; }
+            using (Diagnostics.AllocationMeter.HoldCollections())
+                for (int i = 0; i < 30; i++) { host.Frame(); drawn += host.LastDrawAllocatedBytes; }
             Assert.Equal(0, drawn);
             var f = host.Meter.Last;
             Assert.True(f.FramesPerSecond > 0f && f.MedianMs > 0f && f.WorstMs >= f.MedianMs, f.ToString());

@@ -2,17 +2,6 @@ using Groundwork.Engine.Jobs;
 
 namespace Groundwork.Engine.Tests.Jobs;
 
-/// <summary>
-/// The job tests run alone: what a job allocates on a worker counts for every allocation measurement in the
-/// process (<see cref="Diagnostics.AllocationMeter"/>), and some of these jobs allocate on purpose (a job that fails).
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class JobsAlone
-{
-    public const string Name = "jobs, alone";
-}
-
-[Collection(JobsAlone.Name)]
 public class JobTests
 {
     private struct CountAndMark : IJobParallelFor

@@ -18,6 +18,7 @@ public class HeapAllocationTests
             Box(new Vector3(rng.NextSingle() * 6 - 3, 2 + i * 0.6f, rng.NextSingle() * 6 - 3), "b" + i, 0.5f);
         host.StepFrames(50);
         int allocating = 0; long bytes = 0;
+        using var hold = Diagnostics.AllocationMeter.HoldCollections();
         for (int f = 0; f < 450; f++)
         {
             long before = Support.SteadyAllocation.Bytes;

@@ -19,6 +19,7 @@ public static class SteadyAllocation
         var seen = new long[attempts];
         int count = 0;
         long allocated;
+        using var hold = AllocationMeter.HoldCollections();
         do
         {
             long before = Bytes;

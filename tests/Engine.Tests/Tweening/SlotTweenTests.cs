@@ -105,6 +105,7 @@ public class SlotTweenTests
         int next = 0;
         void Start() { for (int i = 0; i < 4; i++, next++) Tween.To(g, next % 8, next % 5, 0.25f); }
         for (int f = 0; f < 60; f++) { Start(); host.Step(); }
+        using var hold = Diagnostics.AllocationMeter.HoldCollections();
         long before = Support.SteadyAllocation.Bytes;
         for (int f = 0; f < 120; f++) { Start(); host.Step(); }
         Assert.Equal(0, Support.SteadyAllocation.Bytes - before);

@@ -13,6 +13,7 @@ public class DoorWorkingAllocationTests
     private static long Allocated(SectionFixture<DoorWorkingManager> f, int frames)
     {
         long total = 0;
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         for (int i = 0; i < frames; i++)
         {
             var frame = StepAllocations.Step(f.Host);

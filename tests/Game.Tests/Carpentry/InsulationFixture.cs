@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Groundwork.Engine;
-using Groundwork.Engine.Services.Analytics;
+using Groundwork.Game.Tests.Support;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Carpentry;
 using Groundwork.Game.Tests.World;
@@ -14,48 +14,24 @@ namespace Groundwork.Game.Tests.Carpentry;
 /// the game's own builder (on a plan the size of the shipped world's hall). A finger holds and lets go through the
 /// scripted input.
 /// </summary>
-public sealed class InsulationFixture : IDisposable
+public sealed class InsulationFixture() : SectionFixture<InsulationManager>(
+    SectionWorld.Kinds(Global.LevelTasks.Insulation, new InsulationBuilder(), InsulationKind.FinishedLook),
+    () => SectionWorld.OneSectionBlocks("Insulation", building => building["footprint"] = new JsonArray(9, 7)), width: 1080, height: 1920)
 {
-    private readonly WorldRig rig;
-
-    public InsulationFixture()
-    {
-        State = new Tests.Core.FreshState();
-        var kinds = new TaskKinds()
-            .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder())
-            .Register(Global.LevelTasks.Insulation, new InsulationBuilder(), InsulationKind.FinishedLook);
-        var oneSection = new[] { new[] { new[] { 0 } } };
-        var world = WorldFixture.Make(new[] { oneSection, oneSection, oneSection });
-        var building = world["blocks"]![0]!["buildings"]![0]!;
-        building["footprint"] = new JsonArray(9, 7);
-        building["floors"]![0]!["sections"]![0]!["task"] = "Insulation";
-        rig = new WorldRig(world, state: State, analytics: Analytics, kinds: kinds);
-    }
-
-    public Tests.Core.FreshState State { get; }
-    public InMemoryAnalytics Analytics { get; } = new();
-    public List<string> StageEvents => Analytics.Events.Where(e => e.Kind == "event" && e.Name.StartsWith("insulation_", StringComparison.Ordinal)).Select(e => e.Name).ToList();
-    public HeadlessHost Host => rig.Host;
-    public WorldRig Rig => rig;
-    public List<string> Lines => State.Lines;
-    public InsulationManager Manager => rig.Current.managers.GetChild(0).GameObject.GetComponent<InsulationManager>()!;
-    public float Progress => rig.UI.Progress;
-    public int NextSectionCalls => rig.CountLines("###GeneralManager: Next.");
+    public List<string> StageEvents => StageEventsStartingWith("insulation_");
     public RollController Heat(int section) => Manager.sections[section];
     public BendMesh Seal(int section) => Manager.seals[section];
 
     /// <summary>Where the finger goes down: the middle of the screen, over the work.</summary>
     public Vector2 Middle => new(Host.Scene.Screen.Width * 0.5f, Host.Scene.Screen.Height * 0.45f);
+    public override Vector2 ScreenPoint => Middle;
 
     /// <summary>Accepts the building and waits until the first roll takes the finger.</summary>
     public void Begin()
     {
-        rig.StartBuilding();
+        StartBuilding();
         Assert.True(Host.StepUntil(() => Heat(0).inputPermission, 600), "the heat never began");
     }
-
-    public void Press() { Host.Input.Press(Middle); Host.Step(); }
-    public void Release() { Host.Input.Release(); Host.Step(); }
 
     /// <summary>Holds until <paramref name="done"/> (at most <paramref name="frames"/> frames), calling <paramref name="each"/> every frame; then lets go.</summary>
     public void HoldUntil(Func<bool> done, int frames = 60 * 20, Action? each = null)
@@ -81,11 +57,5 @@ public sealed class InsulationFixture : IDisposable
     {
         for (int i = 0; i < frames && !done(); i++) { Host.Step(); each?.Invoke(); }
         return done();
-    }
-
-    public void Dispose()
-    {
-        rig.Dispose();
-        State.Dispose();
     }
 }

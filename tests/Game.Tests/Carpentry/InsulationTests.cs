@@ -193,7 +193,7 @@ public class InsulationTests
     {
         using var f = new InsulationFixture();
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(f.Host.Scene, f.Host.Input, AutoplayOptions.Fast, new AutoplayBot[] { new InsulationBot() });
-        f.Rig.StartBuilding();
+        f.StartBuilding();
         Assert.True(f.Host.StepUntil(() => f.NextSectionCalls > 0, 60 * 60), "the bot never finished: " + string.Join("\n", f.Lines.TakeLast(10)));
         Assert.Equal(4, autoplay.Context.Finger.Presses);
         Assert.Equal(8, f.StageEvents.Count);

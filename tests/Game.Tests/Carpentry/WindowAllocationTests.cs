@@ -36,6 +36,7 @@ public class WindowAllocationTests
         // A loose piece is settled (asleep on the table) about two seconds after it was cut.
         const int SettleFrames = 30, PieceSettleFrames = 150;
         int sinceChange = 0, sinceCut = PieceSettleFrames + 1, pieces = 0;
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         for (int guard = 0; guard < 60 * 120 && Global.SectionIndex < 2; guard++)
         {
             var m = WindowCuttingManager.instance;

@@ -1,13 +1,9 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Groundwork.Engine;
-using Groundwork.Engine.Services.Analytics;
 using Groundwork.Game.Core;
-using Groundwork.Game.Services;
 using Groundwork.Game.Tasks.Carpentry;
-using Groundwork.Game.Tests.Core;
+using Groundwork.Game.Tests.Support;
 using Groundwork.Game.Tests.World;
-using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.Carpentry;
@@ -16,43 +12,18 @@ namespace Groundwork.Game.Tests.Carpentry;
 /// The real game scene on the headless host, whose first building's floor is a window: the marking section,
 /// the cutting section, then a test section of another task. Touches go in through the scripted input.
 /// </summary>
-public sealed class WindowFixture : IDisposable
+public sealed class WindowFixture : SectionFixture<WindowCuttingManager>
 {
-    public FreshState State { get; }
-    public HeadlessHost Host { get; }
-    public GameScene.Parts Parts { get; private set; } = null!;
-    public InMemoryAnalytics Analytics { get; } = new();
-
     /// <param name="prepare">Runs on the fresh state before the scene is built (owned tools, shop switch, a stored place).</param>
     public WindowFixture(Action? prepare = null)
-    {
-        State = new FreshState();
-        RemoteConfig.Clear();
-        AnalyticsClient.Use(Analytics);
-        prepare?.Invoke();
-        var kinds = new TaskKinds()
+        : base(new TaskKinds()
             .Register(Global.LevelTasks.WoodMark, new WindowSceneBuilder(), WoodMarkKind.FinishedLook)
             .Register(Global.LevelTasks.WindowCutting, new WindowSceneBuilder(), WindowCuttingKind.FinishedLook)
-            .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
-        var json = WorldFixture.Make(WorldFixture.Standard);
-        var sections = (JsonArray)json["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]!;
-        sections.Clear();
-        sections.Add(new JsonObject { ["task"] = "WoodMark", ["taskIndex"] = 0, ["icon"] = "tape_measure" });
-        sections.Add(new JsonObject { ["task"] = "WindowCutting", ["taskIndex"] = 1, ["icon"] = "saw" });
-        sections.Add(new JsonObject { ["task"] = "BrickWork", ["taskIndex"] = 2, ["icon"] = "brick" });
-        var world = WorldFile.Parse(json.ToJsonString(), "fixture.json", kinds);
-        Host = new HeadlessHost(scene => Parts = GameSetup.Build(scene, world, kinds), 540, 960);
-        Host.Step();
-    }
+            .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder()),
+            () => SectionWorld.FirstFloorOf(("WoodMark", 0, "tape_measure"), ("WindowCutting", 1, "saw")), prepare) { }
 
-    public GeneralManager General => Parts.General;
-    public UIManager UI => Parts.UI;
-    public BuildingManager Building => General.CurrentBuilding;
     public WindowCuttingManager Marking => Building.managers.GetChild(0).GameObject.GetComponent<WindowCuttingManager>()!;
     public WindowCuttingManager Cutting => Building.managers.GetChild(1).GameObject.GetComponent<WindowCuttingManager>()!;
-    public Camera Camera => Parts.MainCamera;
-    public List<string> Lines => State.Lines;
-    public IEnumerable<string> EventNames => Analytics.Events.Select(e => e.Name);
     /// <summary>The window's stage events so far, in order.</summary>
     public List<string> StageEvents => Analytics.Events.Where(e => e.Kind == "event" && WindowEvents.Contains(e.Name)).Select(e => e.Name).ToList();
 
@@ -62,26 +33,8 @@ public sealed class WindowFixture : IDisposable
         "wood_cut_started", "wood_cut_failed", "wood_cut_completed", "wood_screw_started", "wood_screw_failed", "wood_screw_completed",
     };
 
-    public void StartBuilding()
-    {
-        General.ActiveConstruction(true);
-        General.SetOfficeTransform(true);
-        General.GameStart();
-        Host.Step();
-    }
-
     public Vector2 Middle => new(Host.Scene.Screen.Width * 0.5f, Host.Scene.Screen.Height * 0.45f);
-
-    public void Tap(Vector2? at = null)
-    {
-        Host.Input.Press(at ?? Middle);
-        Host.Step();
-        Host.Input.Release();
-        Host.Step();
-    }
-
-    public void Press(Vector2? at = null) { Host.Input.Press(at ?? Middle); Host.Step(); }
-    public void Release() { Host.Input.Release(); Host.Step(); }
+    public override Vector2 ScreenPoint => Middle;
 
     public void ChooseInShop(int slot)
     {
@@ -108,8 +61,8 @@ public sealed class WindowFixture : IDisposable
     public void MarkOnce(WindowCuttingManager m)
     {
         WaitFor(m, WindowCuttingManager.Process.pencilDragProcess);
-        var from = Screen(m.measurePencil.Transform.Position);
-        var to = Screen(m.CurrentMark.Position);
+        var from = OnScreen(m.measurePencil.Transform.Position);
+        var to = OnScreen(m.CurrentMark.Position);
         Host.Input.Press(from);
         Host.Step();
         for (int i = 1; i <= 30 && !m.measurePencil.onPoint; i++)
@@ -121,24 +74,11 @@ public sealed class WindowFixture : IDisposable
         Release();
     }
 
-    public Vector2 Screen(Vector3 world)
-    {
-        var p = Camera.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
     /// <summary>Claims the open task-completed panel's fee.</summary>
     public void Claim()
     {
         Assert.True(Host.StepUntil(() => UI.taskCompletedOpen, 60 * 5), "no task-completed panel");
         UI.TaskClaimButton();
         Assert.True(Host.StepUntil(() => !UI.taskCompletedOpen, 60 * 5), "the claim never ended");
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        State.Dispose();
-        AnalyticsClient.Use(new InMemoryAnalytics());
     }
 }

@@ -94,7 +94,7 @@ public class WindowTaskTests
         Assert.Equal(m.windowStruct.height, m.woodOnTapeMeasure.measureValue);
         // A drag that ends away from the mark puts the pencil back.
         var rest = m.measurePencil.pencilDefaultReferance.Position;
-        var from = f.Screen(m.measurePencil.Transform.Position);
+        var from = f.OnScreen(m.measurePencil.Transform.Position);
         f.Host.Input.Press(from); f.Host.Step();
         f.Host.Input.Move(from + new Vector2(0f, -120f)); f.Host.StepFrames(20);
         Assert.False(m.measurePencil.onPoint);

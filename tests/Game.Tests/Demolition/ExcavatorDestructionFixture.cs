@@ -1,14 +1,11 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Groundwork.Engine;
-using Groundwork.Engine.Services.Analytics;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
-using Groundwork.Game.Services;
 using Groundwork.Game.Tasks.Demolition;
-using Groundwork.Game.Tests.Core;
+using Groundwork.Game.Tests.Support;
 using Groundwork.Game.Tests.World;
-using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.Demolition;
@@ -17,37 +14,17 @@ namespace Groundwork.Game.Tests.Demolition;
 /// The real game scene on the headless host, whose first building starts with one excavator-demolition section
 /// followed by a test section of another task. The stick is played through the scripted input as a finger would.
 /// </summary>
-public sealed class ExcavatorDestructionFixture : IDisposable
+public sealed class ExcavatorDestructionFixture() : SectionFixture<ExcavatorDestructionManager>(SectionWorld.Kinds(Global.LevelTasks.ExcavatorDestruction, new ExcavatorDestructionBuilder(), ExcavatorDestructionKind.FinishedLook),
+    // The plot of the shipped world's house where the firm meets this task.
+    () => StickTouch.OneSectionWorld("ExcavatorDestruction", "excavator_destruction", building => building["footprint"] = new JsonArray(8, 6)), width: 1080, height: 1920)
 {
-    public WorldRig Rig { get; }
-    public InMemoryAnalytics Analytics { get; } = new();
-    public HeadlessHost Host => Rig.Host;
-    public GameScene.Parts Parts => Rig.Parts;
-
-    public ExcavatorDestructionFixture()
-    {
-        RemoteConfig.Clear();
-        var kinds = new TaskKinds()
-            .Register(Global.LevelTasks.ExcavatorDestruction, new ExcavatorDestructionBuilder(), ExcavatorDestructionKind.FinishedLook)
-            .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
-        // The plot of the shipped world's house where the firm meets this task.
-        var json = StickTouch.OneSectionWorld("ExcavatorDestruction", "excavator_destruction", building => building["footprint"] = new JsonArray(8, 6));
-        Rig = new WorldRig(json, analytics: Analytics, kinds: kinds);
-    }
-
-    public GeneralManager General => Parts.General;
-    public UIManager UI => Parts.UI;
-    public BuildingManager Building => General.CurrentBuilding;
-    public ExcavatorDestructionManager Manager => Building.managers.GetChild(0).GameObject.GetComponent<ExcavatorDestructionManager>()!;
     public ExcavatorDestructionController Excavator => Manager.excavatorController;
     public Destroyer Collector => Manager.transformScene!.GetComponentInChildren<Destroyer>(true)!;
-    public List<string> Lines => Rig.State.Lines;
-    public IEnumerable<string> EventNames => Analytics.Events.Select(e => e.Name);
 
     /// <summary>Starts the building and waits until the excavator takes the stick (the hint is up).</summary>
     public void BeginToWork()
     {
-        Rig.StartBuilding();
+        StartBuilding();
         Assert.True(Host.StepUntil(() => Excavator.isDestructionProcess, 60 * 12), "the excavator never took the controls");
     }
 
@@ -62,11 +39,5 @@ public sealed class ExcavatorDestructionFixture : IDisposable
     {
         StickTouch.Deflect(Host, Excavator.joystick!, h, v);
         Host.Step();
-    }
-
-    public void Dispose()
-    {
-        Rig.Dispose();
-        AnalyticsClient.Use(new InMemoryAnalytics());
     }
 }

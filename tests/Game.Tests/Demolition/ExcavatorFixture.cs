@@ -1,14 +1,10 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Groundwork.Engine;
-using Groundwork.Engine.Services.Analytics;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
-using Groundwork.Game.Services;
 using Groundwork.Game.Tasks.Demolition;
-using Groundwork.Game.Tests.Core;
+using Groundwork.Game.Tests.Support;
 using Groundwork.Game.Tests.World;
-using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.Demolition;
@@ -17,34 +13,15 @@ namespace Groundwork.Game.Tests.Demolition;
 /// The real game scene on the headless host, whose first building starts with one excavator section followed by
 /// a test section of another task. The joystick is played through the scripted input as a finger would.
 /// </summary>
-public sealed class ExcavatorFixture : IDisposable
+public sealed class ExcavatorFixture() : SectionFixture<ExcavatorManager>(SectionWorld.Kinds(Global.LevelTasks.Excavator, new ExcavatorSceneBuilder(), ExcavatorKind.FinishedLook),
+    () => StickTouch.OneSectionWorld("Excavator", "excavator"), width: 1080, height: 1920)
 {
-    public WorldRig Rig { get; }
-    public InMemoryAnalytics Analytics { get; } = new();
-    public HeadlessHost Host => Rig.Host;
-    public GameScene.Parts Parts => Rig.Parts;
-
-    public ExcavatorFixture()
-    {
-        RemoteConfig.Clear();
-        var kinds = new TaskKinds()
-            .Register(Global.LevelTasks.Excavator, new ExcavatorSceneBuilder(), ExcavatorKind.FinishedLook)
-            .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
-        Rig = new WorldRig(StickTouch.OneSectionWorld("Excavator", "excavator"), analytics: Analytics, kinds: kinds);
-    }
-
-    public GeneralManager General => Parts.General;
-    public UIManager UI => Parts.UI;
-    public BuildingManager Building => General.CurrentBuilding;
-    public ExcavatorManager Manager => Building.managers.GetChild(0).GameObject.GetComponent<ExcavatorManager>()!;
     public ExcavatorController Excavator => Manager.excavatorController;
-    public List<string> Lines => Rig.State.Lines;
-    public IEnumerable<string> EventNames => Analytics.Events.Select(e => e.Name);
 
     /// <summary>Starts the building and waits until the excavator takes input (the hint is up).</summary>
     public void BeginToDig()
     {
-        Rig.StartBuilding();
+        StartBuilding();
         Assert.True(Host.StepUntil(() => Excavator.inputPermission, 600), "the excavator never took the controls");
     }
 
@@ -89,11 +66,5 @@ public sealed class ExcavatorFixture : IDisposable
         Host.Step();
         Host.Input.Release();
         Host.Step();
-    }
-
-    public void Dispose()
-    {
-        Rig.Dispose();
-        AnalyticsClient.Use(new InMemoryAnalytics());
     }
 }

@@ -2,7 +2,8 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Groundwork.Engine;
 using Groundwork.Engine.UI;
-using Groundwork.Game.Tests.World;
+
+using Groundwork.Game.Tests.Support;
 
 namespace Groundwork.Game.Tests.Demolition;
 
@@ -15,13 +16,8 @@ internal static class StickTouch
     /// </summary>
     public static JsonObject OneSectionWorld(string task, string icon, Action<JsonNode>? building = null)
     {
-        var json = WorldFixture.Make(WorldFixture.Standard);
-        var first = json["blocks"]![0]!["buildings"]![0]!;
-        building?.Invoke(first);
-        var sections = (JsonArray)first["floors"]![0]!["sections"]!;
-        sections.Clear();
-        sections.Add(new JsonObject { ["task"] = task, ["taskIndex"] = 0, ["icon"] = icon });
-        sections.Add(new JsonObject { ["task"] = "BrickWork", ["taskIndex"] = 1, ["icon"] = "brick" });
+        var json = SectionWorld.FirstFloorOf((task, 0, icon));
+        building?.Invoke(json["blocks"]![0]!["buildings"]![0]!);
         return json;
     }
 

@@ -1,11 +1,8 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Groundwork.Engine;
-using Groundwork.Engine.Services.Analytics;
 using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.Core;
-using Groundwork.Game.Services;
-using Groundwork.Game.Tests.Core;
+using Groundwork.Game.Tests.Support;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
@@ -16,55 +13,17 @@ namespace Groundwork.Game.Tests.Demolition;
 /// The real game scene on the headless host, whose first building starts with one wrecking-ball section
 /// (the layout can be chosen per test). Touches go in through the scripted input as a finger would.
 /// </summary>
-public sealed class WreckingFixture : IDisposable
+public sealed class WreckingFixture : SectionFixture<WreckingBallManager>
 {
-    public FreshState State { get; }
-    public HeadlessHost Host { get; }
-    public GameScene.Parts Parts { get; private set; } = null!;
-    public InMemoryAnalytics Analytics { get; } = new();
-
     /// <param name="layout">The set to build; the plot's own layout when null.</param>
     /// <param name="prepare">Runs on the fresh state before the scene is built (stored ball list, shop switch).</param>
     public WreckingFixture(WreckingLayout? layout = null, Action? prepare = null, int sectionsPerBuilding = 1)
-    {
-        State = new FreshState();
-        // Remote values left by another test would retune the task at scene start.
-        RemoteConfig.Clear();
-        AnalyticsClient.Use(Analytics);
-        prepare?.Invoke();
-        var kinds = new TaskKinds()
-            .Register(Global.LevelTasks.WreckingBall, new WreckingBallSceneBuilder(layout == null ? null : _ => layout))
-            .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder());
-        var json = WorldFixture.Make(WorldFixture.Standard);
-        // Block 0's only building: the wrecking section(s), then a test section of another task.
-        var sections = (JsonArray)json["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]!;
-        sections.Clear();
-        for (int i = 0; i < sectionsPerBuilding; i++)
-            sections.Add(new JsonObject { ["task"] = "WreckingBall", ["taskIndex"] = 0, ["icon"] = "wrecking_ball" });
-        sections.Add(new JsonObject { ["task"] = "BrickWork", ["taskIndex"] = 1, ["icon"] = "brick" });
-        var world = WorldFile.Parse(json.ToJsonString(), "fixture.json", kinds);
-        Host = new HeadlessHost(scene => Parts = GameSetup.Build(scene, world, kinds), 540, 960);
-        Host.Step();
-    }
+        : base(SectionWorld.Kinds(Global.LevelTasks.WreckingBall, new WreckingBallSceneBuilder(layout == null ? null : _ => layout)),
+            // Block 0's only building: the wrecking section(s), then a test section of another task.
+            () => SectionWorld.FirstFloorOf(Enumerable.Repeat(("WreckingBall", 0, "wrecking_ball"), sectionsPerBuilding).ToArray()), prepare) { }
 
-    public GeneralManager General => Parts.General;
-    public UIManager UI => Parts.UI;
-    public BuildingManager Building => General.CurrentBuilding;
-    public WreckingBallManager Manager => ManagerAt(0);
-    public WreckingBallManager ManagerAt(int section) => Building.managers.GetChild(section).GameObject.GetComponent<WreckingBallManager>()!;
     public CraneBall Ball => Manager.craneBall;
     public IEnumerable<WreckingBuildingManager> OldBuildings => Manager.buildings.GameObject.GetComponentsInChildren<WreckingBuildingManager>(true);
-    public List<string> Lines => State.Lines;
-    public IEnumerable<string> EventNames => Analytics.Events.Select(e => e.Name);
-
-    /// <summary>What the contract's accept does: the building starts with its first section.</summary>
-    public void StartBuilding()
-    {
-        General.ActiveConstruction(true);
-        General.SetOfficeTransform(true);
-        General.GameStart();
-        Host.Step();
-    }
 
     /// <summary>Starts the building and waits until the ball can be launched (the shop, when open, takes the free ball).</summary>
     public void BeginToBall(int shopChoice = 0)
@@ -88,16 +47,7 @@ public sealed class WreckingFixture : IDisposable
         Host.StepSeconds(0.7f);
     }
 
-    public Vector2 ScreenPoint => new(Host.Scene.Screen.Width * 0.5f, Host.Scene.Screen.Height * 0.4f);
-
-    /// <summary>A tap: down one frame, up the next.</summary>
-    public void Tap()
-    {
-        Host.Input.Press(ScreenPoint);
-        Host.Step();
-        Host.Input.Release();
-        Host.Step();
-    }
+    public override Vector2 ScreenPoint => new(Host.Scene.Screen.Width * 0.5f, Host.Scene.Screen.Height * 0.4f);
 
     /// <summary>Holds and drags sideways by <paramref name="pixelsPerFrame"/> for <paramref name="frames"/> frames.</summary>
     public void Drag(float pixelsPerFrame, int frames)
@@ -117,11 +67,4 @@ public sealed class WreckingFixture : IDisposable
 
     /// <summary>Waits for the ball to come home and be ready again; false when it did not within the frames.</summary>
     public bool WaitReady(int maxFrames = 60 * 15) => Host.StepUntil(() => Ball.isInputPermission || Ball.isCompleted, maxFrames);
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        State.Dispose();
-        AnalyticsClient.Use(new InMemoryAnalytics());
-    }
 }

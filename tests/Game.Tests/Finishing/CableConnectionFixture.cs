@@ -1,8 +1,9 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Groundwork.Engine;
-using Groundwork.Engine.Services.Analytics;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Finishing;
+using Groundwork.Game.Tests.Support;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.World;
 
@@ -12,32 +13,11 @@ namespace Groundwork.Game.Tests.Finishing;
 /// The real game scene on the headless host with one building whose only section is a fuse box, built by the
 /// game's own builder. Touches go in through the scripted input as a finger would.
 /// </summary>
-public sealed class CableConnectionFixture : IDisposable
+public sealed class CableConnectionFixture() : SectionFixture<CableConnectionManager>(
+    SectionWorld.Kinds(Global.LevelTasks.CableConnection, new CableConnectionBuilder()),
+    () => SectionWorld.OneSectionBlocks("CableConnection"), width: 1080, height: 1920)
 {
-    private readonly WorldRig rig;
-
-    public CableConnectionFixture()
-    {
-        State = new Tests.Core.FreshState();
-        var kinds = new TaskKinds()
-            .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder())
-            .Register(Global.LevelTasks.CableConnection, new CableConnectionBuilder());
-        var oneSection = new[] { new[] { new[] { 0 } } };
-        var world = WorldFixture.Make(new[] { oneSection, oneSection, oneSection });
-        world["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]![0]!["task"] = "CableConnection";
-        rig = new WorldRig(world, state: State, analytics: Analytics, kinds: kinds);
-    }
-
-    public Tests.Core.FreshState State { get; }
-    public InMemoryAnalytics Analytics { get; } = new();
-    public List<string> StageEvents => Analytics.Events.Where(e => e.Kind == "event" && e.Name.StartsWith("cable_bind_")).Select(e => e.Name).ToList();
-    public HeadlessHost Host => rig.Host;
-    public WorldRig Rig => rig;
-    public List<string> Lines => State.Lines;
-    public Camera Camera => rig.Parts.MainCamera;
-    public CableConnectionManager Manager => rig.Current.managers.GetChild(0).GameObject.GetComponent<CableConnectionManager>()!;
-    public float Progress => rig.UI.Progress;
-    public int NextSectionCalls => rig.CountLines("###GeneralManager: Next.");
+    public List<string> StageEvents => StageEventsStartingWith("cable_bind_");
 
     /// <summary>The plug that belongs in socket <paramref name="id"/>.</summary>
     public PlugController PlugFor(int id) => Manager.plugs.Single(p => p.socketId == id);
@@ -46,15 +26,9 @@ public sealed class CableConnectionFixture : IDisposable
     /// <summary>Accepts the building and waits until the box is open and the camera at the sockets.</summary>
     public void Begin()
     {
-        rig.StartBuilding();
+        StartBuilding();
         Assert.True(Host.StepUntil(() => Manager.Connecting, 600), "the fuse box never opened");
         Host.StepFrames(5);
-    }
-
-    public Vector2 OnScreen(Vector3 world)
-    {
-        var p = Camera.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>Where the plug's centre is in the fuse box's wiring space.</summary>
@@ -83,11 +57,5 @@ public sealed class CableConnectionFixture : IDisposable
         Host.StepFrames(4);
         Host.Input.Release();
         Host.StepSeconds(0.4f);
-    }
-
-    public void Dispose()
-    {
-        rig.Dispose();
-        State.Dispose();
     }
 }

@@ -173,7 +173,7 @@ public class CableConnectionTests
     {
         using var f = new CableConnectionFixture();
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(f.Host.Scene, f.Host.Input, AutoplayOptions.Fast, new AutoplayBot[] { new CableConnectionBot() });
-        f.Rig.StartBuilding();
+        f.StartBuilding();
         // Nothing is pressed while the box is still closed.
         while (!f.Manager.Connecting && f.Host.Scene.Time.Time < 10f)
         {

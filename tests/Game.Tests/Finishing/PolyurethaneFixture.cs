@@ -1,8 +1,9 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Groundwork.Engine;
-using Groundwork.Engine.Services.Analytics;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Finishing;
+using Groundwork.Game.Tests.Support;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.World;
 
@@ -12,45 +13,18 @@ namespace Groundwork.Game.Tests.Finishing;
 /// The real game scene on the headless host with one building whose only section is a foam section, built by
 /// the game's own builder. Touches go in through the scripted input as a finger would.
 /// </summary>
-public sealed class PolyurethaneFixture : IDisposable
+public sealed class PolyurethaneFixture() : SectionFixture<PolyurethaneManager>(
+    SectionWorld.Kinds(Global.LevelTasks.Polyurethane, new PolyurethaneBuilder(), PolyurethaneKind.FinishedLook),
+    () => SectionWorld.OneSectionBlocks("Polyurethane"), width: 1080, height: 1920)
 {
-    private readonly WorldRig rig;
-
-    public PolyurethaneFixture()
-    {
-        State = new Tests.Core.FreshState();
-        var kinds = new TaskKinds()
-            .Register(Global.LevelTasks.BrickWork, new TestTaskBuilder())
-            .Register(Global.LevelTasks.Polyurethane, new PolyurethaneBuilder(), PolyurethaneKind.FinishedLook);
-        var oneSection = new[] { new[] { new[] { 0 } } };
-        var world = WorldFixture.Make(new[] { oneSection, oneSection, oneSection });
-        world["blocks"]![0]!["buildings"]![0]!["floors"]![0]!["sections"]![0]!["task"] = "Polyurethane";
-        rig = new WorldRig(world, state: State, analytics: Analytics, kinds: kinds);
-    }
-
-    public Tests.Core.FreshState State { get; }
-    public InMemoryAnalytics Analytics { get; } = new();
-    public List<string> StageEvents => Analytics.Events.Where(e => e.Kind == "event" && e.Name.StartsWith("foam_")).Select(e => e.Name).ToList();
-    public HeadlessHost Host => rig.Host;
-    public WorldRig Rig => rig;
-    public List<string> Lines => State.Lines;
-    public Camera Camera => rig.Parts.MainCamera;
-    public PolyurethaneManager Manager => rig.Current.managers.GetChild(0).GameObject.GetComponent<PolyurethaneManager>()!;
-    public float Progress => rig.UI.Progress;
-    public int NextSectionCalls => rig.CountLines("###GeneralManager: Next.");
+    public List<string> StageEvents => StageEventsStartingWith("foam_");
 
     /// <summary>Accepts the building and waits until the gun is at work.</summary>
     public void Begin()
     {
-        rig.StartBuilding();
+        StartBuilding();
         Assert.True(Host.StepUntil(() => Manager.Spraying, 600), "the spraying never began");
         Host.StepFrames(2);
-    }
-
-    public Vector2 OnScreen(Vector3 world)
-    {
-        var p = Camera.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>A point of the set's space in the world.</summary>
@@ -106,11 +80,5 @@ public sealed class PolyurethaneFixture : IDisposable
         Begin();
         SprayUntilFilled();
         Assert.True(Host.StepUntil(() => Manager.Cutting, 60 * 8), "the cutting never began");
-    }
-
-    public void Dispose()
-    {
-        rig.Dispose();
-        State.Dispose();
     }
 }

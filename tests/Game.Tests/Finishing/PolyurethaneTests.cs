@@ -16,7 +16,7 @@ public class PolyurethaneTests
     {
         using var f = new PolyurethaneFixture();
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(f.Host.Scene, f.Host.Input, AutoplayOptions.Fast, new AutoplayBot[] { new PolyurethaneBot() });
-        f.Rig.StartBuilding();
+        f.StartBuilding();
         Assert.True(f.Host.StepUntil(() => f.NextSectionCalls > 0, 60 * 40), "the bot never finished: " + string.Join("\n", f.Lines.TakeLast(10))
             + $" points {f.Manager.points} spraying {f.Manager.Spraying} cutting {f.Manager.Cutting} saw {f.SetLocal(f.Manager.saberSaw.Position)}");
         Assert.Equal(new[] { "foam_spray_started", "foam_spray_completed", "foam_cut_started", "foam_cut_completed" }, f.StageEvents);
@@ -203,6 +203,7 @@ public class PolyurethaneAllocationTests
         f.Host.Step();
         var faults = new List<string>();
         int measured = 0;
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         // Up and down over the gap while blobs appear and swell, until the gap fills by itself. The first second
         // warms up, as a stage's start does (the stream's first landings, the first blobs and their first swells).
         for (int i = 0; i < 600 && m.Spraying; i++)

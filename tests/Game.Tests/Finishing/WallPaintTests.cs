@@ -341,6 +341,7 @@ public class WallPaintAllocationTests
         f.Host.Input.Press(start);
         f.Host.Step();
         var faults = new List<string>();
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         for (int i = 1; i <= 90; i++)
         {
             f.Host.Input.Move(start + new Vector2(MathF.Sin(i * 0.1f) * 300f, -i * 6f));

@@ -17,6 +17,7 @@ public class BrickWorkAllocationTests
         Assert.True(f.Host.StepUntil(() => f.LaidCount > 300, 900));
         int laidBefore = f.LaidCount;
         var faults = new List<string>();
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         for (int i = 0; i < 180; i++)
         {
             var frame = StepAllocations.Step(f.Host);

@@ -121,6 +121,7 @@ public class FillingConcreteTests
         f.Host.Step();
         var faults = new List<string>();
         int measured = 0;
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         for (int i = 0; i < 420 && !f.Manager.PourDone; i++)
         {
             if (i >= 120) measured++;

@@ -7,7 +7,8 @@ namespace Groundwork.Game.Tests.Support;
 /// <summary>
 /// The managed bytes a game step allocates, for the tests that hold steady frames to none: what the step
 /// allocated on this thread and in the engine's jobs (<see cref="AllocationMeter"/>), not the runtime's own
-/// threads. A frame that allocated names what this thread allocated (<see cref="AllocationProbe"/>).
+/// threads. A frame that allocated names what this thread allocated (<see cref="AllocationProbe"/>). A stretch
+/// of measured frames holds the collector off (<see cref="AllocationMeter.HoldCollections"/>).
 /// </summary>
 public static class StepAllocations
 {
@@ -41,6 +42,7 @@ public static class StepAllocations
     /// </summary>
     public static void Measure(HeadlessHost host, List<string> faults, string stage, int frames, Func<bool> still)
     {
+        using var hold = AllocationMeter.HoldCollections();
         for (int i = 0; i < frames && still(); i++)
         {
             var frame = Step(host);

@@ -68,6 +68,33 @@ public class ScreenShapeLayoutTests
         Assert.True(Vector2.Distance(tallHome, phoneHome) < 0.005f, $"the hand starts at {tallHome} of a tall phone and {phoneHome} of a phone (from the middle, as shares of the height)");
     }
 
+    [Fact]
+    public void What_sits_over_the_work_keeps_its_share_of_a_tall_phone()
+    {
+        var phone = OverTheWork(1080, 1920);
+        var tall = OverTheWork(1080, 2520);
+        foreach (var (name, share) in phone)
+            Assert.True(MathF.Abs(tall[name] - share) < 0.005f, $"{name} sits at {tall[name]:0.000} of a tall phone's height and {share:0.000} of a phone's");
+    }
+
+    // The height, as a share of the screen, of where the hint's pill, the feedback badges and the number panel are placed.
+    private static Dictionary<string, float> OverTheWork(int width, int height)
+    {
+        using var hub = new HubHost(width: width, height: height);
+        hub.ShowInGame();
+        hub.Ui.OpenOrientation("Hold to Fill", HandClips.HoldHand, true);
+        hub.Ui.OpenCutterFeedBackPanel(0);
+        hub.Ui.numberPanel!.GameObject.SetActive(true);
+        hub.Step();
+        var pill = hub.Ui.orientationText!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        return new Dictionary<string, float>
+        {
+            ["the hint"] = HubHost.ScreenCentreOfPivot(pill).Y / height,
+            ["the feedback"] = HubHost.ScreenCentreOfPivot(hub.Ui.feedBackPanel!.GetComponent<RectTransform>()!).Y / height,
+            ["the number panel"] = HubHost.ScreenCentreOfPivot(hub.Ui.numberPanel.GameObject.GetComponent<RectTransform>()!).Y / height,
+        };
+    }
+
     // How far the hand travels over the clip, and where it starts from the screen's middle, both as shares of the
     // screen's height; and the clip it plays.
     private static (float stroke, Vector2 home) Stroke(int width, int height, string clip, out string played)

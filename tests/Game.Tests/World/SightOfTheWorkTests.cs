@@ -79,3 +79,33 @@ public class SightOfTheWorkTests
 
     private static string PathOf(Transform t) => t.Parent == null ? t.GameObject.Name : PathOf(t.Parent) + "/" + t.GameObject.Name;
 }
+
+public class TaskSightMemoryTests
+{
+    [Fact]
+    public void Judging_a_task_s_views_again_reuses_the_room_the_last_judgement_took()
+    {
+        // The judgement takes every renderer round the work (thousands in a built street); a task that made that
+        // room anew at its start, and kept it while it lived, left a large-object array per task behind.
+        var world = GameWorld.Json();
+        using var rig = new WorldRig(world, place: (0, 0, 0, 0), kinds: TaskKindCatalog.Game());
+        rig.StartBuilding();
+        var manager = rig.Current.managers.GetChild(0).GameObject.GetComponent<Groundwork.Game.World.TaskManagerBase>()!;
+        Assert.True(rig.Host.StepUntil(() => manager.InputAllowed, 60 * 10), "the task never took input");
+        var camera = rig.Parts.MainCamera;
+        var warm = new Groundwork.Game.World.TaskSight();
+        warm.Prepare(manager, camera);
+        long again = Judging(warm, manager, camera);
+        // a task's own sight, made at its start: only its own short lists are new
+        long fresh = Judging(new Groundwork.Game.World.TaskSight(), manager, camera);
+        long allocated = fresh - again;
+        Assert.True(allocated < 32 * 1024, $"a new task's judgement allocated {fresh} bytes, {allocated} more than judging again ({again})");
+    }
+
+    private static long Judging(Groundwork.Game.World.TaskSight sight, Groundwork.Game.World.TaskManagerBase task, Camera camera)
+    {
+        long before = Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes;
+        sight.Prepare(task, camera);
+        return Groundwork.Engine.Diagnostics.AllocationMeter.GameThreadBytes - before;
+    }
+}

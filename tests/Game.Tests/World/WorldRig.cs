@@ -27,7 +27,8 @@ public sealed class WorldRig : IDisposable
 
     /// <param name="place">Persisted place (block, building, section, task) written before the scene starts.</param>
     public WorldRig(JsonObject? world = null, (int block, int building, int section, int task)? place = null, int completed = 0,
-        FreshState? state = null, SectionPlace? jump = null, bool dev = false, InMemoryAnalytics? analytics = null, TaskKinds? kinds = null)
+        FreshState? state = null, SectionPlace? jump = null, bool dev = false, InMemoryAnalytics? analytics = null, TaskKinds? kinds = null,
+        int width = 1080, int height = 1920)
     {
         var taskKinds = kinds ?? Kinds;
         Analytics = analytics ?? new InMemoryAnalytics();
@@ -39,7 +40,7 @@ public sealed class WorldRig : IDisposable
         World = WorldFile.Parse((world ?? WorldFixture.Make(WorldFixture.Standard)).ToJsonString(), "fixture.json", taskKinds);
         try
         {
-            Host = new HeadlessHost(scene => Parts = GameSetup.Build(scene, World, taskKinds, jump, dev));
+            Host = new HeadlessHost(scene => Parts = GameSetup.Build(scene, World, taskKinds, jump, dev), width, height);
             Host.Step();
         }
         catch

@@ -54,7 +54,8 @@ public sealed class ExcavatorRig
         camObj.Transform.LocalEulerAngles = new Vector3(24f, 14f, 0);
         camObj.Tag = "MainCamera";
         var cabinCamera = camObj.AddComponent<Camera>();
-        cabinCamera.FieldOfView = 74f;
+        // A tall phone's narrower screen still shows the truck and the ground either side of the bucket.
+        World.KeepsViewWidth.On(cabinCamera, 74f);
         cabinCamera.NearClip = 0.05f;
         cabinCamera.FarClip = 600f;
         cabinCamera.BackgroundColor = Palette.SkyTopColor;

@@ -1,5 +1,4 @@
 using Groundwork.Game.Content;
-using Groundwork.Game.Core;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Carpentry;

@@ -45,7 +45,6 @@ public sealed class GlassBuildingManager : TaskManagerBase
     public int Model { get; private set; }
 
     public override Global.LevelTasks Kind => Global.LevelTasks.GlassBuilding;
-    protected override string LogTag => logTag;
 
     protected override void OnInitialise() => cameraPose = cameraRoot.GetChild(0);
 

@@ -21,7 +21,6 @@ public sealed class InsulationManager : TaskManagerBase
     public readonly List<BendMesh> seals = new();
 
     public override Global.LevelTasks Kind => Global.LevelTasks.Insulation;
-    protected override string LogTag => logTag;
 
     /// <summary>A phase waits for the finger (the reminder shows its hint again when nothing happens).</summary>
     public override bool WaitsForPlayer

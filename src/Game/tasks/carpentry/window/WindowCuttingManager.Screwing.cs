@@ -2,7 +2,6 @@ using Groundwork.Engine.Tweening;
 using Groundwork.Game.Content;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
-using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Carpentry;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Groundwork.Engine.Tweening;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
@@ -71,7 +70,6 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
     private bool laserBusy;
 
     public override Global.LevelTasks Kind => taskKind;
-    protected override string LogTag => logTag;
 
     /// <summary>The direction the board is fed into the saw (world).</summary>
     public Vector3 FeedAxis => setFrame.TransformDirection(-Vector3.UnitX);

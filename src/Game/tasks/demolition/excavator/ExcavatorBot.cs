@@ -1,4 +1,3 @@
-using Groundwork.Engine.UI;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 
@@ -38,7 +37,7 @@ public sealed class ExcavatorBot : TaskBot<ExcavatorManager>
         if (Digging(c)) { finger.Steer(ctx, c.joystick!, 0f, -1f); return; }
         if (c.isLoadTruck && c.isPushPermission)
         {
-            float turn = AngleToTray(c);
+            float turn = c.DegreesToTray();
             // Against the tray's tail the bucket is too low: lift again.
             bool high = c.armXDrive <= CarryArm && !c.hitLeft;
             if (!high || MathF.Abs(turn) > AimTolerance)
@@ -59,21 +58,6 @@ public sealed class ExcavatorBot : TaskBot<ExcavatorManager>
     {
         finger.Forget();
         base.Yield(context);
-    }
-
-    /// <summary>Degrees the cabin must still turn (positive: to the right) for the bucket to hang over the tray's middle.</summary>
-    private static float AngleToTray(ExcavatorController c)
-    {
-        var tray = c.GetComponentInChildren<ExcavatorCollider>(true)?.truckDumpTray;
-        if (tray == null) return 0f;
-        var pivot = c.cabinTransform.Position;
-        var toTray = tray.Position - pivot;
-        var toBucket = c.rayGround.Position - pivot;
-        float want = MathF.Atan2(toTray.X, toTray.Z), have = MathF.Atan2(toBucket.X, toBucket.Z);
-        float d = (want - have) * MathX.Rad2Deg;
-        while (d > 180f) d -= 360f;
-        while (d < -180f) d += 360f;
-        return d;
     }
 
     /// <summary>The dump button's place on the screen, when a ray from the camera reaches it first.</summary>

@@ -23,7 +23,6 @@ public sealed class ExcavatorManager : TaskManagerBase
     public Func<GameObject>? joystickFactory;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.Excavator;
-    protected override string LogTag => logTag;
 
     protected override void Awake()
     {
@@ -95,6 +94,15 @@ public sealed class ExcavatorManager : TaskManagerBase
             mainCamera.GameObject.SetActive(false);
             cabinCamera?.GameObject.SetActive(true);
         });
+    }
+
+    /// <summary>The reminder names the stage the machine is in: dig, swing over the tray, or let the load go.</summary>
+    public override void ShowHintAgain()
+    {
+        if (excavatorController is not { } c || !HasHint) { base.ShowHintAgain(); return; }
+        if (c.isDiggerGround) ShowHint(ExcavatorController.DigHint, ExcavatorController.DigHintAnimation);
+        else if (c.isLoadTruck && c.buttonHintShown && MathF.Abs(c.DegreesToTray()) <= ExcavatorController.OverTrayDegrees) c.ShowButtonHint();
+        else ShowHint(ExcavatorController.TruckHint, ExcavatorController.TruckHintAnimation);
     }
 
     public void ShowHint(string text, string animation) => OpenHint(text, animation, true);

@@ -1,7 +1,5 @@
-using Groundwork.Engine.UI;
 using Groundwork.Game.Content;
 using Groundwork.Game.Tasks.Demolition.Deformers;
-using Groundwork.Game.UI;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Demolition;

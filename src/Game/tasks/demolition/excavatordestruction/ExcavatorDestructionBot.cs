@@ -112,15 +112,6 @@ public sealed class ExcavatorDestructionBot : TaskBot<ExcavatorDestructionManage
     }
 
     /// <summary>Degrees the cabin must still turn (positive: to the right) for the arm to point at <paramref name="at"/>.</summary>
-    private static float TurnTowards(ExcavatorDestructionController c, Vector3 at)
-    {
-        var pivot = c.cabinTransform.Position;
-        var to = at - pivot;
-        var facing = c.bucketTransform.Position - pivot;
-        float want = MathF.Atan2(to.X, to.Z), have = MathF.Atan2(facing.X, facing.Z);
-        float d = (want - have) * MathX.Rad2Deg;
-        while (d > 180f) d -= 360f;
-        while (d < -180f) d += 360f;
-        return d;
-    }
+    private static float TurnTowards(ExcavatorDestructionController c, Vector3 at) =>
+        CabinTurn.Towards(c.cabinTransform.Position, c.bucketTransform.Position, at);
 }

@@ -34,7 +34,6 @@ public sealed class ExcavatorDestructionManager : TaskManagerBase
     private float ownFieldOfView;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.ExcavatorDestruction;
-    protected override string LogTag => logTag;
 
     protected override void Awake() => PrepareInvoke(nameof(RunExcavator));
 
@@ -66,7 +65,8 @@ public sealed class ExcavatorDestructionManager : TaskManagerBase
     {
         if (mainCamera == null) { EnterCabin(); return; }
         ownFieldOfView = mainCamera.FieldOfView;
-        mainCamera.FieldOfViewTo(CabinFieldOfView, 1f);
+        // as wide across on a tall phone as on a 9:16 one, so the bucket stays in sight beside the wall
+        mainCamera.FieldOfViewTo(ViewWidth.Keeping(CabinFieldOfView, mainCamera.Aspect), 1f);
         Motion.MoveAndTurn(mainCamera.Transform, cameraRoot.GetChild(1), 1f, EnterCabin);
     }
 

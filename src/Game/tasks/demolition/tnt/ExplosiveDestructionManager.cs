@@ -71,7 +71,6 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
     private Action? onRollUpdate, onRollEnd, onCablePathUpdate;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.TNT;
-    protected override string LogTag => logTag;
 
     protected override void OnInitialise()
     {

@@ -38,7 +38,6 @@ public sealed class WreckingBallManager : TaskManagerBase
     private PositionConstraint? follow;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.WreckingBall;
-    protected override string LogTag => logTag;
 
     /// <summary>The camera's follow constraint (added to the camera the first time the task runs).</summary>
     public PositionConstraint? Follow => follow;

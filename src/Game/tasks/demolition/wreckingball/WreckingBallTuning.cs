@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Groundwork.Game.Core;
 using Groundwork.Game.Services;
 
 namespace Groundwork.Game.Tasks.Demolition;

@@ -24,8 +24,7 @@ public sealed class CableConnectionBot : TaskBot<CableConnectionManager>
 
     public override Global.LevelTasks Kind => Global.LevelTasks.CableConnection;
 
-    protected override void OnFound(CableConnectionManager m) => plug = null;
-    protected override void OnReset() => plug = null;
+    protected override void Forget() => plug = null;
 
     public override bool IsNeeded(AutoplayContext ctx) => FindActive(ctx) is { Connecting: true };
 
@@ -52,12 +51,7 @@ public sealed class CableConnectionBot : TaskBot<CableConnectionManager>
             if (finger.Press(from)) frame = 0;
             return;
         }
-        frame++;
-        if (frame <= DragFrames)
-        {
-            finger.Move(Vector2.Lerp(from, to, frame / (float)DragFrames));
-            return;
-        }
+        if (finger.Drag(from, to, ++frame, DragFrames)) return;
         if (frame < DragFrames + HoldFrames) return;
         finger.Release();
         ctx.Pause(0.35f, 0.2f);

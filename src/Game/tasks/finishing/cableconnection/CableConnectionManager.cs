@@ -45,7 +45,6 @@ public sealed class CableConnectionManager : TaskManagerBase
     public bool Connecting { get; private set; }
 
     public override Global.LevelTasks Kind => Global.LevelTasks.CableConnection;
-    protected override string LogTag => logTag;
 
     protected override void OnInitialise()
     {

@@ -21,8 +21,7 @@ public sealed class FaienceBot : TaskBot<LayingFaience>
 
     public override Global.LevelTasks Kind => Global.LevelTasks.Faience;
 
-    protected override void OnFound(LayingFaience m) => target = null;
-    protected override void OnReset() => target = null;
+    protected override void Forget() => target = null;
 
     public override bool IsNeeded(AutoplayContext ctx)
     {

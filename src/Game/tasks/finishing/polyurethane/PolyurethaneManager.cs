@@ -90,7 +90,6 @@ public sealed class PolyurethaneManager : TaskManagerBase
     public const int SwellingTweensAtMost = 96;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.Polyurethane;
-    protected override string LogTag => logTag;
 
     /// <summary>The gun takes the finger: spraying, and the gap not yet filling by itself.</summary>
     public bool Spraying => polyurethaneSprayProcess && pointDetected && InputAllowed;

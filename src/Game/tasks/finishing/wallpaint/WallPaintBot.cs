@@ -29,13 +29,7 @@ public sealed class WallPaintBot : TaskBot<WallPaintManager>
     // A room is played while its roller has wall left to paint.
     protected override bool IsPlaying(WallPaintManager m) => m.controller is { } c && !c.IsDestroyed && c.IsActiveAndEnabled && !c.IsFinished;
 
-    protected override void OnFound(WallPaintManager m)
-    {
-        stroke = 0;
-        frame = 0;
-    }
-
-    protected override void OnReset()
+    protected override void Forget()
     {
         stroke = 0;
         frame = 0;
@@ -57,12 +51,7 @@ public sealed class WallPaintBot : TaskBot<WallPaintManager>
             if (finger.Press(from)) frame = 0;
             return;
         }
-        frame++;
-        if (frame <= moveFrames)
-        {
-            finger.Move(Vector2.Lerp(from, to, frame / (float)moveFrames));
-            return;
-        }
+        if (finger.Drag(from, to, ++frame, moveFrames)) return;
         // Held at the end until the roller is there (it follows with a lag), then lifted.
         var rollerAt = ctx.ScreenPointOf(c.Transform.Position);
         bool arrived = rollerAt != null && Vector2.Distance(rollerAt.Value, to) < ctx.ScreenHeight * 0.01f;

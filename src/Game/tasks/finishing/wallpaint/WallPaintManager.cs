@@ -19,7 +19,6 @@ public sealed class WallPaintManager : TaskManagerBase
     public WallPaintController? controller;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.WallPaint;
-    protected override string LogTag => logTag;
 
     protected override void OnActivated()
     {

@@ -13,7 +13,7 @@ public readonly record struct WallPaintRoomLayout(
     float WallHeight = 2.7f,
     float RoomDepth = 4.8f,
     float CameraDistance = 4.6f,
-    float CameraRise = 0.14f,
+    float CameraRise = 0.18f,
     float ExcludeBottom = 0.2f,
     float ExcludeTop = 0.15f,
     float ExcludeSide = 0.12f,

@@ -14,8 +14,7 @@ public sealed class WallPlasterBot : TaskBot<WiringManager>
 
     public override Global.LevelTasks Kind => Global.LevelTasks.WallPlaster;
 
-    protected override void OnFound(WiringManager m) => holding = WiringManager.Process.unemployed;
-    protected override void OnReset() => holding = WiringManager.Process.unemployed;
+    protected override void Forget() => holding = WiringManager.Process.unemployed;
 
     public override bool IsNeeded(AutoplayContext ctx) =>
         FindActive(ctx) is { InputAllowed: true } m && (m.process != WiringManager.Process.unemployed || ctx.Finger.IsDown);

@@ -100,7 +100,6 @@ public sealed partial class WiringManager : TaskManagerBase
     private Vector3 modelRest;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.WallPlaster;
-    protected override string LogTag => logTag;
 
     public static WiringManager? instance;
 

@@ -1,7 +1,6 @@
 using Groundwork.Engine.Tweening;
 using Groundwork.Game.Core;
 using Groundwork.Game.UI;
-using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Masonry;
 

@@ -52,7 +52,6 @@ public sealed class BrickWorkManager : TaskManagerBase
     private Action? onFixPose;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.BrickWork;
-    protected override string LogTag => logTag;
 
     /// <summary>The work scene has a fixing pose, so wrong bricks can be pushed back in.</summary>
     public bool HasFixingStage { get { Learn(); return cameraRoot != null && cameraRoot.ChildCount >= 2; } }

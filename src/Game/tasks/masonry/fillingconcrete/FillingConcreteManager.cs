@@ -39,7 +39,6 @@ public sealed class FillingConcreteManager : TaskManagerBase
 
     /// <summary>The pour while the stream runs, the smoothing once the bar is ready; not the change between them.</summary>
     public override bool WaitsForPlayer => base.WaitsForPlayer && (!PourDone ? winch.isVibrate : SmoothingReady && !infinitive.isCompleted);
-    protected override string LogTag => logTag;
 
     protected override void Awake()
     {

@@ -1,4 +1,3 @@
-using Groundwork.Engine.UI;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
 

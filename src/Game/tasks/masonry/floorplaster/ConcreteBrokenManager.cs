@@ -83,7 +83,6 @@ public sealed class ConcreteBrokenManager : TaskManagerBase
     private Material? rightMaterial, leftMaterial;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.FloorPlaster;
-    protected override string LogTag => logTag;
 
     /// <summary>Only the drilling and the welding wait for the player here; the plastering has its own hint.</summary>
     public override bool WaitsForPlayer => base.WaitsForPlayer && (concreteProcess || weldingProcess);

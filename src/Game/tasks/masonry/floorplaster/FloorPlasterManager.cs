@@ -53,7 +53,6 @@ public sealed class FloorPlasterManager : TaskManagerBase
     public const int StripCapacity = 400;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.FloorPlaster;
-    protected override string LogTag => logTag;
 
     protected override void Awake() => PrepareInvoke(nameof(Completed));
 

@@ -54,7 +54,6 @@ public sealed class MoveColumnManager : TaskManagerBase
 
     /// <summary>The player is waited for while a pillar hangs on the hook, not while one drops or breaks.</summary>
     public override bool WaitsForPlayer => base.WaitsForPlayer && winch.dragPermission;
-    protected override string LogTag => logTag;
 
     protected override void Awake()
     {
