@@ -14,8 +14,8 @@ namespace Groundwork.Bench;
 /// task takes input and its bot plays it (the task's heaviest moment), against the same view with the task's work
 /// scene hidden, in the same run. Fails when the task's median passes 16.7 ms, when the bot does not finish the
 /// section, or when the game's step or the window's drawing allocates in a steady playing frame: one in which the finger neither went down
-/// nor up, no move began or ended, and no body joined or left the physics and the task's bar stood still in it or the
-/// two frames before (the task stopwatch's once-a-second write to the settings store aside). A kind that
+/// nor up, no move began or ended, no body joined or left the physics, the task's bar stood still and no analytics event
+/// (a stage begun or done) was sent in it or the two frames before (the task stopwatch's once-a-second write to the settings store aside). A kind that
 /// sells tools takes the free one from its shop first (the shop's frames are not timed). Argument after the kind: a PNG
 /// path for a picture of the task being played.
 /// </summary>
@@ -88,6 +88,8 @@ internal static class TasksWindowBench
             var tweens = host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>();
             var physics = host.Scene.Module<PhysicsWorld>();
             var finger = autoplay!.Context.Finger;
+            var analytics = new CountedAnalytics(Groundwork.Game.Services.AnalyticsClient.Service);
+            Groundwork.Game.Services.AnalyticsClient.Use(analytics);
             FrameMarks.Log.Playing();
             for (int guard = 0; guard < 60 * 120 && !manager.IsCompleted; guard++)
             {
@@ -96,6 +98,7 @@ internal static class TasksWindowBench
                 int presses = finger.Presses;
                 int active = tweens.ActiveCount, pooled = tweens.PooledCount, bodies = physics.BodyCount;
                 float bar = parts.UI.Progress;
+                int sent = analytics.Sent;
                 FrameMarks.Log.FrameBegin(guard);
                 host.Frame();
                 if (!manager.InputAllowed) { FrameMarks.Log.FrameEnd(host.LastStepAllocatedBytes, host.LastDrawAllocatedBytes, 0); continue; }
@@ -109,10 +112,10 @@ internal static class TasksWindowBench
                 if (finger.Presses != presses && !finger.IsDown) sinceFinger = -1;
                 else if (finger.IsDown != wasDown) sinceFinger = 0;
                 else sinceFinger++;
-                // So is one in which a body joined or left the physics or the task's bar moved (a piece knocked
-                // loose, caught or laid), and, as the physics takes such a change in at its next step, the frames
-                // just after.
-                if (physics.BodyCount != bodies || parts.UI.Progress != bar) sinceChange = 0; else sinceChange++;
+                // So is one in which a body joined or left the physics, the task's bar moved (a piece knocked
+                // loose, caught or laid) or a stage began or ended (its analytics event), and, as the physics takes
+                // such a change in at its next step, the frames just after.
+                if (physics.BodyCount != bodies || parts.UI.Progress != bar || analytics.Sent != sent) sinceChange = 0; else sinceChange++;
                 bool steady = sinceFinger > 2 && sinceChange > 2 && tweens.ActiveCount == active && tweens.PooledCount == pooled;
                 // The stopwatch's once-a-second write to the settings store is not the frame's own.
                 steady &= Global.stopWatchTask == tick;

@@ -15,8 +15,8 @@ public struct RenderStats
 /// Draws a scene's active mesh renderers through each active camera, in ascending camera depth: off-screen
 /// cameras into their render textures first (read back into <see cref="RenderTexture.ReadBack"/>), then the
 /// screen cameras, the lowest of which clears to the sky. Opaque renderers sharing a mesh and a material are
-/// drawn together (small meshes as one mesh placed on the CPU, larger ones instanced); transparent ones are
-/// drawn after, back to front.
+/// drawn together (small meshes as one mesh placed on the CPU, larger ones instanced), nearest batch first, a
+/// renderer far enough away with its coarse mesh; transparent ones are drawn after, back to front.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -43,6 +43,8 @@ public sealed class SceneRenderer : IDisposable
         public float Radius; // < 0: never culled
         public int LayerBit;
         public bool BothSides; // flat camera-facing geometry: never culled by winding
+        public Mesh? Coarse; // drawn instead of Mesh beyond CoarseBeyond from the camera
+        public float CoarseBeyond;
     }
 
     // Things built per camera (ribbons and billboards face the eye) and contact shadows.
@@ -68,6 +70,8 @@ public sealed class SceneRenderer : IDisposable
         /// <summary>Drawn as one mesh placed on the CPU (small meshes in numbers); else instanced.</summary>
         public bool Merge;
         public MergedBatch? Merged;
+        /// <summary>How far the nearest of its items this frame stands from the camera (centre to eye).</summary>
+        public float Nearest;
     }
 
     // Every batch's instance matrices, one stretch each, and the visible opaque items in the order met.
@@ -226,6 +230,11 @@ public sealed class SceneRenderer : IDisposable
     private void PrepareNewRenderers(Scene scene)
     {
         var made = LiveRenderers.WatchMade(scene);
+        if (scene.GetModule<LiveRenderers>() is { MadeBatches.Count: > 0 } live)
+        {
+            foreach (var batch in live.MadeBatches) cache.Warm(batch);
+            live.MadeBatches.Clear();
+        }
         if (made == null || made.Count == 0) return;
         if (batches.Count + made.Count > batchRoom) { batchRoom = batches.Count + made.Count; batches.EnsureCapacity(batchRoom); }
         foreach (var r in made)
@@ -329,7 +338,7 @@ public sealed class SceneRenderer : IDisposable
                     items.Add(new Item { Mesh = ps.Mesh, Material = mat, World = m, Center = m.Translation, Radius = -1f, LayerBit = 1 << (layer & 31) });
                 continue;
             }
-            var quads = Built(ps);
+            var quads = ps.CameraBatch ?? Built(ps);
             ps.BuildBillboards(cam.Transform.Right, cam.Transform.Up, quads);
             AddWorld(quads, ps.Material ?? particleMaterial, layer, bothSides: true);
         }
@@ -344,7 +353,9 @@ public sealed class SceneRenderer : IDisposable
             }
             mat.Color = new Color(0f, 0f, 0f, opacity);
             blobMesh ??= Primitives.Plane(1f, 1f);
-            items.Add(new Item { Mesh = blobMesh, Material = mat, World = world, Center = world.Translation, Radius = -1f, LayerBit = 1 << (layer & 31) });
+            // the spot is a unit square scaled across the ground: a view that does not show it skips its draw call
+            float across = MathF.Sqrt(new Vector3(world.M11, world.M12, world.M13).LengthSquared() + new Vector3(world.M31, world.M32, world.M33).LengthSquared());
+            items.Add(new Item { Mesh = blobMesh, Material = mat, World = world, Center = world.Translation, Radius = across * 0.5f + 0.01f, LayerBit = 1 << (layer & 31) });
         }
     }
 
@@ -400,7 +411,8 @@ public sealed class SceneRenderer : IDisposable
                     float sz = new Vector3(world.M31, world.M32, world.M33).Length();
                     radius = b.Extents.Length() * MathF.Max(sx, MathF.Max(sy, sz));
                 }
-                items.Add(new Item { Mesh = r.Mesh, Material = r.Material, World = world, Center = center, Radius = radius, LayerBit = 1 << (obj.Layer & 31) });
+                items.Add(new Item { Mesh = r.Mesh, Material = r.Material, World = world, Center = center, Radius = radius, LayerBit = 1 << (obj.Layer & 31),
+                    Coarse = r.CoarseMesh, CoarseBeyond = r.CoarseBeyond });
 
             }
             else if (c is Camera cam) cameras.Add(cam);
@@ -442,14 +454,19 @@ public sealed class SceneRenderer : IDisposable
             if (it.Radius >= 0f && !frustum.Intersects(it.Center, it.Radius)) { Stats.Culled++; continue; }
             var mat = it.Material;
             if (mat.Blend != BlendMode.Opaque || it.BothSides) { transparent.Add(i); continue; }
-            var key = (it.Mesh, mat);
+            float near = Vector3.Distance(it.Center, eye);
+            var mesh = it.Coarse != null && it.Radius >= 0f && near - it.Radius > it.CoarseBeyond ? it.Coarse : it.Mesh;
+            var key = (mesh, mat);
             if (!batches.TryGetValue(key, out var batch)) { batch = NewBatch(key.Item1, mat); batches[key] = batch; }
-            if (batch.Count == 0) used.Add(batch);
+            if (batch.Count == 0) { used.Add(batch); batch.Nearest = near; }
+            else batch.Nearest = MathF.Min(batch.Nearest, near);
             batch.LastFrame = frame;
             batch.Count++;
             visible.Add((i, batch));
         }
-        used.Sort(static (a, b) => a.Material.RenderQueue.CompareTo(b.Material.RenderQueue));
+        // Within a queue, near batches first: the software GL then skips shading what they hide (by centres, so
+        // that the ground and the sky box, whose spheres hold the camera, come after what stands on them).
+        used.Sort(static (a, b) => a.Material.RenderQueue != b.Material.RenderQueue ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue) : a.Nearest.CompareTo(b.Nearest));
         // Each batch gets its stretch of the shared matrices.
         int total = 0;
         foreach (var b in used)

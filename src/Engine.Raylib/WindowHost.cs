@@ -313,6 +313,14 @@ public sealed class WindowHost : IDisposable
         LastPresentMs = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
     }
 
+    // Our own writer for the screen's usual format (fast deflate); the library's for any other.
+    private static unsafe bool WritePng(Raylib_cs.Image img, string path)
+    {
+        if (img.Format != PixelFormat.UncompressedR8G8B8A8 || img.Data == null) return Raylib.ExportImage(img, path);
+        PngWriter.Write(path, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), img.Width, img.Height);
+        return true;
+    }
+
     /// <summary>Writes the game area of the picture being drawn to a PNG (call before the frame is presented).</summary>
     private void Save(string path)
     {
@@ -324,8 +332,9 @@ public sealed class WindowHost : IDisposable
             var img = Raylib.LoadImageFromScreen();
             if (Area.X != 0 || Area.Y != 0 || Area.Width != img.Width || Area.Height != img.Height)
                 Raylib.ImageCrop(ref img, new Rectangle(Area.X, Area.Y, Area.Width, Area.Height));
-            bool ok = Raylib.ExportImage(img, full);
-            Raylib.UnloadImage(img);
+            bool ok;
+            try { ok = WritePng(img, full); }
+            finally { Raylib.UnloadImage(img); }
             if (ok) { LastScreenshot = full; Options.Report($"screenshot: saved {full}"); }
             else Options.Report($"screenshot: could not write {full}");
         }

@@ -12,7 +12,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>One request to play: the clip, the requested volume and the volume actually heard (0 when muted).</summary>
     public readonly record struct PlayedSound(AudioClip Clip, float Volume, float AudibleVolume);
 
-    private readonly List<PlayedSound> played = new();
+    private readonly List<PlayedSound> played = new(1024); // roomy: a recorded run's sounds do not grow it mid-play
 
     public float MasterVolume { get; set; } = 1f;
     public bool Muted { get; set; }

@@ -4,8 +4,9 @@ namespace Groundwork.Engine.Diagnostics;
 
 /// <summary>
 /// Where a start's time goes: with <c>GROUNDWORK_STARTUP_TRACE=1</c> every <see cref="Mark"/> prints one line
-/// to the error output, "startup: PHASE +N ms (at T ms)", T counted from the moment the process was created, so
-/// the first line also shows what the runtime took before any of our code ran. Without the variable a mark
+/// to the error output, "startup: PHASE +N ms (at T ms; M methods compiled in C ms)", T counted from the moment the process was created, so
+/// the first line also shows what the runtime took before any of our code ran, and how many methods the
+/// runtime's compiler compiled since the last mark, and in how long. Without the variable a mark
 /// costs one flag test.
 /// </summary>
 public static class StartupTrace
@@ -16,6 +17,8 @@ public static class StartupTrace
     private static readonly bool enabled = Environment.GetEnvironmentVariable(Variable) is "1" or "true";
     private static long firstTimestamp;
     private static double firstMs, lastMs;
+    private static long lastJitted;
+    private static TimeSpan lastJitTime;
 
     public static bool Enabled => enabled;
 
@@ -31,7 +34,12 @@ public static class StartupTrace
             firstTimestamp = Stopwatch.GetTimestamp();
         }
         double at = firstMs + Stopwatch.GetElapsedTime(firstTimestamp).TotalMilliseconds;
-        Console.Error.WriteLine($"startup: {phase} +{at - lastMs:0} ms (at {at:0} ms)");
+        // what the runtime's compiler did meanwhile (methods without ahead-of-time code, on any thread)
+        long jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime();
+        Console.Error.WriteLine($"startup: {phase} +{at - lastMs:0} ms (at {at:0} ms; {jitted - lastJitted} methods compiled in {(jitTime - lastJitTime).TotalMilliseconds:0} ms)");
         lastMs = at;
+        lastJitted = jitted;
+        lastJitTime = jitTime;
     }
 }

@@ -93,11 +93,12 @@ public sealed partial class PhysicsWorld
     }
 
     private bool workersWarmed;
-    private static bool libraryWarmed;
+    [ThreadStatic] private static bool libraryWarmed; // per thread: the solver buffers are the stepping thread's own
 
     /// <summary>
     /// The library sets up a few things of its own the first time two shapes meet (its contact manifold's tables,
-    /// the comparer of its pair keys): done here at the first step with bodies, not at the first touch.
+    /// the comparer of its pair keys, the stepping thread's solver buffers): done here at the first step with
+    /// bodies, not at the first touch.
     /// </summary>
     private static void WarmLibrary()
     {
@@ -108,6 +109,8 @@ public sealed partial class PhysicsWorld
         JVector at = new(0.9f, 0f, 0f), pa = new(0.5f, 0f, 0f), pb = new(0.4f, 0f, 0f), normal = JVector.UnitX;
         manifold.BuildManifold(a, b, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, at, pa, pb, normal);
         _ = EqualityComparer<ArbiterKey>.Default.Equals(new ArbiterKey(1, 2), new ArbiterKey(1, 2));
+        // and this thread's solver buffers, which the steps on this thread use (see WarmWorkers)
+        NarrowPhase.Collision(a, b, JQuaternion.Identity, at, out _, out _, out _, out _);
     }
 
     /// <summary>

@@ -78,9 +78,22 @@ public sealed class Camera : Component
     public Matrix4x4 ProjectionMatrix => Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathX.Deg2Rad, Aspect, NearClip, FarClip);
 
     /// <summary>Screen pixels (origin bottom-left) and depth along the view direction.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => Project(world, ViewMatrix * ProjectionMatrix);
+
+    /// <summary>
+    /// Where a world point would show on this camera's screen if it stood at <paramref name="eye"/>, turned to
+    /// <paramref name="look"/>, with a lens of <paramref name="fieldOfView"/> degrees (a pose it is about to take).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, Vector3 eye, Quaternion look, float fieldOfView)
     {
-        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix);
+        var view = Matrix4x4.CreateLookAt(eye, eye + Vector3.Transform(Vector3.UnitZ, look), Vector3.Transform(Vector3.UnitY, look))
+            * Matrix4x4.CreateScale(-1f, 1f, 1f);
+        return Project(world, view * Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * MathX.Deg2Rad, Aspect, NearClip, FarClip));
+    }
+
+    private Vector3 Project(Vector3 world, Matrix4x4 viewProjection)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
         var (w, h) = PixelSize;
         if (MathF.Abs(clip.W) < 1e-8f) return new Vector3(0, 0, 0);
         var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;

@@ -6,6 +6,14 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
     public bool CastShadows { get; set; } = true;
+    /// <summary>
+    /// A lighter mesh of the same shape, drawn in its place when the renderer's bounding sphere is farther than
+    /// <see cref="CoarseBeyond"/> from the camera: detail too small to see there still costs the software
+    /// renderer its vertices and triangles. Sight lines and queries always use <see cref="Mesh"/>.
+    /// </summary>
+    public Mesh? CoarseMesh { get; set; }
+    /// <summary>Distance from the camera to the nearest point of the bounding sphere beyond which <see cref="CoarseMesh"/> is drawn.</summary>
+    public float CoarseBeyond { get; set; } = float.PositiveInfinity;
     /// <summary>Place in the scene's list of live renderers; -1 while switched off.</summary>
     internal int LiveIndex = -1;
 
@@ -14,11 +22,12 @@ public sealed class MeshRenderer : Component
     protected override void OnEnable()
     {
         if (makeMesh != null) { Mesh = makeMesh(); makeMesh = null; }
+        if (makeCoarse != null) { CoarseMesh = makeCoarse(); makeCoarse = null; }
         Scene.Module<LiveRenderers>().Add(this);
     }
     protected override void OnDisable() => Scene.GetModule<LiveRenderers>()?.Remove(this);
 
-    private Func<Mesh>? makeMesh;
+    private Func<Mesh>? makeMesh, makeCoarse;
 
     /// <summary>
     /// A renderer whose mesh is made the first time it is switched on, so a big mesh that a run may never show
@@ -29,6 +38,15 @@ public sealed class MeshRenderer : Component
         var r = obj.AddComponent<MeshRenderer>();
         r.Material = material;
         r.makeMesh = makeMesh;
+        return r;
+    }
+
+    /// <summary><see cref="AddWhenShown(GameObject, Func{Mesh}, Material)"/> with a coarse mesh for far views, made at the same moment.</summary>
+    public static MeshRenderer AddWhenShown(GameObject obj, Func<Mesh> makeMesh, Func<Mesh> makeCoarse, float coarseBeyond, Material material)
+    {
+        var r = AddWhenShown(obj, makeMesh, material);
+        r.makeCoarse = makeCoarse;
+        r.CoarseBeyond = coarseBeyond;
         return r;
     }
 

@@ -15,7 +15,15 @@ public static class MeshSlicer
     {
         public readonly List<Vector3> V = new(); public readonly List<Vector3> N = new();
         public readonly List<Vector2> Uv = new(); public readonly List<Color> C = new(); public readonly List<int> I = new();
+        // A corner met again with the same attributes is shared: the triangles of a cut mesh come one by one, and
+        // unshared they held three vertices each, which the software renderer transforms every frame.
+        private readonly Dictionary<(Vector3, Vector3, Vector2, Color), int> seen = new();
         public int Add(Vector3 v, Vector3 n, Vector2 uv, Color c) { V.Add(v); N.Add(n); Uv.Add(uv); C.Add(c); return V.Count - 1; }
+        public int Shared(Vector3 v, Vector3 n, Vector2 uv, Color c)
+        {
+            if (seen.TryGetValue((v, n, uv, c), out int at)) return at;
+            return seen[(v, n, uv, c)] = Add(v, n, uv, c);
+        }
         public Mesh? Build(string name, bool colors)
         {
             if (I.Count == 0) return null;
@@ -116,9 +124,9 @@ public static class MeshSlicer
     private static void EmitFan(Builder into, ReadOnlySpan<Vert> poly)
     {
         if (poly.Length < 3) return;
-        int first = into.V.Count;
-        foreach (var v in poly) into.Add(v.P, v.N, v.Uv, v.C);
-        for (int k = 1; k + 1 < poly.Length; k++) { into.I.Add(first); into.I.Add(first + k); into.I.Add(first + k + 1); }
+        Span<int> at = stackalloc int[poly.Length];
+        for (int k = 0; k < poly.Length; k++) at[k] = into.Shared(poly[k].P, poly[k].N, poly[k].Uv, poly[k].C);
+        for (int k = 1; k + 1 < poly.Length; k++) { into.I.Add(at[0]); into.I.Add(at[k]); into.I.Add(at[k + 1]); }
     }
 
     /// <summary>Chains cut segments into closed loops by matching their end points.</summary>

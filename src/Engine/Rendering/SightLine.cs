@@ -54,15 +54,16 @@ public sealed class SightView
         public float Radius;
     }
 
-    private readonly List<Entry> entries = new();
+    // Room for a task's set from the start: grown by doubling in the first takes, it made arrays mid-play.
+    private readonly List<Entry> entries = new(256);
     // Each entry's bounding sphere (centre, radius) apart from the rest: a line is tested against every sphere,
     // and a scan through these few bytes an entry runs several times faster than one through the whole entries.
-    private readonly List<Vector4> spheres = new();
+    private readonly List<Vector4> spheres = new(256);
     // A sphere round each run of GroupSize entries in the order taken (renderers made together stand together):
     // a line that passes a run's sphere by passes every sphere in it, so most runs are passed over at one test,
     // and the entries still met are met in the same order as before.
     private const int GroupSize = 16;
-    private readonly List<Vector4> groups = new();
+    private readonly List<Vector4> groups = new(16);
 
     /// <summary>Lets go of the renderers taken, keeping the room: a view kept between uses must not keep a torn-down scene reachable.</summary>
     public void Clear() { entries.Clear(); spheres.Clear(); groups.Clear(); }

@@ -27,6 +27,12 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
     internal List<Transform> ChildList => children;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children, for a container that pieces are moved into while they fly
+    /// (knocked bricks, rubble): its list then does not grow, and allocate, in the frames they arrive.
+    /// </summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>Bumped whenever the world matrix may have changed; renderers and physics compare it.</summary>
     public int Version { get; private set; }
 

@@ -46,31 +46,49 @@ public partial class UIManager
     private string lastHintKey = "";
 
     private RectTransform? HandRect => handAnimation?.GetComponent<RectTransform>();
+    /// <summary>The pill behind the hint's text.</summary>
+    private RectTransform? HintPillRect => orientationText?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    private Vector2? pillHome;
 
     /// <summary>Where the hint places the hand: the tall phone's home on a tall phone.</summary>
     private Vector2 HandHome => Global.isOverYPhone && handTallPhoneHome != null ? handTallPhoneHome.AnchoredPosition : HandHomePosition;
 
     // ---- hint panel ----
 
-    /// <summary>Shows the hint: the text, and either the named hand clip or the walk over the tap points.</summary>
-    public void OpenOrientation(string text, string animationName, bool animationState, Vector2 handOffset = default)
+    /// <summary>
+    /// Shows the hint: the text, and either the named hand clip or the walk over the tap points. The hand stands
+    /// <paramref name="handOffset"/> from its usual place, and it and the text keep off <paramref name="keepClear"/>
+    /// (the work's points on the screen, pixels from the bottom-left).
+    /// </summary>
+    public void OpenOrientation(string text, string animationName, bool animationState, Vector2 handOffset = default, IReadOnlyList<Vector2>? keepClear = null)
     {
         CancelInvoke(nameof(HandMovePoint));
         if (handAnimation != null)
         {
             handAnimation.Stop();
             Tween.Kill(handAnimation.Transform);
-            var rect = HandRect;
-            if (rect != null) Tween.Kill(rect);
-            if (rect != null) rect.AnchoredPosition = HandHome + handOffset;
+            if (HandRect is { } rect) Tween.Kill(rect);
             handAnimation.Transform.LocalScale = Vector3.One;
         }
+        var clip = handOverY?.ClipFor(animationName) ?? animationName;
+        var placed = HandHome + handOffset;
+        var pill = HintPillRect;
+        if (pill != null)
+        {
+            pillHome ??= pill.AnchoredPosition;
+            var pillAt = pillHome.Value;
+            // the walk over the tap points puts the finger on the work on purpose: only the text moves for it
+            if (keepClear != null)
+                (placed, pillAt) = HintPlacement.Place(HandRect, placed, animationState ? handAnimation?.GetClip(clip) : null, pill, pillAt, keepClear);
+            pill.AnchoredPosition = pillAt;
+        }
+        if (HandRect is { } hand) hand.AnchoredPosition = placed;
         if (orientationText != null) orientationText.Value = Localized(text);
         CancelInvoke(nameof(HideOrientationPanel));
         orientationOpen = true;
         lastHintKey = text;
         orientationPanel?.SetActive(true);
-        if (animationState) handAnimation?.Play(handOverY?.ClipFor(animationName) ?? animationName);
+        if (animationState) handAnimation?.Play(clip);
         else HandMovePoint();
     }
 
@@ -119,7 +137,8 @@ public partial class UIManager
     /// <summary>The hand's anchored position that puts it over a world point seen through the main camera.</summary>
     private Vector2? AnchoredForWorldPoint(Vector3 world)
     {
-        var cam = mainCamera ?? Camera.Main;
+        // the camera the player looks through: a cab's own camera while the main one is off
+        var cam = mainCamera is { IsActiveAndEnabled: true } ? mainCamera : Camera.Main ?? mainCamera;
         var rect = HandRect;
         var parent = rect?.ParentRect;
         if (cam == null || rect == null || parent == null) return null;

@@ -25,8 +25,11 @@ public interface IProgressHud
     void UpdateMoney();
     void SetProgressBarPanel(List<Sp> sections, int floorIndex, int taskIndex);
     void SetMidEndGameProgressBarPanel(List<Sp> sections, int floorCount, int floorIndex);
-    /// <summary>Shows a hint; its hand stands <paramref name="handOffset"/> canvas units from its usual place.</summary>
-    void OpenOrientation(string text, string animationName, bool animationState, Vector2 handOffset = default);
+    /// <summary>
+    /// Shows a hint; its hand stands <paramref name="handOffset"/> canvas units from its usual place, and the hand
+    /// and the text keep off <paramref name="keepClear"/> (screen pixels, origin bottom-left).
+    /// </summary>
+    void OpenOrientation(string text, string animationName, bool animationState, Vector2 handOffset = default, IReadOnlyList<Vector2>? keepClear = null);
     void CloseOrientation(float closeDuration);
     void OpenCutterFeedBackPanel(int index);
     void SetFixObjects(List<GameObject> objects);

@@ -116,13 +116,55 @@ public abstract class TaskManagerBase : Component
     /// <paramref name="handOffset"/> moves the hand off work the player must watch (canvas units).
     public void OpenHint(string text, string animationName, bool animationState = true, Vector2 handOffset = default)
     {
-        ProgressHud.Current.OpenOrientation(text, animationName, animationState, handOffset);
+        ProgressHud.Current.OpenOrientation(text, animationName, animationState, handOffset, WorkOnScreen());
         hintOpen = true;
         lastHint = (text, animationName, animationState, handOffset);
         if (GetComponent<HintReminder>() == null) GameObject.AddComponent<HintReminder>().task = this;
     }
 
     private (string text, string animation, bool state, Vector2 handOffset)? lastHint;
+
+    private readonly List<SightTarget> hintTargets = new();
+    private readonly List<Vector2> workOnScreen = new();
+
+    /// <summary>
+    /// Where the points the player must see show on the screen from the pose the camera stands at (or is on its way
+    /// to: the nearest one), so that the hint keeps its hand and text off them.
+    /// </summary>
+    public IReadOnlyList<Vector2> WorkOnScreen()
+    {
+        workOnScreen.Clear();
+        var camera = mainCamera ?? Camera.Main;
+        if (camera == null) return workOnScreen;
+        hintTargets.Clear();
+        CollectSightTargets(hintTargets);
+        // a pose that is a live camera of its own (a cab's) is the view the player has; else the main camera's nearest
+        Transform? pose = null;
+        Camera? lens = null;
+        float nearest = float.MaxValue;
+        var eye = camera.Transform.Position;
+        foreach (var t in hintTargets)
+        {
+            var own = t.Pose.GameObject.GetComponent<Camera>();
+            if (own is { IsActiveAndEnabled: true }) { pose = t.Pose; lens = own; break; }
+            float d = Vector3.DistanceSquared(t.Pose.Position, eye);
+            if (d < nearest) { nearest = d; pose = t.Pose; }
+        }
+        if (pose != null)
+        {
+            // seen from the pose itself, where the camera is about to stand if it is still on its way
+            var seer = lens ?? camera;
+            float fieldOfView = pose.GameObject.GetComponent<Camera>()?.FieldOfView ?? camera.FieldOfView;
+            foreach (var t in hintTargets)
+            {
+                if (t.Pose != pose) continue;
+                var s = seer.WorldToScreenPoint(t.Point, pose.Position, pose.Rotation, fieldOfView);
+                if (s.Z > seer.NearClip) workOnScreen.Add(new Vector2(s.X, s.Y));
+            }
+        }
+        hintTargets.Clear();
+        return workOnScreen;
+    }
 
     /// <summary>The hint is on the screen.</summary>
     public bool HintIsOpen => hintOpen;
@@ -135,8 +177,8 @@ public abstract class TaskManagerBase : Component
     /// </summary>
     public virtual bool WaitsForPlayer => InputAllowed && !IsCompleted;
 
-    /// <summary>Shows the last hint again (a reminder); the next touch closes it.</summary>
-    public void ShowHintAgain()
+    /// <summary>Shows the last hint again (a reminder; a task whose stages ask for different gestures shows its stage's); the next touch closes it.</summary>
+    public virtual void ShowHintAgain()
     {
         if (lastHint is { } h) OpenHint(h.text, h.animation, h.state, h.handOffset);
     }
@@ -176,6 +218,8 @@ public abstract class TaskManagerBase : Component
         IsCompleted = true;
         sight.Restore();
         InputAllowed = false;
+        // a hint still up (a reminder shown just before the last move) must not linger under the panels that follow
+        CloseHintOnTouch();
         if (completedEvent != null) StageCompleted(completedEvent);
         Global.FinishedLevelTask = Kind;
         GeneralManager.instance.NextSection(isFloorEnd, isTaskEnd, true);

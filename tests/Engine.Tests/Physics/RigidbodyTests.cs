@@ -240,3 +240,60 @@ public class CompoundTests
         Assert.Equal(9.5f, h.Distance, 3);
     }
 }
+
+public class MotionSwitchTests
+{
+    [Fact]
+    public void A_kinematic_box_knocked_loose_keeps_its_shape_falls_and_its_step_allocates_nothing()
+    {
+        using var host = Host();
+        Floor();
+        var bricks = new List<Rigidbody>();
+        for (int i = 0; i < 4; i++) { var b = Box(new Vector3(i * 1.5f, 3, 0), "Brick " + i); b.IsKinematic = true; bricks.Add(b); }
+        host.StepFrames(5);
+        var collider = bricks[0].GetComponent<BoxCollider>()!;
+        var shape = collider.Shapes[0];
+        // one knocked loose first: what a first knock sets up is not the steady knocks' to pay
+        bricks[3].IsKinematic = false;
+        host.StepFrames(5);
+        bricks[0].IsKinematic = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(shape, collider.Shapes[0]);
+        Assert.Equal(0, allocated);
+        host.StepFrames(30);
+        Assert.True(bricks[0].Transform.Position.Y < 2.5f, "the loose brick did not fall");
+        Assert.Equal(3f, bricks[1].Transform.Position.Y, 3);
+        // and back: caught again, it stands where it is
+        bricks[0].IsKinematic = true;
+        host.StepFrames(2);
+        float y = bricks[0].Transform.Position.Y;
+        host.StepFrames(20);
+        Assert.Equal(y, bricks[0].Transform.Position.Y, 3);
+        Assert.Same(shape, collider.Shapes[0]);
+    }
+
+    [Fact]
+    public void A_body_whose_collider_is_off_centre_turns_dynamic_about_its_centre_of_mass()
+    {
+        using var host = Host();
+        var g = new GameObject("Lever");
+        g.Transform.Position = new Vector3(0, 5, 0);
+        var box = g.AddComponent<BoxCollider>();
+        box.Center = new Vector3(2, 0, 0);
+        var rb = g.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        host.StepFrames(3);
+        rb.IsKinematic = false;
+        host.StepFrames(1);
+        Assert.Equal(new Vector3(2, 5, 0).X, rb.WorldCenterOfMass.X, 3);
+        Assert.Equal(5f, rb.WorldCenterOfMass.Y, 3);
+        // spun about its centre of mass, the box's centre stays put
+        rb.AngularVelocity = new Vector3(0, 0, 1f);
+        host.StepFrames(20);
+        Assert.Equal(2f, rb.WorldCenterOfMass.X, 2);
+        Assert.Equal(5f, rb.WorldCenterOfMass.Y, 2);
+    }
+}

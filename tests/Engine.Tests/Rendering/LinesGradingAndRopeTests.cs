@@ -92,3 +92,41 @@ public class LinesGradingAndRopeTests
         Assert.All(rope.Points.ToArray(), p => Assert.InRange(p.Y, -0.01f, 0.35f));
     }
 }
+
+public class GrowingLineTests
+{
+    [Fact]
+    public void A_reserved_line_grows_in_the_same_arrays_and_its_unused_room_draws_nothing()
+    {
+        using var host = new HeadlessHost();
+        var line = new GameObject("wire").AddComponent<LineRenderer>();
+        line.Reserve(16);
+        var ribbon = new Mesh();
+        var exact = new Mesh();
+        var exactLine = new GameObject("exact").AddComponent<LineRenderer>();
+        Vector3[]? arrays = null;
+        for (int n = 1; n <= 16; n++)
+        {
+            var p = new Vector3(n, MathF.Sin(n), 0);
+            line.AddPosition(p);
+            exactLine.AddPosition(p);
+            if (n < 2) continue;
+            line.BuildRibbon(new Vector3(0, 0, -10), ribbon);
+            arrays ??= ribbon.Vertices;
+            Assert.Same(arrays, ribbon.Vertices);
+            Assert.Equal(32, ribbon.VertexCount);
+            exactLine.BuildRibbon(new Vector3(0, 0, -10), exact);
+            for (int v = 0; v < n * 2; v++) Assert.Equal(exact.Vertices[v], ribbon.Vertices[v]);
+            // triangles past the end have no area
+            for (int t = (n - 1) * 6; t < ribbon.Indices.Length; t += 3)
+            {
+                Vector3 a = ribbon.Vertices[ribbon.Indices[t]], b = ribbon.Vertices[ribbon.Indices[t + 1]], c = ribbon.Vertices[ribbon.Indices[t + 2]];
+                Assert.Equal(0f, Vector3.Cross(b - a, c - a).Length(), 5);
+            }
+        }
+        // past the room it doubles, once
+        line.AddPosition(new Vector3(17, 0, 0));
+        line.BuildRibbon(new Vector3(0, 0, -10), ribbon);
+        Assert.Equal(64, ribbon.VertexCount);
+    }
+}

@@ -129,6 +129,33 @@ public class ExcavatorTests
     }
 
     [Fact]
+    public void Once_the_full_bucket_hangs_over_the_tray_the_hint_taps_the_dump_button_and_the_tap_puts_it_away()
+    {
+        using var f = new ExcavatorFixture();
+        f.BeginToDig();
+        var c = f.Excavator;
+        ScoopOneLoad(f);
+        // up clear of the tray's side, then round to the truck, with the finger on the stick throughout
+        f.Stick(0f, 1f, 90);
+        StickTouch.Deflect(f.Host, c.joystick!, -1f, 0f);
+        Assert.True(f.Host.StepUntil(() => MathF.Abs(c.DegreesToTray()) <= ExcavatorController.OverTrayDegrees, 60 * 10), State(c));
+        Assert.False(c.buttonHintShown, "the button was pointed at before the bucket was over the tray");
+        f.Host.Input.Release();
+        f.Host.Step();
+        Assert.True(c.buttonHintShown);
+        Assert.True(f.UI.orientationOpen);
+        Assert.Equal(ExcavatorController.ButtonHint, f.UI.orientationText!.Value);
+        // the hand glides to the button
+        f.Host.StepSeconds(0.5f);
+        var finger = f.UI.handAnimation!.GetComponent<Groundwork.Engine.UI.RectTransform>()!.Position;
+        Assert.True(Vector2.Distance(new Vector2(finger.X, finger.Y), f.ButtonPoint) < 20f, $"the hand stands at {finger}, the button at {f.ButtonPoint}");
+        f.TapButton();
+        f.Host.StepSeconds(0.5f);
+        Assert.False(f.UI.orientationOpen);
+        Assert.False(c.isPushPermission);
+    }
+
+    [Fact]
     public void A_load_dumped_beside_the_truck_makes_a_heap_but_does_not_count_and_the_next_dig_follows()
     {
         using var f = new ExcavatorFixture();

@@ -53,21 +53,24 @@ public class BrickWorkBuilderTests
         var manager = ManagerOf(rig, 0);
         Assert.True(rig.Host.StepUntil(() => manager.inputPermission, 120));
         var finished = rig.Current.buildStruct.GetChild(0);
-        var mesh = finished.GetChild(finished.ChildCount - 1).GameObject.GetComponent<MeshRenderer>()!;
-        var world = finished.GetChild(finished.ChildCount - 1).LocalToWorldMatrix;
+        var parts = finished.GetChild(finished.ChildCount - 1).GameObject.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.True(parts.Count() > 1); // drawn in parts, so that a close view skips those outside it
         // Not made while hidden: a world has a finished wall per brick section, and a run shows few of them.
-        Assert.Null(mesh.Mesh);
+        Assert.All(parts, p => Assert.Null(p.Mesh));
         Assert.True(manager.transformScene!.ActiveSelf);
 
         finished.GameObject.SetActive(true);
         rig.Host.Step();
         Assert.False(manager.transformScene.ActiveSelf);
-        // Every brick of the live wall has a brick of the finished mesh at the same place.
-        var corners = mesh.Mesh!.Vertices.Select(v => Vector3.Transform(v, world)).ToList();
+        // Every brick of the live wall has a brick of the finished mesh at the same place, near and far.
+        var corners = parts.SelectMany(p => p.Mesh!.Vertices.Select(v => Vector3.Transform(v, p.Transform.LocalToWorldMatrix))).ToList();
+        var coarse = parts.SelectMany(p => p.CoarseMesh!.Vertices.Select(v => Vector3.Transform(v, p.Transform.LocalToWorldMatrix))).ToList();
+        Assert.True(coarse.Count * 3 < corners.Count);
         var live = manager.brickColumns[0].AllBricks();
         foreach (var brick in live.Where((_, i) => i % 17 == 0))
         {
             var centre = brick.Transform.Position;
+            Assert.Contains(coarse, c => Vector3.Distance(c, centre) < 0.35f);
             Assert.Contains(corners, c => Vector3.Distance(c, centre) < 0.35f);
         }
     }

@@ -105,6 +105,11 @@ public class PillarPlaceTests
         var broken = f.Manager.brokenColumn!;
         Assert.Equal(PillarArt.PieceCount, broken.GetComponentsInChildren<Engine.Rigidbody>().Count(b => !b.IsKinematic || b.Transform.LocalScale == Vector3.Zero));
         Assert.True(f.Host.StepUntil(() => broken.IsDestroyed, 60 * 6), "the broken pillar was never tidied away");
+        // the next pillar hangs where the first did, in the middle of the view, not where the miss was
+        Assert.True(f.Host.StepUntil(() => f.Winch.dragPermission, 60 * 3), "no next pillar to steer");
+        Assert.Equal(Vector3.Zero, f.Winch.Trolley.LocalPosition);
+        var hanging = f.Hanging!.Transform.Position;
+        Assert.True(MathF.Abs(hanging.X - f.Winch.Trolley.Position.X) < 0.5f && MathF.Abs(hanging.Z - f.Winch.Trolley.Position.Z) < 0.5f, $"the pillar hangs at {hanging}, the trolley at {f.Winch.Trolley.Position}");
 
         for (int i = 0; i < spots.Count; i++)
         {

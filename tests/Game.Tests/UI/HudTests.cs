@@ -107,6 +107,47 @@ public class HudTests
     }
 
     [Fact]
+    public void The_hint_keeps_its_hand_and_text_off_the_work_and_a_clear_asked_for_place_is_kept()
+    {
+        using var hub = new HubHost();
+        hub.ShowInGame();
+        var hand = hub.Ui.handAnimation!.GetComponent<RectTransform>()!;
+        var pill = hub.Ui.orientationText!.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        var offset = new Vector2(0f, -300f);
+
+        // nothing of the work near: the hand stands where the task asked
+        var far = new List<Vector2> { new(5f, 5f) };
+        hub.Ui.OpenOrientation("Hold to Fill", HandClips.HoldHand, true, offset, far);
+        Assert.Equal(UIManager.HandHomePosition + offset, hand.AnchoredPosition);
+
+        // a point of the work under the fingertip and one under the text: both move off them, and the hand off the text
+        hub.Ui.CloseOrientation(0f);
+        var fingertip = hand.Position;
+        var underText = pill.Position + new Vector3(0f, 20f, 0f);
+        var work = new List<Vector2> { new(fingertip.X, fingertip.Y - 10f), new(underText.X, underText.Y) };
+        hub.Ui.OpenOrientation("Hold to Fill", HandClips.HoldHand, true, offset, work);
+        hub.Step();
+        Assert.NotEqual(UIManager.HandHomePosition + offset, hand.AnchoredPosition);
+        foreach (var p in work)
+        {
+            Assert.False(Inside(hand, p), $"the hand still covers {p}");
+            Assert.False(Inside(pill, p), $"the text still covers {p}");
+        }
+        var h = Box(hand);
+        var t = Box(pill);
+        Assert.False(h.X < t.XMax && h.XMax > t.X && h.Y < t.YMax && h.YMax > t.Y, "the hand stands on the text");
+    }
+
+    private static UiRect Box(RectTransform element)
+    {
+        var c = element.GetWorldCorners();
+        float x0 = c.Min(v => v.X), y0 = c.Min(v => v.Y);
+        return new UiRect(x0, y0, c.Max(v => v.X) - x0, c.Max(v => v.Y) - y0);
+    }
+
+    private static bool Inside(RectTransform element, Vector2 p) => Box(element).Contains(p);
+
+    [Fact]
     public void Every_hint_text_of_the_tasks_reads_in_Turkish()
     {
         using var hub = new HubHost(language: "tr");

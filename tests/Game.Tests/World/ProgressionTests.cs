@@ -10,6 +10,24 @@ namespace Groundwork.Game.Tests.World;
 public class ProgressionTests
 {
     [Fact]
+    public void A_task_that_ends_while_its_hint_shows_puts_the_hint_away()
+    {
+        using var rig = new WorldRig();
+        rig.StartBuilding();
+        var task = rig.Running!;
+        Assert.True(rig.Host.StepUntil(() => task.InputAllowed, 300));
+        // the idle reminder has just brought the hint back when the last move lands
+        task.OpenHint("Hold to Fill", "HoldHand");
+        Assert.True(rig.UI.orientationOpen);
+        task.Finish();
+        rig.Host.Step();
+        Assert.False(rig.UI.orientationOpen);
+        Assert.False(task.HintIsOpen);
+        rig.Host.StepSeconds(0.5f);
+        Assert.False(rig.UI.orientationPanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_fresh_install_waits_in_the_head_office_with_later_blocks_as_empty_plots()
     {
         using var rig = new WorldRig();

@@ -1,6 +1,6 @@
 namespace Groundwork.Game.Tasks.Demolition;
 
-/// <summary>How the excavators' bots aim the cab from above.</summary>
+/// <summary>How far the excavators' cab must turn to face a point, seen from above (the bots aim by it, the hints wait for it).</summary>
 public static class CabinTurn
 {
     /// <summary>

@@ -9,7 +9,7 @@ public abstract class OldBuilding : Component
 {
     public const float BlastReach = 50f, BlastForce = 150f, BlastRadius = 60f, BlastLift = 4f;
 
-    private readonly List<Collider> nearby = new();
+    private readonly List<Collider> nearby = new(256);
 
     protected override void Start()
     {
@@ -20,6 +20,8 @@ public abstract class OldBuilding : Component
             child.Tag = GameObject.Tag;
             TakePiece(child);
         }
+        // Loose pieces may leave the building for its parent: room for them all there, so that none grows its list mid-fall.
+        t.Parent?.ReserveChildren(t.Parent.ChildCount + t.ChildCount);
     }
 
     /// <summary>Gives a piece of the building (already tagged) the task's component.</summary>

@@ -20,7 +20,10 @@ public sealed class DestroyBrickDestruction : Component, ICollisionHandler
         rb = GetComponent<Rigidbody>();
         // resolved now, so the landing's timed call costs nothing then
         PrepareInvoke(nameof(DestroyDestruction));
+        onShrunk = () => GameObject.SetActive(false);
     }
+
+    private Action? onShrunk;
 
     public void OnCollisionEnter(Collision collision)
     {
@@ -43,6 +46,6 @@ public sealed class DestroyBrickDestruction : Component, ICollisionHandler
         if (box != null) box.Enabled = false;
         if (rb != null) rb.Enabled = false;
         // gone once it has shrunk away: it leaves the physics world with its body
-        Transform.ScaleTo(Vector3.Zero, UtilScript.RandomRange(0.3f, 0.5f)).OnComplete(() => GameObject.SetActive(false));
+        Transform.ScaleTo(Vector3.Zero, UtilScript.RandomRange(0.3f, 0.5f)).OnComplete(onShrunk ??= () => GameObject.SetActive(false));
     }
 }

@@ -74,6 +74,8 @@ public static class DoorArt
                 var body = brick.AddComponent<Rigidbody>();
                 body.IsKinematic = true;
                 body.Mass = 6f;
+                // Ready before the blow that knocks it out: a component added then was most of the blow's allocation.
+                brick.AddComponent<DestroyBrickDestruction>();
                 n++;
             }
         }

@@ -77,8 +77,10 @@ public sealed class DoorWorkingBot : TaskBot<DoorWorkingManager>
     {
         Rigidbody? best = null;
         float bestY = float.MaxValue;
-        foreach (var b in m.DoorwayBricks)
+        var bricks = m.DoorwayBricks;
+        for (int i = 0; i < bricks.Count; i++) // by index: a foreach over the read-only list boxes its enumerator
         {
+            var b = bricks[i];
             if (!InPlace(m, b)) continue;
             float y = b.Transform.Position.Y;
             if (y >= bestY) continue;

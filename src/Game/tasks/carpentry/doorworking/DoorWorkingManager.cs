@@ -92,7 +92,7 @@ public sealed class DoorWorkingManager : TaskManagerBase
     public GameObject? frontWall;
 
     private readonly List<Rigidbody> doorwayBricks = new();
-    private readonly List<Collider> struck = new();
+    private readonly List<Collider> struck = new(64);
     private PhysicsWorld? physics;
     private Action? forwardArrived, backArrived, reAim;
     private float aimYaw, aimRoll;
@@ -135,6 +135,7 @@ public sealed class DoorWorkingManager : TaskManagerBase
         rayPoint = hammerSledge.GetChild(1);
         cameraPose = cameraRoot.GetChild(0);
         buildDestructionRoot.GameObject.CollectInChildren(doorwayBricks, includeInactive: true);
+        destructionParent.ReserveChildren(doorwayBricks.Count); // the knocked bricks move in while they fly
         physics = Scene.Module<PhysicsWorld>();
         forwardArrived = ForwardArrived;
         backArrived = BackArrived;
@@ -145,6 +146,8 @@ public sealed class DoorWorkingManager : TaskManagerBase
         PrepareInvoke(nameof(SetDestruction));
         PrepareInvoke(nameof(HammerBackAngle));
         PrepareInvoke(nameof(DelayedPermission));
+        PrepareInvoke(nameof(BrickDestructionCompleted));
+        PrepareInvoke(nameof(TaskCompleted));
         DoorSounds.Register();
     }
 

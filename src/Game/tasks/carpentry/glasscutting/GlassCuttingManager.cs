@@ -122,6 +122,9 @@ public sealed class GlassCuttingManager : TaskManagerBase
         SeperationGlassCount = 0;
         pencilChild.LocalPosition = pencilUpPosition;
         pencilDrawCount = 0;
+        // Bound now: the first timed call by name looks its method up, in the middle of the play otherwise.
+        foreach (var name in new[] { nameof(NextGlassSide), nameof(GlassSubrogateProcess), nameof(ResetGlass), nameof(GlassLastProcess), nameof(Completed) })
+            PrepareInvoke(name);
         Invoke(nameof(GameStart), 0.2f);
     }
 
@@ -395,12 +398,24 @@ public sealed class GlassCuttingManager : TaskManagerBase
     {
         var m = currentGlassSideMaterial;
         if (m == null) return;
-        blink = m.FadeTo(0.1f, 0.7f).OnComplete(() =>
-        {
-            if (currentGlassSideMaterial != m) { Blink(); return; }
-            blink = m.FadeTo(defaultAlpha, 0.7f).OnComplete(Blink);
-        });
+        blinking = m;
+        // The callbacks are made once: a closure and a method group a blink allocated twice a second and a half.
+        onBlinkDown ??= BlinkUp;
+        blink = m.FadeTo(0.1f, 0.7f).OnComplete(onBlinkDown);
     }
+
+    private void BlinkUp()
+    {
+        var m = blinking;
+        if (m == null || currentGlassSideMaterial != m) { Blink(); return; }
+        onBlinkUp ??= Blink;
+        blink = m.FadeTo(defaultAlpha, 0.7f).OnComplete(onBlinkUp);
+    }
+
+    private Material? blinking;
+    private Action? onBlinkDown, onBlinkUp;
+
+    private Action? onKnobDown; // made once: a closure per strike was the strike's only allocation
 
     private void Separation(InputState input)
     {
@@ -426,8 +441,8 @@ public sealed class GlassCuttingManager : TaskManagerBase
             // The strike.
             process = Process.seperationProcess;
             knobHitState = true;
-            var head = knobTransform.GetChild(0);
-            head.LocalRotateTo(knobDownRotation, 0.1f).OnComplete(() => head.LocalRotateTo(knobUpRotation, 0.1f));
+            onKnobDown ??= () => knobTransform.GetChild(0).LocalRotateTo(knobUpRotation, 0.1f);
+            knobTransform.GetChild(0).LocalRotateTo(knobDownRotation, 0.1f).OnComplete(onKnobDown);
         }
     }
 

@@ -37,7 +37,7 @@ public sealed class ExcavatorBot : TaskBot<ExcavatorManager>
         if (Digging(c)) { finger.Steer(ctx, c.joystick!, 0f, -1f); return; }
         if (c.isLoadTruck && c.isPushPermission)
         {
-            float turn = AngleToTray(c);
+            float turn = c.DegreesToTray();
             // Against the tray's tail the bucket is too low: lift again.
             bool high = c.armXDrive <= CarryArm && !c.hitLeft;
             if (!high || MathF.Abs(turn) > AimTolerance)
@@ -58,13 +58,6 @@ public sealed class ExcavatorBot : TaskBot<ExcavatorManager>
     {
         finger.Forget();
         base.Yield(context);
-    }
-
-    /// <summary>Degrees the cabin must still turn (positive: to the right) for the bucket to hang over the tray's middle.</summary>
-    private static float AngleToTray(ExcavatorController c)
-    {
-        var tray = c.GetComponentInChildren<ExcavatorCollider>(true)?.truckDumpTray;
-        return tray == null ? 0f : CabinTurn.Towards(c.cabinTransform.Position, c.rayGround.Position, tray.Position);
     }
 
     /// <summary>The dump button's place on the screen, when a ray from the camera reaches it first.</summary>

@@ -18,6 +18,10 @@ public sealed class ExcavatorController : Component
     public const string logTag = "ExcavatorController";
     public const string DigHint = "Drag Down to Dig", DigHintAnimation = "DragDownExcavator";
     public const string TruckHint = "Unload to Truck", TruckHintAnimation = "HandSwerve";
+    /// <summary>Shown once, when the full bucket first hangs over the tray: the finger goes to the dump button.</summary>
+    public const string ButtonHint = "Tap to Unload";
+    /// <summary>Degrees from the tray's middle within which the bucket counts as over it.</summary>
+    public const float OverTrayDegrees = 6f;
     public const string PlugTag = "Plug", DustTag = "Dust", TruckName = "Truck";
     public const string LeftSideTag = "ExcavatorLeftSide", BottomSideTag = "ExcavatorBottomSide";
     /// <summary>The arm angle from which the bucket is in the ground.</summary>
@@ -81,6 +85,8 @@ public sealed class ExcavatorController : Component
     public bool hitLeft, hitBottom;
     public float lastCabinDriveY;
     public bool isFirstHoldForDig = true, isFirstHoldForSwerveBefore = true, isFirstHoldForSwerve = true;
+    /// <summary>The hint that points at the dump button has been shown.</summary>
+    public bool buttonHintShown;
 
     private int armTweenUpdates;
     private bool started;
@@ -269,7 +275,25 @@ public sealed class ExcavatorController : Component
         {
             isHoldDown = false;
             if (isPushPermission && (pointerTimer <= TapSeconds || onPushButton) && HitsPlug(input.PointerPosition)) UnloadBucket();
+            else if (isLoadTruck && isPushPermission && !buttonHintShown && MathF.Abs(DegreesToTray()) <= OverTrayDegrees) ShowButtonHint();
         }
+    }
+
+    // The swerve hint says where the load goes, not how it is let go: once the bucket is over the tray, the hand
+    // taps the dump button.
+    public void ShowButtonHint()
+    {
+        buttonHintShown = true;
+        UIManager.instance?.SetBrickTapPoints(new List<Vector3> { pushButton.Position });
+        manager.OpenHint(ButtonHint, "", false);
+    }
+
+    /// <summary>Degrees the cabin must still turn (positive: to the right) for the bucket to hang over the tray's middle.</summary>
+    public float DegreesToTray()
+    {
+        var tray = GetComponentInChildren<ExcavatorCollider>(true)?.truckDumpTray;
+        if (tray == null) return 0f;
+        return CabinTurn.Towards(cabinTransform.Position, rayGround.Position, tray.Position);
     }
 
     /// <summary>The lever in the cabin leans the way the stick is pushed.</summary>
@@ -297,7 +321,7 @@ public sealed class ExcavatorController : Component
     /// <summary>The dump: the button goes down, and the bucket opens over wherever it is.</summary>
     public void UnloadBucket()
     {
-        if (isFirstHoldForSwerve)
+        if (isFirstHoldForSwerve || buttonHintShown)
         {
             isFirstHoldForSwerve = false;
             manager.CloseHint(0.3f);

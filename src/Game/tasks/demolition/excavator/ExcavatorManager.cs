@@ -96,6 +96,15 @@ public sealed class ExcavatorManager : TaskManagerBase
         });
     }
 
+    /// <summary>The reminder names the stage the machine is in: dig, swing over the tray, or let the load go.</summary>
+    public override void ShowHintAgain()
+    {
+        if (excavatorController is not { } c || !HasHint) { base.ShowHintAgain(); return; }
+        if (c.isDiggerGround) ShowHint(ExcavatorController.DigHint, ExcavatorController.DigHintAnimation);
+        else if (c.isLoadTruck && c.buttonHintShown && MathF.Abs(c.DegreesToTray()) <= ExcavatorController.OverTrayDegrees) c.ShowButtonHint();
+        else ShowHint(ExcavatorController.TruckHint, ExcavatorController.TruckHintAnimation);
+    }
+
     public void ShowHint(string text, string animation) => OpenHint(text, animation, true);
     public void CloseHint(float seconds) => CloseHintOnTouch(seconds);
 

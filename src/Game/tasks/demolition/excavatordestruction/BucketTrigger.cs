@@ -22,7 +22,7 @@ public sealed class BucketTrigger : Component, ITriggerHandler
     /// <summary>The building, shaken on every third strike.</summary>
     public Transform? building;
 
-    private readonly List<Collider> nearby = new();
+    private readonly List<Collider> nearby = new(256); // grown by doubling it allocated mid-strike
     private readonly PuffPool puffs = new();
 
     protected override void Start()

@@ -42,7 +42,7 @@ public sealed class CraneBall : Component, ITriggerHandler
     /// <summary>Puffs made ahead and played in turn: a swing strikes a handful of times a second at most.</summary>
     public const int PuffCount = 6;
 
-    private readonly List<Collider> nearby = new();
+    private readonly List<Collider> nearby = new(256); // a strike meets many pieces: grown by doubling it allocated mid-swing
     private readonly PuffPool puffs = new();
     private PhysicsWorld? physics;
 

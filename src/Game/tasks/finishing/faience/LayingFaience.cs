@@ -151,6 +151,9 @@ public sealed class LayingFaience : TaskManagerBase
     /// <summary>The start: the directions of the shards, the order of the sparkles, the bit up and the design.</summary>
     protected override void OnActivated()
     {
+        // Bound now: the first timed call by name looks its method up, in the middle of the play otherwise.
+        PrepareInvoke(nameof(VacuumCompleted));
+        PrepareInvoke(nameof(LevelCompleted));
         directions.Clear();
         directions.Add(Vector3.UnitY);
         directions.Add(Vector3.UnitZ);

@@ -26,6 +26,37 @@ public static class BrickArt
 
     public static Mesh FullBrick => fullBrick ??= MakeBrick(FullBrickSize, "Brick");
     public static Mesh HalfBrick => halfBrick ??= MakeBrick(HalfBrickSize, "HalfBrick");
+    // A rounding's width off the face of a square-edged brick: the rounded arrises widen the joint the eye sees.
+    private static readonly Vector3 PlainInset = new(EdgeRound, EdgeRound, 0f);
+
+    /// <summary>
+    /// A square-edged brick for walls seen from far off, centred at <paramref name="centre"/> (wall units, the
+    /// brick's own size times <paramref name="scale"/>): its face and its back, and only the faces a wall leaves
+    /// in view besides (the top of the top course, the ends of a course). Eight vertices where the rounded brick
+    /// has over fifty.
+    /// </summary>
+    public static void AppendPlainBrick(MeshBuilderData b, Vector3 centre, bool half, float scale, Color clay, bool top, bool ends)
+    {
+        var h = ((half ? HalfBrickSize : FullBrickSize) - PlainInset) * (0.5f * scale);
+        Face(b, centre, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h.Z, h.X, h.Y, clay);
+        Face(b, centre, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h.Z, h.X, h.Y, clay);
+        if (top) Face(b, centre, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h.Y, h.X, h.Z, clay * TopShade);
+        if (!ends) return;
+        Face(b, centre, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h.X, h.Z, h.Y, clay);
+        Face(b, centre, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h.X, h.Z, h.Y, clay);
+    }
+
+    private static void Face(MeshBuilderData b, Vector3 c, Vector3 normal, Vector3 u, Vector3 v, float dn, float du, float dv, Color colour)
+    {
+        int i0 = b.Count;
+        var centre = c + normal * dn;
+        b.Add(centre - u * du - v * dv, normal, new Vector2(0, 0), colour);
+        b.Add(centre + u * du - v * dv, normal, new Vector2(1, 0), colour);
+        b.Add(centre + u * du + v * dv, normal, new Vector2(1, 1), colour);
+        b.Add(centre - u * du + v * dv, normal, new Vector2(0, 1), colour);
+        b.Quad(i0, i0 + 1, i0 + 2, i0 + 3, normal);
+    }
+
     /// <summary>A unit box scaled per row into the bed of mortar the bricks sit on.</summary>
     public static Mesh MortarBed => mortarBed ??= Primitives.Box(Vector3.One);
     public static Material Mortar => mortar ??= new Material(Palette.Mortar, "Mortar") { Emission = Palette.Mortar * MortarGlow };
@@ -73,9 +104,10 @@ public static class BrickArt
     private const float EdgeRound = 0.1f;
     private const float TopShade = 1.06f, BottomShade = 0.82f;
 
-    private static Mesh MakeBrick(Vector3 size, string name)
+    private static Mesh MakeBrick(Vector3 size, string name) => Shaded(Primitives.RoundedBox(size, EdgeRound, 1), name);
+
+    private static Mesh Shaded(Mesh mesh, string name)
     {
-        var mesh = Primitives.RoundedBox(size, EdgeRound, 1);
         var colours = new Color[mesh.Vertices.Length];
         for (int i = 0; i < colours.Length; i++)
         {

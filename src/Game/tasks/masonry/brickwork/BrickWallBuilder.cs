@@ -75,16 +75,35 @@ public static class BrickWallBuilder
         return brick;
     }
 
+    /// <summary>Courses and bricks a course holds in one part of a finished wall.</summary>
+    public const int PartRows = 6, PartBricks = 6;
+
     /// <summary>
-    /// The finished wall of <paramref name="plan"/> as one mesh (every brick laid, each in its clay, over its
-    /// mortar), in the same units and place as a live wall built from the plan. Made once per plan.
+    /// The parts a finished wall of <paramref name="plan"/> is drawn in: blocks of <see cref="PartRows"/> courses by
+    /// <see cref="PartBricks"/> bricks. A view close to the wall skips the parts outside it, and a far part is drawn
+    /// coarse while a near one keeps its detail.
     /// </summary>
-    public static Mesh FinishedMesh(BrickWallPlan plan) => Art.Cached($"brickwork:{plan.BricksPerRow}x{plan.Rows}:{plan.Seed}", () =>
+    public static IEnumerable<(int Rows, int Bricks)> Parts(BrickWallPlan plan)
+    {
+        for (int r = 0; r * PartRows < plan.Rows; r++)
+            for (int b = 0; b * PartBricks < plan.BricksPerRow + 1; b++)
+                yield return (r, b);
+    }
+
+    private static bool InPart(BrickWallPlan.Slot slot, (int Rows, int Bricks) part) =>
+        slot.Row / PartRows == part.Rows && slot.Index / PartBricks == part.Bricks;
+
+    /// <summary>
+    /// One part of the finished wall of <paramref name="plan"/> as one mesh (every brick laid, each in its clay,
+    /// over its mortar), in the same units and place as a live wall built from the plan. Made once per plan.
+    /// </summary>
+    public static Mesh FinishedMesh(BrickWallPlan plan, (int Rows, int Bricks) part) => Art.Cached($"brickwork:{plan.BricksPerRow}x{plan.Rows}:{plan.Seed}:{part.Rows},{part.Bricks}", () =>
     {
         var b = new MeshBuilderData();
         float k = BrickArt.BrickObjectScale;
         foreach (var slot in plan.Slots())
         {
+            if (!InPart(slot, part)) continue;
             var at = Matrix4x4.CreateScale(k) * Matrix4x4.CreateTranslation(slot.LocalPosition);
             var brick = slot.Half ? BrickArt.HalfBrick : BrickArt.FullBrick;
             int start = b.Count;
@@ -95,6 +114,40 @@ public static class BrickWallBuilder
             b.Append(BrickArt.MortarBed, joint, Palette.Mortar);
         }
         var mesh = b.ToMesh("Finished Brick Wall");
+        mesh.RecalculateBounds();
+        return mesh;
+    });
+
+    /// <summary>Beyond this distance from the camera a part of a finished wall is drawn with <see cref="CoarseFinishedMesh"/>: a rounded arris is under a pixel there.</summary>
+    public const float CoarseBeyond = 7f;
+
+    /// <summary>
+    /// <see cref="FinishedMesh"/> for far views: square-edged bricks showing only the faces a wall leaves in view,
+    /// and one mortar bed per course in place of one per brick (the same outline: the beds of a course touch end
+    /// to end).
+    /// </summary>
+    public static Mesh CoarseFinishedMesh(BrickWallPlan plan, (int Rows, int Bricks) part) => Art.Cached($"brickwork-coarse:{plan.BricksPerRow}x{plan.Rows}:{plan.Seed}:{part.Rows},{part.Bricks}", () =>
+    {
+        var b = new MeshBuilderData();
+        float k = BrickArt.BrickObjectScale;
+        int row = -1;
+        Vector3 bedMin = default, bedMax = default;
+        void Bed()
+        {
+            if (row >= 0) b.Append(BrickArt.MortarBed, Matrix4x4.CreateScale(bedMax - bedMin) * Matrix4x4.CreateTranslation((bedMin + bedMax) * 0.5f), Palette.Mortar);
+        }
+        foreach (var slot in plan.Slots())
+        {
+            if (!InPart(slot, part)) continue;
+            BrickArt.AppendPlainBrick(b, slot.LocalPosition, slot.Half, k, slot.Clay, top: slot.Row == plan.Rows - 1,
+                ends: slot.Index == 0 || slot.Index == plan.BricksIn(slot.Row) - 1);
+            var half = (slot.Half ? HalfJoint : FullJoint) * k * 0.5f;
+            var centre = slot.LocalPosition + JointCentre * k;
+            if (slot.Row != row) { Bed(); row = slot.Row; bedMin = centre - half; bedMax = centre + half; }
+            else { bedMin = Vector3.Min(bedMin, centre - half); bedMax = Vector3.Max(bedMax, centre + half); }
+        }
+        Bed();
+        var mesh = b.ToMesh("Coarse Brick Wall");
         mesh.RecalculateBounds();
         return mesh;
     });

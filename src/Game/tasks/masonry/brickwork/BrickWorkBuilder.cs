@@ -55,7 +55,12 @@ public sealed class BrickWorkBuilder : ITaskKindBuilder
         wall.Transform.Rotation = rotation;
         wall.Transform.LocalScale = new Vector3(scale);
         // the finished wall is made when the section first shows finished, not for every wall of the world at start
-        MeshRenderer.AddWhenShown(wall, () => BrickWallBuilder.FinishedMesh(plan), BrickArt.FinishedWall);
+        foreach (var part in BrickWallBuilder.Parts(plan))
+        {
+            var piece = new GameObject("Wall Part", wall.Transform);
+            MeshRenderer.AddWhenShown(piece, () => BrickWallBuilder.FinishedMesh(plan, part), () => BrickWallBuilder.CoarseFinishedMesh(plan, part),
+                BrickWallBuilder.CoarseBeyond, BrickArt.FinishedWall);
+        }
         finished.GameObject.AddComponent<BrickWallHandover>().liveScene = liveScene;
     }
 }

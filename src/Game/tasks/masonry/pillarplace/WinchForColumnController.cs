@@ -148,6 +148,9 @@ public sealed class WinchForColumnController() : GantryWinch(3f)
             Column.SetSpotColor(column.placeHolder, column.moveColumnManager.placeHolderDefaultColor);
         column.isTrigger = false;
         column.placeHolder = null;
+        // the next pillar hangs where the first one did, in the middle of the view, not wherever the miss was
+        // (off the side of the screen, where a player would look for it in vain)
+        ResetRig();
         Hang(column.Transform);
         Invoke(nameof(OpenColumn), ReopenDelay);
     }
