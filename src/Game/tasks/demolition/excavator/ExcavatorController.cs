@@ -20,8 +20,6 @@ public sealed class ExcavatorController : Component
     public const string TruckHint = "Unload to Truck", TruckHintAnimation = "HandSwerve";
     /// <summary>Shown once, when the full bucket first hangs over the tray: the finger goes to the dump button.</summary>
     public const string ButtonHint = "Tap to Unload";
-    /// <summary>Degrees from the tray's middle within which the bucket counts as over it.</summary>
-    public const float OverTrayDegrees = 6f;
     public const string PlugTag = "Plug", DustTag = "Dust", TruckName = "Truck";
     public const string LeftSideTag = "ExcavatorLeftSide", BottomSideTag = "ExcavatorBottomSide";
     /// <summary>The arm angle from which the bucket is in the ground.</summary>
@@ -275,7 +273,7 @@ public sealed class ExcavatorController : Component
         {
             isHoldDown = false;
             if (isPushPermission && (pointerTimer <= TapSeconds || onPushButton) && HitsPlug(input.PointerPosition)) UnloadBucket();
-            else if (isLoadTruck && isPushPermission && !buttonHintShown && MathF.Abs(DegreesToTray()) <= OverTrayDegrees) ShowButtonHint();
+            else if (isLoadTruck && isPushPermission && !buttonHintShown && OverTruck()) ShowButtonHint();
         }
     }
 
@@ -287,6 +285,10 @@ public sealed class ExcavatorController : Component
         UIManager.instance?.SetBrickTapPoints(new List<Vector3> { pushButton.Position });
         manager.OpenHint(ButtonHint, "", false);
     }
+
+    /// <summary>Whether a load let go now would land on the truck (the same look down as the dump's).</summary>
+    public bool OverTruck() =>
+        Physics.Raycast(rayGround.Position, -Vector3.UnitY, out var hit, 150f, Core.GameLayers.BoardMask) && hit.GameObject.Name == TruckName;
 
     /// <summary>Degrees the cabin must still turn (positive: to the right) for the bucket to hang over the tray's middle.</summary>
     public float DegreesToTray()
