@@ -104,19 +104,25 @@ public static class OldBuildingArt
 
     private static GameObject Piece(Transform parent, string name, Vector3 centre, Vector3 size, float yaw, Color color, ref int n)
     {
-        var visible = size - new Vector3(Seam, Seam, Seam);
+        n++;
+        return LoosePiece(parent, name, centre, size - new Vector3(Seam, Seam, Seam), yaw, color, Bevel, "wreck-piece");
+    }
+
+    /// <summary>
+    /// One piece of an old building: a rounded box of <paramref name="visible"/> size (its mesh shared by every piece
+    /// of that size and <paramref name="meshKind"/>), with a box collider and a kinematic rigid body that a blow sets free.
+    /// </summary>
+    public static GameObject LoosePiece(Transform parent, string name, Vector3 centre, Vector3 visible, float yaw, Color color, float bevel, string meshKind)
+    {
         // A single-step bevel: hundreds of these are on screen at once, and a quarter of the triangles of a
         // rounder box looks the same at this size.
-        var key = $"wreck-piece:{visible.X:0.000}:{visible.Y:0.000}:{visible.Z:0.000}";
-        var mesh = Art.Cached(key, () => Primitives.RoundedBox(visible, Bevel, 1));
+        var mesh = Art.Cached($"{meshKind}:{visible.X:0.000}:{visible.Y:0.000}:{visible.Z:0.000}", () => Primitives.RoundedBox(visible, bevel, 1));
         var g = Art.Mesh(parent, name, mesh, Palette.Lit(color), centre, yaw);
-        var box = g.AddComponent<BoxCollider>();
-        box.Size = visible;
+        g.AddComponent<BoxCollider>().Size = visible;
         var rb = g.AddComponent<Rigidbody>();
         rb.Mass = PieceMass;
         rb.IsKinematic = true;
         rb.AngularDrag = 0.3f;
-        n++;
         return g;
     }
 }

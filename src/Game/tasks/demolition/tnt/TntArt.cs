@@ -198,18 +198,8 @@ public static class TntArt
             new Vector3(size.X * 0.62f, lower ? size.Y * 0.9f : size.Y * 0.75f, size.Z * 1.08f), Palette.WoodDark);
     }
 
-    private static GameObject Piece(Transform parent, string name, Vector3 centre, Vector3 size, float yaw, Color color)
-    {
-        var visible = size - new Vector3(Seam);
-        var mesh = Art.Cached($"tnt-piece:{visible.X:0.000}:{visible.Y:0.000}:{visible.Z:0.000}", () => Primitives.RoundedBox(visible, Bevel, 1));
-        var g = Art.Mesh(parent, name, mesh, Palette.Lit(color), centre, yaw);
-        g.AddComponent<BoxCollider>().Size = visible;
-        var rb = g.AddComponent<Rigidbody>();
-        rb.Mass = 1f;
-        rb.IsKinematic = true;
-        rb.AngularDrag = 0.3f;
-        return g;
-    }
+    private static GameObject Piece(Transform parent, string name, Vector3 centre, Vector3 size, float yaw, Color color) =>
+        OldBuildingArt.LoosePiece(parent, name, centre, size - new Vector3(Seam), yaw, color, Bevel, "tnt-piece");
 
     // ---- sticks and cables ----
 
