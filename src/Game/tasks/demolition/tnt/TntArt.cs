@@ -166,23 +166,15 @@ public static class TntArt
     /// <summary>One course of a wall along its local x; every other course is offset by half a piece.</summary>
     private static void Row(Transform parent, BlastBuilding b, Vector3 centre, float length, float yaw, int row, bool windows, bool doorRow, bool doorColumn)
     {
-        int count = Math.Max(2, (int)MathF.Round(length / PieceLength));
-        float full = length / count;
         bool offset = row % 2 == 1;
-        int pieces = offset ? count + 1 : count;
-        var along = yaw == 0f ? Vector3.UnitX : new Vector3(0, 0, -1);
-        float x = -length / 2;
-        for (int i = 0; i < pieces; i++)
+        OldBuildingArt.Course(centre, length, PieceLength, yaw, offset, (i, _, c, len, full, end) =>
         {
-            float len = offset && (i == 0 || i == pieces - 1) ? full / 2 : full;
-            var c = centre + along * (x + len / 2);
-            x += len;
             var size = new Vector3(len, RowHeight, WallThickness);
-            bool middle = MathF.Abs(x - len / 2) < full * 0.51f;
+            bool middle = MathF.Abs(end - len / 2) < full * 0.51f;
             if (doorColumn && middle && !offset) Door(parent, c, size, yaw, doorRow);
             else if (windows && len == full && i % 2 == 1 && !(doorColumn && middle)) Window(parent, c, size, yaw);
             else Piece(parent, "Wall", c, size, yaw, (row + i) % 3 == 0 ? b.WallDark : b.Wall);
-        }
+        });
     }
 
     private static void Window(Transform parent, Vector3 centre, Vector3 size, float yaw)
