@@ -13,7 +13,7 @@ namespace Groundwork.Game.Tasks.Demolition;
 /// spoil piles up beside it; with the arm fully down another drag down scoops the load; the player swings the
 /// cabin over the truck and presses the button. Three loads on the truck end the task; nothing fails it.
 /// </summary>
-public sealed class ExcavatorController : Component
+public sealed class ExcavatorController : ExcavatorArm
 {
     public const string logTag = "ExcavatorController";
     public const string DigHint = "Drag Down to Dig", DigHintAnimation = "DragDownExcavator";
@@ -32,8 +32,6 @@ public sealed class ExcavatorController : Component
     public const float TruckPhaseCabinMin = -186.386f;
     public const float NextDigToward = -92.866f, NextDigStep = 9f;
 
-    public VariableJoystick? joystick;
-    public Transform cabinTransform = null!, armTransform = null!, armLastTransform = null!, bucketTransform = null!;
 
     // Joint drives in degrees; the physics step writes them to the joints.
     public float cabinYDrive = -120f, armXDrive = -20f, armLastXDrive = -76f, bucketXDrive = -81f;
@@ -72,7 +70,6 @@ public sealed class ExcavatorController : Component
 
     /// <summary>The bucket's teeth: what the finished trenches and piles are carved by.</summary>
     public Transform? bucketTeeth;
-    public Transform? joystickPivot;
     public Transform cameraExcavatedDefaultReference = null!;
     public ExcavatorManager manager = null!;
 
