@@ -9,7 +9,8 @@ namespace Groundwork.Game.Tests.Support;
 /// <summary>
 /// Plays a section with its bot to the end and holds its steady frames to no allocation, by the window bench's
 /// rule: a frame is an event when the finger went down or up, a body joined or left the physics, the task's bar
-/// moved, a stage began or ended (an analytics event) or a tween began or ended, in it or the two frames before;
+/// moved, a stage began or ended (an analytics event) or a tween began or ended, in it or the two frames before,
+/// and the frame the task ends in (its fee and progress written to the store);
 /// every other frame of play is steady, the frames while knocked pieces fly among them.
 /// </summary>
 public static class SteadyPlay
@@ -37,6 +38,8 @@ public static class SteadyPlay
             float bar = ui.Progress;
             var frame = StepAllocations.Step(host);
             if (!manager.InputAllowed) { sinceFinger = sinceChange = 0; continue; }
+            // The frame the task ends in writes its fee and progress to the store together: an event.
+            if (manager.IsCompleted) break;
             if (finger.Presses != presses && !finger.IsDown) sinceFinger = -1;
             else if (finger.IsDown != wasDown) sinceFinger = 0;
             else sinceFinger++;
