@@ -120,6 +120,9 @@ public sealed class Scene : IDisposable
         if ((kind & UpdateKinds.Kind.Fixed) != 0) fixedsMade--;
     }
 
+    /// <summary>Components that have run their Start: a frame that started one showed something for the first time.</summary>
+    public int StartedCount { get; internal set; }
+
     /// <summary>Bumped whenever a component is added to or removed from any object (systems that cache "who implements what" compare it).</summary>
     public int ComponentsVersion { get; private set; }
     internal void OnComponentRemoved() => ComponentsVersion++;
