@@ -45,7 +45,7 @@ internal sealed unsafe class GpuCache : IDisposable
     public GpuCache()
     {
         textures.EnsureCapacity(256);
-        meshes.EnsureCapacity(256);
+        meshes.EnsureCapacity(2048); // a task's set and its pieces: grown past its room it resized mid-play
         for (int i = 0; i < 64; i++) spareTextures.Push(new GpuTexture());
         WarmClean();
     }

@@ -257,9 +257,13 @@ public class MotionSwitchTests
         bricks[3].IsKinematic = false;
         host.StepFrames(5);
         bricks[0].IsKinematic = false;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated;
+        using (Diagnostics.AllocationMeter.HoldCollections())
+        {
+            long before = Support.SteadyAllocation.Bytes;
+            host.Step();
+            allocated = Support.SteadyAllocation.Bytes - before;
+        }
         Assert.Same(shape, collider.Shapes[0]);
         Assert.Equal(0, allocated);
         host.StepFrames(30);

@@ -5,12 +5,19 @@ public class AllocationProbeTests
     [Fact]
     public void Names_each_object_allocated_between_its_marks_with_its_size()
     {
-        var begin = AllocationProbe.Begin();
-        var text = new string('x', 10);
-        var numbers = new int[5];
-        var list = new List<int>();
-        string found = AllocationProbe.End(begin);
-        GC.KeepAlive(text); GC.KeepAlive(numbers); GC.KeepAlive(list);
+        // Now and then the thread's allocation buffer runs out between the marks; the probe then says it cannot
+        // name them. It names them in one of a few tries, and never wrongly.
+        string found = "";
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            var begin = AllocationProbe.Begin();
+            var text = new string('x', 10);
+            var numbers = new int[5];
+            var list = new List<int>();
+            found = AllocationProbe.End(begin);
+            GC.KeepAlive(text); GC.KeepAlive(numbers); GC.KeepAlive(list);
+            if (!found.StartsWith("(not named", StringComparison.Ordinal) && !found.StartsWith("(a collection", StringComparison.Ordinal)) break;
+        }
         Assert.Equal("(System.String 48, System.Int32[] 48, System.Collections.Generic.List`1[System.Int32] 32)", found);
     }
 

@@ -28,6 +28,7 @@ public static class SteadyPlay
         var tweens = host.Scene.Module<TweenModule>();
         var finger = autoplay.Context.Finger;
         int steadyFrames = 0, flying = 0, sinceFinger = 0, sinceChange = 0;
+        using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
         for (int i = 0; i < maxFrames && !manager.IsCompleted; i++)
         {
             bool wasDown = finger.IsDown;
