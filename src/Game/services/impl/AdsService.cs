@@ -124,17 +124,19 @@ public sealed class AdsService : Component
     {
         if (bannerLoaded || bannerLoading) return;
         bannerLoading = true;
-        After(settings.LoadSeconds, () =>
+        After(settings.LoadSeconds, bannerLoadEnded ??= BannerLoadEnded);
+    }
+
+    private void BannerLoadEnded()
+    {
+        bannerLoading = false;
+        if (settings.Banner.NextFill())
         {
-            bannerLoading = false;
-            if (settings.Banner.NextFill())
-            {
-                bannerLoaded = true;
-                bannerStrip.SetActive(bannerWanted);
-                AdLoaded?.Invoke(bannerUnit, 0f);
-            }
-            else AdFailed?.Invoke(bannerUnit, "No fill");
-        });
+            bannerLoaded = true;
+            bannerStrip.SetActive(bannerWanted);
+            AdLoaded?.Invoke(bannerUnit, 0f);
+        }
+        else AdFailed?.Invoke(bannerUnit, "No fill");
     }
 
     public void ShowBanner()
@@ -155,20 +157,22 @@ public sealed class AdsService : Component
     {
         if (interstitialReady || interstitialLoading) return;
         interstitialLoading = true;
-        After(settings.LoadSeconds, () =>
+        After(settings.LoadSeconds, interstitialLoadEnded ??= InterstitialLoadEnded);
+    }
+
+    private void InterstitialLoadEnded()
+    {
+        interstitialLoading = false;
+        if (settings.Interstitial.NextFill())
         {
-            interstitialLoading = false;
-            if (settings.Interstitial.NextFill())
-            {
-                interstitialReady = true;
-                AdLoaded?.Invoke(interstitialUnit, 0f);
-            }
-            else
-            {
-                AdFailed?.Invoke(interstitialUnit, "No fill");
-                InterstitialFailed?.Invoke(interstitialUnit, "204");
-            }
-        });
+            interstitialReady = true;
+            AdLoaded?.Invoke(interstitialUnit, 0f);
+        }
+        else
+        {
+            AdFailed?.Invoke(interstitialUnit, "No fill");
+            InterstitialFailed?.Invoke(interstitialUnit, "204");
+        }
     }
 
     public void ShowInterstitial()
@@ -217,20 +221,26 @@ public sealed class AdsService : Component
     {
         if (rewardedReady || rewardedLoading) return;
         rewardedLoading = true;
-        After(settings.LoadSeconds, () =>
+        After(settings.LoadSeconds, rewardedLoadEnded ??= RewardedLoadEnded);
+    }
+
+    // The loads' ends are bound once: a no-fill retries every few seconds through the whole of play, and a
+    // delegate made at each try was a steady frame's only allocation.
+    private Action? rewardedLoadEnded, loadRewarded, bannerLoadEnded, interstitialLoadEnded;
+
+    private void RewardedLoadEnded()
+    {
+        rewardedLoading = false;
+        if (settings.Rewarded.NextFill())
         {
-            rewardedLoading = false;
-            if (settings.Rewarded.NextFill())
-            {
-                rewardedReady = true;
-                AdLoaded?.Invoke(rewardedUnit, 0f);
-            }
-            else
-            {
-                AdFailed?.Invoke(rewardedUnit, "No fill");
-                After(settings.LoadSeconds * 4f, LoadRewarded); // try again a little later
-            }
-        });
+            rewardedReady = true;
+            AdLoaded?.Invoke(rewardedUnit, 0f);
+        }
+        else
+        {
+            AdFailed?.Invoke(rewardedUnit, "No fill");
+            After(settings.LoadSeconds * 4f, loadRewarded ??= LoadRewarded); // try again a little later
+        }
     }
 
     private void CloseRewarded(RewardedAdResult result)
