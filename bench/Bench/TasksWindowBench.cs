@@ -10,11 +10,12 @@ namespace Groundwork.Bench;
 
 /// <summary>
 /// The window host plays the first section of a task kind in the shipped world at 540x960, with the kind's own
-/// bot: <c>tasks-window KIND</c> (for example <c>tasks-window CableConnection</c>). Measured: the frames while the
+/// bot, reaching it through the office as a player does (the office's and the task panels' bots press their
+/// buttons): <c>tasks-window KIND</c> (for example <c>tasks-window CableConnection</c>). Measured: the frames while the
 /// task takes input and its bot plays it (the task's heaviest moment), against the same view with the task's work
 /// scene hidden, in the same run. Fails when the task's median passes 16.7 ms, when the bot does not finish the
 /// section, or when the game's step or the window's drawing allocates in a steady playing frame: one in which the finger neither went down
-/// nor up, no move began or ended, no body joined or left the physics, the task's bar stood still and no analytics event
+/// nor up, no move began or ended, no body joined or left the physics, nothing was made or destroyed, the task's bar stood still and no analytics event
 /// (a stage begun or done) was sent in it or the two frames before (the task stopwatch's once-a-second write to the settings store aside). A kind that
 /// sells tools takes the free one from its shop first (the shop's frames are not timed). Argument after the kind: a PNG
 /// path for a picture of the task being played.
@@ -50,8 +51,8 @@ internal static class TasksWindowBench
             scene.Input.Source = input;
             // A kind that sells tools opens the shop first: the shop's bot takes the free one.
             var bots = descriptor.Tools != null
-                ? new AutoplayBot[] { new ToolShopBot(), descriptor.CreateBot(AutoplayOptions.Watch) }
-                : new AutoplayBot[] { descriptor.CreateBot(AutoplayOptions.Watch) };
+                ? new AutoplayBot[] { new OfficePanelsBot(), new TaskPanelsBot(), new ToolShopBot(), descriptor.CreateBot(AutoplayOptions.Watch) }
+                : new AutoplayBot[] { new OfficePanelsBot(), new TaskPanelsBot(), descriptor.CreateBot(AutoplayOptions.Watch) };
             autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(scene, input, AutoplayOptions.Watch, bots);
         }, options);
         host.Open();
@@ -62,28 +63,19 @@ internal static class TasksWindowBench
         int events = 0, sinceFinger = 0, sinceChange = 0, stepAllocating = 0, drawAllocating = 0;
         try
         {
-            for (int i = 0; i < 30; i++) host.Frame();
-            var general = parts!.General;
-            if (place.Section > 0)
-            {
-                // A building under way: what its continue button does.
-                parts.UI.ContinueButton();
-            }
-            else
-            {
-                // What the contract's accept does: the site appears and the section starts.
-                general.ActiveConstruction(true);
-                general.SetOfficeTransform(true);
-                general.GameStart();
-            }
+            // The office is played as a player plays it (the block's start, the chief's arrival, the contract or
+            // the continue button): a shortcut past it left the head office's sequence running under the task,
+            // and its camera move took the view away from the task.
             TaskManagerBase? manager = null;
-            for (int i = 0; i < 600 && manager == null; i++)
+            for (int i = 0; i < 60 * 90 && manager == null; i++)
             {
                 host.Frame();
                 manager = host.Scene.FindObjectsOfType<TaskManagerBase>().FirstOrDefault(m => m.Kind == kind && m.IsActiveAndEnabled && !m.IsCompleted);
             }
             if (manager == null) { Console.Error.WriteLine($"{name}: the section never started"); return 1; }
             for (int i = 0; i < 60 * 20 && !manager.InputAllowed; i++) host.Frame();
+            var first = manager;
+            var startedActive = host.Scene.FindObjectsOfType<TaskManagerBase>().Where(m => m.Kind == kind && m.IsActiveAndEnabled).ToHashSet();
 
             var tweens = host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>();
             var physics = host.Scene.Module<PhysicsWorld>();
@@ -91,16 +83,23 @@ internal static class TasksWindowBench
             var analytics = new CountedAnalytics(Groundwork.Game.Services.AnalyticsClient.Service);
             Groundwork.Game.Services.AnalyticsClient.Use(analytics);
             FrameMarks.Log.Playing();
-            for (int guard = 0; guard < 60 * 120 && !manager.IsCompleted; guard++)
+            // Done when its manager completes, or (wood marking, paid on its own panel) when the manager has
+            // finished its kind and, its fee claimed, handed the set on and gone.
+            bool Done() => manager.IsCompleted || (!manager.IsActiveAndEnabled && Global.FinishedLevelTask == kind);
+            for (int guard = 0; guard < 60 * 120 && !Done(); guard++)
             {
                 int tick = Global.stopWatchTask;
                 bool wasDown = finger.IsDown;
                 int presses = finger.Presses;
-                int active = tweens.ActiveCount, pooled = tweens.PooledCount, bodies = physics.BodyCount;
-                float bar = parts.UI.Progress;
+                int active = tweens.ActiveCount, pooled = tweens.PooledCount, bodies = physics.BodyCount, components = host.Scene.ComponentsVersion;
+                float bar = parts!.UI.Progress;
                 int sent = analytics.Sent;
                 FrameMarks.Log.FrameBegin(guard);
                 host.Frame();
+                // A task may hand its last stage to a manager of its own (the floor plaster's trowel after the
+                // weld): the one that takes input now is followed to the task's end.
+                if (guard % 30 == 0 && host.Scene.FindObjectsOfType<TaskManagerBase>().FirstOrDefault(m => m != manager && m.Kind == kind && m.IsActiveAndEnabled && !m.IsCompleted && !startedActive.Contains(m)) is { } next)
+                    manager = next;
                 if (!manager.InputAllowed) { FrameMarks.Log.FrameEnd(host.LastStepAllocatedBytes, host.LastDrawAllocatedBytes, 0); continue; }
                 // The tool shop before the task is not the task's play.
                 if (Groundwork.Game.UI.UIManager.instance?.itemPanel is { ActiveInHierarchy: true }) { sinceFinger = 0; FrameMarks.Log.FrameEnd(host.LastStepAllocatedBytes, host.LastDrawAllocatedBytes, 0); continue; }
@@ -112,10 +111,10 @@ internal static class TasksWindowBench
                 if (finger.Presses != presses && !finger.IsDown) sinceFinger = -1;
                 else if (finger.IsDown != wasDown) sinceFinger = 0;
                 else sinceFinger++;
-                // So is one in which a body joined or left the physics, the task's bar moved (a piece knocked
-                // loose, caught or laid) or a stage began or ended (its analytics event), and, as the physics takes
-                // such a change in at its next step, the frames just after.
-                if (physics.BodyCount != bodies || parts.UI.Progress != bar || analytics.Sent != sent) sinceChange = 0; else sinceChange++;
+                // So is one in which a body joined or left the physics, a thing was made or destroyed, the task's bar
+                // moved (a piece knocked loose, caught or laid, a pencil line begun) or a stage began or ended (its
+                // analytics event), and, as the physics takes such a change in at its next step, the frames just after.
+                if (physics.BodyCount != bodies || parts.UI.Progress != bar || analytics.Sent != sent || host.Scene.ComponentsVersion != components) sinceChange = 0; else sinceChange++;
                 bool steady = sinceFinger > 2 && sinceChange > 2 && tweens.ActiveCount == active && tweens.PooledCount == pooled;
                 // The stopwatch's once-a-second write to the settings store is not the frame's own.
                 steady &= Global.stopWatchTask == tick;
@@ -136,11 +135,11 @@ internal static class TasksWindowBench
                 }
             }
             FrameMarks.Log.Played();
-            finished = manager.IsCompleted;
+            finished = Done();
             // The same view without the task's scene: what the rest of the game costs.
             autoplay!.Enabled = false;
             for (int i = 0; i < 60; i++) host.Frame();
-            manager.transformScene?.SetActive(false);
+            (first.transformScene ?? manager.transformScene)?.SetActive(false);
             for (int i = 0; i < 120; i++) { host.Frame(); without.Add(host.LastFrameMs); }
         }
         finally

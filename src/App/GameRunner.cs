@@ -19,12 +19,24 @@ internal static class GameRunner
             Console.Error.WriteLine($"groundwork: {noDisplay}");
             return ExitCodes.NoDisplay;
         }
+        WarmRemoteTuning();
         using var game = GameBootstrap.Open(options, out var error);
         Groundwork.Engine.Diagnostics.StartupTrace.Mark("store and services");
         if (game == null) { Console.Error.WriteLine($"groundwork: {error}"); return ExitCodes.DataFolder; }
         // An unexpected error is written to a crash file in the data folder and the run ends with its code.
         return Groundwork.Game.Services.Impl.CrashReporter.Run(() => options.Headless ? RunHeadless(game) : RunWindow(game));
     }
+
+    /// <summary>
+    /// The remote tuning's built-in fee and price tables are read by its class constructor, which the scene's
+    /// building meets on the start's longest path; they depend on nothing but constants, so a pool thread reads
+    /// them while the store opens. Should it fail, the scene's building meets the same failure and reports it.
+    /// </summary>
+    private static void WarmRemoteTuning() => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    {
+        try { System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Groundwork.Game.Services.ManagerRemoteConfig).TypeHandle); }
+        catch (TypeInitializationException) { }
+    }, null);
 
     private static int RunHeadless(GameBootstrap game)
     {

@@ -12,6 +12,11 @@ namespace Groundwork.Engine.RaylibHost;
 internal sealed unsafe class GpuCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
+    /// <summary>
+    /// A mesh's GPU copy goes after <see cref="EvictAfterFrames"/> undrawn; its CPU-side chunks stay this long, so
+    /// that a mesh seen again (a view turning back to it) goes up again without new arrays; then it is forgotten.
+    /// </summary>
+    private const int ForgetAfterFrames = 3600;
 
     internal sealed class GpuMesh
     {
@@ -40,7 +45,7 @@ internal sealed unsafe class GpuCache : IDisposable
     public GpuCache()
     {
         textures.EnsureCapacity(256);
-        meshes.EnsureCapacity(256);
+        meshes.EnsureCapacity(2048); // a task's set and its pieces: grown past its room it resized mid-play
         for (int i = 0; i < 64; i++) spareTextures.Push(new GpuTexture());
         WarmClean();
     }
@@ -75,7 +80,14 @@ internal sealed unsafe class GpuCache : IDisposable
         frame++;
         if (frame % 300 != 0) return;
         stale.Clear();
-        foreach (var kv in meshes) if (frame - kv.Value.LastUsed > EvictAfterFrames && !kv.Value.Warmed) stale.Add(kv.Key);
+        foreach (var kv in meshes)
+        {
+            var g = kv.Value;
+            long idle = frame - g.LastUsed;
+            if (idle <= EvictAfterFrames || g.Warmed) continue;
+            if (idle > ForgetAfterFrames) stale.Add(kv.Key);
+            else if (g.Parts.Count > 0) FreeParts(g);
+        }
         foreach (var kv in textures) if (frame - kv.Value.LastUsed > EvictAfterFrames) stale.Add(kv.Key);
         FreeStale();
     }
@@ -102,10 +114,15 @@ internal sealed unsafe class GpuCache : IDisposable
         if (!meshes.TryGetValue(mesh, out var g)) { g = new GpuMesh(); meshes[mesh] = g; }
         g.LastUsed = frame;
         g.Warmed = false;
-        if (g.Version == mesh.Version) return g;
+        if (g.Version == mesh.Version)
+        {
+            // drawn again after its GPU copy went: up again from the chunks it kept
+            if (g.Parts.Count == 0 && g.Shape != null) foreach (var c in g.Shape) g.Parts.Add(Upload(c, dynamic: !mesh.IsStatic));
+            return g;
+        }
         if (!mesh.IsStatic && TryRewriteWhole(g, mesh)) { g.Version = mesh.Version; MeshUploads++; return g; }
         var chunks = MeshChunker.Split(mesh);
-        if (g.Shape != null && SameShape(g.Shape, chunks) && !mesh.IsStatic) UpdateInPlace(g, chunks);
+        if (g.Shape != null && g.Parts.Count == g.Shape.Count && SameShape(g.Shape, chunks) && !mesh.IsStatic) UpdateInPlace(g, chunks);
         else
         {
             Free(g);
@@ -223,9 +240,15 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private static void Free(GpuMesh g)
     {
+        FreeParts(g);
+        g.Shape = null;
+    }
+
+    /// <summary>The GPU copy goes; the chunks it was made from stay for a return.</summary>
+    private static void FreeParts(GpuMesh g)
+    {
         foreach (var p in g.Parts) Raylib.UnloadMesh(p);
         g.Parts.Clear();
-        g.Shape = null;
     }
 
     public void Dispose()

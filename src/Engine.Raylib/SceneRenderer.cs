@@ -306,7 +306,16 @@ public sealed class SceneRenderer : IDisposable
             if (meshesNoted.Add(mesh)) meshesToWarm.Enqueue(mesh);
         }
         batches.EnsureCapacity(batches.Count + all.Count / 4 + Spares);
+        // Room for the matrices of the largest mesh particle system: the list grew while a stream's first drops
+        // came, a new buffer in each of those frames.
+        var systems = new List<ParticleSystem>();
+        foreach (var root in scene.Roots) root.CollectInChildren(systems, includeInactive: true);
+        int most = 0;
+        foreach (var ps in systems) if (ps.RenderMode == ParticleRenderMode.Mesh) most = Math.Max(most, Math.Min(ps.MaxParticles, MostParticleMatrices));
+        particleMatrices.EnsureCapacity(most);
     }
+
+    private const int MostParticleMatrices = 4096;
 
     private void WarmSome()
     {

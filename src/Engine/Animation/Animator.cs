@@ -76,7 +76,11 @@ public sealed class Animator : Component
         return layers[index];
     }
 
-    public void AddState(string name, AnimationClip clip, float speed = 1f) => states[name] = new State { Name = name, Clip = clip, Speed = speed };
+    public void AddState(string name, AnimationClip clip, float speed = 1f)
+    {
+        states[name] = new State { Name = name, Clip = clip, Speed = speed };
+        BindEvents(clip); // the object's components as they stand; Start and Play bind ones added since
+    }
     public bool HasState(string name) => states.ContainsKey(name);
 
     /// <summary>Starts a state at once (at a fraction of its length).</summary>

@@ -157,6 +157,9 @@ public sealed class ParticleSystem : Component
         Prepare();
     }
 
+    /// <summary>Makes the room and the batch that playing makes (see <see cref="Prepare"/>) now, for a system that first plays mid-task.</summary>
+    public void Warm() => Prepare();
+
     /// <summary>
     /// When it starts, the system makes room for what it can hold alive at once (its rate over the longest
     /// lifetime and its bursts, up to <see cref="MaxParticles"/>) and its drawing batch: growing them as the

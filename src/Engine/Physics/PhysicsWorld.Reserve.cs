@@ -109,6 +109,7 @@ public sealed partial class PhysicsWorld
         JVector at = new(0.9f, 0f, 0f), pa = new(0.5f, 0f, 0f), pb = new(0.4f, 0f, 0f), normal = JVector.UnitX;
         manifold.BuildManifold(a, b, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, at, pa, pb, normal);
         _ = EqualityComparer<ArbiterKey>.Default.Equals(new ArbiterKey(1, 2), new ArbiterKey(1, 2));
+        _ = EqualityComparer<long>.Default.Equals(1L, 2L); // the contact pairs' keys
         // and this thread's solver buffers, which the steps on this thread use (see WarmWorkers)
         NarrowPhase.Collision(a, b, JQuaternion.Identity, at, out _, out _, out _, out _);
     }

@@ -23,7 +23,7 @@ public sealed class TweenModule : SceneModule
         public Ease Ease;
         public bool Unscaled;
     }
-    private readonly Stack<TweenCore> pool = new();
+    private readonly Stack<TweenCore> pool = new(256); // roomy: a burst of tweens ending together does not grow it mid-play
     private uint nextSeed = 1;
 
     /// <summary>Ease of new tweens that do not set one (sequences are linear, shakes linear).</summary>

@@ -87,7 +87,7 @@ public static class HudLayout
 
         var pill = UiKit.Tile("HintPill", hint, new Vector2(820f, 140f), new Vector2(0f, 360f), UiPalette.HintPill, 70f, UiKit.BottomCenter);
         // The pill, the badges and the number sit over the work: a tall phone keeps them at the same share of its screen.
-        UiKit.KeepsShareOfView(pill.RectTransform);
+        ui.hintPillTallPhonePlace = UiKit.KeepsShareOfView(pill.RectTransform);
         // The hint is read, never touched: a finger on the work under it reaches the work.
         foreach (var g in pill.GameObject.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
         ui.orientationText = UiKit.Label("HintText", pill, new Vector2(760f, 110f), Vector2.Zero, "", 64f, Color.White);

@@ -20,7 +20,9 @@ public sealed class PuffPool
             var puff = scene.Instantiate(prefab, parent);
             if (puff.GetComponent<ParticleSystem>() is { } ps)
             {
-                // Started and stopped once: it sizes its buffers and its batch for the puff it plays.
+                // Started afresh and stopped once: it sizes its buffers and its batch for the puff it plays (it
+                // started on its own when made, before the prefab gave it its bursts).
+                ps.Stop(true);
                 ps.Play();
                 ps.Stop(true);
                 puffs.Add(ps);

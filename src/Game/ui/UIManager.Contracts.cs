@@ -49,6 +49,9 @@ public partial class UIManager
 
     protected override void Start()
     {
+        // the hint's timed calls by name, bound now rather than at the first touch of a task
+        PrepareInvoke(nameof(HideOrientationPanel));
+        PrepareInvoke(nameof(HandMovePoint));
         SetProgress(0f);
         contractPhase1?.SetActive(false);
         contractPhase2?.SetActive(true);

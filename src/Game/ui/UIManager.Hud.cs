@@ -29,6 +29,8 @@ public partial class UIManager
     /// <summary>The hand's tall-phone layout: its "_over" strokes and its home there.</summary>
     public ResponsiveOverYAnim? handOverY;
     public RectTransform? handTallPhoneHome;
+    /// <summary>The hint pill's place on a tall phone (its layout rectangle).</summary>
+    public RectTransform? hintPillTallPhonePlace;
     public List<Vector3> brickTapPoints = new();
     /// <summary>Whether the hint is on screen.</summary>
     public bool orientationOpen;
@@ -75,7 +77,8 @@ public partial class UIManager
         var pill = HintPillRect;
         if (pill != null)
         {
-            pillHome ??= pill.AnchoredPosition;
+            // a tall phone's home is its layout rectangle's: the pill's own place is the phone's until it first shows
+            pillHome ??= Global.isOverYPhone && hintPillTallPhonePlace != null ? hintPillTallPhonePlace.AnchoredPosition : pill.AnchoredPosition;
             var pillAt = pillHome.Value;
             // the walk over the tap points puts the finger on the work on purpose: only the text moves for it
             if (keepClear != null)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Groundwork.Engine;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Carpentry;
 using Groundwork.Game.Tests.Support;

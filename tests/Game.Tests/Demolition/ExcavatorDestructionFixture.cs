@@ -1,11 +1,9 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Groundwork.Engine;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.Tests.Support;
-using Groundwork.Game.Tests.World;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.Demolition;

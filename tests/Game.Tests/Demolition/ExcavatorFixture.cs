@@ -4,7 +4,6 @@ using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.Tests.Support;
-using Groundwork.Game.Tests.World;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.Demolition;

@@ -138,7 +138,7 @@ public class ExcavatorTests
         // up clear of the tray's side, then round to the truck, with the finger on the stick throughout
         f.Stick(0f, 1f, 90);
         StickTouch.Deflect(f.Host, c.joystick!, -1f, 0f);
-        Assert.True(f.Host.StepUntil(() => MathF.Abs(c.DegreesToTray()) <= ExcavatorController.OverTrayDegrees, 60 * 10), State(c));
+        Assert.True(f.Host.StepUntil(() => c.OverTruck(), 60 * 10), State(c));
         Assert.False(c.buttonHintShown, "the button was pointed at before the bucket was over the tray");
         f.Host.Input.Release();
         f.Host.Step();

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Groundwork.Engine;
 using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tests.Support;
-using Groundwork.Game.Tests.World;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
 

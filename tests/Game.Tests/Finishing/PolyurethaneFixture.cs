@@ -1,10 +1,8 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Groundwork.Engine;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Finishing;
 using Groundwork.Game.Tests.Support;
-using Groundwork.Game.Tests.World;
 using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tests.Finishing;

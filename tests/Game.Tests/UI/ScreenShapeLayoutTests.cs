@@ -82,6 +82,10 @@ public class ScreenShapeLayoutTests
     {
         using var hub = new HubHost(width: width, height: height);
         hub.ShowInGame();
+        // the second hint of a task opens where the first did
+        hub.Ui.OpenOrientation("Hold to Fill", HandClips.HoldHand, true);
+        hub.Step();
+        hub.Ui.CloseOrientation(0f);
         hub.Ui.OpenOrientation("Hold to Fill", HandClips.HoldHand, true);
         hub.Ui.OpenCutterFeedBackPanel(0);
         hub.Ui.numberPanel!.GameObject.SetActive(true);

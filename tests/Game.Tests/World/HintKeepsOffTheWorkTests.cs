@@ -87,6 +87,7 @@ public class HintKeepsOffTheWorkTests
     private static readonly Dictionary<(int, int, int), string> FillsTheView = new()
     {
         [(0, 1, 0)] = "the old houses the ball knocks down fill the view, and the swerve sweeps across most of its width",
+        [(1, 0, 9)] = "the gap to foam runs the view's whole height: the text, as wide as the view, crosses it once",
         [(1, 1, 0)] = "the old houses the ball knocks down fill the view, and the swerve sweeps across most of its width",
         [(1, 2, 0)] = "two three-floor houses to knock down fill the view from the card to the banner",
         [(1, 2, 4)] = "a three-floor wall's frame reaches from the card to the banner: the text lies on a brick of it",

@@ -75,7 +75,29 @@ public static class OldBuildingArt
     /// <summary>One course of a wall along its local x; offset courses start and end with half blocks.</summary>
     private static void Row(Transform parent, OldBuildingStyle s, Vector3 centre, float length, float yaw, bool offset, bool windows, ref int n)
     {
-        int count = Math.Max(2, (int)MathF.Round(length / PieceLength));
+        int made = n;
+        Course(centre, length, PieceLength, yaw, offset, (i, pieces, c, len, full, _) =>
+        {
+            // Windows sit in the middle of the wall, two courses tall.
+            bool window = windows && len == full && i > 0 && i < pieces - 1 && i % 3 == 1;
+            var size = new Vector3(len, RowHeight, WallThickness);
+            if (window) Window(parent, c, size, yaw, ref made);
+            else Piece(parent, $"Wall {made + 1}", c, size, yaw, Shade(s, made), ref made);
+        });
+        n = made;
+    }
+
+    /// <summary>One block of a course: its index and the course's count, its centre, its length, a whole block's length and where it ends along the wall.</summary>
+    public delegate void CourseBlock(int index, int pieces, Vector3 centre, float length, float full, float end);
+
+    /// <summary>
+    /// The blocks of one course in running bond along a wall of <paramref name="length"/> centred on
+    /// <paramref name="centre"/> (along x, or along -z when turned): whole blocks of about
+    /// <paramref name="pieceLength"/>, and with <paramref name="offset"/> a half block at each end.
+    /// </summary>
+    public static void Course(Vector3 centre, float length, float pieceLength, float yaw, bool offset, CourseBlock block)
+    {
+        int count = Math.Max(2, (int)MathF.Round(length / pieceLength));
         float full = length / count;
         var along = yaw == 0f ? Vector3.UnitX : new Vector3(0, 0, -1);
         float x = -length / 2;
@@ -85,11 +107,7 @@ public static class OldBuildingArt
             float len = offset && (i == 0 || i == pieces - 1) ? full / 2 : full;
             var c = centre + along * (x + len / 2);
             x += len;
-            // Windows sit in the middle of the wall, two courses tall.
-            bool window = windows && len == full && i > 0 && i < pieces - 1 && i % 3 == 1;
-            var size = new Vector3(len, RowHeight, WallThickness);
-            if (window) Window(parent, c, size, yaw, ref n);
-            else Piece(parent, $"Wall {n + 1}", c, size, yaw, Shade(s, n), ref n);
+            block(i, pieces, c, len, full, x);
         }
     }
 
@@ -104,19 +122,25 @@ public static class OldBuildingArt
 
     private static GameObject Piece(Transform parent, string name, Vector3 centre, Vector3 size, float yaw, Color color, ref int n)
     {
-        var visible = size - new Vector3(Seam, Seam, Seam);
+        n++;
+        return LoosePiece(parent, name, centre, size - new Vector3(Seam, Seam, Seam), yaw, color, Bevel, "wreck-piece");
+    }
+
+    /// <summary>
+    /// One piece of an old building: a rounded box of <paramref name="visible"/> size (its mesh shared by every piece
+    /// of that size and <paramref name="meshKind"/>), with a box collider and a kinematic rigid body that a blow sets free.
+    /// </summary>
+    public static GameObject LoosePiece(Transform parent, string name, Vector3 centre, Vector3 visible, float yaw, Color color, float bevel, string meshKind)
+    {
         // A single-step bevel: hundreds of these are on screen at once, and a quarter of the triangles of a
         // rounder box looks the same at this size.
-        var key = $"wreck-piece:{visible.X:0.000}:{visible.Y:0.000}:{visible.Z:0.000}";
-        var mesh = Art.Cached(key, () => Primitives.RoundedBox(visible, Bevel, 1));
+        var mesh = Art.Cached($"{meshKind}:{visible.X:0.000}:{visible.Y:0.000}:{visible.Z:0.000}", () => Primitives.RoundedBox(visible, bevel, 1));
         var g = Art.Mesh(parent, name, mesh, Palette.Lit(color), centre, yaw);
-        var box = g.AddComponent<BoxCollider>();
-        box.Size = visible;
+        g.AddComponent<BoxCollider>().Size = visible;
         var rb = g.AddComponent<Rigidbody>();
         rb.Mass = PieceMass;
         rb.IsKinematic = true;
         rb.AngularDrag = 0.3f;
-        n++;
         return g;
     }
 }

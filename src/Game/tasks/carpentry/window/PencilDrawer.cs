@@ -36,7 +36,6 @@ public sealed class PencilDrawer : Component
     public int pointIndex;
     private int numberToWrite;
     private DrawHandler? drawHandler;
-    private LineRenderer? currentLine;
     private List<DrawPoint> path = new();
     private TweenHandle penTween;
 
@@ -86,25 +85,66 @@ public sealed class PencilDrawer : Component
         Tween.Kill(pencil);
         var world = new List<Vector3>(path.Count);
         foreach (var p in path) world.Add(Transform.TransformPoint(p.LocalPosition));
-        currentLine = null;
+        LayOutStrokes();
         penTween = pencil.PathTo(world, drawDuration, PathType.CatmullRom)
             .OnWaypointChange(Waypoint)
             .OnComplete(Finished);
     }
 
+    /// <summary>
+    /// Each stroke of the number gets its line now, with all its points, gathered at the stroke's start until the
+    /// pen reaches them: the writing then moves points and never grows a line, which allocated in every frame
+    /// the pen passed a point (the line's list, its ribbon and the ribbon's copy on the graphics card).
+    /// </summary>
+    private void LayOutStrokes()
+    {
+        strokeStart = new int[path.Count];
+        strokeLine = new LineRenderer?[path.Count];
+        int start = 0;
+        LineRenderer? line = null;
+        for (int i = 0; i < path.Count; i++)
+        {
+            if (i == 0 || path[i].lineRendererToggleFlag)
+            {
+                start = i;
+                int end = i + 1;
+                while (end < path.Count && !path[end].lineRendererToggleFlag) end++;
+                line = NewStrokeLine();
+                line.PositionCount = end - i;
+                for (int k = 0; k < end - i; k++) line.SetPosition(k, path[i].LocalPosition);
+            }
+            strokeStart[i] = start;
+            strokeLine[i] = line;
+        }
+        laidUpTo = -1;
+    }
+
+    private LineRenderer NewStrokeLine()
+    {
+        var obj = new GameObject("Written Stroke", Transform);
+        var line = obj.AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.Width = lineWidth;
+        line.Material = lineMaterial;
+        return line;
+    }
+
+    private int[] strokeStart = Array.Empty<int>();
+    private LineRenderer?[] strokeLine = Array.Empty<LineRenderer?>();
+    private int laidUpTo = -1;
+
     private void Waypoint(int i)
     {
         if (i < 0 || i >= path.Count) return;
-        if (path[i].lineRendererToggleFlag || currentLine == null)
+        // Points the pen passed within one frame are laid too; the rest of each stroke waits at the pen.
+        for (int k = laidUpTo + 1; k <= i; k++)
         {
-            var obj = new GameObject("Written Stroke", Transform);
-            currentLine = obj.AddComponent<LineRenderer>();
-            currentLine.UseWorldSpace = false;
-            currentLine.Width = lineWidth;
-            currentLine.Material = lineMaterial;
-            StrokeCount++;
+            if (strokeLine[k] is not { } line) continue;
+            int start = strokeStart[k];
+            if (k == start) StrokeCount++;
+            for (int j = k - start; j < line.PositionCount; j++) line.SetPosition(j, path[k].LocalPosition);
         }
-        currentLine.AddPosition(path[i].LocalPosition);
+        laidUpTo = Math.Max(laidUpTo, i);
     }
 
     private void Finished()

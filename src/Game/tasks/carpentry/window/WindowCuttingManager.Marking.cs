@@ -292,7 +292,11 @@ public sealed partial class WindowCuttingManager
         colliderObj.Transform.Position = LineColliderPosition(pencil.Position);
         colliderObj.GetComponent<LineCollider>()!.index = colliderObj.Transform.GetSiblingIndex();
         currentWoodLine = woodLinePrefab(woodLineParent);
-        currentWoodLine.AddPosition(currentWoodLine.Transform.InverseTransformPoint(pencil.Position));
+        // The pencil runs straight across: the line is its start and the pencil's point, which moves with it (a
+        // point added in every frame of the stroke grew the line and its ribbon, allocating all the way).
+        var from = currentWoodLine.Transform.InverseTransformPoint(pencil.Position);
+        currentWoodLine.AddPosition(from);
+        currentWoodLine.AddPosition(from);
         measurePencil.onPoint = false;
         var end = measurePencil.endPoint;
         Tween.Kill(PencilModel);
@@ -300,7 +304,7 @@ public sealed partial class WindowCuttingManager
         {
             var line = currentWoodLine!;
             pencil.MoveTo(end, 0.2f)
-                .OnUpdate(() => line.AddPosition(line.Transform.InverseTransformPoint(pencil.Position)))
+                .OnUpdate(() => line.SetPosition(1, line.Transform.InverseTransformPoint(pencil.Position)))
                 .OnComplete(LineDrawn);
         });
     }

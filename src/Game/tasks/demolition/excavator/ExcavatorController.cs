@@ -13,15 +13,13 @@ namespace Groundwork.Game.Tasks.Demolition;
 /// spoil piles up beside it; with the arm fully down another drag down scoops the load; the player swings the
 /// cabin over the truck and presses the button. Three loads on the truck end the task; nothing fails it.
 /// </summary>
-public sealed class ExcavatorController : Component
+public sealed class ExcavatorController : ExcavatorArm
 {
     public const string logTag = "ExcavatorController";
     public const string DigHint = "Drag Down to Dig", DigHintAnimation = "DragDownExcavator";
     public const string TruckHint = "Unload to Truck", TruckHintAnimation = "HandSwerve";
     /// <summary>Shown once, when the full bucket first hangs over the tray: the finger goes to the dump button.</summary>
     public const string ButtonHint = "Tap to Unload";
-    /// <summary>Degrees from the tray's middle within which the bucket counts as over it.</summary>
-    public const float OverTrayDegrees = 6f;
     public const string PlugTag = "Plug", DustTag = "Dust", TruckName = "Truck";
     public const string LeftSideTag = "ExcavatorLeftSide", BottomSideTag = "ExcavatorBottomSide";
     /// <summary>The arm angle from which the bucket is in the ground.</summary>
@@ -34,8 +32,6 @@ public sealed class ExcavatorController : Component
     public const float TruckPhaseCabinMin = -186.386f;
     public const float NextDigToward = -92.866f, NextDigStep = 9f;
 
-    public VariableJoystick? joystick;
-    public Transform cabinTransform = null!, armTransform = null!, armLastTransform = null!, bucketTransform = null!;
 
     // Joint drives in degrees; the physics step writes them to the joints.
     public float cabinYDrive = -120f, armXDrive = -20f, armLastXDrive = -76f, bucketXDrive = -81f;
@@ -74,7 +70,6 @@ public sealed class ExcavatorController : Component
 
     /// <summary>The bucket's teeth: what the finished trenches and piles are carved by.</summary>
     public Transform? bucketTeeth;
-    public Transform? joystickPivot;
     public Transform cameraExcavatedDefaultReference = null!;
     public ExcavatorManager manager = null!;
 
@@ -275,7 +270,7 @@ public sealed class ExcavatorController : Component
         {
             isHoldDown = false;
             if (isPushPermission && (pointerTimer <= TapSeconds || onPushButton) && HitsPlug(input.PointerPosition)) UnloadBucket();
-            else if (isLoadTruck && isPushPermission && !buttonHintShown && MathF.Abs(DegreesToTray()) <= OverTrayDegrees) ShowButtonHint();
+            else if (isLoadTruck && isPushPermission && !buttonHintShown && OverTruck()) ShowButtonHint();
         }
     }
 
@@ -287,6 +282,10 @@ public sealed class ExcavatorController : Component
         UIManager.instance?.SetBrickTapPoints(new List<Vector3> { pushButton.Position });
         manager.OpenHint(ButtonHint, "", false);
     }
+
+    /// <summary>Whether a load let go now would land on the truck (the same look down as the dump's).</summary>
+    public bool OverTruck() =>
+        Physics.Raycast(rayGround.Position, -Vector3.UnitY, out var hit, 150f, Core.GameLayers.BoardMask) && hit.GameObject.Name == TruckName;
 
     /// <summary>Degrees the cabin must still turn (positive: to the right) for the bucket to hang over the tray's middle.</summary>
     public float DegreesToTray()

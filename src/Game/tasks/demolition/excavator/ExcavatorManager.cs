@@ -101,7 +101,7 @@ public sealed class ExcavatorManager : TaskManagerBase
     {
         if (excavatorController is not { } c || !HasHint) { base.ShowHintAgain(); return; }
         if (c.isDiggerGround) ShowHint(ExcavatorController.DigHint, ExcavatorController.DigHintAnimation);
-        else if (c.isLoadTruck && c.buttonHintShown && MathF.Abs(c.DegreesToTray()) <= ExcavatorController.OverTrayDegrees) c.ShowButtonHint();
+        else if (c.isLoadTruck && c.buttonHintShown && c.OverTruck()) c.ShowButtonHint();
         else ShowHint(ExcavatorController.TruckHint, ExcavatorController.TruckHintAnimation);
     }
 

@@ -101,10 +101,7 @@ public sealed class ExcavatorSceneBuilder : ITaskKindBuilder
         var ctl = set.GameObject.AddComponent<ExcavatorController>();
         ctl.Enabled = false;
         ctl.manager = manager;
-        ctl.cabinTransform = cabin;
-        ctl.armTransform = rig.Arm;
-        ctl.armLastTransform = rig.Stick;
-        ctl.bucketTransform = rig.Bucket;
+        ctl.Take(rig, cabin);
         ctl.dirtBucket = rig.Load;
         ctl.groundDiggerParticle = digger;
         ctl.groundDiggerParticleTop = diggerTop;
@@ -122,7 +119,6 @@ public sealed class ExcavatorSceneBuilder : ITaskKindBuilder
         ctl.groundArea = groundObj;
         ctl.smallDustPrefab = ExcavatorArt.SmallDust;
         ctl.pushButton = rig.Button!;
-        ctl.joystickPivot = rig.Lever;
         ctl.bucketTeeth = teeth;
         ctl.cameraExcavatedDefaultReference = rig.CabinCamera.Transform;
         foreach (var (ps, vibrateOnly) in new[] { (digger, false), (diggerTop, true) })

@@ -90,13 +90,9 @@ public sealed class ExcavatorDestructionBuilder : ITaskKindBuilder
         ctl.Enabled = false;
         ctl.manager = manager;
         ctl.excavator = rig.Machine;
-        ctl.cabinTransform = rig.Cabin;
-        ctl.armTransform = rig.Arm;
-        ctl.armLastTransform = rig.Stick;
-        ctl.bucketTransform = rig.Bucket;
+        ctl.Take(rig, rig.Cabin);
         ctl.armCollisionTransform = armBody;
         ctl.armLastCollisionTransform = stickBody;
-        ctl.joystickPivot = rig.Lever;
         ctl.excavatorPositionStages.AddRange(stages);
         // The arm comes up raised, the bucket high and near, so that the machine drives up to the front wall
         // without touching it; the stick and the bucket stand where the arm's angle puts them.

@@ -11,7 +11,7 @@ namespace Groundwork.Game.Tasks.Demolition;
 /// turns the cabin. The arm's and the stick's collision bodies trail the joints and shove the rubble; after each
 /// third of the work the machine drives on to its next position.
 /// </summary>
-public sealed class ExcavatorDestructionController : Component
+public sealed class ExcavatorDestructionController : ExcavatorArm
 {
     public const string logTag = "ExcavatorDestructionController";
     public const string HintText = "Swerve to Move", HintAnimation = "HandSwerve";
@@ -21,7 +21,6 @@ public sealed class ExcavatorDestructionController : Component
     /// <summary>How fast the collision bodies catch up with the joints (per second).</summary>
     public const float TrailRate = 12f;
 
-    public Transform cabinTransform = null!, armTransform = null!, armLastTransform = null!, bucketTransform = null!;
     // Joint drives in degrees; the physics step writes them to the joints. The stick and the bucket follow the
     // arm: their limits are the angles they take with the arm at its highest (Min) and at its lowest (Max).
     public float cabinYDrive, armXDrive = -30f, armLastXDrive = -116f, bucketXDrive = -137f;
@@ -34,9 +33,6 @@ public sealed class ExcavatorDestructionController : Component
 
     /// <summary>Bodies that trail the arm and the stick and do the pushing.</summary>
     public Transform armCollisionTransform = null!, armLastCollisionTransform = null!;
-    public VariableJoystick? joystick;
-    /// <summary>The lever in the cab.</summary>
-    public Transform? joystickPivot;
     public float joystickAxisX, joystickAxisZ;
 
     /// <summary>The machine's local z at each of its working positions.</summary>

@@ -166,23 +166,15 @@ public static class TntArt
     /// <summary>One course of a wall along its local x; every other course is offset by half a piece.</summary>
     private static void Row(Transform parent, BlastBuilding b, Vector3 centre, float length, float yaw, int row, bool windows, bool doorRow, bool doorColumn)
     {
-        int count = Math.Max(2, (int)MathF.Round(length / PieceLength));
-        float full = length / count;
         bool offset = row % 2 == 1;
-        int pieces = offset ? count + 1 : count;
-        var along = yaw == 0f ? Vector3.UnitX : new Vector3(0, 0, -1);
-        float x = -length / 2;
-        for (int i = 0; i < pieces; i++)
+        OldBuildingArt.Course(centre, length, PieceLength, yaw, offset, (i, _, c, len, full, end) =>
         {
-            float len = offset && (i == 0 || i == pieces - 1) ? full / 2 : full;
-            var c = centre + along * (x + len / 2);
-            x += len;
             var size = new Vector3(len, RowHeight, WallThickness);
-            bool middle = MathF.Abs(x - len / 2) < full * 0.51f;
+            bool middle = MathF.Abs(end - len / 2) < full * 0.51f;
             if (doorColumn && middle && !offset) Door(parent, c, size, yaw, doorRow);
             else if (windows && len == full && i % 2 == 1 && !(doorColumn && middle)) Window(parent, c, size, yaw);
             else Piece(parent, "Wall", c, size, yaw, (row + i) % 3 == 0 ? b.WallDark : b.Wall);
-        }
+        });
     }
 
     private static void Window(Transform parent, Vector3 centre, Vector3 size, float yaw)
@@ -198,18 +190,8 @@ public static class TntArt
             new Vector3(size.X * 0.62f, lower ? size.Y * 0.9f : size.Y * 0.75f, size.Z * 1.08f), Palette.WoodDark);
     }
 
-    private static GameObject Piece(Transform parent, string name, Vector3 centre, Vector3 size, float yaw, Color color)
-    {
-        var visible = size - new Vector3(Seam);
-        var mesh = Art.Cached($"tnt-piece:{visible.X:0.000}:{visible.Y:0.000}:{visible.Z:0.000}", () => Primitives.RoundedBox(visible, Bevel, 1));
-        var g = Art.Mesh(parent, name, mesh, Palette.Lit(color), centre, yaw);
-        g.AddComponent<BoxCollider>().Size = visible;
-        var rb = g.AddComponent<Rigidbody>();
-        rb.Mass = 1f;
-        rb.IsKinematic = true;
-        rb.AngularDrag = 0.3f;
-        return g;
-    }
+    private static GameObject Piece(Transform parent, string name, Vector3 centre, Vector3 size, float yaw, Color color) =>
+        OldBuildingArt.LoosePiece(parent, name, centre, size - new Vector3(Seam), yaw, color, Bevel, "tnt-piece");
 
     // ---- sticks and cables ----
 

@@ -55,6 +55,7 @@ public sealed class CraneBall : Component, ITriggerHandler
     protected override void Start()
     {
         if (fxPuff != null && particleContainer != null) puffs.Fill(Scene, fxPuff, particleContainer, PuffCount);
+        PrepareInvoke(nameof(ConfirmInputPermission)); // bound now, not as the ball comes home
     }
 
     protected override void OnEnable()

@@ -247,6 +247,8 @@ public static class FaienceArt
     public static ParticleSystem Sparkle(Transform tile)
     {
         var look = new EmitterLook(ParticleShape.Sphere, NewTileSize * 0.4f, 0.2f, 0.6f, 0.35f, 0.6f, 0.03f, 0.06f, -0.1f, 8) { EndSize = 0f };
-        return TaskEmitters.Burst(Art.Group(tile, "Sparkle", new Vector3(0, 0.06f, 0)), look).AsMeshes(Chip, Palette.Unlit(Palette.FinishGlow));
+        var sparkle = TaskEmitters.Burst(Art.Group(tile, "Sparkle", new Vector3(0, 0.06f, 0)), look).AsMeshes(Chip, Palette.Unlit(Palette.FinishGlow));
+        sparkle.Warm(); // it first plays at the finish, over the laid tiles
+        return sparkle;
     }
 }

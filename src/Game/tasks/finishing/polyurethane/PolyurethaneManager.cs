@@ -393,8 +393,10 @@ public sealed class PolyurethaneManager : TaskManagerBase
         var a = Local(bounds.GetChild(0).Position);
         var b = Local(bounds.GetChild(1).Position);
         float x = (a.X + b.X) * 0.5f;
-        foreach (var y in new[] { b.Y, (a.Y + b.Y) * 0.5f, a.Y })
+        // the gap's whole length, close enough that a hint's hand cannot stand between two points of it
+        for (int i = 0; i <= GapPoints; i++)
         {
+            float y = b.Y + (a.Y - b.Y) * i / GapPoints;
             var front = workFrame.TransformPoint(new Vector3(x, y, GapFrontZ));
             into.Add(new SightTarget(cameraRoot.GetChild(0), front, gap));
             into.Add(new SightTarget(cameraRoot.GetChild(1), front, gap));
@@ -405,4 +407,6 @@ public sealed class PolyurethaneManager : TaskManagerBase
 
     /// <summary>The depth, in the set, just in front of the wall's face, where the gap's mouth is seen.</summary>
     public const float GapFrontZ = -0.01f;
+    /// <summary>Stretches the gap is cut into for the points the player must see along it.</summary>
+    public const int GapPoints = 8;
 }

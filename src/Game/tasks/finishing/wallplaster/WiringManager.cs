@@ -350,6 +350,9 @@ public sealed partial class WiringManager : TaskManagerBase
         cam.Position = Vector3.Lerp(cam.Position, target.Position + offset, MathX.Clamp01(Scene.Time.DeltaTime * cameraLerpSpeed));
     }
 
+    /// <summary>Points along the drill's first stretch of line that are asked to be seen from the opening view.</summary>
+    public const int LineSightPoints = 12;
+
     /// <summary>Everything the player works on: the start of the wall and its end, each from its view.</summary>
     public override void CollectSightTargets(List<SightTarget> into)
     {
@@ -357,6 +360,18 @@ public sealed partial class WiringManager : TaskManagerBase
         var start = path.GetChild(0);
         var end = path.GetChild(path.ChildCount - 1);
         into.Add(new SightTarget(cameraRoot.GetChild(0), start.Position, path));
+        // the line the drill follows first, as far as the opening view shows it: a hint's hand keeps off all of it
+        var opening = cameraRoot.GetChild(0);
+        var next = path.GetChild(1).Position;
+        if (mainCamera != null)
+            for (int i = 1; i <= LineSightPoints; i++)
+            {
+                var at = Vector3.Lerp(start.Position, next, i / (float)LineSightPoints);
+                var seen = mainCamera.WorldToScreenPoint(at, opening.Position, opening.Rotation, mainCamera.FieldOfView);
+                var (w, h) = mainCamera.PixelSize;
+                if (seen.Z > mainCamera.NearClip && seen.X > w * 0.06f && seen.X < w * 0.94f && seen.Y > h * TaskSight.FreeBottom && seen.Y < h * TaskSight.FreeTop)
+                    into.Add(new SightTarget(opening, at, path));
+            }
         if (fuseBox != null) into.Add(new SightTarget(cameraRoot.GetChild(0), fuseBox.Transform.Position, fuseBox.Transform));
         into.Add(new SightTarget(cameraRoot.GetChild(1), end.Position, path));
     }

@@ -44,11 +44,15 @@ public static class FillingConcreteArt
         return g;
     }
 
-    /// <summary>The screed bar across the slab with a handle at each end.</summary>
+    /// <summary>
+    /// The screed bar across the slab with a handle at each end: a broad yellow blade with a dark edge, so that
+    /// from the view high over the slab it reads as the tool sweeping (a thin steel bar was lost on the grey).
+    /// </summary>
     public static Transform ScreedBar(Transform parent, float length)
     {
         var g = Art.Group(parent, "Bar");
-        Art.RoundBox(g.Transform, "Blade", new Vector3(0, 0.06f, 0), new Vector3(0.1f, 0.12f, length), 0.03f, Palette.Steel);
+        Art.RoundBox(g.Transform, "Blade", new Vector3(0, 0.11f, 0), new Vector3(0.22f, 0.22f, length), 0.05f, Palette.MachineYellow);
+        Art.Box(g.Transform, "Edge", new Vector3(0, 0.015f, 0), new Vector3(0.24f, 0.03f, length), Palette.HazardBlack);
         foreach (int z in new[] { -1, 1 })
         {
             var handle = Art.Cylinder(g.Transform, "Handle", new Vector3(-0.35f, 0.45f, z * (length / 2 - 0.3f)), 0.03f, 0.9f, Palette.SafetyOrange, 8);
@@ -60,9 +64,9 @@ public static class FillingConcreteArt
     /// <summary>The roll of rough concrete the bar pushes in front of it (grows upwards from nothing).</summary>
     public static Transform Roll(Transform bar, float length)
     {
-        var g = Art.Group(bar, "Rough Concrete", new Vector3(0.16f, 0, 0));
-        var heap = Art.Group(g.Transform, "Heap", new Vector3(0, 0.06f, 0));
-        heap.Transform.LocalScale = new Vector3(0.22f, 0.16f, length * 0.96f);
+        var g = Art.Group(bar, "Rough Concrete", new Vector3(0.24f, 0, 0));
+        var heap = Art.Group(g.Transform, "Heap", new Vector3(0, 0.08f, 0));
+        heap.Transform.LocalScale = new Vector3(0.32f, 0.24f, length * 0.96f);
         MeshRenderer.Add(heap, Art.Cached("concrete-roll", () => Primitives.Sphere(0.5f, 6, 12)), Palette.Lit(Palette.ConcreteDark));
         return g.Transform;
     }

@@ -134,6 +134,7 @@ public sealed class FillingConcreteBuilder : ITaskKindBuilder
         WorkScene.Pose(cams, "Smoothing", smoothAt + distance * 0.9f * fromSide, smoothAt);
 
         manager.painter = painter;
+        manager.slabCanvas = canvas;
         manager.winchCenterReferance = centre.Transform;
         manager.infinitiveReferance = infinitiveAt.Transform;
         manager.cameraRoot = cams;

@@ -18,6 +18,8 @@ public sealed class FillingConcreteManager : TaskManagerBase
     public const string SmoothStarted = "cement_smooth_started", SmoothCompleted = "cement_smooth_completed";
 
     public MousePainter painter = null!;
+    /// <summary>The slab's paint, made when the section opens so the empty slab shows its own colour from the first frame.</summary>
+    public PaintCanvas? slabCanvas;
     public Transform winchCenterReferance = null!, infinitiveReferance = null!;
     /// <summary>Child 0 the pouring pose, child 1 the smoothing pose.</summary>
     public Transform cameraRoot = null!;
@@ -71,6 +73,9 @@ public sealed class FillingConcreteManager : TaskManagerBase
     protected override void OnActivated()
     {
         foreach (var o in wireFrames) o.SetActive(false);
+        // Reading the texture makes it: until then the slab drew in its bare white, and the first landing
+        // made it in the middle of the pour.
+        _ = slabCanvas?.Texture;
         painter.concreteFillTransform?.GameObject.SetActive(true);
         if (painter.concreteFillTransform != null) painter.concreteFillTransform.LocalScale = Vector3.One;
         winch.Transform.Parent?.GameObject.SetActive(true);
@@ -85,6 +90,14 @@ public sealed class FillingConcreteManager : TaskManagerBase
 
     protected override void OnCameraArrived()
     {
+        // The pour's first landing made the deformer's first job and the slab's first ray cast: made here, with a
+        // sphere of nothing that raises and counts no vertex, they cost nothing in the frame the concrete lands.
+        if (slabCanvas?.GetComponent<MeshDeformer>() is { } slab)
+        {
+            slab.Deform(slab.Transform.Position, 0f, 0f);
+            var from = painter.startPoint.Position;
+            Physics.Raycast(new Ray(from, -Vector3.UnitY), out _, 20f, painter.layerMask);
+        }
         OpenHint(PourHint, PourAnimation);
         StageStarted(PourStarted);
         winch.Init(this);

@@ -62,11 +62,24 @@ public sealed class MoveColumnManager : TaskManagerBase
         PrepareInvoke(nameof(ThrowPieces));
     }
 
-    /// <summary>Every spot, seen from the task's pose.</summary>
+    /// <summary>How high over its spot a pillar on the hook hangs: its foot and its top.</summary>
+    public float hangFootAbove, hangTopAbove;
+
+    /// <summary>
+    /// Every spot, seen from the task's pose, and a pillar hanging over each: the player steers the pillar, and
+    /// a view framed to the spots alone cut the pillar off at the screen's sides and under the top bar.
+    /// </summary>
     public override void CollectSightTargets(List<SightTarget> into)
     {
         if (cameraDefaultReferance == null) return;
         foreach (var spot in Spots) into.Add(new SightTarget(cameraDefaultReferance, spot.Transform.Position + new Vector3(0f, 0.03f, 0f), spot.Transform));
+        if (hangTopAbove <= 0f) return;
+        var rig = winch.Transform.Parent;
+        foreach (var spot in Spots)
+        {
+            into.Add(new SightTarget(cameraDefaultReferance, spot.Transform.Position + new Vector3(0f, hangFootAbove, 0f), rig));
+            into.Add(new SightTarget(cameraDefaultReferance, spot.Transform.Position + new Vector3(0f, hangTopAbove, 0f), rig));
+        }
     }
 
     protected override void OnInitialise()

@@ -130,6 +130,8 @@ public sealed class PillarPlaceBuilder : ITaskKindBuilder
 
         manager.winch = winch;
         manager.cameraDefaultReferance = pose;
+        manager.hangFootAbove = hangFoot - floorTop;
+        manager.hangTopAbove = hangFoot + pillarHeight - floorTop;
         manager.columns = columns;
         manager.bounds = bounds;
         manager.fragmentedColumn = PillarArt.Broken(pillarHeight);
