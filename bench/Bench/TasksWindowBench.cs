@@ -88,10 +88,10 @@ internal static class TasksWindowBench
             bool Done() => manager.IsCompleted || (!manager.IsActiveAndEnabled && Global.FinishedLevelTask == kind);
             for (int guard = 0; guard < 60 * 120 && !Done(); guard++)
             {
-                int tick = Global.stopWatchTask;
+                int tick = StopwatchTicks();
                 bool wasDown = finger.IsDown;
                 int presses = finger.Presses;
-                int active = tweens.ActiveCount, pooled = tweens.PooledCount, bodies = physics.BodyCount, components = host.Scene.ComponentsVersion;
+                int active = tweens.ActiveCount, pooled = tweens.PooledCount, bodies = physics.BodyCount, components = host.Scene.ComponentsVersion, started = host.Scene.StartedCount;
                 float bar = parts!.UI.Progress;
                 int sent = analytics.Sent;
                 FrameMarks.Log.FrameBegin(guard);
@@ -111,13 +111,13 @@ internal static class TasksWindowBench
                 if (finger.Presses != presses && !finger.IsDown) sinceFinger = -1;
                 else if (finger.IsDown != wasDown) sinceFinger = 0;
                 else sinceFinger++;
-                // So is one in which a body joined or left the physics, a thing was made or destroyed, the task's bar
+                // So is one in which a body joined or left the physics, a thing was made, destroyed or first shown (started), the task's bar
                 // moved (a piece knocked loose, caught or laid, a pencil line begun) or a stage began or ended (its
                 // analytics event), and, as the physics takes such a change in at its next step, the frames just after.
-                if (physics.BodyCount != bodies || parts.UI.Progress != bar || analytics.Sent != sent || host.Scene.ComponentsVersion != components) sinceChange = 0; else sinceChange++;
+                if (physics.BodyCount != bodies || parts.UI.Progress != bar || analytics.Sent != sent || host.Scene.ComponentsVersion != components || host.Scene.StartedCount != started) sinceChange = 0; else sinceChange++;
                 bool steady = sinceFinger > 2 && sinceChange > 2 && tweens.ActiveCount == active && tweens.PooledCount == pooled;
-                // The stopwatch's once-a-second write to the settings store is not the frame's own.
-                steady &= Global.stopWatchTask == tick;
+                // The stopwatches' once-a-second write to the settings store is not the frame's own.
+                steady &= StopwatchTicks() == tick;
                 FrameMarks.Log.FrameEnd(host.LastStepAllocatedBytes, host.LastDrawAllocatedBytes, steady ? 1 : 0);
                 if (!steady) events++;
                 else if (host.LastStepAllocatedBytes != 0 || host.LastDrawAllocatedBytes != 0)
@@ -156,4 +156,7 @@ internal static class TasksWindowBench
         Console.WriteLine(ok ? $"{name}: ok" : $"{name}: FAILED");
         return ok ? 0 : 1;
     }
+
+    /// <summary>The task's, floor's and building's stopwatches, each counting once a second on its own clock.</summary>
+    private static int StopwatchTicks() => Global.stopWatchTask + Global.stopWatchFloor + Global.stopWatchBuilding;
 }

@@ -83,10 +83,11 @@ public sealed partial class PhysicsWorld
         var tree = world.DynamicTree;
         Grow(Field(tree, "movedProxies"), target); // the proxies that moved out of their boxes in a step
         if (MultiThreaded && !workersWarmed && bodies >= ParallelFromAwakeBodies) WarmWorkers();
-        // A floor or a slab under a heap touches every piece on it.
+        // A floor or a slab under a heap touches every piece on it, and so does a machine's moving part (a
+        // kinematic bucket or blade) pushing through rubble.
         foreach (var body in world.RigidBodies)
         {
-            if (body.MotionType != MotionType.Static) continue;
+            if (body.MotionType == MotionType.Dynamic) continue;
             Grow(Field(body, "InternalContacts"), target);
             Grow(Field(body, "InternalConnections"), target);
         }

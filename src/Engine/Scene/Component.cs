@@ -59,6 +59,7 @@ public abstract class Component
     {
         if (started) return;
         started = true;
+        Scene.StartedCount++;
         Start();
     }
 

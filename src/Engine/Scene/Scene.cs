@@ -93,7 +93,35 @@ public sealed class Scene : IDisposable
         roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
     }
 
-    internal void OnComponentAdded(Component c) => ComponentsVersion++;
+    internal void OnComponentAdded(Component c)
+    {
+        ComponentsVersion++;
+        // What a component's type updates is read (by reflection, once a type) and the update lists given room
+        // when it is made, at build: read when it first went live, a door's hammer's first blow allocated there.
+        var kind = UpdateKinds.Of(c.GetType());
+        if ((kind & UpdateKinds.Kind.Update) != 0) Room(updates, ++updatersMade);
+        if ((kind & UpdateKinds.Kind.Late) != 0) Room(lates, ++latesMade);
+        if ((kind & UpdateKinds.Kind.Fixed) != 0) Room(fixeds, ++fixedsMade);
+    }
+
+    // Components made and not yet destroyed, by what they update: the update lists' room.
+    private int updatersMade, latesMade, fixedsMade;
+
+    private static void Room(List<Component> list, int count)
+    {
+        if (list.Capacity < count) list.EnsureCapacity(count);
+    }
+
+    private void OnComponentDestroyed(Component c)
+    {
+        var kind = UpdateKinds.Of(c.GetType());
+        if ((kind & UpdateKinds.Kind.Update) != 0) updatersMade--;
+        if ((kind & UpdateKinds.Kind.Late) != 0) latesMade--;
+        if ((kind & UpdateKinds.Kind.Fixed) != 0) fixedsMade--;
+    }
+
+    /// <summary>Components that have run their Start: a frame that started one showed something for the first time.</summary>
+    public int StartedCount { get; internal set; }
 
     /// <summary>Bumped whenever a component is added to or removed from any object (systems that cache "who implements what" compare it).</summary>
     public int ComponentsVersion { get; private set; }
@@ -294,6 +322,7 @@ public sealed class Scene : IDisposable
         if (c.IsDestroyed) return;
         c.RunDestroy();
         c.IsDestroyed = true;
+        OnComponentDestroyed(c);
         c.GameObject.RemoveComponent(c);
         c.joinedScene = false;
         OnComponentRemoved();
@@ -317,6 +346,7 @@ public sealed class Scene : IDisposable
             if (c.IsDestroyed) continue;
             c.RunDestroy();
             c.IsDestroyed = true;
+            OnComponentDestroyed(c);
             c.joinedScene = false;
         }
         obj.IsDestroyed = true;

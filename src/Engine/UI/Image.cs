@@ -14,7 +14,7 @@ public enum FillOrigin { Left = 0, Right = 1, Bottom = 2, Top = 3 }
 /// fill sweeps a pie from the centre, starting at the middle of the origin edge, and is drawn as triangles
 /// in the image's colour (radial fills are used for plain progress rings).
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, Groundwork.Engine.Tweening.ITweenFloats
 {
     private float fillAmount = 1f;
 
@@ -25,6 +25,10 @@ public sealed class Image : Graphic
     /// <summary>Radial fills only: sweep clockwise from the origin.</summary>
     public bool FillClockwise { get; set; } = true;
     public float FillAmount { get => fillAmount; set => fillAmount = MathX.Clamp01(value); }
+
+    // Its fill is tweened by number, so easing a bar to a new step makes no delegate.
+    float Groundwork.Engine.Tweening.ITweenFloats.GetTweened(int slot) => fillAmount;
+    void Groundwork.Engine.Tweening.ITweenFloats.SetTweened(int slot, float value) => FillAmount = value;
     /// <summary>Corner radius in canvas units (0 = square corners).</summary>
     public float CornerRadius { get; set; }
     /// <summary>Keeps the sprite's aspect ratio inside the rect.</summary>

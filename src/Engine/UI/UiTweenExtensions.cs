@@ -11,7 +11,7 @@ public static class UiTweenExtensions
 {
     /// <summary>Animates an image's fill amount (for progress bars and rings).</summary>
     public static TweenHandle FillTo(this Image image, float end, float duration) =>
-        Own(Tween.To(() => image.FillAmount, v => image.FillAmount = v, end, duration), image);
+        Own(Tween.To(image, 0, end, duration), image);
 
     /// <summary>Fades a graphic's alpha.</summary>
     public static TweenHandle FadeTo(this Graphic graphic, float alpha, float duration) =>

@@ -45,8 +45,9 @@ public static class HintPlacement
         var canvas = Canvas.RootOf(pill);
         if (parent == null || canvas == null || screenPoints.Count == 0) return (handAt, pillAt);
         Local.Clear();
-        foreach (var s in screenPoints)
-            if (canvas.ScreenToCanvas(s, out var c)) Local.Add(parent.CanvasToLocal(c));
+        // by index: a foreach over the list's interface boxes its enumerator
+        for (int i = 0; i < screenPoints.Count; i++)
+            if (canvas.ScreenToCanvas(screenPoints[i], out var c)) Local.Add(parent.CanvasToLocal(c));
         if (hand != null && hand.ParentRect != parent) hand = null;
 
         var area = parent.Rect;

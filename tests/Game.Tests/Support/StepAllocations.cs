@@ -14,7 +14,7 @@ public static class StepAllocations
 {
     /// <summary>One measured step.</summary>
     /// <param name="Bytes">What the step allocated.</param>
-    /// <param name="StoreWrite">The task stopwatch wrote its once-a-second count in this frame: that write is the settings store's.</param>
+    /// <param name="StoreWrite">A stopwatch wrote its once-a-second count in this frame: that write is the settings store's.</param>
     /// <param name="What">The objects allocated on this thread, when any were.</param>
     public readonly record struct Frame(long Bytes, bool StoreWrite, string What)
     {
@@ -27,14 +27,21 @@ public static class StepAllocations
     /// <summary>Steps one frame and measures it.</summary>
     public static Frame Step(HeadlessHost host)
     {
-        int tick = Global.stopWatchTask;
+        int tick = StopwatchTicks();
         var probe = AllocationProbe.Begin();
         long before = AllocationMeter.GameThreadBytes;
         host.Step();
         long allocated = AllocationMeter.GameThreadBytes - before;
         string what = allocated != 0 ? AllocationProbe.End(probe) : "";
-        return new Frame(allocated, Global.stopWatchTask != tick, what);
+        return new Frame(allocated, StopwatchTicks() != tick, what);
     }
+
+    /// <summary>
+    /// The task's, floor's and building's stopwatches each count once a second on their own clock and their count
+    /// goes to the settings store (committed with the others at most once a second): a frame in which any of them
+    /// counted may be the store's write.
+    /// </summary>
+    public static int StopwatchTicks() => Global.stopWatchTask + Global.stopWatchFloor + Global.stopWatchBuilding;
 
     /// <summary>
     /// Steps frames while <paramref name="still"/> holds, up to <paramref name="frames"/>, and adds a line to

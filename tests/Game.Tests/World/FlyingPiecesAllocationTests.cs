@@ -78,11 +78,13 @@ public class FlyingPiecesAllocationTests
         }
     }
 
-    // The wrecking ball, the excavator's demolition, the door, the glass and the tiles still allocate in a few of
-    // their steady frames headless (a few small arrays, a first timed call by name); they join the table once they
-    // do not.
+    // The door and the glass still allocate in a few of their steady frames headless (a first timed call, the
+    // hinge's shapes); they join the table once they do not.
     [Theory]
     [InlineData("TNT")]
+    [InlineData("WreckingBall")]
+    [InlineData("ExcavatorDestruction")]
+    [InlineData("Faience")]
     public void No_steady_frame_allocates_while_the_bot_plays_and_pieces_fly(string kind)
     {
         var s = Open(kind);

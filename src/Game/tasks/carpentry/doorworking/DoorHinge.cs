@@ -21,6 +21,11 @@ public sealed class DoorHinge : Component
 
     public bool Swinging { get; private set; }
 
+    // The pins are added before the hinge: listed once here, not at each swing (the list was made mid-task).
+    private BallSocketJoint[] pins = Array.Empty<BallSocketJoint>();
+
+    protected override void Awake() => pins = GameObject.GetComponents<BallSocketJoint>();
+
     /// <summary>The open angle about the hinge line, in degrees (positive or negative by the side it is open to).</summary>
     public float OpenAngle
     {
@@ -45,7 +50,7 @@ public sealed class DoorHinge : Component
         onShut = shut;
         startedAt = Scene.Time.Time;
         Swinging = true;
-        foreach (var pin in GameObject.GetComponents<BallSocketJoint>()) pin.Enabled = true;
+        foreach (var pin in pins) pin.Enabled = true;
         if (body != null)
         {
             body.UseGravity = false;
@@ -70,7 +75,7 @@ public sealed class DoorHinge : Component
     private void Seat()
     {
         Swinging = false;
-        foreach (var pin in GameObject.GetComponents<BallSocketJoint>()) pin.Enabled = false;
+        foreach (var pin in pins) pin.Enabled = false;
         if (body != null)
         {
             body.AngularVelocity = Vector3.Zero;

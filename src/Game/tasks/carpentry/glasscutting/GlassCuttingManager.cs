@@ -92,19 +92,26 @@ public sealed class GlassCuttingManager : TaskManagerBase
     {
         if (cameraRoot == null) return;
         var pane = glassData.Transform;
-        foreach (var (pose, start, end) in new[] { (1, glassData.leftStartPoint, glassData.leftEndPoint), (2, glassData.rightStartPoint, glassData.rightEndPoint) })
-        {
-            into.Add(new SightTarget(CameraPose(pose), At(glassMeasurementReferance, start), pane));
-            into.Add(new SightTarget(CameraPose(pose), At(glassMeasurementReferance, end), pane));
-            into.Add(new SightTarget(CameraPose(3), At(glassTableReferance, start), pane));
-            into.Add(new SightTarget(CameraPose(3), At(glassTableReferance, end), pane));
-        }
-        foreach (var (pose, child) in new[] { (6, 2), (7, 0) })
-        {
-            var strip = glassMeshParent.GetChild(child);
-            var middle = strip.GameObject.GetComponent<BoxCollider>()!.Center;
-            into.Add(new SightTarget(CameraPose(pose), glassTableReferance.TransformPoint(middle), pane));
-        }
+        // written out, not looped over a new array: a hint shown again asks for these in the middle of play
+        Mark(into, pane, 1, glassData.leftStartPoint, glassData.leftEndPoint);
+        Mark(into, pane, 2, glassData.rightStartPoint, glassData.rightEndPoint);
+        Strip(into, pane, 6, 2);
+        Strip(into, pane, 7, 0);
+    }
+
+    private void Mark(List<SightTarget> into, Transform pane, int pose, Transform start, Transform end)
+    {
+        into.Add(new SightTarget(CameraPose(pose), At(glassMeasurementReferance, start), pane));
+        into.Add(new SightTarget(CameraPose(pose), At(glassMeasurementReferance, end), pane));
+        into.Add(new SightTarget(CameraPose(3), At(glassTableReferance, start), pane));
+        into.Add(new SightTarget(CameraPose(3), At(glassTableReferance, end), pane));
+    }
+
+    private void Strip(List<SightTarget> into, Transform pane, int pose, int child)
+    {
+        var strip = glassMeshParent.GetChild(child);
+        var middle = strip.GameObject.GetComponent<BoxCollider>()!.Center;
+        into.Add(new SightTarget(CameraPose(pose), glassTableReferance.TransformPoint(middle), pane));
     }
 
     /// <summary>Where a point of the pane is when the pane stands at <paramref name="pose"/>.</summary>

@@ -18,7 +18,8 @@ public sealed class ExcavatorDestructionBot : TaskBot<ExcavatorDestructionManage
     private bool sweepingUp, scanningRight = true;
     private float targetSince;
     /// <summary>Pieces the bot swept at long enough without bringing them down.</summary>
-    private readonly HashSet<Transform> given = new();
+    // Room for every piece of a building from the start: it grew while the rubble fell.
+    private readonly HashSet<Transform> given = new(256);
     /// <summary>Seconds of sweeping at one piece before the bot leaves it for another.</summary>
     public const float GiveUpSeconds = 4f;
 
