@@ -3,7 +3,6 @@ using Groundwork.Engine;
 using Groundwork.Engine.UI;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Tasks.Carpentry;
-using Groundwork.Game.Tests.EndToEnd;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.UI;
 using Groundwork.Game.World;
@@ -26,13 +25,8 @@ public class GlassBreakHintTests(ITestOutputHelper output)
     public void The_breaking_hint_strokes_from_the_hammer_towards_the_blinking_strip()
     {
         const int block = 1, building = 1, section = 5;
-        var world = GameWorld.Json();
-        var definition = WorldFile.Parse(world.ToJsonString(), "world.json", TaskKindCatalog.Game().IsKnown);
-        var sections = definition.Blocks[block].Buildings[building].Floors.SelectMany(f => f.Sections).ToList();
-        Assert.Equal(Groundwork.Game.Core.Global.LevelTasks.GlassCutting, sections[section].Kind);
-        using var rig = new WorldRig(world, place: (block, building, section, sections[section].TaskIndex), kinds: TaskKindCatalog.Game());
-        rig.StartBuilding();
-        var m = Assert.IsType<GlassCuttingManager>(rig.Current.managers.GetChild(section).GameObject.GetComponent<TaskManagerBase>());
+        using var rig = WorldRig.AtShippedSection(block, building, section, out var task);
+        var m = Assert.IsType<GlassCuttingManager>(task);
         var bot = Groundwork.Game.Autoplay.Autoplay.Attach(rig.Host.Scene, rig.Host.Input, AutoplayOptions.Fast, new AutoplayBot[] { new GlassCuttingBot() });
         var ui = rig.UI;
         Assert.True(rig.Host.StepUntil(() => ui.orientationOpen && ui.orientationText!.Value == GlassCuttingManager.BreakHint, 60 * 60),

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Tasks.Finishing;
-using Groundwork.Game.Tests.EndToEnd;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.World;
 
@@ -19,13 +18,8 @@ public class CableSocketsInSightTests
     public void Each_socket_shows_the_colour_of_the_plug_it_takes_in_plain_sight_between_the_card_and_the_banner()
     {
         const int block = 0, building = 1, section = 11;
-        var world = GameWorld.Json();
-        var definition = WorldFile.Parse(world.ToJsonString(), "world.json", TaskKindCatalog.Game().IsKnown);
-        var sections = definition.Blocks[block].Buildings[building].Floors.SelectMany(f => f.Sections).ToList();
-        Assert.Equal(Groundwork.Game.Core.Global.LevelTasks.CableConnection, sections[section].Kind);
-        using var rig = new WorldRig(world, place: (block, building, section, sections[section].TaskIndex), kinds: TaskKindCatalog.Game());
-        rig.StartBuilding();
-        var manager = Assert.IsType<CableConnectionManager>(rig.Current.managers.GetChild(section).GameObject.GetComponent<TaskManagerBase>());
+        using var rig = WorldRig.AtShippedSection(block, building, section, out var task);
+        var manager = Assert.IsType<CableConnectionManager>(task);
         Assert.True(rig.Host.StepUntil(() => manager.Connecting, 60 * 10), "the fuse box never opened for the cables");
 
         var camera = rig.Parts.MainCamera;
