@@ -186,7 +186,9 @@ public sealed class SightView
         return target != null && hit!.Transform.IsChildOf(target);
     }
 
-    // Whether the stretch of the ray up to maxDistance comes within the sphere (centre, radius).
+    // Whether the stretch of the ray up to maxDistance comes within the sphere (centre, radius). Inlined by
+    // request: it runs once a renderer a line, and the compiler left it a call.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static bool Near(Vector3 origin, Vector3 dir, float maxDistance, Vector4 sphere)
     {
         var centre = new Vector3(sphere.X, sphere.Y, sphere.Z);

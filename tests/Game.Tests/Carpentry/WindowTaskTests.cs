@@ -230,6 +230,33 @@ public class WindowTaskTests
         }
     }
 
+    /// <summary>
+    /// A player taps as the line comes under the saw, a little early or late: the board's own motion brings the
+    /// line there (no placing by hand), and a tap that much off still cuts; one a fifth of a second late does not.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.08f, true)]
+    [InlineData(-0.08f, true)]
+    [InlineData(0.2f, false)]
+    public void A_tap_as_the_first_line_comes_under_the_saw_cuts_it_a_moment_off_still_cuts(float lateSeconds, bool cuts)
+    {
+        using var f = AtCutting();
+        f.StartBuilding();
+        var m = f.Cutting;
+        f.WaitFor(m, Process.cuttingProcess);
+        Assert.True(f.Host.StepUntil(() => m.woodMoveState, 120));
+        var line = m.woodLineColliderParent.GetChild(0);
+        float Ahead() => Vector3.Dot(line.Position - m.spiralLineColliderControl.Transform.Position, -m.FeedAxis);
+        var log = new List<string>();
+        float late = lateSeconds * m.woodMoveSpeed;
+        Assert.True(f.Host.StepUntil(() => { log.Add($"{Ahead():0.000}"); return Ahead() <= -late; }, 60 * 20), "the line never came: " + string.Join(", ", log.TakeLast(10)));
+        f.Tap();
+        Assert.True(f.Host.StepUntil(() => m.woodCuttingCount > 0 || f.StageEvents.Contains("wood_cut_failed"), 120), "nothing judged");
+        Assert.True((m.woodCuttingCount == 1) == cuts, $"cut {m.woodCuttingCount}: " + string.Join(", ", log.TakeLast(8)));
+        if (!cuts) Assert.Contains("wood_cut_failed", f.StageEvents);
+    }
+
     [Fact]
     public void Cutting_the_second_line_first_fails_and_the_cutting_starts_again_with_a_fresh_board_and_every_line()
     {

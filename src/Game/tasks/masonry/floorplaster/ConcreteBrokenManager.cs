@@ -31,6 +31,8 @@ public sealed class ConcreteBrokenManager : TaskManagerBase
     /// <summary>Seconds the heat bar takes to empty.</summary>
     public const float HeatSeconds = 2f;
     public const float DarkenSeconds = 1.5f;
+    /// <summary>The weld's hint hand stands below the pipes (canvas units): at its home it covered the joint.</summary>
+    public static readonly Vector2 WeldHandOffset = new(0f, -300f);
 
     public GameObject? tempActiveObject;
     /// <summary>The stage that finishes the task, activated by a good weld.</summary>
@@ -265,7 +267,7 @@ public sealed class ConcreteBrokenManager : TaskManagerBase
             concreteBreaker.GameObject.SetActive(false);
             BeginCameraMove(cameraRoot.GetChild(1), 1f, () =>
             {
-                OpenHint(WeldHint, HoldAnimation);
+                OpenHint(WeldHint, HoldAnimation, handOffset: WeldHandOffset);
                 isFirstHold = true;
                 StageStarted(WeldStarted);
                 pipeWelding.SetActive(true);
@@ -366,7 +368,7 @@ public sealed class ConcreteBrokenManager : TaskManagerBase
     {
         Maintainer.Instance?.VibrateContinuous(false);
         CloseHintOnTouch(0f);
-        OpenHint(RetryHint, HoldAnimation);
+        OpenHint(RetryHint, HoldAnimation, handOffset: WeldHandOffset);
         isFirstHold = true;
         UIManager.instance.CloseFeedBack();
         UIManager.instance.OpenCutterFeedBackPanel(2);

@@ -56,6 +56,18 @@ public sealed class FloorPlasterManager : TaskManagerBase
 
     protected override void Awake() => PrepareInvoke(nameof(Completed));
 
+    /// <summary>
+    /// The trowel at its start with its heap, from the plastering view: the hint keeps its hand and text off them
+    /// (the text covered the heap). Two points: the view the drilling framed stays as it is.
+    /// </summary>
+    public override void CollectSightTargets(List<SightTarget> into)
+    {
+        if (cameraDefaultReferance == null || pathPoint == null || pathPoint.ChildCount < 3) return;
+        var start = pathPoint.GetChild(pathPoint.ChildCount - 2).Position + new Vector3(0f, 0.03f, 0f);
+        into.Add(new SightTarget(cameraDefaultReferance, start, pathPoint));
+        if (plasterMesh != null) into.Add(new SightTarget(cameraDefaultReferance, start + (plasterMesh.Position - trowelTransform.Position), trowelTransform));
+    }
+
     protected override void OnInitialise()
     {
         // The camera move is this stage's own (half a second), started with the hint.
