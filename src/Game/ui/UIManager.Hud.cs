@@ -82,7 +82,19 @@ public partial class UIManager
             OpenOrientation(text, animationName, true, default, keepClear);
             return;
         }
-        ShowHint(text, true, HandStroke.Towards(clip, end - start), start, keepClear, handStays: true);
+        var turned = HandStroke.Towards(clip, end - start);
+        // a tool dragged out of the view: the stroke that brings it back runs the same way, from the usual place
+        if (!OnScreen(from)) ShowHint(text, true, turned, HandHome, keepClear, handStays: false);
+        else ShowHint(text, true, turned, start, keepClear, handStays: true);
+    }
+
+    private bool OnScreen(Vector3 world)
+    {
+        var cam = mainCamera is { IsActiveAndEnabled: true } ? mainCamera : Camera.Main ?? mainCamera;
+        if (cam == null) return false;
+        var s = cam.WorldToScreenPoint(world);
+        var screen = Scene.Screen;
+        return s.Z > cam.NearClip && s.X >= 0f && s.X <= screen.Width && s.Y >= 0f && s.Y <= screen.Height;
     }
 
     private void ShowHint(string text, bool animationState, UiClip? clip, Vector2 placed, IReadOnlyList<Vector2>? keepClear, bool handStays)

@@ -57,5 +57,20 @@ public class GlassBreakHintTests(ITestOutputHelper output)
         var min = new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y));
         var max = new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y));
         Assert.True(hammer.X >= min.X && hammer.X <= max.X && hammer.Y >= min.Y && hammer.Y <= max.Y, $"the hand stands at {min}..{max}, the hammer at {hammer}");
+
+        // the hammer dragged out of the view (its run lets it): the reminder's hand stays on the screen, its stroke
+        // still the way back to the strip
+        Assert.True(rig.Host.StepUntil(() => m.process == Process.seperationProcess, 60), "the hammer never came to hand");
+        var outside = knob + Vector3.Normalize(m.BreakTarget(knob) - knob) * 1.2f;
+        var seenOutside = camera.WorldToScreenPoint(outside);
+        Assert.True(seenOutside.Z > camera.NearClip && (seenOutside.Y < 0f || seenOutside.Y > h || seenOutside.X < 0f || seenOutside.X > w), $"the hammer at {seenOutside} is still in view");
+        m.knobTransform.Position = outside;
+        m.ShowHintAgain();
+        rig.Host.Step();
+        animation.Stop();
+        corners = animation.GetComponent<RectTransform>()!.GetWorldCorners();
+        Assert.All(corners, c => Assert.True(c.X >= 0f && c.X <= w && c.Y >= 0f && c.Y <= h, $"the reminder's hand reaches {c}, off the screen"));
+        var back = HandStroke.Reach(ui.handAnimation!.Current ?? gesture);
+        Assert.True(Vector2.Dot(back, Seen(m.BreakTarget(outside)) - new Vector2(seenOutside.X, seenOutside.Y)) > 0f, $"the reminder strokes {back}, away from the strip");
     }
 }
