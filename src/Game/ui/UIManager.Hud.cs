@@ -64,6 +64,41 @@ public partial class UIManager
     /// </summary>
     public void OpenOrientation(string text, string animationName, bool animationState, Vector2 handOffset = default, IReadOnlyList<Vector2>? keepClear = null)
     {
+        var clip = handAnimation?.GetClip(handOverY?.ClipFor(animationName) ?? animationName);
+        ShowHint(text, animationState, clip, HandHome + handOffset, keepClear, handStays: false);
+    }
+
+    /// <summary>
+    /// Shows a hint whose stroke is about a place: the hand stands over <paramref name="from"/> and the named clip's
+    /// stroke turns to run towards <paramref name="towards"/> (world points seen through the camera). The finger
+    /// belongs on the work there, so only the text keeps off <paramref name="keepClear"/>. Where either point is
+    /// off the screen, the hint opens as usual.
+    /// </summary>
+    public void OpenOrientationStroke(string text, string animationName, Vector3 from, Vector3 towards, IReadOnlyList<Vector2>? keepClear = null)
+    {
+        var clip = handAnimation?.GetClip(handOverY?.ClipFor(animationName) ?? animationName);
+        if (clip == null || AnchoredForWorldPoint(from) is not { } start || AnchoredForWorldPoint(towards) is not { } end || end == start)
+        {
+            OpenOrientation(text, animationName, true, default, keepClear);
+            return;
+        }
+        var turned = HandStroke.Towards(clip, end - start);
+        // a tool dragged out of the view: the stroke that brings it back runs the same way, from the usual place
+        if (!OnScreen(from)) ShowHint(text, true, turned, HandHome, keepClear, handStays: false);
+        else ShowHint(text, true, turned, start, keepClear, handStays: true);
+    }
+
+    private bool OnScreen(Vector3 world)
+    {
+        var cam = mainCamera is { IsActiveAndEnabled: true } ? mainCamera : Camera.Main ?? mainCamera;
+        if (cam == null) return false;
+        var s = cam.WorldToScreenPoint(world);
+        var screen = Scene.Screen;
+        return s.Z > cam.NearClip && s.X >= 0f && s.X <= screen.Width && s.Y >= 0f && s.Y <= screen.Height;
+    }
+
+    private void ShowHint(string text, bool animationState, UiClip? clip, Vector2 placed, IReadOnlyList<Vector2>? keepClear, bool handStays)
+    {
         CancelInvoke(nameof(HandMovePoint));
         if (handAnimation != null)
         {
@@ -72,17 +107,16 @@ public partial class UIManager
             if (HandRect is { } rect) Tween.Kill(rect);
             handAnimation.Transform.LocalScale = Vector3.One;
         }
-        var clip = handOverY?.ClipFor(animationName) ?? animationName;
-        var placed = HandHome + handOffset;
         var pill = HintPillRect;
         if (pill != null)
         {
             // a tall phone's home is its layout rectangle's: the pill's own place is the phone's until it first shows
             pillHome ??= Global.isOverYPhone && hintPillTallPhonePlace != null ? hintPillTallPhonePlace.AnchoredPosition : pill.AnchoredPosition;
             var pillAt = pillHome.Value;
-            // the walk over the tap points puts the finger on the work on purpose: only the text moves for it
+            // the walk over the tap points, and a stroke from a place, put the finger on the work on purpose: only
+            // the text moves for them
             if (keepClear != null)
-                (placed, pillAt) = HintPlacement.Place(HandRect, placed, animationState ? handAnimation?.GetClip(clip) : null, pill, pillAt, keepClear);
+                (placed, pillAt) = HintPlacement.Place(HandRect, placed, animationState && !handStays ? clip : null, pill, pillAt, keepClear);
             pill.AnchoredPosition = pillAt;
         }
         if (HandRect is { } hand) hand.AnchoredPosition = placed;
@@ -91,7 +125,7 @@ public partial class UIManager
         orientationOpen = true;
         lastHintKey = text;
         orientationPanel?.SetActive(true);
-        if (animationState) handAnimation?.Play(clip);
+        if (animationState) { if (clip != null) handAnimation?.Play(clip); }
         else HandMovePoint();
     }
 

@@ -58,9 +58,11 @@ public sealed class UiAnimation : Component
     }
 
     /// <summary>Starts clip <paramref name="name"/> from its beginning; false when there is no such clip.</summary>
-    public bool Play(string name)
+    public bool Play(string name) => clips.TryGetValue(name, out var clip) && Play(clip);
+
+    /// <summary>Starts <paramref name="clip"/> from its beginning, one of the element's own clips or a variant of one.</summary>
+    public bool Play(UiClip clip)
     {
-        if (!clips.TryGetValue(name, out var clip)) return false;
         if (IsPlaying) Restore();
         Capture();
         Current = clip;

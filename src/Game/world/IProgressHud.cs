@@ -30,6 +30,11 @@ public interface IProgressHud
     /// and the text keep off <paramref name="keepClear"/> (screen pixels, origin bottom-left).
     /// </summary>
     void OpenOrientation(string text, string animationName, bool animationState, Vector2 handOffset = default, IReadOnlyList<Vector2>? keepClear = null);
+    /// <summary>
+    /// Shows a hint whose hand stands over <paramref name="from"/> and strokes towards <paramref name="towards"/>
+    /// (world points); the text keeps off <paramref name="keepClear"/>.
+    /// </summary>
+    void OpenOrientationStroke(string text, string animationName, Vector3 from, Vector3 towards, IReadOnlyList<Vector2>? keepClear = null);
     void CloseOrientation(float closeDuration);
     void OpenCutterFeedBackPanel(int index);
     void SetFixObjects(List<GameObject> objects);

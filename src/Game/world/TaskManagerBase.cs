@@ -117,12 +117,28 @@ public abstract class TaskManagerBase : Component
     public void OpenHint(string text, string animationName, bool animationState = true, Vector2 handOffset = default)
     {
         ProgressHud.Current.OpenOrientation(text, animationName, animationState, handOffset, WorkOnScreen());
+        Opened(new Hint(text, animationName, animationState, handOffset, null));
+    }
+
+    /// <summary>
+    /// Shows the task's hint with its hand over <paramref name="from"/> and its stroke running towards
+    /// <paramref name="towards"/> (world points): a drag that must go one way, from a tool to its target.
+    /// </summary>
+    public void OpenHintStroke(string text, string animationName, Vector3 from, Vector3 towards)
+    {
+        ProgressHud.Current.OpenOrientationStroke(text, animationName, from, towards, WorkOnScreen());
+        Opened(new Hint(text, animationName, true, default, (from, towards)));
+    }
+
+    private void Opened(Hint hint)
+    {
         hintOpen = true;
-        lastHint = (text, animationName, animationState, handOffset);
+        lastHint = hint;
         if (GetComponent<HintReminder>() == null) GameObject.AddComponent<HintReminder>().task = this;
     }
 
-    private (string text, string animation, bool state, Vector2 handOffset)? lastHint;
+    private record struct Hint(string text, string animation, bool state, Vector2 handOffset, (Vector3 from, Vector3 towards)? stroke);
+    private Hint? lastHint;
 
     private readonly List<SightTarget> hintTargets = new();
     private readonly List<Vector2> workOnScreen = new();
@@ -180,7 +196,9 @@ public abstract class TaskManagerBase : Component
     /// <summary>Shows the last hint again (a reminder; a task whose stages ask for different gestures shows its stage's); the next touch closes it.</summary>
     public virtual void ShowHintAgain()
     {
-        if (lastHint is { } h) OpenHint(h.text, h.animation, h.state, h.handOffset);
+        if (lastHint is not { } h) return;
+        if (h.stroke is { } st) OpenHintStroke(h.text, h.animation, st.from, st.towards);
+        else OpenHint(h.text, h.animation, h.state, h.handOffset);
     }
 
     /// <summary>Call from the task's input handling: the first touch after the hint closes it.</summary>

@@ -53,6 +53,21 @@ public sealed class WorldRig : IDisposable
         }
     }
 
+    /// <summary>
+    /// The shipped world, its building started at one section as a player gets it from the section selection;
+    /// <paramref name="manager"/> is that section's task.
+    /// </summary>
+    public static WorldRig AtShippedSection(int block, int building, int section, out TaskManagerBase manager)
+    {
+        var world = EndToEnd.GameWorld.Json();
+        var definition = WorldFile.Parse(world.ToJsonString(), "world.json", TaskKindCatalog.Game().IsKnown);
+        var sections = definition.Blocks[block].Buildings[building].Floors.SelectMany(f => f.Sections).ToList();
+        var rig = new WorldRig(world, place: (block, building, section, sections[section].TaskIndex), kinds: TaskKindCatalog.Game());
+        rig.StartBuilding();
+        manager = rig.Current.managers.GetChild(section).GameObject.GetComponent<TaskManagerBase>()!;
+        return rig;
+    }
+
     public GeneralManager General => Parts.General;
     public UIManager UI => Parts.UI;
     public BlockManager Block(int b) => General.blocks[b];

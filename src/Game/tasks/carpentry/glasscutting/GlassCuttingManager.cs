@@ -391,11 +391,34 @@ public sealed class GlassCuttingManager : TaskManagerBase
             glassCutterLeft.MoveZ(cutterParkLeftZ, 0.5f);
             glassCutterRight.MoveZ(cutterParkRightZ, 0.5f);
             firstHold = false;
-            OpenHint("Drag to Break", "DragHand");
+            OpenBreakHint(knobRightReferance.Position);
             StageStarted("glass_hit_started");
             knobTransform.GameObject.SetActive(true);
             SetPosition(knobTransform, knobRightReferance.Position, knobRightReferance.EulerAngles, 0.15f, () => process = Process.seperationProcess);
         });
+    }
+
+    public const string BreakHint = "Drag to Break", BreakHand = "DragHand";
+
+    /// <summary>
+    /// The breaking hint: the hand on the hammer, its stroke running the way the hammer must go, towards the strip
+    /// that blinks (a stroke anywhere else moves the hammer along the line, and its strike meets nothing).
+    /// </summary>
+    private void OpenBreakHint(Vector3 knobAt) => OpenHintStroke(BreakHint, BreakHand, knobAt, BreakTarget(knobAt));
+
+    /// <summary>Where the hammer strikes the target strip: over the strip's middle, at the hammer's own height and run.</summary>
+    public Vector3 BreakTarget(Vector3 knobAt)
+    {
+        var strip = glassMeshParent.GetChild(seperationLeftSide ? 0 : 2);
+        var middle = strip.TransformPoint(strip.GameObject.GetComponent<BoxCollider>()!.Center);
+        return new Vector3(knobAt.X, knobAt.Y, middle.Z);
+    }
+
+    /// <summary>A reminder while the hammer waits shows the stroke from where the hammer stands now.</summary>
+    public override void ShowHintAgain()
+    {
+        if (process == Process.seperationProcess && !knobDragPermission) OpenBreakHint(knobTransform.Position);
+        else base.ShowHintAgain();
     }
 
     private Material SideMaterial(int child) => glassMeshParent.GetChild(child).GetChild(1).GameObject.GetComponent<MeshRenderer>()!.Material!;

@@ -47,15 +47,25 @@ public sealed class Dynamite : Component
     {
         IsLaid = true;
         GameObject.SetActive(true);
-        Transform.LocalMoveZ(defaultPosZ, dynamiteLayingDuration).OnComplete(() =>
-        {
-            cable?.SetActive(true);
-            Transform.ScaleTo(Vector3.Multiply(defaulScale, dynamiteScaleUp), dynamiteScaleUpDuration).OnComplete(() =>
-            {
-                Transform.ScaleTo(defaulScale, dynamiteScaleDownDuration);
-                Maintainer.Instance?.Vibrate(true);
-            });
-        });
+        // Both steps are made here, in the frame of the touch: the pop began in a later frame, one in which a
+        // tween ends and another starts, and made its delegate there while pieces of the last blast still flew.
+        slidOn ??= SlidOn;
+        poppedUp ??= PoppedUp;
+        Transform.LocalMoveZ(defaultPosZ, dynamiteLayingDuration).OnComplete(slidOn);
+    }
+
+    private Action? slidOn, poppedUp;
+
+    private void SlidOn()
+    {
+        cable?.SetActive(true);
+        Transform.ScaleTo(Vector3.Multiply(defaulScale, dynamiteScaleUp), dynamiteScaleUpDuration).OnComplete(poppedUp!);
+    }
+
+    private void PoppedUp()
+    {
+        Transform.ScaleTo(defaulScale, dynamiteScaleDownDuration);
+        Maintainer.Instance?.Vibrate(true);
     }
 
     /// <summary>A cable held at both ends hangs still: its simulation rests (its tube stays drawn) until it is torn.</summary>

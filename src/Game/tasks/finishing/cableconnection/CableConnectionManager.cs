@@ -100,8 +100,9 @@ public sealed class CableConnectionManager : TaskManagerBase
     private void LevelCompleted() => CompleteTask(CompletedEvent);
 
     /// <summary>
-    /// Every plug where it rests and every socket, seen from the working station. They belong to the cabinet,
-    /// whose cover is open by the time they are touched.
+    /// Every plug where it rests and every socket with its lamp and the top of its colour ring, seen from the
+    /// working station: all of them in the free band, so the step card never hides whose socket is whose. They
+    /// belong to the cabinet, whose cover is open by the time they are touched.
     /// </summary>
     public override void CollectSightTargets(List<SightTarget> into)
     {
@@ -109,6 +110,11 @@ public sealed class CableConnectionManager : TaskManagerBase
         var cabinet = coverPivot?.Parent;
         if (pose == null || cabinet == null) return;
         foreach (var p in plugs) into.Add(new SightTarget(pose, p.Head.Position, cabinet));
-        foreach (var s in sockets) into.Add(new SightTarget(pose, s.Transform.Position, cabinet));
+        foreach (var s in sockets)
+        {
+            into.Add(new SightTarget(pose, s.Transform.Position, cabinet));
+            if (s.mark != null) into.Add(new SightTarget(pose, s.Transform.Position + s.Transform.Up * (FuseBoxBuilder.SocketRing * 0.5f), cabinet));
+            if (s.lamp != null) into.Add(new SightTarget(pose, s.lamp.Transform.Position, cabinet));
+        }
     }
 }

@@ -18,6 +18,12 @@ public static class FuseBoxBuilder
     public const float PlugPlaneZ = -0.075f;
     public const float SocketRowY = 0.06f, PlugRestY = -0.15f, SocketSpacing = 0.24f;
     public const float CableWidth = 0.026f;
+    /// <summary>How far the scene's wall stands in front of the building's inner face (past a finished room's coat).</summary>
+    public const float OutFromWall = 0.06f;
+    /// <summary>The socket's face and the ring round it in its plug's colour, which says whose socket it is.</summary>
+    public const float SocketFace = 0.1f, SocketRing = 0.136f;
+    /// <summary>The sockets stand out from the cabinet's back; a seated head rests this far in front of its socket.</summary>
+    public const float SocketZ = -0.026f, SeatDepth = -0.07f;
 
     /// <summary>The parts the manager, the tests and the autoplay look for.</summary>
     public sealed class Parts
@@ -55,7 +61,7 @@ public static class FuseBoxBuilder
         {
             float x = (i - (cableCount - 1) * 0.5f) * SocketSpacing;
             var colour = Palette.CableColours[i % Palette.CableColours.Length];
-            var socket = MakeSocket(wiring, i, new Vector3(x, SocketRowY, -0.012f), colour, lampOn);
+            var socket = MakeSocket(wiring, i, new Vector3(x, SocketRowY, SocketZ), colour, lampOn);
             manager.sockets.Add(socket);
         }
         for (int i = 0; i < cableCount; i++)
@@ -126,17 +132,21 @@ public static class FuseBoxBuilder
         Box(c, "Label Strip", new Vector3(0f, y - 0.1f, -0.025f), new Vector3(BoxWidth - 0.1f, 0.025f, 0.006f), Palette.MachineYellow);
     }
 
-    /// <summary>A socket: the face with its two holes, a colour label under it, a lamp above; its trigger; child 0 the seat.</summary>
+    /// <summary>
+    /// A socket: the white face with its two holes on a ring in its plug's colour (the mark that tells which plug
+    /// it takes, with the colour label under it), a lamp above; its trigger; child 0 the seat.
+    /// </summary>
     private static Socket MakeSocket(Transform wiring, int id, Vector3 at, Color colour, Material lampOn)
     {
         var obj = Art.Group(wiring, "Socket " + id, at);
-        var seat = Art.Group(obj.Transform, "Seat", new Vector3(0f, 0f, -0.05f));
-        _ = seat;
-        var face = Art.RoundBox(obj.Transform, "Face", Vector3.Zero, new Vector3(0.1f, 0.1f, 0.03f), 0.012f, Lit(Palette.SignWhite));
+        // The seat is where the head's body rests with its prongs in the holes, just in front of the face.
+        Art.Group(obj.Transform, "Seat", new Vector3(0f, 0f, SeatDepth));
+        var ring = Art.RoundBox(obj.Transform, "Ring", new Vector3(0f, 0f, 0.004f), new Vector3(SocketRing, SocketRing, 0.02f), 0.02f, Lit(colour));
+        var face = Art.RoundBox(obj.Transform, "Face", new Vector3(0f, 0f, -0.006f), new Vector3(SocketFace, SocketFace, 0.03f), 0.012f, Lit(Palette.SignWhite));
         Box(face.Transform, "Hole", new Vector3(-0.018f, 0f, -0.016f), new Vector3(0.012f, 0.03f, 0.004f), Palette.HazardBlack);
         Box(face.Transform, "Hole", new Vector3(0.018f, 0f, -0.016f), new Vector3(0.012f, 0.03f, 0.004f), Palette.HazardBlack);
-        Box(obj.Transform, "Label", new Vector3(0f, -0.075f, -0.005f), new Vector3(0.1f, 0.022f, 0.01f), colour);
-        var lamp = Art.Sphere(obj.Transform, "Lamp", new Vector3(0.072f, 0.03f, -0.01f), 0.014f, Lit(Palette.HazardBlack));
+        Box(obj.Transform, "Label", new Vector3(0f, -0.088f, -0.005f), new Vector3(0.1f, 0.022f, 0.01f), colour);
+        var lamp = Art.Sphere(obj.Transform, "Lamp", new Vector3(0.084f, 0.05f, -0.01f), 0.014f, Lit(Palette.HazardBlack));
 
         obj.Tag = Socket.Tag;
         var trigger = obj.AddComponent<BoxCollider>();
@@ -146,6 +156,7 @@ public static class FuseBoxBuilder
         var socket = obj.AddComponent<Socket>();
         socket.socketId = id;
         socket.lamp = lamp.GetComponent<MeshRenderer>();
+        socket.mark = ring.GetComponent<MeshRenderer>();
         socket.lampOnMaterial = lampOn;
         return socket;
     }

@@ -12,6 +12,8 @@ public sealed class Socket : Component
     public bool fullState;
     /// <summary>The little lamp beside the socket; it lights when its own plug is in.</summary>
     public MeshRenderer? lamp;
+    /// <summary>The ring round the face in the colour of the plug that belongs here.</summary>
+    public MeshRenderer? mark;
     public Material? lampOnMaterial;
 
     /// <summary>Where a plug's head seats.</summary>
