@@ -144,9 +144,15 @@ public sealed partial class TaskSight
     public const float FreeBottom = 0.10f, FreeTop = 0.75f;
 
     /// <summary>Whether the point shows on the screen of the camera standing at the eye, clear of the edges and the interface.</summary>
-    private bool InFrame(Vector3 eye, Quaternion look, Vector3 point)
+    private bool InFrame(Vector3 eye, Quaternion look, Vector3 point) => frame == null || InFreeBand(frame, eye, look, point);
+
+    /// <summary>
+    /// Whether the point shows, through <paramref name="lens"/> standing at the eye, inside the free band and clear
+    /// of the screen's sides: where a finger reaches it past the interface.
+    /// </summary>
+    public static bool InFreeBand(Camera lens, Vector3 eye, Quaternion look, Vector3 point)
     {
-        if (frame == null) return true;
+        var frame = lens;
         var d = point - eye;
         float z = Vector3.Dot(d, Vector3.Transform(Vector3.UnitZ, look));
         if (z <= frame.NearClip) return false;

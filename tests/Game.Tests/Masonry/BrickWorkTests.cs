@@ -108,7 +108,9 @@ public class BrickWorkTests
         f.Host.StepFrames(5);
 
         var wrong = f.WrongBricks.ToList();
-        foreach (var brick in wrong) f.Tap(brick);
+        // a wrong brick's tap target is larger than the brick: a tap may push a neighbour in, so tap what is left
+        for (int round = 0; round < 3 && wrong.Any(b => b.IsTappable); round++)
+            foreach (var brick in wrong.Where(b => b.IsTappable).ToList()) f.Tap(brick);
         f.Host.StepFrames(60);
 
         Assert.Equal(1f, f.Progress, 4);

@@ -57,22 +57,41 @@ public sealed partial class BrickColumn : Component
     }
 
     /// <summary>
+    /// The bricks that may be laid wrong: those a finger can reach from the fixing pose (a wrong brick under the
+    /// banner, off the screen or behind a pole could never be pushed back, and the task would wait for good).
+    /// </summary>
+    public List<Brick> WrongCandidates()
+    {
+        var all = AllBricks();
+        if (brickWorkManager == null) return all;
+        var reach = brickWorkManager.FixReach();
+        if (reach == null) return all;
+        var within = new List<Brick>(all.Count);
+        foreach (var brick in all) if (reach.Reaches(brick)) within.Add(brick);
+        reach.Clear();
+        return within;
+    }
+
+    /// <summary>
     /// Picks between <see cref="BrickWorkTuning.WrongMin"/> and <see cref="BrickWorkTuning.WrongMax"/> bricks at random
     /// positions to be laid wrong. At least one brick of the wall stays right.
     /// </summary>
     private void DistributeWrongBricks()
     {
         wrongBricksChosen = true;
-        var bricks = AllBricks();
-        int n = bricks.Count;
-        var entries = new int[n];
+        int n = AllBricks().Count;
+        var bricks = WrongCandidates();
+        int m = bricks.Count;
+        var entries = new int[m];
         int k = UtilScript.GenerateRandomInteger(BrickWorkTuning.Current.WrongMin, BrickWorkTuning.Current.WrongMax, true);
         // The draw needs one entry beyond the last wrong brick: a small wall keeps at least one right brick.
-        k = Math.Max(0, Math.Min(k, n - 1));
-        for (int i = 0; i <= k && i < n; i++) entries[i] = i;
+        k = Math.Max(0, Math.Min(k, Math.Min(n - 1, m)));
+        for (int i = 0; i < k; i++) entries[i] = i + 1;
         UtilScript.Shuffle(entries);
         UtilScript.Log(logTag, "Brick Wall Total Wrong Distribute Count: " + k.ToString(CultureInfo.InvariantCulture));
-        for (int i = 0; i < n; i++)
+        if (m < n && k < BrickWorkTuning.Current.WrongMin)
+            UtilScript.Log(logTag, "Only " + m.ToString(CultureInfo.InvariantCulture) + " bricks within reach of the fixing view");
+        for (int i = 0; i < m; i++)
         {
             if (entries[i] == 0) continue;
             var brick = bricks[i];

@@ -58,8 +58,8 @@ public sealed class BrickWorkManager : TaskManagerBase
 
     /// <summary>
     /// While the walls go up: every brick from the building pose, and from the fixing pose too, since any of them
-    /// may turn out to be a wrong one. Once the walls stand, the wrong bricks from the fixing pose: those are what
-    /// the player must see to tap.
+    /// may turn out to be a wrong one. Once the walls stand, the wrong bricks from the fixing pose (while fixing, the
+    /// ones still out of line): those are what the player must see to tap.
     /// </summary>
     public override void CollectSightTargets(List<SightTarget> into)
     {
@@ -71,10 +71,29 @@ public sealed class BrickWorkManager : TaskManagerBase
             foreach (var brick in wall.AllBricks())
             {
                 if (!built) into.Add(new SightTarget(cameraPose, brick.brickMeshTransform.Position, brick.Transform));
-                if (fixPose != null && (!built || brick.isWrongReplacedBrick))
+                // once fixing, the bricks still to tap: a hint that comes back keeps its text off those first
+                if (fixPose != null && (!built || brick.isWrongReplacedBrick && (process != Process.Fixing || brick.IsTappable)))
                     into.Add(new SightTarget(fixPose, brick.brickMeshTransform.Position, brick.Transform));
             }
     }
+
+    /// <summary>
+    /// What a finger can reach from the fixing pose as it stands (framed, its view cleared): null without a fixing
+    /// stage or a camera.
+    /// </summary>
+    internal FixingReach? FixReach()
+    {
+        Learn();
+        var camera = mainCamera ?? GeneralManager.instance?.mainCamera;
+        if (!HasFixingStage || camera == null) return null;
+        var pose = cameraRoot.GetChild(1);
+        var centre = transformScene!.Transform.Position;
+        float radius = Vector3.Distance(pose.Position, centre) + 30f;
+        reach.Take(Scene, camera, pose, (pose.Position + centre) * 0.5f, radius);
+        return reach;
+    }
+
+    private readonly FixingReach reach = new();
 
     /// <summary>What the manager learns of its work scene once: the camera root and the number of bricks.</summary>
     private void Learn()
@@ -212,6 +231,8 @@ public sealed class BrickWorkManager : TaskManagerBase
     {
         Global.canBrickTape = true;
         process = Process.Fixing;
+        // the stage waits for the player's taps again (a hint that went at the first tap can come back)
+        InputAllowed = true;
         UIManager.instance.SetBrickTapPoints(brickTapPoints);
         OpenHint(TapHint, "", false);
         StageStarted("fix_bricks_started");
