@@ -173,12 +173,40 @@ internal sealed class BodyLink
             // The shapes sit about the last centre of mass: theirs is measured from it.
             com = (total > 1e-9f ? sum / total : Vector3.Zero) + ComOffset;
         }
-        if (Vector3.DistanceSquared(com, ComOffset) > 1e-12f) return false;
+        if (Vector3.DistanceSquared(com, ComOffset) > 1e-12f && !TryMoveShapesAbout(com)) return false;
         var anchorPos = Anchor.Position;
         var anchorRot = Anchor.Rotation;
         if (Body.MotionType != motion) Body.MotionType = motion;
         builtMotion = motion;
         ApplyMotion(motion, anchorPos, anchorRot);
+        return true;
+    }
+
+    /// <summary>
+    /// Puts the shapes about a new centre of mass where each is already placed by an offset of its own (a pillar whose
+    /// pivot is at its foot, caught by the hook and set down again): the same shapes, moved, instead of new ones.
+    /// </summary>
+    private bool TryMoveShapesAbout(Vector3 com)
+    {
+        var shapes = Body.Shapes;
+        for (int i = 0; i < shapes.Count; i++) if (shapes[i] is not TransformedShape) return false;
+        // Off the body while they move, so that the library takes up their new bounds when they go back on.
+        building.Clear();
+        for (int i = shapes.Count - 1; i >= 0; i--)
+        {
+            var t = (TransformedShape)shapes[i];
+            building.Add(t);
+            Body.RemoveShape(t, MassInertiaUpdateMode.Preserve);
+        }
+        JVector by = ComOffset - com;
+        for (int i = building.Count - 1; i >= 0; i--)
+        {
+            var t = (TransformedShape)building[i];
+            t.Translation += by;
+            Body.AddShape(t, MassInertiaUpdateMode.Preserve);
+        }
+        building.Clear();
+        ComOffset = com;
         return true;
     }
 
