@@ -216,9 +216,11 @@ public sealed class SceneRenderer : IDisposable
         renderersSeen = existing;
         int live = LiveRenderers.In(scene)?.Count ?? 0;
         int wanted = live + made + 64;
-        if (made == 0 || items.Capacity >= wanted) return;
-        items.Capacity = wanted;
+        if (made == 0) return;
+        if (items.Capacity < wanted) items.Capacity = wanted;
         if (visible.Capacity < wanted) visible.Capacity = wanted;
+        // the see-through ones too: dust and glass come into view long after they were made
+        if (transparent.Capacity < wanted) transparent.Capacity = wanted;
         if (instances.Length < wanted) instances = new Matrix4x4[wanted];
     }
 

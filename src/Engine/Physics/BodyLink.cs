@@ -49,6 +49,10 @@ internal sealed class BodyLink
 
     public void MarkDirty() { Dirty = true; ShapesDirty = true; }
 
+    /// <summary>A collider turned trigger or solid: the shapes stay, the pairs they are in are sorted again (see <see cref="Refilter"/>).</summary>
+    public void TriggerChanged() { Dirty = true; triggersChanged = true; }
+    private bool triggersChanged;
+
     /// <summary>The motion type or the mass changed: the shapes may be kept (see <see cref="TrySwitchMotion"/>).</summary>
     public void MotionChanged() => Dirty = true;
 
@@ -75,8 +79,13 @@ internal sealed class BodyLink
     public void Rebuild()
     {
         Dirty = false;
-        if (!ShapesDirty && TrySwitchMotion()) return;
+        if (!ShapesDirty && TrySwitchMotion())
+        {
+            if (triggersChanged) Refilter();
+            return;
+        }
         ShapesDirty = false;
+        triggersChanged = false;
         foreach (var c in Colliders)
         {
             foreach (var s in c.Shapes) World.ForgetShape(s);
@@ -128,15 +137,9 @@ internal sealed class BodyLink
                 foreach (var c in Colliders) for (int i = 0; i < c.Shapes.Count; i++) c.Shapes[i] = building[k++];
             }
         }
-        int triggers = 0;
         foreach (var c in Colliders)
-        {
             foreach (var s in c.Shapes) World.RememberShape(s, c);
-            if (c.IsTrigger) { World.InstallFilter(); triggers++; }
-        }
-        World.TriggerColliders += triggers - TriggerCount;
-        TriggerCount = triggers;
-        World.HandlersChanged();
+        CountTriggers();
 
         if (Body.MotionType != motion) Body.MotionType = motion;
         builtMotion = motion;
@@ -173,13 +176,71 @@ internal sealed class BodyLink
             // The shapes sit about the last centre of mass: theirs is measured from it.
             com = (total > 1e-9f ? sum / total : Vector3.Zero) + ComOffset;
         }
-        if (Vector3.DistanceSquared(com, ComOffset) > 1e-12f) return false;
+        if (Vector3.DistanceSquared(com, ComOffset) > 1e-12f && !TryMoveShapesAbout(com)) return false;
         var anchorPos = Anchor.Position;
         var anchorRot = Anchor.Rotation;
         if (Body.MotionType != motion) Body.MotionType = motion;
         builtMotion = motion;
         ApplyMotion(motion, anchorPos, anchorRot);
         return true;
+    }
+
+    /// <summary>
+    /// Puts the shapes about a new centre of mass where each is already placed by an offset of its own (a pillar whose
+    /// pivot is at its foot, caught by the hook and set down again): the same shapes, moved, instead of new ones.
+    /// </summary>
+    private bool TryMoveShapesAbout(Vector3 com)
+    {
+        var shapes = Body.Shapes;
+        for (int i = 0; i < shapes.Count; i++) if (shapes[i] is not TransformedShape) return false;
+        // Off the body while they move, so that the library takes up their new bounds when they go back on.
+        building.Clear();
+        for (int i = shapes.Count - 1; i >= 0; i--)
+        {
+            var t = (TransformedShape)shapes[i];
+            building.Add(t);
+            Body.RemoveShape(t, MassInertiaUpdateMode.Preserve);
+        }
+        JVector by = ComOffset - com;
+        for (int i = building.Count - 1; i >= 0; i--)
+        {
+            var t = (TransformedShape)building[i];
+            t.Translation += by;
+            Body.AddShape(t, MassInertiaUpdateMode.Preserve);
+        }
+        building.Clear();
+        ComOffset = com;
+        return true;
+    }
+
+    private void CountTriggers()
+    {
+        int triggers = 0;
+        foreach (var c in Colliders)
+            if (c.IsTrigger) { World.InstallFilter(); triggers++; }
+        World.TriggerColliders += triggers - TriggerCount;
+        TriggerCount = triggers;
+        World.HandlersChanged();
+    }
+
+    /// <summary>
+    /// The same shapes taken off the body and put back, so that the library sorts their pairs again through the
+    /// pair filter (a trigger's pairs are dropped, a solid one's kept); the trigger count follows.
+    /// </summary>
+    private void Refilter()
+    {
+        triggersChanged = false;
+        var shapes = Body.Shapes;
+        building.Clear();
+        for (int i = shapes.Count - 1; i >= 0; i--)
+        {
+            building.Add(shapes[i]);
+            Body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        for (int i = building.Count - 1; i >= 0; i--) Body.AddShape(building[i], MassInertiaUpdateMode.Preserve);
+        building.Clear();
+        CountTriggers();
+        if (DesiredMotion == MotionType.Dynamic) Body.SetActivationState(true);
     }
 
     /// <summary>What follows from the motion type and the mass once the shapes are on: mass, settings, pose, waking.</summary>

@@ -22,7 +22,8 @@ public abstract class Collider : Component
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltTurn = Quaternion.Identity;
 
-    public bool IsTrigger { get => isTrigger; set { if (isTrigger == value) return; isTrigger = value; ShapeChanged(); } }
+    /// <summary>A flip keeps the shapes: only the body's mass and the pairs its shapes are in change.</summary>
+    public bool IsTrigger { get => isTrigger; set { if (isTrigger == value) return; isTrigger = value; Link?.TriggerChanged(); } }
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
     public Vector3 Center { get => center; set { if (center == value) return; center = value; ShapeChanged(); } }
     /// <summary>Friction and bounciness of this collider's contacts (the body uses the values of its first collider).</summary>

@@ -31,6 +31,9 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
         // then played out differently from run to run. Its deterministic mode solves in a fixed order, threaded
         // or not, so the same steps give the same world in every run.
         world.SolveMode = SolveMode.Deterministic;
+        // The library finds a shape in a body's list by the default comparer, made on its first use: made here,
+        // not in the step where a body first gives up a shape.
+        _ = EqualityComparer<RigidBodyShape>.Default;
     }
 
     /// <summary>After the UI module (order 0), so that presses the UI took are known.</summary>

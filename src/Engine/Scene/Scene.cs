@@ -159,8 +159,14 @@ public sealed class Scene : IDisposable
     public T[] FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var r in roots) r.CollectInChildren(list);
+        CollectObjectsOfType(list);
         return list.ToArray();
+    }
+
+    /// <summary>Adds the active objects' components of a type to <paramref name="into"/>: a search that makes no array.</summary>
+    public void CollectObjectsOfType<T>(List<T> into) where T : class
+    {
+        foreach (var r in roots) r.CollectInChildren(into);
     }
 
     /// <summary>Finds an active object by name anywhere in the scene.</summary>

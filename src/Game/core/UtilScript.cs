@@ -31,9 +31,14 @@ public static class UtilScript
     public static void CloseLogFile() => Interlocked.Exchange(ref logFile, null)?.Dispose();
 
     /// <summary>Writes one line: "###", the tag, ": ", the text.</summary>
-    public static void Log(string tag, string text)
+    public static void Log(string tag, string text) => LogLine(Line(tag, text));
+
+    /// <summary>The line <see cref="Log"/> writes for a tag and a text: made once, a line that repeats is logged without joining it again.</summary>
+    public static string Line(string tag, string text) => "###" + tag + ": " + text;
+
+    /// <summary>Writes a line made by <see cref="Line"/>.</summary>
+    public static void LogLine(string line)
     {
-        string line = "###" + tag + ": " + text;
         if (WriteToConsole) Console.Out.WriteLine(line);
         logFile?.WriteLine(line);
         LineLogged?.Invoke(line);

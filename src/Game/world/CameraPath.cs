@@ -18,6 +18,7 @@ public static class CameraPath
     public const float RoomMargin = 2f;
 
     private static readonly SightView view = new();
+    private static readonly List<Enclosure> rooms = new();
 
     // Where a ray starting inside the box leaves it.
     private static bool ExitAlong(Bounds box, Vector3 origin, Vector3 dir, out float exit)
@@ -61,7 +62,9 @@ public static class CameraPath
         view.Clear(); // the view is static: kept, it would hold the renderers (and after a reload the whole old scene)
         float run = MathF.Max(0f, clearFromTarget - Clearance);
         // a room left or entered through its open side: the camera lands clear of the room, or just inside it
-        foreach (var room in camera.Scene.FindObjectsOfType<Enclosure>())
+        rooms.Clear();
+        camera.Scene.CollectObjectsOfType(rooms);
+        foreach (var room in rooms)
         {
             var box = room.WorldBounds();
             bool startIn = box.Contains(from), endIn = box.Contains(to);
@@ -72,6 +75,7 @@ public static class CameraPath
             run = MathF.Min(run, MathF.Max(0f, clear));
             clearFromTarget = MathF.Min(clearFromTarget, run);
         }
+        rooms.Clear(); // kept, it would hold the rooms (and after a reload the old scene's)
         if (clearFromTarget >= length - 1e-3f) return false;
         landing = to - dir * run;
         fraction = 1f - run / length;

@@ -7,12 +7,17 @@ namespace Groundwork.Game.World;
 /// </summary>
 public sealed class Enclosure : Component
 {
+    private static readonly List<MeshRenderer> renderers = new();
+
     /// <summary>The box round everything drawn of the room, in world space.</summary>
     public Bounds WorldBounds()
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var r in GetComponentsInChildren<MeshRenderer>())
+        // one list for every room, emptied after each: the camera asks at every move, and a list made each time was garbage
+        renderers.Clear();
+        GameObject.CollectInChildren(renderers);
+        foreach (var r in renderers)
         {
             if (r.Mesh == null || !r.IsActiveAndEnabled) continue;
             var b = r.Mesh.Bounds;
@@ -25,6 +30,7 @@ public sealed class Enclosure : Component
                 max = Vector3.Max(max, p);
             }
         }
+        renderers.Clear();
         return min.X > max.X ? new Bounds(Transform.Position, Vector3.Zero) : Bounds.FromMinMax(min, max);
     }
 }

@@ -98,4 +98,62 @@ public class PointerAndSteadyStateTests
     {
         protected internal override void FixedUpdate() => GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 0.01f, 0), ForceMode.Impulse);
     }
+
+    private sealed class EnterExitCounter : Component, ITriggerHandler
+    {
+        public int Enters, Exits;
+        public void OnTriggerEnter(Collider other) => Enters++;
+        public void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    [Fact]
+    public void A_collider_turned_trigger_and_back_keeps_its_shapes_lets_bodies_through_then_holds_them_and_allocates_nothing()
+    {
+        using var host = Host();
+        Floor();
+        var plate = new GameObject("Plate");
+        plate.Transform.Position = new Vector3(0, 3, 0);
+        var box = plate.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4, 0.2f, 4);
+        var ball = Box(new Vector3(0, 3.7f, 0), "Ball", 1f);
+        ball.Interpolation = RigidbodyInterpolation.None;
+        var counter = ball.GameObject.AddComponent<EnterExitCounter>();
+        // once round first: the first trigger sets up the pair filter
+        box.IsTrigger = true; host.Step();
+        box.IsTrigger = false; host.Step();
+        ball.Transform.Position = new Vector3(0, 3.7f, 0);
+        ball.Velocity = Vector3.Zero;
+        host.StepFrames(60);
+        Assert.InRange(ball.Transform.Position.Y, 3.5f, 3.7f);
+        var shape = box.Shapes[0];
+        int enters = counter.Enters, exits = counter.Exits;
+
+        long Flip(bool trigger)
+        {
+            box.IsTrigger = trigger;
+            using (Diagnostics.AllocationMeter.HoldCollections())
+            {
+                long before = Support.SteadyAllocation.Bytes;
+                host.Step();
+                return Support.SteadyAllocation.Bytes - before;
+            }
+        }
+
+        Assert.Equal(0, Flip(true));
+        Assert.Same(shape, box.Shapes[0]);
+        host.StepFrames(60);
+        // it fell through onto the floor, and the trigger told it going in and coming out
+        Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.True(counter.Enters > enters, "no trigger enter");
+        Assert.True(counter.Exits > exits, "no trigger exit");
+
+        ball.Transform.Position = new Vector3(0, 4.5f, 0);
+        ball.Velocity = Vector3.Zero;
+        host.Step();
+        Assert.Equal(0, Flip(false));
+        Assert.Same(shape, box.Shapes[0]);
+        host.StepFrames(90);
+        // solid again, it holds the ball up
+        Assert.InRange(ball.Transform.Position.Y, 3.5f, 3.7f);
+    }
 }

@@ -300,4 +300,47 @@ public class MotionSwitchTests
         Assert.Equal(2f, rb.WorldCenterOfMass.X, 2);
         Assert.Equal(5f, rb.WorldCenterOfMass.Y, 2);
     }
+
+    [Fact]
+    public void A_body_with_its_pivot_at_its_foot_caught_and_let_go_again_keeps_its_shape_and_its_steps_allocate_nothing()
+    {
+        using var host = Host();
+        Floor();
+        var g = new GameObject("Pillar");
+        g.Transform.Position = new Vector3(0, 3, 0);
+        var box = g.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.5f, 2f, 0.5f);
+        box.Center = new Vector3(0, 1f, 0);
+        var rb = g.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.Interpolation = RigidbodyInterpolation.None;
+        host.StepFrames(3);
+        var shape = box.Shapes[0];
+        // once round first: what the first switch sets up is not the steady switches' to pay
+        rb.IsKinematic = false; host.StepFrames(2);
+        rb.IsKinematic = true; host.StepFrames(2);
+        g.Transform.Position = new Vector3(0, 3, 0);
+        host.StepFrames(2);
+
+        foreach (bool kinematic in new[] { false, true, false })
+        {
+            rb.IsKinematic = kinematic;
+            long allocated;
+            using (Diagnostics.AllocationMeter.HoldCollections())
+            {
+                long before = Support.SteadyAllocation.Bytes;
+                host.Step();
+                allocated = Support.SteadyAllocation.Bytes - before;
+            }
+            Assert.Equal(0, allocated);
+            Assert.Same(shape, box.Shapes[0]);
+            // the box stays where its collider puts it, a metre above the foot, whichever way the body moves
+            Assert.Equal(g.Transform.Position.Y + 1f, box.Bounds.Center.Y, 2);
+        }
+        Assert.Equal(g.Transform.Position.Y + 1f, rb.WorldCenterOfMass.Y, 2);
+        host.StepFrames(150);
+        // let go, it falls and stands on the floor on its foot
+        Assert.Equal(0f, g.Transform.Position.Y, 1);
+        Assert.Equal(1f, box.Bounds.Center.Y, 1);
+    }
 }

@@ -12,7 +12,8 @@ public sealed class FreshState : IDisposable
     public DesktopDeviceInfo Device { get; }
     public ScreenInfo Screen { get; } = new();
     public double Clock { get; set; }
-    public List<string> Lines { get; } = new();
+    // Room for a whole section's lines: the list growing in the middle of play is the test's allocation, not the game's.
+    public List<string> Lines { get; } = new(4096);
 
     public FreshState(string language = "en", long memoryMB = 8192, int width = 1080, int height = 1920)
     {

@@ -22,16 +22,26 @@ public static class SteadyPlay
     public sealed record Result(List<string> Faults, int Steady, int Flying, bool Finished);
 
     public static Result Play(HeadlessHost host, Groundwork.Game.Autoplay.Autoplay autoplay, TaskManagerBase manager, UIManager ui,
+        Func<int> analyticsSent, int maxFrames) => Play(host, autoplay, new[] { manager }, ui, analyticsSent, maxFrames);
+
+    /// <summary>
+    /// A task played by one manager after another (the drill's stages, then the trowel's): the latest one shown
+    /// rules the frame, and the task ends when the last one does.
+    /// </summary>
+    public static Result Play(HeadlessHost host, Groundwork.Game.Autoplay.Autoplay autoplay, IReadOnlyList<TaskManagerBase> stages, UIManager ui,
         Func<int> analyticsSent, int maxFrames)
     {
+        var last = stages[^1];
         var faults = new List<string>();
         var physics = host.Scene.Module<PhysicsWorld>();
         var tweens = host.Scene.Module<TweenModule>();
         var finger = autoplay.Context.Finger;
         int steadyFrames = 0, flying = 0, sinceFinger = 0, sinceChange = 0;
         using var hold = Groundwork.Engine.Diagnostics.AllocationMeter.HoldCollections();
-        for (int i = 0; i < maxFrames && !manager.IsCompleted; i++)
+        for (int i = 0; i < maxFrames && !last.IsCompleted; i++)
         {
+            var manager = stages[0];
+            for (int k = stages.Count - 1; k > 0; k--) if (stages[k].GameObject.ActiveSelf) { manager = stages[k]; break; }
             bool wasDown = finger.IsDown;
             int presses = finger.Presses, bodies = physics.BodyCount, sent = analyticsSent();
             int active = tweens.ActiveCount, pooled = tweens.PooledCount, started = host.Scene.StartedCount;
@@ -48,6 +58,6 @@ public static class SteadyPlay
             if (physics.Native.RigidBodies.ActiveCount > 0) flying++;
             if (frame.Allocated) faults.Add($"frame {i} @{host.Scene.Time.FrameCount}: {frame}");
         }
-        return new Result(faults, steadyFrames, flying, manager.IsCompleted);
+        return new Result(faults, steadyFrames, flying, last.IsCompleted);
     }
 }

@@ -92,9 +92,17 @@ public sealed class ConcreteBrokenManager : TaskManagerBase
     /// <summary>The heat bar's fill now (1 full, 0 empty).</summary>
     public float HeatFill => warmBar?.FillAmount ?? 0f;
 
+    // The moves that follow one another between the stages, bound once: a callback made as each move ends
+    // would be garbage in the frame the next move begins.
+    private Action breakerLifted = null!, atWeldingView = null!, pipesArrived = null!, apartForRetry = null!, backAtRest = null!,
+        pressed = null!, lifted = null!, joined = null!, sunk = null!, laid = null!;
+
     protected override void Awake()
     {
         PrepareInvoke(nameof(ToDrillingPose));
+        breakerLifted = BreakerLifted; atWeldingView = AtWeldingView; pipesArrived = PipesArrived;
+        apartForRetry = ApartForRetry; backAtRest = BackAtRest;
+        pressed = Pressed; lifted = Lifted; joined = Joined; sunk = Sunk; laid = Laid;
     }
 
     /// <summary>
@@ -262,23 +270,29 @@ public sealed class ConcreteBrokenManager : TaskManagerBase
         pivot.KillTweens();
         Shake(false);
         pivot.LocalRotateTo(Vector3.Zero, concreteChildDownRotateDuration);
-        pivot.LocalMoveY(concreteChildUpPosY, concreteChildDownUpDuration).OnComplete(() =>
-        {
-            concreteBreaker.GameObject.SetActive(false);
-            BeginCameraMove(cameraRoot.GetChild(1), 1f, () =>
-            {
-                OpenHint(WeldHint, HoldAnimation, handOffset: WeldHandOffset);
-                isFirstHold = true;
-                StageStarted(WeldStarted);
-                pipeWelding.SetActive(true);
-                PipesTo(pipeStops.Arrive, pipeStops.Rest, 0.4f, null);
-                pipeRight.LocalMoveX(pipeStops.Rest, 0.4f).OnComplete(() =>
-                {
-                    weldingProcess = true;
-                    SetBarValues();
-                });
-            });
-        });
+        pivot.LocalMoveY(concreteChildUpPosY, concreteChildDownUpDuration).OnComplete(breakerLifted);
+    }
+
+    private void BreakerLifted()
+    {
+        concreteBreaker.GameObject.SetActive(false);
+        BeginCameraMove(cameraRoot.GetChild(1), 1f, atWeldingView);
+    }
+
+    private void AtWeldingView()
+    {
+        OpenHint(WeldHint, HoldAnimation, handOffset: WeldHandOffset);
+        isFirstHold = true;
+        StageStarted(WeldStarted);
+        pipeWelding.SetActive(true);
+        PipesTo(pipeStops.Arrive, pipeStops.Rest, 0.4f, null);
+        pipeRight.LocalMoveX(pipeStops.Rest, 0.4f).OnComplete(pipesArrived);
+    }
+
+    private void PipesArrived()
+    {
+        weldingProcess = true;
+        SetBarValues();
     }
 
     // ---- welding ----
@@ -378,46 +392,55 @@ public sealed class ConcreteBrokenManager : TaskManagerBase
         KillPipeTweens();
         warmingState = false;
         weldingProcess = false;
-        PipesTo(pipeStops.Apart, 0.5f, () =>
-        {
-            SetPipeColor(pipeDefaultColor);
-            PipesTo(pipeStops.Rest, 0.6f, () =>
-            {
-                warmingTime = 0f;
-                warmingState = false;
-                weldingProcess = true;
-            });
-        });
+        PipesTo(pipeStops.Apart, 0.5f, apartForRetry);
+    }
+
+    private void ApartForRetry()
+    {
+        SetPipeColor(pipeDefaultColor);
+        PipesTo(pipeStops.Rest, 0.6f, backAtRest);
+    }
+
+    private void BackAtRest()
+    {
+        warmingTime = 0f;
+        warmingState = false;
+        weldingProcess = true;
     }
 
     /// <summary>The good weld: the ends are pressed together and the joined pipe settles into the trench.</summary>
-    public void CombinationPipes()
+    public void CombinationPipes() => PipesTo(pipeStops.Press, 0.3f, pressed);
+
+    private void Pressed() => PipesDown(pipeStops.Lift, 0.3f, lifted);
+
+    private void Lifted() => PipesTo(pipeStops.Joined, 0.4f, joined);
+
+    private void Joined()
     {
-        PipesTo(pipeStops.Press, 0.3f, () =>
-            PipesDown(pipeStops.Lift, 0.3f, () =>
-                PipesTo(pipeStops.Joined, 0.4f, () =>
-                {
-                    StageCompleted(WeldCompleted);
-                    Maintainer.Instance?.Vibrate(false);
-                    warmPanel?.SetActive(false);
-                    Invoke(nameof(WeldingCompleted), 0.5f);
-                })));
+        StageCompleted(WeldCompleted);
+        Maintainer.Instance?.Vibrate(false);
+        warmPanel?.SetActive(false);
+        Invoke(nameof(WeldingCompleted), 0.5f);
     }
 
     public void WeldingCompleted()
     {
         UIManager.instance.UpdateProgress(Third, false, true);
-        PipesDown(pipeStops.Sunk, 0.2f, () =>
-        {
-            pipeRight.LocalMoveZ(pipeStops.Laid, 0.2f);
-            pipeLeft.LocalMoveZ(pipeStops.Laid, 0.2f).OnComplete(() =>
-            {
-                plaster.isFloorEnd = isFloorEnd;
-                plaster.isTaskEnd = isTaskEnd;
-                plaster.levelCompletedOpenedObjects.AddRange(levelCompletedOpenedObjects);
-                plaster.GameObject.SetActive(true);
-            });
-        });
+        PipesDown(pipeStops.Sunk, 0.2f, sunk);
+    }
+
+    private void Sunk()
+    {
+        pipeRight.LocalMoveZ(pipeStops.Laid, 0.2f);
+        pipeLeft.LocalMoveZ(pipeStops.Laid, 0.2f).OnComplete(laid);
+    }
+
+    private void Laid()
+    {
+        plaster.isFloorEnd = isFloorEnd;
+        plaster.isTaskEnd = isTaskEnd;
+        plaster.levelCompletedOpenedObjects.AddRange(levelCompletedOpenedObjects);
+        plaster.GameObject.SetActive(true);
     }
 
     private void PipesTo(float right, float seconds, Action? onArrive) => PipesTo(right, right, seconds, onArrive);

@@ -20,6 +20,15 @@ public sealed class Column : Component, ITriggerHandler, ICollisionHandler
     public const float SnapSeconds = 0.3f;
     /// <summary>Speed the pillar is sent down with when it misses every spot.</summary>
     public static readonly Vector3 FallVelocity = new(0f, -9.81f, 0f);
+    // Only a spot is logged on the way in and out, so the two lines are always the same: joined once, when the
+    // first pillar is made (the static constructor runs then, not at the first pass over a spot).
+    private static readonly string EnterLine, ExitLine;
+
+    static Column()
+    {
+        EnterLine = UtilScript.Line(logTag, "OnTriggerEnter " + PlaceHolderTag);
+        ExitLine = UtilScript.Line(logTag, "OnTriggerExit " + PlaceHolderTag);
+    }
 
     public MoveColumnManager moveColumnManager = null!;
     /// <summary>It has touched the floor since it was let go.</summary>
@@ -46,7 +55,7 @@ public sealed class Column : Component, ITriggerHandler, ICollisionHandler
         placeHolder = other.GameObject;
         SetSpotColor(placeHolder, moveColumnManager.placeHolderActiveColor);
         isTrigger = true;
-        UtilScript.Log(logTag, "OnTriggerEnter " + other.GameObject.Tag);
+        UtilScript.LogLine(EnterLine);
     }
 
     public void OnTriggerExit(Collider other)
@@ -56,7 +65,7 @@ public sealed class Column : Component, ITriggerHandler, ICollisionHandler
         isTrigger = false;
         SetSpotColor(placeHolder, moveColumnManager.placeHolderDefaultColor);
         placeHolder = null;
-        UtilScript.Log(logTag, "OnTriggerExit " + other.GameObject.Tag);
+        UtilScript.LogLine(ExitLine);
     }
 
     /// <summary>Let go of by the winch: upright, then onto the spot it hangs over, or down.</summary>
