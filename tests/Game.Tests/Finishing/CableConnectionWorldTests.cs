@@ -15,8 +15,7 @@ public class CableConnectionWorldTests
         using var _ = new FreshState();
         var kinds = TaskKindCatalog.Game();
         var world = WorldFile.LoadEmbedded(kinds);
-        var floors = world.Blocks.SelectMany(b => b.Buildings).SelectMany(b => b.Floors.Select((f, i) => (f, i)))
-            .Where(x => x.f.Sections.Any(s => s.Kind == Global.LevelTasks.CableConnection)).ToList();
+        var floors = Support.FloorsOfKind.In(world, Global.LevelTasks.CableConnection);
         Assert.NotEmpty(floors);
         // The wiring is finishing work: on a floor above the ground floor, after its walls.
         Assert.All(floors, x => Assert.True(x.i > 0, $"cable connection on {x.f.Name}"));

@@ -15,8 +15,7 @@ public class PolyurethaneWorldTests
         using var _ = new FreshState();
         var kinds = TaskKindCatalog.Game();
         var world = WorldFile.LoadEmbedded(kinds);
-        var floors = world.Blocks.SelectMany(b => b.Buildings).SelectMany(b => b.Floors.Select((f, i) => (f, i)))
-            .Where(x => x.f.Sections.Any(s => s.Kind == Global.LevelTasks.Polyurethane)).ToList();
+        var floors = Support.FloorsOfKind.In(world, Global.LevelTasks.Polyurethane);
         Assert.NotEmpty(floors);
         // Sealing a window frame is finishing work: above the ground floor, after the walls, before the paint.
         Assert.All(floors, x => Assert.True(x.i > 0, $"foam on {x.f.Name}"));

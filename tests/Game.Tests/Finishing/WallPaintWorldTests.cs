@@ -18,8 +18,7 @@ public class WallPaintWorldTests
         var kinds = TaskKindCatalog.Game();
         var world = WorldFile.LoadEmbedded(kinds);
         // Wall painting is done inside: on the floors above the ground floor.
-        var paintFloors = world.Blocks.SelectMany(b => b.Buildings).SelectMany(b => b.Floors.Select((f, i) => (f, i)))
-            .Where(x => x.f.Sections.Any(s => s.Kind == Global.LevelTasks.WallPaint)).ToList();
+        var paintFloors = Support.FloorsOfKind.In(world, Global.LevelTasks.WallPaint);
         Assert.NotEmpty(paintFloors);
         Assert.All(paintFloors, x => Assert.True(x.i > 0, $"wall painting on {x.f.Name}"));
 

@@ -14,8 +14,7 @@ public class WallPlasterWorldTests
         using var _ = new FreshState();
         var kinds = TaskKindCatalog.Game();
         var world = WorldFile.LoadEmbedded(kinds);
-        var floors = world.Blocks.SelectMany(b => b.Buildings).SelectMany(b => b.Floors.Select((f, i) => (f, i)))
-            .Where(x => x.f.Sections.Any(s => s.Kind == Global.LevelTasks.WallPlaster)).ToList();
+        var floors = Support.FloorsOfKind.In(world, Global.LevelTasks.WallPlaster);
         Assert.NotEmpty(floors);
         foreach (var (floor, index) in floors)
         {

@@ -18,12 +18,7 @@ public class HintKeepsOffTheWorkTests
     [MemberData(nameof(Sections))]
     public void The_first_hint_covers_nothing_the_player_must_see(int block, int building, int section)
     {
-        var world = GameWorld.Json();
-        var definition = WorldFile.Parse(world.ToJsonString(), "world.json", TaskKindCatalog.Game().IsKnown);
-        var sections = definition.Blocks[block].Buildings[building].Floors.SelectMany(f => f.Sections).ToList();
-        using var rig = new WorldRig(world, place: (block, building, section, sections[section].TaskIndex), kinds: TaskKindCatalog.Game());
-        rig.StartBuilding();
-        var manager = rig.Current.managers.GetChild(section).GameObject.GetComponent<TaskManagerBase>()!;
+        using var rig = WorldRig.AtShippedSection(block, building, section, out var manager);
         string where = $"{manager.Kind} at {block},{building},{section}";
         // a task that offers tools first takes the free one, as a player would
         Assert.True(rig.Host.StepUntil(() =>

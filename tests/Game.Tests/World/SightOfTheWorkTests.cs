@@ -27,12 +27,7 @@ public class SightOfTheWorkTests
     [MemberData(nameof(Sections))]
     public void Everything_a_section_asks_the_player_to_see_is_in_plain_sight(int block, int building, int section)
     {
-        var world = GameWorld.Json();
-        var definition = Groundwork.Game.World.WorldFile.Parse(world.ToJsonString(), "world.json", TaskKindCatalog.Game().IsKnown);
-        var sections = definition.Blocks[block].Buildings[building].Floors.SelectMany(f => f.Sections).ToList();
-        using var rig = new WorldRig(world, place: (block, building, section, sections[section].TaskIndex), kinds: TaskKindCatalog.Game());
-        rig.StartBuilding();
-        var manager = rig.Current.managers.GetChild(section).GameObject.GetComponent<Groundwork.Game.World.TaskManagerBase>()!;
+        using var rig = WorldRig.AtShippedSection(block, building, section, out var manager);
         Assert.True(rig.Host.StepUntil(() => manager.InputAllowed, 60 * 10), $"{manager.Kind} at {block},{building},{section} never took input");
 
         var targets = new List<Groundwork.Game.World.SightTarget>();

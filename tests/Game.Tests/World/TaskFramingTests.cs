@@ -36,12 +36,7 @@ public class TaskFramingTests
     [MemberData(nameof(FirstOfEachKind))]
     public void A_task_frames_its_work_between_the_top_bar_and_the_banner(int block, int building, int section)
     {
-        var world = GameWorld.Json();
-        var definition = WorldFile.Parse(world.ToJsonString(), "world.json", TaskKindCatalog.Game().IsKnown);
-        var sections = definition.Blocks[block].Buildings[building].Floors.SelectMany(f => f.Sections).ToList();
-        using var rig = new WorldRig(world, place: (block, building, section, sections[section].TaskIndex), kinds: TaskKindCatalog.Game());
-        rig.StartBuilding();
-        var manager = rig.Current.managers.GetChild(section).GameObject.GetComponent<TaskManagerBase>()!;
+        using var rig = WorldRig.AtShippedSection(block, building, section, out var manager);
         Assert.True(rig.Host.StepUntil(() => manager.InputAllowed, 60 * 10), $"{manager.Kind} at {block},{building},{section} never took input");
 
         var targets = new List<SightTarget>();
