@@ -35,6 +35,18 @@ public static class WorkScene
     }
 
     /// <summary>
+    /// A camera pose under <paramref name="parent"/> at <paramref name="at"/> (local), looking along
+    /// <paramref name="lookAt"/> - <paramref name="at"/> in the world's axes whatever its parents' turn: for sets
+    /// that stand square to the world.
+    /// </summary>
+    public static Transform PoseSquareToWorld(Transform parent, string name, Vector3 at, Vector3 lookAt)
+    {
+        var g = Art.Group(parent, name, at);
+        g.Transform.Rotation = MathX.LookRotation(lookAt - at);
+        return g.Transform;
+    }
+
+    /// <summary>
     /// Where a scene that works on the inner face of a section's side stands: its foot on the floor just inside the
     /// side's wall, turned so that in its own space the wall is the plane z = 0 with the room towards -z.
     /// <see cref="InnerFace.Outward"/> is the side's outward direction in the building's space.

@@ -141,7 +141,7 @@ public static class ExcavatorArt
     {
         var g = Art.Group(parent, name);
         g.Transform.Rotation = Quaternion.Identity;
-        if (direction != Vector3.UnitZ) g.Transform.LocalRotation = WreckingArt.FromTo(Vector3.UnitZ, direction);
+        if (direction != Vector3.UnitZ) g.Transform.LocalRotation = MathX.FromToRotation(Vector3.UnitZ, direction);
         var ps = TaskEmitters.Stream(g, rate, new EmitterLook(ParticleShape.Cone, 0.25f, speed * 0.7f, speed, 0.8f, 1.3f, 0.1f, 0.2f, 1f, 40) { ConeAngle = 22f })
             .AsSpheres(ClodMesh, new[] { Palette.Lit(Palette.Soil), Palette.Lit(Palette.SoilDark) });
         ps.CollisionEnabled = collide;

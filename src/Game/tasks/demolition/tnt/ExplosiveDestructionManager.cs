@@ -280,7 +280,7 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
         if (mainCamera != null)
         {
             var cam = mainCamera.Transform;
-            cam.Position = MoveTowards(cam.Position, rollPivot.Position + cameraWiringOffset, dt * 14f);
+            cam.Position = MathX.MoveTowards(cam.Position, rollPivot.Position + cameraWiringOffset, dt * 14f);
         }
         var drum = rollPivot.GetChild(0);
         drum.LocalRotation *= Quaternion.CreateFromAxisAngle(-Vector3.UnitY, dt * rollTurnSpeed * MathX.Deg2Rad);
@@ -305,13 +305,6 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
         onCablePathUpdate ??= () => rollLineRenderer.AddPosition(referance.Position);
         referance.PathTo(linePaths, 0.5f, PathType.Linear).SetEase(Ease.Linear).OnUpdate(onCablePathUpdate)
             .OnComplete(() => Invoke(nameof(TransitionExplode), 0.5f));
-    }
-
-    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
-    {
-        var d = to - from;
-        float len = d.Length();
-        return len <= maxStep || len < 1e-6f ? to : from + d / len * maxStep;
     }
 
     /// <summary>The wire is at the plunger: the camera goes to it and the tap is awaited.</summary>

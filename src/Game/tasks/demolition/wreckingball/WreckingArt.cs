@@ -35,7 +35,7 @@ public static class WreckingArt
         foreach (var dir in SpikeDirections)
         {
             var spike = Art.Cone(gold.Transform, "Spike", Vector3.Zero, 0.22f, 0.02f, 0.55f, Palette.MoneyGold, 8);
-            spike.Transform.LocalRotation = FromTo(Vector3.UnitY, dir);
+            spike.Transform.LocalRotation = MathX.FromToRotation(Vector3.UnitY, dir);
             spike.Transform.LocalPosition = dir * r * 0.98f;
         }
 
@@ -69,7 +69,7 @@ public static class WreckingArt
         var foot = body + new Vector3(0.4f, 1.8f, -0.8f);
         var boomDir = tip - foot;
         float length = boomDir.Length();
-        var rot = FromTo(Vector3.UnitY, Vector3.Normalize(boomDir));
+        var rot = MathX.FromToRotation(Vector3.UnitY, Vector3.Normalize(boomDir));
         var boom = Art.Group(t, "Boom");
         boom.Transform.Position = foot;
         boom.Transform.Rotation = rot;
@@ -151,20 +151,4 @@ public static class WreckingArt
     }
 
     private static Color Scale(Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
-
-    /// <summary>The shortest turn that takes direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
-    public static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        from = Vector3.Normalize(from); to = Vector3.Normalize(to);
-        float d = Vector3.Dot(from, to);
-        if (d > 0.99999f) return Quaternion.Identity;
-        if (d < -0.99999f)
-        {
-            var axis = Vector3.Cross(Vector3.UnitX, from);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitZ, from);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-        var c = Vector3.Cross(from, to);
-        return Quaternion.Normalize(new Quaternion(c, 1f + d));
-    }
 }
