@@ -117,14 +117,13 @@ public static class DoorArt
         return root.Transform;
     }
 
-    private static Mesh DustMesh => Art.Cached("door-dust", () => Primitives.Sphere(0.5f, 4, 6));
 
     /// <summary>The strike's dust: a burst of brick dust and mortar at the head, played again at every strike.</summary>
     public static ParticleSystem Dust(Transform parent)
     {
         var g = Art.Group(parent, "Strike Dust");
         return TaskEmitters.Burst(g, new EmitterLook(ParticleShape.Sphere, 0.1f, 0.6f, 1.8f, 0.4f, 0.8f, 0.1f, 0.22f, 0.25f, 18) { EndSize = 0.25f })
-            .AsSpheres(DustMesh, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.DustDark), Palette.Lit(Palette.Mortar) });
+            .AsSpheres(TaskEmitters.Bit, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.DustDark), Palette.Lit(Palette.Mortar) });
     }
 
     // ---- the doors ----

@@ -93,19 +93,18 @@ public static class WreckingArt
         Art.Cylinder(cable, "Hook", new Vector3(0, -length / 2 + 0.35f, 0), 0.18f, 0.4f, Palette.Steel, 8);
     }
 
-    private static Mesh DustMesh => Art.Cached("wreck-dust", () => Primitives.Sphere(0.5f, 4, 6));
 
     /// <summary>The dust puff where the ball strikes: a short burst of dust that swells and fades.</summary>
     public static readonly Prefab Puff = new("Puff", scene => ParticleSpheres.Puff(scene, "Puff",
         new ParticleSpheres.PuffLook(1.2f, 14, 0.5f, 1.2f, 3f, 0.6f, 1.1f, 0.5f, 1f, 0.1f),
-        DustMesh, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.DustDark) }));
+        TaskEmitters.Bit, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.DustDark) }));
 
     /// <summary>Sparks that trail the flying ball.</summary>
     public static ParticleSystem Fever(Transform parent)
     {
         var g = Art.Group(parent, "Fever");
         return TaskEmitters.Stream(g, 45f, new EmitterLook(ParticleShape.Sphere, BallRadius * 0.9f, 0.4f, 1.4f, 0.3f, 0.55f, 0.18f, 0.34f, 0f, 32) { EndSize = 0f })
-            .AsSpheres(DustMesh, new[] { Palette.Unlit(Palette.Spark), Palette.Unlit(Palette.SparkHot) });
+            .AsSpheres(TaskEmitters.Bit, new[] { Palette.Unlit(Palette.Spark), Palette.Unlit(Palette.SparkHot) });
     }
 
     private static readonly Dictionary<int, Texture2D> Pictures = new();

@@ -151,7 +151,6 @@ public static class FaienceArt
             return m;
         });
 
-    private static Mesh Chip => Art.Cached("faience-chip", () => Primitives.Sphere(0.5f, 3, 5));
 
     // ---- the machine ----
 
@@ -192,7 +191,7 @@ public static class FaienceArt
     public static ParticleSystem StrokeDust(Transform pool, int index)
     {
         var look = new EmitterLook(ParticleShape.Cone, 0.05f, 0.6f, 1.4f, 0.25f, 0.5f, 0.03f, 0.07f, 0.5f, 10) { ConeAngle = 55f, EndSize = 0.3f };
-        var ps = TaskEmitters.Burst(Art.Group(pool, "Dust " + index), look).AsMeshes(Chip, Palette.Lit(Palette.Dust));
+        var ps = TaskEmitters.Burst(Art.Group(pool, "Dust " + index), look).AsMeshes(TaskEmitters.SmallBit, Palette.Lit(Palette.Dust));
         ps.PlayOnAwake = true;
         return ps;
     }
@@ -234,7 +233,7 @@ public static class FaienceArt
     {
         // inwards, towards the mouth
         var look = new EmitterLook(ParticleShape.Sphere, 0.2f, -0.8f, -0.4f, 0.2f, 0.35f, 0.02f, 0.04f, 0f, 16) { EndSize = 0.2f };
-        var ps = TaskEmitters.Stream(Art.Group(nozzle, "Wind", new Vector3(0, 0.02f, 0)), 24f, look).AsMeshes(Chip, Palette.Lit(Palette.DustDark));
+        var ps = TaskEmitters.Stream(Art.Group(nozzle, "Wind", new Vector3(0, 0.02f, 0)), 24f, look).AsMeshes(TaskEmitters.SmallBit, Palette.Lit(Palette.DustDark));
         ps.SimulationSpace = SimulationSpace.Local;
         return ps;
     }
@@ -245,7 +244,7 @@ public static class FaienceArt
     public static ParticleSystem Sparkle(Transform tile)
     {
         var look = new EmitterLook(ParticleShape.Sphere, NewTileSize * 0.4f, 0.2f, 0.6f, 0.35f, 0.6f, 0.03f, 0.06f, -0.1f, 8) { EndSize = 0f };
-        var sparkle = TaskEmitters.Burst(Art.Group(tile, "Sparkle", new Vector3(0, 0.06f, 0)), look).AsMeshes(Chip, Palette.Unlit(Palette.FinishGlow));
+        var sparkle = TaskEmitters.Burst(Art.Group(tile, "Sparkle", new Vector3(0, 0.06f, 0)), look).AsMeshes(TaskEmitters.SmallBit, Palette.Unlit(Palette.FinishGlow));
         sparkle.Warm(); // it first plays at the finish, over the laid tiles
         return sparkle;
     }

@@ -16,7 +16,6 @@ public static class WallPlasterArt
     public const float CableWidth = 0.011f, PlasterWidth = 0.1f;
 
     private static Material M(Color c) => Palette.Indoor(c);
-    private static Mesh Chip => Art.Cached("wall-chip", () => Primitives.Sphere(0.5f, 4, 6));
 
     // ---- the room ----
 
@@ -124,7 +123,7 @@ public static class WallPlasterArt
         var inverse = Quaternion.Inverse(turn);
         var dust = TaskEmitters.Stream(Art.Group(model.Transform, "Dust"), 55f,                      // child 0
                 new EmitterLook(ParticleShape.Cone, 0.02f, 0.5f, 1.3f, 0.3f, 0.6f, 0.012f, 0.03f, 0.35f, 40) { ConeAngle = 35f, EndSize = 0.2f })
-            .AsMeshes(Chip, M(Palette.Dust));
+            .AsMeshes(TaskEmitters.Bit, M(Palette.Dust));
         dust.Transform.LocalPosition = Vector3.Transform(new Vector3(0.03f, 0f, 0f) - ModelPivot, inverse);
         dust.Transform.LocalRotation = inverse * FromUp(Vector3.Normalize(new Vector3(0.8f, 0.35f, -0.5f)));
         var body = Art.Group(model.Transform, "Body").Transform;
