@@ -107,46 +107,35 @@ public static class WreckingArt
             .AsSpheres(TaskEmitters.Bit, new[] { Palette.Unlit(Palette.Spark), Palette.Unlit(Palette.SparkHot) });
     }
 
-    private static readonly Dictionary<int, Texture2D> Pictures = new();
-
     /// <summary>The shop picture of ball model <paramref name="index"/>: the ball on a light tile.</summary>
     public static Texture2D Picture(int index)
     {
-        lock (Pictures)
+        const int size = ToolPicture.Size;
+        var (ball, mark) = index switch
         {
-            if (Pictures.TryGetValue(index, out var t)) return t;
-            const int size = 96;
-            t = new Texture2D(size, size) { Name = "Ball " + index };
-            var (ball, mark) = index switch
+            1 => (Palette.MachineYellow, Palette.HazardBlack),
+            2 => (Palette.BallGold, Palette.MoneyGold),
+            _ => (Palette.BallSteel, Palette.Steel),
+        };
+        float c = size / 2f, r = size * 0.34f;
+        return ToolPicture.Paint("Ball " + index, (x, y) =>
+        {
+            float dx = x - c, dy = y - c + 4, d = MathF.Sqrt(dx * dx + dy * dy);
+            var px = Color.Clear;
+            if (x > 40 && x < 56 && y > size - 18) px = Palette.Cable;          // the cable
+            if (d < r)
             {
-                1 => (Palette.MachineYellow, Palette.HazardBlack),
-                2 => (Palette.BallGold, Palette.MoneyGold),
-                _ => (Palette.BallSteel, Palette.Steel),
-            };
-            float c = size / 2f, r = size * 0.34f;
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++)
-                {
-                    float dx = x - c, dy = y - c + 4, d = MathF.Sqrt(dx * dx + dy * dy);
-                    var px = Color.Clear;
-                    if (x > 40 && x < 56 && y > size - 18) px = Palette.Cable;          // the cable
-                    if (d < r)
-                    {
-                        // light from the upper left
-                        float shade = 1.1f - 0.35f * ((dx + dy * -1f) / r + 1f) * 0.5f;
-                        px = Scale(ball, shade);
-                        if (index == 1 && MathF.Abs(MathF.Sin(dy * 0.22f)) > 0.8f) px = mark;
-                        if (index == 0 && MathF.Abs(dy) < 3) px = mark;
-                    }
-                    else if (index == 2 && d < r + 9 && (int)(MathF.Atan2(dy, dx) * 8f / MathF.PI + 16) % 2 == 0 &&
-                             MathF.Abs(MathF.Atan2(dy, dx) * 8f / MathF.PI - MathF.Round(MathF.Atan2(dy, dx) * 8f / MathF.PI)) < (r + 9 - d) / 18f)
-                        px = mark;
-                    t.SetPixel(x, y, px);
-                }
-            t.MarkChanged();
-            Pictures[index] = t;
-            return t;
-        }
+                // light from the upper left
+                float shade = 1.1f - 0.35f * ((dx + dy * -1f) / r + 1f) * 0.5f;
+                px = Scale(ball, shade);
+                if (index == 1 && MathF.Abs(MathF.Sin(dy * 0.22f)) > 0.8f) px = mark;
+                if (index == 0 && MathF.Abs(dy) < 3) px = mark;
+            }
+            else if (index == 2 && d < r + 9 && (int)(MathF.Atan2(dy, dx) * 8f / MathF.PI + 16) % 2 == 0 &&
+                     MathF.Abs(MathF.Atan2(dy, dx) * 8f / MathF.PI - MathF.Round(MathF.Atan2(dy, dx) * 8f / MathF.PI)) < (r + 9 - d) / 18f)
+                px = mark;
+            return px;
+        });
     }
 
     private static Color Scale(Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);

@@ -18,7 +18,6 @@ public static class FaienceArt
     public const string OldTileTag = "Faience", ShardTag = "FaienceSmaller";
 
     private static readonly Dictionary<(int design, bool dirty), Texture2D> Faces = new();
-    private static readonly Dictionary<int, Texture2D> Pictures = new();
 
     /// <summary>The ground, the pattern and the edge colour of each design.</summary>
     private static (Color ground, Color pattern, Color edge) Design(int design) => design switch
@@ -105,32 +104,28 @@ public static class FaienceArt
     /// <summary>The shop picture of design <paramref name="design"/>: four of its tiles on its floor colour.</summary>
     public static Texture2D Picture(int design)
     {
-        lock (Pictures)
+        const int size = ToolPicture.Size;
+        // Painted when first drawn: it paints a whole tile face first.
+        var t = Texture2D.Deferred(size, size, tex =>
         {
-            if (Pictures.TryGetValue(design, out var t)) return t;
-            const int size = 96;
-            t = Texture2D.Deferred(size, size, tex =>
-            {
-                var face = new Texture2D(TexturePixels, TexturePixels);
-                PaintFace(face, design, dirty: false);
-                var floor = FloorColour(design);
-                const int margin = 6, gap = 4, cell = (size - 2 * margin - gap) / 2;
-                for (int y = 0; y < size; y++)
-                    for (int x = 0; x < size; x++)
-                    {
-                        int ix = x - margin, iy = y - margin;
-                        bool inside = ix >= 0 && iy >= 0 && ix < 2 * cell + gap && iy < 2 * cell + gap;
-                        if (!inside) { tex.SetPixel(x, y, Color.Clear); continue; }
-                        int cx = ix % (cell + gap), cy = iy % (cell + gap);
-                        if (cx >= cell || cy >= cell) { tex.SetPixel(x, y, floor); continue; }
-                        tex.SetPixel(x, y, face.GetPixel(cx * TexturePixels / cell, cy * TexturePixels / cell));
-                    }
-                tex.MarkChanged();
-            });
-            t.Name = "Faience " + design;
-            Pictures[design] = t;
-            return t;
-        }
+            var face = new Texture2D(TexturePixels, TexturePixels);
+            PaintFace(face, design, dirty: false);
+            var floor = FloorColour(design);
+            const int margin = 6, gap = 4, cell = (size - 2 * margin - gap) / 2;
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    int ix = x - margin, iy = y - margin;
+                    bool inside = ix >= 0 && iy >= 0 && ix < 2 * cell + gap && iy < 2 * cell + gap;
+                    if (!inside) { tex.SetPixel(x, y, Color.Clear); continue; }
+                    int cx = ix % (cell + gap), cy = iy % (cell + gap);
+                    if (cx >= cell || cy >= cell) { tex.SetPixel(x, y, floor); continue; }
+                    tex.SetPixel(x, y, face.GetPixel(cx * TexturePixels / cell, cy * TexturePixels / cell));
+                }
+            tex.MarkChanged();
+        });
+        t.Name = "Faience " + design;
+        return t;
     }
 
     // ---- meshes ----

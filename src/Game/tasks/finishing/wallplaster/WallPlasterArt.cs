@@ -205,33 +205,28 @@ public static class WallPlasterArt
             2 => ("Pro Chaser", Palette.SafetyOrange, Palette.HazardBlack),
             _ => ("Hammer Drill", Palette.MachineYellow, Palette.HazardBlack),
         };
-        const int size = 96;
-        var t = new Texture2D(size, size) { Name = name };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        return ToolPicture.Paint(name, (x, y) =>
+        {
+            var px = Color.Clear;
+            if (model == 0)
             {
-                var px = Color.Clear;
-                if (model == 0)
-                {
-                    if (x > 14 && x < 62 && y > 44 && y < 64) px = main;                                  // motor
-                    if (x > 18 && x < 32 && y > 18 && y <= 44) px = accent;                                // handle
-                    if (x >= 62 && x < 70 && y > 48 && y < 60) px = accent;                                // chuck
-                    if (x >= 70 && x < 90 && y > 52 && y < 56) px = Palette.Steel;                         // chisel
-                    if (x > 44 && x < 50 && y > 30 && y <= 44) px = accent;                                // side grip
-                }
-                else
-                {
-                    float dx = x - 64, dy = y - 46;
-                    if (dx * dx + dy * dy < 22 * 22) px = main;                                            // guard
-                    if (dx * dx + dy * dy < 8 * 8) px = accent;                                            // hub
-                    if (x > 10 && x < 48 && y > 36 && y < 58) px = main;                                   // motor
-                    if (x > 8 && x < 24 && y > 22 && y <= 36) px = accent;                                 // handle
-                    if (model == 2 && x > 58 && x < 66 && y > 8 && y < 26) px = accent;                    // hose
-                }
-                t.SetPixel(x, y, px);
+                if (x > 14 && x < 62 && y > 44 && y < 64) px = main;                                  // motor
+                if (x > 18 && x < 32 && y > 18 && y <= 44) px = accent;                                // handle
+                if (x >= 62 && x < 70 && y > 48 && y < 60) px = accent;                                // chuck
+                if (x >= 70 && x < 90 && y > 52 && y < 56) px = Palette.Steel;                         // chisel
+                if (x > 44 && x < 50 && y > 30 && y <= 44) px = accent;                                // side grip
             }
-        t.MarkChanged();
-        return t;
+            else
+            {
+                float dx = x - 64, dy = y - 46;
+                if (dx * dx + dy * dy < 22 * 22) px = main;                                            // guard
+                if (dx * dx + dy * dy < 8 * 8) px = accent;                                            // hub
+                if (x > 10 && x < 48 && y > 36 && y < 58) px = main;                                   // motor
+                if (x > 8 && x < 24 && y > 22 && y <= 36) px = accent;                                 // handle
+                if (model == 2 && x > 58 && x < 66 && y > 8 && y < 26) px = accent;                    // hose
+            }
+            return px;
+        });
     }
 
     // ---- wiring and plastering ----
