@@ -11,7 +11,7 @@ public sealed class BendMesh : Component, ITweenFloats
 {
     public const string logTag = "BendMesh";
     public const string HintText = "Hold to Seal";
-    public const string HintAnimation = "HoldHand";
+    public const string HintAnimation = HandClips.HoldHand;
     public const string StartedEvent = "insulation_seal_started";
     public const string CompletedEvent = "insulation_seal_completed";
     public const float HintCloseSeconds = 0.3f;

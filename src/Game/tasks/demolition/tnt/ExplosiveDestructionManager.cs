@@ -155,7 +155,7 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
     protected override void OnCameraArrived()
     {
         process = Process.layingDynamites;
-        OpenHint(PlaceHint, "HoldHand");
+        OpenHint(PlaceHint, HandClips.HoldHand);
         StageStarted(PlacementStarted, "TNT Placement Started");
     }
 
@@ -240,7 +240,7 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
             foreach (var m in buildingManagers)
                 foreach (var d in m.dynamites) d.SettleCable();
             StageCompleted(PlacementCompleted, "TNT Placement Completed");
-            OpenHint(WireHint, "HoldHand");
+            OpenHint(WireHint, HandClips.HoldHand);
             StageStarted(WiringStarted, "TNT Wiring Started");
             if (mainCamera != null) cameraWiringOffset = mainCamera.Transform.Position - rollPivot.Position;
             process = Process.wiring;
@@ -312,7 +312,7 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
     {
         MoveCamera(cameraRoot.GetChild(3), 1f, () =>
         {
-            OpenHint(ExplodeHint, "TapHand");
+            OpenHint(ExplodeHint, HandClips.TapHand);
             process = Process.explosiveBuilding;
         });
     }
