@@ -26,6 +26,17 @@ public static class WorkScene
     /// <summary>The foot of a scene that stands on the section's floor under the middle of its slot.</summary>
     public static Vector3 OnFloor(SectionSlot slot) => new(slot.Center.X, slot.FloorBase, slot.Center.Z);
 
+    /// <summary>How far the fresh deck that floor work is done on stands above the floor's slab.</summary>
+    public const float DeckLift = 0.02f;
+
+    /// <summary>The top of that deck in a scene that stands on the section's floor (<see cref="OnFloor"/>).</summary>
+    public static float DeckTop => BuildingLayout.SlabThickness + DeckLift;
+
+    /// <summary>The fresh deck: a concrete slab over the whole floor, its top at <paramref name="top"/>.</summary>
+    public static GameObject Deck(Transform parent, float width, float depth, float top) =>
+        Art.RoundBox(parent, "Deck", new Vector3(0, top - BuildingLayout.SlabThickness / 2, 0),
+            new Vector3(width, BuildingLayout.SlabThickness, depth), 0.04f, Palette.Concrete);
+
     /// <summary>A camera pose under <paramref name="parent"/> at <paramref name="at"/> looking at <paramref name="lookAt"/> (both local).</summary>
     public static Transform Pose(Transform parent, string name, Vector3 at, Vector3 lookAt)
     {
