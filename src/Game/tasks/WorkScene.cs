@@ -77,17 +77,27 @@ public static class WorkScene
     /// </summary>
     public static Transform ReplaceFinishedWork(Transform finished, string name, GameObject liveScene)
     {
+        ClearFinishedWork(finished);
+        var root = Art.Group(finished, name);
+        root.Transform.SetPositionAndRotation(liveScene.Transform.Position, liveScene.Transform.Rotation);
+        HandOver(finished, liveScene);
+        return root.Transform;
+    }
+
+    /// <summary>Empties a section's finished-work visual, for the kind's own.</summary>
+    public static void ClearFinishedWork(Transform finished)
+    {
         for (int i = finished.ChildCount - 1; i >= 0; i--)
         {
             var old = finished.GetChild(i).GameObject;
             old.SetActive(false);
             Component.Destroy(old);
         }
-        var root = Art.Group(finished, name);
-        root.Transform.SetPositionAndRotation(liveScene.Transform.Position, liveScene.Transform.Rotation);
-        finished.GameObject.AddComponent<LiveWorkHandover>().liveScene = liveScene;
-        return root.Transform;
     }
+
+    /// <summary>When the finished work appears, the live work scene goes (<see cref="LiveWorkHandover"/>).</summary>
+    public static void HandOver(Transform finished, GameObject liveScene) =>
+        finished.GameObject.AddComponent<LiveWorkHandover>().liveScene = liveScene;
 }
 
 /// <summary>The pose of a scene on the inner face of a side (see <see cref="WorkScene.InsideOf"/>), in the building's space.</summary>

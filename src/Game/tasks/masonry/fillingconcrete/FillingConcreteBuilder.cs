@@ -60,14 +60,7 @@ public sealed class FillingConcreteBuilder : ITaskKindBuilder
         emitterBody.IsKinematic = true;
         var stream = FillingConcreteArt.Stream(skip.Transform);                                     // skip child 0
         var gauge = FillingConcreteArt.Skip(skip.Transform);
-        var rope = GantryArt.Cable(frame);
-        var look = frame.GameObject.AddComponent<WinchLook>();
-        look.trolley = trolley.Transform;
-        look.hook = skip.Transform;
-        look.bridge = bridge.Transform;
-        look.rope = rope;
-        look.trolleyEnd = new Vector3(0, -0.3f, 0);
-        look.hookEnd = new Vector3(0, 0.55f, 0);
+        GantryArt.Rig(frame, trolley.Transform, skip.Transform, bridge.Transform, hookEnd: new Vector3(0, 0.55f, 0));
         var splash = FillingConcreteArt.Splash(t);
         splash.SetActive(false);
 

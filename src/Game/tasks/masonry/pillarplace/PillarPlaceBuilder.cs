@@ -78,14 +78,7 @@ public sealed class PillarPlaceBuilder : ITaskKindBuilder
         joint.Anchor = new Vector3(0, CableLength, 0);
         joint.ConnectedBody = trolleyBody;
         PillarArt.Hook(hook.Transform, SlingLength);
-        var rope = GantryArt.Cable(frame);
-        var look = frame.GameObject.AddComponent<WinchLook>();
-        look.trolley = trolley.Transform;
-        look.hook = hook.Transform;
-        look.bridge = bridge.Transform;
-        look.rope = rope;
-        look.trolleyEnd = new Vector3(0, -0.3f, 0);
-        look.hookEnd = new Vector3(0, 0.15f, 0);
+        GantryArt.Rig(frame, trolley.Transform, hook.Transform, bridge.Transform, hookEnd: new Vector3(0, 0.15f, 0));
 
         var winch = winchObj.AddComponent<WinchForColumnController>();
         winch.manager = manager;
