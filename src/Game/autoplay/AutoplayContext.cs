@@ -55,6 +55,30 @@ public sealed class AutoplayContext
 
     private readonly SightView sight = new();
 
+    /// <summary>
+    /// Why <see cref="ScreenPointOfVisible"/> finds no point for a thing: off the screen, under a named piece of
+    /// the interface, or behind a named renderer; null when it is in plain sight. For a stuck bot's log line.
+    /// </summary>
+    public string? WhyHidden(Vector3 world, Transform owner)
+    {
+        var at = ScreenPointOf(world);
+        var cam = Camera.Main;
+        if (cam == null) return "no camera";
+        if (at == null) return "off the screen";
+        var ui = Scene.GetModule<Engine.UI.UiModule>()?.Raycast(at.Value, out _);
+        if (ui != null) return "under the interface (" + PathOf(ui.Transform) + ")";
+        var eye = cam.Transform.Position;
+        sight.Take(Scene, cam.CullingMask, (eye + world) * 0.5f, Vector3.Distance(eye, world) * 0.5f + 1f);
+        string? why = null;
+        if (!World.TaskSight.InPlainSight(sight, eye, new World.SightTarget(cam.Transform, world, owner))
+            && sight.FirstHit(new Ray(eye, Vector3.Normalize(world - eye)), Vector3.Distance(eye, world), out var hit, out float d, World.SiteDressing.PassesBy))
+            why = "behind " + PathOf(hit!.Transform) + " at " + d.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        sight.Clear();
+        return why;
+    }
+
+    private static string PathOf(Transform t) => t.Parent == null ? t.GameObject.Name : PathOf(t.Parent) + "/" + t.GameObject.Name;
+
     /// <summary>Where a world point is on the screen, or null when it is behind the camera or off the screen.</summary>
     public Vector2? ScreenPointOf(Vector3 world)
     {

@@ -9,8 +9,13 @@ namespace Groundwork.Game.Tasks.Masonry;
 /// </summary>
 public sealed class BrickWorkBot : TaskBot<BrickWorkManager>
 {
+    public const string logTag = "BrickWorkBot";
     private readonly List<Brick> wrongBricks = new();
     private BrickWorkManager? bricksOf;
+    /// <summary>Game seconds the fixing may go without a brick in sight before the bot says why, once.</summary>
+    public const float StuckSeconds = 30f;
+    private float lastSeen;
+    private bool saidStuck;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.BrickWork;
 
@@ -48,8 +53,26 @@ public sealed class BrickWorkBot : TaskBot<BrickWorkManager>
             var at = ctx.ScreenPointOfVisible(brick.brickMeshTransform.Position, brick.Transform);
             if (at == null) continue;
             if (ctx.Finger.Tap(at.Value)) ctx.Pause(0.45f);
+            lastSeen = ctx.Now;
             return;
         }
+        if (lastSeen < 0f) lastSeen = ctx.Now;
+        else if (!saidStuck && ctx.Now - lastSeen > StuckSeconds) SayStuck(ctx);
+    }
+
+    // A wrong brick left that no finger could reach: the line says what stands in the way of each.
+    private void SayStuck(AutoplayContext ctx)
+    {
+        saidStuck = true;
+        var text = new System.Text.StringBuilder("No wrong brick in sight for " + (int)(ctx.Now - lastSeen) + " s:");
+        foreach (var brick in wrongBricks)
+        {
+            if (!brick.IsTappable) continue;
+            var p = brick.brickMeshTransform.Position;
+            text.Append(" [").Append(brick.GameObject.Name).Append(" at ").Append(p.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))
+                .Append(": ").Append(ctx.WhyHidden(p, brick.Transform) ?? "in sight").Append(']');
+        }
+        UtilScript.Log(logTag, text.ToString());
     }
 
     private Brick? NextWrongBrick(BrickWorkManager m)
@@ -58,6 +81,8 @@ public sealed class BrickWorkBot : TaskBot<BrickWorkManager>
         {
             bricksOf = m;
             wrongBricks.Clear();
+            lastSeen = -1f;
+            saidStuck = false;
             foreach (var wall in m.brickColumns)
                 foreach (var brick in wall.AllBricks())
                     if (brick.isWrongReplacedBrick) wrongBricks.Add(brick);
