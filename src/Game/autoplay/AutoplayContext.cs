@@ -74,6 +74,17 @@ public sealed class AutoplayContext
         return why;
     }
 
+    /// <summary>The collider a press at the world point's place on the screen would meet first, by its path; null for none.</summary>
+    public string? PressedAt(Vector3 world)
+    {
+        var at = ScreenPointOf(world);
+        var cam = Camera.Main;
+        if (at == null || cam == null) return null;
+        var physics = Scene.Module<PhysicsWorld>();
+        if (!physics.Raycast(cam.ScreenPointToRay(at.Value), out var hit, cam.FarClip, cam.CullingMask & Layers.DefaultRaycastLayers, QueryTriggers.Ignore)) return null;
+        return PathOf(hit.Collider.Transform) + " at " + hit.Distance.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private static string PathOf(Transform t) => t.Parent == null ? t.GameObject.Name : PathOf(t.Parent) + "/" + t.GameObject.Name;
 
     /// <summary>Where a world point is on the screen, or null when it is behind the camera or off the screen.</summary>
