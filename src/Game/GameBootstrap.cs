@@ -61,6 +61,7 @@ public sealed class GameBootstrap : IDisposable
             preview.shopOffer = TaskKindCatalog.All.Select(k => k.Tools).FirstOrDefault(t => t?.Item == Global.ItemSelectionTypes.drill);
         }
         if (scene.LoadCount > 0) return; // what follows is the run's, and stays across reloads
+        Digest?.Watch(scene.Module<PhysicsWorld>());
         if (Options.Headless) scene.Module<Engine.UI.UiModule>().EmitDrawing = false; // nothing is drawn
         if (Options.ReplayRecording is { } record) scene.Input.Source = replay = new ReplayInputSource(record);
         if (Options.Autoplay) Autoplay.AutoplaySession.Attach(scene, Options.Headless, Options.AutoplayShop, Options.AutoplayAds, Options.UntilBlock);
