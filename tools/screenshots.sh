@@ -40,7 +40,7 @@ for b, block in enumerate(world["blocks"]):
         s = 0
         for floor in building["floors"]:
             for section in floor["sections"]:
-                kind = section["kind"]
+                kind = section["task"]
                 if kind not in seen:
                     seen.add(kind)
                     if b > 0: print(f"{kind}:{b},{i},{s}")
@@ -76,7 +76,7 @@ run_one() {
         > "$out/logs/$size-$lang-$name.log" 2>&1; then echo "ok     $size $lang $name"; else echo "FAILED $size $lang $name (see logs/$size-$lang-$name.log)"; fi
 }
 export -f run_one
-xargs -P "$jobs" -L 1 bash -c 'run_one "$0" "$1" "$@"' "$out" "$game" < "$runs"
+xargs -P "$jobs" -L 1 bash -c 'run_one "$0" "$@"' "$out" "$game" < "$runs"
 
 # Gathered in a fixed order (panels, the tour, the kinds in world order): the first picture of a name is kept.
 for size in $sizes; do

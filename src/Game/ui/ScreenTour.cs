@@ -6,7 +6,7 @@ namespace Groundwork.Game.UI;
 /// <summary>
 /// A tour of the screens: while the game runs (played by the autoplay or by hand) it asks the window for a picture
 /// of every moment worth looking at, named after it, into one folder: each panel once it has eased in
-/// ("panel-claim"), the middle of each camera move ("move-ComesCharacterChief"), and each task at its start, its
+/// ("panel-claim"), the middle of each camera move and where it arrives ("move-CallChief", "station-CallChief"), and each task at its start, its
 /// middle in time and its end ("BrickWork-start", "BrickWork-middle", "BrickWork-end"). Only the first moment of
 /// each name is kept. With <see cref="endAfterFirstTask"/> the run ends once the first task's end is taken.
 /// </summary>
@@ -15,9 +15,11 @@ public sealed class ScreenTour : Component
     public const string logTag = "ScreenTour";
 
     /// <summary>How long a panel is given to ease in before its picture.</summary>
-    public const float PanelSettleSeconds = 0.7f;
+    public const float PanelSettleSeconds = 0.4f;
     /// <summary>How long after the task first takes input its start is taken (the hint hand has appeared).</summary>
     public const float StartSettleSeconds = 0.5f;
+    /// <summary>How long after a camera move ends the place it arrived at is taken.</summary>
+    public const float ArrivalSettleSeconds = 0.1f;
     /// <summary>
     /// How long after a task's manager completes another of the same kind may take over (a task handing its last
     /// stage to a manager of its own) before the task counts as ended.
@@ -71,7 +73,12 @@ public sealed class ScreenTour : Component
         catch (UnauthorizedAccessException) { }
     }
 
-    private void OnCameraMove(string mover, float seconds) => Schedule("move-" + mover, Scene.Time.Time + seconds * 0.5f);
+    // The middle of the move, and where it arrives a moment after (the station is a screen of its own).
+    private void OnCameraMove(string mover, float seconds)
+    {
+        Schedule("move-" + mover, Scene.Time.Time + seconds * 0.5f);
+        Schedule("station-" + mover, Scene.Time.Time + seconds + ArrivalSettleSeconds);
+    }
 
     protected override void LateUpdate()
     {
@@ -138,7 +145,21 @@ public sealed class ScreenTour : Component
         }
         if (completedAt < 0f)
         {
-            if (!task.IsCompleted && task.IsActiveAndEnabled) { KeepMiddleCandidates(now); return; }
+            if (!task.IsCompleted && task.IsActiveAndEnabled)
+            {
+                // a manager that has stopped taking input without completing may have handed its stage on
+                if (!task.InputAllowed && TakingInput(null) is { } other)
+                {
+                    if (other.Kind == task.Kind) { task = other; return; }
+                    // another task has begun: this one ended without saying so
+                    capture!.Request(Path.Combine(folder, taskName + "-end.png"));
+                    completedAt = now;
+                    EndTask();
+                    return;
+                }
+                KeepMiddleCandidates(now);
+                return;
+            }
             // the finished work as it stands; taken again should the task go on under another manager
             completedAt = now;
             capture!.Request(Path.Combine(folder, taskName + "-end.png"));
