@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Groundwork.Engine.Tweening;
 
 namespace Groundwork.Game.World;
 
