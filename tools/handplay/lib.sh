@@ -20,9 +20,12 @@ hp_display() {
 hp_start() {
     local jump="$1"; shift
     hp_display
+    # One game at a time on this display: end the one the last script left running.
+    [ -f "$HP_SHOTS/pid" ] && kill "$(cat "$HP_SHOTS/pid")" 2>/dev/null && sleep 0.5
     HP_DATA="$(mktemp -d /tmp/handplay-data.XXXX)"
     dotnet "$HP_DLL" --data-dir "$HP_DATA" --jump "$jump" "$@" >"$HP_SHOTS/game.log" 2>&1 &
     HP_PID=$!
+    echo "$HP_PID" >"$HP_SHOTS/pid"
     local i
     for i in $(seq 1 100); do
         HP_WIN="$(xdotool search --name Groundwork 2>/dev/null | head -1)"
