@@ -1,8 +1,3 @@
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>What <see cref="HeadOfficeBuilder.Build"/> made.</summary>

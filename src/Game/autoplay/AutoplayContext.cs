@@ -1,6 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Engine.UI;
-
 namespace Groundwork.Game.Autoplay;
 
 /// <summary>What a bot may use: the scene to look at, the finger to act with, the options and the pace.</summary>

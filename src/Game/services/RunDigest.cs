@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Groundwork.Engine.Services.Analytics;
-using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Services;
 

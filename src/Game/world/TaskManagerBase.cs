@@ -1,5 +1,4 @@
 using System.Text;
-using Groundwork.Game.Core;
 
 namespace Groundwork.Game.World;
 

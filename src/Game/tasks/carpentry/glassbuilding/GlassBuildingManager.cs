@@ -1,8 +1,4 @@
 using System.Globalization;
-using Groundwork.Engine.Tweening;
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Carpentry;
 

@@ -1,4 +1,3 @@
-using Groundwork.Game.Content;
 using B = Groundwork.Game.Tasks.Carpentry.GlassCuttingBuilder;
 
 namespace Groundwork.Game.Tasks.Carpentry;

@@ -1,8 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>The wood-marking task: the wall measured twice, the numbers written, three marks pencilled on the board.</summary>

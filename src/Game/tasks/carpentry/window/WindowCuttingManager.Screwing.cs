@@ -1,8 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Game.Content;
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>The window-cutting task's last step: four screws driven to the right depth without cracking the frame.</summary>

@@ -1,4 +1,3 @@
-using Groundwork.Game.Content;
 using Groundwork.Game.Tasks.Demolition.Deformers;
 
 namespace Groundwork.Game.Tasks.Demolition;

@@ -1,8 +1,4 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Demolition.Deformers;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Tasks.Demolition;
 

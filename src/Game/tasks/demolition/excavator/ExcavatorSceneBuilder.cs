@@ -1,6 +1,4 @@
-using Groundwork.Game.Content;
 using Groundwork.Game.Tasks.Demolition.Deformers;
-using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks.Demolition;
 

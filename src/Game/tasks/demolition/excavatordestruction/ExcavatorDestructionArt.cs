@@ -1,5 +1,3 @@
-using Groundwork.Game.Content;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>What the excavator demolition adds to the machine and the old building: the dust of a strike and the cleared floor.</summary>

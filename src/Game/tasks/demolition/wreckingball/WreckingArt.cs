@@ -1,5 +1,3 @@
-using Groundwork.Game.Content;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>The crane, its three balls, the dust puff, the sparks of a flying ball and the shop pictures.</summary>

@@ -1,6 +1,3 @@
-using Groundwork.Game.Content;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>How a wrecking-ball set is laid out: the old buildings and the crane's swing.</summary>

@@ -1,5 +1,3 @@
-using Groundwork.Game.Content;
-
 namespace Groundwork.Game.Tasks.Masonry;
 
 /// <summary>The concrete task's props: the skip with its concrete level, the stream, the splash, the screed bar and its roll.</summary>
