@@ -17,8 +17,11 @@ public sealed partial class GameOptions
     public WorldDefinition LoadWorld(TaskKinds kinds) =>
         World ??= loadingWorld?.GetAwaiter().GetResult() ?? GameSetup.LoadWorld(WorldPath, kinds);
 
-    /// <summary>Starts reading the run's world on a thread of its own; <see cref="LoadWorld"/> then waits for it.</summary>
-    public void BeginLoadingWorld(TaskKinds kinds)
+    /// <summary>
+    /// Starts reading the run's world on a thread of its own, against the kinds <paramref name="kinds"/> makes
+    /// there; <see cref="LoadWorld"/> then waits for it.
+    /// </summary>
+    public void BeginLoadingWorld(Func<TaskKinds> kinds)
     {
         if (World != null || loadingWorld != null) return;
         var done = new TaskCompletionSource<WorldDefinition>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -26,7 +29,7 @@ public sealed partial class GameOptions
         // its own thread, begun at once: on a busy machine the thread pool may have no idle thread for a while
         new Thread(() =>
         {
-            try { done.SetResult(GameSetup.LoadWorld(path, kinds)); }
+            try { done.SetResult(GameSetup.LoadWorld(path, kinds())); }
             catch (Exception e) { done.SetException(e); }
         }) { IsBackground = true, Name = "world file" }.Start();
         loadingWorld = done.Task;

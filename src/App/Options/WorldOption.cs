@@ -22,7 +22,7 @@ internal sealed class WorldOption : IAppOption
     public string? Validate(GameOptions options)
     {
         if (options.Demo) return null;
-        if (options.WorldPath == null) { options.BeginLoadingWorld(TaskKindCatalog.Game()); return null; }
+        if (options.WorldPath == null) { options.BeginLoadingWorld(TaskKindCatalog.Game); return null; }
         try { options.LoadWorld(TaskKindCatalog.Game()); return null; }
         catch (WorldFileException e) { return e.Message; }
     }
