@@ -28,6 +28,7 @@ public sealed class GameBootstrap : IDisposable
         UtilScript.WriteToConsole = options.LogConsole;
         var session = GameStateSession.Open(string.IsNullOrWhiteSpace(options.DataDir) ? null : options.DataDir, out error);
         if (session == null) return null;
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("store");
         options.DataDir = session.DataFolder;
         UtilScript.SeedRandom(options.Seed);
         // Analytics, crash file and remote values are in place before the game scene is created.
