@@ -1,8 +1,3 @@
-using Groundwork.Game.Content;
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game;
 
 /// <summary>

@@ -1,12 +1,10 @@
 using Groundwork.Game.Autoplay;
-using Groundwork.Game.Core;
 using Groundwork.Game.Services;
 using Groundwork.Game.Tasks;
 using Groundwork.Game.Tasks.Carpentry;
 using Groundwork.Game.Tasks.Demolition;
 using Groundwork.Game.Tasks.Finishing;
 using Groundwork.Game.Tasks.Masonry;
-using Groundwork.Game.World;
 
 namespace Groundwork.Game;
 

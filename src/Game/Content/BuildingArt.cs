@@ -1,5 +1,3 @@
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Groundwork.Game.UI;
 using static Groundwork.Game.Content.People;
 
 namespace Groundwork.Game.Content;

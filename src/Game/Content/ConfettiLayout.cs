@@ -1,5 +1,3 @@
-using Groundwork.Game.UI;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>The popper: child 0 the right cone, child 1 the left cone, child 2 the burst of paper pieces.</summary>

@@ -1,6 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Engine.UI;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>

@@ -1,8 +1,3 @@
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>What <see cref="HeadOfficeBuilder.Build"/> made.</summary>
@@ -71,7 +66,10 @@ public static class HeadOfficeBuilder
         Clerk(t);
 
         var stations = Art.Group(t, "CameraGeneralSceneRoot").Transform;
-        Station(stations, "Elevator", def.ElevatorCamera!.PositionVector, def.ElevatorCamera.RotationVector);
+        var elevatorStation = Station(stations, "Elevator", def.ElevatorCamera!.PositionVector, def.ElevatorCamera.RotationVector);
+        // the lift with its call panel, whole on every screen shape
+        elevatorStation.GameObject.AddComponent<KeepInView>().points =
+            new[] { t.Find("Elevator/CallPanel")!, t.Find("Elevator/FrameLeft")! };
         Station(stations, "BlockStart", def.BlockStartCamera!.PositionVector, def.BlockStartCamera.RotationVector);
 
         return new HeadOffice

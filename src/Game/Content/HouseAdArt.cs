@@ -1,5 +1,3 @@
-using Groundwork.Engine.UI;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>The picture of the house ads: a sunny skyline with towers going up and a crane, made of rounded cards.</summary>

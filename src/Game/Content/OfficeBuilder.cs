@@ -1,7 +1,3 @@
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>

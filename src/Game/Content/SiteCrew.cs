@@ -1,6 +1,3 @@
-using Groundwork.Game.World;
-using Groundwork.Game.UI;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Groundwork.Engine.UI;
-using Groundwork.Game.UI;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>The building blocks of the panels: cards with soft shadows, labels, icons and big rounded buttons.</summary>

@@ -1,6 +1,3 @@
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Content;
 
 /// <summary>The hub's description of the world (<see cref="UIManager.blocks"/>), made from the world file in the scene's order.</summary>

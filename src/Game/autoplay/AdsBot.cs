@@ -1,6 +1,4 @@
-using Groundwork.Engine.UI;
 using Groundwork.Game.Services.Impl;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Autoplay;
 

@@ -1,6 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-
 namespace Groundwork.Game.Autoplay;
 
 /// <summary>Whether the start panel of a block (its income, expenses and the play button) is on the screen.</summary>

@@ -1,7 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Engine.UI;
-using Groundwork.Game.UI;
-
 namespace Groundwork.Game.Autoplay;
 
 /// <summary>

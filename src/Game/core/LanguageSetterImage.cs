@@ -1,5 +1,3 @@
-using Groundwork.Engine.UI;
-
 namespace Groundwork.Game.Core;
 
 /// <summary>Shows the current language's image for its key on the UI image beside it.</summary>

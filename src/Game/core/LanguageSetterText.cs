@@ -1,5 +1,3 @@
-using Groundwork.Engine.UI;
-
 namespace Groundwork.Game.Core;
 
 /// <summary>Shows the current language's text for its key on the UI text beside it, and again after a language change.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Groundwork.Engine.UI;
 
 namespace Groundwork.Game.Input;
 

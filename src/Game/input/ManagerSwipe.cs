@@ -1,5 +1,4 @@
 using System.Globalization;
-using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Input;
 

@@ -1,5 +1,3 @@
-using Groundwork.Game.Core;
-
 namespace Groundwork.Game.Services;
 
 /// <summary>The scene's service components: remote tuning (read at once), the stopwatch, ad pacing, analytics.</summary>

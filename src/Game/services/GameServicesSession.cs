@@ -1,5 +1,4 @@
 using Groundwork.Engine.Services.Analytics;
-using Groundwork.Game.Core;
 using Groundwork.Game.Services.Impl;
 
 namespace Groundwork.Game.Services;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Groundwork.Game.Core;
 using Groundwork.Game.Services.Impl;
 
 namespace Groundwork.Game.Services;

@@ -1,4 +1,3 @@
-using Groundwork.Game.Core;
 using Groundwork.Game.Services.Impl;
 
 namespace Groundwork.Game.Services;

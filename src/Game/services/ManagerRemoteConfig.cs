@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Groundwork.Game.Core;
 using Groundwork.Game.Services.Impl;
 
 namespace Groundwork.Game.Services;

@@ -1,7 +1,3 @@
-using Groundwork.Engine.UI;
-using Groundwork.Game.Content;
-using Groundwork.Game.UI;
-
 namespace Groundwork.Game.Tasks;
 
 /// <summary>

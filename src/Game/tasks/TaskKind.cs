@@ -1,8 +1,5 @@
 using Groundwork.Game.Autoplay;
-using Groundwork.Game.Core;
 using Groundwork.Game.Services;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
 
 namespace Groundwork.Game.Tasks;
 

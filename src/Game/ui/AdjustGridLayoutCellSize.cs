@@ -1,5 +1,3 @@
-using Groundwork.Engine.UI;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>Sizes a grid's cells so that its rows (the grid's constraint count) fill its height.</summary>

@@ -1,7 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>Shrinks a button while it is pressed and lets it spring back on release.</summary>

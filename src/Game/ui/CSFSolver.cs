@@ -1,5 +1,3 @@
-using Groundwork.Engine.UI;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>

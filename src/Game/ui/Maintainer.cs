@@ -2,8 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using Groundwork.Engine.Audio;
 using Groundwork.Engine.Device;
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
 using Groundwork.Game.Services;
 
 namespace Groundwork.Game.UI;

@@ -1,5 +1,4 @@
 using Groundwork.Engine.Audio;
-using Groundwork.Game.Core;
 
 namespace Groundwork.Game.UI;
 

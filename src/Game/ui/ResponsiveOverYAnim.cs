@@ -1,5 +1,3 @@
-using Groundwork.Game.Core;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>On a tall phone, a menu's animations play their "_over" variants, laid out for the longer screen.</summary>

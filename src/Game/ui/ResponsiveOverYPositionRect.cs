@@ -1,6 +1,3 @@
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>On a tall phone the element moves to where a layout rectangle for tall screens says.</summary>

@@ -1,5 +1,3 @@
-using Groundwork.Engine.UI;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>Shrinks an element in steps of <see cref="lowerVector3Scale"/> until it fits the canvas along one axis.</summary>

@@ -1,6 +1,3 @@
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>On a tablet the element is drawn smaller (and optionally moved), its press pop following.</summary>

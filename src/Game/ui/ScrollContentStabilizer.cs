@@ -1,6 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Engine.UI;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>Holds a scroll view's content still while the panel's opening animation plays, then lets it scroll.</summary>

@@ -1,5 +1,3 @@
-using Groundwork.Game.Core;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>The small settings card: sound and vibration switches and the choice of language.</summary>

@@ -1,5 +1,3 @@
-using Groundwork.Game.Core;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>The shell's calls into the ads service and the localization, in one place.</summary>

@@ -1,8 +1,4 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
 using Groundwork.Game.Services;
-using Groundwork.Game.World;
 
 namespace Groundwork.Game.UI;
 

@@ -1,8 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>The floor-completed panel: the finished building so far, the next floor's sections and the floor slider.</summary>

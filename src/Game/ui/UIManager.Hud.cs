@@ -1,8 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>The in-task side of the hub: progress bar, floor step strip, hint hand, feedback badges, number panel.</summary>
@@ -216,7 +211,7 @@ public partial class UIManager
     }
 
     private static string FloorCaption(int floorIndex) =>
-        Localized("Floor") + (floorIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Localized("Floor") + " " + (floorIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // ---- progress bar ----
 

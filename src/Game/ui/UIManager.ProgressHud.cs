@@ -1,5 +1,3 @@
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>The hub as the progression sees it (<see cref="IProgressHud"/>).</summary>

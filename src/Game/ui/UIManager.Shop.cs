@@ -1,6 +1,4 @@
 using System.Globalization;
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
 
 namespace Groundwork.Game.UI;
 

@@ -1,5 +1,3 @@
-using Groundwork.Game.Core;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>The hub's own description of blocks, buildings, floors and section icons, in the scene's order.</summary>

@@ -1,7 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>

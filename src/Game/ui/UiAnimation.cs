@@ -1,5 +1,3 @@
-using Groundwork.Engine.UI;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>The pose a clip gives its element at one moment, relative to where the element was placed.</summary>

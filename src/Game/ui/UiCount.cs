@@ -1,5 +1,3 @@
-using Groundwork.Engine.Tweening;
-
 namespace Groundwork.Game.UI;
 
 /// <summary>Number count-ups and count-downs of money texts.</summary>

@@ -1,6 +1,5 @@
 using Groundwork.Game.Services;
 using Groundwork.Game.Services.Impl;
-using Groundwork.Game.World;
 
 namespace Groundwork.Game.UI;
 

@@ -1,5 +1,3 @@
-using Groundwork.Game.Core;
-
 namespace Groundwork.Game.World;
 
 /// <summary>Which part of a building a section works on.</summary>

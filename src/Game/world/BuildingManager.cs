@@ -1,4 +1,3 @@
-using Groundwork.Game.Core;
 using Groundwork.Game.Services;
 
 namespace Groundwork.Game.World;

@@ -1,6 +1,3 @@
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
-
 namespace Groundwork.Game.World;
 
 /// <summary>

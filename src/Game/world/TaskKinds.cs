@@ -1,5 +1,3 @@
-using Groundwork.Game.Core;
-
 namespace Groundwork.Game.World;
 
 /// <summary>Makes the work scene of one section under its section object and attaches the section's manager.</summary>

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text.Json;
-using Groundwork.Game.Core;
 
 namespace Groundwork.Game.World;
 

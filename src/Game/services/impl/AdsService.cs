@@ -1,7 +1,4 @@
 using System.Globalization;
-using Groundwork.Engine.UI;
-using Groundwork.Game.Content;
-using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Services.Impl;
 

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Services.Impl;
 

@@ -1,7 +1,3 @@
-using Groundwork.Engine.UI;
-using Groundwork.Game.Content;
-using Groundwork.Game.UI;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>The excavators' on-screen stick: in the lower left of the task HUD, always shown while the task lets it.</summary>

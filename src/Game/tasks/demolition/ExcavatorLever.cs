@@ -1,5 +1,3 @@
-using Groundwork.Game.Core;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>The lever in an excavator's cab leans the way the on-screen stick is pushed.</summary>

@@ -1,4 +1,3 @@
-using Groundwork.Engine.UI;
 using Groundwork.Game.Autoplay;
 
 namespace Groundwork.Game.Tasks.Demolition;

@@ -1,5 +1,3 @@
-using Groundwork.Game.Content;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>What an old building to wreck looks like: its size, storeys and weathered colours.</summary>

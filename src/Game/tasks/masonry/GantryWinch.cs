@@ -1,6 +1,3 @@
-using Groundwork.Engine.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Masonry;
 
 /// <summary>

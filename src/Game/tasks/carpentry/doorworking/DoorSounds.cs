@@ -1,5 +1,4 @@
 using Groundwork.Engine.Audio;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Tasks.Carpentry;
 

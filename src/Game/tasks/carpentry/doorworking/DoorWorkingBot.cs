@@ -1,5 +1,4 @@
 using Groundwork.Game.Autoplay;
-using Groundwork.Game.Core;
 using Process = Groundwork.Game.Tasks.Carpentry.DoorWorkingManager.Process;
 
 namespace Groundwork.Game.Tasks.Carpentry;

@@ -1,7 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>The door fitting: a doorway broken open with a sledgehammer and the chosen door screwed into it.</summary>

@@ -1,8 +1,5 @@
 using System.Globalization;
-using Groundwork.Engine.Tweening;
-using Groundwork.Game.Core;
 using Groundwork.Game.Services;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Tasks.Carpentry;
 

@@ -1,6 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Game.UI;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>One panel of a glass facade: its pane (child 0) waits shrunk to nothing off to the side, and when it

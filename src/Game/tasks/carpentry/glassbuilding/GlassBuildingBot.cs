@@ -1,5 +1,4 @@
 using Groundwork.Game.Autoplay;
-using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Tasks.Carpentry;
 

@@ -1,7 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>The glass facade of a business centre, glazed panel by panel with the glass chosen in the shop.</summary>

@@ -1,6 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>The glass cutting: a pane marked, scored along the marks and its side strips struck off.</summary>

@@ -1,8 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>
@@ -216,7 +211,7 @@ public sealed class GlassCuttingManager : TaskManagerBase
     {
         var start = glassData.leftStartPoint;
         SetPosition(pencil, start.Position, start.EulerAngles, 0.5f, pencilStartPassed);
-        OpenHint("Drag Down to Mark", "DragHandGlass");
+        OpenHint("Drag Down to Mark", HandClips.DragHandGlass);
         StageStarted("glass_mark_started");
         pencilMaxPositionY = start.Position.Y;
     }
@@ -339,7 +334,7 @@ public sealed class GlassCuttingManager : TaskManagerBase
     private void CuttersView()
     {
         GlassCutterStartPassed();
-        OpenHint("Hold to Cut", "HoldHand");
+        OpenHint("Hold to Cut", HandClips.HoldHand);
         StageStarted("glass_cut_started");
     }
 
@@ -434,7 +429,7 @@ public sealed class GlassCuttingManager : TaskManagerBase
         SetPosition(knobTransform, knobRightReferance.Position, knobRightReferance.EulerAngles, 0.15f, toSeparation);
     }
 
-    public const string BreakHint = "Drag to Break", BreakHand = "DragHand";
+    public const string BreakHint = "Drag to Break", BreakHand = HandClips.DragHand;
 
     /// <summary>
     /// The breaking hint: the hand on the hammer, its stroke running the way the hammer must go, towards the strip

@@ -1,6 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>Roof insulation: torch-on membrane strips heated and rolled out over the roof deck, their edges sealed.</summary>

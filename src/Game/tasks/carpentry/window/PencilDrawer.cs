@@ -1,5 +1,3 @@
-using Groundwork.Engine.Tweening;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>The two numbers written on the clipboard for one window: index 0 the width, index 1 the height.</summary>

@@ -1,5 +1,4 @@
 using Groundwork.Game.Autoplay;
-using Groundwork.Game.Core;
 using static Groundwork.Game.Tasks.Carpentry.WindowCuttingManager;
 
 namespace Groundwork.Game.Tasks.Carpentry;

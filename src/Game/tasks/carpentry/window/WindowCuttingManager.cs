@@ -1,8 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Carpentry;
 
 /// <summary>

@@ -1,8 +1,4 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Engine.UI;
-using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Demolition.Deformers;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Tasks.Demolition;
 
@@ -16,8 +12,8 @@ namespace Groundwork.Game.Tasks.Demolition;
 public sealed class ExcavatorController : ExcavatorArm, ITweenFloats
 {
     public const string logTag = "ExcavatorController";
-    public const string DigHint = "Drag Down to Dig", DigHintAnimation = "DragDownExcavator";
-    public const string TruckHint = "Unload to Truck", TruckHintAnimation = "HandSwerve";
+    public const string DigHint = "Drag Down to Dig", DigHintAnimation = HandClips.DragDownExcavator;
+    public const string TruckHint = "Unload to Truck", TruckHintAnimation = HandClips.HandSwerve;
     /// <summary>Shown once, when the full bucket first hangs over the tray: the finger goes to the dump button.</summary>
     public const string ButtonHint = "Tap to Unload";
     public const string PlugTag = "Plug", DustTag = "Dust", TruckName = "Truck";

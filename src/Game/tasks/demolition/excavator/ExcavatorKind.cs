@@ -1,6 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>Excavator digging: the foundation pit dug with an excavator, three bucket loads into the truck.</summary>

@@ -1,6 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>

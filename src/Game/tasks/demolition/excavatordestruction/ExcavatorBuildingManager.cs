@@ -1,5 +1,3 @@
-using Groundwork.Game.UI;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>Excavator demolition: an old building torn down with the excavator's arm, driven from its cab with one stick.</summary>

@@ -1,7 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>

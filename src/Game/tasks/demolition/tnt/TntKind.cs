@@ -1,6 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>The explosive demolition: an old building mined with dynamite, wired to a plunger and blown up storey by storey.</summary>

@@ -1,5 +1,3 @@
-using Groundwork.Game.Content;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>One old building of a variant: its size, storeys, colours and whether its shell drops into its dust.</summary>

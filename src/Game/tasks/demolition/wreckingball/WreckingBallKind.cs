@@ -1,7 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Demolition;
 
 /// <summary>The wrecking ball: a crane's ball swung through the old buildings on a plot until all are down.</summary>

@@ -1,6 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Finishing;
 
 /// <summary>Cable connection: the fuse box opens and each cable's plug goes into its own socket.</summary>

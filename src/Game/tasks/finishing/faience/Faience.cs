@@ -1,6 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Game.UI;
-
 namespace Groundwork.Game.Tasks.Finishing;
 
 /// <summary>

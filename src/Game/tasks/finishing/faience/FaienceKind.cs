@@ -1,8 +1,3 @@
-using Groundwork.Game.Content;
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Finishing;
 
 /// <summary>Faience tiling: the old floor tiles broken up and vacuumed away, and the new tiles laid in their grid.</summary>

@@ -1,6 +1,3 @@
-using Groundwork.Game.Content;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Finishing;
 
 /// <summary>

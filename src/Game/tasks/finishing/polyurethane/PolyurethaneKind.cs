@@ -1,6 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Finishing;
 
 /// <summary>Polyurethane foam: the gap round a window frame is sprayed full of foam, and what swells out is sawn off flush.</summary>

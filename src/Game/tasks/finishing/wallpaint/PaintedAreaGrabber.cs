@@ -1,5 +1,4 @@
 using System.Collections;
-using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Tasks.Finishing;
 

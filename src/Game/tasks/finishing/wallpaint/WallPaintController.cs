@@ -1,7 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Finishing;
 
 /// <summary>
@@ -15,7 +11,7 @@ public sealed class WallPaintController : Component
 {
     public const string logTag = "WallPaintController";
     public const string HintText = "Swerve to Paint";
-    public const string HintAnimation = "HandSwerve";
+    public const string HintAnimation = HandClips.HandSwerve;
     public const float HintCloseSeconds = 0.3f;
     public const float CameraMoveSeconds = 1f;
     /// <summary>Brush scale per unit of the roller rig's x scale.</summary>

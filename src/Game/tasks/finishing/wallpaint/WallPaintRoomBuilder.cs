@@ -1,6 +1,3 @@
-using Groundwork.Game.Content;
-using Groundwork.Game.Core;
-
 namespace Groundwork.Game.Tasks.Finishing;
 
 /// <summary>

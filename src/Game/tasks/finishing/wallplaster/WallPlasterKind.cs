@@ -1,8 +1,3 @@
-using Groundwork.Game.Content;
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Finishing;
 
 /// <summary>Wall drilling, wiring and plastering: a channel cut along a wall, the cables laid in it and the channel plastered over.</summary>

@@ -1,5 +1,3 @@
-using Groundwork.Game.Content;
-
 namespace Groundwork.Game.Tasks.Masonry;
 
 /// <summary>

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
 
 namespace Groundwork.Game.Tasks.Masonry;
 

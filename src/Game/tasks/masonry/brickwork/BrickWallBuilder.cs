@@ -1,5 +1,3 @@
-using Groundwork.Game.Content;
-
 namespace Groundwork.Game.Tasks.Masonry;
 
 /// <summary>What a wall looks like before it is laid out: its plan, where it stands and how it runs.</summary>

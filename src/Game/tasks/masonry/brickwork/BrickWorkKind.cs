@@ -1,6 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Masonry;
 
 /// <summary>Brick work: the walls of a floor laid by holding a finger down, then the wrong bricks tapped into place.</summary>

@@ -1,8 +1,3 @@
-using Groundwork.Engine.Tweening;
-using Groundwork.Game.Core;
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Masonry;
 
 /// <summary>
@@ -15,7 +10,7 @@ public sealed class BrickWorkManager : TaskManagerBase
 {
     public const string logTag = "BrickWorkManager";
     public const string HoldHint = "Hold to Fill";
-    public const string HoldHintAnimation = "HoldHand";
+    public const string HoldHintAnimation = HandClips.HoldHand;
     public const string TapHint = "Tap the Wrong Bricks";
     /// <summary>Delay between the finger going down and the first brick.</summary>
     public const float LayStartDelay = 0.02f;

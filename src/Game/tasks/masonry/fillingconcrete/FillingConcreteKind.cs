@@ -1,7 +1,3 @@
-using Groundwork.Game.Content;
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Masonry;
 
 /// <summary>Concrete pouring and smoothing: a slab filled from a moving winch's skip and then swept flat with a screed bar.</summary>

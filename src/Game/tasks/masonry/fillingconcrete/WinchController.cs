@@ -1,6 +1,3 @@
-using Groundwork.Game.UI;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Masonry;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using Groundwork.Game.Content;
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Masonry;
 
 /// <summary>

@@ -1,6 +1,4 @@
-using Groundwork.Engine.UI;
 using Groundwork.Game.Autoplay;
-using Groundwork.Game.Core;
 
 namespace Groundwork.Game.Tasks.Masonry;
 

@@ -1,6 +1,3 @@
-using Groundwork.Game.Core;
-using Groundwork.Game.World;
-
 namespace Groundwork.Game.Tasks.Masonry;
 
 /// <summary>Pillar placement: concrete pillars carried by a winch over the floor and let go onto their marked spots.</summary>
