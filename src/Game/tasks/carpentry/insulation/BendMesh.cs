@@ -153,7 +153,8 @@ public sealed class BendMesh : Component, ITweenFloats
     {
         if (!inputPermission) return;
         var input = Scene.Input;
-        if (input.PrimaryDown && !input.PointerOverUi) Press();
+        // A finger held on from the heating, through the camera's move, presses as a fresh one would.
+        if ((input.PrimaryDown || (input.PrimaryHeld && !fingerDown)) && !input.PointerOverUi) Press();
         else if (fingerDown && !input.PrimaryHeld) Lift();
         if (!holdDown) return;
         float dt = Scene.Time.DeltaTime;

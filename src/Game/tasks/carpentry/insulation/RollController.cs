@@ -131,7 +131,8 @@ public sealed class RollController : Component
     {
         if (!inputPermission) return;
         var input = Scene.Input;
-        if (input.PrimaryDown && !input.PointerOverUi)
+        // A finger still down from before the step began (held through the camera's move) counts as a press.
+        if ((input.PrimaryDown || (input.PrimaryHeld && !holdDownState)) && !input.PointerOverUi)
         {
             holdDownState = true;
             manager.CloseHintOnTouch(HintCloseSeconds);
