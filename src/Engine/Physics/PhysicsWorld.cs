@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
 
     public PhysicsWorld()
     {
+        preFilter = Accept;
+        postFilter = Outside;
         Array.Fill(layerMatrix, uint.MaxValue);
         world.AllowDeactivation = true;
         // In its regular mode the library solves contacts in the order of a pair table hashed with a seed that

@@ -322,20 +322,30 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
         Maintainer.Instance?.Vibrate(false);
         CloseHintOnTouch(0.1f);
         process = Process.unemployed;
-        tntHandle.LocalMoveY(-1f, 0.15f).OnComplete(() =>
-            MoveCamera(cameraRoot.GetChild(4), 0.5f, () =>
-            {
-                foreach (var m in buildingManagers) m.ExplodeExecute();
-                tntHandle.LocalMoveY(0f, 0.2f);
-                ShakeCamera();
-            }));
+        tntHandle.LocalMoveY(-1f, 0.15f).OnComplete(plungerDown);
+    }
+
+    // Made with the manager: the closure made as the plunger went down, and the method group at each shake, were
+    // all those frames allocated.
+    private readonly Action plungerDown, blastView, afterShake;
+
+    public ExplosiveDestructionManager()
+    {
+        afterShake = AfterShake;
+        blastView = () =>
+        {
+            foreach (var m in buildingManagers) m.ExplodeExecute();
+            tntHandle.LocalMoveY(0f, 0.2f);
+            ShakeCamera();
+        };
+        plungerDown = () => MoveCamera(cameraRoot.GetChild(4), 0.5f, blastView);
     }
 
     /// <summary>Shakes the camera while sections are still going off; the task ends once every one has.</summary>
     public void ShakeCamera()
     {
         if (mainCamera == null) { AfterShake(); return; }
-        mainCamera.Transform.ShakeRotation(0.5f, 0.8f, 25, 6f, true).OnComplete(AfterShake);
+        mainCamera.Transform.ShakeRotation(0.5f, 0.8f, 25, 6f, true).OnComplete(afterShake);
     }
 
     private void AfterShake()
