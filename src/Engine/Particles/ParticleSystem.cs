@@ -202,6 +202,15 @@ public sealed class ParticleSystem : Component
         return into.Count;
     }
 
+    /// <summary>The first of the last frame's collisions with <paramref name="other"/>, without a list; false when there was none.</summary>
+    public bool FirstCollisionWith(GameObject other, out ParticleCollisionEvent first)
+    {
+        for (int i = 0; i < events.Count; i++)
+            if (events[i].Collider.GameObject == other) { first = events[i]; return true; }
+        first = default;
+        return false;
+    }
+
     /// <summary>Advances the system by <paramref name="dt"/> seconds (the scene does this every frame).</summary>
     public void Simulate(float dt)
     {
