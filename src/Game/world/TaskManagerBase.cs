@@ -102,10 +102,11 @@ public abstract class TaskManagerBase : Component
     protected abstract void OnCameraArrived();
 
     /// <summary>Turns and moves the main camera to a pose, then calls <paramref name="onArrive"/>.</summary>
-    protected void BeginCameraMove(Transform? pose, float seconds, Action onArrive)
+    protected void BeginCameraMove(Transform? pose, float seconds, Action onArrive,
+        [System.Runtime.CompilerServices.CallerMemberName] string caller = "")
     {
         if (pose == null || mainCamera == null) { onArrive(); return; }
-        Motion.MoveAndTurn(mainCamera.Transform, pose, seconds, onArrive);
+        Motion.MoveAndTurn(mainCamera.Transform, pose, seconds, onArrive, mover: Kind + "-" + caller);
     }
 
     /// <summary>
