@@ -4,10 +4,11 @@ using Microsoft.Data.Sqlite;
 namespace Groundwork.App;
 
 /// <summary>
-/// Libraries the start meets on its longest path, readied on threads of their own from the moment the program
-/// starts, while the command line is parsed and the window opens: each depends on nothing of the run, makes
-/// nothing on disk, and leaves the work it did (type loading, a native library opened, class constructors run)
-/// for the real use a moment later. Should one fail, the real use meets the same failure and reports it there.
+/// Libraries the start meets on its longest path, readied on threads of their own once the command line has
+/// parsed, while the window opens: each depends on nothing of the run, makes nothing on disk, and leaves the
+/// work it did (type loading, a native library opened, class constructors run) for the real use a moment later.
+/// Should one fail, the real use meets the same failure and reports it there. Begun before the parse, they
+/// slowed it (and so the window, which waits for it) by more than they saved.
 /// </summary>
 internal static class StartWarmUps
 {
