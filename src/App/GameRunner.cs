@@ -16,7 +16,7 @@ internal static class GameRunner
     public static int Run(GameOptions options)
     {
         Groundwork.Engine.Diagnostics.StartupTrace.Mark("command line");
-        StartWarmUps.Begin();
+        StartWarmUps.Begin(window: !options.Headless);
         Groundwork.Engine.Diagnostics.MemoryTrace.StartIfAsked();
         // Before anything is made in the data folder: a window run that cannot open a window leaves nothing behind.
         if (!options.Headless && DisplayCheck.WhyNoDisplay() is string noDisplay)

@@ -12,8 +12,10 @@ namespace Groundwork.App;
 /// </summary>
 internal static class StartWarmUps
 {
-    public static void Begin()
+    public static void Begin(bool window)
     {
+        // the window host looks for the interface font just before it asks for the window
+        if (window) Groundwork.Engine.UI.FontLocator.FindEarly(Environment.GetEnvironmentVariable(Groundwork.Engine.RaylibHost.UiFont.SettingVariable));
         Start("store warm-up", WarmStore);
         Start("cipher warm-up", WarmCipher);
         Start("tuning warm-up", WarmRemoteTuning);
