@@ -91,6 +91,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>The frame meter that F3 shows and hides.</summary>
     public FrameMeter Meter { get; } = new();
     public AppLifetime Lifetime { get; } = new();
+    /// <summary>Pictures the game asks for (saved after the frame's drawing).</summary>
+    public ScreenCapture Capture { get; } = new();
     /// <summary>The device profile the game reads (screen, memory, language); asking it for full screen is applied here.</summary>
     public DesktopDeviceInfo Device { get; private set; } = null!;
     private bool deviceFullScreen;
@@ -212,6 +214,7 @@ public sealed class WindowHost : IDisposable
         scene.Services.Set<ITextMeasurer>(Font);
         scene.Services.Set<IAudioOutput>(new RaylibAudioOutput(Options.Log));
         scene.Services.Set(Lifetime);
+        scene.Services.Set(Capture);
         Device = new DesktopDeviceInfo(scene.Screen);
         scene.Services.Set<IDeviceInfo>(Device);
         setup?.Invoke(scene);
@@ -280,6 +283,7 @@ public sealed class WindowHost : IDisposable
             var dir = Path.Combine(Options.DataFolder ?? Environment.CurrentDirectory, "screenshots");
             Save(Path.Combine(dir, $"groundwork-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
+        while (Capture.TryTake(out var asked)) Save(asked);
         if (last && Options.ScreenshotPath != null) Save(Options.ScreenshotPath);
         bool more = !last && !Lifetime.QuitRequested;
         Rlgl.DrawRenderBatchActive();

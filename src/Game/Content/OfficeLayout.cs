@@ -40,9 +40,12 @@ public static class OfficeLayout
         var container = UiKit.Node("ContractContainer", layer, Vector2.Zero, new Vector2(0f, -1920f));
         var faces = UiKit.Node("Faces", container, Vector2.Zero, Vector2.Zero);
 
-        // Phase 1: the contract itself.
-        var card = UiKit.Card("Card", faces, new Vector2(940f, 1300f), new Vector2(0f, -10f)).FitsScreen();
-        var phase1 = card.GameObject;
+        // Phase 1: the contract itself, over the table dimmed as under every other card (else the table's edges
+        // at the card's sides read as strips of something left over).
+        var face = UiKit.Node("Contract", faces, Vector2.Zero, Vector2.Zero);
+        Backdrop(face);
+        var card = UiKit.Card("Card", face, new Vector2(940f, 1300f), new Vector2(0f, -10f)).FitsScreen();
+        var phase1 = face.GameObject;
         var ribbon = UiKit.Tile("Ribbon", card, new Vector2(700f, 124f), new Vector2(0f, 600f), UiPalette.Info, 62f);
         UiKit.Label("Title", ribbon, new Vector2(640f, 104f), Vector2.Zero, "New Contract", 64f, Color.White).Localised("new_contract");
         ui.newContractImage = Picture(card, new Vector2(560f, 320f), new Vector2(0f, 370f));
@@ -81,7 +84,16 @@ public static class OfficeLayout
         newContract.GameObject.SetActive(false);
     }
 
-    /// <summary>A framed picture of a building.</summary>
+    /// <summary>
+    /// A dimmer for a face placed round a zero-size centre (it cannot stretch over its parent): larger than any
+    /// screen, it covers the view behind the card and, like the full-screen ones, catches the presses.
+    /// </summary>
+    private static void Backdrop(RectTransform face)
+    {
+        var dim = UiKit.Node("Dim", face, new Vector2(8000f, 12000f), Vector2.Zero);
+        dim.GameObject.AddComponent<Image>().Color = UiPalette.Dim;
+    }
+
     /// <summary>The "Total Fee" tile of a contract or building card, with its coin; gives the money label.</summary>
     private static Text TotalFee(Component card, string name)
     {
@@ -91,6 +103,7 @@ public static class OfficeLayout
         return UiKit.Label("Money", tile, new Vector2(280f, 100f), new Vector2(-24f, 0f), "$0", 70f, UiPalette.CoinShade, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
     }
 
+    /// <summary>A framed picture of a building.</summary>
     private static Image Picture(Component card, Vector2 size, Vector2 position)
     {
         var frame = UiKit.Tile("PictureFrame", card, size, position, UiPalette.Sky, 40f);
