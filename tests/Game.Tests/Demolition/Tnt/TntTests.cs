@@ -50,6 +50,19 @@ public class TntTests
         Assert.Equal(1, Global.ExplosiveBuildingIndex);
     }
 
+    /// <summary>A player who keeps the finger down from the last stick through the camera's move to the reel winds the wire without pressing again.</summary>
+    [Fact]
+    public void A_finger_held_on_from_the_placing_winds_the_reel_after_the_camera_move()
+    {
+        using var f = TntFixture.Create();
+        f.BeginPlacing();
+        var m = f.Manager;
+        f.Press();
+        Assert.True(f.Host.StepUntil(() => m.process == Process.explosiveBuilding, 60 * 30), $"the held finger never wound the reel (at {m.process})");
+        f.Release();
+        Assert.Contains("tnt_wiring_completed", f.EventNames);
+    }
+
     [Theory]
     // tuned order, stored position, variants there are -> variant made, stored position after the choice
     [InlineData("[0,5,1,3,4,2]", 0, 6, 0, 0)]

@@ -248,6 +248,9 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
         });
     }
 
+    // A finger still down from the placing, held through the camera's move, winds the reel as a fresh press would.
+    private HoldStart reelStart;
+
     /// <summary>Where the wire leaves the reel: under the pivot, at the height the reel marks.</summary>
     private Vector3 WirePoint()
     {
@@ -257,7 +260,7 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
 
     private void Wiring(InputState input)
     {
-        if (input.PrimaryDown)
+        if (reelStart.Begins(input))
         {
             if (!isFirstHold)
             {
