@@ -71,6 +71,8 @@ public sealed class PanelPreview : Component
                     foreach (var settings in root.GetComponentsInChildren<SettingsPanel>(true)) settings.Open();
                 break;
             case "contract":
+                // over the office's table, where the contract lies in play (the camera goes there with it)
+                gm.office?.GameObject.SetActive(true);
                 ui.homePanel?.SetActive(true);
                 ui.EditContractList(false);
                 ui.NewContractButton();

@@ -55,6 +55,9 @@ public static class Motion
     /// <summary>A camera move began: who moved it, and for how many seconds (a tour of the screens shoots its middle).</summary>
     public static event Action<string, float>? CameraMoveStarted;
 
+    /// <summary>Whether anyone listens to <see cref="CameraMoveStarted"/> (a mover's name need only be made then).</summary>
+    public static bool CameraMovesWatched => CameraMoveStarted != null;
+
     /// <summary>Scales through the given steps one after another, then calls <paramref name="onComplete"/>.</summary>
     public static void ScaleSteps(Transform t, IReadOnlyList<(Vector3 scale, float duration)> steps, Action? onComplete)
     {

@@ -106,7 +106,8 @@ public abstract class TaskManagerBase : Component
         [System.Runtime.CompilerServices.CallerMemberName] string caller = "")
     {
         if (pose == null || mainCamera == null) { onArrive(); return; }
-        Motion.MoveAndTurn(mainCamera.Transform, pose, seconds, onArrive, mover: Kind + "-" + caller);
+        // the kind's name is made only for a tour of the screens (a steady frame allocates nothing)
+        Motion.MoveAndTurn(mainCamera.Transform, pose, seconds, onArrive, mover: Motion.CameraMovesWatched ? Kind + "-" + caller : caller);
     }
 
     /// <summary>
