@@ -51,20 +51,24 @@ PY
 )
 panels="hud hint feedback task claim floor shop settings loading error contract building block"
 
-# One line per run: size lang name arguments...
+# One line per run: size lang name arguments... The tours are the longest: they go first.
 runs="$scratch/runs.txt"
 : > "$runs"
 for size in $sizes; do
     for lang in $langs; do
+        case " $parts " in *" tour "*) echo "$size $lang tour --autoplay --until-block 1 --frames 400000 --shots @SHOTS@" >> "$runs" ;; esac
+    done
+done
+for size in $sizes; do
+    for lang in $langs; do
+        for entry in $(case " $parts " in *" kinds "*) echo $sections ;; esac); do
+            echo "$size $lang ${entry%%:*} --autoplay --jump ${entry#*:} --frames 60000 --shots @SHOTS@" >> "$runs"
+        done
         for panel in $(case " $parts " in *" panels "*) echo $panels ;; esac); do
             extra=""
             frames=90
             [ "$panel" = floor ] && { extra="--jump 1,2,0"; frames=300; }
             echo "$size $lang preview-$panel --panel $panel $extra --frames $frames --screenshot @SHOTS@/preview-$panel.png" >> "$runs"
-        done
-        case " $parts " in *" tour "*) echo "$size $lang tour --autoplay --until-block 1 --frames 400000 --shots @SHOTS@" >> "$runs" ;; esac
-        for entry in $(case " $parts " in *" kinds "*) echo $sections ;; esac); do
-            echo "$size $lang ${entry%%:*} --autoplay --jump ${entry#*:} --frames 60000 --shots @SHOTS@" >> "$runs"
         done
     done
 done

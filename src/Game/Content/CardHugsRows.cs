@@ -1,6 +1,4 @@
-using Groundwork.Game.Content;
-
-namespace Groundwork.Game.UI;
+namespace Groundwork.Game.Content;
 
 /// <summary>
 /// A card round rows whose number changes with what it shows (a building's floors on the contract and on the
