@@ -44,6 +44,13 @@ public sealed class WindowHostOptions
     /// known only from the first frame on.
     /// </summary>
     public bool BuildWhileWindowOpens { get; set; }
+    /// <summary>
+    /// What must be done before the scene is made (the game opens its data folder and store): with
+    /// <see cref="BuildWhileWindowOpens"/> on the scene's worker while the window opens, else before the window
+    /// opens. False: the run cannot start (it has said why); <see cref="WindowHost.Open"/> then closes the window
+    /// and returns false.
+    /// </summary>
+    public Func<bool>? Prepare { get; set; }
     /// <summary>Whether the window is minimised and whether it has the focus (the window system's, unless replaced).</summary>
     public Func<(bool Minimized, bool Focused)> WindowState { get; set; } = () => (Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
 }
@@ -113,24 +120,29 @@ public sealed class WindowHost : IDisposable
     /// <summary>Path of the last screenshot written, if any.</summary>
     public string? LastScreenshot { get; private set; }
 
-    /// <summary>Opens the window, runs until it is closed (or the frame limit), closes it. Returns 0.</summary>
+    /// <summary>Opens the window, runs until it is closed (or the frame limit), closes it. Returns 0 (1 when it could not start).</summary>
     public int Run()
     {
-        Open();
+        if (!Open()) return 1;
         try { while (Frame()) { } }
         finally { Close(); }
         return 0;
     }
 
-    public void Open()
+    /// <summary>
+    /// Opens the window and builds the scene; false (and nothing left open) when <see cref="WindowHostOptions.Prepare"/>
+    /// said the run cannot start.
+    /// </summary>
+    public bool Open()
     {
         // A window kept open by the last host is taken over (resized when need be), unless its antialiasing differs.
         if (kept != null && (kept.Value.aa != Options.Antialias || !TryResizeKept(Options.Width, Options.Height))) CloseKeptWindow();
-        Task<Scene>? building = null;
+        Task<Scene?>? building = null;
         if (kept != null && Raylib.IsWindowReady())
         {
             Raylib.SetWindowTitle(Options.Title);
             Font = UiFont.Begin(Options.Log);
+            if (!Prepared()) { Font.Dispose(); return false; }
         }
         else
         {
@@ -141,7 +153,8 @@ public sealed class WindowHost : IDisposable
             Font = UiFont.Begin(Options.Log);
             // opening a window is mostly waiting on the window system and the GL: the scene can be built meanwhile
             if (Options.BuildWhileWindowOpens && !Font.NeedsWindow)
-                building = StartThread.Run("scene build", () => BuildScene(GameArea.For(Options.Width, Options.Height)));
+                building = StartThread.Run("scene build", () => Prepared() ? BuildScene(GameArea.For(Options.Width, Options.Height)) : null);
+            else if (!Prepared()) { Font.Dispose(); return false; } // before the window: a run that cannot start shows none
             DisplayCheck.SettleAfterProbe();
             var flags = ConfigFlags.ResizableWindow;
             if (Options.LimitFrameRate) flags |= ConfigFlags.VSyncHint;
@@ -165,7 +178,9 @@ public sealed class WindowHost : IDisposable
         {
             // while the scene is still being built: the font's atlas goes up to the GL
             Font.Upload();
-            Scene = building.GetAwaiter().GetResult();
+            var built = building.GetAwaiter().GetResult();
+            if (built == null) { Close(); return false; }
+            Scene = built;
             Scene.Screen.Width = Area.Width;
             Scene.Screen.Height = Area.Height;
             Scene.Screen.Dpi = dpi;
@@ -178,7 +193,10 @@ public sealed class WindowHost : IDisposable
         Meter.UseSettings(Scene.Services.Get<Storage.ISettingsStore>());
         picturesStarted = false;
         clock.Restart();
+        return true;
     }
+
+    private bool Prepared() => Options.Prepare?.Invoke() ?? true;
 
     /// <summary>
     /// Makes the scene with its host services and builds it. With <see cref="WindowHostOptions.BuildWhileWindowOpens"/>

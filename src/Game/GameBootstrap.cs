@@ -28,6 +28,7 @@ public sealed class GameBootstrap : IDisposable
         UtilScript.WriteToConsole = options.LogConsole;
         var session = GameStateSession.Open(string.IsNullOrWhiteSpace(options.DataDir) ? null : options.DataDir, out error);
         if (session == null) return null;
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("store");
         options.DataDir = session.DataFolder;
         UtilScript.SeedRandom(options.Seed);
         // Analytics, crash file and remote values are in place before the game scene is created.
@@ -63,6 +64,7 @@ public sealed class GameBootstrap : IDisposable
             preview.shopOffer = TaskKindCatalog.All.Select(k => k.Tools).FirstOrDefault(t => t?.Item == Global.ItemSelectionTypes.drill);
         }
         if (scene.LoadCount > 0) return; // what follows is the run's, and stays across reloads
+        Digest?.Watch(scene.Module<PhysicsWorld>());
         if (Options.Headless) scene.Module<Engine.UI.UiModule>().EmitDrawing = false; // nothing is drawn
         if (Options.ReplayRecording is { } record) scene.Input.Source = replay = new ReplayInputSource(record);
         if (Options.Autoplay) Autoplay.AutoplaySession.Attach(scene, Options.Headless, Options.AutoplayShop, Options.AutoplayAds, Options.UntilBlock);

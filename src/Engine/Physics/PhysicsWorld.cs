@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
         if (rb.Link != null) return;
         var body = world.CreateRigidBody();
         ReserveBody(body);
-        var link = new BodyLink(this, body, rb, rb.Transform);
+        var link = new BodyLink(this, body, rb, rb.Transform) { Ordinal = ++linksMade };
         rb.Link = link;
         links.Add(link);
         // Claim the colliders below that have no nearer rigid body.
@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
         if (rb?.Link != null) { Attach(c, rb.Link); return; }
         var body = world.CreateRigidBody();
         ReserveBody(body);
-        var link = new BodyLink(this, body, null, c.Transform);
+        var link = new BodyLink(this, body, null, c.Transform) { Ordinal = ++linksMade };
         links.Add(link);
         Attach(c, link);
     }
@@ -189,6 +189,7 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
         for (int i = 0; i < links.Count; i++) links[i].AfterStep();
         GatherContacts();
         if (TriggerColliders > 0 || overlapsPrev.Count > 0) GatherTriggers();
+        if (TracksFingerprint) FoldStep();
         DispatchEvents();
     }
 

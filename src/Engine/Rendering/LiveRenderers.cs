@@ -34,16 +34,6 @@ internal sealed class LiveRenderers : SceneModule
     /// </summary>
     public readonly List<MeshRenderer> Made = new();
     public bool Watched;
-    /// <summary>Meshes a host builds per camera (a particle system's billboards) made ready since a host last took them.</summary>
-    public readonly List<Mesh> MadeBatches = new();
-
-    /// <summary>Records a per-camera batch made ready, for the watching host to upload ahead of its first drawing.</summary>
-    public static void BatchMade(Scene scene, Mesh batch)
-    {
-        var live = scene.GetModule<LiveRenderers>();
-        if (live is { Watched: true }) live.MadeBatches.Add(batch);
-    }
-
     /// <summary>The renderers made since the last call (the caller empties the list once it has read it).</summary>
     public static List<MeshRenderer>? WatchMade(Scene scene)
     {

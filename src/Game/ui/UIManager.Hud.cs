@@ -190,7 +190,7 @@ public partial class UIManager
     }
 
     private static string FloorCaption(int floorIndex) =>
-        Localized("Floor") + " " + (floorIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Localized("Floor") + (floorIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // ---- progress bar ----
 

@@ -55,7 +55,7 @@ public static class Motion
     /// <summary>A camera move began: who moved it, and for how many seconds (a tour of the screens shoots its middle).</summary>
     public static event Action<string, float>? CameraMoveStarted;
 
-    /// <summary>Whether anyone listens to <see cref="CameraMoveStarted"/> (a mover's name need only be made then).</summary>
+    /// <summary>Whether anything listens for camera moves (a name built for nobody is not built).</summary>
     public static bool CameraMovesWatched => CameraMoveStarted != null;
 
     /// <summary>Scales through the given steps one after another, then calls <paramref name="onComplete"/>.</summary>

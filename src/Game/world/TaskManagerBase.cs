@@ -106,7 +106,7 @@ public abstract class TaskManagerBase : Component
         [System.Runtime.CompilerServices.CallerMemberName] string caller = "")
     {
         if (pose == null || mainCamera == null) { onArrive(); return; }
-        // the kind's name is made only for a tour of the screens (a steady frame allocates nothing)
+        // the kind-qualified name is only built while a screen tour listens: a steady task frame allocates nothing
         Motion.MoveAndTurn(mainCamera.Transform, pose, seconds, onArrive, mover: Motion.CameraMovesWatched ? Kind + "-" + caller : caller);
     }
 

@@ -124,6 +124,22 @@ public class InsulationTests
         Assert.Equal(0.5f, f.Progress, 3);
     }
 
+    /// <summary>
+    /// A player who keeps the finger down from the heating through the camera's move to the edge seals it (and,
+    /// held on, heats the next strip) without having to lift and press again.
+    /// </summary>
+    [Fact]
+    public void A_finger_held_on_through_the_camera_moves_seals_the_edge_and_heats_the_next_strip()
+    {
+        using var f = new InsulationFixture();
+        f.Begin();
+        f.Press();
+        Assert.True(f.Host.StepUntil(() => f.Seal(0).IsDone, 60 * 40), "a finger held on never sealed the first edge");
+        Assert.True(f.Host.StepUntil(() => f.Heat(1).holdDownState, 60 * 10), "a finger held on never heated the second strip");
+        Assert.True(f.Host.StepUntil(() => f.Heat(1).IsDone, 60 * 20), "the second strip was not heated to its end");
+        f.Release();
+    }
+
     [Fact]
     public void A_touch_lifted_before_the_hand_is_on_the_roller_presses_nothing()
     {

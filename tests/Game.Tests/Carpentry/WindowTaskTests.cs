@@ -366,6 +366,26 @@ public class WindowTaskTests
         }
     }
 
+    /// <summary>
+    /// A player learns how long to hold a screw; the same hold lands in the band whatever the display's frame rate
+    /// (a screw that went in a fixed step per frame cracked at 120 Hz and was still loose at 30 Hz).
+    /// </summary>
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(120f)]
+    public void A_hold_of_the_same_length_drives_a_screw_into_the_band_at_any_frame_rate(float hertz)
+    {
+        using var f = AtCutting();
+        var m = AtFirstScrew(f);
+        f.Host.FrameDelta = 1f / hertz;
+        f.Press();
+        f.Host.StepSeconds(1.1f);
+        f.Release();
+        Assert.True(f.Host.StepUntil(() => m.screwIndex == 1, 120), $"the screw was not finished at {hertz} Hz (depth {m.ScrewDepth:0.0000})");
+        Assert.DoesNotContain("wood_screw_failed", f.StageEvents);
+    }
+
     [Fact]
     public void Holding_a_screw_past_the_start_of_the_cracks_breaks_the_wood_half_a_second_later()
     {

@@ -53,7 +53,7 @@ public class HudTests
         using var hub = new HubHost();
         hub.Ui.SetProgress(0.7f);
         hub.Ui.SetProgressBarPanel(Sections(0), 0, 0);
-        Assert.Equal("Floor 1", hub.Ui.floorStepText!.Value);
+        Assert.Equal("Floor1", hub.Ui.floorStepText!.Value);
         Assert.Equal(0f, hub.Ui.Progress);
     }
 
@@ -154,7 +154,7 @@ public class HudTests
         hub.Ui.OpenOrientation("Hold to Fill", "HoldHand", true);
         Assert.Equal("Doldurmak İçin Basılı Tut", hub.Ui.orientationText!.Value);
         hub.Ui.SetProgressBarPanel(Sections(0), 0, 0);
-        Assert.Equal("Kat 1", hub.Ui.floorStepText!.Value);
+        Assert.Equal("Kat1", hub.Ui.floorStepText!.Value);
     }
 
     [Fact]

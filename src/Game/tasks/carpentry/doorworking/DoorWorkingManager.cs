@@ -10,8 +10,8 @@ public sealed class DoorWorkingManager : TaskManagerBase
 {
     public const string logTag = "DoorWorkingManager";
     public const string BrickTag = "BrickDestruction", WallTag = "Wall";
-    public const string WreckHint = "Swerve to Move", WreckHintAnimation = "HandSwerve";
-    public const string ScrewHint = "Hold to Screw", ScrewHintAnimation = "HoldHand";
+    public const string WreckHint = "Swerve to Move", WreckHintAnimation = HandClips.HandSwerve;
+    public const string ScrewHint = "Hold to Screw", ScrewHintAnimation = HandClips.HoldHand;
     public const string WreckStartedEvent = "wall_wreck_started", WreckCompletedEvent = "wall_wreck_completed";
     public const string ScrewStartedEvent = "door_screw_started", ScrewCompletedEvent = "door_screw_completed";
     /// <summary>The colour grade of the task (saturation on the -100..100 scale).</summary>

@@ -186,7 +186,7 @@ public static class GlassCuttingArt
         var head = Art.Group(g.Transform, "Head", new Vector3(headX, 0, 0));
         var sparks = Art.Group(head.Transform, "Sparks", new Vector3(0, -0.065f, 0));
         TaskEmitters.Stream(sparks, 50f, new EmitterLook(ParticleShape.Sphere, 0.005f, 0.3f, 0.9f, 0.12f, 0.25f, 0.008f, 0.016f, 0.4f, 16))
-            .AsSpheres(Art.Cached("glass-spark", () => Primitives.Sphere(0.5f, 3, 5)), new[] { Palette.Unlit(Palette.Spark), Palette.Unlit(Palette.SparkHot) });
+            .AsSpheres(TaskEmitters.SmallBit, new[] { Palette.Unlit(Palette.Spark), Palette.Unlit(Palette.SparkHot) });
         Art.RoundBox(head.Transform, "Carriage", new Vector3(0, 0.005f, 0), new Vector3(0.07f, 0.05f, 0.07f), 0.012f, Palette.SafetyOrange);
         Art.Box(head.Transform, "Arm", new Vector3(0, -0.04f, 0), new Vector3(0.012f, 0.04f, 0.012f), Palette.Steel);
         Art.Cylinder(head.Transform, "Wheel", new Vector3(0, -0.06f, 0), 0.008f, 0.006f, Palette.HazardBlack, 8).Transform.LocalEulerAngles = new Vector3(90, 0, 0);

@@ -178,7 +178,7 @@ public sealed class GlassCuttingManager : TaskManagerBase
         {
             var start = glassData.leftStartPoint;
             SetPosition(pencil, start.Position, start.EulerAngles, 0.5f, PencilStartPassed);
-            OpenHint("Drag Down to Mark", "DragHandGlass");
+            OpenHint("Drag Down to Mark", HandClips.DragHandGlass);
             StageStarted("glass_mark_started");
             pencilMaxPositionY = start.Position.Y;
         }));
@@ -296,7 +296,7 @@ public sealed class GlassCuttingManager : TaskManagerBase
                 MoveCamera(3, 0.4f, () =>
                 {
                     GlassCutterStartPassed();
-                    OpenHint("Hold to Cut", "HoldHand");
+                    OpenHint("Hold to Cut", HandClips.HoldHand);
                     StageStarted("glass_cut_started");
                 });
             }));
@@ -393,7 +393,7 @@ public sealed class GlassCuttingManager : TaskManagerBase
         });
     }
 
-    public const string BreakHint = "Drag to Break", BreakHand = "DragHand";
+    public const string BreakHint = "Drag to Break", BreakHand = HandClips.DragHand;
 
     /// <summary>
     /// The breaking hint: the hand on the hammer, its stroke running the way the hammer must go, towards the strip

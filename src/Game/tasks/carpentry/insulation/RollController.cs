@@ -11,7 +11,7 @@ public sealed class RollController : Component
 {
     public const string logTag = "RollController";
     public const string HintText = "Hold to Apply Heat";
-    public const string HintAnimation = "HoldHand";
+    public const string HintAnimation = HandClips.HoldHand;
     public const string StartedEvent = "insulation_heat_started";
     public const string CompletedEvent = "insulation_heat_completed";
     public const float HintCloseSeconds = 0.3f;
@@ -131,7 +131,8 @@ public sealed class RollController : Component
     {
         if (!inputPermission) return;
         var input = Scene.Input;
-        if (input.PrimaryDown && !input.PointerOverUi)
+        // A finger still down from before the step began (held through the camera's move) counts as a press.
+        if ((input.PrimaryDown || (input.PrimaryHeld && !holdDownState)) && !input.PointerOverUi)
         {
             holdDownState = true;
             manager.CloseHintOnTouch(HintCloseSeconds);

@@ -6,7 +6,7 @@ namespace Groundwork.Game.Tasks.Carpentry;
 /// <summary>The window-cutting task's first half: the board sawn at its three lines, the pieces flown into a frame.</summary>
 public sealed partial class WindowCuttingManager
 {
-    public const string CutHint = "Tap to Cut", TapHand = "TapHand";
+    public const string CutHint = "Tap to Cut", TapHand = HandClips.TapHand;
     public const string CutStartedEvent = "wood_cut_started", CutFailedEvent = "wood_cut_failed", CutCompletedEvent = "wood_cut_completed";
     /// <summary>A good cut this close to the middle of its line is exact.</summary>
     public const float ExactCutDistance = 0.025f;

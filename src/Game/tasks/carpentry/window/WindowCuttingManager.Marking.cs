@@ -3,8 +3,8 @@ namespace Groundwork.Game.Tasks.Carpentry;
 /// <summary>The wood-marking task: the wall measured twice, the numbers written, three marks pencilled on the board.</summary>
 public sealed partial class WindowCuttingManager
 {
-    public const string MeasureHint = "Hold to Measure", HoldHand = "HoldHand";
-    public const string PencilHint = "Drag Pencil", DragHand = "DragHand";
+    public const string MeasureHint = "Hold to Measure", HoldHand = HandClips.HoldHand;
+    public const string PencilHint = "Drag Pencil", DragHand = HandClips.DragHand;
     public const string MeasureStartedEvent = "wall_measure_started";
     public const string MeasureCompletedEvent = "wall_measure_completed";
     public const string MarkStartedEvent = "wood_mark_started";

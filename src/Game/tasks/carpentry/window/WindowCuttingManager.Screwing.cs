@@ -4,6 +4,8 @@ namespace Groundwork.Game.Tasks.Carpentry;
 public sealed partial class WindowCuttingManager
 {
     public const string ScrewHint = "Hold to Screw";
+    /// <summary>The frame rate the screw's advance per frame is tuned for.</summary>
+    public const float TunedFrameRate = 60f;
     public const string ScrewStartedEvent = "wood_screw_started", ScrewFailedEvent = "wood_screw_failed", ScrewCompletedEvent = "wood_screw_completed";
     /// <summary>The screw is seated from this depth on and good up to <see cref="ScrewDeepest"/>; the marks start at <see cref="CrackStart"/>.</summary>
     public const float ScrewSeated = 0.125f, CrackStart = 0.129f, ScrewDeepest = 0.1375f;
@@ -129,9 +131,11 @@ public sealed partial class WindowCuttingManager
         Vibrate(true);
         var body = currentScrewOrigin!;
         var p = body.LocalPosition;
-        body.LocalPosition = new Vector3(p.X + screwTightSpeed, p.Y, p.Z);
-        drillTransform.Position = body.Position;
         float dt = Scene.Time.DeltaTime;
+        // The advance is tuned per frame of a 60 Hz display; scaled by the frame's time, a screw goes in at the
+        // same pace on a slow or a fast display, so the hold a player learns lands in the band on any of them.
+        body.LocalPosition = new Vector3(p.X + screwTightSpeed * dt * TunedFrameRate, p.Y, p.Z);
+        drillTransform.Position = body.Position;
         body.Rotate(new Vector3(-1f, 0f, 0f) * dt * screwTurnSpeed);
         drillBitPivot?.Rotate(new Vector3(0f, 0f, -1f) * dt * screwTurnSpeed);
         float x = body.LocalPosition.X;

@@ -12,8 +12,8 @@ namespace Groundwork.Game.Tasks.Demolition;
 public sealed class ExcavatorController : ExcavatorArm
 {
     public const string logTag = "ExcavatorController";
-    public const string DigHint = "Drag Down to Dig", DigHintAnimation = "DragDownExcavator";
-    public const string TruckHint = "Unload to Truck", TruckHintAnimation = "HandSwerve";
+    public const string DigHint = "Drag Down to Dig", DigHintAnimation = HandClips.DragDownExcavator;
+    public const string TruckHint = "Unload to Truck", TruckHintAnimation = HandClips.HandSwerve;
     /// <summary>Shown once, when the full bucket first hangs over the tray: the finger goes to the dump button.</summary>
     public const string ButtonHint = "Tap to Unload";
     public const string PlugTag = "Plug", DustTag = "Dust", TruckName = "Truck";

@@ -155,7 +155,7 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
     protected override void OnCameraArrived()
     {
         process = Process.layingDynamites;
-        OpenHint(PlaceHint, "HoldHand");
+        OpenHint(PlaceHint, HandClips.HoldHand);
         StageStarted(PlacementStarted, "TNT Placement Started");
     }
 
@@ -241,7 +241,7 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
             foreach (var m in buildingManagers)
                 foreach (var d in m.dynamites) d.SettleCable();
             StageCompleted(PlacementCompleted, "TNT Placement Completed");
-            OpenHint(WireHint, "HoldHand");
+            OpenHint(WireHint, HandClips.HoldHand);
             StageStarted(WiringStarted, "TNT Wiring Started");
             if (mainCamera != null) cameraWiringOffset = mainCamera.Transform.Position - rollPivot.Position;
             process = Process.wiring;
@@ -281,7 +281,7 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
         if (mainCamera != null)
         {
             var cam = mainCamera.Transform;
-            cam.Position = MoveTowards(cam.Position, rollPivot.Position + cameraWiringOffset, dt * 14f);
+            cam.Position = MathX.MoveTowards(cam.Position, rollPivot.Position + cameraWiringOffset, dt * 14f);
         }
         var drum = rollPivot.GetChild(0);
         drum.LocalRotation *= Quaternion.CreateFromAxisAngle(-Vector3.UnitY, dt * rollTurnSpeed * MathX.Deg2Rad);
@@ -308,19 +308,12 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
             .OnComplete(() => Invoke(nameof(TransitionExplode), 0.5f));
     }
 
-    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
-    {
-        var d = to - from;
-        float len = d.Length();
-        return len <= maxStep || len < 1e-6f ? to : from + d / len * maxStep;
-    }
-
     /// <summary>The wire is at the plunger: the camera goes to it and the tap is awaited.</summary>
     public void TransitionExplode()
     {
         MoveCamera(cameraRoot.GetChild(3), 1f, () =>
         {
-            OpenHint(ExplodeHint, "TapHand");
+            OpenHint(ExplodeHint, HandClips.TapHand);
             process = Process.explosiveBuilding;
         });
     }

@@ -1,0 +1,98 @@
+"""The window saw by eye: watch the pencil lines ride the board up to the saw's shadow and tap as one meets it.
+
+Usage: saw_eye.py ORIGIN_X ORIGIN_Y [CUTS] [AIM_PX] [SHOT_PREFIX]
+Reads only the screen: a row of pixels along the middle of the board, from the right edge of the window to the dark
+shadow under the blade (positions taken from screenshots of the 540x960 window at the saw's pose).
+"""
+import subprocess
+import sys
+import time
+
+import eye
+
+# The middle of the board at the saw's pose, read off screenshots: y = 451 + 0.517 (x - 260).
+def board_point(x):
+    return (x, int(451 + 0.517 * (x - 260)))
+
+STEP = 2
+XS = list(range(150, 532, STEP))
+POINTS = [board_point(x) for x in XS]
+DARK = 110  # pencil graphite and the blade's shadow; the board itself reads about 190
+
+
+def dark_runs(values):
+    runs, start = [], None
+    for i, v in enumerate(values + [255]):
+        if v < DARK and start is None:
+            start = i
+        elif v >= DARK and start is not None:
+            runs.append((XS[start], XS[i - 1]))
+            start = None
+    return runs
+
+
+def main():
+    ox, oy = int(sys.argv[1]), int(sys.argv[2])
+    cuts = int(sys.argv[3]) if len(sys.argv) > 3 else 3
+    aim = float(sys.argv[4]) if len(sys.argv) > 4 else 0.0
+    shots = sys.argv[5] if len(sys.argv) > 5 else None
+    s = eye.Screen((ox, oy))
+    # The shadow under the blade: the one dark run that stays put. Look twice, a moment apart.
+    first = dark_runs(s.brightness_at(POINTS))
+    time.sleep(0.25)
+    second = dark_runs(s.brightness_at(POINTS))
+    still = [r for r in first if r in second and r[1] - r[0] >= 10]
+    if not still:
+        print("no shadow under the saw:", first, second)
+        return 2
+    shadow = still[0]
+    target = (shadow[0] + shadow[1]) / 2.0 + aim
+    print(f"shadow {shadow}, aiming at x={target:.1f}")
+    taps, history, cooldown = 0, [], 0.0
+    deadline = time.time() + 90
+    while taps < cuts and time.time() < deadline:
+        now = time.time()
+        runs = [r for r in dark_runs(s.brightness_at(POINTS)) if r[0] > shadow[1] + STEP]
+        if now < cooldown:
+            history.clear()
+            time.sleep(0.004)
+            continue
+        if not runs:
+            history.clear()
+            time.sleep(0.004)
+            continue
+        lead = min(runs, key=lambda r: r[0])
+        x = (lead[0] + lead[1]) / 2.0
+        if history and x > history[-1][1] + 20:
+            history.clear()  # a new line (or a fresh board) came in
+        if not history:
+            print(f"  {now % 100:.2f} a line at x={x:.0f}")
+        history.append((now, x))
+        history[:] = [h for h in history if now - h[0] < 0.3]
+        if len(history) >= 6 and now - history[0][0] > 0.12:
+            # A straight line through the recent sightings: where the line is and how fast it comes.
+            n = len(history)
+            mt = sum(h[0] for h in history) / n
+            mx = sum(h[1] for h in history) / n
+            v = sum((h[0] - mt) * (h[1] - mx) for h in history) / sum((h[0] - mt) ** 2 for h in history)
+            x_now = mx + v * (now - mt)
+            if v < -20:
+                eta = (target - x_now) / v
+                # It merges into the shadow before it reaches the middle: tap on the prediction.
+                if eta <= 0.09:
+                    time.sleep(max(0.0, eta))
+                    s.tap(240, 700)
+                    taps += 1
+                    print(f"  {time.time() % 100:.2f} tap {taps}: line at {x_now:.1f} moving {v:.0f} px/s, tapped after {eta * 1000:.0f} ms")
+                    if shots:
+                        time.sleep(0.75)
+                        subprocess.run(["import", "-window", "root", "-crop", f"540x960+{ox}+{oy}", "+repage",
+                                        f"{shots}-{taps}.png"], check=False)
+                    cooldown = time.time() + 0.4
+                    history.clear()
+        time.sleep(0.004)
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())
