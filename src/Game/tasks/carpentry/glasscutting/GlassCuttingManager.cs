@@ -355,9 +355,12 @@ public sealed class GlassCuttingManager : TaskManagerBase
         AddWorld(glassCutterLeftLineRenderer, ls + new Vector3(-0.001f, 0.004f, 0));
     }
 
+    // A finger held on from the marking runs the cutters as a fresh press would.
+    private HoldStart cutStart;
+
     private void Cutting(InputState input)
     {
-        if (input.PrimaryDown)
+        if (cutStart.Begins(input))
         {
             if (!firstHold) { firstHold = true; CloseHintOnTouch(0.7f); }
             sparksRight?.Play();
