@@ -95,6 +95,17 @@ public static class WorkScene
         }
     }
 
+    /// <summary>
+    /// The site's scaffolding would stand in the task's work: it joins <paramref name="hiddenWhileWorking"/>, which
+    /// the task hides while it runs, and comes back when the player claims the task.
+    /// </summary>
+    public static void PutScaffoldingAside(TaskBuildContext c, TaskManagerBase manager, List<GameObject> hiddenWhileWorking)
+    {
+        if (c.Building.constructionLayer is not { } scaffolding) return;
+        hiddenWhileWorking.Add(scaffolding);
+        manager.levelCompletedOpenedObjects.Add(scaffolding);
+    }
+
     /// <summary>When the finished work appears, the live work scene goes (<see cref="LiveWorkHandover"/>).</summary>
     public static void HandOver(Transform finished, GameObject liveScene) =>
         finished.GameObject.AddComponent<LiveWorkHandover>().liveScene = liveScene;

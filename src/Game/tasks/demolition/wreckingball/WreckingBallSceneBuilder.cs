@@ -65,11 +65,7 @@ public sealed class WreckingBallSceneBuilder : ITaskKindBuilder
         manager.transformScene = set;
         // The scaffolding would stand in the swing: it goes away while the plot is cleared and comes back
         // when the player claims the task.
-        if (c.Building.constructionLayer is { } scaffolding)
-        {
-            manager.closedObjects.Add(scaffolding);
-            manager.levelCompletedOpenedObjects.Add(scaffolding);
-        }
+        WorkScene.PutScaffoldingAside(c, manager, manager.closedObjects);
         // The new building's outline would stand among the old ones; it shows again with the scaffolding.
         manager.siteBuilding = c.Building;
         return manager;
