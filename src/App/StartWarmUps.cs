@@ -11,8 +11,8 @@ namespace Groundwork.App;
 /// makes nothing on disk, and leaves the work it did (type loading, a native library opened, class
 /// constructors run) for the real use a moment later. Should one fail, the real use meets the same failure and
 /// reports it there. Begun before the parse, they slowed it (and so the window, which waits for it) by more
-/// than they saved; one thread for all of them, as each thread begun is a wait for the main thread on a busy
-/// machine.
+/// than they saved. One thread for all of them: fewer threads for the main thread to start and to share the
+/// cores with, and measured no slower than one each.
 /// </summary>
 internal static class StartWarmUps
 {
