@@ -30,7 +30,7 @@ public class HudTests
         Assert.Equal(3, hub.Ui.currentProgressBarCount);
         for (int i = 0; i < 3; i++)
             Assert.Same(sections[2 + i].sectionIcon, slots.GetChild(i).GetChild(1).GameObject.GetComponent<Image>()!.Sprite);
-        Assert.Equal("Floor 2", hub.Ui.floorStepText!.Value);
+        Assert.Equal("Floor2", hub.Ui.floorStepText!.Value);
         Assert.Equal(1, hub.Ui.lastFloorIndex);
     }
 

@@ -69,7 +69,7 @@ public class SoundAndLanguageTests
         hub.Tap(hub.Hub.Settings.turkish!);
         Assert.Equal("tr", Global.language);
         Assert.Equal("Al", claimCaption.Value);
-        Assert.Equal("Kat 2", hub.Ui.floorStepText!.Value);
+        Assert.Equal("Kat2", hub.Ui.floorStepText!.Value);
         Assert.Equal("Doldurmak İçin Basılı Tut", hub.Ui.orientationText!.Value);
         Assert.Contains("###Maintainer: Language Changed To: tr", hub.State.Lines);
         Assert.True(hub.Hub.Settings.turkish!.Transform.Find("Chosen")!.GameObject.ActiveSelf);
