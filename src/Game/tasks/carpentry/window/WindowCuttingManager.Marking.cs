@@ -117,7 +117,7 @@ public sealed partial class WindowCuttingManager
             t.MoveTo(pose.Position, 0.4f).OnComplete(() =>
             {
                 tapeMeasure.isReset = false;
-                process = Process.measureProcess;
+                EnterHeldStep(Process.measureProcess);
             });
         });
     }
@@ -203,7 +203,7 @@ public sealed partial class WindowCuttingManager
         process = Process.unemployed;
         PlacePencilRestNear(mark);
         PencilModel.ScaleTo(1.3f, 0.2f).OnComplete(() =>
-            PencilModel.ScaleTo(1f, 0.1f).OnComplete(() => process = Process.pencilDragProcess));
+            PencilModel.ScaleTo(1f, 0.1f).OnComplete(() => EnterHeldStep(Process.pencilDragProcess)));
     }
 
     /// <summary>The mark blinks between lit and dark; each half starts the other.</summary>
