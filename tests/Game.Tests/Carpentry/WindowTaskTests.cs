@@ -171,8 +171,13 @@ public class WindowTaskTests
             var line = m.woodLineParent.GetChild(i).GameObject.GetComponent<LineRenderer>()!;
             float collider = Along(m.woodLineColliderParent.GetChild(i).Position);
             for (int p = 0; p < line.PositionCount; p++)
-                Assert.True(MathF.Abs(Along(line.WorldPosition(p)) - collider) < 0.01f,
-                    $"line {i} point {p} stands {Along(line.WorldPosition(p)) - collider:0.000} from its collider");
+            {
+                var at = line.WorldPosition(p);
+                Assert.True(MathF.Abs(Along(at) - collider) < 0.01f, $"line {i} point {p} stands {Along(at) - collider:0.000} from its collider");
+                // On the board's face: a line drawn in the air above it is seen off its place from the saw's view.
+                float above = m.woodTransform.InverseTransformPoint(at).Y - WindowLayout.BoardThickness;
+                Assert.True(MathF.Abs(above) < 0.01f, $"line {i} point {p} is {above:0.000} above the board");
+            }
         }
     }
 
