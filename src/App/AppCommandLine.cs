@@ -12,6 +12,7 @@ internal static class AppCommandLine
     public static int Run(string[] args)
     {
         var parse = Build().Parse(args);
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("command line: parsed");
         if (parse.Errors.Count == 0) return parse.Invoke();
         foreach (var e in parse.Errors) Console.Error.WriteLine($"groundwork: {e.Message}");
         return ExitCodes.Usage;
@@ -27,6 +28,7 @@ internal static class AppCommandLine
         {
             var run = new GameOptions();
             foreach (var o in options) o.Apply(result, run);
+            Groundwork.Engine.Diagnostics.StartupTrace.Mark("command line: options read");
             foreach (var o in options)
             {
                 var problem = o.Validate(run);

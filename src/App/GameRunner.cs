@@ -6,12 +6,17 @@ using Groundwork.Game.Core;
 
 namespace Groundwork.App;
 
-/// <summary>Opens the game's state, picks the host for the run (window or headless) and runs the game scene in it.</summary>
+/// <summary>
+/// Opens the game's state, picks the host for the run (window or headless) and runs the game scene in it. A
+/// window run opens the state on the scene's worker while the window opens: opening the window is mostly
+/// waiting on the window system and the GL, and the store was the longest thing before it.
+/// </summary>
 internal static class GameRunner
 {
     public static int Run(GameOptions options)
     {
         Groundwork.Engine.Diagnostics.StartupTrace.Mark("command line");
+        StartWarmUps.Begin(window: !options.Headless);
         Groundwork.Engine.Diagnostics.MemoryTrace.StartIfAsked();
         // Before anything is made in the data folder: a window run that cannot open a window leaves nothing behind.
         if (!options.Headless && DisplayCheck.WhyNoDisplay() is string noDisplay)
@@ -19,24 +24,21 @@ internal static class GameRunner
             Console.Error.WriteLine($"groundwork: {noDisplay}");
             return ExitCodes.NoDisplay;
         }
-        WarmRemoteTuning();
-        using var game = GameBootstrap.Open(options, out var error);
-        Groundwork.Engine.Diagnostics.StartupTrace.Mark("store and services");
-        if (game == null) { Console.Error.WriteLine($"groundwork: {error}"); return ExitCodes.DataFolder; }
+        if (!options.Headless) return RunWindow(options);
+        using var game = OpenGame(options);
+        if (game == null) return ExitCodes.DataFolder;
         // An unexpected error is written to a crash file in the data folder and the run ends with its code.
-        return Groundwork.Game.Services.Impl.CrashReporter.Run(() => options.Headless ? RunHeadless(game) : RunWindow(game));
+        return Groundwork.Game.Services.Impl.CrashReporter.Run(() => RunHeadless(game));
     }
 
-    /// <summary>
-    /// The remote tuning's built-in fee and price tables are read by its class constructor, which the scene's
-    /// building meets on the start's longest path; they depend on nothing but constants, so a pool thread reads
-    /// them while the store opens. Should it fail, the scene's building meets the same failure and reports it.
-    /// </summary>
-    private static void WarmRemoteTuning() => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    /// <summary>The data folder, log, store and services; null when they cannot be used (the one line said why).</summary>
+    private static GameBootstrap? OpenGame(GameOptions options)
     {
-        try { System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Groundwork.Game.Services.ManagerRemoteConfig).TypeHandle); }
-        catch (TypeInitializationException) { }
-    }, null);
+        var game = GameBootstrap.Open(options, out var error);
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("store and services");
+        if (game == null) Console.Error.WriteLine($"groundwork: {error}");
+        return game;
+    }
 
     private static int RunHeadless(GameBootstrap game)
     {
@@ -67,9 +69,10 @@ internal static class GameRunner
         Console.WriteLine("digest: " + game.Digest.Text());
     }
 
-    private static int RunWindow(GameBootstrap game)
+    private static int RunWindow(GameOptions options)
     {
-        var options = game.Options;
+        GameBootstrap? game = null;
+        var log = new HeldLog("WindowHost");
         // Recorded and replayed runs step the clock 1/60 s a frame, so that the same touches land in the same frames.
         bool fixedClock = options.Frames > 0 || options.Record != null || options.Replay != null;
         var window = new WindowHostOptions
@@ -81,24 +84,34 @@ internal static class GameRunner
             FixedDelta = fixedClock ? 1f / 60f : null,
             LimitFrameRate = options.Frames == 0,
             ScreenshotPath = options.Screenshot,
-            DataFolder = options.DataDir,
             BuildWhileWindowOpens = true,
-            Log = line => UtilScript.Log("WindowHost", line),
+            Prepare = () =>
+            {
+                game = OpenGame(options);
+                if (game != null) log.Release();
+                return game != null;
+            },
+            Log = log.Write,
         };
-        var host = new WindowHost(game.Build, window);
-        try
+        var host = new WindowHost(scene => game!.Build(scene), window);
+        // An unexpected error is written to a crash file in the data folder and the run ends with its code.
+        return Groundwork.Game.Services.Impl.CrashReporter.Run(() =>
         {
-            host.Open();
-            try { while (host.Frame()) { } PrintDigest(game); }
-            finally { host.Close(); }
-        }
-        catch (NoDisplayException e)
-        {
-            UtilScript.Log("GameRunner", "Stopped: " + e.Message);
-            Console.Error.WriteLine($"groundwork: {e.Message}");
-            return ExitCodes.NoDisplay;
-        }
-        if (options.Screenshot != null && host.LastScreenshot == null) return ExitCodes.Usage;
-        return host.Lifetime.QuitRequested ? host.Lifetime.ExitCode : ExitCodes.Ok;
+            try
+            {
+                if (!host.Open()) return ExitCodes.DataFolder;
+                window.DataFolder = options.DataDir; // the folder the store settled on
+                try { while (host.Frame()) { } PrintDigest(game!); }
+                finally { host.Close(); }
+            }
+            catch (NoDisplayException e)
+            {
+                UtilScript.Log("GameRunner", "Stopped: " + e.Message);
+                Console.Error.WriteLine($"groundwork: {e.Message}");
+                return ExitCodes.NoDisplay;
+            }
+            if (options.Screenshot != null && host.LastScreenshot == null) return ExitCodes.Usage;
+            return host.Lifetime.QuitRequested ? host.Lifetime.ExitCode : ExitCodes.Ok;
+        }, () => game?.Dispose());
     }
 }

@@ -102,11 +102,31 @@ internal sealed unsafe class GpuCache : IDisposable
         stale.Clear();
     }
 
+    /// <summary>
+    /// Makes everything the CPU keeps of <paramref name="mesh"/> (its entry and its chunks) now, and leaves the
+    /// upload to <see cref="Warm"/>: the scene's start prepares all its meshes at once, and the frames that then
+    /// put them on the GPU a few at a time, while a task may already be played, allocate nothing.
+    /// </summary>
+    public void Prepare(Engine.Mesh mesh)
+    {
+        if (meshes.ContainsKey(mesh)) return;
+        var chunks = MeshChunker.Split(mesh);
+        var g = new GpuMesh { Shape = chunks, Version = mesh.Version, LastUsed = frame, Warmed = true };
+        g.Parts.Capacity = chunks.Count;
+        meshes[mesh] = g;
+    }
+
+    /// <summary>Room for <paramref name="more"/> meshes beyond those known, so that meshes made mid-play do not grow the table.</summary>
+    public void MakeRoom(int more) => meshes.EnsureCapacity(meshes.Count + more);
+
     /// <summary>Uploads <paramref name="mesh"/> ahead of its first drawing (kept from eviction until then).</summary>
     public void Warm(Engine.Mesh mesh)
     {
-        if (meshes.ContainsKey(mesh)) return;
-        Get(mesh).Warmed = true;
+        if (!meshes.TryGetValue(mesh, out var g)) { Get(mesh).Warmed = true; return; }
+        // prepared ahead and unchanged since: only the GPU copy is made, from the chunks it has
+        if (!g.Warmed || g.Parts.Count > 0 || g.Shape == null || g.Version != mesh.Version) return;
+        foreach (var c in g.Shape) g.Parts.Add(Upload(c, dynamic: !mesh.IsStatic));
+        MeshUploads++;
     }
 
     public GpuMesh Get(Engine.Mesh mesh)

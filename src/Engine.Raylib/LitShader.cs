@@ -119,8 +119,14 @@ internal sealed class LitShader : IDisposable
         public Raylib_cs.Material Material;
         public int BaseColor, Emission, UvTransform, SunDir, SunColor, Ambient, FogColor, FogRange, ClipPlanes;
 
+        private readonly Variant variant;
+        private readonly string vertexSource, fragmentSource;
+        public bool Compiled { get; private set; }
+
+        /// <summary>The variant's sources, put together now; <see cref="Compile"/> makes the GPU program.</summary>
         public Program(Variant variant)
         {
+            this.variant = variant;
             var defines = "#version 330\n";
             if ((variant & Variant.Instanced) != 0) defines += "#define INSTANCED\n";
             if ((variant & Variant.Textured) != 0) defines += "#define TEXTURED\n";
@@ -128,7 +134,14 @@ internal sealed class LitShader : IDisposable
             if ((variant & Variant.Unlit) != 0) defines += "#define UNLIT\n";
             if ((variant & Variant.DoubleSided) != 0) defines += "#define DOUBLE_SIDED\n";
             if ((variant & Variant.Emission) != 0) defines += "#define EMISSION\n";
-            Shader = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment);
+            vertexSource = defines + Vertex;
+            fragmentSource = defines + Fragment;
+        }
+
+        public void Compile()
+        {
+            Compiled = true;
+            Shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
             if ((variant & Variant.Instanced) != 0)
                 Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
             BaseColor = Raylib.GetShaderLocation(Shader, "baseColor");
@@ -171,6 +184,7 @@ internal sealed class LitShader : IDisposable
 
         public void Unload()
         {
+            if (!Compiled) return;
             // The material owns the shader once assigned; unloading it would also free the default texture.
             Raylib.UnloadShader(Shader);
         }
@@ -183,17 +197,27 @@ internal sealed class LitShader : IDisposable
     public LitShader()
     {
         White = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // A native call's first use makes its marshalling stub, which allocates; the attribute look-up only the
+        // instanced programs make, perhaps first compiled in the middle of play, is made once here on raylib's
+        // own program.
+        Raylib.GetShaderLocationAttrib(new Shader { Id = Rlgl.GetShaderIdDefault() }, "instanceTransform");
     }
 
     /// <summary>The program for a variant, compiled on first use.</summary>
     public Program Get(Variant v)
     {
-        var p = programs[(int)v];
-        if (p != null) return p;
-        p = programs[(int)v] = new Program(v);
+        var p = programs[(int)v] ??= new Program(v);
+        if (p.Compiled) return p;
+        p.Compile();
         p.SetScene(sceneSettings, sceneClip, sceneFog);
         return p;
     }
+
+    /// <summary>
+    /// Puts a variant's sources together now (they are managed strings), so that compiling it later, in a frame
+    /// that may be a steady one, allocates nothing.
+    /// </summary>
+    public void Prepare(Variant v) => programs[(int)v] ??= new Program(v);
 
     private RenderSettings? sceneSettings;
     private Vector2 sceneClip;
@@ -203,7 +227,7 @@ internal sealed class LitShader : IDisposable
     public void SetScene(RenderSettings? rs, Vector2 clipPlanes, bool fog)
     {
         sceneSettings = rs; sceneClip = clipPlanes; sceneFog = fog;
-        foreach (var p in programs) p?.SetScene(rs, clipPlanes, fog);
+        foreach (var p in programs) if (p is { Compiled: true }) p.SetScene(rs, clipPlanes, fog);
     }
 
     public void Dispose() { foreach (var p in programs) p?.Unload(); }

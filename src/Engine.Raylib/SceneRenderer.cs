@@ -42,20 +42,15 @@ public sealed class SceneRenderer : IDisposable
         public Vector3 Center;
         public float Radius; // < 0: never culled
         public int LayerBit;
-        public bool BothSides; // flat camera-facing geometry: never culled by winding
         public Mesh? Coarse; // drawn instead of Mesh beyond CoarseBeyond from the camera
         public float CoarseBeyond;
     }
 
-    // Things built per camera (ribbons and billboards face the eye) and contact shadows.
-    private readonly List<(LineRenderer line, int layer)> lines = new();
-    private readonly List<(ParticleSystem system, int layer)> particleSystems = new();
+    // Contact shadows, placed per camera. Line ribbons and particles are drawn through the renderers on their
+    // helper objects, which the step builds facing the main camera, as in every host: a second copy built here
+    // drew them twice (see-through ones at double strength) and made its meshes when a line first showed.
     private readonly List<(BlobShadow shadow, int layer)> blobs = new();
-    private readonly Dictionary<Component, Mesh> builtMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<BlobShadow, Material> blobMaterials = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Matrix4x4> particleMatrices = new();
-    private readonly Material lineMaterial = new(Color.White, "Line") { Shading = ShadingMode.Unlit, Blend = BlendMode.Transparent };
-    private readonly Material particleMaterial = new(Color.White, "Particle") { Blend = BlendMode.Transparent };
     private Mesh? blobMesh;
     private Engine.Texture2D? blobTexture;
     private int staticItems;
@@ -191,8 +186,6 @@ public sealed class SceneRenderer : IDisposable
     {
         cameras.Clear();
         items.Clear();
-        lines.Clear();
-        particleSystems.Clear();
         blobs.Clear();
         ReserveForNewRenderers(scene);
         PrepareNewRenderers(scene);
@@ -232,11 +225,6 @@ public sealed class SceneRenderer : IDisposable
     private void PrepareNewRenderers(Scene scene)
     {
         var made = LiveRenderers.WatchMade(scene);
-        if (scene.GetModule<LiveRenderers>() is { MadeBatches.Count: > 0 } live)
-        {
-            foreach (var batch in live.MadeBatches) cache.Warm(batch);
-            live.MadeBatches.Clear();
-        }
         if (made == null || made.Count == 0) return;
         if (batches.Count + made.Count > batchRoom) { batchRoom = batches.Count + made.Count; batches.EnsureCapacity(batchRoom); }
         foreach (var r in made)
@@ -285,10 +273,10 @@ public sealed class SceneRenderer : IDisposable
     private void NoteVariants(Mesh mesh, Material mat)
     {
         var flat = VariantOf(mesh, mat, false);
-        if (!variantSeen[(int)flat]) { variantSeen[(int)flat] = true; variantsToWarm.Enqueue(flat); }
+        if (!variantSeen[(int)flat]) { variantSeen[(int)flat] = true; shader.Prepare(flat); variantsToWarm.Enqueue(flat); }
         if (mat.Blend != BlendMode.Opaque) return;
         var inst = VariantOf(mesh, mat, true);
-        if (!variantSeen[(int)inst]) { variantSeen[(int)inst] = true; variantsToWarm.Enqueue(inst); }
+        if (!variantSeen[(int)inst]) { variantSeen[(int)inst] = true; shader.Prepare(inst); variantsToWarm.Enqueue(inst); }
     }
 
     // The meshes of every renderer the scene was built with, switched on or not, put on the GPU a few a frame
@@ -305,19 +293,12 @@ public sealed class SceneRenderer : IDisposable
         {
             if (r.Mesh is not { VertexCount: > 0 } mesh || r.Material is not { } mat) continue;
             NoteVariants(mesh, mat);
-            if (meshesNoted.Add(mesh)) meshesToWarm.Enqueue(mesh);
+            // what the CPU keeps of each mesh is made in this frame of the start; the uploads follow a few a frame
+            if (meshesNoted.Add(mesh)) { cache.Prepare(mesh); meshesToWarm.Enqueue(mesh); }
         }
+        cache.MakeRoom(2048);
         batches.EnsureCapacity(batches.Count + all.Count / 4 + Spares);
-        // Room for the matrices of the largest mesh particle system: the list grew while a stream's first drops
-        // came, a new buffer in each of those frames.
-        var systems = new List<ParticleSystem>();
-        foreach (var root in scene.Roots) root.CollectInChildren(systems, includeInactive: true);
-        int most = 0;
-        foreach (var ps in systems) if (ps.RenderMode == ParticleRenderMode.Mesh) most = Math.Max(most, Math.Min(ps.MaxParticles, MostParticleMatrices));
-        particleMatrices.EnsureCapacity(most);
     }
-
-    private const int MostParticleMatrices = 4096;
 
     private void WarmSome()
     {
@@ -327,32 +308,10 @@ public sealed class SceneRenderer : IDisposable
 
     private int batchRoom;
 
-    /// <summary>Ribbons, billboards and shadows for this camera, appended after the scene's own renderers.</summary>
+    /// <summary>The contact shadows for this camera, appended after the scene's own renderers.</summary>
     private void AddCameraBuilt(Camera cam)
     {
         if (items.Count > staticItems) items.RemoveRange(staticItems, items.Count - staticItems);
-        var eye = cam.Transform.Position;
-        foreach (var (line, layer) in lines)
-        {
-            var mesh = Built(line);
-            line.BuildRibbon(eye, mesh);
-            if (mesh.VertexCount == 0) continue;
-            AddWorld(mesh, line.Material ?? lineMaterial, layer, bothSides: true);
-        }
-        foreach (var (ps, layer) in particleSystems)
-        {
-            if (ps.RenderMode == ParticleRenderMode.Mesh && ps.Mesh != null)
-            {
-                ps.GetMeshMatrices(particleMatrices);
-                var mat = ps.Material ?? particleMaterial;
-                foreach (var m in particleMatrices)
-                    items.Add(new Item { Mesh = ps.Mesh, Material = mat, World = m, Center = m.Translation, Radius = -1f, LayerBit = 1 << (layer & 31) });
-                continue;
-            }
-            var quads = ps.CameraBatch ?? Built(ps);
-            ps.BuildBillboards(cam.Transform.Right, cam.Transform.Up, quads);
-            AddWorld(quads, ps.Material ?? particleMaterial, layer, bothSides: true);
-        }
         foreach (var (blob, layer) in blobs)
         {
             var (world, opacity) = blob.Placement();
@@ -368,18 +327,6 @@ public sealed class SceneRenderer : IDisposable
             float across = MathF.Sqrt(new Vector3(world.M11, world.M12, world.M13).LengthSquared() + new Vector3(world.M31, world.M32, world.M33).LengthSquared());
             items.Add(new Item { Mesh = blobMesh, Material = mat, World = world, Center = world.Translation, Radius = across * 0.5f + 0.01f, LayerBit = 1 << (layer & 31) });
         }
-    }
-
-    private Mesh Built(Component owner)
-    {
-        if (!builtMeshes.TryGetValue(owner, out var m)) { m = new Mesh { Name = owner.Name, IsStatic = false }; builtMeshes[owner] = m; }
-        return m;
-    }
-
-    private void AddWorld(Mesh mesh, Material mat, int layer, bool bothSides)
-    {
-        var b = mesh.Bounds;
-        items.Add(new Item { Mesh = mesh, Material = mat, World = Matrix4x4.Identity, Center = b.Center, Radius = b.Extents.Length() + 0.01f, LayerBit = 1 << (layer & 31), BothSides = bothSides });
     }
 
     // A soft round spot: dark in the middle, fading to nothing at the rim.
@@ -427,10 +374,6 @@ public sealed class SceneRenderer : IDisposable
 
             }
             else if (c is Camera cam) cameras.Add(cam);
-            else if (c is LineRenderer line && line.PositionCount >= 2) lines.Add((line, obj.Layer));
-            // A playing system without particles yet is built too (an empty batch): its buffers are then ready
-            // before its first particles fly.
-            else if (c is ParticleSystem ps && ps.IsAlive) particleSystems.Add((ps, obj.Layer));
             else if (c is BlobShadow blob) blobs.Add((blob, obj.Layer));
         }
         var kids = obj.Transform.ChildList;
@@ -464,7 +407,7 @@ public sealed class SceneRenderer : IDisposable
             if ((mask & it.LayerBit) == 0) continue;
             if (it.Radius >= 0f && !frustum.Intersects(it.Center, it.Radius)) { Stats.Culled++; continue; }
             var mat = it.Material;
-            if (mat.Blend != BlendMode.Opaque || it.BothSides) { transparent.Add(i); continue; }
+            if (mat.Blend != BlendMode.Opaque) { transparent.Add(i); continue; }
             float near = Vector3.Distance(it.Center, eye);
             var mesh = it.Coarse != null && it.Radius >= 0f && near - it.Radius > it.CoarseBeyond ? it.Coarse : it.Mesh;
             var key = (mesh, mat);
@@ -535,13 +478,6 @@ public sealed class SceneRenderer : IDisposable
         {
             sortEye = eye;
             transparent.Sort(backToFront);
-            // Opaque flat geometry (lines with an opaque material) draws first, writing depth as usual.
-            foreach (var i in transparent)
-            {
-                var it = items[i];
-                if (it.Material.Blend != BlendMode.Opaque) continue;
-                DrawSingle(it, noCull: true);
-            }
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             // Contact shadows lie on the ground under everything else that blends.
@@ -549,9 +485,9 @@ public sealed class SceneRenderer : IDisposable
                 foreach (var i in transparent)
                 {
                     var it = items[i];
-                    if (it.Material.Blend == BlendMode.Opaque || (it.Material.RenderQueue < 0) != (pass == 0)) continue;
+                    if ((it.Material.RenderQueue < 0) != (pass == 0)) continue;
                     Raylib.BeginBlendMode(it.Material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                    DrawSingle(it, noCull: it.BothSides);
+                    DrawSingle(it);
                     Raylib.EndBlendMode();
                 }
             Rlgl.EnableDepthMask();
@@ -573,13 +509,13 @@ public sealed class SceneRenderer : IDisposable
         fixed (Matrix4x4* first = &instances[start]) Raylib.DrawMeshInstanced(part, material, first, count);
     }
 
-    private void DrawSingle(in Item it, bool noCull)
+    private void DrawSingle(in Item it)
     {
         var mat = it.Material;
         var gpu = cache.Get(it.Mesh);
         var program = shader.Get(VariantOf(it.Mesh, mat, false));
         program.SetMaterial(mat, TextureOf(mat));
-        bool off = noCull || mat.DoubleSided;
+        bool off = mat.DoubleSided;
         if (off) Rlgl.DisableBackfaceCulling();
         foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, program.Material, Matrix4x4.Transpose(it.World)); Stats.DrawCalls++; }
         if (off) Rlgl.EnableBackfaceCulling();
@@ -617,7 +553,7 @@ public sealed class SceneRenderer : IDisposable
 
     // kept between clean-ups, so that a clean-up allocates nothing in a steady frame
     private readonly List<(Mesh, Material)> staleBatches = new(256);
-    private readonly List<Component> goneOwners = new(64);
+    private readonly List<BlobShadow> goneShadows = new(64);
 
     private void DropStaleBatches()
     {
@@ -625,12 +561,11 @@ public sealed class SceneRenderer : IDisposable
         stale.Clear();
         foreach (var kv in batches) if (frame - kv.Value.LastFrame > 600) stale.Add(kv.Key);
         foreach (var k in stale) { batches[k].Merged?.Dispose(); batches.Remove(k); }
-        var gone = goneOwners;
+        var gone = goneShadows;
         gone.Clear();
         // over the pairs: a dictionary's key collection is made on first use
-        foreach (var kv in builtMeshes) if (kv.Key.IsDestroyed) gone.Add(kv.Key);
         foreach (var kv in blobMaterials) if (kv.Key.IsDestroyed) gone.Add(kv.Key);
-        foreach (var c in gone) { builtMeshes.Remove(c); if (c is BlobShadow bs) blobMaterials.Remove(bs); }
+        foreach (var c in gone) blobMaterials.Remove(c);
     }
 
     public void Dispose()

@@ -19,11 +19,30 @@ public sealed class UiRenderer
     {
         this.scene = scene;
         this.font = font;
-        // The first call of a native function makes its marshalling stub, which allocates: the scissor, first
-        // used by a panel's first clip in mid-play, is called once here.
+        // The first call of a native function makes its marshalling stub, which allocates: each drawing call,
+        // first used when a panel clips, a card gets an outline or a badge turns in mid-play, is made once here,
+        // on nothing (no area, no colour).
         Raylib.BeginScissorMode(0, 0, 1, 1);
+        var none = new Raylib_cs.Color(0, 0, 0, 0);
+        var nothing = new Rectangle(0, 0, 0, 0);
+        Raylib.DrawRectangleRec(nothing, none);
+        Raylib.DrawRectanglePro(nothing, Vector2.Zero, 1f, none);
+        Raylib.DrawRectangleRounded(nothing, 0.5f, 4, none);
+        Raylib.DrawRectangleRoundedLinesEx(nothing, 0.5f, 4, 1f, none);
+        Raylib.DrawTexturePro(scene.Texture(Blank), nothing, nothing, Vector2.Zero, 0f, none);
+        Rlgl.PushMatrix();
+        Rlgl.Rotatef(0f, 0f, 0f, 1f);
+        Rlgl.PopMatrix();
+        Rlgl.CheckRenderBatchLimit(3);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(0, 0, 0, 0);
+        for (int k = 0; k < 3; k++) Rlgl.Vertex2f(0f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
     }
+
+    private static readonly Engine.Texture2D Blank = new(1, 1) { Name = "ui warm-up" };
 
     public int LastCommandCount { get; private set; }
 

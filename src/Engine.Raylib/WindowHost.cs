@@ -44,6 +44,13 @@ public sealed class WindowHostOptions
     /// known only from the first frame on.
     /// </summary>
     public bool BuildWhileWindowOpens { get; set; }
+    /// <summary>
+    /// What must be done before the scene is made (the game opens its data folder and store): with
+    /// <see cref="BuildWhileWindowOpens"/> on the scene's worker while the window opens, else before the window
+    /// opens. False: the run cannot start (it has said why); <see cref="WindowHost.Open"/> then closes the window
+    /// and returns false.
+    /// </summary>
+    public Func<bool>? Prepare { get; set; }
     /// <summary>Whether the window is minimised and whether it has the focus (the window system's, unless replaced).</summary>
     public Func<(bool Minimized, bool Focused)> WindowState { get; set; } = () => (Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
 }
@@ -84,6 +91,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>The frame meter that F3 shows and hides.</summary>
     public FrameMeter Meter { get; } = new();
     public AppLifetime Lifetime { get; } = new();
+    /// <summary>Pictures the game asks for (saved after the frame's drawing).</summary>
+    public ScreenCapture Capture { get; } = new();
     /// <summary>The device profile the game reads (screen, memory, language); asking it for full screen is applied here.</summary>
     public DesktopDeviceInfo Device { get; private set; } = null!;
     private bool deviceFullScreen;
@@ -111,24 +120,29 @@ public sealed class WindowHost : IDisposable
     /// <summary>Path of the last screenshot written, if any.</summary>
     public string? LastScreenshot { get; private set; }
 
-    /// <summary>Opens the window, runs until it is closed (or the frame limit), closes it. Returns 0.</summary>
+    /// <summary>Opens the window, runs until it is closed (or the frame limit), closes it. Returns 0 (1 when it could not start).</summary>
     public int Run()
     {
-        Open();
+        if (!Open()) return 1;
         try { while (Frame()) { } }
         finally { Close(); }
         return 0;
     }
 
-    public void Open()
+    /// <summary>
+    /// Opens the window and builds the scene; false (and nothing left open) when <see cref="WindowHostOptions.Prepare"/>
+    /// said the run cannot start.
+    /// </summary>
+    public bool Open()
     {
         // A window kept open by the last host is taken over (resized when need be), unless its antialiasing differs.
         if (kept != null && (kept.Value.aa != Options.Antialias || !TryResizeKept(Options.Width, Options.Height))) CloseKeptWindow();
-        Task<Scene>? building = null;
+        Task<Scene?>? building = null;
         if (kept != null && Raylib.IsWindowReady())
         {
             Raylib.SetWindowTitle(Options.Title);
             Font = UiFont.Begin(Options.Log);
+            if (!Prepared()) { Font.Dispose(); return false; }
         }
         else
         {
@@ -139,12 +153,14 @@ public sealed class WindowHost : IDisposable
             Font = UiFont.Begin(Options.Log);
             // opening a window is mostly waiting on the window system and the GL: the scene can be built meanwhile
             if (Options.BuildWhileWindowOpens && !Font.NeedsWindow)
-                building = StartThread.Run("scene build", () => BuildScene(GameArea.For(Options.Width, Options.Height)));
+                building = StartThread.Run("scene build", () => Prepared() ? BuildScene(GameArea.For(Options.Width, Options.Height)) : null);
+            else if (!Prepared()) { Font.Dispose(); return false; } // before the window: a run that cannot start shows none
             DisplayCheck.SettleAfterProbe();
             var flags = ConfigFlags.ResizableWindow;
             if (Options.LimitFrameRate) flags |= ConfigFlags.VSyncHint;
             if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
+            Diagnostics.StartupTrace.Mark("window: asked for");
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
             Raylib.SetWindowMinSize(180, 320);
             Diagnostics.StartupTrace.Mark("window");
@@ -163,7 +179,9 @@ public sealed class WindowHost : IDisposable
         {
             // while the scene is still being built: the font's atlas goes up to the GL
             Font.Upload();
-            Scene = building.GetAwaiter().GetResult();
+            var built = building.GetAwaiter().GetResult();
+            if (built == null) { Close(); return false; }
+            Scene = built;
             Scene.Screen.Width = Area.Width;
             Scene.Screen.Height = Area.Height;
             Scene.Screen.Dpi = dpi;
@@ -176,7 +194,10 @@ public sealed class WindowHost : IDisposable
         Meter.UseSettings(Scene.Services.Get<Storage.ISettingsStore>());
         picturesStarted = false;
         clock.Restart();
+        return true;
     }
+
+    private bool Prepared() => Options.Prepare?.Invoke() ?? true;
 
     /// <summary>
     /// Makes the scene with its host services and builds it. With <see cref="WindowHostOptions.BuildWhileWindowOpens"/>
@@ -193,6 +214,7 @@ public sealed class WindowHost : IDisposable
         scene.Services.Set<ITextMeasurer>(Font);
         scene.Services.Set<IAudioOutput>(new RaylibAudioOutput(Options.Log));
         scene.Services.Set(Lifetime);
+        scene.Services.Set(Capture);
         Device = new DesktopDeviceInfo(scene.Screen);
         scene.Services.Set<IDeviceInfo>(Device);
         setup?.Invoke(scene);
@@ -261,6 +283,7 @@ public sealed class WindowHost : IDisposable
             var dir = Path.Combine(Options.DataFolder ?? Environment.CurrentDirectory, "screenshots");
             Save(Path.Combine(dir, $"groundwork-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
+        while (Capture.TryTake(out var asked)) Save(asked);
         if (last && Options.ScreenshotPath != null) Save(Options.ScreenshotPath);
         bool more = !last && !Lifetime.QuitRequested;
         Rlgl.DrawRenderBatchActive();

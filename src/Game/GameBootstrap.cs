@@ -28,6 +28,7 @@ public sealed class GameBootstrap : IDisposable
         UtilScript.WriteToConsole = options.LogConsole;
         var session = GameStateSession.Open(string.IsNullOrWhiteSpace(options.DataDir) ? null : options.DataDir, out error);
         if (session == null) return null;
+        Groundwork.Engine.Diagnostics.StartupTrace.Mark("store");
         options.DataDir = session.DataFolder;
         UtilScript.SeedRandom(options.Seed);
         // Analytics, crash file and remote values are in place before the game scene is created.
@@ -50,6 +51,8 @@ public sealed class GameBootstrap : IDisposable
     {
         session.Attach(scene);
         if (Options.Demo) { DemoScene.Build(scene); return; }
+        // As a player's choice in Settings: stored before the interface reads its texts.
+        if (Options.Language != null && scene.LoadCount == 0) Language.SwitchLanguage(Options.Language);
         var world = Options.LoadWorld(kinds);
         Groundwork.Engine.Diagnostics.StartupTrace.Mark("scene: world file");
         GameSetup.Build(scene, world, kinds, Options.Jump, Options.Dev);
@@ -61,10 +64,17 @@ public sealed class GameBootstrap : IDisposable
             preview.shopOffer = TaskKindCatalog.All.Select(k => k.Tools).FirstOrDefault(t => t?.Item == Global.ItemSelectionTypes.drill);
         }
         if (scene.LoadCount > 0) return; // what follows is the run's, and stays across reloads
+        Digest?.Watch(scene.Module<PhysicsWorld>());
         if (Options.Headless) scene.Module<Engine.UI.UiModule>().EmitDrawing = false; // nothing is drawn
-        if (Options.ReplayRecording is { } record) scene.Input.Source = replay = new ReplayInputSource(record);
+        if (Options.ReplayRecording is { } record) scene.Input.Source = replay = new ReplayInputSource(record, scene.Screen);
         if (Options.Autoplay) Autoplay.AutoplaySession.Attach(scene, Options.Headless, Options.AutoplayShop, Options.AutoplayAds, Options.UntilBlock);
         if (Options.Record != null) StartRecording(scene, Options.Record);
+        if (Options.Shots != null)
+        {
+            var tour = new GameObject(scene, "ScreenTour").AddComponent<UI.ScreenTour>();
+            tour.folder = Options.Shots;
+            tour.endAfterFirstTask = Options.Jump != null;
+        }
     }
 
     /// <summary>The touches go to the file from the first frame on, whoever makes them (the mouse, the autoplay).</summary>
@@ -72,7 +82,7 @@ public sealed class GameBootstrap : IDisposable
     {
         var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
         scene.Input.Source = recorder = new RecordingInputSource(scene.Input.Source ?? new ScriptedInput(), writer,
-            Options.Seed, scene.Screen.Width, scene.Screen.Height);
+            Options.Seed, scene.Screen.Width, scene.Screen.Height, scene.Screen);
     }
 
     public void Dispose()

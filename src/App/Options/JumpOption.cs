@@ -26,7 +26,7 @@ internal sealed class JumpOption : IAppOption
     public string? Validate(GameOptions options)
     {
         if (problem != null) return "--jump: " + problem;
-        if (options.Jump is not { } place || options.World == null) return null;
-        return place.ProblemIn(options.World) is string p ? "--jump: " + p : null;
+        if (options.Jump is not { } place || options.Demo) return null;
+        return place.ProblemIn(options.LoadWorld(TaskKindCatalog.Game())) is string p ? "--jump: " + p : null;
     }
 }

@@ -19,6 +19,7 @@ internal static class OptionRegistry
         new AdsOption(),
         new PanelOption(),
         new SizeOption(),
+        new LanguageOption(),
         new AntialiasOption(),
         new AutoplayOption(),
         new UntilBlockOption(),
@@ -28,5 +29,6 @@ internal static class OptionRegistry
         new ReplayOption(),
         new DigestOption(),
         new LogConsoleOption(),
+        new ShotsOption(),
     ];
 }

@@ -4,7 +4,11 @@ using Groundwork.Game.World;
 
 namespace Groundwork.App.Options;
 
-/// <summary>--world PATH: play another world file; the world (given or built in) is checked before the game starts.</summary>
+/// <summary>
+/// --world PATH: play another world file, checked before the game starts. The built-in world (checked by the
+/// game's own tests, and fixed when the game is built) is read on a worker from here on, while the run opens
+/// its store and its window; whatever needs it first waits for it.
+/// </summary>
 internal sealed class WorldOption : IAppOption
 {
     private readonly Option<string?> option = new("--world")
@@ -18,6 +22,7 @@ internal sealed class WorldOption : IAppOption
     public string? Validate(GameOptions options)
     {
         if (options.Demo) return null;
+        if (options.WorldPath == null) { options.BeginLoadingWorld(TaskKindCatalog.Game); return null; }
         try { options.LoadWorld(TaskKindCatalog.Game()); return null; }
         catch (WorldFileException e) { return e.Message; }
     }

@@ -178,17 +178,7 @@ public sealed class ParticleSystem : Component
         if (count == 0) drawer.Show(false);
         if (RenderMode == ParticleRenderMode.Mesh && Mesh != null) { BuildMeshBatch(drawer.Mesh); return; }
         BuildBillboards(Vector3.UnitX, Vector3.UnitY, drawer.Mesh);
-        int before = CameraBatch?.Vertices.Length ?? -1;
-        CameraBatch ??= new Mesh { Name = Name + " (camera batch)", IsStatic = false };
-        BuildBillboards(Vector3.UnitX, Vector3.UnitY, CameraBatch);
-        if (CameraBatch.Vertices.Length != before) LiveRenderers.BatchMade(Scene, CameraBatch);
     }
-
-    /// <summary>
-    /// The batch a host that draws per camera builds this system's billboards into: made and sized when the
-    /// system starts, so that the host has it on the graphics side before the first particles fly.
-    /// </summary>
-    internal Mesh? CameraBatch { get; private set; }
 
     /// <summary>Stops emitting; particles alive live out their lifetime unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
@@ -210,6 +200,15 @@ public sealed class ParticleSystem : Component
         into.Clear();
         foreach (var e in events) if (e.Collider.GameObject == other) into.Add(e);
         return into.Count;
+    }
+
+    /// <summary>The first of the last frame's collisions with <paramref name="other"/>, without a list; false when there was none.</summary>
+    public bool FirstCollisionWith(GameObject other, out ParticleCollisionEvent first)
+    {
+        for (int i = 0; i < events.Count; i++)
+            if (events[i].Collider.GameObject == other) { first = events[i]; return true; }
+        first = default;
+        return false;
     }
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds (the scene does this every frame).</summary>

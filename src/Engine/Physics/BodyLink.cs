@@ -17,6 +17,8 @@ internal sealed class BodyLink
     public readonly Rigidbody? Owner;
     public readonly Transform Anchor;
     public readonly List<Collider> Colliders = new();
+    /// <summary>Which body of its world this is, counted from 1 in the order they were made: the same in every run of a scene.</summary>
+    public int Ordinal;
     private readonly List<RigidBodyShape> building = new();
     public bool Dirty = true;
     /// <summary>Whether the shapes themselves must be made again (a collider, a size or a scale changed), not only the motion or the mass.</summary>

@@ -33,6 +33,14 @@ public sealed partial class PhysicsWorld
     private int contactPoolCount;
     private readonly Collision collision = new();
     private readonly List<IDynamicTreeProxy> queryHits = new(1024);
+    private readonly List<Arbiter> arbiters = new(64);
+
+    private static readonly Comparison<Arbiter> ByShapeIds = static (a, b) =>
+    {
+        ref var ka = ref a.Handle.Data.Key; ref var kb = ref b.Handle.Data.Key;
+        int c = ka.Key1.CompareTo(kb.Key1);
+        return c != 0 ? c : ka.Key2.CompareTo(kb.Key2);
+    };
 
     /// <summary>Trigger colliders among the bodies; the overlap pass is skipped while there are none.</summary>
     internal int TriggerColliders;
@@ -70,8 +78,15 @@ public sealed partial class PhysicsWorld
         for (int li = 0; li < ears.Count; li++)
         {
             var link = ears[li];
-            foreach (var arbiter in link.Body.Contacts) GatherArbiter(link, arbiter);
+            // A body's contacts come in the order the library found its pairs, and that order follows a hash
+            // seeded anew in every process: sorted by the pair's shape ids, the same scene reports the same
+            // contacts in the same order in every run.
+            arbiters.Clear();
+            foreach (var arbiter in link.Body.Contacts) arbiters.Add(arbiter);
+            if (arbiters.Count > 1) arbiters.Sort(ByShapeIds);
+            for (int ai = 0; ai < arbiters.Count; ai++) GatherArbiter(link, arbiters[ai]);
         }
+        arbiters.Clear();
         foreach (var kv in contactsPrev)
         {
             if (contactsNow.ContainsKey(kv.Key)) continue;
@@ -156,7 +171,6 @@ public sealed partial class PhysicsWorld
     {
         (overlapsNow, overlapsPrev) = (overlapsPrev, overlapsNow);
         overlapsNow.Clear();
-        var tree = world.DynamicTree;
         for (int li = 0; li < links.Count; li++)
         {
             var link = links[li];
@@ -166,9 +180,7 @@ public sealed partial class PhysicsWorld
                 if (!trigger.IsTrigger) continue;
                 foreach (var shape in trigger.Shapes)
                 {
-                    var box = shape.WorldBoundingBox;
-                    queryHits.Clear();
-                    tree.Query(queryHits, box);
+                    QueryTree(shape.WorldBoundingBox);
                     foreach (var proxy in queryHits)
                     {
                         if (proxy is not RigidBodyShape os || ColliderOf(os) is not { } other) continue;

@@ -13,8 +13,10 @@ public sealed partial class PhysicsWorld
 {
     private int queryMask;
     private bool queryTriggers;
-    private DynamicTree.RayCastFilterPre? preFilter;
-    private DynamicTree.RayCastFilterPost? postFilter;
+    // Made with the world: made at the first ray, they were that frame's only allocation (a bot's first look
+    // along its line of sight, in the middle of a task).
+    private readonly DynamicTree.RayCastFilterPre preFilter;
+    private readonly DynamicTree.RayCastFilterPost postFilter;
     /// <summary>Hits this close to the ray's start mean it started inside or on that collider.</summary>
     private const float InsideLambda = 1e-5f;
     private Vector3 queryOrigin, queryDirection;
@@ -34,6 +36,27 @@ public sealed partial class PhysicsWorld
     private readonly List<RaycastHit> hitBuffer = new();
     private readonly List<Collider> overlapBuffer = new();
 
+    /// <summary>The proxies whose boxes touch <paramref name="box"/>, into <see cref="queryHits"/>, in a fixed order.</summary>
+    private void QueryTree(in JBoundingBox box)
+    {
+        queryHits.Clear();
+        world.DynamicTree.Query(queryHits, box);
+        SortQueryHits();
+    }
+
+    /// <summary>
+    /// The tree hands out what it finds in the order of its own layout, which follows the order its pairs were
+    /// found in, and that follows a hash seeded anew in every process: by shape id, a query over the same scene
+    /// gives the same list in every run, and what a caller does with the first of several hits does not vary.
+    /// </summary>
+    private void SortQueryHits()
+    {
+        if (queryHits.Count > 1) queryHits.Sort(ByShapeId);
+    }
+
+    private static readonly Comparison<IDynamicTreeProxy> ByShapeId = static (a, b) =>
+        (a is RigidBodyShape sa ? sa.ShapeId : 0UL).CompareTo(b is RigidBodyShape sb ? sb.ShapeId : 0UL);
+
     private bool Accept(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape s || ColliderOf(s) is not { } c) return false;
@@ -46,8 +69,6 @@ public sealed partial class PhysicsWorld
         SyncShapes();
         queryMask = layerMask;
         queryTriggers = triggers == QueryTriggers.Collide || (triggers == QueryTriggers.UseWorldSetting && QueriesHitTriggers);
-        preFilter ??= Accept;
-        postFilter ??= Outside;
     }
 
     /// <summary>
@@ -88,9 +109,10 @@ public sealed partial class PhysicsWorld
         var dir = MathX.Normalized(ray.Direction);
         if (dir == Vector3.Zero || maxDistance <= 0f) return 0;
         BeginQuery(layerMask, triggers);
-        queryHits.Clear();
         JVector o = ray.Origin, d = dir;
+        queryHits.Clear();
         world.DynamicTree.Query(queryHits, o, d);
+        SortQueryHits();
         foreach (var proxy in queryHits)
         {
             if (!Accept(proxy)) continue;
@@ -103,7 +125,7 @@ public sealed partial class PhysicsWorld
             if (existing < 0) results.Add(hit);
             else if (hit.Distance < results[existing].Distance) results[existing] = hit;
         }
-        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        results.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id));
         return results.Count;
     }
 
@@ -135,9 +157,7 @@ public sealed partial class PhysicsWorld
         if (radius <= 0f) return 0;
         BeginQuery(layerMask, triggers);
         probe.Radius = radius;
-        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        queryHits.Clear();
-        world.DynamicTree.Query(queryHits, box);
+        QueryTree(new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius)));
         JVector c = center;
         foreach (var proxy in queryHits)
         {

@@ -25,25 +25,21 @@ internal sealed class LiveRenderers : SceneModule
         if (List.Capacity < Existing) List.Capacity = Math.Max(Existing, List.Capacity * 2);
     }
 
+    /// <summary>A renderer given another mesh: readied again by a watching host, as a new one is.</summary>
+    public void Remeshed(MeshRenderer r)
+    {
+        if (Watched && (Made.Count == 0 || Made[^1] != r)) Made.Add(r);
+    }
+
     public void Forget() => Existing = Math.Max(0, Existing - 1);
 
     /// <summary>
-    /// Renderers made since a drawing host last took them, switched on or not, once a host watches (the scene's
+    /// Renderers made (or given another mesh) since a drawing host last took them, switched on or not, once a host watches (the scene's
     /// own build comes before that): the window's renderer readies their meshes, materials and batches, so that
     /// the frames in which they appear allocate nothing. Nothing is kept while no host watches.
     /// </summary>
     public readonly List<MeshRenderer> Made = new();
     public bool Watched;
-    /// <summary>Meshes a host builds per camera (a particle system's billboards) made ready since a host last took them.</summary>
-    public readonly List<Mesh> MadeBatches = new();
-
-    /// <summary>Records a per-camera batch made ready, for the watching host to upload ahead of its first drawing.</summary>
-    public static void BatchMade(Scene scene, Mesh batch)
-    {
-        var live = scene.GetModule<LiveRenderers>();
-        if (live is { Watched: true }) live.MadeBatches.Add(batch);
-    }
-
     /// <summary>The renderers made since the last call (the caller empties the list once it has read it).</summary>
     public static List<MeshRenderer>? WatchMade(Scene scene)
     {

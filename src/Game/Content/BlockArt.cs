@@ -73,6 +73,11 @@ public static class BlockArt
         int n = 0;
         for (float x = -plot.X / 2; x <= plot.X / 2; x += 7f)
             Props.House(o.Transform, new Vector3(x, 0, backZ), 180f + (float)(rnd.NextDouble() - 0.5) * 6f, Palette.Houses[n++ % Palette.Houses.Length], 1 + rnd.Next(2));
+        // the next street back, seen above the first from the block view: trees, then a second row of houses
+        for (float x = -plot.X / 2 - Margin; x <= plot.X / 2 + Margin; x += 3.6f)
+            Props.Tree(o.Transform, new Vector3(x + (float)rnd.NextDouble() * 0.8f, 0, backZ + 5.5f + (float)rnd.NextDouble()), 0.8f + (float)rnd.NextDouble() * 0.4f, rnd.Next(2));
+        for (float x = -plot.X / 2 + 3.5f; x <= plot.X / 2 + Margin; x += 7.5f)
+            Props.House(o.Transform, new Vector3(x, 0, backZ + 12f), 180f + (float)(rnd.NextDouble() - 0.5) * 6f, Palette.Houses[n++ % Palette.Houses.Length], 1 + rnd.Next(3));
         float leftX = -plot.X / 2 - Margin - 4f;
         for (float z = -plot.Y / 2 + 2f; z <= plot.Y / 2; z += 6.5f)
             Props.House(o.Transform, new Vector3(leftX, 0, z), 90f, Palette.Houses[n++ % Palette.Houses.Length], 1 + rnd.Next(2));

@@ -66,7 +66,10 @@ public static class HeadOfficeBuilder
         Clerk(t);
 
         var stations = Art.Group(t, "CameraGeneralSceneRoot").Transform;
-        Station(stations, "Elevator", def.ElevatorCamera!.PositionVector, def.ElevatorCamera.RotationVector);
+        var elevatorStation = Station(stations, "Elevator", def.ElevatorCamera!.PositionVector, def.ElevatorCamera.RotationVector);
+        // the lift with its call panel, whole on every screen shape
+        elevatorStation.GameObject.AddComponent<KeepInView>().points =
+            new[] { t.Find("Elevator/CallPanel")!, t.Find("Elevator/FrameLeft")! };
         Station(stations, "BlockStart", def.BlockStartCamera!.PositionVector, def.BlockStartCamera.RotationVector);
 
         return new HeadOffice

@@ -40,9 +40,12 @@ public static class OfficeLayout
         var container = UiKit.Node("ContractContainer", layer, Vector2.Zero, new Vector2(0f, -1920f));
         var faces = UiKit.Node("Faces", container, Vector2.Zero, Vector2.Zero);
 
-        // Phase 1: the contract itself.
-        var card = UiKit.Card("Card", faces, new Vector2(940f, 1300f), new Vector2(0f, -10f)).FitsScreen();
-        var phase1 = card.GameObject;
+        // Phase 1: the contract itself, over the table dimmed as under every other card (else the table's edges
+        // at the card's sides read as strips of something left over).
+        var face = UiKit.Node("Contract", faces, Vector2.Zero, Vector2.Zero);
+        Backdrop(face);
+        var card = UiKit.Card("Card", face, new Vector2(940f, 1300f), new Vector2(0f, -10f)).FitsScreen();
+        var phase1 = face.GameObject;
         var ribbon = UiKit.Tile("Ribbon", card, new Vector2(700f, 124f), new Vector2(0f, 600f), UiPalette.Info, 62f);
         UiKit.Label("Title", ribbon, new Vector2(640f, 104f), Vector2.Zero, "New Contract", 64f, Color.White).Localised("new_contract");
         ui.newContractImage = Picture(card, new Vector2(560f, 320f), new Vector2(0f, 370f));
@@ -52,6 +55,7 @@ public static class OfficeLayout
 
         var accept = UiKit.Button("AcceptButton", card, new Vector2(620f, 160f), new Vector2(0f, -540f), "Accept",
             UiPalette.Claim, UiPalette.ClaimDark, ui.NewContractAcceptButton, 68f).Localised("accept");
+        HugRows(card, ui.contractListContent, ribbon, ui.newContractImage, ui.newContractMoneyText, accept);
         ui.newContractAcceptButton = accept.GetComponent<Button>();
         ui.newContractAcceptButtonActiveSetter = accept;
         phase1.SetActive(false);
@@ -81,7 +85,30 @@ public static class OfficeLayout
         newContract.GameObject.SetActive(false);
     }
 
-    /// <summary>A framed picture of a building.</summary>
+    /// <summary>
+    /// A dimmer for a face placed round a zero-size centre (it cannot stretch over its parent): larger than any
+    /// screen, it covers the view behind the card and, like the full-screen ones, catches the presses.
+    /// </summary>
+    private static void Backdrop(RectTransform face)
+    {
+        var dim = UiKit.Node("Dim", face, new Vector2(8000f, 12000f), Vector2.Zero);
+        dim.GameObject.AddComponent<Image>().Color = UiPalette.Dim;
+    }
+
+    /// <summary>The card gives up the room its rows leave: the ribbon and the picture come down, the fee and the button up.</summary>
+    private static void HugRows(Image card, Transform rows, Component ribbon, Component picture, Component fee, Component button)
+    {
+        var hug = card.GameObject.AddComponent<CardHugsRows>();
+        hug.card = card;
+        hug.rows = rows.GameObject.GetComponent<RectTransform>()!;
+        hug.spacing = rows.GameObject.GetComponent<VerticalLayoutGroup>()!.Spacing;
+        // the picture and the fee are set inside their frame and tile
+        hug.top = new[] { Rect(ribbon.GameObject), Rect(picture.Transform.Parent!.GameObject) };
+        hug.bottom = new[] { Rect(fee.Transform.Parent!.GameObject), Rect(button.GameObject) };
+    }
+
+    private static RectTransform Rect(GameObject g) => g.GetComponent<RectTransform>()!;
+
     /// <summary>The "Total Fee" tile of a contract or building card, with its coin; gives the money label.</summary>
     private static Text TotalFee(Component card, string name)
     {
@@ -91,6 +118,7 @@ public static class OfficeLayout
         return UiKit.Label("Money", tile, new Vector2(280f, 100f), new Vector2(-24f, 0f), "$0", 70f, UiPalette.CoinShade, TextAnchor.MiddleRight, new Vector2(1f, 0.5f));
     }
 
+    /// <summary>A framed picture of a building.</summary>
     private static Image Picture(Component card, Vector2 size, Vector2 position)
     {
         var frame = UiKit.Tile("PictureFrame", card, size, position, UiPalette.Sky, 40f);
@@ -150,8 +178,9 @@ public static class OfficeLayout
 
         ui.buildingCompletedText = TotalFee(card, "Earned");
 
-        UiKit.Button("NextButton", card, new Vector2(620f, 160f), new Vector2(0f, -540f), "Next",
+        var next = UiKit.Button("NextButton", card, new Vector2(620f, 160f), new Vector2(0f, -540f), "Next",
             UiPalette.Claim, UiPalette.ClaimDark, ui.BuildingCompletedNextButton, 70f).Localised("next");
+        HugRows(card, ui.endFloorSliderPanel, ribbon, ui.endGameBuildingImage, ui.buildingCompletedText, next);
         ui.endGamePanel = panel.GameObject;
         panel.GameObject.SetActive(false);
     }

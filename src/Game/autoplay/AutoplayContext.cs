@@ -52,6 +52,41 @@ public sealed class AutoplayContext
 
     private readonly SightView sight = new();
 
+    /// <summary>
+    /// Why <see cref="ScreenPointOfVisible"/> finds no point for a thing: off the screen, under a named piece of
+    /// the interface, or behind a named renderer; null when it is in plain sight. For a stuck bot's log line.
+    /// </summary>
+    public string? WhyHidden(Vector3 world, Transform owner)
+    {
+        var at = ScreenPointOf(world);
+        var cam = Camera.Main;
+        if (cam == null) return "no camera";
+        if (at == null) return "off the screen";
+        var ui = Scene.GetModule<Engine.UI.UiModule>()?.Raycast(at.Value, out _);
+        if (ui != null) return "under the interface (" + PathOf(ui.Transform) + ")";
+        var eye = cam.Transform.Position;
+        sight.Take(Scene, cam.CullingMask, (eye + world) * 0.5f, Vector3.Distance(eye, world) * 0.5f + 1f);
+        string? why = null;
+        if (!World.TaskSight.InPlainSight(sight, eye, new World.SightTarget(cam.Transform, world, owner))
+            && sight.FirstHit(new Ray(eye, Vector3.Normalize(world - eye)), Vector3.Distance(eye, world), out var hit, out float d, World.SiteDressing.PassesBy))
+            why = "behind " + PathOf(hit!.Transform) + " at " + d.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        sight.Clear();
+        return why;
+    }
+
+    /// <summary>The collider a press at the world point's place on the screen would meet first, by its path; null for none.</summary>
+    public string? PressedAt(Vector3 world)
+    {
+        var at = ScreenPointOf(world);
+        var cam = Camera.Main;
+        if (at == null || cam == null) return null;
+        var physics = Scene.Module<PhysicsWorld>();
+        if (!physics.Raycast(cam.ScreenPointToRay(at.Value), out var hit, cam.FarClip, cam.CullingMask & Layers.DefaultRaycastLayers, QueryTriggers.Ignore)) return null;
+        return PathOf(hit.Collider.Transform) + " at " + hit.Distance.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static string PathOf(Transform t) => t.Parent == null ? t.GameObject.Name : PathOf(t.Parent) + "/" + t.GameObject.Name;
+
     /// <summary>Where a world point is on the screen, or null when it is behind the camera or off the screen.</summary>
     public Vector2? ScreenPointOf(Vector3 world)
     {

@@ -11,9 +11,14 @@ public sealed class AutoplaySession : Component
 {
     public const string logTag = "AutoplaySession";
 
+    /// <summary>Game seconds in one place after which the run says it is stalled (no section takes nearly so long).</summary>
+    public const float StallSeconds = 600f;
+
     public int? untilBlock;
     private bool summarised;
     private int lastBlock = -1, lastBuilding = -1, lastSection = -1;
+    private float placeSince;
+    private bool saidStalled;
 
     public Autoplay Autoplay { get; private set; } = null!;
 
@@ -58,8 +63,20 @@ public sealed class AutoplaySession : Component
         // The place changes a few times a minute; reading it ten times a second is plenty.
         if ((Time.FrameCount & 7) != 0) return;
         int b = Global.BlockIndex, i = Global.BuildingIndex, s = Global.SectionIndex;
-        if (b == lastBlock && i == lastBuilding && s == lastSection) return;
+        if (b == lastBlock && i == lastBuilding && s == lastSection)
+        {
+            // a bot pressing at nothing still counts as acting: only the place tells that the game stands still
+            if (!saidStalled && Scene.Time.Time - placeSince > StallSeconds)
+            {
+                saidStalled = true;
+                UtilScript.Log(logTag, "Stalled at place " + Inv(b) + "," + Inv(i) + "," + Inv(s) + " for " + Inv((int)(Scene.Time.Time - placeSince))
+                    + " s (bot: " + (Autoplay.CurrentBot?.Name ?? "none") + ")");
+            }
+            return;
+        }
         lastBlock = b; lastBuilding = i; lastSection = s;
+        placeSince = Scene.Time.Time;
+        saidStalled = false;
         UtilScript.Log(logTag, "Place " + Inv(b) + "," + Inv(i) + "," + Inv(s));
     }
 

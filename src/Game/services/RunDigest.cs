@@ -6,8 +6,10 @@ using Groundwork.Engine.Services.Analytics;
 namespace Groundwork.Game.Services;
 
 /// <summary>
-/// A short fingerprint of a run: the player's money, place, counters and owned tools at the end, and every
-/// analytics event of the run in order with its level and parameters. Wall-clock stamps, the session id and
+/// A short fingerprint of a run: the player's money, place, counters and owned tools at the end, every
+/// analytics event of the run in order with its level and parameters, and the physics world's own fingerprint
+/// (every body and contact of every step, bit for bit), so that a run which played out otherwise in the physics
+/// shows even before it changes a fee or an event. Wall-clock stamps, the session id and
 /// the machine's own figures ("app_usage": cores, memory, system) are left out, so two runs of the same game
 /// (same save, seed and touches) give the same digest on any machine, and any change of behaviour shows.
 /// </summary>
@@ -20,6 +22,15 @@ public sealed class RunDigest : IAnalyticsService
     public RunDigest(IAnalyticsService inner) => this.inner = inner;
 
     public int EventCount { get; private set; }
+
+    private PhysicsWorld? physics;
+
+    /// <summary>Covers the scene's physics from its next step on.</summary>
+    public void Watch(PhysicsWorld world)
+    {
+        world.TracksFingerprint = true;
+        physics = world;
+    }
 
     /// <summary>Puts a digest in front of the game's analytics service; its events still go on to it.</summary>
     public static RunDigest Install()
@@ -53,6 +64,7 @@ public sealed class RunDigest : IAnalyticsService
         Item("tools", string.Join(";", Global.DrillData, Global.MeasureData, Global.DoorData, Global.CraneBallData, Global.WallDrillData, Global.FaienceData));
         Item("explosive", Global.ExplosiveBuildingIndex);
         Item("events", EventCount + ":" + eventsHash);
+        Item("physics", physics == null ? "-" : physics.StepCount.ToString(CultureInfo.InvariantCulture) + ":" + physics.Fingerprint.ToString("x16", CultureInfo.InvariantCulture));
         return s.ToString();
     }
 

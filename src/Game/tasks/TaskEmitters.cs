@@ -21,6 +21,12 @@ public readonly record struct EmitterLook(ParticleShape Shape, float Radius, flo
 /// </summary>
 public static class TaskEmitters
 {
+    /// <summary>The round bit task particles are drawn with (dust, chips, drops, clods): one mesh for them all.</summary>
+    public static Mesh Bit => Art.Cached("particle-bit", () => Primitives.Sphere(0.5f, 4, 6));
+
+    /// <summary>A plainer round bit for small particles that come in numbers (sparks, foam drops, tile chips).</summary>
+    public static Mesh SmallBit => Art.Cached("particle-bit-small", () => Primitives.Sphere(0.5f, 3, 5));
+
     /// <summary>A stream of <paramref name="rate"/> particles a second on <paramref name="g"/>, off until played.</summary>
     public static ParticleSystem Stream(GameObject g, float rate, in EmitterLook look)
     {

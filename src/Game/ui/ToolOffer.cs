@@ -26,7 +26,7 @@ public sealed class ToolOffer
     /// <param name="statement">The language key of the shop's title.</param>
     /// <param name="readOwned">Reads the stored owned list.</param>
     /// <param name="writeOwned">Stores the owned list.</param>
-    /// <param name="pictureOf">The picture of a model, made on first use.</param>
+    /// <param name="pictureOf">Makes the picture of a model; asked once per model, when the pictures are first wanted.</param>
     /// <param name="ownedListRoom">The owned list takes a new model while it is shorter than this; a list
     /// without a limit passes <see cref="int.MaxValue"/>.</param>
     public ToolOffer(Global.ItemSelectionTypes item, string statement, Func<string> readOwned, Action<string> writeOwned,
@@ -59,8 +59,10 @@ public sealed class ToolOffer
         {
             if (pictures == null)
             {
-                pictures = new Texture2D?[Models];
-                for (int i = 0; i < Models; i++) pictures[i] = pictureOf(i);
+                // Filled before it is kept: an offer is shared, and a reader must never see a half-made list.
+                var made = new Texture2D?[Models];
+                for (int i = 0; i < Models; i++) made[i] = pictureOf(i);
+                pictures = made;
             }
             return pictures;
         }

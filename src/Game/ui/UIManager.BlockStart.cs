@@ -47,7 +47,7 @@ public partial class UIManager
         var cam = Cam;
         if (cam != null && cameraGeneralSceneRoot != null)
         {
-            var station = cameraGeneralSceneRoot.GetChild(0);
+            var station = KeepInView.For(cameraGeneralSceneRoot.GetChild(0), cam);
             cam.Transform.SetPositionAndRotation(station.Position, station.Rotation);
         }
         mainOffice?.SetActive(true);
@@ -61,7 +61,7 @@ public partial class UIManager
         callChiefButton?.SetActive(false);
         var cam = Cam;
         if (cam == null || cameraGeneralSceneRoot == null) { ComesCharacterChief(); return; }
-        Motion.MoveAndTurn(cam.Transform, cameraGeneralSceneRoot.GetChild(0), 0.5f, ComesCharacterChief);
+        Motion.MoveAndTurn(cam.Transform, KeepInView.For(cameraGeneralSceneRoot.GetChild(0), cam), 0.5f, ComesCharacterChief);
     }
 
     // ---- arrival ----
@@ -184,9 +184,9 @@ public partial class UIManager
         if (blockTitleText != null) blockTitleText.Value = GameTexts.BlockTitle(Global.BlockIndex);
         expensesValue = block.expenses;
         int income = BlockIncome(block);
-        if (newBlockPanelIncomeText != null) newBlockPanelIncomeText.Value = "$" + Digits(income);
-        if (newBlockPanelExpensesText != null) newBlockPanelExpensesText.Value = "$" + Digits(expensesValue);
-        if (newBlockPanelProfitText != null) newBlockPanelProfitText.Value = (income >= expensesValue ? "+$" : "-$") + Digits(Math.Abs(income - expensesValue));
+        if (newBlockPanelIncomeText != null) newBlockPanelIncomeText.Value = UtilScript.MoneyText(income);
+        if (newBlockPanelExpensesText != null) newBlockPanelExpensesText.Value = UtilScript.MoneyText(expensesValue);
+        if (newBlockPanelProfitText != null) newBlockPanelProfitText.Value = (income >= expensesValue ? "+" : "") + UtilScript.MoneyText(income - expensesValue);
         if (blockBeforeImage != null) blockBeforeImage.Sprite = block.beforeSprite;
         if (blockAfterImage != null) blockAfterImage.Sprite = block.afterSprite;
         if (newBlockPanel == null) return;
@@ -201,8 +201,6 @@ public partial class UIManager
         foreach (var building in block.buildings) income += BuildingFee(building);
         return income;
     }
-
-    private static string Digits(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // ---- play and departure ----
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Groundwork.Game.World;
 
 /// <summary>
@@ -8,13 +10,18 @@ namespace Groundwork.Game.World;
 public static class Motion
 {
     /// <summary>Turns and moves <paramref name="t"/> to the pose of <paramref name="target"/> over <paramref name="duration"/>.</summary>
-    public static void MoveAndTurn(Transform t, Transform target, float duration, Action? onComplete, Ease ease = Ease.OutQuad) =>
-        MoveAndTurn(t, target.Position, target.EulerAngles, duration, onComplete, ease);
+    /// <remarks><paramref name="mover"/> names the move for <see cref="CameraMoveStarted"/> (the calling method unless given).</remarks>
+    public static void MoveAndTurn(Transform t, Transform target, float duration, Action? onComplete, Ease ease = Ease.OutQuad,
+        [CallerMemberName] string mover = "") =>
+        MoveAndTurn(t, target.Position, target.EulerAngles, duration, onComplete, ease, mover);
 
-    public static void MoveAndTurn(Transform t, Vector3 position, Vector3 euler, float duration, Action? onComplete, Ease ease = Ease.OutQuad)
+    public static void MoveAndTurn(Transform t, Vector3 position, Vector3 euler, float duration, Action? onComplete, Ease ease = Ease.OutQuad,
+        [CallerMemberName] string mover = "")
     {
+        var camera = t.GameObject.GetComponent<Camera>();
+        if (camera != null) CameraMoveStarted?.Invoke(mover, duration);
         // A camera never flies through what it draws: it fades, jumps past the obstacle and travels on from there.
-        if (t.GameObject.GetComponent<Camera>() is { } camera && duration > 2f * CameraPath.FadeSeconds
+        if (camera != null && duration > 2f * CameraPath.FadeSeconds
             && CameraPath.Crosses(camera, t.Position, position, out var landing, out _))
         {
             CutAndMove(t, landing, position, euler, duration, onComplete, ease);
@@ -44,6 +51,12 @@ public static class Motion
         if (cover != null) seq.Join(Tween.To(() => cover.Alpha, a => cover.Alpha = a, 0f, fade).SetDelay(0.05f));
         if (onComplete != null) seq.OnComplete(onComplete);
     }
+
+    /// <summary>A camera move began: who moved it, and for how many seconds (a tour of the screens shoots its middle).</summary>
+    public static event Action<string, float>? CameraMoveStarted;
+
+    /// <summary>Whether anything listens for camera moves (a name built for nobody is not built).</summary>
+    public static bool CameraMovesWatched => CameraMoveStarted != null;
 
     /// <summary>Scales through the given steps one after another, then calls <paramref name="onComplete"/>.</summary>
     public static void ScaleSteps(Transform t, IReadOnlyList<(Vector3 scale, float duration)> steps, Action? onComplete)

@@ -102,10 +102,12 @@ public abstract class TaskManagerBase : Component
     protected abstract void OnCameraArrived();
 
     /// <summary>Turns and moves the main camera to a pose, then calls <paramref name="onArrive"/>.</summary>
-    protected void BeginCameraMove(Transform? pose, float seconds, Action onArrive)
+    protected void BeginCameraMove(Transform? pose, float seconds, Action onArrive,
+        [System.Runtime.CompilerServices.CallerMemberName] string caller = "")
     {
         if (pose == null || mainCamera == null) { onArrive(); return; }
-        Motion.MoveAndTurn(mainCamera.Transform, pose, seconds, onArrive);
+        // the kind-qualified name is only built while a screen tour listens: a steady task frame allocates nothing
+        Motion.MoveAndTurn(mainCamera.Transform, pose, seconds, onArrive, mover: Motion.CameraMovesWatched ? Kind + "-" + caller : caller);
     }
 
     /// <summary>

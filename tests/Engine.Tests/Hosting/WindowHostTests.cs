@@ -423,6 +423,121 @@ public class WindowHostTests : IDisposable
     }
 
     [WindowFact]
+    public void A_see_through_line_and_particle_are_drawn_once_at_their_own_strength()
+    {
+        var shot = Path.Combine(dir, "see-through.png");
+        var half = new Color(1f, 0f, 0f, 0.5f);
+        var host = Open(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -6), Vector3.Zero).BackgroundColor = Color.White;
+            var line = new GameObject(s, "Line").AddComponent<LineRenderer>();
+            line.Material = Unlit(half, BlendMode.Transparent);
+            line.Width = 0.5f;
+            line.SetPositions(new[] { new Vector3(-3, 1.5f, 0), new Vector3(3, 1.5f, 0) });
+            var ps = new GameObject(s, "Spark").AddComponent<ParticleSystem>();
+            ps.Transform.Position = new Vector3(0, -1.5f, 0);
+            ps.Shape = ParticleShape.Point;
+            ps.StartSpeedMin = ps.StartSpeedMax = 0f;
+            ps.StartSizeMin = ps.StartSizeMax = 1f;
+            ps.Material = Unlit(half, BlendMode.Transparent);
+            ps.Looping = false;
+            ps.PlayOnAwake = false;
+            ps.Emit(1);
+        }, shot: shot, frames: 3);
+        try { while (host.Frame()) { } }
+        finally { host.Close(); }
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            // half red over white, once: drawn twice it came out (1, 0.25, 0.25)
+            Near(Pixel(img, 270, 272), new Color(1f, 0.5f, 0.5f), tolerance: 10);
+            Near(Pixel(img, 270, 688), new Color(1f, 0.5f, 0.5f), tolerance: 10);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void Meshes_built_switched_off_go_up_a_few_a_frame_and_then_show_without_allocating_in_the_drawing()
+    {
+        GameObject? hidden = null;
+        void Build(Scene s)
+        {
+            AddCamera(s, new Vector3(0, 0, -12), Vector3.Zero);
+            // two in view share a mesh: the first frame draws the plain programs, one and instanced
+            var shared = Primitives.Cube(0.4f);
+            var red = Unlit(Color.Red);
+            foreach (var x in new[] { -4.5f, 4.5f }) MeshRenderer.Add(new GameObject(s, "Shown") { Transform = { Position = new Vector3(x, 3f, 0) } }, shared, red);
+            // the hidden ones each have a mesh of their own, with vertex colours: programs of their own too
+            hidden = new GameObject(s, "Hidden");
+            var painted = Unlit(Color.White);
+            for (int i = 0; i < 40; i++)
+            {
+                var mesh = Primitives.Cube(0.4f);
+                mesh.Colors = Enumerable.Repeat(Color.Red, mesh.VertexCount).ToArray();
+                var box = new GameObject(s, "Box");
+                box.Transform.SetParent(hidden.Transform, false);
+                box.Transform.LocalPosition = new Vector3(i % 8 - 3.5f, i / 8 - 2f, 0);
+                MeshRenderer.Add(box, mesh, painted);
+            }
+        }
+        // The process's first call of each native function allocates its marshalling stub: the same scene,
+        // shown, makes them first.
+        var first = Open(Build);
+        try { for (int i = 0; i < 3; i++) first.Frame(); }
+        finally { first.Close(); }
+
+        var host = Open(s => { Build(s); hidden!.SetActive(false); });
+        try
+        {
+            host.Frame(); host.Frame(); // the start: the second frame readies every mesh and program of the scene
+            int before = host.Renderer.MeshUploads;
+            long drawn = 0;
+            using (Diagnostics.AllocationMeter.HoldCollections())
+                for (int i = 0; i < 10; i++) { host.Frame(); drawn += host.LastDrawAllocatedBytes; }
+            Assert.Equal(0, drawn);
+            Assert.True(host.Renderer.MeshUploads - before >= 40, $"{host.Renderer.MeshUploads - before} uploads while hidden");
+            // shown: already on the GPU, nothing goes up again
+            int warmed = host.Renderer.MeshUploads;
+            hidden!.SetActive(true);
+            host.Frame();
+            Assert.Equal(warmed, host.Renderer.MeshUploads);
+            Assert.Equal(42, host.Renderer.Stats.Renderers);
+        }
+        finally { host.Close(); }
+    }
+
+    [WindowFact]
+    public void A_renderer_given_its_own_mesh_out_of_view_comes_into_view_without_allocating_in_the_drawing()
+    {
+        MeshRenderer? edge = null;
+        var host = Open(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -6), Vector3.Zero);
+            Box(s, Vector3.Zero, 1f, Unlit(Color.Red));
+            var go = Box(s, new Vector3(40f, 0, 0), 1f, Unlit(Color.Green)); // far to the right: culled
+            edge = go.GetComponent<MeshRenderer>();
+        });
+        try
+        {
+            for (int i = 0; i < 4; i++) host.Frame();
+            // as an edge makes its grid its own when it first shows
+            edge!.Mesh = edge.Mesh!.Clone();
+            host.Frame();
+            int uploads = host.Renderer.MeshUploads;
+            long drawn;
+            using (Diagnostics.AllocationMeter.HoldCollections())
+            {
+                edge.Transform.Position = new Vector3(1.5f, 0, 0);
+                host.Frame();
+                drawn = host.LastDrawAllocatedBytes;
+            }
+            Assert.Equal(0, drawn);
+            Assert.Equal(uploads, host.Renderer.MeshUploads);
+        }
+        finally { host.Close(); }
+    }
+
+    [WindowFact]
     public void A_contact_shadow_darkens_the_ground_under_its_object_and_fades_as_it_rises()
     {
         var shot = Path.Combine(dir, "shadow.png");

@@ -80,10 +80,14 @@ public class ParticleSystemTests
     {
         public readonly List<string> Others = new();
         public readonly List<ParticleCollisionEvent> Events = new();
+        /// <summary>For each call on the system: whether the first collision it names is the first of the list.</summary>
+        public readonly List<bool> FirstAgrees = new();
         public void OnParticleCollision(GameObject other)
         {
             Others.Add(other.Name);
-            GetComponent<ParticleSystem>()?.GetCollisionEvents(other, Events);
+            if (GetComponent<ParticleSystem>() is not { } ps) return;
+            ps.GetCollisionEvents(other, Events);
+            FirstAgrees.Add(ps.FirstCollisionWith(other, out var first) && Events.Count > 0 && first == Events[0]);
         }
     }
 
@@ -124,6 +128,8 @@ public class ParticleSystemTests
             Assert.Equal("slab", e.Other.Name);
         }
         Assert.True(ps.ParticleCount < 30, "particles that lose their whole life at a hit die there");
+        Assert.All(systemLog.FirstAgrees, Assert.True);
+        Assert.False(ps.FirstCollisionWith(new GameObject("elsewhere"), out _));
     }
 
     [Fact]

@@ -67,6 +67,9 @@ public class AppCommandLineTests : IDisposable
     [InlineData("--headless --replay no-such-record.txt", "groundwork: cannot read the touch record 'no-such-record.txt'")]
     [InlineData("--headless --frames 5 --record a.txt --replay b.txt", "groundwork: --record and --replay cannot be used together")]
     [InlineData("--headless --autoplay --record /no/such/folder/a.txt", "groundwork: --record: the folder of '/no/such/folder/a.txt' does not exist")]
+    [InlineData("--headless --frames 5 --language de", "groundwork: --language: the game has no texts for 'de'")]
+    [InlineData("--headless --frames 5 --language ../Lang_en", "groundwork: --language: the game has no texts for '../Lang_en'")]
+    [InlineData("--headless --autoplay --shots pictures", "groundwork: --shots needs the window")]
     public void Options_that_cannot_run_are_refused_with_one_plain_line(string args, string words)
     {
         var (code, stdout, stderr) = RunApp($"{args} --data-dir \"{dataDir}/run\"");

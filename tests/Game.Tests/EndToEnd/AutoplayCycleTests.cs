@@ -1,5 +1,7 @@
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
+using Groundwork.Game.Services;
+using Groundwork.Game.Tasks.Masonry;
 using Groundwork.Game.Tests.World;
 using Groundwork.Game.World;
 
@@ -46,4 +48,48 @@ public class AutoplayCycleTests
         Assert.Equal(8, Global.TaskCounter);
         Assert.Equal(7 * Global.feeDatas[Global.LevelTasks.BrickWork] - 7 * 100, Global.Money);
     }
+
+    [Fact]
+    public void On_the_shipped_world_the_autoplay_wraps_from_the_last_section_and_plays_two_full_turns_of_the_cycle()
+    {
+        UtilScript.SeedRandom(11);
+        var json = GameWorld.Json();
+        var world = WorldFile.Parse(json.ToJsonString(), "world.json", TaskKindCatalog.Game().IsKnown);
+        // The last section of the last block: its task ends the world, and every kind of blocks 1 and 2 follows, twice.
+        int lastBlock = world.Blocks.Count - 1, lastBuilding = world.Blocks[lastBlock].Buildings.Count - 1;
+        var lastSections = world.Blocks[lastBlock].Buildings[lastBuilding].Floors.SelectMany(f => f.Sections).ToList();
+        using var rig = new WorldRig(json, place: (lastBlock, lastBuilding, lastSections.Count - 1, lastSections[^1].TaskIndex), kinds: TaskKindCatalog.Game());
+        long money = Global.Money;
+        int counter = Global.TaskCounter;
+        var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(rig.Host.Scene, rig.Host.Input, AutoplayOptions.Fast);
+
+        var blocks = new List<int> { Global.BlockIndex };
+        var expected = new List<int> { lastBlock, 2, 1, 2, 1, 2 };
+        bool done = rig.Host.StepUntil(() =>
+        {
+            rig.State.Clock = rig.Host.Scene.Time.UnscaledTime;
+            if (Global.BlockIndex != blocks[^1]) blocks.Add(Global.BlockIndex);
+            return blocks.Count == expected.Count && BlockStartPanel.IsOpen(rig.Host.Scene, 2);
+        }, 60 * 60 * 180);
+
+        Assert.True(done, $"the autoplay stopped at place {Global.BlockIndex},{Global.BuildingIndex},{Global.SectionIndex} after blocks {string.Join(",", blocks)} "
+            + $"(bot: {autoplay.CurrentBot}, idle {autoplay.IdleSeconds:0} s)\n" + string.Join("\n", rig.Lines.TakeLast(15)));
+        Assert.Equal(expected, blocks);
+        Assert.Equal(1, Global.Completed);
+        // Every task of the two turns was played and paid once: the fees of the tasks passed, less each block's expenses.
+        long fees = FeeOfTaskEnds(lastSections.TakeLast(1));
+        int tasks = 1;
+        foreach (int b in new[] { 2, 1, 2, 1 })
+        {
+            var sections = world.Blocks[b].Buildings.SelectMany(d => d.Floors).SelectMany(f => f.Sections).ToList();
+            fees += FeeOfTaskEnds(sections) - world.Blocks[b].Expenses;
+            tasks += sections.Count(s => s.IsTaskEnd == true);
+        }
+        Assert.Equal(counter + tasks, Global.TaskCounter);
+        Assert.Equal(money + fees, Global.Money);
+        Assert.Equal(0, rig.CountLines("###" + BrickWorkBot.logTag));
+    }
+
+    private static long FeeOfTaskEnds(IEnumerable<SectionDefinition> sections) =>
+        sections.Where(s => s.IsTaskEnd == true).Sum(s => (long)ManagerRemoteConfig.FeeOf(s.Kind));
 }

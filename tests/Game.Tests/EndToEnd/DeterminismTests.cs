@@ -48,12 +48,21 @@ public sealed class DeterminismTests(FreshBlockRun run) : IClassFixture<FreshBlo
         Assert.Single(lines, l => l.StartsWith("digest: ", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Block 0 ends with its building wrecked: hundreds of loose pieces whose contacts the library finds in an
+    /// order of its own that changes from one process to the next. The digest covers the physics step by step,
+    /// so the order those contacts reach the game in, or one float that came out otherwise, would show here.
+    /// </summary>
     [Fact]
     public void Two_processes_with_one_seed_end_block_zero_with_the_same_digest()
     {
         var second = run.Play("second", $"--autoplay --until-block 1 --seed {FreshBlockRun.Seed}");
         Assert.Equal(DigestOf(run.First), DigestOf(second));
         Assert.Equal(Summary(run.First), Summary(second));
+        string log = File.ReadAllText(Path.Combine(run.Root, "first", "groundwork.log"));
+        var steps = System.Text.RegularExpressions.Regex.Match(log, @"RunDigest: physics=(\d+):[0-9a-f]{16}");
+        Assert.True(steps.Success, "the digest covers the physics");
+        Assert.True(int.Parse(steps.Groups[1].Value) > 5000, "the physics of the whole block is in the digest: " + steps.Value);
     }
 
     [Fact]
@@ -84,6 +93,6 @@ public sealed class DeterminismTests(FreshBlockRun run) : IClassFixture<FreshBlo
     public void A_short_run_keeps_its_pinned_digest()
     {
         var shortRun = run.Play("short", "--autoplay --frames 3600 --seed 5");
-        Assert.Equal("digest: 7012f09dd785b202", DigestOf(shortRun));
+        Assert.Equal("digest: 4cb111bd4e67b590", DigestOf(shortRun));
     }
 }

@@ -48,9 +48,9 @@ public class BlockStartTests
         // Block 0 of the fixture: one building of one brick-work section; expenses 100.
         int income = Global.feeDatas[Global.LevelTasks.BrickWork];
         Assert.Equal("BLOCK #1", ui.blockTitleText!.Value);
-        Assert.Equal("$" + income, ui.newBlockPanelIncomeText!.Value);
+        Assert.Equal("$" + UtilScript.FormatAsComma(income), ui.newBlockPanelIncomeText!.Value);
         Assert.Equal("$100", ui.newBlockPanelExpensesText!.Value);
-        Assert.Equal("+$" + (income - 100), ui.newBlockPanelProfitText!.Value);
+        Assert.Equal("+$" + UtilScript.FormatAsComma(income - 100), ui.newBlockPanelProfitText!.Value);
         Assert.Same(ui.blocks[0].beforeSprite, ui.blockBeforeImage!.Sprite);
         o.WaitFor(() => !OfficeRig.Tweening(ui.newBlockPanel!), 1f, "the panel to settle");
         Assert.Equal(90f, ui.newBlockPanel!.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.Y, 2);
@@ -79,7 +79,7 @@ public class BlockStartTests
         Assert.Equal("BLOCK #2", ui.blockTitleText!.Value);
         // Block 1 of the fixture: four buildings, eleven sections in seven tasks (1 + 1 + 4 + 1), each task paid once.
         int income = 7 * Global.feeDatas[Global.LevelTasks.BrickWork];
-        Assert.Equal("$" + income, ui.newBlockPanelIncomeText!.Value);
+        Assert.Equal("$" + UtilScript.FormatAsComma(income), ui.newBlockPanelIncomeText!.Value);
     }
 
     [Fact]

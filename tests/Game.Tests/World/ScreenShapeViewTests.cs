@@ -22,7 +22,6 @@ public class ScreenShapeViewTests
         for (int b = 0; b < parts.General.blocks.Count; b++)
         {
             var block = parts.General.blocks[b];
-            var authored = block.cameraReference.LocalPosition;
             var pose = block.CameraPose();
             camera.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
             var plot = WorldSceneBuilder.PlotOf(world.Blocks[b]);
@@ -33,15 +32,38 @@ public class ScreenShapeViewTests
                 Assert.True(at.Z > 0f && at.X >= 0f && at.X <= width && at.Y >= 0f && at.Y <= height,
                     $"block {b}: the plot's corner {corner} shows at {at} on a {width}x{height} screen");
             }
-            // it only ever stands back along its own view, from where the world file puts it
-            var back = pose.LocalPosition - authored;
+            // the ground before the plot's front edge is a strip at the bottom, not a field: a tall phone looks down
+            // more steeply instead of only standing back
+            float front = MathF.Max(camera.WorldToScreenPoint(block.Transform.TransformPoint(new Vector3(-plot.X / 2, 0f, -plot.Y / 2))).Y,
+                camera.WorldToScreenPoint(block.Transform.TransformPoint(new Vector3(plot.X / 2, 0f, -plot.Y / 2))).Y);
+            Assert.True(front < 0.3f * height, $"block {b}: the plot's front edge stands at {front / height:0.00} of a {width}x{height} screen's height");
+            // it never looks up from the pose the world file gives
             var forward = Vector3.Transform(Vector3.UnitZ, pose.LocalRotation);
-            Assert.True(back.Length() < 1e-3f || Vector3.Dot(Vector3.Normalize(back), forward) < -0.999f, $"block {b} moved by {back}");
+            var authoredForward = Vector3.Transform(Vector3.UnitZ, MathX.Euler(world.Blocks[b].Camera!.RotationVector));
+            Assert.True(forward.Y <= authoredForward.Y + 1e-4f, $"block {b} looks up");
         }
-        // a tablet sees wider than the phone the view was laid out on: its view stays where it was put
-        if ((float)width / height > 0.7f)
-            foreach (var block in parts.General.blocks)
-                Assert.True(Vector3.Distance(block.CameraPose().Position, block.cameraReference.Parent!.TransformPoint(block.cameraReference.LocalPosition)) < 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 960)]
+    [InlineData(420, 980)]
+    public void The_lift_station_shows_the_lift_and_its_call_panel_on_every_shape(int width, int height)
+    {
+        using var rig = new WorldRig(EndToEnd.GameWorld.Json(), kinds: TaskKindCatalog.Game(), width: width, height: height);
+        var ui = rig.Parts.UI;
+        var camera = rig.Parts.MainCamera;
+        var station = KeepInView.For(ui.cameraGeneralSceneRoot!.GetChild(0), camera);
+        camera.Transform.SetPositionAndRotation(station.Position, station.Rotation);
+        var lift = ui.mainOffice!.Transform.Find("Elevator")!;
+        foreach (var name in new[] { "CallPanel", "FrameLeft", "FrameRight" })
+        {
+            var at = camera.WorldToScreenPoint(lift.Find(name)!.Position);
+            Assert.True(at.Z > 0f && at.X > 0f && at.X < width, $"the lift's {name} shows at {at} on a {width}x{height} screen");
+        }
+        // asked again at the same shape, the station stands where it stood
+        var again = KeepInView.For(ui.cameraGeneralSceneRoot.GetChild(0), camera);
+        Assert.True(Quaternion.Dot(again.Rotation, camera.Transform.Rotation) > 0.99999f);
     }
 
     [Theory]

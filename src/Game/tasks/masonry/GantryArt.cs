@@ -47,6 +47,26 @@ public static class GantryArt
         rope.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         return g.Transform;
     }
+
+    /// <summary>Where the rope leaves the trolley, under its drum.</summary>
+    public static readonly Vector3 TrolleyRopeEnd = new(0, -0.3f, 0);
+
+    /// <summary>
+    /// The cable on <paramref name="frame"/> with what keeps the winch's looks with its moving parts: the bridge runs
+    /// with the trolley and the rope reaches <paramref name="hook"/> at <paramref name="hookEnd"/> (in the hook's space).
+    /// </summary>
+    public static WinchLook Rig(Transform frame, Transform trolley, Transform hook, Transform bridge, Vector3 hookEnd)
+    {
+        var rope = Cable(frame);
+        var look = frame.GameObject.AddComponent<WinchLook>();
+        look.rope = rope;
+        look.trolley = trolley;
+        look.hook = hook;
+        look.bridge = bridge;
+        look.trolleyEnd = TrolleyRopeEnd;
+        look.hookEnd = hookEnd;
+        return look;
+    }
 }
 
 /// <summary>Keeps the winch's looks with its moving parts: the bridge runs with the trolley, the rope reaches the hook.</summary>

@@ -117,14 +117,13 @@ public static class DoorArt
         return root.Transform;
     }
 
-    private static Mesh DustMesh => Art.Cached("door-dust", () => Primitives.Sphere(0.5f, 4, 6));
 
     /// <summary>The strike's dust: a burst of brick dust and mortar at the head, played again at every strike.</summary>
     public static ParticleSystem Dust(Transform parent)
     {
         var g = Art.Group(parent, "Strike Dust");
         return TaskEmitters.Burst(g, new EmitterLook(ParticleShape.Sphere, 0.1f, 0.6f, 1.8f, 0.4f, 0.8f, 0.1f, 0.22f, 0.25f, 18) { EndSize = 0.25f })
-            .AsSpheres(DustMesh, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.DustDark), Palette.Lit(Palette.Mortar) });
+            .AsSpheres(TaskEmitters.Bit, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.DustDark), Palette.Lit(Palette.Mortar) });
     }
 
     // ---- the doors ----
@@ -225,39 +224,27 @@ public static class DoorArt
 
     // ---- the shop's pictures ----
 
-    private static readonly Dictionary<int, Texture2D> Pictures = new();
-
     /// <summary>The shop picture of door model <paramref name="model"/>: the door in its frame.</summary>
     public static Texture2D Picture(int model)
     {
-        lock (Pictures)
+        var (leaf, panel, frame, handle) = Colours(model);
+        return ToolPicture.Paint("Door " + model, (x, y) =>
         {
-            if (Pictures.TryGetValue(model, out var t)) return t;
-            var (leaf, panel, frame, handle) = Colours(model);
-            const int size = 96;
-            t = new Texture2D(size, size) { Name = "Door " + model };
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++)
-                {
-                    var px = Color.Clear;
-                    bool inFrame = x >= 24 && x < 72 && y >= 4 && y < 92;
-                    bool inLeaf = x >= 30 && x < 66 && y >= 4 && y < 86;
-                    if (inFrame) px = frame;
-                    if (inLeaf)
-                    {
-                        px = leaf;
-                        bool panelA = x >= 36 && x < 60 && y >= 12 && y < 40;
-                        bool panelB = x >= 36 && x < 60 && y >= 48 && y < 78;
-                        if (model == 1 && panelB) px = Palette.Glass;
-                        else if (panelA || panelB) px = panel;
-                        if (model == 2 && x >= 36 && x < 60 && (y == 44 || y == 45)) px = Palette.MoneyGold;
-                        if (x >= 32 && x < 36 && y >= 40 && y < 46) px = handle;
-                    }
-                    t.SetPixel(x, y, px);
-                }
-            t.MarkChanged();
-            Pictures[model] = t;
-            return t;
-        }
+            var px = Color.Clear;
+            bool inFrame = x >= 24 && x < 72 && y >= 4 && y < 92;
+            bool inLeaf = x >= 30 && x < 66 && y >= 4 && y < 86;
+            if (inFrame) px = frame;
+            if (inLeaf)
+            {
+                px = leaf;
+                bool panelA = x >= 36 && x < 60 && y >= 12 && y < 40;
+                bool panelB = x >= 36 && x < 60 && y >= 48 && y < 78;
+                if (model == 1 && panelB) px = Palette.Glass;
+                else if (panelA || panelB) px = panel;
+                if (model == 2 && x >= 36 && x < 60 && (y == 44 || y == 45)) px = Palette.MoneyGold;
+                if (x >= 32 && x < 36 && y >= 40 && y < 46) px = handle;
+            }
+            return px;
+        });
     }
 }

@@ -106,17 +106,12 @@ public static class GlassBuildingArt
         return g;
     }
 
-    private static readonly Dictionary<int, Texture2D> Pictures = new();
-
     /// <summary>The shop's picture of a glass model: a little tower in that glass on a light tile.</summary>
     public static Texture2D Picture(int model)
     {
-        lock (Pictures)
+        var (glass, mullion) = ColoursOf(model);
+        return ToolPicture.Draw("Glass " + model, t =>
         {
-            if (Pictures.TryGetValue(model, out var t)) return t;
-            const int size = 96;
-            t = new Texture2D(size, size) { Name = "Glass " + model };
-            var (glass, mullion) = ColoursOf(model);
             PicturePen.Rect(t, 26, 8, 44, 80, mullion);
             for (int r = 0; r < 6; r++)
                 for (int c = 0; c < 3; c++)
@@ -124,9 +119,6 @@ public static class GlassBuildingArt
                     var shade = Color.Lerp(glass, Palette.FacadeSky, (r + c) % 3 * 0.18f);
                     PicturePen.Rect(t, 29 + c * 13, 11 + r * 13, 11, 11, shade);
                 }
-            t.MarkChanged();
-            Pictures[model] = t;
-            return t;
-        }
+        });
     }
 }

@@ -66,7 +66,7 @@ public sealed class GlassBuildingManager : TaskManagerBase
         else
         {
             inputPermission = true;
-            OpenHint("Hold to Glaze", "HoldHand");
+            OpenHint("Hold to Glaze", HandClips.HoldHand);
         }
         StageStarted("business_center_window_started");
         delayTween = Tween.To(() => glassOpenDelayTime, v => glassOpenDelayTime = v, glassOpenDelayTimeTop, delayTweenSpeedBaseValue)
@@ -87,7 +87,7 @@ public sealed class GlassBuildingManager : TaskManagerBase
         SecuredPrefs.SetString(Key + Global.BlockIndex.ToString(CultureInfo.InvariantCulture), model.ToString(CultureInfo.InvariantCulture));
         SetGlassBuilding(model);
         UIManager.instance.itemPanel?.SetActive(false);
-        OpenHint("Hold to Glaze", "HoldHand");
+        OpenHint("Hold to Glaze", HandClips.HoldHand);
     }
 
     /// <summary>Shows facade model <paramref name="model"/> alone and takes its panels, in hierarchy order.</summary>

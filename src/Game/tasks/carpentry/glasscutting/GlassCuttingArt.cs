@@ -25,17 +25,17 @@ public static class GlassCuttingArt
         for (int i = -3; i <= 3; i++)
             Art.Box(w, "Mat Line", new Vector3(i * 0.2f, B.TableTop + 0.0003f, 0), new Vector3(0.004f, 0.0006f, 0.48f), Palette.Steel);
         foreach (var (x, z) in new[] { (-0.68f, -0.22f), (0.68f, -0.22f), (-0.68f, 0.22f), (0.68f, 0.22f) })
-            Art.Box(w, "Leg", new Vector3(x, (B.TableTop - 0.06f) / 2 + 0.06f, z), new Vector3(0.07f, B.TableTop - 0.06f, 0.07f), Palette.WoodDark);
-        Art.Box(w, "Shelf", new Vector3(0, 0.3f, 0), new Vector3(1.36f, 0.03f, 0.44f), Palette.Wood);
+            Art.RoundBox(w, "Leg", new Vector3(x, (B.TableTop - 0.06f) / 2 + 0.06f, z), new Vector3(0.07f, B.TableTop - 0.06f, 0.07f), 0.016f, Palette.WoodDark);
+        Art.RoundBox(w, "Shelf", new Vector3(0, 0.3f, 0), new Vector3(1.36f, 0.03f, 0.44f), 0.01f, Palette.Wood);
         // The easel the pane stands on while it is marked.
-        Art.Box(w, "Easel Leg L", new Vector3(-0.5f, 0.5f, 0.62f), new Vector3(0.05f, 1.0f, 0.05f), Palette.WoodDark);
-        Art.Box(w, "Easel Leg R", new Vector3(0.5f, 0.5f, 0.62f), new Vector3(0.05f, 1.0f, 0.05f), Palette.WoodDark);
+        Art.RoundBox(w, "Easel Leg L", new Vector3(-0.5f, 0.5f, 0.62f), new Vector3(0.05f, 1.0f, 0.05f), 0.012f, Palette.WoodDark);
+        Art.RoundBox(w, "Easel Leg R", new Vector3(0.5f, 0.5f, 0.62f), new Vector3(0.05f, 1.0f, 0.05f), 0.012f, Palette.WoodDark);
         Art.RoundBox(w, "Easel Ledge", new Vector3(0, 0.9f, 0.56f), new Vector3(1.3f, 0.04f, 0.1f), 0.01f, Palette.Wood);
         // A light board behind the easel, against which the pane and its marks read.
         Art.RoundBox(w, "Backing Board", new Vector3(0, 1.36f, 0.68f), new Vector3(1.45f, 1.0f, 0.03f), 0.015f, Palette.SignWhite);
         // A rack with spare panes.
-        Art.Box(w, "Rack Base", new Vector3(1.55f, 0.1f, 0.75f), new Vector3(0.5f, 0.08f, 0.6f), Palette.Steel);
-        Art.Box(w, "Rack Back", new Vector3(1.75f, 0.6f, 0.75f), new Vector3(0.05f, 1.0f, 0.6f), Palette.Steel);
+        Art.RoundBox(w, "Rack Base", new Vector3(1.55f, 0.1f, 0.75f), new Vector3(0.5f, 0.08f, 0.6f), 0.015f, Palette.Steel);
+        Art.RoundBox(w, "Rack Back", new Vector3(1.75f, 0.6f, 0.75f), new Vector3(0.05f, 1.0f, 0.6f), 0.012f, Palette.Steel);
         for (int i = 0; i < 3; i++)
             Art.Glass(w, "Spare Pane", new Vector3(1.62f + i * 0.035f, 0.62f, 0.75f), new Vector3(0.012f, 0.9f, 0.55f));
         // The window frame the cut pane is set into.
@@ -45,8 +45,8 @@ public static class GlassCuttingArt
         Art.RoundBox(w, "Frame Bottom", f + new Vector3(0, -hh, 0), new Vector3(2 * hw + bar, bar, 0.07f), 0.012f, Palette.Trim);
         Art.RoundBox(w, "Frame Left", f + new Vector3(-hw, 0, 0), new Vector3(bar, 2 * hh, 0.07f), 0.012f, Palette.Trim);
         Art.RoundBox(w, "Frame Right", f + new Vector3(hw, 0, 0), new Vector3(bar, 2 * hh, 0.07f), 0.012f, Palette.Trim);
-        Art.Box(w, "Frame Stand L", new Vector3(f.X - 0.3f, (f.Y - hh) / 2, f.Z), new Vector3(0.05f, f.Y - hh, 0.3f), Palette.WoodDark);
-        Art.Box(w, "Frame Stand R", new Vector3(f.X + 0.3f, (f.Y - hh) / 2, f.Z), new Vector3(0.05f, f.Y - hh, 0.3f), Palette.WoodDark);
+        Art.RoundBox(w, "Frame Stand L", new Vector3(f.X - 0.3f, (f.Y - hh) / 2, f.Z), new Vector3(0.05f, f.Y - hh, 0.3f), 0.012f, Palette.WoodDark);
+        Art.RoundBox(w, "Frame Stand R", new Vector3(f.X + 0.3f, (f.Y - hh) / 2, f.Z), new Vector3(0.05f, f.Y - hh, 0.3f), 0.012f, Palette.WoodDark);
         Art.RoundBox(w, "Crate", new Vector3(1.45f, 0.28f, -0.55f), new Vector3(0.45f, 0.45f, 0.45f), 0.03f, Palette.Wood);
     }
 
@@ -186,7 +186,7 @@ public static class GlassCuttingArt
         var head = Art.Group(g.Transform, "Head", new Vector3(headX, 0, 0));
         var sparks = Art.Group(head.Transform, "Sparks", new Vector3(0, -0.065f, 0));
         TaskEmitters.Stream(sparks, 50f, new EmitterLook(ParticleShape.Sphere, 0.005f, 0.3f, 0.9f, 0.12f, 0.25f, 0.008f, 0.016f, 0.4f, 16))
-            .AsSpheres(Art.Cached("glass-spark", () => Primitives.Sphere(0.5f, 3, 5)), new[] { Palette.Unlit(Palette.Spark), Palette.Unlit(Palette.SparkHot) });
+            .AsSpheres(TaskEmitters.SmallBit, new[] { Palette.Unlit(Palette.Spark), Palette.Unlit(Palette.SparkHot) });
         Art.RoundBox(head.Transform, "Carriage", new Vector3(0, 0.005f, 0), new Vector3(0.07f, 0.05f, 0.07f), 0.012f, Palette.SafetyOrange);
         Art.Box(head.Transform, "Arm", new Vector3(0, -0.04f, 0), new Vector3(0.012f, 0.04f, 0.012f), Palette.Steel);
         Art.Cylinder(head.Transform, "Wheel", new Vector3(0, -0.06f, 0), 0.008f, 0.006f, Palette.HazardBlack, 8).Transform.LocalEulerAngles = new Vector3(90, 0, 0);

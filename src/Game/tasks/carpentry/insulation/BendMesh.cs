@@ -11,7 +11,7 @@ public sealed class BendMesh : Component, ITweenFloats
 {
     public const string logTag = "BendMesh";
     public const string HintText = "Hold to Seal";
-    public const string HintAnimation = "HoldHand";
+    public const string HintAnimation = HandClips.HoldHand;
     public const string StartedEvent = "insulation_seal_started";
     public const string CompletedEvent = "insulation_seal_completed";
     public const float HintCloseSeconds = 0.3f;
@@ -158,7 +158,7 @@ public sealed class BendMesh : Component, ITweenFloats
         else if (fingerDown && !input.PrimaryHeld) Lift();
         if (!holdDown) return;
         float dt = Scene.Time.DeltaTime;
-        digger.LocalPosition = MoveTowards(digger.LocalPosition, diggerEndPosition, dt * diggerMoveSpeed);
+        digger.LocalPosition = MathX.MoveTowards(digger.LocalPosition, diggerEndPosition, dt * diggerMoveSpeed);
         manager.SealProgress(this, Travel);
         if (mainCamera != null) mainCamera.Transform.Position = digger.Position + cameraOffset;
         if (digger.LocalPosition == diggerEndPosition) SealDone();
@@ -212,12 +212,5 @@ public sealed class BendMesh : Component, ITweenFloats
         digger.GameObject.SetActive(false);
         rollController.Settle();
         manager.InsulationCompleted();
-    }
-
-    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float most)
-    {
-        var d = to - from;
-        float len = d.Length();
-        return len <= most || len < 1e-6f ? to : from + d / len * most;
     }
 }

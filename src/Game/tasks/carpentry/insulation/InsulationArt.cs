@@ -146,7 +146,7 @@ public static class InsulationArt
         nozzle = new Vector3(-side * 0.27f, -0.27f, 0.85f);
         var flame = Art.Group(torch, "Flame", nozzle).Transform; // child 0
         var down = Vector3.Normalize(new Vector3(0f, -0.84f, -0.55f));
-        flame.LocalRotation = FromTo(Vector3.UnitY, down);
+        flame.LocalRotation = MathX.FromToRotation(Vector3.UnitY, down);
         var outer = Art.Cached("insulation-flame-outer", () => Primitives.Cone(0.07f, 0.015f, 0.26f, 12));
         var inner = Art.Cached("insulation-flame-inner", () => Primitives.Cone(0.04f, 0.008f, 0.16f, 10));
         var core = Art.Cached("insulation-flame-core", () => Primitives.Cone(0.022f, 0.004f, 0.08f, 8));
@@ -163,8 +163,8 @@ public static class InsulationArt
         Rod(art, "Tube", new Vector3(0f, 0f, 0.02f), tubeEnd, 0.011f, Palette.Steel);
         Rod(art, "Neck", tubeEnd, nozzle - down * 0.06f, 0.013f, Palette.Steel);
         var bell = Art.Mesh(art, "Nozzle", Art.Cached("insulation-nozzle", () => Primitives.Cone(0.045f, 0.022f, 0.12f, 12)), Palette.Lit(Palette.HazardBlack), nozzle - down * 0.03f);
-        bell.Transform.LocalRotation = FromTo(-Vector3.UnitY, down);
-        Art.Cylinder(art, "Guard", nozzle - down * 0.1f, 0.03f, 0.02f, Palette.SafetyOrange, 10).Transform.LocalRotation = FromTo(Vector3.UnitY, down);
+        bell.Transform.LocalRotation = MathX.FromToRotation(-Vector3.UnitY, down);
+        Art.Cylinder(art, "Guard", nozzle - down * 0.1f, 0.03f, 0.02f, Palette.SafetyOrange, 10).Transform.LocalRotation = MathX.FromToRotation(Vector3.UnitY, down);
         return flame;
     }
 
@@ -239,22 +239,8 @@ public static class InsulationArt
     {
         var d = b - a;
         var g = Art.Cylinder(parent, name, (a + b) / 2, radius, d.Length(), color, 8);
-        g.Transform.LocalRotation = FromTo(Vector3.UnitY, Vector3.Normalize(d));
+        g.Transform.LocalRotation = MathX.FromToRotation(Vector3.UnitY, Vector3.Normalize(d));
         return g;
-    }
-
-    /// <summary>The turn that takes direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
-    public static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        float dot = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
-        if (dot > 0.99999f) return Quaternion.Identity;
-        var axis = Vector3.Cross(from, to);
-        if (axis.LengthSquared() < 1e-10f)
-        {
-            axis = Vector3.Cross(from, Vector3.UnitX);
-            if (axis.LengthSquared() < 1e-10f) axis = Vector3.Cross(from, Vector3.UnitZ);
-        }
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 
     private static Texture2D MakeFade()

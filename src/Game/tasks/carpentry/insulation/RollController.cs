@@ -11,7 +11,7 @@ public sealed class RollController : Component
 {
     public const string logTag = "RollController";
     public const string HintText = "Hold to Apply Heat";
-    public const string HintAnimation = "HoldHand";
+    public const string HintAnimation = HandClips.HoldHand;
     public const string StartedEvent = "insulation_heat_started";
     public const string CompletedEvent = "insulation_heat_completed";
     public const float HintCloseSeconds = 0.3f;

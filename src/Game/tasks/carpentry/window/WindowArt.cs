@@ -114,31 +114,23 @@ public static class WindowArt
     };
 
     /// <summary>A tool-shop picture: a coloured tool silhouette on a clear square.</summary>
-    public static Texture2D Picture(string name, Color main, Color accent, bool drill)
+    public static Texture2D Picture(string name, Color main, Color accent, bool drill) => ToolPicture.Paint(name, (x, y) =>
     {
-        const int size = 96;
-        var t = new Texture2D(size, size) { Name = name };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                var px = Color.Clear;
-                if (drill)
-                {
-                    if (x > 18 && x < 66 && y > 48 && y < 70) px = main;                 // motor
-                    if (x > 30 && x < 48 && y > 16 && y <= 48) px = accent;              // handle
-                    if (x > 24 && x < 54 && y > 8 && y <= 18) px = main;                 // battery
-                    if (x >= 66 && x < 86 && y > 56 && y < 62) px = Palette.ScrewSteel;  // bit
-                }
-                else
-                {
-                    float dx = x - 44, dy = y - 50;
-                    if (dx * dx + dy * dy < 30 * 30) px = main;                            // case
-                    if (dx * dx + dy * dy < 14 * 14) px = accent;
-                    if (x >= 62 && x < 90 && y > 22 && y < 30) px = Palette.TapeBlade;    // blade
-                }
-                t.SetPixel(x, y, px);
-            }
-        t.MarkChanged();
-        return t;
-    }
+        var px = Color.Clear;
+        if (drill)
+        {
+            if (x > 18 && x < 66 && y > 48 && y < 70) px = main;                 // motor
+            if (x > 30 && x < 48 && y > 16 && y <= 48) px = accent;              // handle
+            if (x > 24 && x < 54 && y > 8 && y <= 18) px = main;                 // battery
+            if (x >= 66 && x < 86 && y > 56 && y < 62) px = Palette.ScrewSteel;  // bit
+        }
+        else
+        {
+            float dx = x - 44, dy = y - 50;
+            if (dx * dx + dy * dy < 30 * 30) px = main;                            // case
+            if (dx * dx + dy * dy < 14 * 14) px = accent;
+            if (x >= 62 && x < 90 && y > 22 && y < 30) px = Palette.TapeBlade;    // blade
+        }
+        return px;
+    });
 }

@@ -198,7 +198,9 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         {
             var broken = Art.Group(parent, "Cracked " + part.Name);
             broken.Transform.SetPositionAndRotation(part.Position, part.Rotation);
-            var whole = part.GameObject.GetComponentInChildren<MeshRenderer>()!.Transform.LocalScale;
+            // the timber's size is in its mesh (a rounded box) and its scale both
+            var timber = part.GameObject.GetComponentInChildren<MeshRenderer>()!;
+            var whole = timber.Mesh!.Bounds.Size * timber.Transform.LocalScale;
             const int chunks = 4;
             for (int i = 0; i < chunks; i++)
             {
@@ -216,7 +218,7 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
     {
         var g = Art.Group(parent, name, at);
         g.Transform.LocalRotation = WindowArt.Basis(along, up);
-        Art.Box(g.Transform, "Timber", Vector3.Zero, size, Palette.Timber);
+        Art.RoundBox(g.Transform, "Timber", Vector3.Zero, size, MathF.Min(0.012f, MathF.Min(size.Y, size.Z) * 0.25f), Palette.Timber);
         g.SetActive(false);
     }
 
@@ -227,9 +229,9 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
             Art.Box(deck, "Plank", new Vector3(-0.6f, floorY - 0.03f, -0.45f - i * 0.42f), new Vector3(7.4f, 0.05f, 0.38f), i % 2 == 0 ? Palette.Wood : Palette.WoodDark);
         foreach (var x in new[] { -4.2f, 3.0f })
         {
-            Art.Box(deck, "Post", new Vector3(x, floorY + 0.5f, -2.05f), new Vector3(0.06f, 1.0f, 0.06f), Palette.MachineYellow);
+            Art.RoundBox(deck, "Post", new Vector3(x, floorY + 0.5f, -2.05f), new Vector3(0.06f, 1.0f, 0.06f), 0.014f, Palette.MachineYellow);
         }
-        Art.Box(deck, "Rail", new Vector3(-0.6f, floorY + 1.0f, -2.05f), new Vector3(7.3f, 0.05f, 0.05f), Palette.MachineYellow);
+        Art.RoundBox(deck, "Rail", new Vector3(-0.6f, floorY + 1.0f, -2.05f), new Vector3(7.3f, 0.05f, 0.05f), 0.012f, Palette.MachineYellow);
         Art.Box(deck, "Toe Board", new Vector3(-0.6f, floorY + 0.08f, -2.05f), new Vector3(7.3f, 0.12f, 0.03f), Palette.SafetyOrange);
 
         var table = Art.Group(t, "Work Table").Transform;
@@ -239,7 +241,7 @@ public sealed class WindowSceneBuilder : ITaskKindBuilder
         topCollider.Size = new Vector3(6.6f, 0.06f, 0.7f);
         foreach (var x in new[] { -3.7f, -0.6f, 2.5f })
             foreach (var z in new[] { tableZ - 0.3f, tableZ + 0.3f })
-                Art.Box(table, "Leg", new Vector3(x, (floorY + tableY) / 2f, z), new Vector3(0.06f, tableY - floorY - 0.06f, 0.06f), Palette.WoodDark);
+                Art.RoundBox(table, "Leg", new Vector3(x, (floorY + tableY) / 2f, z), new Vector3(0.06f, tableY - floorY - 0.06f, 0.06f), 0.014f, Palette.WoodDark);
         var shadow = Art.Group(table, "Shadow", new Vector3(-0.6f, tableY, tableZ));
         var blob = shadow.AddComponent<BlobShadow>();
         blob.Size = new Vector2(6.8f, 0.9f);

@@ -134,16 +134,15 @@ public static class ExcavatorArt
         return g;
     });
 
-    private static Mesh ClodMesh => Art.Cached("excavator-clod", () => Primitives.Sphere(0.5f, 4, 6));
 
     /// <summary>Soil thrown up while digging or falling from the bucket: small clods with gravity.</summary>
     public static ParticleSystem Clods(Transform parent, string name, float rate, float speed, bool collide, Vector3 direction)
     {
         var g = Art.Group(parent, name);
         g.Transform.Rotation = Quaternion.Identity;
-        if (direction != Vector3.UnitZ) g.Transform.LocalRotation = WreckingArt.FromTo(Vector3.UnitZ, direction);
+        if (direction != Vector3.UnitZ) g.Transform.LocalRotation = MathX.FromToRotation(Vector3.UnitZ, direction);
         var ps = TaskEmitters.Stream(g, rate, new EmitterLook(ParticleShape.Cone, 0.25f, speed * 0.7f, speed, 0.8f, 1.3f, 0.1f, 0.2f, 1f, 40) { ConeAngle = 22f })
-            .AsSpheres(ClodMesh, new[] { Palette.Lit(Palette.Soil), Palette.Lit(Palette.SoilDark) });
+            .AsSpheres(TaskEmitters.Bit, new[] { Palette.Lit(Palette.Soil), Palette.Lit(Palette.SoilDark) });
         ps.CollisionEnabled = collide;
         ps.LifetimeLoss = 1f;
         return ps;

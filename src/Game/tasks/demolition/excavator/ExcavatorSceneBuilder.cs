@@ -132,8 +132,8 @@ public sealed class ExcavatorSceneBuilder : ITaskKindBuilder
         // The views: the site from the front right, and the dug plot at the end.
         var cams = Art.Group(set, "Camera Points").Transform;
         var look = machinePos + Direction(MachineYaw - 140f) * 2.2f + new Vector3(0, 1f, 0);
-        manager.cameraDefaultReference = Waypoint(cams, "Opening", machinePos + new Vector3(5.5f, 8.5f, -9.5f), look);
-        manager.cameraCompletedReference = Waypoint(cams, "Dug", machinePos + new Vector3(3f, 11f, -11f), new Vector3(-1f, 0, 0.5f));
+        manager.cameraDefaultReference = WorkScene.PoseSquareToWorld(cams, "Opening", machinePos + new Vector3(5.5f, 8.5f, -9.5f), look);
+        manager.cameraCompletedReference = WorkScene.PoseSquareToWorld(cams, "Dug", machinePos + new Vector3(3f, 11f, -11f), new Vector3(-1f, 0, 0.5f));
         manager.cabinCamera = rig.CabinCamera;
         return ctl;
     }
@@ -143,12 +143,5 @@ public sealed class ExcavatorSceneBuilder : ITaskKindBuilder
     {
         float r = degrees * MathX.Deg2Rad;
         return new Vector3(MathF.Sin(r), 0, MathF.Cos(r));
-    }
-
-    private static Transform Waypoint(Transform parent, string name, Vector3 position, Vector3 lookAt)
-    {
-        var g = Art.Group(parent, name, position);
-        g.Transform.Rotation = MathX.LookRotation(lookAt - position);
-        return g.Transform;
     }
 }

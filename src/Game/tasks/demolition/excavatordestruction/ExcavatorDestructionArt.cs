@@ -3,17 +3,16 @@ namespace Groundwork.Game.Tasks.Demolition;
 /// <summary>What the excavator demolition adds to the machine and the old building: the dust of a strike and the cleared floor.</summary>
 public static class ExcavatorDestructionArt
 {
-    private static Mesh DustMesh => Art.Cached("demolition-dust", () => Primitives.Sphere(0.5f, 4, 6));
 
     /// <summary>The dust where the bucket strikes: a burst of plaster dust that swells and fades.</summary>
     public static readonly Prefab Puff = new("Puff", scene => ParticleSpheres.Puff(scene, "Puff",
         new ParticleSpheres.PuffLook(1.1f, 12, 0.45f, 1f, 2.6f, 0.5f, 1f, 0.45f, 0.9f, 0.1f),
-        DustMesh, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.OldPlaster) }));
+        TaskEmitters.Bit, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.OldPlaster) }));
 
     /// <summary>The cloud the building's last pieces go up in: bigger, slower dust that hangs a while.</summary>
     public static readonly Prefab BlastPuff = new("Blast Puff", scene => ParticleSpheres.Puff(scene, "Blast Puff",
         new ParticleSpheres.PuffLook(1.6f, 16, 1.2f, 1.5f, 3.5f, 0.9f, 1.6f, 0.9f, 1.6f, 0.2f),
-        DustMesh, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.OldPlasterDark) }));
+        TaskEmitters.Bit, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.OldPlasterDark) }));
 
     /// <summary>
     /// The cleared plot: the old building's ground slab, flush with the ground. It takes no rubble: what still

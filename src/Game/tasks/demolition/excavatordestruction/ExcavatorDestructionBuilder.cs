@@ -99,10 +99,10 @@ public sealed class ExcavatorDestructionBuilder : ITaskKindBuilder
 
         // The views: over the machine's shoulder at the building, the cab, and the cleared plot.
         var cams = Art.Group(t, "Camera Root").Transform;
-        Waypoint(cams, "Opening", new Vector3(-5.5f, 7.5f, front - 11f), centre + new Vector3(0, 2f, 0));
+        WorkScene.Pose(cams, "Opening", new Vector3(-5.5f, 7.5f, front - 11f), centre + new Vector3(0, 2f, 0));
         var cab = Art.Group(cams, "Cab");
         cab.Transform.SetPositionAndRotation(rig.CabinCamera.Transform.Position, rig.CabinCamera.Transform.Rotation);
-        Waypoint(cams, "Cleared", new Vector3(4.5f, 8.5f, front - 12f), centre);
+        WorkScene.Pose(cams, "Cleared", new Vector3(4.5f, 8.5f, front - 12f), centre);
 
         manager.transformScene = set;
         manager.excavatorController = ctl;
@@ -150,12 +150,5 @@ public sealed class ExcavatorDestructionBuilder : ITaskKindBuilder
             var p = building.GetChild(i);
             if (p.LocalPosition.Z < front + 0.05f) yield return p;
         }
-    }
-
-    private static Transform Waypoint(Transform parent, string name, Vector3 position, Vector3 lookAt)
-    {
-        var g = Art.Group(parent, name, position);
-        g.Transform.LocalRotation = MathX.LookRotation(lookAt - position);
-        return g.Transform;
     }
 }

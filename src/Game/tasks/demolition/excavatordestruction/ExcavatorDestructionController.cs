@@ -9,7 +9,7 @@ namespace Groundwork.Game.Tasks.Demolition;
 public sealed class ExcavatorDestructionController : ExcavatorArm
 {
     public const string logTag = "ExcavatorDestructionController";
-    public const string HintText = "Swerve to Move", HintAnimation = "HandSwerve";
+    public const string HintText = "Swerve to Move", HintAnimation = HandClips.HandSwerve;
     public const string StartedEvent = "excavator_destruction_started";
     /// <summary>Where the machine sets off from, behind its first working position.</summary>
     public const float DriveInFrom = -18.8f;

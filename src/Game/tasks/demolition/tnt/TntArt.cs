@@ -91,19 +91,13 @@ public static class TntArt
         var cams = Art.Group(tools, "Camera Points").Transform;
         float h = v.Height;
         float back = MathF.Max(13f, v.Width * 1.9f);
-        Waypoint(cams, "Placing", new Vector3(0, 3.2f, front - back), new Vector3(0, 2.6f, 0));
-        Waypoint(cams, "Placing Top", new Vector3(0, h * 0.55f + 3.6f, front - back - 2f), new Vector3(0, h * 0.5f, 0));
-        Waypoint(cams, "Reel", reelAt + new Vector3(2.6f, 3.0f, -4.4f), reelAt + new Vector3(0, 0.2f, -0.6f));
-        Waypoint(cams, "Plunger", plungerAt + new Vector3(1.3f, 1.9f, -2.6f), plungerAt + new Vector3(-0.2f, 0.35f, 0));
-        Waypoint(cams, "Blast", new Vector3(1.5f, h * 0.35f + 3.5f, front - back - 1f - h * 0.35f), new Vector3(0, h * 0.42f, 0));
+        WorkScene.Pose(cams, "Placing", new Vector3(0, 3.2f, front - back), new Vector3(0, 2.6f, 0));
+        WorkScene.Pose(cams, "Placing Top", new Vector3(0, h * 0.55f + 3.6f, front - back - 2f), new Vector3(0, h * 0.5f, 0));
+        WorkScene.Pose(cams, "Reel", reelAt + new Vector3(2.6f, 3.0f, -4.4f), reelAt + new Vector3(0, 0.2f, -0.6f));
+        WorkScene.Pose(cams, "Plunger", plungerAt + new Vector3(1.3f, 1.9f, -2.6f), plungerAt + new Vector3(-0.2f, 0.35f, 0));
+        WorkScene.Pose(cams, "Blast", new Vector3(1.5f, h * 0.35f + 3.5f, front - back - 1f - h * 0.35f), new Vector3(0, h * 0.42f, 0));
         first.cameraRoot = cams;
         return root;
-    }
-
-    private static void Waypoint(Transform parent, string name, Vector3 at, Vector3 lookAt)
-    {
-        var g = Art.Group(parent, name, at);
-        g.Transform.LocalRotation = MathX.LookRotation(lookAt - at);
     }
 
     // ---- buildings ----

@@ -24,11 +24,7 @@ public sealed class TntSceneBuilder : ITaskKindBuilder
         manager.dynamiteNextDuration = tuning.DynamiteNextDuration;
         manager.rollTurnSpeed = tuning.RollTurnSpeed;
         // The scaffolding and the new building's outline would stand in the blast; they come back at the claim.
-        if (c.Building.constructionLayer is { } scaffolding)
-        {
-            manager.closedObjects.Add(scaffolding);
-            manager.levelCompletedOpenedObjects.Add(scaffolding);
-        }
+        WorkScene.PutScaffoldingAside(c, manager, manager.closedObjects);
         manager.siteBuilding = c.Building;
         return manager;
     }

@@ -25,6 +25,6 @@ public sealed class CraneCable : Component
         if (!cable.IsKinematic) cable.IsKinematic = true;
         var down = ball.Transform.Position - pivot;
         if (down.LengthSquared() < 1e-6f) return;
-        Transform.SetPositionAndRotation(pivot + down * 0.5f, WreckingArt.FromTo(Vector3.UnitY, -down));
+        Transform.SetPositionAndRotation(pivot + down * 0.5f, MathX.FromToRotation(Vector3.UnitY, -down));
     }
 }

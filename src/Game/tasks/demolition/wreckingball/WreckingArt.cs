@@ -35,7 +35,7 @@ public static class WreckingArt
         foreach (var dir in SpikeDirections)
         {
             var spike = Art.Cone(gold.Transform, "Spike", Vector3.Zero, 0.22f, 0.02f, 0.55f, Palette.MoneyGold, 8);
-            spike.Transform.LocalRotation = FromTo(Vector3.UnitY, dir);
+            spike.Transform.LocalRotation = MathX.FromToRotation(Vector3.UnitY, dir);
             spike.Transform.LocalPosition = dir * r * 0.98f;
         }
 
@@ -69,7 +69,7 @@ public static class WreckingArt
         var foot = body + new Vector3(0.4f, 1.8f, -0.8f);
         var boomDir = tip - foot;
         float length = boomDir.Length();
-        var rot = FromTo(Vector3.UnitY, Vector3.Normalize(boomDir));
+        var rot = MathX.FromToRotation(Vector3.UnitY, Vector3.Normalize(boomDir));
         var boom = Art.Group(t, "Boom");
         boom.Transform.Position = foot;
         boom.Transform.Rotation = rot;
@@ -93,78 +93,50 @@ public static class WreckingArt
         Art.Cylinder(cable, "Hook", new Vector3(0, -length / 2 + 0.35f, 0), 0.18f, 0.4f, Palette.Steel, 8);
     }
 
-    private static Mesh DustMesh => Art.Cached("wreck-dust", () => Primitives.Sphere(0.5f, 4, 6));
 
     /// <summary>The dust puff where the ball strikes: a short burst of dust that swells and fades.</summary>
     public static readonly Prefab Puff = new("Puff", scene => ParticleSpheres.Puff(scene, "Puff",
         new ParticleSpheres.PuffLook(1.2f, 14, 0.5f, 1.2f, 3f, 0.6f, 1.1f, 0.5f, 1f, 0.1f),
-        DustMesh, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.DustDark) }));
+        TaskEmitters.Bit, new[] { Palette.Lit(Palette.Dust), Palette.Lit(Palette.DustDark) }));
 
     /// <summary>Sparks that trail the flying ball.</summary>
     public static ParticleSystem Fever(Transform parent)
     {
         var g = Art.Group(parent, "Fever");
         return TaskEmitters.Stream(g, 45f, new EmitterLook(ParticleShape.Sphere, BallRadius * 0.9f, 0.4f, 1.4f, 0.3f, 0.55f, 0.18f, 0.34f, 0f, 32) { EndSize = 0f })
-            .AsSpheres(DustMesh, new[] { Palette.Unlit(Palette.Spark), Palette.Unlit(Palette.SparkHot) });
+            .AsSpheres(TaskEmitters.Bit, new[] { Palette.Unlit(Palette.Spark), Palette.Unlit(Palette.SparkHot) });
     }
-
-    private static readonly Dictionary<int, Texture2D> Pictures = new();
 
     /// <summary>The shop picture of ball model <paramref name="index"/>: the ball on a light tile.</summary>
     public static Texture2D Picture(int index)
     {
-        lock (Pictures)
+        const int size = ToolPicture.Size;
+        var (ball, mark) = index switch
         {
-            if (Pictures.TryGetValue(index, out var t)) return t;
-            const int size = 96;
-            t = new Texture2D(size, size) { Name = "Ball " + index };
-            var (ball, mark) = index switch
+            1 => (Palette.MachineYellow, Palette.HazardBlack),
+            2 => (Palette.BallGold, Palette.MoneyGold),
+            _ => (Palette.BallSteel, Palette.Steel),
+        };
+        float c = size / 2f, r = size * 0.34f;
+        return ToolPicture.Paint("Ball " + index, (x, y) =>
+        {
+            float dx = x - c, dy = y - c + 4, d = MathF.Sqrt(dx * dx + dy * dy);
+            var px = Color.Clear;
+            if (x > 40 && x < 56 && y > size - 18) px = Palette.Cable;          // the cable
+            if (d < r)
             {
-                1 => (Palette.MachineYellow, Palette.HazardBlack),
-                2 => (Palette.BallGold, Palette.MoneyGold),
-                _ => (Palette.BallSteel, Palette.Steel),
-            };
-            float c = size / 2f, r = size * 0.34f;
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++)
-                {
-                    float dx = x - c, dy = y - c + 4, d = MathF.Sqrt(dx * dx + dy * dy);
-                    var px = Color.Clear;
-                    if (x > 40 && x < 56 && y > size - 18) px = Palette.Cable;          // the cable
-                    if (d < r)
-                    {
-                        // light from the upper left
-                        float shade = 1.1f - 0.35f * ((dx + dy * -1f) / r + 1f) * 0.5f;
-                        px = Scale(ball, shade);
-                        if (index == 1 && MathF.Abs(MathF.Sin(dy * 0.22f)) > 0.8f) px = mark;
-                        if (index == 0 && MathF.Abs(dy) < 3) px = mark;
-                    }
-                    else if (index == 2 && d < r + 9 && (int)(MathF.Atan2(dy, dx) * 8f / MathF.PI + 16) % 2 == 0 &&
-                             MathF.Abs(MathF.Atan2(dy, dx) * 8f / MathF.PI - MathF.Round(MathF.Atan2(dy, dx) * 8f / MathF.PI)) < (r + 9 - d) / 18f)
-                        px = mark;
-                    t.SetPixel(x, y, px);
-                }
-            t.MarkChanged();
-            Pictures[index] = t;
-            return t;
-        }
+                // light from the upper left
+                float shade = 1.1f - 0.35f * ((dx + dy * -1f) / r + 1f) * 0.5f;
+                px = Scale(ball, shade);
+                if (index == 1 && MathF.Abs(MathF.Sin(dy * 0.22f)) > 0.8f) px = mark;
+                if (index == 0 && MathF.Abs(dy) < 3) px = mark;
+            }
+            else if (index == 2 && d < r + 9 && (int)(MathF.Atan2(dy, dx) * 8f / MathF.PI + 16) % 2 == 0 &&
+                     MathF.Abs(MathF.Atan2(dy, dx) * 8f / MathF.PI - MathF.Round(MathF.Atan2(dy, dx) * 8f / MathF.PI)) < (r + 9 - d) / 18f)
+                px = mark;
+            return px;
+        });
     }
 
     private static Color Scale(Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
-
-    /// <summary>The shortest turn that takes direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
-    public static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        from = Vector3.Normalize(from); to = Vector3.Normalize(to);
-        float d = Vector3.Dot(from, to);
-        if (d > 0.99999f) return Quaternion.Identity;
-        if (d < -0.99999f)
-        {
-            var axis = Vector3.Cross(Vector3.UnitX, from);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitZ, from);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-        var c = Vector3.Cross(from, to);
-        return Quaternion.Normalize(new Quaternion(c, 1f + d));
-    }
 }

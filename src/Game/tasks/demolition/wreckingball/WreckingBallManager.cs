@@ -9,7 +9,7 @@ public sealed class WreckingBallManager : TaskManagerBase
 {
     public const string logTag = "WreckingBallManager";
     public const string HintText = "Swerve to Move";
-    public const string HintAnimation = "HandSwerve";
+    public const string HintAnimation = HandClips.HandSwerve;
     public const string StartedEvent = "building_wreck_started";
     public const string CompletedEvent = "building_wreck_completed";
 

@@ -65,11 +65,7 @@ public sealed class WreckingBallSceneBuilder : ITaskKindBuilder
         manager.transformScene = set;
         // The scaffolding would stand in the swing: it goes away while the plot is cleared and comes back
         // when the player claims the task.
-        if (c.Building.constructionLayer is { } scaffolding)
-        {
-            manager.closedObjects.Add(scaffolding);
-            manager.levelCompletedOpenedObjects.Add(scaffolding);
-        }
+        WorkScene.PutScaffoldingAside(c, manager, manager.closedObjects);
         // The new building's outline would stand among the old ones; it shows again with the scaffolding.
         manager.siteBuilding = c.Building;
         return manager;
@@ -118,7 +114,7 @@ public sealed class WreckingBallSceneBuilder : ITaskKindBuilder
         // The cable is a light body pinned to the boom tip at its top and to the ball's centre at its bottom,
         // which makes the ball a pendulum whose own turning does not matter.
         var cable = Art.Group(rig, "Cable", start / 2);
-        cable.Transform.LocalRotation = WreckingArt.FromTo(Vector3.UnitY, Vector3.Normalize(-start));
+        cable.Transform.LocalRotation = MathX.FromToRotation(Vector3.UnitY, Vector3.Normalize(-start));
         WreckingArt.Cable(cable.Transform, L);
         var cableBody = cable.AddComponent<Rigidbody>();
         cableBody.Mass = 2f;
@@ -167,21 +163,14 @@ public sealed class WreckingBallSceneBuilder : ITaskKindBuilder
 
         var cams = Art.Group(t, "Camera Points").Transform;
         var middle = new Vector3(0, 2.5f, 0);
-        manager.cameraDefaultReference = Waypoint(cams, "Opening", new Vector3(-11f, 11f, pivot.Z + 13f), middle);
+        manager.cameraDefaultReference = WorkScene.PoseSquareToWorld(cams, "Opening", new Vector3(-11f, 11f, pivot.Z + 13f), middle);
         var ballStart = pivot + new Vector3(0, -L * MathF.Cos(a), L * MathF.Sin(a));
-        manager.cameraDefaultReferenceBall = Waypoint(cams, "Ball", ballStart + new Vector3(0, 4.2f, 11.5f), new Vector3(0, 2.5f, -1f));
-        manager.cameraBuildingCenterReference = Waypoint(cams, "Buildings", new Vector3(-1.5f, 11f, pivot.Z + 6f), new Vector3(0, 1.5f, -0.5f));
-        manager.cameraCompletedReference = Waypoint(cams, "Cleared", new Vector3(0f, 14f, pivot.Z + 15f), new Vector3(0, 0, 0));
+        manager.cameraDefaultReferenceBall = WorkScene.PoseSquareToWorld(cams, "Ball", ballStart + new Vector3(0, 4.2f, 11.5f), new Vector3(0, 2.5f, -1f));
+        manager.cameraBuildingCenterReference = WorkScene.PoseSquareToWorld(cams, "Buildings", new Vector3(-1.5f, 11f, pivot.Z + 6f), new Vector3(0, 1.5f, -0.5f));
+        manager.cameraCompletedReference = WorkScene.PoseSquareToWorld(cams, "Cleared", new Vector3(0f, 14f, pivot.Z + 15f), new Vector3(0, 0, 0));
         manager.buildings = buildings;
         manager.craneBall = ball;
         set.SetActive(false);
         return set;
-    }
-
-    private static Transform Waypoint(Transform parent, string name, Vector3 position, Vector3 lookAt)
-    {
-        var g = Art.Group(parent, name, position);
-        g.Transform.Rotation = MathX.LookRotation(lookAt - position);
-        return g.Transform;
     }
 }

@@ -12,7 +12,7 @@ public sealed class CableConnectionManager : TaskManagerBase
     public const string StartedEvent = "cable_bind_started";
     public const string CompletedEvent = "cable_bind_completed";
     public const string HintText = "Drag Cables";
-    public const string HintAnimation = "HandSwerve";
+    public const string HintAnimation = HandClips.HandSwerve;
     public const float HintCloseSeconds = 0.5f;
     /// <summary>Where the bar stands when the cables begin.</summary>
     public const float StartProgress = 0.75f;

@@ -18,7 +18,6 @@ public static class FaienceArt
     public const string OldTileTag = "Faience", ShardTag = "FaienceSmaller";
 
     private static readonly Dictionary<(int design, bool dirty), Texture2D> Faces = new();
-    private static readonly Dictionary<int, Texture2D> Pictures = new();
 
     /// <summary>The ground, the pattern and the edge colour of each design.</summary>
     private static (Color ground, Color pattern, Color edge) Design(int design) => design switch
@@ -105,32 +104,28 @@ public static class FaienceArt
     /// <summary>The shop picture of design <paramref name="design"/>: four of its tiles on its floor colour.</summary>
     public static Texture2D Picture(int design)
     {
-        lock (Pictures)
+        const int size = ToolPicture.Size;
+        // Painted when first drawn: it paints a whole tile face first.
+        var t = Texture2D.Deferred(size, size, tex =>
         {
-            if (Pictures.TryGetValue(design, out var t)) return t;
-            const int size = 96;
-            t = Texture2D.Deferred(size, size, tex =>
-            {
-                var face = new Texture2D(TexturePixels, TexturePixels);
-                PaintFace(face, design, dirty: false);
-                var floor = FloorColour(design);
-                const int margin = 6, gap = 4, cell = (size - 2 * margin - gap) / 2;
-                for (int y = 0; y < size; y++)
-                    for (int x = 0; x < size; x++)
-                    {
-                        int ix = x - margin, iy = y - margin;
-                        bool inside = ix >= 0 && iy >= 0 && ix < 2 * cell + gap && iy < 2 * cell + gap;
-                        if (!inside) { tex.SetPixel(x, y, Color.Clear); continue; }
-                        int cx = ix % (cell + gap), cy = iy % (cell + gap);
-                        if (cx >= cell || cy >= cell) { tex.SetPixel(x, y, floor); continue; }
-                        tex.SetPixel(x, y, face.GetPixel(cx * TexturePixels / cell, cy * TexturePixels / cell));
-                    }
-                tex.MarkChanged();
-            });
-            t.Name = "Faience " + design;
-            Pictures[design] = t;
-            return t;
-        }
+            var face = new Texture2D(TexturePixels, TexturePixels);
+            PaintFace(face, design, dirty: false);
+            var floor = FloorColour(design);
+            const int margin = 6, gap = 4, cell = (size - 2 * margin - gap) / 2;
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    int ix = x - margin, iy = y - margin;
+                    bool inside = ix >= 0 && iy >= 0 && ix < 2 * cell + gap && iy < 2 * cell + gap;
+                    if (!inside) { tex.SetPixel(x, y, Color.Clear); continue; }
+                    int cx = ix % (cell + gap), cy = iy % (cell + gap);
+                    if (cx >= cell || cy >= cell) { tex.SetPixel(x, y, floor); continue; }
+                    tex.SetPixel(x, y, face.GetPixel(cx * TexturePixels / cell, cy * TexturePixels / cell));
+                }
+            tex.MarkChanged();
+        });
+        t.Name = "Faience " + design;
+        return t;
     }
 
     // ---- meshes ----
@@ -151,7 +146,6 @@ public static class FaienceArt
             return m;
         });
 
-    private static Mesh Chip => Art.Cached("faience-chip", () => Primitives.Sphere(0.5f, 3, 5));
 
     // ---- the machine ----
 
@@ -192,7 +186,7 @@ public static class FaienceArt
     public static ParticleSystem StrokeDust(Transform pool, int index)
     {
         var look = new EmitterLook(ParticleShape.Cone, 0.05f, 0.6f, 1.4f, 0.25f, 0.5f, 0.03f, 0.07f, 0.5f, 10) { ConeAngle = 55f, EndSize = 0.3f };
-        var ps = TaskEmitters.Burst(Art.Group(pool, "Dust " + index), look).AsMeshes(Chip, Palette.Lit(Palette.Dust));
+        var ps = TaskEmitters.Burst(Art.Group(pool, "Dust " + index), look).AsMeshes(TaskEmitters.SmallBit, Palette.Lit(Palette.Dust));
         ps.PlayOnAwake = true;
         return ps;
     }
@@ -234,7 +228,7 @@ public static class FaienceArt
     {
         // inwards, towards the mouth
         var look = new EmitterLook(ParticleShape.Sphere, 0.2f, -0.8f, -0.4f, 0.2f, 0.35f, 0.02f, 0.04f, 0f, 16) { EndSize = 0.2f };
-        var ps = TaskEmitters.Stream(Art.Group(nozzle, "Wind", new Vector3(0, 0.02f, 0)), 24f, look).AsMeshes(Chip, Palette.Lit(Palette.DustDark));
+        var ps = TaskEmitters.Stream(Art.Group(nozzle, "Wind", new Vector3(0, 0.02f, 0)), 24f, look).AsMeshes(TaskEmitters.SmallBit, Palette.Lit(Palette.DustDark));
         ps.SimulationSpace = SimulationSpace.Local;
         return ps;
     }
@@ -245,7 +239,7 @@ public static class FaienceArt
     public static ParticleSystem Sparkle(Transform tile)
     {
         var look = new EmitterLook(ParticleShape.Sphere, NewTileSize * 0.4f, 0.2f, 0.6f, 0.35f, 0.6f, 0.03f, 0.06f, -0.1f, 8) { EndSize = 0f };
-        var sparkle = TaskEmitters.Burst(Art.Group(tile, "Sparkle", new Vector3(0, 0.06f, 0)), look).AsMeshes(Chip, Palette.Unlit(Palette.FinishGlow));
+        var sparkle = TaskEmitters.Burst(Art.Group(tile, "Sparkle", new Vector3(0, 0.06f, 0)), look).AsMeshes(TaskEmitters.SmallBit, Palette.Unlit(Palette.FinishGlow));
         sparkle.Warm(); // it first plays at the finish, over the laid tiles
         return sparkle;
     }

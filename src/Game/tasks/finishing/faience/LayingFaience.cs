@@ -17,7 +17,7 @@ public sealed class LayingFaience : TaskManagerBase
     public const string VacuumStarted = "faience_vacuum_started", VacuumCompletedEvent = "faience_vacuum_completed";
     public const string TilingStarted = "faience_tiling_started", TilingCompleted = "faience_tiling_completed";
     public const string MoveHint = "Swerve to Move", VacuumHint = "Swerve to Vacuum", TileHint = "Hold to Tile";
-    public const string SwerveAnimation = "HandSwerve", HoldAnimation = "HoldHand";
+    public const string SwerveAnimation = HandClips.HandSwerve, HoldAnimation = HandClips.HoldHand;
     public const float Third = 1f / 3f;
     /// <summary>The head's turn at the middle of the working rectangle and towards its x and z sides.</summary>
     public const float YawMiddle = 90f, YawZSide = 37f, YawXSide = 127.847f;

@@ -18,7 +18,6 @@ public static class PolyurethaneArt
     public const float GunScale = 1.25f;
 
     private static Mesh Lump => Art.Cached("foam-lump", () => Primitives.Sphere(0.5f, 6, 12));
-    private static Mesh Drop => Art.Cached("foam-drop", () => Primitives.Sphere(0.5f, 3, 5));
 
     /// <summary>A soft foam pattern: cream with small darker pores, tiling, so a scrolling offset reads as foam flowing.</summary>
     public static Texture2D FoamTexture { get; } = MakeFoamTexture();
@@ -106,7 +105,7 @@ public static class PolyurethaneArt
         // Drops of foam that die where they land (the collision handler makes the blobs).
         var look = new EmitterLook(ParticleShape.Cone, Radius: 0.004f, SpeedMin: 2.2f, SpeedMax: 2.8f, LifetimeMin: 0.35f, LifetimeMax: 0.35f,
             SizeMin: 0.028f, SizeMax: 0.042f, Gravity: 0.25f, MaxParticles: 40) { ConeAngle = 3f };
-        var ps = TaskEmitters.Stream(emitter, 70f, look).AsMeshes(Drop, Palette.Lit(FoamColour));
+        var ps = TaskEmitters.Stream(emitter, 70f, look).AsMeshes(TaskEmitters.SmallBit, Palette.Lit(FoamColour));
         ps.CollisionEnabled = true;
         ps.LifetimeLoss = 1f;
         return (gun, ps);

@@ -17,8 +17,8 @@ public sealed class PolyurethaneManager : TaskManagerBase
     public const string FoamTag = "PolyurethaneFoam";
     public const string SprayStartedEvent = "foam_spray_started", SprayCompletedEvent = "foam_spray_completed";
     public const string CutStartedEvent = "foam_cut_started", CutCompletedEvent = "foam_cut_completed";
-    public const string SprayHint = "Swerve to Spray", SprayAnimation = "HandSwerve";
-    public const string CutHint = "Hold to Cut", CutAnimation = "HoldHand";
+    public const string SprayHint = "Swerve to Spray", SprayAnimation = HandClips.HandSwerve;
+    public const string CutHint = "Hold to Cut", CutAnimation = HandClips.HoldHand;
     public const float HintCloseSeconds = 0.5f;
     public const float GunInSeconds = 0.4f, SawInSeconds = 0.5f;
     public const float SprayDoneDelay = 1.2f, MergeDelay = 0.9f, ToCuttingDelay = 1.4f, CompleteDelay = 1.7f;

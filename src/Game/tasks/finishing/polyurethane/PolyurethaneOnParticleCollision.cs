@@ -27,13 +27,7 @@ public sealed class PolyurethaneOnParticleCollision : Component, IParticleCollis
         timer += Scene.Time.DeltaTime;
         if (timer < foamCreateTime) return;
         timer = 0f;
-        var events = particle.CollisionEvents;
-        for (int i = 0; i < events.Count; i++)
-        {
-            if (events[i].Other != other) continue;
-            CreateFoam(events[i].Intersection, events[i].Normal, other);
-            return;
-        }
+        if (particle.FirstCollisionWith(other, out var hit)) CreateFoam(hit.Intersection, hit.Normal, other);
     }
 
     /// <summary>A blob at <paramref name="point"/> on <paramref name="wood"/>, swelling out of the wall.</summary>

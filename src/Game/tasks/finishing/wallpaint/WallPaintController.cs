@@ -11,7 +11,7 @@ public sealed class WallPaintController : Component
 {
     public const string logTag = "WallPaintController";
     public const string HintText = "Swerve to Paint";
-    public const string HintAnimation = "HandSwerve";
+    public const string HintAnimation = HandClips.HandSwerve;
     public const float HintCloseSeconds = 0.3f;
     public const float CameraMoveSeconds = 1f;
     /// <summary>Brush scale per unit of the roller rig's x scale.</summary>

@@ -16,7 +16,6 @@ public static class WallPlasterArt
     public const float CableWidth = 0.011f, PlasterWidth = 0.1f;
 
     private static Material M(Color c) => Palette.Indoor(c);
-    private static Mesh Chip => Art.Cached("wall-chip", () => Primitives.Sphere(0.5f, 4, 6));
 
     // ---- the room ----
 
@@ -124,7 +123,7 @@ public static class WallPlasterArt
         var inverse = Quaternion.Inverse(turn);
         var dust = TaskEmitters.Stream(Art.Group(model.Transform, "Dust"), 55f,                      // child 0
                 new EmitterLook(ParticleShape.Cone, 0.02f, 0.5f, 1.3f, 0.3f, 0.6f, 0.012f, 0.03f, 0.35f, 40) { ConeAngle = 35f, EndSize = 0.2f })
-            .AsMeshes(Chip, M(Palette.Dust));
+            .AsMeshes(TaskEmitters.Bit, M(Palette.Dust));
         dust.Transform.LocalPosition = Vector3.Transform(new Vector3(0.03f, 0f, 0f) - ModelPivot, inverse);
         dust.Transform.LocalRotation = inverse * FromUp(Vector3.Normalize(new Vector3(0.8f, 0.35f, -0.5f)));
         var body = Art.Group(model.Transform, "Body").Transform;
@@ -206,33 +205,28 @@ public static class WallPlasterArt
             2 => ("Pro Chaser", Palette.SafetyOrange, Palette.HazardBlack),
             _ => ("Hammer Drill", Palette.MachineYellow, Palette.HazardBlack),
         };
-        const int size = 96;
-        var t = new Texture2D(size, size) { Name = name };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        return ToolPicture.Paint(name, (x, y) =>
+        {
+            var px = Color.Clear;
+            if (model == 0)
             {
-                var px = Color.Clear;
-                if (model == 0)
-                {
-                    if (x > 14 && x < 62 && y > 44 && y < 64) px = main;                                  // motor
-                    if (x > 18 && x < 32 && y > 18 && y <= 44) px = accent;                                // handle
-                    if (x >= 62 && x < 70 && y > 48 && y < 60) px = accent;                                // chuck
-                    if (x >= 70 && x < 90 && y > 52 && y < 56) px = Palette.Steel;                         // chisel
-                    if (x > 44 && x < 50 && y > 30 && y <= 44) px = accent;                                // side grip
-                }
-                else
-                {
-                    float dx = x - 64, dy = y - 46;
-                    if (dx * dx + dy * dy < 22 * 22) px = main;                                            // guard
-                    if (dx * dx + dy * dy < 8 * 8) px = accent;                                            // hub
-                    if (x > 10 && x < 48 && y > 36 && y < 58) px = main;                                   // motor
-                    if (x > 8 && x < 24 && y > 22 && y <= 36) px = accent;                                 // handle
-                    if (model == 2 && x > 58 && x < 66 && y > 8 && y < 26) px = accent;                    // hose
-                }
-                t.SetPixel(x, y, px);
+                if (x > 14 && x < 62 && y > 44 && y < 64) px = main;                                  // motor
+                if (x > 18 && x < 32 && y > 18 && y <= 44) px = accent;                                // handle
+                if (x >= 62 && x < 70 && y > 48 && y < 60) px = accent;                                // chuck
+                if (x >= 70 && x < 90 && y > 52 && y < 56) px = Palette.Steel;                         // chisel
+                if (x > 44 && x < 50 && y > 30 && y <= 44) px = accent;                                // side grip
             }
-        t.MarkChanged();
-        return t;
+            else
+            {
+                float dx = x - 64, dy = y - 46;
+                if (dx * dx + dy * dy < 22 * 22) px = main;                                            // guard
+                if (dx * dx + dy * dy < 8 * 8) px = accent;                                            // hub
+                if (x > 10 && x < 48 && y > 36 && y < 58) px = main;                                   // motor
+                if (x > 8 && x < 24 && y > 22 && y <= 36) px = accent;                                 // handle
+                if (model == 2 && x > 58 && x < 66 && y > 8 && y < 26) px = accent;                    // hose
+            }
+            return px;
+        });
     }
 
     // ---- wiring and plastering ----

@@ -19,8 +19,8 @@ public sealed partial class WiringManager : TaskManagerBase
     public const string DrillStarted = "wall_drill_started", DrillCompleted = "wall_drill_completed";
     public const string WireStarted = "wall_wire_started", WireCompleted = "wall_wire_completed";
     public const string PlasterStarted = "wall_plaster_started", PlasterCompleted = "wall_plaster_completed";
-    public const string DrillHint = "Hold to Drill", DrillHintAnimation = "HandDragAndHold";
-    public const string WireHint = "Hold to Wire", PlasterHint = "Hold to Plaster", HoldAnimation = "HoldHand";
+    public const string DrillHint = "Hold to Drill", DrillHintAnimation = HandClips.HandDragAndHold;
+    public const string WireHint = "Hold to Wire", PlasterHint = "Hold to Plaster", HoldAnimation = HandClips.HoldHand;
     /// <summary>The model used when the shop is off.</summary>
     public const int ShopOffModel = 2;
     /// <summary>Each stage's share of the progress bar: the three stages fill it.</summary>

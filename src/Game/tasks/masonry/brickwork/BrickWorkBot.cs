@@ -8,8 +8,14 @@ namespace Groundwork.Game.Tasks.Masonry;
 /// </summary>
 public sealed class BrickWorkBot : TaskBot<BrickWorkManager>
 {
+    public const string logTag = "BrickWorkBot";
     private readonly List<Brick> wrongBricks = new();
     private BrickWorkManager? bricksOf;
+    /// <summary>Game seconds the fixing may go without a brick pushed in before the bot says why, once.</summary>
+    public const float StuckSeconds = 30f;
+    private float lastProgress;
+    private int bricksLeft;
+    private bool saidStuck;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.BrickWork;
 
@@ -47,8 +53,34 @@ public sealed class BrickWorkBot : TaskBot<BrickWorkManager>
             var at = ctx.ScreenPointOfVisible(brick.brickMeshTransform.Position, brick.Transform);
             if (at == null) continue;
             if (ctx.Finger.Tap(at.Value)) ctx.Pause(0.45f);
-            return;
+            break;
         }
+        WatchProgress(ctx);
+    }
+
+    // Taps that push nothing in, or no brick in sight: after a while one line says what is in the way.
+    private void WatchProgress(AutoplayContext ctx)
+    {
+        int left = 0;
+        foreach (var brick in wrongBricks) if (brick.IsTappable) left++;
+        if (lastProgress < 0f || left != bricksLeft) { lastProgress = ctx.Now; bricksLeft = left; return; }
+        if (!saidStuck && ctx.Now - lastProgress > StuckSeconds) SayStuck(ctx);
+    }
+
+    // A wrong brick left that no finger could reach: the line says what stands in the way of each.
+    private void SayStuck(AutoplayContext ctx)
+    {
+        saidStuck = true;
+        var text = new System.Text.StringBuilder("No wrong brick pushed in for " + (int)(ctx.Now - lastProgress) + " s:");
+        foreach (var brick in wrongBricks)
+        {
+            if (!brick.IsTappable) continue;
+            var p = brick.brickMeshTransform.Position;
+            text.Append(" [").Append(brick.GameObject.Name).Append(" at ").Append(p.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))
+                .Append(": ").Append(ctx.WhyHidden(p, brick.Transform) ?? "in sight")
+                .Append("; a press there meets ").Append(ctx.PressedAt(p) ?? "nothing").Append(']');
+        }
+        UtilScript.Log(logTag, text.ToString());
     }
 
     private Brick? NextWrongBrick(BrickWorkManager m)
@@ -57,6 +89,8 @@ public sealed class BrickWorkBot : TaskBot<BrickWorkManager>
         {
             bricksOf = m;
             wrongBricks.Clear();
+            lastProgress = -1f;
+            saidStuck = false;
             foreach (var wall in m.brickColumns)
                 foreach (var brick in wall.AllBricks())
                     if (brick.isWrongReplacedBrick) wrongBricks.Add(brick);

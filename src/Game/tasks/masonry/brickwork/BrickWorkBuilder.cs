@@ -42,12 +42,7 @@ public sealed class BrickWorkBuilder : ITaskKindBuilder
 
     private static void ReplaceFinishedWork(Transform finished, BrickWallPlan plan, Vector3 position, Quaternion rotation, float scale, GameObject liveScene)
     {
-        for (int i = finished.ChildCount - 1; i >= 0; i--)
-        {
-            var old = finished.GetChild(i).GameObject;
-            old.SetActive(false);
-            Component.Destroy(old);
-        }
+        WorkScene.ClearFinishedWork(finished);
         var wall = new GameObject("Brick Wall", finished);
         wall.Transform.Position = position;
         wall.Transform.Rotation = rotation;
@@ -59,17 +54,6 @@ public sealed class BrickWorkBuilder : ITaskKindBuilder
             MeshRenderer.AddWhenShown(piece, () => BrickWallBuilder.FinishedMesh(plan, part), () => BrickWallBuilder.CoarseFinishedMesh(plan, part),
                 BrickWallBuilder.CoarseBeyond, BrickArt.FinishedWall);
         }
-        finished.GameObject.AddComponent<BrickWallHandover>().liveScene = liveScene;
-    }
-}
-
-/// <summary>When a section's finished wall appears, the live wall it copies goes: the two never show together.</summary>
-public sealed class BrickWallHandover : Component
-{
-    public GameObject? liveScene;
-
-    protected override void OnEnable()
-    {
-        if (liveScene != null && liveScene.ActiveSelf) liveScene.SetActive(false);
+        WorkScene.HandOver(finished, liveScene);
     }
 }

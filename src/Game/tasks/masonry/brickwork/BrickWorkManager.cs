@@ -10,7 +10,7 @@ public sealed class BrickWorkManager : TaskManagerBase
 {
     public const string logTag = "BrickWorkManager";
     public const string HoldHint = "Hold to Fill";
-    public const string HoldHintAnimation = "HoldHand";
+    public const string HoldHintAnimation = HandClips.HoldHand;
     public const string TapHint = "Tap the Wrong Bricks";
     /// <summary>Delay between the finger going down and the first brick.</summary>
     public const float LayStartDelay = 0.02f;

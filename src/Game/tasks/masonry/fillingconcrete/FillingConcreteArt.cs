@@ -3,7 +3,6 @@ namespace Groundwork.Game.Tasks.Masonry;
 /// <summary>The concrete task's props: the skip with its concrete level, the stream, the splash, the screed bar and its roll.</summary>
 public static class FillingConcreteArt
 {
-    private static Mesh Drop => Art.Cached("concrete-drop", () => Primitives.Sphere(0.5f, 4, 6));
 
     /// <summary>The skip (drawn on the skip object); returns the concrete level inside it, the gauge.</summary>
     public static Transform Skip(Transform skip)
@@ -26,7 +25,7 @@ public static class FillingConcreteArt
         var g = Art.Group(skip, "Stream", new Vector3(0, -0.65f, 0));
         g.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         var ps = TaskEmitters.Stream(g, 45f, new EmitterLook(ParticleShape.Cone, 0.05f, 1.5f, 2f, 1.6f, 1.6f, 0.12f, 0.2f, 1f, 80) { ConeAngle = 4f })
-            .AsMeshes(Drop, Palette.Lit(Palette.Concrete));
+            .AsMeshes(TaskEmitters.Bit, Palette.Lit(Palette.Concrete));
         ps.CollisionEnabled = true;
         ps.LifetimeLoss = 1f;
         return ps;
@@ -38,7 +37,7 @@ public static class FillingConcreteArt
         var g = Art.Group(parent, "Splash");
         var blob = Art.Group(g.Transform, "Blob", new Vector3(0, 0.03f, 0));
         blob.Transform.LocalScale = new Vector3(0.55f, 0.12f, 0.55f);
-        MeshRenderer.Add(blob, Drop, Palette.Lit(Palette.ConcreteDark));
+        MeshRenderer.Add(blob, TaskEmitters.Bit, Palette.Lit(Palette.ConcreteDark));
         return g;
     }
 

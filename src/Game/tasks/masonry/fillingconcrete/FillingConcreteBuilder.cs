@@ -10,7 +10,6 @@ public sealed class FillingConcreteBuilder : ITaskKindBuilder
     /// <summary>How far round from straight ahead the smoothing is watched, in degrees.</summary>
     public const float SmoothingYaw = 30f;
 
-    public const float DeckLift = 0.02f;
     /// <summary>The slab's grid is this fine (metres per cell).</summary>
     public const float Cell = 0.2f;
     /// <summary>The slab is drawn this much taller than its vertices say, so a rise of a centimetre shows as a fill.</summary>
@@ -24,7 +23,7 @@ public sealed class FillingConcreteBuilder : ITaskKindBuilder
 
     public static void BuildSet(Transform t, float width, float depth, FillingConcreteManager manager)
     {
-        float floorTop = BuildingLayout.SlabThickness + DeckLift;
+        float floorTop = WorkScene.DeckTop;
         float sw = width - 0.3f, sd = depth - 0.3f;
         float hx = sw / 2, hz = sd / 2;
         // The formwork: boards round the slab.
@@ -61,14 +60,7 @@ public sealed class FillingConcreteBuilder : ITaskKindBuilder
         emitterBody.IsKinematic = true;
         var stream = FillingConcreteArt.Stream(skip.Transform);                                     // skip child 0
         var gauge = FillingConcreteArt.Skip(skip.Transform);
-        var rope = GantryArt.Cable(frame);
-        var look = frame.GameObject.AddComponent<WinchLook>();
-        look.trolley = trolley.Transform;
-        look.hook = skip.Transform;
-        look.bridge = bridge.Transform;
-        look.rope = rope;
-        look.trolleyEnd = new Vector3(0, -0.3f, 0);
-        look.hookEnd = new Vector3(0, 0.55f, 0);
+        GantryArt.Rig(frame, trolley.Transform, skip.Transform, bridge.Transform, hookEnd: new Vector3(0, 0.55f, 0));
         var splash = FillingConcreteArt.Splash(t);
         splash.SetActive(false);
 

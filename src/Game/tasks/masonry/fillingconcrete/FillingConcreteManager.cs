@@ -7,8 +7,8 @@ namespace Groundwork.Game.Tasks.Masonry;
 public sealed class FillingConcreteManager : TaskManagerBase
 {
     public const string logTag = "FillingConcreteManager";
-    public const string PourHint = "Swerve to Move", PourAnimation = "HandSwerve";
-    public const string SmoothHint = "Hold to Smooth", SmoothAnimation = "HoldHand";
+    public const string PourHint = "Swerve to Move", PourAnimation = HandClips.HandSwerve;
+    public const string SmoothHint = "Hold to Smooth", SmoothAnimation = HandClips.HoldHand;
     public const string PourStarted = "cement_pour_started", PourCompleted = "cement_pour_completed";
     public const string SmoothStarted = "cement_smooth_started", SmoothCompleted = "cement_smooth_completed";
 

@@ -28,13 +28,7 @@ public sealed class ParticleConcrete : Component, IParticleCollisionHandler
         timer += Scene.Time.FixedDeltaTime;
         if (timer < maxTime) return;
         timer = 0f;
-        var events = part.CollisionEvents;
-        for (int i = 0; i < events.Count; i++)
-        {
-            if (events[i].Other != other) continue;
-            point = events[i].Intersection;
-            break;
-        }
+        if (part.FirstCollisionWith(other, out var hit)) point = hit.Intersection;
         if (splashEffect != null) splashEffect.Transform.Position = point;
         var deformer = other.GetComponent<MeshDeformer>();
         if (painter != null && deformer != null) painter.SetBrush(point, deformer);

@@ -12,7 +12,7 @@ public sealed class ConcreteBrokenManager : TaskManagerBase
     public const string DrillHint = "Hold to Drill";
     public const string WeldHint = "Hold to Weld";
     public const string RetryHint = "Hold Hand";
-    public const string HoldAnimation = "HoldHand";
+    public const string HoldAnimation = HandClips.HoldHand;
     public const string DrillStarted = "floor_drill_started", DrillCompleted = "floor_drill_completed";
     public const string WeldStarted = "pipe_weld_started", WeldFailed = "pipe_weld_failed", WeldCompleted = "pipe_weld_completed";
     public const float Third = 0.33333334f;

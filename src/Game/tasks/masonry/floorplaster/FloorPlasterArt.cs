@@ -13,8 +13,6 @@ public static class FloorPlasterArt
     /// <summary>The heat bar's width in its own units: the window marker's position (-123..67) is on this scale.</summary>
     public const float BarWidth = 617f;
 
-    private static Mesh Chip => Art.Cached("floor-chip", () => Primitives.Sphere(0.5f, 4, 6));
-    private static Mesh Spark => Art.Cached("weld-spark", () => Primitives.Sphere(0.5f, 3, 5));
 
     /// <summary>The breaker: child 0 the pivot, whose child 0 is the body that shakes; the dust comes off its bit.</summary>
     public static (Transform breaker, Transform pivot, ParticleSystem dust) Breaker(Transform parent)
@@ -44,7 +42,7 @@ public static class FloorPlasterArt
         var g = Art.Group(parent, name);
         return TaskEmitters.Stream(g, rate, new EmitterLook(ParticleShape.Cone, 0.08f, 0.8f, 1.8f, 0.3f, 0.6f, 0.05f, 0.11f, 0.6f, 40)
                 { ConeAngle = 40f, EndSize = 0.2f })
-            .AsMeshes(Chip, Palette.Lit(color));
+            .AsMeshes(TaskEmitters.Bit, Palette.Lit(color));
     }
 
     /// <summary>A trench piece, made to be laid with the turn (0, 0, 90) the breaker gives it: it lies flat then.</summary>
@@ -75,7 +73,7 @@ public static class FloorPlasterArt
         sparks.StartLifetimeMin = 0.15f; sparks.StartLifetimeMax = 0.35f;
         sparks.StartSizeMin = 0.03f; sparks.StartSizeMax = 0.06f;
         sparks.ConeAngle = 70f;
-        sparks.Mesh = Spark;
+        sparks.Mesh = TaskEmitters.SmallBit;
         sparks.Material = Palette.Unlit(Palette.SparkHot);
         var flange = Art.Cylinder(g.Transform, "Flange", new Vector3(side * 0.05f, 0, 0), PipeRadius * 1.35f, 0.06f, Palette.Steel, 14);
         flange.Transform.LocalEulerAngles = new Vector3(0, 0, 90);

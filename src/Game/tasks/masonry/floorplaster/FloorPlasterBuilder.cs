@@ -8,7 +8,6 @@ namespace Groundwork.Game.Tasks.Masonry;
 /// </summary>
 public sealed class FloorPlasterBuilder : ITaskKindBuilder
 {
-    public const float DeckLift = 0.02f;
     /// <summary>Points of the breaker's path and of the trowel's path (the trowel's needs more than 20).</summary>
     public const int DrillPoints = 7, PlasterPoints = 24;
     public const float PathEndInset = 0.8f;
@@ -36,10 +35,9 @@ public sealed class FloorPlasterBuilder : ITaskKindBuilder
 
     public static FloorPlasterSet BuildSet(Transform t, float width, float depth, ConcreteBrokenManager drill)
     {
-        float floorTop = BuildingLayout.SlabThickness + DeckLift;
+        float floorTop = WorkScene.DeckTop;
         float hx = width / 2, hz = depth / 2;
-        Art.RoundBox(t, "Deck", new Vector3(0, floorTop - BuildingLayout.SlabThickness / 2, 0),
-            new Vector3(width, BuildingLayout.SlabThickness, depth), 0.04f, Palette.Concrete);
+        WorkScene.Deck(t, width, depth, floorTop);
 
         // The marked path: the points the breaker goes through, and orange dashes along it.
         var path = Art.Group(t, "Drill Path").Transform;
@@ -147,8 +145,7 @@ public sealed class FloorPlasterBuilder : ITaskKindBuilder
     private static void ReplaceFinishedWork(Transform finished, FloorPlasterSet set, GameObject liveScene, BuildingLayout layout)
     {
         var root = WorkScene.ReplaceFinishedWork(finished, "Plastered Floor", liveScene);
-        Art.RoundBox(root, "Deck", new Vector3(0, set.FloorTop - BuildingLayout.SlabThickness / 2, 0),
-            new Vector3(layout.Width, BuildingLayout.SlabThickness, layout.Depth), 0.04f, Palette.Concrete);
+        WorkScene.Deck(root, layout.Width, layout.Depth, set.FloorTop);
         Art.Mesh(root, "Plaster", FloorPlasterArt.Strip(set.Strip, FloorPlasterArt.TrenchWidth + 0.12f, 0.035f),
             new Material(Palette.Plaster, "Plaster") { DoubleSided = true }, Vector3.Zero);
     }

@@ -9,7 +9,7 @@ public sealed class FloorPlasterManager : TaskManagerBase
 {
     public const string logTag = "FloorPlasterManager";
     public const string HintText = "Hold to Plaster";
-    public const string HintAnimation = "HoldHand";
+    public const string HintAnimation = HandClips.HoldHand;
     public const string StartedEvent = "floor_plaster_started";
     public const string CompletedEvent = "floor_plaster_completed";
     public const float TwoThirds = 0.6666667f;

@@ -9,7 +9,7 @@ public sealed class MoveColumnManager : TaskManagerBase
 {
     public const string logTag = "MoveColumnManager";
     public const string HintText = "Swerve to Move";
-    public const string HintAnimation = "HandSwerve";
+    public const string HintAnimation = HandClips.HandSwerve;
     public const string StartedEvent = "pillar_place_started";
     public const string FailedEvent = "pillar_place_failed";
     public const string CompletedEvent = "pillar_place_completed";

@@ -14,7 +14,6 @@ public static class PillarArt
     /// <summary>Seconds the pieces of a broken pillar lie before they are tidied away.</summary>
     public const float BrokenLieSeconds = 1.2f;
 
-    private static Mesh DustMesh => Art.Cached("pillar-dust", () => Primitives.Sphere(0.5f, 4, 6));
 
     /// <summary>
     /// A pillar with its foot at the origin of its object: child 0 the dust of its setting down, then the
@@ -94,7 +93,7 @@ public static class PillarArt
     {
         var g = Art.Group(parent, name);
         return TaskEmitters.Burst(g, new EmitterLook(ParticleShape.Sphere, radius, 0.6f, 1.8f, 0.5f, 1f, 0.18f, 0.36f, -0.05f, count) { EndSize = 0.1f })
-            .AsMeshes(DustMesh, Palette.Lit(Palette.Dust));
+            .AsMeshes(TaskEmitters.Bit, Palette.Lit(Palette.Dust));
     }
 
     /// <summary>The hook block (drawn on the hook object) and the slings down to a hanging pillar's top.</summary>

@@ -15,7 +15,6 @@ public sealed class PillarPlaceBuilder : ITaskKindBuilder
     public const float CableLength = 1.3f;
     /// <summary>Length of the slings between the hook and a pillar's top.</summary>
     public const float SlingLength = 0.35f;
-    public const float DeckLift = 0.02f;
     public const float CameraPitch = 54f;
     /// <summary>Half the width a 9:16 screen shows per metre of distance (the game's camera sees 55 degrees up and down).</summary>
     public const float PortraitHalfWidthSlope = 0.29f;
@@ -32,8 +31,8 @@ public sealed class PillarPlaceBuilder : ITaskKindBuilder
     /// <summary>The whole set under <paramref name="t"/> (the floor's base at its origin), wired to <paramref name="manager"/>.</summary>
     public static PillarSet BuildSet(Transform t, float width, float depth, float floorHeight, MoveColumnManager manager)
     {
-        float floorTop = BuildingLayout.SlabThickness + DeckLift;
-        float pillarHeight = floorHeight - BuildingLayout.SlabThickness - DeckLift;
+        float floorTop = WorkScene.DeckTop;
+        float pillarHeight = floorHeight - BuildingLayout.SlabThickness - WorkScene.DeckLift;
         float hangFoot = floorTop + pillarHeight + HangClearance;
         float hookY = hangFoot + pillarHeight + SlingLength + 0.3f;
         float trolleyY = hookY + CableLength;
@@ -41,8 +40,7 @@ public sealed class PillarPlaceBuilder : ITaskKindBuilder
         float hx = width / 2, hz = depth / 2;
 
         // The deck: what a dropped pillar lands on.
-        var deck = Art.RoundBox(t, "Deck", new Vector3(0, floorTop - BuildingLayout.SlabThickness / 2, 0),
-            new Vector3(width, BuildingLayout.SlabThickness, depth), 0.04f, Palette.Concrete);
+        var deck = WorkScene.Deck(t, width, depth, floorTop);
         deck.Tag = Column.FloorTag;
         deck.AddComponent<BoxCollider>().Size = new Vector3(width, BuildingLayout.SlabThickness, depth);
 
@@ -80,14 +78,7 @@ public sealed class PillarPlaceBuilder : ITaskKindBuilder
         joint.Anchor = new Vector3(0, CableLength, 0);
         joint.ConnectedBody = trolleyBody;
         PillarArt.Hook(hook.Transform, SlingLength);
-        var rope = GantryArt.Cable(frame);
-        var look = frame.GameObject.AddComponent<WinchLook>();
-        look.trolley = trolley.Transform;
-        look.hook = hook.Transform;
-        look.bridge = bridge.Transform;
-        look.rope = rope;
-        look.trolleyEnd = new Vector3(0, -0.3f, 0);
-        look.hookEnd = new Vector3(0, 0.15f, 0);
+        GantryArt.Rig(frame, trolley.Transform, hook.Transform, bridge.Transform, hookEnd: new Vector3(0, 0.15f, 0));
 
         var winch = winchObj.AddComponent<WinchForColumnController>();
         winch.manager = manager;
