@@ -5,8 +5,7 @@
 set -u
 . "$(dirname "$0")/lib.sh"
 hp_start "${1:-1,2,5}"
-sleep 3
-hp_click 270 430; sleep 4           # Continue Building
+hp_continue                         # Continue Building
 hp_shot door-0-start
 hp_down 300 640; hp_drag_to 300 640 160 300 20; x=160; y=300
 for yy in 300 350 400 450 500 550 600 650 700 750 790; do

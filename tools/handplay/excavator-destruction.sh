@@ -7,8 +7,7 @@ set -u
 hp_start "${1:-2,1,0}"
 sleep 3
 hp_click 270 430; sleep 3           # Continue (the block's board opens)
-hp_click 270 790; sleep 3           # New Contract
-hp_click 270 750; sleep 6           # Accept
+hp_new_contract                     # New Contract, Accept
 hp_shot wreckdig-0-start
 hp_down 118 606
 for k in 1 2 3; do

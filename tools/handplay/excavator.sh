@@ -6,8 +6,7 @@
 set -u
 . "$(dirname "$0")/lib.sh"
 hp_start "${1:-1,0,1}"
-sleep 3
-hp_click 270 430; sleep 4           # Continue Building
+hp_continue                         # Continue Building
 hp_shot excavator-0-start
 load() {
     hp_down 120 610; hp_drag_to 120 610 120 680 8; sleep 3; hp_drag_to 120 680 120 610 5; hp_up; sleep 0.3   # dig

@@ -84,3 +84,11 @@ hp_pixel() {
     import -window root -crop "1x1+$(hp_sx "$1")+$(hp_sy "$2")" -depth 8 txt:- 2>/dev/null |
         sed -n 2p | sed -E 's/.*\(([0-9.]+),([0-9.]+),([0-9.]+).*/\1 \2 \3/' | awk '{printf "%d %d %d\n", $1, $2, $3}'
 }
+
+# The ways into a jumped section, as a person taps through them.
+# hp_continue: "Continue Building" on the building's card.
+hp_continue() { sleep 3; hp_click 270 430; sleep 4; }
+# hp_new_contract: on the block's board, "New Contract", then "Accept" on the contract card.
+hp_new_contract() { hp_click 270 790; sleep 3; hp_click 270 750; sleep 6; }
+# hp_new_block: a block's first section starts in the office: "Play" on the block's panel, then a new contract.
+hp_new_block() { sleep 10; hp_click 270 637; sleep 10; hp_new_contract; }

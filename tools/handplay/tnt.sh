@@ -5,10 +5,7 @@
 set -u
 . "$(dirname "$0")/lib.sh"
 hp_start "${1:-1,0,0}"
-sleep 10
-hp_click 270 637; sleep 10          # Play (the block's panel in the office), then the block's board
-hp_click 270 790; sleep 3           # New Contract
-hp_click 270 750; sleep 6           # Accept
+hp_new_block                        # Play in the office, New Contract, Accept
 hp_shot tnt-0-start
 hp_down 270 450
 for i in 1 2 3 4 5; do sleep 2; hp_shot "tnt-hold-$i" >/dev/null; done

@@ -8,8 +8,7 @@ set -u
 . "$(dirname "$0")/lib.sh"
 here="$(dirname "$0")"
 hp_start "${1:-0,1,8}"
-sleep 3
-hp_click 270 430; sleep 4           # Continue Building
+hp_continue                         # Continue Building
 hp_click 112 634; sleep 3           # "Use" under the basic tape measure
 hp_shot woodmark-0-start
 hp_hold 300 450 4.5; sleep 5        # Hold to Measure: the width
