@@ -53,7 +53,7 @@ def main():
     shadow = still[0]
     target = (shadow[0] + shadow[1]) / 2.0 + aim
     print(f"shadow {shadow}, aiming at x={target:.1f}")
-    taps, history, cooldown = 0, [], 0.0
+    taps, history, cooldown, ignored = 0, [], 0.0, []
     deadline = time.time() + 90
     while taps < cuts and time.time() < deadline:
         now = time.time()
@@ -63,12 +63,17 @@ def main():
             time.sleep(0.004)
             continue
         if not history:
-            # A line is picked up well before the saw, where nothing else lies on the board.
-            far = [x for x in runs if x > target + 140]
+            # A line is picked up before the saw; something dark that does not move (a fallen piece, sawdust) is
+            # let be for a while.
+            far = [x for x in runs if x > target + 40 and not any(abs(x - i) < 12 for i, until in ignored if now < until)]
             if far:
                 history.append((now, min(far)))
                 print(f"  {now % 100:.2f} a line at x={min(far):.0f}")
             time.sleep(0.004)
+            continue
+        if now - history[0][0] > 0.6 and abs(history[-1][1] - history[0][1]) < 30:
+            ignored.append((history[-1][1], now + 2.0))
+            history.clear()
             continue
         # Follow that line only: the sighting nearest where it should be now (sawdust, fallen pieces and the
         # board's own ends are not it).
