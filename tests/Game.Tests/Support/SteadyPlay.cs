@@ -44,7 +44,8 @@ public static class SteadyPlay
             for (int k = stages.Count - 1; k > 0; k--) if (stages[k].GameObject.ActiveSelf) { manager = stages[k]; break; }
             bool wasDown = finger.IsDown;
             int presses = finger.Presses, bodies = physics.BodyCount, sent = analyticsSent();
-            int active = tweens.ActiveCount, pooled = tweens.PooledCount, started = host.Scene.StartedCount;
+            long moves = tweens.BegunOrEndedCount;
+            int started = host.Scene.StartedCount;
             float bar = ui.Progress;
             var frame = StepAllocations.Step(host);
             if (!manager.InputAllowed) { sinceFinger = sinceChange = 0; continue; }
@@ -52,7 +53,7 @@ public static class SteadyPlay
             else if (finger.IsDown != wasDown) sinceFinger = 0;
             else sinceFinger++;
             if (physics.BodyCount != bodies || ui.Progress != bar || analyticsSent() != sent || host.Scene.StartedCount != started) sinceChange = 0; else sinceChange++;
-            bool steady = sinceFinger > 2 && sinceChange > 2 && tweens.ActiveCount == active && tweens.PooledCount == pooled && !frame.StoreWrite;
+            bool steady = sinceFinger > 2 && sinceChange > 2 && tweens.BegunOrEndedCount == moves && !frame.StoreWrite;
             if (!steady) continue;
             steadyFrames++;
             if (physics.Native.RigidBodies.ActiveCount > 0) flying++;
