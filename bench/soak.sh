@@ -13,6 +13,9 @@ seeds=("$@")
 app=src/App/bin/Release/net10.0/Groundwork.dll
 [ -f "$app" ] || { echo "soak: build Release first ($app is missing)" >&2; exit 2; }
 out=$(mktemp -d /tmp/groundwork-soak.XXXXXX)
+# the runs play a copy, so that a build while they go changes nothing under them
+cp -r "$(dirname "$app")" "$out/app"
+app="$out/app/$(basename "$app")"
 echo "soak: ${#seeds[@]} runs of $minutes min in $out (load $(cut -d' ' -f1-3 /proc/loadavg))"
 
 pids=()

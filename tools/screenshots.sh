@@ -2,7 +2,7 @@
 # Captures every screen of the game in the window under a virtual display: each panel (--panel), a tour from a
 # fresh install to block 1 (every camera move's middle, each task and panel met on the way), and each task kind
 # of the shipped world at its start, middle and end (--jump to its first section), in each language and shape.
-#   tools/screenshots.sh [OUT] [--no-build] [--sizes "540x960 720x960 420x980"] [--langs "en tr"] [--jobs N]
+#   tools/screenshots.sh [OUT] [--no-build] [--sizes "540x960 720x960 420x980"] [--langs "en tr"] [--parts "panels tour kinds"] [--jobs N]
 # Pictures go to OUT/<size>/<lang>/<name>.png (OUT defaults to /tmp/s4screens-shots); logs to OUT/logs.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -12,12 +12,14 @@ build=1
 sizes="540x960 720x960 420x980"
 langs="en tr"
 jobs=4
+parts="panels tour kinds"
 while [ $# -gt 0 ]; do
     case "$1" in
         --no-build) build=0 ;;
         --sizes) sizes="$2"; shift ;;
         --langs) langs="$2"; shift ;;
         --jobs) jobs="$2"; shift ;;
+        --parts) parts="$2"; shift ;;
         -*) echo "screenshots: unknown option $1" >&2; exit 1 ;;
         *) out="$1" ;;
     esac
@@ -49,19 +51,24 @@ PY
 )
 panels="hud hint feedback task claim floor shop settings loading error contract building block"
 
-# One line per run: size lang name arguments...
+# One line per run: size lang name arguments... The tours are the longest: they go first.
 runs="$scratch/runs.txt"
 : > "$runs"
 for size in $sizes; do
     for lang in $langs; do
-        for panel in $panels; do
-            extra=""
-            [ "$panel" = floor ] && extra="--jump 1,2,0"
-            echo "$size $lang preview-$panel --panel $panel $extra --frames 90 --screenshot @SHOTS@/preview-$panel.png" >> "$runs"
-        done
-        echo "$size $lang tour --autoplay --until-block 1 --frames 400000 --shots @SHOTS@" >> "$runs"
-        for entry in $sections; do
+        case " $parts " in *" tour "*) echo "$size $lang tour --autoplay --until-block 1 --frames 400000 --shots @SHOTS@" >> "$runs" ;; esac
+    done
+done
+for size in $sizes; do
+    for lang in $langs; do
+        for entry in $(case " $parts " in *" kinds "*) echo $sections ;; esac); do
             echo "$size $lang ${entry%%:*} --autoplay --jump ${entry#*:} --frames 60000 --shots @SHOTS@" >> "$runs"
+        done
+        for panel in $(case " $parts " in *" panels "*) echo $panels ;; esac); do
+            extra=""
+            frames=90
+            [ "$panel" = floor ] && { extra="--jump 1,2,0"; frames=300; }
+            echo "$size $lang preview-$panel --panel $panel $extra --frames $frames --screenshot @SHOTS@/preview-$panel.png" >> "$runs"
         done
     done
 done

@@ -16,7 +16,7 @@ internal static class GameRunner
     public static int Run(GameOptions options)
     {
         Groundwork.Engine.Diagnostics.StartupTrace.Mark("command line");
-        StartWarmUps.Begin();
+        StartWarmUps.Begin(window: !options.Headless);
         Groundwork.Engine.Diagnostics.MemoryTrace.StartIfAsked();
         // Before anything is made in the data folder: a window run that cannot open a window leaves nothing behind.
         if (!options.Headless && DisplayCheck.WhyNoDisplay() is string noDisplay)
@@ -72,6 +72,7 @@ internal static class GameRunner
     private static int RunWindow(GameOptions options)
     {
         GameBootstrap? game = null;
+        var log = new HeldLog("WindowHost");
         // Recorded and replayed runs step the clock 1/60 s a frame, so that the same touches land in the same frames.
         bool fixedClock = options.Frames > 0 || options.Record != null || options.Replay != null;
         var window = new WindowHostOptions
@@ -84,8 +85,13 @@ internal static class GameRunner
             LimitFrameRate = options.Frames == 0,
             ScreenshotPath = options.Screenshot,
             BuildWhileWindowOpens = true,
-            Prepare = () => (game = OpenGame(options)) != null,
-            Log = line => UtilScript.Log("WindowHost", line),
+            Prepare = () =>
+            {
+                game = OpenGame(options);
+                if (game != null) log.Release();
+                return game != null;
+            },
+            Log = log.Write,
         };
         var host = new WindowHost(scene => game!.Build(scene), window);
         // An unexpected error is written to a crash file in the data folder and the run ends with its code.

@@ -1,19 +1,44 @@
+using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 
 namespace Groundwork.App;
 
 /// <summary>
-/// Libraries the start meets on its longest path, readied on threads of their own as soon as the command line
-/// has parsed: each depends on nothing of the run, makes nothing on disk, and leaves the work it did (type
-/// loading, a native library opened, class constructors run) for the real use a moment later. Should one
-/// fail, the real use meets the same failure and reports it there.
+/// Libraries the start meets on its longest path, readied on threads of their own once the command line has
+/// parsed, while the window opens: each depends on nothing of the run, makes nothing on disk, and leaves the
+/// work it did (type loading, a native library opened, class constructors run) for the real use a moment later.
+/// Should one fail, the real use meets the same failure and reports it there. Begun before the parse, they
+/// slowed it (and so the window, which waits for it) by more than they saved.
 /// </summary>
 internal static class StartWarmUps
 {
-    public static void Begin()
+    public static void Begin(bool window)
     {
+        // the window host looks for the interface font just before it asks for the window
+        if (window) Groundwork.Engine.UI.FontLocator.FindEarly(Environment.GetEnvironmentVariable(Groundwork.Engine.RaylibHost.UiFont.SettingVariable));
         Start("store warm-up", WarmStore);
+        Start("cipher warm-up", WarmCipher);
         Start("tuning warm-up", WarmRemoteTuning);
+    }
+
+    /// <summary>
+    /// The stored progress is enciphered: the first value read loads the system's crypto library and its
+    /// providers. A throwaway key and block take that cost.
+    /// </summary>
+    private static void WarmCipher()
+    {
+        try
+        {
+            byte[] salt = new byte[8];
+            using var des = DES.Create();
+            des.Mode = CipherMode.CBC;
+            des.Padding = PaddingMode.PKCS7;
+            des.Key = Rfc2898DeriveBytes.Pbkdf2(salt, salt, 1, HashAlgorithmName.SHA1, 8);
+            des.IV = salt;
+            using var encryptor = des.CreateEncryptor();
+            encryptor.TransformFinalBlock(salt, 0, salt.Length);
+        }
+        catch (Exception e) when (e is CryptographicException or PlatformNotSupportedException or TypeInitializationException) { }
     }
 
     /// <summary>

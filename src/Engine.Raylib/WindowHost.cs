@@ -160,6 +160,7 @@ public sealed class WindowHost : IDisposable
             if (Options.LimitFrameRate) flags |= ConfigFlags.VSyncHint;
             if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
+            Diagnostics.StartupTrace.Mark("window: asked for");
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
             Raylib.SetWindowMinSize(180, 320);
             Diagnostics.StartupTrace.Mark("window");

@@ -66,7 +66,7 @@ public sealed class GameBootstrap : IDisposable
         if (scene.LoadCount > 0) return; // what follows is the run's, and stays across reloads
         Digest?.Watch(scene.Module<PhysicsWorld>());
         if (Options.Headless) scene.Module<Engine.UI.UiModule>().EmitDrawing = false; // nothing is drawn
-        if (Options.ReplayRecording is { } record) scene.Input.Source = replay = new ReplayInputSource(record);
+        if (Options.ReplayRecording is { } record) scene.Input.Source = replay = new ReplayInputSource(record, scene.Screen);
         if (Options.Autoplay) Autoplay.AutoplaySession.Attach(scene, Options.Headless, Options.AutoplayShop, Options.AutoplayAds, Options.UntilBlock);
         if (Options.Record != null) StartRecording(scene, Options.Record);
         if (Options.Shots != null)
@@ -82,7 +82,7 @@ public sealed class GameBootstrap : IDisposable
     {
         var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
         scene.Input.Source = recorder = new RecordingInputSource(scene.Input.Source ?? new ScriptedInput(), writer,
-            Options.Seed, scene.Screen.Width, scene.Screen.Height);
+            Options.Seed, scene.Screen.Width, scene.Screen.Height, scene.Screen);
     }
 
     public void Dispose()

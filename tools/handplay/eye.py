@@ -82,6 +82,14 @@ class Screen:
             out.append((raw[o] + raw[o + 1] + raw[o + 2]) / 3.0)
         return out
 
+    def colours_at(self, offsets, cx, cy):
+        """The (r, g, b) at each offset from a centre, read in one grab."""
+        xs = [cx + o[0] for o in offsets]
+        ys = [cy + o[1] for o in offsets]
+        x0, y0 = min(xs), min(ys)
+        rows = self.grab(x0, y0, max(xs) - x0 + 1, max(ys) - y0 + 1)
+        return [rows[y - y0][x - x0] for x, y in zip(xs, ys)]
+
     def pixel(self, x, y):
         return self.grab(x, y, 1, 1)[0][0]
 

@@ -6,7 +6,8 @@ namespace Groundwork.Engine;
 /// <summary>
 /// The touches of a run, frame by frame: what a player did, written as it happens so that a run that crashes
 /// still leaves its touches behind, and read back to play the same run again (a bug report becomes a test).
-/// <para>The file is text, one line each: "seed N", "screen W H", then "FRAME FINGER began|moved|ended X Y"
+/// <para>The file is text, one line each: "seed N", "screen W H", "dpi D" (the screen's dots per inch, which sizes
+/// what is measured on the screen, e.g. the painted wall), then "FRAME FINGER began|moved|ended X Y"
 /// (screen pixels, origin bottom-left, exact float texts), "FRAME key NAME" for a key, and "end FRAMES" once
 /// the run is over. A finger is held, where it last was, in the frames between its lines.</para>
 /// </summary>
@@ -19,6 +20,8 @@ public sealed class TouchRecording
     public int? Seed { get; set; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
+    /// <summary>The recorded screen's dots per inch, when the record says.</summary>
+    public float? Dpi { get; set; }
     /// <summary>Frames the recorded run lasted, when it ended normally.</summary>
     public int? Frames { get; set; }
     public List<Entry> Entries { get; } = new();
@@ -47,6 +50,7 @@ public sealed class TouchRecording
             string Where() => $"the touch record '{path}', line {n + 1}";
             if (p[0] == "seed" && p.Length == 2 && TryInt(p[1], out int seed)) r.Seed = seed;
             else if (p[0] == "screen" && p.Length == 3 && TryInt(p[1], out int w) && TryInt(p[2], out int h) && w > 0 && h > 0) { r.ScreenWidth = w; r.ScreenHeight = h; }
+            else if (p[0] == "dpi" && p.Length == 2 && TryFloat(p[1], out float dpi) && dpi > 0f) r.Dpi = dpi;
             else if (p[0] == "end" && p.Length == 2 && TryInt(p[1], out int frames) && frames >= 0) r.Frames = frames;
             else if (p.Length == 3 && p[1] == "key" && TryInt(p[0], out int kf) && kf >= lastFrame)
             {
@@ -91,12 +95,16 @@ public sealed class RecordingInputSource : IInputSource, IDisposable
     private readonly List<string> keys = new();
     private readonly Dictionary<int, Vector2> held = new();
     private readonly List<int> lifted = new();
+    private readonly ScreenInfo? screen;
     private int frame;
 
-    public RecordingInputSource(IInputSource inner, TextWriter writer, int seed, int screenWidth, int screenHeight)
+    /// <param name="screen">The screen whose dpi the record keeps: written at the first frame, because a window
+    /// learns its dpi only after the scene was built.</param>
+    public RecordingInputSource(IInputSource inner, TextWriter writer, int seed, int screenWidth, int screenHeight, ScreenInfo? screen = null)
     {
         this.inner = inner;
         this.writer = writer;
+        this.screen = screen;
         writer.WriteLine(TouchRecording.Header);
         writer.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
         writer.WriteLine("screen " + screenWidth.ToString(CultureInfo.InvariantCulture) + " " + screenHeight.ToString(CultureInfo.InvariantCulture));
@@ -107,6 +115,8 @@ public sealed class RecordingInputSource : IInputSource, IDisposable
 
     void IInputSource.Poll(List<PointerSample> down)
     {
+        if (frame == 0 && screen is { Dpi: > 0f } && float.IsFinite(screen.Dpi))
+            writer.WriteLine("dpi " + screen.Dpi.ToString("R", CultureInfo.InvariantCulture));
         now.Clear();
         inner.Poll(now);
         bool changed = false;
@@ -153,18 +163,26 @@ public sealed class RecordingInputSource : IInputSource, IDisposable
 public sealed class ReplayInputSource : IInputSource
 {
     private readonly TouchRecording recording;
+    private readonly ScreenInfo? screen;
     private readonly Dictionary<int, Vector2> held = new();
     private int next;
     private int frame;
     private readonly List<string> dueKeys = new();
 
-    public ReplayInputSource(TouchRecording recording) => this.recording = recording;
+    /// <param name="screen">Given the record's dpi at the first frame, before anything starts, so that what is
+    /// measured on the screen comes out as it did in the recorded run (a window and the headless host differ).</param>
+    public ReplayInputSource(TouchRecording recording, ScreenInfo? screen = null)
+    {
+        this.recording = recording;
+        this.screen = screen;
+    }
 
     /// <summary>Whether every recorded frame has been played.</summary>
     public bool Finished => frame >= recording.LastFrame;
 
     void IInputSource.Poll(List<PointerSample> down)
     {
+        if (frame == 0 && screen != null && recording.Dpi is { } dpi) screen.Dpi = dpi;
         dueKeys.Clear();
         var entries = recording.Entries;
         while (next < entries.Count && entries[next].Frame == frame)

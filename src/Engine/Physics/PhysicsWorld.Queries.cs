@@ -13,8 +13,10 @@ public sealed partial class PhysicsWorld
 {
     private int queryMask;
     private bool queryTriggers;
-    private DynamicTree.RayCastFilterPre? preFilter;
-    private DynamicTree.RayCastFilterPost? postFilter;
+    // Made with the world: made at the first ray, they were that frame's only allocation (a bot's first look
+    // along its line of sight, in the middle of a task).
+    private readonly DynamicTree.RayCastFilterPre preFilter;
+    private readonly DynamicTree.RayCastFilterPost postFilter;
     /// <summary>Hits this close to the ray's start mean it started inside or on that collider.</summary>
     private const float InsideLambda = 1e-5f;
     private Vector3 queryOrigin, queryDirection;
@@ -67,8 +69,6 @@ public sealed partial class PhysicsWorld
         SyncShapes();
         queryMask = layerMask;
         queryTriggers = triggers == QueryTriggers.Collide || (triggers == QueryTriggers.UseWorldSetting && QueriesHitTriggers);
-        preFilter ??= Accept;
-        postFilter ??= Outside;
     }
 
     /// <summary>

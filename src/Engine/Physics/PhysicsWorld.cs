@@ -9,9 +9,11 @@ namespace Groundwork.Engine;
 /// The scene's rigid-body world (over Jitter2), made on first use by <c>scene.Module&lt;PhysicsWorld&gt;()</c>.
 /// <para>Each fixed step (<see cref="GameTime.FixedDeltaTime"/>, 1/50 s unless the game sets another): transform
 /// edits, new shapes and queued forces are taken in, the world steps, dynamic bodies write their poses back,
-/// then collision and trigger callbacks run on the main thread. Between steps dynamic bodies are drawn at a
-/// pose interpolated between the last two steps. In the early-frame phase (after the UI's events) a press of
-/// the primary pointer is cast into the world and reported to <see cref="IColliderPressHandler"/>s.</para>
+/// then collision and trigger callbacks run on the main thread, in the order the bodies and colliders were made
+/// (never in the order the library happened to find them, which differs from process to process). Between
+/// steps dynamic bodies are drawn at a pose interpolated between the last two steps. In the early-frame phase
+/// (after the UI's events) a press of the primary pointer is cast into the world and reported to
+/// <see cref="IColliderPressHandler"/>s.</para>
 /// </summary>
 public sealed partial class PhysicsWorld : SceneModule, IDisposable
 {
@@ -24,6 +26,8 @@ public sealed partial class PhysicsWorld : SceneModule, IDisposable
 
     public PhysicsWorld()
     {
+        preFilter = Accept;
+        postFilter = Outside;
         Array.Fill(layerMatrix, uint.MaxValue);
         world.AllowDeactivation = true;
         // In its regular mode the library solves contacts in the order of a pair table hashed with a seed that

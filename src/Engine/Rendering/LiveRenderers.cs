@@ -25,10 +25,16 @@ internal sealed class LiveRenderers : SceneModule
         if (List.Capacity < Existing) List.Capacity = Math.Max(Existing, List.Capacity * 2);
     }
 
+    /// <summary>A renderer given another mesh: readied again by a watching host, as a new one is.</summary>
+    public void Remeshed(MeshRenderer r)
+    {
+        if (Watched && (Made.Count == 0 || Made[^1] != r)) Made.Add(r);
+    }
+
     public void Forget() => Existing = Math.Max(0, Existing - 1);
 
     /// <summary>
-    /// Renderers made since a drawing host last took them, switched on or not, once a host watches (the scene's
+    /// Renderers made (or given another mesh) since a drawing host last took them, switched on or not, once a host watches (the scene's
     /// own build comes before that): the window's renderer readies their meshes, materials and batches, so that
     /// the frames in which they appear allocate nothing. Nothing is kept while no host watches.
     /// </summary>

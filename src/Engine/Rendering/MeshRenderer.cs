@@ -3,7 +3,22 @@ namespace Groundwork.Engine;
 /// <summary>Draws a mesh with a material at its object's world pose, when enabled and active.</summary>
 public sealed class MeshRenderer : Component
 {
-    public Mesh? Mesh { get; set; }
+    /// <summary>
+    /// What it draws. A renderer given another mesh once a host draws (an object's own copy made as it first
+    /// shows) is readied by the host like a new renderer, in that frame: drawn first frames later, when it comes
+    /// into view, it allocates nothing then.
+    /// </summary>
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (ReferenceEquals(mesh, value)) return;
+            mesh = value;
+            if (value != null) Scene.GetModule<LiveRenderers>()?.Remeshed(this);
+        }
+    }
+    private Mesh? mesh;
     public Material? Material { get; set; }
     public bool CastShadows { get; set; } = true;
     /// <summary>

@@ -34,11 +34,38 @@ public static class FontLocator
         if (!string.IsNullOrEmpty(windows)) yield return Path.Combine(windows, "Fonts");
     }
 
+    private static Task<string?>? early;
+    private static string? earlyConfigured;
+
+    /// <summary>
+    /// Starts the search of the usual folders on a thread of its own (a start does it while its command line
+    /// is still being checked); the next <see cref="Find"/> of the usual folders with the same setting takes
+    /// its answer instead of searching again.
+    /// </summary>
+    public static void FindEarly(string? configured)
+    {
+        var done = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        earlyConfigured = configured;
+        Volatile.Write(ref early, done.Task);
+        new Thread(() =>
+        {
+            try { done.SetResult(Search(configured, null)); }
+            catch (Exception e) { done.SetException(e); }
+        }) { IsBackground = true, Name = "font search" }.Start();
+    }
+
     /// <summary>
     /// The font file to use: <paramref name="configured"/> when it names an existing file, otherwise the first
     /// preferred font found under <paramref name="folders"/> (the usual folders when null), searched recursively.
     /// </summary>
     public static string? Find(string? configured = null, IEnumerable<string>? folders = null)
+    {
+        if (folders == null && Interlocked.Exchange(ref early, null) is { } searched && earlyConfigured == configured)
+            return searched.GetAwaiter().GetResult();
+        return Search(configured, folders);
+    }
+
+    private static string? Search(string? configured, IEnumerable<string>? folders)
     {
         if (!string.IsNullOrWhiteSpace(configured) && File.Exists(configured)) return Path.GetFullPath(configured);
         var found = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);

@@ -23,6 +23,13 @@ public sealed class RectTransform : Component
     /// <summary>Bumped by every change of the five layout values (caches of texts and layout groups watch it).</summary>
     public int Version { get; private set; }
 
+    // The anchored position's accessors for its tweens, made at the first one: each tween made them anew (a hint's
+    // hand walking from point to point made a pair at every step).
+    private Func<Vector2>? anchoredGetter;
+    private Action<Vector2>? anchoredSetter;
+    internal Func<Vector2> AnchoredGetter => anchoredGetter ??= () => anchoredPosition;
+    internal Action<Vector2> AnchoredSetter => anchoredSetter ??= v => AnchoredPosition = v;
+
     /// <summary>A press-feedback scale owned by controls, on top of the Transform's own scale (which tweens own).</summary>
     internal float feedbackScale = 1f;
 

@@ -27,7 +27,7 @@ public static class UiTweenExtensions
 
     /// <summary>Moves an element's anchored position.</summary>
     public static TweenHandle AnchorMoveTo(this RectTransform rect, Vector2 end, float duration) =>
-        Own(Tween.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, end, duration), rect);
+        Own(Tween.To(rect.AnchoredGetter, rect.AnchoredSetter, end, duration), rect);
 
     public static TweenHandle AnchorMoveX(this RectTransform rect, float end, float duration) =>
         Own(Tween.To(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = new Vector2(v, rect.AnchoredPosition.Y), end, duration), rect);

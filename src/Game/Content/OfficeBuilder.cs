@@ -130,6 +130,9 @@ public static class OfficeBuilder
         rt.SizeDelta = BoardSize;
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        // A picture on the office wall with nothing to press: a press where it shows goes to the world, since a
+        // board far behind the work (seen past a wall from the site) would otherwise take the taps meant for it.
+        go.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         go.Transform.LocalScale = new Vector3(BoardScale);
         var paper = go.AddComponent<Image>();
         paper.Color = Color.White;

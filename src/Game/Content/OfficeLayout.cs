@@ -55,6 +55,7 @@ public static class OfficeLayout
 
         var accept = UiKit.Button("AcceptButton", card, new Vector2(620f, 160f), new Vector2(0f, -540f), "Accept",
             UiPalette.Claim, UiPalette.ClaimDark, ui.NewContractAcceptButton, 68f).Localised("accept");
+        HugRows(card, ui.contractListContent, ribbon, ui.newContractImage, ui.newContractMoneyText, accept);
         ui.newContractAcceptButton = accept.GetComponent<Button>();
         ui.newContractAcceptButtonActiveSetter = accept;
         phase1.SetActive(false);
@@ -93,6 +94,20 @@ public static class OfficeLayout
         var dim = UiKit.Node("Dim", face, new Vector2(8000f, 12000f), Vector2.Zero);
         dim.GameObject.AddComponent<Image>().Color = UiPalette.Dim;
     }
+
+    /// <summary>The card gives up the room its rows leave: the ribbon and the picture come down, the fee and the button up.</summary>
+    private static void HugRows(Image card, Transform rows, Component ribbon, Component picture, Component fee, Component button)
+    {
+        var hug = card.GameObject.AddComponent<CardHugsRows>();
+        hug.card = card;
+        hug.rows = rows.GameObject.GetComponent<RectTransform>()!;
+        hug.spacing = rows.GameObject.GetComponent<VerticalLayoutGroup>()!.Spacing;
+        // the picture and the fee are set inside their frame and tile
+        hug.top = new[] { Rect(ribbon.GameObject), Rect(picture.Transform.Parent!.GameObject) };
+        hug.bottom = new[] { Rect(fee.Transform.Parent!.GameObject), Rect(button.GameObject) };
+    }
+
+    private static RectTransform Rect(GameObject g) => g.GetComponent<RectTransform>()!;
 
     /// <summary>The "Total Fee" tile of a contract or building card, with its coin; gives the money label.</summary>
     private static Text TotalFee(Component card, string name)
@@ -163,8 +178,9 @@ public static class OfficeLayout
 
         ui.buildingCompletedText = TotalFee(card, "Earned");
 
-        UiKit.Button("NextButton", card, new Vector2(620f, 160f), new Vector2(0f, -540f), "Next",
+        var next = UiKit.Button("NextButton", card, new Vector2(620f, 160f), new Vector2(0f, -540f), "Next",
             UiPalette.Claim, UiPalette.ClaimDark, ui.BuildingCompletedNextButton, 70f).Localised("next");
+        HugRows(card, ui.endFloorSliderPanel, ribbon, ui.endGameBuildingImage, ui.buildingCompletedText, next);
         ui.endGamePanel = panel.GameObject;
         panel.GameObject.SetActive(false);
     }

@@ -31,7 +31,14 @@ public static class UtilScript
     public static void CloseLogFile() => Interlocked.Exchange(ref logFile, null)?.Dispose();
 
     /// <summary>Writes one line: "###", the tag, ": ", the text.</summary>
-    public static void Log(string tag, string text) => LogLine(Line(tag, text));
+    public static void Log(string tag, string text) =>
+        LogLine(string.IsInterned(tag) is { } t && string.IsInterned(text) is { } literal ? FixedLine(t, literal) : Line(tag, text));
+
+    // Lines of a fixed tag and text (both written in the code) are joined once: the same line logged again, as
+    // play goes on (an ad loading, a hint shown again), costs nothing then. Texts made as the game runs are not kept.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Tag, string Text), string> fixedLines = new();
+
+    private static string FixedLine(string tag, string text) => fixedLines.GetOrAdd((tag, text), static k => Line(k.Tag, k.Text));
 
     /// <summary>The line <see cref="Log"/> writes for a tag and a text: made once, a line that repeats is logged without joining it again.</summary>
     public static string Line(string tag, string text) => "###" + tag + ": " + text;

@@ -28,6 +28,39 @@ public class ManagerAds : Singleton<ManagerAds>
         base.Awake();
         if (GameObject.IsDestroyed || !GameObject.ActiveSelf) return; // a second instance removed itself
         Ads.Init(Global.rewardedAdUnitIds, Global.bannerAdUnitIds, Global.interstitialAdUnitIds);
+        foreach (var units in new[] { Global.rewardedAdUnitIds, Global.bannerAdUnitIds, Global.interstitialAdUnitIds })
+            foreach (var unit in units)
+            {
+                LoadedLine(unit, 0f);
+                FailedLine(unit, "No fill");
+                InterstitialFailedLine(unit, "204");
+            }
+    }
+
+    // The ad events' lines, each made once: ads load (or fail to fill and try again) every few seconds all
+    // through play, and a line joined at each was the only allocation of the frame it came in.
+    private readonly Dictionary<(string Unit, float Value), string> loadedLines = new();
+    private readonly Dictionary<(string Unit, string Reason), string> failedLines = new(), interstitialFailedLines = new();
+
+    private string LoadedLine(string unit, float value)
+    {
+        if (!loadedLines.TryGetValue((unit, value), out var line))
+            loadedLines[(unit, value)] = line = UtilScript.Line(logTag, "OnBriscoAdsAdLoadedEvent received: " + unit + ", arg2: " + value.ToString(CultureInfo.InvariantCulture));
+        return line;
+    }
+
+    private string InterstitialFailedLine(string unit, string code)
+    {
+        if (!interstitialFailedLines.TryGetValue((unit, code), out var line))
+            interstitialFailedLines[(unit, code)] = line = UtilScript.Line(logTag, "OnInterstitialFailedEvent received. adUnitId: " + unit + ", errorCode:" + code);
+        return line;
+    }
+
+    private string FailedLine(string unit, string reason)
+    {
+        if (!failedLines.TryGetValue((unit, reason), out var line))
+            failedLines[(unit, reason)] = line = UtilScript.Line(logTag, "VexoAdvertisementManager_OnBriscoAdsAdFailedEvent " + unit + ", " + reason);
+        return line;
     }
 
     // The shell sets the ads up at its start; a scene without a shell (tools, tests) gets it here.
@@ -83,18 +116,16 @@ public class ManagerAds : Singleton<ManagerAds>
 
     private void OnAdLoaded(string adUnitId, float value)
     {
-        UtilScript.Log(logTag, "OnBriscoAdsAdLoadedEvent received: " + adUnitId + ", arg2: " + value.ToString(CultureInfo.InvariantCulture));
+        UtilScript.LogLine(LoadedLine(adUnitId, value));
         if (adUnitId != Global.bannerAdUnitIds[0] || !Global.canShowAd) return;
         // A banner kept hidden (the game was entered through the section panel) stays hidden when it loads.
         if (!Global.isBannerHiding) BannerVisibility(true);
         if (!Ads.IsInterstitialReady()) Ads.LoadInterstitial();
     }
 
-    private void OnAdFailed(string a, string b) =>
-        UtilScript.Log(logTag, "VexoAdvertisementManager_OnBriscoAdsAdFailedEvent " + a + ", " + b);
+    private void OnAdFailed(string a, string b) => UtilScript.LogLine(FailedLine(a, b));
 
-    private void OnInterstitialFailed(string adUnitId, string errorCode) =>
-        UtilScript.Log(logTag, "OnInterstitialFailedEvent received. adUnitId: " + adUnitId + ", errorCode:" + errorCode);
+    private void OnInterstitialFailed(string adUnitId, string errorCode) => UtilScript.LogLine(InterstitialFailedLine(adUnitId, errorCode));
 
     private void OnInterstitialShown(string adUnitId)
     {
@@ -209,9 +240,13 @@ public class ManagerAds : Singleton<ManagerAds>
 
     // ---- banner ----
 
+    // made with the manager (a static one is made at its first use, in the middle of play)
+    private readonly string BannerOpenLine = UtilScript.Line(logTag, "BannerVisibility. willOpen?: True");
+    private readonly string BannerClosedLine = UtilScript.Line(logTag, "BannerVisibility. willOpen?: False");
+
     public void BannerVisibility(bool willOpen)
     {
-        UtilScript.Log(logTag, "BannerVisibility. willOpen?: " + (willOpen ? "True" : "False"));
+        UtilScript.LogLine(willOpen ? BannerOpenLine : BannerClosedLine);
         if (willOpen) Ads.ShowBanner(); else Ads.HideBanner();
     }
 

@@ -63,7 +63,7 @@ public sealed class PanelPreview : Component
             case "shop":
                 ui.homePanel?.SetActive(true);
                 ui.SetStorePanel(null, null, null, new List<string> { "0", "2" }, Global.ItemSelectionTypes.drill,
-                    "Choose Your Drill", shopOffer?.Pictures.ToArray() ?? new Texture2D?[ToolOffer.Models]);
+                    shopOffer?.Statement ?? "select_drill", shopOffer?.Pictures.ToArray() ?? new Texture2D?[ToolOffer.Models]);
                 break;
             case "settings":
                 ui.homePanel?.SetActive(true);
@@ -71,6 +71,8 @@ public sealed class PanelPreview : Component
                     foreach (var settings in root.GetComponentsInChildren<SettingsPanel>(true)) settings.Open();
                 break;
             case "contract":
+                // over the office's table, where the contract lies in play (the camera goes there with it)
+                gm.office?.GameObject.SetActive(true);
                 ui.homePanel?.SetActive(true);
                 ui.EditContractList(false);
                 ui.NewContractButton();

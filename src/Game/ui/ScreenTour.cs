@@ -51,6 +51,8 @@ public sealed class ScreenTour : Component
             ("feedback", ui => ui.feedBackPanel),
             ("shop", ui => ui.itemPanel),
             ("claim", ui => ui.taskCompletedPanel),
+            // the same panel once its plain claim has come up
+            ("claim-ready", ui => ui.claimButton?.GameObject),
             ("floor", ui => ui.midEndGamePanel),
             ("building", ui => ui.endGamePanel),
             ("block", ui => ui.newBlockPanel),
@@ -80,12 +82,17 @@ public sealed class ScreenTour : Component
     protected override void LateUpdate()
     {
         if (capture == null || quitAsked) return;
+        // A house ad over the game is a screen of its own; what it covers waits until it has gone.
+        var ads = Services.Impl.AdsService.Instance;
+        bool ad = ads != null && (ads.IsInterstitialShowing || ads.IsRewardedShowing);
+        if (ad) Schedule(ads!.IsRewardedShowing ? "ad-rewarded" : "ad-interstitial", Scene.Time.Time + PanelSettleSeconds);
         WatchPanels();
-        WatchTask();
+        if (!ad) WatchTask();
         for (int i = pending.Count - 1; i >= 0; i--)
         {
             if (Scene.Time.Time < pending[i].Due) continue;
             var name = pending[i].Name;
+            if (ad != name.StartsWith("ad-", StringComparison.Ordinal)) continue;
             pending.RemoveAt(i);
             // a panel closed again before it settled is taken the next time it opens
             if (name.StartsWith("panel-", StringComparison.Ordinal) && !PanelStillOpen(name)) continue;
@@ -104,7 +111,7 @@ public sealed class ScreenTour : Component
     {
         if (!taken.Add(name)) return;
         capture!.Request(Path.Combine(folder, name + ".png"));
-        UtilScript.Log(logTag, "Picture " + name);
+        UtilScript.Log(logTag, "Picture " + name + " at frame " + Scene.Time.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void WatchPanels()

@@ -77,7 +77,7 @@ public partial class UIManager
             OpenOrientation(text, animationName, true, default, keepClear);
             return;
         }
-        var turned = HandStroke.Towards(clip, end - start);
+        var turned = handStroke.Towards(clip, end - start);
         // a tool dragged out of the view: the stroke that brings it back runs the same way, from the usual place
         if (!OnScreen(from)) ShowHint(text, true, turned, HandHome, keepClear, handStays: false);
         else ShowHint(text, true, turned, start, keepClear, handStays: true);
@@ -156,14 +156,35 @@ public partial class UIManager
         if (brickTapPointIndex >= brickTapPoints.Count) brickTapPointIndex = 0;
         var target = AnchoredForWorldPoint(brickTapPoints[brickTapPointIndex]);
         if (rect == null || target == null) return;
-        rect.AnchorMoveTo(target.Value, 0.4f).OnComplete(() =>
-            hand.ScaleTo(Vector3.One * HandPressScale, 0.25f).OnComplete(() =>
-                hand.ScaleTo(Vector3.One, 0.15f).OnComplete(() =>
-                {
-                    brickTapPointIndex++;
-                    if (brickTapPointIndex >= brickTapPoints.Count) brickTapPointIndex = 0;
-                    Invoke(nameof(HandMovePoint), 0.15f);
-                })));
+        rect.AnchorMoveTo(target.Value, 0.4f).OnComplete(handAtPoint);
+    }
+
+    // The walk's steps are made with the hub: a closure per step was all a hinted stage allocated while it waited.
+    private readonly Action handAtPoint, handPressed, handReleased;
+
+    public UIManager()
+    {
+        handAtPoint = HandAtPoint;
+        handPressed = HandPressed;
+        handReleased = HandReleased;
+    }
+    private readonly HandStroke handStroke = new();
+
+    private void HandAtPoint()
+    {
+        if (handAnimation != null) handAnimation.Transform.ScaleTo(Vector3.One * HandPressScale, 0.25f).OnComplete(handPressed);
+    }
+
+    private void HandPressed()
+    {
+        if (handAnimation != null) handAnimation.Transform.ScaleTo(Vector3.One, 0.15f).OnComplete(handReleased);
+    }
+
+    private void HandReleased()
+    {
+        brickTapPointIndex++;
+        if (brickTapPointIndex >= brickTapPoints.Count) brickTapPointIndex = 0;
+        Invoke(nameof(HandMovePoint), 0.15f);
     }
 
     /// <summary>The hand's anchored position that puts it over a world point seen through the main camera.</summary>

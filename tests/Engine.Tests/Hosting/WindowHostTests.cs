@@ -507,6 +507,37 @@ public class WindowHostTests : IDisposable
     }
 
     [WindowFact]
+    public void A_renderer_given_its_own_mesh_out_of_view_comes_into_view_without_allocating_in_the_drawing()
+    {
+        MeshRenderer? edge = null;
+        var host = Open(s =>
+        {
+            AddCamera(s, new Vector3(0, 0, -6), Vector3.Zero);
+            Box(s, Vector3.Zero, 1f, Unlit(Color.Red));
+            var go = Box(s, new Vector3(40f, 0, 0), 1f, Unlit(Color.Green)); // far to the right: culled
+            edge = go.GetComponent<MeshRenderer>();
+        });
+        try
+        {
+            for (int i = 0; i < 4; i++) host.Frame();
+            // as an edge makes its grid its own when it first shows
+            edge!.Mesh = edge.Mesh!.Clone();
+            host.Frame();
+            int uploads = host.Renderer.MeshUploads;
+            long drawn;
+            using (Diagnostics.AllocationMeter.HoldCollections())
+            {
+                edge.Transform.Position = new Vector3(1.5f, 0, 0);
+                host.Frame();
+                drawn = host.LastDrawAllocatedBytes;
+            }
+            Assert.Equal(0, drawn);
+            Assert.Equal(uploads, host.Renderer.MeshUploads);
+        }
+        finally { host.Close(); }
+    }
+
+    [WindowFact]
     public void A_contact_shadow_darkens_the_ground_under_its_object_and_fades_as_it_rises()
     {
         var shot = Path.Combine(dir, "shadow.png");

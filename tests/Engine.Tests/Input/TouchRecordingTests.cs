@@ -49,7 +49,50 @@ public sealed class TouchRecordingTests : IDisposable
         Assert.Contains("12 0 Began 7 8", original);
     }
 
+    /// <summary>What a component sees of the screen's dpi when it starts.</summary>
+    private sealed class DpiAtStart : Component
+    {
+        public float Seen;
+        protected override void Start() => Seen = Scene.Screen.Dpi;
+    }
+
+    [Fact]
+    public void A_replay_gives_the_screen_the_recorded_dpi_before_anything_starts()
+    {
+        // a window at 96 dpi records; the headless host (320 dpi) replays: the wall paint's measuring picture and
+        // the swipe's centimetres are sized from the dpi, so the replay must see the window's
+        var path = Path.Combine(dir, "touches.txt");
+        var windowScreen = new ScreenInfo { Dpi = 96f };
+        var fingers = new ScriptedInput();
+        var recorder = new RecordingInputSource(fingers, new StreamWriter(path), seed: 1, screenWidth: 540, screenHeight: 960, windowScreen);
+        Play(recorder, 5, f => { if (f == 1) fingers.Press(new Vector2(10f, 20f)); });
+        recorder.Dispose();
+
+        var record = TouchRecording.Load(path);
+        Assert.Equal(96f, record.Dpi);
+        using var host = new HeadlessHost(dpi: 320f);
+        var probe = new GameObject(host.Scene, "probe").AddComponent<DpiAtStart>();
+        host.Scene.Input.Source = new ReplayInputSource(record, host.Scene.Screen);
+        host.Step();
+        Assert.Equal(96f, probe.Seen);
+        Assert.Equal(96f, host.Scene.Screen.Dpi);
+    }
+
+    [Fact]
+    public void A_record_without_a_dpi_leaves_the_replaying_screen_as_it_is()
+    {
+        var path = Path.Combine(dir, "old.txt");
+        File.WriteAllText(path, "seed 1\nscreen 540 960\n1 0 began 1 2\nend 3\n");
+        var record = TouchRecording.Load(path);
+        Assert.Null(record.Dpi);
+        using var host = new HeadlessHost(dpi: 320f);
+        host.Scene.Input.Source = new ReplayInputSource(record, host.Scene.Screen);
+        host.Step();
+        Assert.Equal(320f, host.Scene.Screen.Dpi);
+    }
+
     [Theory]
+    [InlineData("seed 1\nscreen 540 960\ndpi -3\n", "line 3 is not a touch")]
     [InlineData("seed 1\nscreen 540 960\n3 0 began 1 2\n2 0 ended 1 2\n", "line 4 is not a touch: '2 0 ended 1 2'")]
     [InlineData("seed 1\nscreen 540 960\n3 0 pressed 1 2\n", "line 3 is not a touch")]
     [InlineData("seed 1\n3 0 began 1 2\n", "does not say its screen size")]

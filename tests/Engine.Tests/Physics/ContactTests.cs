@@ -143,11 +143,15 @@ public class ParallelStepTests
     }
 
     /// <summary>150 boxes in rows 1.2 m apart, dropped together on a floor; the boxes' final positions.</summary>
-    private static Vector3[] DropHeap(bool multiThreaded, out bool parallel, out ThreadRecorder floorLog)
+    private static Vector3[] DropHeap(bool multiThreaded, out bool parallel, out ThreadRecorder floorLog) => DropHeap(multiThreaded, out parallel, out floorLog, out _);
+
+    /// <summary>As above, with the world's fingerprint of every step.</summary>
+    private static Vector3[] DropHeap(bool multiThreaded, out bool parallel, out ThreadRecorder floorLog, out ulong fingerprint)
     {
         using var host = Host();
         var physics = host.Scene.Module<PhysicsWorld>();
         physics.MultiThreaded = multiThreaded;
+        physics.TracksFingerprint = true;
         // The rows fall together, so the top ones meet the heap at up to 18 m/s and throw a box or two 20 to
         // 30 m away: the floor is wide enough to keep them.
         var floor = Floor(200f);
@@ -157,6 +161,7 @@ public class ParallelStepTests
         host.StepFrames(1);
         parallel = physics.LastStepParallel;
         host.StepFrames(400);
+        fingerprint = physics.Fingerprint;
         return boxes.Select(b => b.Transform.Position).ToArray();
     }
 
@@ -176,10 +181,12 @@ public class ParallelStepTests
     {
         // The contacts are solved in one fixed order, whoever solves them: a threaded step is as repeatable as
         // a single-threaded one (the order used to follow the workers and a hash seed new in every process).
-        var threaded = DropHeap(multiThreaded: true, out bool parallel, out _);
-        var single = DropHeap(multiThreaded: false, out _, out _);
+        // Every step matches bit for bit, contacts reported included, not only the end.
+        var threaded = DropHeap(multiThreaded: true, out bool parallel, out _, out var threadedSteps);
+        var single = DropHeap(multiThreaded: false, out _, out _, out var singleSteps);
         Assert.True(parallel);
         Assert.Equal(single, threaded);
+        Assert.Equal(singleSteps, threadedSteps);
     }
 
     [Fact]

@@ -23,6 +23,29 @@ public class QueryTests
         return (host.Scene.Module<PhysicsWorld>(), boxes, trigger);
     }
 
+    /// <summary>
+    /// The first ray a world casts makes nothing (its filters are the world's own): a bot's first look along its line
+    /// of sight, in the middle of a task, was that frame's only allocation. A fresh world each time, the lowest of a
+    /// few tries (the runtime compiling the query's code the first time may allocate once on its own).
+    /// </summary>
+    [Fact]
+    public void The_first_ray_of_a_world_allocates_nothing()
+    {
+        long lowest = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && lowest != 0; attempt++)
+        {
+            using var host = Host();
+            var (world, _, _) = Corridor(host);
+            host.Step();
+            using var hold = Diagnostics.AllocationMeter.HoldCollections();
+            long before = Support.SteadyAllocation.Bytes;
+            bool hit = world.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out _, 100f, ~0, QueryTriggers.Ignore);
+            lowest = Math.Min(lowest, Support.SteadyAllocation.Bytes - before);
+            Assert.True(hit);
+        }
+        Assert.Equal(0, lowest);
+    }
+
     [Theory]
     [InlineData(~0, 100f, "sensor", 1.5f)]
     [InlineData(1 << 8 | 1 << 9, 100f, "wall1", 9.5f)]

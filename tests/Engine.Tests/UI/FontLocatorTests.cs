@@ -24,4 +24,25 @@ public class FontLocatorTests
         }
         finally { Directory.Delete(root, true); }
     }
+
+    [Fact]
+    public void An_early_search_answers_only_a_later_search_of_the_same_setting_in_the_usual_folders()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "gw-fonts-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(root);
+            File.WriteAllText(Path.Combine(root, "DejaVuSans.ttf"), "");
+            string first = Path.Combine(root, "first.ttf"), second = Path.Combine(root, "second.ttf");
+            File.WriteAllText(first, "");
+            File.WriteAllText(second, "");
+
+            FontLocator.FindEarly(first);
+            Assert.Equal(Path.Combine(root, "DejaVuSans.ttf"), FontLocator.Find(null, new[] { root }));
+            Assert.Equal(second, FontLocator.Find(second));
+            FontLocator.FindEarly(first);
+            Assert.Equal(first, FontLocator.Find(first));
+        }
+        finally { Directory.Delete(root, true); }
+    }
 }

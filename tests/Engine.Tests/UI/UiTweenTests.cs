@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundwork.Engine.Tests.Support;
 using Groundwork.Engine.Tweening;
 using Groundwork.Engine.UI;
 
@@ -37,5 +38,24 @@ public class UiTweenTests
         Component.Destroy(other.GameObject);
         host.StepSeconds(1.2f);    // the tween ends quietly with its object
         Assert.False(Tween.IsTweening(other));
+    }
+
+    /// <summary>A hint's hand walks from point to point by anchored moves, one begun as the last ends: none of them after the first makes anything.</summary>
+    [Fact]
+    public void Anchored_moves_begun_one_after_another_allocate_nothing_after_the_first()
+    {
+        using var host = new HeadlessHost();
+        host.Scene.Module<TweenModule>().Prewarm(8);
+        var canvas = UiFactory.Canvas(host.Scene);
+        var hand = UiFactory.Image("hand", canvas, new Vector2(80, 80), Color.White).RectTransform;
+        int moves = 0;
+        Action? next = null;
+        next = () => { moves++; hand.AnchorMoveTo(new Vector2(moves % 2 == 0 ? 0f : 200f, 0f), 0.1f).OnComplete(next!); };
+        next();
+        host.StepSeconds(0.5f);
+        int before = moves;
+        var (bytes, windows) = SteadyAllocation.Measure(() => host.StepSeconds(0.5f));
+        Assert.True(moves - before >= 5, $"only {moves - before} moves");
+        Assert.True(bytes == 0, windows);
     }
 }

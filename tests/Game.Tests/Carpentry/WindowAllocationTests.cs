@@ -2,6 +2,7 @@ using Groundwork.Game.Tests.Support;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Core;
 using Groundwork.Game.Tasks.Carpentry;
+using Groundwork.Game.World;
 using static Groundwork.Game.Tasks.Carpentry.WindowCuttingManager;
 
 namespace Groundwork.Game.Tests.Carpentry;
@@ -17,6 +18,29 @@ public class WindowAllocationTests
         Process.windowScrew => m.canScrew && m.ScrewDepth > 0.01f,
         _ => false,
     };
+
+    /// <summary>
+    /// Both sections played by their bots, marking then cutting, with every steady frame by the window bench's rule
+    /// held to none: the frames in which a move ends and the next begins (the hand to the clipboard, the pencil
+    /// popping up, the saw going through), a banner ad coming up, not only the steps that run on by themselves.
+    /// </summary>
+    [Fact]
+    public void No_steady_frame_of_the_marking_and_the_cutting_allocates_while_their_bots_play()
+    {
+        using var f = new WindowFixture(() => Global.rcItemSelectionEnabled = false);
+        var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(f.Host.Scene, f.Host.Input, AutoplayOptions.Fast, new AutoplayBot[]
+        {
+            new TaskPanelsBot(false), new WindowBot(Global.LevelTasks.WoodMark), new WindowBot(Global.LevelTasks.WindowCutting),
+        });
+        // The ads come up once, while a player is still in the office: not a frame of the task.
+        Assert.True(f.Host.StepUntil(() => Groundwork.Game.Services.Impl.AdsService.Instance.IsInitialized, 60 * 5), "the ads never came up");
+        f.StartBuilding();
+        Assert.True(f.Host.StepUntil(() => f.Marking.InputAllowed, 60 * 30), "the marking never took input");
+        var play = SteadyPlay.Play(f.Host, autoplay, new TaskManagerBase[] { f.Marking, f.Cutting }, f.UI, () => f.Analytics.Events.Count, 60 * 240);
+        Assert.True(play.Finished, "the bots never finished the window");
+        Assert.True(play.Steady > 300, $"only {play.Steady} steady frames");
+        Assert.True(play.Faults.Count == 0, $"{play.Faults.Count} of {play.Steady} steady frames allocated: " + string.Join("; ", play.Faults.Take(6)));
+    }
 
     [Fact]
     public void The_steady_frames_of_the_window_task_allocate_nothing()

@@ -132,6 +132,22 @@ public class FloorPlasterTests
         Assert.Equal(2, f.Drill.weldTries);
     }
 
+    /// <summary>A player who keeps the finger down from the drilling through the camera's move starts the heat; letting go in the window welds.</summary>
+    [Fact]
+    public void A_finger_held_on_from_the_drilling_heats_the_pipes_and_a_release_in_the_window_welds()
+    {
+        using var f = new Fixture();
+        f.StartBuilding();
+        Assert.True(f.Host.StepUntil(() => f.Drill.concreteProcess, 300), "the drilling never started");
+        f.Press();
+        Assert.True(f.Host.StepUntil(() => f.Drill.warmingState, 60 * 50), "a finger held on never heated the pipes");
+        f.Drill.inputFillAmountMinValue = 0f;
+        f.Drill.inputFillAmountMaxValue = 1f;
+        f.Host.StepSeconds(0.5f);
+        f.Lift();
+        Assert.True(f.Host.StepUntil(() => f.Lines.Contains("###ConcreteBrokenManager: Pipe Weld Completed"), 120), "the weld did not hold");
+    }
+
     [Fact]
     public void Holding_through_the_whole_heat_restarts_the_weld_after_two_seconds_and_each_heating_reports_a_failure()
     {

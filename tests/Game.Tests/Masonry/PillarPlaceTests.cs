@@ -151,6 +151,35 @@ public class PillarPlaceTests
         Assert.True(f.Winch.dragPermission);
     }
 
+    /// <summary>A push straight along one axis of the stick (a mouse dragged exactly up leaves no sideways part) drives the trolley that way.</summary>
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    public void A_push_straight_along_one_axis_of_the_stick_moves_the_trolley_that_way(float x, float y)
+    {
+        using var f = new PillarPlaceFixture();
+        f.Begin();
+        var cam = f.Parts.MainCamera;
+        var stick = new Vector2(f.Host.Scene.Screen.Width * 0.5f, f.Host.Scene.Screen.Height * 0.3f);
+        Vector2 OnScreen() { var p = cam.WorldToScreenPoint(f.Winch.Trolley.Position); return new Vector2(p.X, p.Y); }
+        // From the middle of the reach, so that every way is open.
+        var a = f.Manager.bounds.GetChild(0).Position;
+        var b = f.Manager.bounds.GetChild(1).Position;
+        var t = f.Winch.Trolley;
+        t.Position = new Vector3((a.X + b.X) / 2f, t.Position.Y, (a.Z + b.Z) / 2f);
+        f.Host.Step();
+        var before = OnScreen();
+        f.Host.Input.Press(stick);
+        f.Host.Step();
+        f.Host.Input.Move(stick + new Vector2(x, y) * 60f);
+        f.Host.StepSeconds(0.4f);
+        var moved = OnScreen() - before;
+        Assert.True(Vector2.Dot(moved, new Vector2(x, y)) > 5f, $"the trolley went {moved} for a push ({x}, {y})");
+        f.Host.Input.Release();
+    }
+
     [Fact]
     public void Frames_in_which_the_winch_is_steered_and_the_load_swings_allocate_nothing()
     {

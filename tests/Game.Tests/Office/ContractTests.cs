@@ -99,6 +99,38 @@ public class ContractTests
     }
 
     [Fact]
+    public void The_contract_card_is_as_tall_as_the_buildings_rows_need_with_its_parts_in_order_inside_it()
+    {
+        float CardFor(JsonObject? world, (int, int, int, int) place)
+        {
+            using var o = new OfficeRig(world, place: place);
+            var ui = o.UI;
+            o.Tap(ui.newContractButton);
+            o.WaitFor(() => o.Shown(ui.contractPhase1) && !OfficeRig.Tweening(ui.contractContainer!.GameObject), 5f, "the contract face");
+            o.Host.Step();
+            var card = ui.newContractImage!.Transform.Parent!.Parent!.GameObject.GetComponent<Engine.UI.RectTransform>()!;
+            float half = card.SizeDelta.Y / 2f - Content.UiSprites.CardMargin;
+            static (float top, float bottom) Span(Engine.UI.RectTransform r) => (r.AnchoredPosition.Y + r.SizeDelta.Y / 2f, r.AnchoredPosition.Y - r.SizeDelta.Y / 2f);
+            var picture = Span(ui.newContractImage.Transform.Parent!.GameObject.GetComponent<Engine.UI.RectTransform>()!);
+            // the rows' content, centred in their box round the card's middle, fits between the picture and the fee
+            var rows = ui.contractListContent!;
+            var box = rows.GameObject.GetComponent<Engine.UI.RectTransform>()!;
+            float content = 0f;
+            for (int i = 0; i < rows.ChildCount; i++)
+                if (rows.GetChild(i).GameObject.ActiveSelf) content += rows.GetChild(i).GameObject.GetComponent<Engine.UI.RectTransform>()!.SizeDelta.Y;
+            float rowsTop = box.AnchoredPosition.Y + content / 2f, rowsBottom = box.AnchoredPosition.Y - content / 2f;
+            var fee = Span(ui.newContractMoneyText!.Transform.Parent!.GameObject.GetComponent<Engine.UI.RectTransform>()!);
+            var accept = Span(ui.newContractAcceptButton!.GameObject.GetComponent<Engine.UI.RectTransform>()!);
+            Assert.True(picture.top < half && picture.bottom > rowsTop && rowsBottom > fee.top && fee.bottom > accept.top && accept.bottom > -half,
+                $"card half {half}: picture {picture}, rows {rowsTop}..{rowsBottom}, fee {fee}, accept {accept}");
+            return card.SizeDelta.Y;
+        }
+        // one floor's row against two floors with a ground and a roof row
+        float oneRow = CardFor(null, (1, 1, 0, 0)), fourRows = CardFor(WithGroundAndRoof(), (1, 1, 0, 0));
+        Assert.True(oneRow < fourRows - 150f, $"one row {oneRow}, four rows {fourRows}");
+    }
+
+    [Fact]
     public void Accepting_sends_the_offer_events_and_starts_the_building_from_the_site()
     {
         using var o = new OfficeRig(place: (1, 1, 0, 0));

@@ -8,8 +8,8 @@ namespace Groundwork.Game.Tests.Support;
 
 /// <summary>
 /// Plays a section with its bot to the end and holds its steady frames to no allocation, by the window bench's
-/// rule: a frame is an event when the finger went down or up, a body joined or left the physics, a component ran
-/// its Start (a thing shown for the first time: the office laid out from the stored progress), the task's bar
+/// rule: a frame is an event when the finger went down or up, a body joined or left the physics, a thing was made
+/// or destroyed, a component ran its Start (a thing shown for the first time: the office laid out from the stored progress), the task's bar
 /// moved, a stage began or ended (an analytics event) or a tween began or ended, in it or the two frames before;
 /// every other frame of play is steady, the frames while knocked pieces fly among them.
 /// </summary>
@@ -45,14 +45,15 @@ public static class SteadyPlay
             bool wasDown = finger.IsDown;
             int presses = finger.Presses, bodies = physics.BodyCount, sent = analyticsSent();
             long moves = tweens.BegunOrEndedCount;
-            int started = host.Scene.StartedCount;
+            int started = host.Scene.StartedCount, components = host.Scene.ComponentsVersion;
             float bar = ui.Progress;
             var frame = StepAllocations.Step(host);
             if (!manager.InputAllowed) { sinceFinger = sinceChange = 0; continue; }
             if (finger.Presses != presses && !finger.IsDown) sinceFinger = -1;
             else if (finger.IsDown != wasDown) sinceFinger = 0;
             else sinceFinger++;
-            if (physics.BodyCount != bodies || ui.Progress != bar || analyticsSent() != sent || host.Scene.StartedCount != started) sinceChange = 0; else sinceChange++;
+            if (physics.BodyCount != bodies || ui.Progress != bar || analyticsSent() != sent || host.Scene.StartedCount != started
+                || host.Scene.ComponentsVersion != components) sinceChange = 0; else sinceChange++;
             bool steady = sinceFinger > 2 && sinceChange > 2 && tweens.BegunOrEndedCount == moves && !frame.StoreWrite;
             if (!steady) continue;
             steadyFrames++;

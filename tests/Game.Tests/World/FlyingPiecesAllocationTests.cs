@@ -68,6 +68,14 @@ public class FlyingPiecesAllocationTests
                 f.StartBuilding();
                 return new Section(f.Host, a, () => f.Manager, f.UI, () => f.Analytics.Events.Count, f);
             }
+            case "Excavator":
+            {
+                var f = new ExcavatorFixture();
+                f.AttachBot();
+                f.StartBuilding();
+                var a = f.Host.Scene.FindObjectOfType<Groundwork.Game.Autoplay.Autoplay>()!;
+                return new Section(f.Host, a, () => f.Manager, f.UI, () => f.Analytics.Events.Count, f);
+            }
             case "PillarPlace":
             {
                 var f = new Groundwork.Game.Tests.Masonry.PillarPlaceFixture();
@@ -86,14 +94,15 @@ public class FlyingPiecesAllocationTests
         }
     }
 
-    // The door and the glass still allocate in a few of their steady frames headless (a first timed call, the
-    // hinge's shapes); they join the table once they do not.
     [Theory]
     [InlineData("TNT")]
     [InlineData("WreckingBall")]
     [InlineData("ExcavatorDestruction")]
     [InlineData("Faience")]
     [InlineData("PillarPlace")]
+    [InlineData("DoorWorking")]
+    [InlineData("GlassCutting")]
+    [InlineData("Excavator")]
     public void No_steady_frame_allocates_while_the_bot_plays_and_pieces_fly(string kind)
     {
         var s = Open(kind);

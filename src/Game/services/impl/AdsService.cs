@@ -49,8 +49,8 @@ public sealed class AdsService : Component
     public Action<RewardedAdResult>? rewardedAdResultCallback;
 
     private AdSimulatorSettings settings = null!;
-    private readonly List<(float due, Action action)> timers = new();
-    private readonly List<(float due, Action action)> dueNow = new();
+    private readonly List<(float due, Action action)> timers = new(8); // roomy: the loads' timers never grow it mid-play
+    private readonly List<(float due, Action action)> dueNow = new(8);
     private float now;
 
     private string rewardedUnit = "", bannerUnit = "", interstitialUnit = "";
@@ -77,6 +77,11 @@ public sealed class AdsService : Component
     {
         settings = Settings;
         Scene.Module<EventSystem>();
+        rewardedLoadEnded = RewardedLoadEnded;
+        loadRewarded = LoadRewarded;
+        bannerLoadEnded = BannerLoadEnded;
+        interstitialLoadEnded = InterstitialLoadEnded;
+        interstitialNotReady = () => InterstitialFailed?.Invoke(interstitialUnit, "not_ready");
         BuildUi();
     }
 
@@ -121,7 +126,7 @@ public sealed class AdsService : Component
     {
         if (bannerLoaded || bannerLoading) return;
         bannerLoading = true;
-        After(settings.LoadSeconds, bannerLoadEnded ??= BannerLoadEnded);
+        After(settings.LoadSeconds, bannerLoadEnded!);
     }
 
     private void BannerLoadEnded()
@@ -154,7 +159,7 @@ public sealed class AdsService : Component
     {
         if (interstitialReady || interstitialLoading) return;
         interstitialLoading = true;
-        After(settings.LoadSeconds, interstitialLoadEnded ??= InterstitialLoadEnded);
+        After(settings.LoadSeconds, interstitialLoadEnded!);
     }
 
     private void InterstitialLoadEnded()
@@ -176,7 +181,7 @@ public sealed class AdsService : Component
     {
         if (!interstitialReady || IsInterstitialShowing || IsRewardedShowing)
         {
-            After(0f, () => InterstitialFailed?.Invoke(interstitialUnit, "not_ready"));
+            After(0f, interstitialNotReady!);
             return;
         }
         interstitialReady = false;
@@ -218,12 +223,12 @@ public sealed class AdsService : Component
     {
         if (rewardedReady || rewardedLoading) return;
         rewardedLoading = true;
-        After(settings.LoadSeconds, rewardedLoadEnded ??= RewardedLoadEnded);
+        After(settings.LoadSeconds, rewardedLoadEnded!);
     }
 
-    // The loads' ends are bound once: a no-fill retries every few seconds through the whole of play, and a
-    // delegate made at each try was a steady frame's only allocation.
-    private Action? rewardedLoadEnded, loadRewarded, bannerLoadEnded, interstitialLoadEnded;
+    // The loads' ends are bound with the service: a no-fill retries every few seconds through the whole of play,
+    // and a delegate made at a try (the first one too, in the middle of a task) was a steady frame's only allocation.
+    private Action? rewardedLoadEnded, loadRewarded, bannerLoadEnded, interstitialLoadEnded, interstitialNotReady;
 
     private void RewardedLoadEnded()
     {
@@ -236,7 +241,7 @@ public sealed class AdsService : Component
         else
         {
             AdFailed?.Invoke(rewardedUnit, "No fill");
-            After(settings.LoadSeconds * 4f, loadRewarded ??= LoadRewarded); // try again a little later
+            After(settings.LoadSeconds * 4f, loadRewarded!); // try again a little later
         }
     }
 
@@ -289,6 +294,8 @@ public sealed class AdsService : Component
         text.RectTransform.Stretch(left: 180f, bottom: 20f, right: 40f, top: 20f);
         text.Localised("house_ad_banner").BestFit = true;
         bannerStrip = banner.GameObject;
+        // laid out now, while the strip is hidden: its first showing, in the middle of play, laid it out then
+        text.UpdateLayout();
         bannerStrip.SetActive(false);
 
         // Interstitial: full screen, a house-ad card, a close button after the countdown.

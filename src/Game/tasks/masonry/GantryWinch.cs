@@ -29,7 +29,8 @@ public abstract class GantryWinch : Component
     {
         at = default;
         float h = joystick?.Horizontal ?? 0f, v = joystick?.Vertical ?? 0f;
-        if (MathF.Atan2(h, v) == 0f) return false;
+        // Only a stick at rest leaves the trolley be: a push straight up (no sideways part) drives it too.
+        if (h == 0f && v == 0f) return false;
         if (!isFirstHold)
         {
             isFirstHold = true;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.Autoplay;
 using Groundwork.Game.Content;
@@ -50,6 +51,19 @@ public class TntTests
         Assert.Equal(1, Global.ExplosiveBuildingIndex);
     }
 
+    /// <summary>A player who keeps the finger down from the last stick through the camera's move to the reel winds the wire without pressing again.</summary>
+    [Fact]
+    public void A_finger_held_on_from_the_placing_winds_the_reel_after_the_camera_move()
+    {
+        using var f = TntFixture.Create();
+        f.BeginPlacing();
+        var m = f.Manager;
+        f.Press();
+        Assert.True(f.Host.StepUntil(() => m.process == Process.explosiveBuilding, 60 * 30), $"the held finger never wound the reel (at {m.process})");
+        f.Release();
+        Assert.Contains("tnt_wiring_completed", f.EventNames);
+    }
+
     [Theory]
     // tuned order, stored position, variants there are -> variant made, stored position after the choice
     [InlineData("[0,5,1,3,4,2]", 0, 6, 0, 0)]
@@ -66,6 +80,29 @@ public class TntTests
         Groundwork.Game.Core.SecuredPrefs.SetInt("Explosive", stored);
         Assert.Equal(expected, ExplosiveDestructionManager.PickVariant(count));
         Assert.Equal(storedAfter, Groundwork.Game.Core.SecuredPrefs.GetInt("Explosive", -1, true));
+    }
+
+    [Fact]
+    public void While_the_sticks_go_on_the_view_climbs_the_building_facing_it_and_never_turns_to_the_sky()
+    {
+        using var f = TntFixture.Create();
+        f.BeginPlacing();
+        var m = f.Manager;
+        var low = m.cameraRoot.GetChild(0);
+        var high = m.cameraRoot.GetChild(1);
+        f.Host.Input.Press(f.ScreenPoint);
+        int frames = 0;
+        while (m.process == Process.layingDynamites && frames++ < 60 * 20)
+        {
+            f.Host.Step();
+            var forward = f.Camera.Transform.Forward;
+            // the view stays between the two placing poses' ways of looking, give or take the easing
+            float nearest = MathF.Max(Vector3.Dot(forward, low.Forward), Vector3.Dot(forward, high.Forward));
+            Assert.True(nearest > MathF.Cos(20f * MathX.Deg2Rad), $"frame {frames}: the view looks along {forward}, away from the building");
+            Assert.True(forward.Y < 0.1f, $"frame {frames}: the view looks up along {forward}");
+        }
+        f.Host.Input.Release();
+        Assert.NotEqual(Process.layingDynamites, m.process);
     }
 
     [Fact]

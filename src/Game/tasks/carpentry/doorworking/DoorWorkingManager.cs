@@ -89,7 +89,36 @@ public sealed class DoorWorkingManager : TaskManagerBase
     private readonly List<Rigidbody> doorwayBricks = new();
     private readonly List<Collider> struck = new(64);
     private PhysicsWorld? physics;
-    private Action? forwardArrived, backArrived, reAim;
+    // Every move's follow-up is made with the manager: one made as a move ended (a closure, a method group) was
+    // all that the frame of a stage going on to the next allocated.
+    private readonly Action forwardArrived, backArrived, reAim, hammerAtStart, doorView, frameSeated, beginScrewing;
+    private readonly Action atScrew, onScrew, leafView, leafInFrame, leafSeated, leafShut;
+
+    public DoorWorkingManager()
+    {
+        forwardArrived = ForwardArrived;
+        backArrived = BackArrived;
+        reAim = () => Aim(hammerSledge.LocalPosition.Y);
+        hammerAtStart = HammerAtStart;
+        doorView = DoorView;
+        frameSeated = FrameSeated;
+        beginScrewing = BeginScrewing;
+        atScrew = AtScrew;
+        onScrew = OnScrew;
+        // the leaf's moves, the last first (each one's follow-up is made before it)
+        leafShut = LeafShut;
+        leafSeated = () =>
+        {
+            Maintainer.Instance?.Vibrate(true);
+            Hinge.SwingShut(LeafSeated, leafShut);
+        };
+        leafInFrame = () => doorPivot.LocalMoveY(LeafSeated.Y, 0.27f).OnComplete(leafSeated);
+        leafView = () =>
+        {
+            doorPivot.GameObject.SetActive(true);
+            doorPivot.LocalMoveTo(LeafInFrame, 0.5f).OnComplete(leafInFrame);
+        };
+    }
     private float aimYaw, aimRoll;
 
     public override Global.LevelTasks Kind => Global.LevelTasks.DoorWorking;
@@ -132,9 +161,8 @@ public sealed class DoorWorkingManager : TaskManagerBase
         buildDestructionRoot.GameObject.CollectInChildren(doorwayBricks, includeInactive: true);
         destructionParent.ReserveChildren(doorwayBricks.Count); // the knocked bricks move in while they fly
         physics = Scene.Module<PhysicsWorld>();
-        forwardArrived = ForwardArrived;
-        backArrived = BackArrived;
-        reAim = () => Aim(hammerSledge.LocalPosition.Y);
+        // the strike's dust is made ready now: its first burst made its buffers, in the middle of the hammering
+        particle?.GetComponent<ParticleSystem>()?.Warm();
         var start = StartPoint.LocalEulerAngles;
         aimYaw = start.Y;
         aimRoll = start.Z;
@@ -188,12 +216,14 @@ public sealed class DoorWorkingManager : TaskManagerBase
         StageStarted(WreckStartedEvent);
         var start = StartPoint;
         hammerSledge.KillTweens();
-        hammerSledge.LocalMoveTo(start.LocalPosition, 0.5f).OnUpdate(reAim!).OnComplete(() =>
-        {
-            Aim(hammerSledge.LocalPosition.Y);
-            process = Process.brickDestruction;
-            Invoke(nameof(DelayedPermission), 0.1f);
-        });
+        hammerSledge.LocalMoveTo(start.LocalPosition, 0.5f).OnUpdate(reAim).OnComplete(hammerAtStart);
+    }
+
+    private void HammerAtStart()
+    {
+        Aim(hammerSledge.LocalPosition.Y);
+        process = Process.brickDestruction;
+        Invoke(nameof(DelayedPermission), 0.1f);
     }
 
     /// <summary>Door model <paramref name="index"/> becomes the one fitted: its frame waits out in front, its leaf swung open.</summary>
@@ -300,7 +330,7 @@ public sealed class DoorWorkingManager : TaskManagerBase
         canTap = false;
         isForward = true;
         hammerSledgeChild.KillTweens();
-        hammerSledgeChild.LocalRotateTo(new Vector3(hammerChildDownRotationX, 0, 0), hammerHitDownForce).OnComplete(forwardArrived!);
+        hammerSledgeChild.LocalRotateTo(new Vector3(hammerChildDownRotationX, 0, 0), hammerHitDownForce).OnComplete(forwardArrived);
     }
 
     private void ForwardArrived()
@@ -345,7 +375,7 @@ public sealed class DoorWorkingManager : TaskManagerBase
     public void HammerBackAngle()
     {
         hammerSledgeChild.KillTweens();
-        hammerSledgeChild.LocalRotateTo(hammerChildDefaultRotation, hammerBackForce).OnComplete(backArrived!);
+        hammerSledgeChild.LocalRotateTo(hammerChildDefaultRotation, hammerBackForce).OnComplete(backArrived);
     }
 
     private void BackArrived()
@@ -362,11 +392,14 @@ public sealed class DoorWorkingManager : TaskManagerBase
         hammerSledge.GameObject.SetActive(false);
         buildDestructionRoot.GameObject.SetActive(false);
         destructionParent.GameObject.SetActive(false);
-        BeginCameraMove(cameraRoot.GetChild(1), 0.5f, () =>
-        {
-            if (ToolOffer.Enabled) doorOffer.Open(DoorActiveModel);
-            else TransitionDoorCaseScrew();
-        });
+        BeginCameraMove(cameraRoot.GetChild(1), 0.5f, doorView);
+    }
+
+    /// <summary>The camera is on the doorway: the door is chosen in the shop, or the only one comes.</summary>
+    private void DoorView()
+    {
+        if (ToolOffer.Enabled) doorOffer.Open(DoorActiveModel);
+        else TransitionDoorCaseScrew();
     }
 
     /// <summary>The door taken in the shop (a bought or unlocked one is stored as owned by the shop).</summary>
@@ -383,13 +416,15 @@ public sealed class DoorWorkingManager : TaskManagerBase
     {
         for (int i = 0; i < doors.ChildCount; i++) doors.GetChild(i).GameObject.SetActive(doors.GetChild(i) == doorParent);
         doorPivot.GameObject.SetActive(false);
-        doorCase.LocalMoveTo(Vector3.Zero, 0.5f).OnComplete(() =>
-        {
-            ManagerSound.Instance?.PlaySound(DoorSounds.Shut);
-            var shake = mainCamera?.Transform.ShakeRotation(0.5f, 1f, 20, 20f, true);
-            if (shake is { } s) s.OnComplete(BeginScrewing);
-            else BeginScrewing();
-        });
+        doorCase.LocalMoveTo(Vector3.Zero, 0.5f).OnComplete(frameSeated);
+    }
+
+    private void FrameSeated()
+    {
+        ManagerSound.Instance?.PlaySound(DoorSounds.Shut);
+        var shake = mainCamera?.Transform.ShakeRotation(0.5f, 1f, 20, 20f, true);
+        if (shake is { } s) s.OnComplete(beginScrewing);
+        else BeginScrewing();
     }
 
     private void BeginScrewing()
@@ -407,24 +442,28 @@ public sealed class DoorWorkingManager : TaskManagerBase
     public void NextScrew()
     {
         screwIndex += 1;
-        var sliding = drillTransform.GetChild(2);
-        sliding.LocalMoveX(-0.13f, 0.4f);
+        drillTransform.GetChild(2).LocalMoveX(-0.13f, 0.4f);
         var slot = ScrewSlot(screwIndex);
         drillTransform.MoveTo(slot.Position, 0.4f);
         drillTransform.RotateTo(slot.EulerAngles, 0.4f);
-        BeginCameraMove(ScrewPose(screwIndex), 0.4f, () =>
+        BeginCameraMove(ScrewPose(screwIndex), 0.4f, atScrew);
+    }
+
+    /// <summary>The camera is on the screw: the drill's sliding part goes onto it.</summary>
+    private void AtScrew()
+    {
+        if (!isFirstInput)
         {
-            if (!isFirstInput)
-            {
-                OpenHint(ScrewHint, ScrewHintAnimation);
-                StageStarted(ScrewStartedEvent);
-            }
-            sliding.LocalMoveX(0f, 0.25f).OnComplete(() =>
-            {
-                currentScrewOrigin = ScrewSlot(screwIndex).GetChild(0);
-                process = Process.doorScreww;
-            });
-        });
+            OpenHint(ScrewHint, ScrewHintAnimation);
+            StageStarted(ScrewStartedEvent);
+        }
+        drillTransform.GetChild(2).LocalMoveX(0f, 0.25f).OnComplete(onScrew);
+    }
+
+    private void OnScrew()
+    {
+        currentScrewOrigin = ScrewSlot(screwIndex).GetChild(0);
+        process = Process.doorScreww;
     }
 
     /// <summary>One held frame of screwing: the screw goes in by a fixed step and turns, the drill with it.</summary>
@@ -454,16 +493,7 @@ public sealed class DoorWorkingManager : TaskManagerBase
     {
         StageCompleted(ScrewCompletedEvent);
         drillTransform.GameObject.SetActive(false);
-        BeginCameraMove(cameraRoot.GetChild(1), 1f, () =>
-        {
-            doorPivot.GameObject.SetActive(true);
-            doorPivot.LocalMoveTo(LeafInFrame, 0.5f).OnComplete(() =>
-                doorPivot.LocalMoveY(LeafSeated.Y, 0.27f).OnComplete(() =>
-                {
-                    Maintainer.Instance?.Vibrate(true);
-                    Hinge.SwingShut(LeafSeated, LeafShut);
-                }));
-        });
+        BeginCameraMove(cameraRoot.GetChild(1), 1f, leafView);
     }
 
     /// <summary>The leaf is shut in its frame.</summary>

@@ -53,7 +53,36 @@ public sealed class GlassCuttingManager : TaskManagerBase
     private ParticleSystem? sparksRight, sparksLeft;
     private TweenHandle blink;
     private bool cutDone;
-    private Action? onRightHeadUpdate, onLeftHeadUpdate, onRightHeadEnd;
+    // Every move's follow-up is made with the manager: one made as a move ended (a closure, a method group) was
+    // all that the frame of a stage going on to the next allocated.
+    private readonly Action onRightHeadUpdate, onLeftHeadUpdate, onRightHeadEnd, onBlinkDown, onBlinkUp, onKnobDown;
+    private readonly Action paneUpForMarking, markingView, pencilDown, paneAboveTable, paneOnTable, cuttersView, cuttersReady;
+    private readonly Action breakingView, toSeparation, centreView, centreStuck, centreSet, completeTask, pencilStartPassed, pencilEndDrawLine;
+
+    public GlassCuttingManager()
+    {
+        onRightHeadUpdate = () => Score(glassCutterRightLineRenderer, glassCutterRight.GetChild(0));
+        onLeftHeadUpdate = () => Score(glassCutterLeftLineRenderer, glassCutterLeft.GetChild(0));
+        onRightHeadEnd = RightHeadArrived;
+        onBlinkDown = BlinkUp;
+        onBlinkUp = Blink;
+        onKnobDown = () => knobTransform.GetChild(0).LocalRotateTo(knobUpRotation, 0.1f);
+        paneUpForMarking = () => MoveCamera(1, 1f, markingView);
+        markingView = MarkingView;
+        pencilDown = () => movePermission = true;
+        paneOnTable = PaneOnTable;
+        paneAboveTable = () => glassData.Transform.MoveTo(glassTableReferance.Position, 0.4f).OnComplete(paneOnTable);
+        cuttersView = CuttersView;
+        cuttersReady = () => process = Process.cuttingProcess;
+        breakingView = BreakingView;
+        toSeparation = () => process = Process.seperationProcess;
+        centreView = CentreView;
+        centreStuck = () => Invoke(nameof(GlassLastProcess), 0.3f);
+        centreSet = CentreSet;
+        completeTask = () => CompleteTask(null);
+        pencilStartPassed = PencilStartPassed;
+        pencilEndDrawLine = PencilEndDrawLine;
+    }
 
     public override Global.LevelTasks Kind => Global.LevelTasks.GlassCutting;
 
@@ -174,14 +203,17 @@ public sealed class GlassCuttingManager : TaskManagerBase
     {
         var pane = glassData.Transform;
         pane.RotateTo(glassMeasurementReferance.EulerAngles, 1f);
-        pane.MoveTo(glassMeasurementReferance.Position, 1f).OnComplete(() => MoveCamera(1, 1f, () =>
-        {
-            var start = glassData.leftStartPoint;
-            SetPosition(pencil, start.Position, start.EulerAngles, 0.5f, PencilStartPassed);
-            OpenHint("Drag Down to Mark", HandClips.DragHandGlass);
-            StageStarted("glass_mark_started");
-            pencilMaxPositionY = start.Position.Y;
-        }));
+        pane.MoveTo(glassMeasurementReferance.Position, 1f).OnComplete(paneUpForMarking);
+    }
+
+    /// <summary>The camera is on the standing pane: the pencil goes to the first line's start.</summary>
+    private void MarkingView()
+    {
+        var start = glassData.leftStartPoint;
+        SetPosition(pencil, start.Position, start.EulerAngles, 0.5f, pencilStartPassed);
+        OpenHint("Drag Down to Mark", HandClips.DragHandGlass);
+        StageStarted("glass_mark_started");
+        pencilMaxPositionY = start.Position.Y;
     }
 
     /// <summary>The pencil is at a line's start: a new line begins there.</summary>
@@ -208,7 +240,7 @@ public sealed class GlassCuttingManager : TaskManagerBase
     private void Drawing(InputState input)
     {
         if (input.PrimaryDown)
-            pencilChild.LocalMoveTo(pencilDowPosition, 0.01f).OnComplete(() => movePermission = true);
+            pencilChild.LocalMoveTo(pencilDowPosition, 0.01f).OnComplete(pencilDown);
         else if (input.PrimaryHeld && movePermission) PencilMove(input);
         if (input.PrimaryUp)
         {
@@ -267,13 +299,13 @@ public sealed class GlassCuttingManager : TaskManagerBase
         {
             var start = glassData.rightStartPoint;
             pencilMaxPositionY = start.Position.Y;
-            SetPosition(pencil, start.Position, start.EulerAngles, 0.7f, PencilStartPassed);
+            SetPosition(pencil, start.Position, start.EulerAngles, 0.7f, pencilStartPassed);
             MoveCamera(2, 1f);
         }
         else
         {
             MoveCamera(5, 0.8f);
-            SetPosition(pencil, pencilDefaultReferance.Position, pencilDefaultReferance.EulerAngles, 0.3f, PencilEndDrawLine);
+            SetPosition(pencil, pencilDefaultReferance.Position, pencilDefaultReferance.EulerAngles, 0.3f, pencilEndDrawLine);
             // The pane is cut along its marks into its three parts, which take the whole pane's place.
             GlassCuttingArt.Split(glassData);
             glassData.Transform.GetChild(1).GameObject.SetActive(false);
@@ -288,18 +320,22 @@ public sealed class GlassCuttingManager : TaskManagerBase
         var pane = glassData.Transform;
         var at = glassTableReferance.Position;
         pane.RotateTo(glassTableReferance.EulerAngles, 1f);
-        pane.MoveTo(at + new Vector3(0, 0.4f, 0), 0.7f).OnComplete(() =>
-            pane.MoveTo(at, 0.4f).OnComplete(() =>
-            {
-                sparksRight = glassCutterRight.GetChild(0).GetChild(0).GameObject.GetComponent<ParticleSystem>();
-                sparksLeft = glassCutterLeft.GetChild(0).GetChild(0).GameObject.GetComponent<ParticleSystem>();
-                MoveCamera(3, 0.4f, () =>
-                {
-                    GlassCutterStartPassed();
-                    OpenHint("Hold to Cut", HandClips.HoldHand);
-                    StageStarted("glass_cut_started");
-                });
-            }));
+        pane.MoveTo(at + new Vector3(0, 0.4f, 0), 0.7f).OnComplete(paneAboveTable);
+    }
+
+    /// <summary>The pane lies on the table: the camera comes to the cutters.</summary>
+    private void PaneOnTable()
+    {
+        sparksRight = glassCutterRight.GetChild(0).GetChild(0).GameObject.GetComponent<ParticleSystem>();
+        sparksLeft = glassCutterLeft.GetChild(0).GetChild(0).GameObject.GetComponent<ParticleSystem>();
+        MoveCamera(3, 0.4f, cuttersView);
+    }
+
+    private void CuttersView()
+    {
+        GlassCutterStartPassed();
+        OpenHint("Hold to Cut", HandClips.HoldHand);
+        StageStarted("glass_cut_started");
     }
 
     /// <summary>The cutters move onto the two lines; the scored lines start at their start points.</summary>
@@ -310,7 +346,7 @@ public sealed class GlassCuttingManager : TaskManagerBase
         glassCutterRight.MoveZ(rs.Z, 0.5f);
         glassCutterLeft.MoveZ(ls.Z, 0.5f);
         glassCutterRight.GetChild(0).MoveX(rs.X, 0.5f);
-        glassCutterLeft.GetChild(0).MoveX(ls.X, 0.5f).OnComplete(() => process = Process.cuttingProcess);
+        glassCutterLeft.GetChild(0).MoveX(ls.X, 0.5f).OnComplete(cuttersReady);
         firstHold = false;
         glassCutterRightLineRenderer = glassCutterLineRendererPrefab(glassData.drawLineRightParent);
         glassCutterLeftLineRenderer = glassCutterLineRendererPrefab(glassData.drawLineLeftParent);
@@ -319,9 +355,12 @@ public sealed class GlassCuttingManager : TaskManagerBase
         AddWorld(glassCutterLeftLineRenderer, ls + new Vector3(-0.001f, 0.004f, 0));
     }
 
+    // A finger held on from the marking runs the cutters as a fresh press would.
+    private HoldStart cutStart;
+
     private void Cutting(InputState input)
     {
-        if (input.PrimaryDown)
+        if (cutStart.Begins(input))
         {
             if (!firstHold) { firstHold = true; CloseHintOnTouch(0.7f); }
             sparksRight?.Play();
@@ -346,9 +385,6 @@ public sealed class GlassCuttingManager : TaskManagerBase
     {
         var rightHead = glassCutterRight.GetChild(0);
         var leftHead = glassCutterLeft.GetChild(0);
-        onRightHeadUpdate ??= () => Score(glassCutterRightLineRenderer, glassCutterRight.GetChild(0));
-        onLeftHeadUpdate ??= () => Score(glassCutterLeftLineRenderer, glassCutterLeft.GetChild(0));
-        onRightHeadEnd ??= RightHeadArrived;
         rightHead.KillTweens();
         leftHead.KillTweens();
         rightHead.MoveX(glassData.rightEndPoint.Position.X, 1.2f).SetSpeedBased().SetEase(Ease.Linear).OnUpdate(onRightHeadUpdate).OnComplete(onRightHeadEnd);
@@ -378,19 +414,22 @@ public sealed class GlassCuttingManager : TaskManagerBase
         UIManager.instance.UpdateProgress(0.33333334f, false, true);
         Global.continuousVibrateMS = 0.25f;
         Maintainer.Instance?.VibrateContinuous(false);
-        MoveCamera(6, 0.5f, () =>
-        {
-            currentGlassSideMaterial = SideMaterial(2);
-            defaultAlpha = currentGlassSideMaterial.Color.A - 0.3f;
-            Blink();
-            glassCutterLeft.MoveZ(cutterParkLeftZ, 0.5f);
-            glassCutterRight.MoveZ(cutterParkRightZ, 0.5f);
-            firstHold = false;
-            OpenBreakHint(knobRightReferance.Position);
-            StageStarted("glass_hit_started");
-            knobTransform.GameObject.SetActive(true);
-            SetPosition(knobTransform, knobRightReferance.Position, knobRightReferance.EulerAngles, 0.15f, () => process = Process.seperationProcess);
-        });
+        MoveCamera(6, 0.5f, breakingView);
+    }
+
+    /// <summary>The camera is over the right strip: it blinks, and the hammer comes to it.</summary>
+    private void BreakingView()
+    {
+        currentGlassSideMaterial = SideMaterial(2);
+        defaultAlpha = currentGlassSideMaterial.Color.A - 0.3f;
+        Blink();
+        glassCutterLeft.MoveZ(cutterParkLeftZ, 0.5f);
+        glassCutterRight.MoveZ(cutterParkRightZ, 0.5f);
+        firstHold = false;
+        OpenBreakHint(knobRightReferance.Position);
+        StageStarted("glass_hit_started");
+        knobTransform.GameObject.SetActive(true);
+        SetPosition(knobTransform, knobRightReferance.Position, knobRightReferance.EulerAngles, 0.15f, toSeparation);
     }
 
     public const string BreakHint = "Drag to Break", BreakHand = HandClips.DragHand;
@@ -424,8 +463,6 @@ public sealed class GlassCuttingManager : TaskManagerBase
         var m = currentGlassSideMaterial;
         if (m == null) return;
         blinking = m;
-        // The callbacks are made once: a closure and a method group a blink allocated twice a second and a half.
-        onBlinkDown ??= BlinkUp;
         blink = m.FadeTo(0.1f, 0.7f).OnComplete(onBlinkDown);
     }
 
@@ -433,14 +470,10 @@ public sealed class GlassCuttingManager : TaskManagerBase
     {
         var m = blinking;
         if (m == null || currentGlassSideMaterial != m) { Blink(); return; }
-        onBlinkUp ??= Blink;
         blink = m.FadeTo(defaultAlpha, 0.7f).OnComplete(onBlinkUp);
     }
 
     private Material? blinking;
-    private Action? onBlinkDown, onBlinkUp;
-
-    private Action? onKnobDown; // made once: a closure per strike was the strike's only allocation
 
     private void Separation(InputState input)
     {
@@ -466,7 +499,6 @@ public sealed class GlassCuttingManager : TaskManagerBase
             // The strike.
             process = Process.seperationProcess;
             knobHitState = true;
-            onKnobDown ??= () => knobTransform.GetChild(0).LocalRotateTo(knobUpRotation, 0.1f);
             knobTransform.GetChild(0).LocalRotateTo(knobDownRotation, 0.1f).OnComplete(onKnobDown);
         }
     }
@@ -480,7 +512,7 @@ public sealed class GlassCuttingManager : TaskManagerBase
         currentGlassSideMaterial?.FadeTo(defaultAlpha + 0.3f, 0.2f);
         currentGlassSideMaterial = SideMaterial(0);
         SetPosition(knobTransform, knobLeftReferance.Position, knobLeftReferance.EulerAngles, 0.4f, null);
-        MoveCamera(7, 0.4f, () => process = Process.seperationProcess);
+        MoveCamera(7, 0.4f, toSeparation);
     }
 
     /// <summary>A strike on the centre: the pane shatters, and is back 1.5 s later for another try.</summary>
@@ -518,27 +550,32 @@ public sealed class GlassCuttingManager : TaskManagerBase
         currentGlassSideMaterial = null;
         glassCutterRight.Parent!.GameObject.SetActive(false);
         knobTransform.MoveTo(knobDefaultReferance.Position, 0.5f);
-        MoveCamera(8, 0.5f, () =>
-        {
-            var stick = glassData.glassCenterStickReferance;
-            SetPosition(glassCenterTransform, stick.Position, stick.EulerAngles, 0.4f, () => Invoke(nameof(GlassLastProcess), 0.3f));
-        });
+        MoveCamera(8, 0.5f, centreView);
+    }
+
+    private void CentreView()
+    {
+        var stick = glassData.glassCenterStickReferance;
+        SetPosition(glassCenterTransform, stick.Position, stick.EulerAngles, 0.4f, centreStuck);
     }
 
     public void GlassLastProcess()
     {
         var done = glassData.glassCenterCompletedReferance;
-        SetPosition(glassCenterTransform, done.Position, done.EulerAngles, 0.15f, () =>
-        {
-            Maintainer.Instance?.Vibrate(false);
-            mainCamera?.Transform.ShakeRotation(0.5f, 1f, 20, 20f, true);
-            Invoke(nameof(Completed), 1f);
-        });
+        SetPosition(glassCenterTransform, done.Position, done.EulerAngles, 0.15f, centreSet);
+    }
+
+    /// <summary>The centre part is in its place: a thud, and the task ends a second later.</summary>
+    private void CentreSet()
+    {
+        Maintainer.Instance?.Vibrate(false);
+        mainCamera?.Transform.ShakeRotation(0.5f, 1f, 20, 20f, true);
+        Invoke(nameof(Completed), 1f);
     }
 
     public void Completed()
     {
         if (fracture != null) { Destroy(fracture); fracture = null; }
-        MoveCamera(9, 1f, () => CompleteTask(null));
+        MoveCamera(9, 1f, completeTask);
     }
 }

@@ -112,24 +112,44 @@ public sealed partial class WindowCuttingManager
 
     private void TransitionWoodCutterStart()
     {
-        MoveCamera(Pose(4), 0.6f, () =>
+        MoveCamera(Pose(4), 0.6f, sawView);
+    }
+
+    private Action sawView = null!, boardFeeding = null!, sawStuck = null!, sawThrough = null!, judgeStroke = null!, boardBack = null!, windowView = null!;
+
+    private void MakeCuttingSteps()
+    {
+        sawView = SawView;
+        boardFeeding = () =>
         {
-            woodOnTapeMeasure.GameObject.SetActive(false);
-            OpenHint(CutHint, TapHand, handOffset: CutHandOffset);
-            StageStarted(CutStartedEvent);
-            ProgressTelemetry.StartStopwatch(ManagerStopwatch.StopwatchType.Task);
-            UtilScript.Log(logTag, "LevelStarted: " + Global.TaskCounter.ToString(CultureInfo.InvariantCulture));
-            ProgressTelemetry.LevelStarted(Global.TaskCounter);
-            firstHold = false;
-            var carrier = woodTransform;
-            carrier.RotateTo(woodTransformMachineReferance.EulerAngles, 0.5f);
-            carrier.MoveTo(woodTransformMachineReferance.Position, 0.5f).OnComplete(() =>
-            {
-                cutterInputPermission = true;
-                process = Process.cuttingProcess;
-                woodMoveState = true;
-            });
-        });
+            cutterInputPermission = true;
+            process = Process.cuttingProcess;
+            woodMoveState = true;
+        };
+        sawStuck = () => spiralPivot.LocalRotateTo(spiralDownRotate, spiralDownStuckDuration).OnComplete(sawThrough);
+        sawThrough = SawThrough;
+        judgeStroke = JudgeStroke;
+        boardBack = () =>
+        {
+            woodMoveState = true;
+            process = Process.cuttingProcess;
+        };
+        windowView = WindowView;
+    }
+
+    /// <summary>The camera is on the saw: the cutting begins, the board comes onto the carrier.</summary>
+    private void SawView()
+    {
+        woodOnTapeMeasure.GameObject.SetActive(false);
+        OpenHint(CutHint, TapHand, handOffset: CutHandOffset);
+        StageStarted(CutStartedEvent);
+        ProgressTelemetry.StartStopwatch(ManagerStopwatch.StopwatchType.Task);
+        UtilScript.Log(logTag, "LevelStarted: " + Global.TaskCounter.ToString(CultureInfo.InvariantCulture));
+        ProgressTelemetry.LevelStarted(Global.TaskCounter);
+        firstHold = false;
+        var carrier = woodTransform;
+        carrier.RotateTo(woodTransformMachineReferance.EulerAngles, 0.5f);
+        carrier.MoveTo(woodTransformMachineReferance.Position, 0.5f).OnComplete(boardFeeding);
     }
 
     // ---------------------------------------------------------------- cutting
@@ -146,14 +166,16 @@ public sealed partial class WindowCuttingManager
         cutterInputPermission = false;
         woodMoveState = false;
         if (spiralLineColliderControl.onWoodCollider) Invoke(nameof(CutterParticlePlay), 0.15f);
-        spiralPivot.LocalRotateTo(spiralDownStuckRotate, spiralDownDuration).OnComplete(() =>
-            spiralPivot.LocalRotateTo(spiralDownRotate, spiralDownStuckDuration).OnComplete(() =>
-            {
-                blade.Cut();
-                CutterParticleStop();
-                VibrateContinuous(false);
-                spiralPivot.LocalRotateTo(spiralUpRotate, spiralUpDuration).OnComplete(JudgeStroke);
-            }));
+        spiralPivot.LocalRotateTo(spiralDownStuckRotate, spiralDownDuration).OnComplete(sawStuck);
+    }
+
+    /// <summary>The saw is through the board: the cut is made and the arm goes up.</summary>
+    private void SawThrough()
+    {
+        blade.Cut();
+        CutterParticleStop();
+        VibrateContinuous(false);
+        spiralPivot.LocalRotateTo(spiralUpRotate, spiralUpDuration).OnComplete(judgeStroke);
     }
 
     /// <summary>The arm is up again: was the saw on the next line?</summary>
@@ -216,42 +238,41 @@ public sealed partial class WindowCuttingManager
         woodTransform.Position = woodTransformMachineReferance.Position;
         for (int i = 0; i < woodLineParent.ChildCount; i++) woodLineParent.GetChild(i).GameObject.SetActive(true);
         woodMoveState = false;
-        lastWood.Transform.LocalMoveTo(Vector3.Zero, 0.5f).OnComplete(() =>
-        {
-            woodMoveState = true;
-            process = Process.cuttingProcess;
-        });
+        lastWood.Transform.LocalMoveTo(Vector3.Zero, 0.5f).OnComplete(boardBack);
     }
 
     // ---------------------------------------------------------------- assembly
 
     private void TransitionMakeWindow()
     {
-        MoveCamera(Pose(5), 0.7f, () =>
+        MoveCamera(Pose(5), 0.7f, windowView);
+    }
+
+    /// <summary>The camera is on the opening: the cut pieces are readied to fly into it as the frame.</summary>
+    private void WindowView()
+    {
+        woodTransform.GameObject.SetActive(false);
+        if (_lastPieceTemp != null)
         {
-            woodTransform.GameObject.SetActive(false);
-            if (_lastPieceTemp != null)
-            {
-                var copy = CopyPiece(_lastPieceTemp.Transform, woodPieceParent);
-                cuttingAllWoodPieces.Add(copy);
-            }
-            windowPieceIndex = 0;
-            newWindowPieces.Clear();
-            foreach (var piece in cuttingAllWoodPieces)
-            {
-                var body = piece.GameObject.GetComponent<Rigidbody>();
-                if (body != null) body.IsKinematic = true;
-                var mesh = piece.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
-                var pivot = new GameObject(piece.Name, piece.Parent);
-                pivot.Transform.Position = piece.TransformPoint(mesh.Bounds.Center);
-                pivot.Transform.Rotation = piece.Rotation;
-                piece.SetParent(pivot.Transform, true);
-                piece.LocalRotation = Quaternion.Identity;
-                piece.LocalPosition = -mesh.Bounds.Center;
-                newWindowPieces.Add(pivot.Transform);
-            }
-            Invoke(nameof(SendToWindowPieces), 0.1f);
-        });
+            var copy = CopyPiece(_lastPieceTemp.Transform, woodPieceParent);
+            cuttingAllWoodPieces.Add(copy);
+        }
+        windowPieceIndex = 0;
+        newWindowPieces.Clear();
+        foreach (var piece in cuttingAllWoodPieces)
+        {
+            var body = piece.GameObject.GetComponent<Rigidbody>();
+            if (body != null) body.IsKinematic = true;
+            var mesh = piece.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+            var pivot = new GameObject(piece.Name, piece.Parent);
+            pivot.Transform.Position = piece.TransformPoint(mesh.Bounds.Center);
+            pivot.Transform.Rotation = piece.Rotation;
+            piece.SetParent(pivot.Transform, true);
+            piece.LocalRotation = Quaternion.Identity;
+            piece.LocalPosition = -mesh.Bounds.Center;
+            newWindowPieces.Add(pivot.Transform);
+        }
+        Invoke(nameof(SendToWindowPieces), 0.1f);
     }
 
     /// <summary>A copy of a cut piece without its physics (the fourth frame piece is a copy of the third).</summary>

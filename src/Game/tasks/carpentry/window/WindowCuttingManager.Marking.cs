@@ -22,8 +22,6 @@ public sealed partial class WindowCuttingManager
 
     private TweenHandle markBlink;
     private bool blinkLit;
-    // Made once: the blink restarts every frame while the tape runs.
-    private Action? blinkNext;
 
     // ---------------------------------------------------------------- wall measuring
 
@@ -72,22 +70,58 @@ public sealed partial class WindowCuttingManager
         Invoke(nameof(AfterMeasureBackCamera), 0.3f);
     }
 
+    private Action handToBoard = null!, handWriting = null!, tapeToHeight = null!, tapeAtHeight = null!, boardOut = null!, boardTapeOn = null!,
+        boardTapeView = null!, pencilPopped = null!, toPencilDrag = null!, blinkNext = null!, drawLine = null!, pencilTilted = null!,
+        lineFollows = null!, lineDrawn = null!, pencilAway = null!;
+    /// <summary>The stroke being drawn: its line, where it ends, and the mark it was drawn at.</summary>
+    private LineRenderer? strokeLine;
+    private Vector3 strokeEnd;
+    private Transform? strokeMark;
+
+    private void MakeMarkingSteps()
+    {
+        handToBoard = HandToBoard;
+        handWriting = HandWriting;
+        tapeToHeight = TapeToHeight;
+        tapeAtHeight = () =>
+        {
+            tapeMeasure.isReset = false;
+            process = Process.measureProcess;
+        };
+        boardOut = BoardOut;
+        boardTapeOn = BoardTapeOn;
+        boardTapeView = BoardTapeView;
+        toPencilDrag = () => process = Process.pencilDragProcess;
+        pencilPopped = () => PencilModel.ScaleTo(1f, 0.1f).OnComplete(toPencilDrag);
+        blinkNext = Blink;
+        drawLine = DrawLine;
+        pencilTilted = PencilTilted;
+        lineFollows = () => { if (strokeLine != null) strokeLine.SetPosition(1, strokeLine.Transform.InverseTransformPoint(measurePencil.Transform.Position)); };
+        lineDrawn = LineDrawn;
+        pencilAway = PencilAway;
+    }
+
     private void AfterMeasureBackCamera()
     {
         VibrateContinuous(false);
-        MoveCamera(Pose(0), 0.4f, () =>
-        {
-            var hand = pencilDrawer.pencil;
-            hand.GameObject.SetActive(true);
-            pencilDrawer.hand?.SetActive(true);
-            hand.RotateTo(HandWritingPose.EulerAngles, 0.15f);
-            hand.MoveTo(HandWritingPose.Position, 0.15f).OnComplete(() =>
-            {
-                pencilDrawer.SetPencilPos(measureCount - 1, numbersIndex);
-                if (measureCount >= 2) StageCompleted(MeasureCompletedEvent);
-                Invoke(nameof(WriteNumber), 0.5f);
-            });
-        });
+        MoveCamera(Pose(0), 0.4f, handToBoard);
+    }
+
+    /// <summary>The camera is back on the clipboard: the hand comes to write the number.</summary>
+    private void HandToBoard()
+    {
+        var hand = pencilDrawer.pencil;
+        hand.GameObject.SetActive(true);
+        pencilDrawer.hand?.SetActive(true);
+        hand.RotateTo(HandWritingPose.EulerAngles, 0.15f);
+        hand.MoveTo(HandWritingPose.Position, 0.15f).OnComplete(handWriting);
+    }
+
+    private void HandWriting()
+    {
+        pencilDrawer.SetPencilPos(measureCount - 1, numbersIndex);
+        if (measureCount >= 2) StageCompleted(MeasureCompletedEvent);
+        Invoke(nameof(WriteNumber), 0.5f);
     }
 
     private void WriteNumber()
@@ -108,18 +142,17 @@ public sealed partial class WindowCuttingManager
     public void DrawEnd()
     {
         UIManager.instance.UpdateProgress(MeasureProgress, false, true);
-        HandToRest(0.15f, () =>
-        {
-            tapeMeasure.ResetMeasure();
-            var t = tapeMeasure.Transform;
-            var pose = windowStruct.measureVerticalReferance;
-            t.RotateTo(pose.EulerAngles, 0.4f);
-            t.MoveTo(pose.Position, 0.4f).OnComplete(() =>
-            {
-                tapeMeasure.isReset = false;
-                process = Process.measureProcess;
-            });
-        });
+        HandToRest(0.15f, tapeToHeight);
+    }
+
+    /// <summary>The hand is at rest: the tape goes to the height.</summary>
+    private void TapeToHeight()
+    {
+        tapeMeasure.ResetMeasure();
+        var t = tapeMeasure.Transform;
+        var pose = windowStruct.measureVerticalReferance;
+        t.RotateTo(pose.EulerAngles, 0.4f);
+        t.MoveTo(pose.Position, 0.4f).OnComplete(tapeAtHeight);
     }
 
     /// <summary>Both numbers are written: the board is brought out and its tape laid on it.</summary>
@@ -127,29 +160,39 @@ public sealed partial class WindowCuttingManager
     {
         UIManager.instance.UpdateProgress(MeasureProgress, false, true);
         tapeMeasure.isReset = true;
-        HandToRest(0.5f, () =>
-        {
-            woodCuttingSizes.Clear();
-            woodCuttingSizes.AddRange(new[] { windowStruct.height, windowStruct.height, windowStruct.width, windowStruct.width });
-            needToWoodSizeIndex = 0;
-            tapeMeasure.ResetMeasure();
-            lastWood = woodPrefab(woodTransform);
-            MoveCamera(Pose(0), 0.5f, () =>
-            {
-                process = Process.unemployed;
-                tapeMeasure.ResetMeasureDg();
-                var board = woodOnTapeMeasure.Transform;
-                var rest = windowStruct.woodOnMeasureDefaultReferance;
-                board.SetPositionAndRotation(rest.Position, rest.Rotation);
-                MoveCamera(Pose(3), 1f, () =>
-                {
-                    woodOnTapeMeasure.GameObject.SetActive(true);
-                    clipBoard.GameObject.SetActive(false);
-                    cameraWoodMeasureOffset = AlongBoard(mainCamera!.Transform.Position) - AlongBoard(BoardTapeEnd.Position);
-                    Invoke(nameof(ActiveTickOff), 0.1f);
-                });
-            });
-        });
+        HandToRest(0.5f, boardOut);
+    }
+
+    /// <summary>The hand is at rest: the lengths to mark are the frame's sides, and the board is made.</summary>
+    private void BoardOut()
+    {
+        woodCuttingSizes.Clear();
+        woodCuttingSizes.Add(windowStruct.height);
+        woodCuttingSizes.Add(windowStruct.height);
+        woodCuttingSizes.Add(windowStruct.width);
+        woodCuttingSizes.Add(windowStruct.width);
+        needToWoodSizeIndex = 0;
+        tapeMeasure.ResetMeasure();
+        lastWood = woodPrefab(woodTransform);
+        MoveCamera(Pose(0), 0.5f, boardTapeOn);
+    }
+
+    private void BoardTapeOn()
+    {
+        process = Process.unemployed;
+        tapeMeasure.ResetMeasureDg();
+        var board = woodOnTapeMeasure.Transform;
+        var rest = windowStruct.woodOnMeasureDefaultReferance;
+        board.SetPositionAndRotation(rest.Position, rest.Rotation);
+        MoveCamera(Pose(3), 1f, boardTapeView);
+    }
+
+    private void BoardTapeView()
+    {
+        woodOnTapeMeasure.GameObject.SetActive(true);
+        clipBoard.GameObject.SetActive(false);
+        cameraWoodMeasureOffset = AlongBoard(mainCamera!.Transform.Position) - AlongBoard(BoardTapeEnd.Position);
+        Invoke(nameof(ActiveTickOff), 0.1f);
     }
 
     private Transform BoardTapeEnd => woodOnTapeMeasure.Transform.GetChild(0);
@@ -202,8 +245,7 @@ public sealed partial class WindowCuttingManager
         }
         process = Process.unemployed;
         PlacePencilRestNear(mark);
-        PencilModel.ScaleTo(1.3f, 0.2f).OnComplete(() =>
-            PencilModel.ScaleTo(1f, 0.1f).OnComplete(() => process = Process.pencilDragProcess));
+        PencilModel.ScaleTo(1.3f, 0.2f).OnComplete(pencilPopped);
     }
 
     /// <summary>The mark blinks between lit and dark; each half starts the other.</summary>
@@ -212,7 +254,6 @@ public sealed partial class WindowCuttingManager
         var r = measureCurrentMeshRenderer;
         if (r?.Material == null) return;
         blinkLit = !blinkLit;
-        blinkNext ??= Blink;
         markBlink = r.Material.FadeTo(blinkLit ? 0.9f : 0f, measurePencil.measurePointAlphaDuration).OnComplete(blinkNext);
     }
 
@@ -252,7 +293,7 @@ public sealed partial class WindowCuttingManager
         if (measurePencil.onPoint)
         {
             process = Process.unemployed;
-            pencil.MoveTo(measurePencil.startPoint, 0.1f).OnComplete(DrawLine);
+            pencil.MoveTo(measurePencil.startPoint, 0.1f).OnComplete(drawLine);
         }
         else if (pencilDragPermission)
         {
@@ -293,15 +334,16 @@ public sealed partial class WindowCuttingManager
         currentWoodLine.AddPosition(from);
         currentWoodLine.AddPosition(from);
         measurePencil.onPoint = false;
-        var end = measurePencil.endPoint;
+        strokeEnd = measurePencil.endPoint;
         Tween.Kill(PencilModel);
-        PencilModel.LocalRotateTo(new Vector3(0f, -11.928f, -20.252f), 0.15f).OnComplete(() =>
-        {
-            var line = currentWoodLine!;
-            pencil.MoveTo(end, 0.2f)
-                .OnUpdate(() => line.SetPosition(1, line.Transform.InverseTransformPoint(pencil.Position)))
-                .OnComplete(LineDrawn);
-        });
+        PencilModel.LocalRotateTo(new Vector3(0f, -11.928f, -20.252f), 0.15f).OnComplete(pencilTilted);
+    }
+
+    /// <summary>The pencil is tilted onto the board: it runs across, the line's end with it.</summary>
+    private void PencilTilted()
+    {
+        strokeLine = currentWoodLine;
+        measurePencil.Transform.MoveTo(strokeEnd, 0.2f).OnUpdate(lineFollows).OnComplete(lineDrawn);
     }
 
     /// <summary>A line's collider sits in the board at the line (across the board's middle).</summary>
@@ -322,19 +364,22 @@ public sealed partial class WindowCuttingManager
             if (m.ActiveSelf) m.SetActive(false);
         }
         process = Process.unemployed;
-        var mark = CurrentMark;
-        PencilModel.ScaleTo(0f, 0.2f).OnComplete(() =>
-        {
-            var rest = measurePencil.pencilDefaultReferance;
-            measurePencil.Transform.SetPositionAndRotation(rest.Position, rest.Rotation);
-            PencilModel.LocalPosition = rest.GetChild(0).LocalPosition;
-            PencilModel.LocalRotation = rest.GetChild(0).LocalRotation;
-            // The tape's zero moves to the new line: the next length is measured from here.
-            var tape = woodOnTapeMeasure.Transform;
-            var shift = mark.Position - woodOnTapeMeasure.startPoint.Position;
-            var along = setFrame.Right * Vector3.Dot(shift, setFrame.Right);
-            woodOnTapeMeasure.SetTransform(tape.Position + along);
-        });
+        strokeMark = CurrentMark;
+        PencilModel.ScaleTo(0f, 0.2f).OnComplete(pencilAway);
+    }
+
+    /// <summary>The pencil is back at rest, and the tape's zero moves to the new line: the next length is measured from here.</summary>
+    private void PencilAway()
+    {
+        var rest = measurePencil.pencilDefaultReferance;
+        measurePencil.Transform.SetPositionAndRotation(rest.Position, rest.Rotation);
+        PencilModel.LocalPosition = rest.GetChild(0).LocalPosition;
+        PencilModel.LocalRotation = rest.GetChild(0).LocalRotation;
+        if (strokeMark == null) return;
+        var tape = woodOnTapeMeasure.Transform;
+        var shift = strokeMark.Position - woodOnTapeMeasure.startPoint.Position;
+        var along = setFrame.Right * Vector3.Dot(shift, setFrame.Right);
+        woodOnTapeMeasure.SetTransform(tape.Position + along);
     }
 
     /// <summary>The board tape has moved to its new start after a mark.</summary>

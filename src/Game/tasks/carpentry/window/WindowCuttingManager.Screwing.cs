@@ -89,19 +89,42 @@ public sealed partial class WindowCuttingManager
         drillTransform.MoveTo(screw.Position, 0.4f);
         drillTransform.RotateTo(screw.EulerAngles, 0.4f);
         var camPose = screwCameraRoot.GetChild(screwIndex);
-        MoveCamera(camPose, 0.4f, () =>
+        MoveCamera(camPose, 0.4f, screwView);
+    }
+
+    private Action screwView = null!, drillOnScrew = null!, screwCracked = null!, woodBack = null!;
+
+    private void MakeScrewingSteps()
+    {
+        screwView = ScrewView;
+        drillOnScrew = () =>
         {
-            for (int i = 0; i < drillTransform.ChildCount; i++)
-            {
-                var move = drillTransform.GetChild(i).LocalMoveX(0f, 0.25f);
-                if (i == 0) move.OnComplete(() =>
-                {
-                    if (!isItemSelected) return;
-                    currentScrewOrigin = screws.GetChild(screwIndex).GetChild(0);
-                    Invoke(nameof(NextActive), 0.2f);
-                });
-            }
-        });
+            if (!isItemSelected) return;
+            currentScrewOrigin = screws.GetChild(screwIndex).GetChild(0);
+            Invoke(nameof(NextActive), 0.2f);
+        };
+        screwCracked = () =>
+        {
+            canScrew = false;
+            OnScrewCracked();
+        };
+        woodBack = () =>
+        {
+            currentWood?.SetActive(true);
+            if (currentCrackedWood != null) Destroy(currentCrackedWood);
+            currentCrackedWood = null;
+            OnScrewFinished(false);
+        };
+    }
+
+    /// <summary>The camera is on the screw: the drill goes onto it.</summary>
+    private void ScrewView()
+    {
+        for (int i = 0; i < drillTransform.ChildCount; i++)
+        {
+            var move = drillTransform.GetChild(i).LocalMoveX(0f, 0.25f);
+            if (i == 0) move.OnComplete(drillOnScrew);
+        }
     }
 
     public void NextActive()
@@ -149,11 +172,7 @@ public sealed partial class WindowCuttingManager
         for (int k = 0; k < crackedSprite.ChildCount; k++)
         {
             var tween = SpriteMaterial(crackedSprite.GetChild(k)).ColorTo(spriteActiveColor, 0.5f);
-            if (k == 2) tween.OnComplete(() =>
-            {
-                canScrew = false;
-                OnScrewCracked();
-            });
+            if (k == 2) tween.OnComplete(screwCracked);
         }
     }
 
@@ -235,12 +254,6 @@ public sealed partial class WindowCuttingManager
     public void OnWoodCracked()
     {
         var cam = mainCamera!.Transform;
-        cam.MoveTo(cam.Position + cam.Forward * 2f, 0.7f).OnComplete(() =>
-        {
-            currentWood?.SetActive(true);
-            if (currentCrackedWood != null) Destroy(currentCrackedWood);
-            currentCrackedWood = null;
-            OnScrewFinished(false);
-        });
+        cam.MoveTo(cam.Position + cam.Forward * 2f, 0.7f).OnComplete(woodBack);
     }
 }

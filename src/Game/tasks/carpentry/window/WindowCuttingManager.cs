@@ -64,6 +64,19 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
 
     private bool laserBusy;
 
+    // Every move's follow-up is made with the manager (each part of the task makes its own below): one made as a
+    // move ended (a closure, a method group) was all that the frame of a step going on to the next allocated.
+    private Action measuringView = null!, tapeAtWidth = null!;
+
+    public WindowCuttingManager()
+    {
+        measuringView = MeasuringView;
+        tapeAtWidth = TapeAtWidth;
+        MakeMarkingSteps();
+        MakeCuttingSteps();
+        MakeScrewingSteps();
+    }
+
     public override Global.LevelTasks Kind => taskKind;
 
     /// <summary>The direction the board is fed into the saw (world).</summary>
@@ -139,24 +152,29 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
 
     private void StartMeasuring()
     {
-        MoveCamera(Pose(0), 0.6f, () =>
+        MoveCamera(Pose(0), 0.6f, measuringView);
+    }
+
+    /// <summary>The camera is on the opening: the clipboard shows and the tape goes to the width.</summary>
+    private void MeasuringView()
+    {
+        clipBoard.GameObject.SetActive(true);
+        var t = tapeMeasure.Transform;
+        var pose = windowStruct.measureHorizontalReferance;
+        t.RotateTo(pose.EulerAngles, 0.4f);
+        t.MoveTo(pose.Position, 0.4f).OnComplete(tapeAtWidth);
+    }
+
+    private void TapeAtWidth()
+    {
+        tapeMeasure.isReset = false;
+        if (ToolOffer.Enabled) WoodMarkKind.Tapes.Open(MeasureChosen);
+        else
         {
-            clipBoard.GameObject.SetActive(true);
-            var t = tapeMeasure.Transform;
-            var pose = windowStruct.measureHorizontalReferance;
-            t.RotateTo(pose.EulerAngles, 0.4f);
-            t.MoveTo(pose.Position, 0.4f).OnComplete(() =>
-            {
-                tapeMeasure.isReset = false;
-                if (ToolOffer.Enabled) WoodMarkKind.Tapes.Open(MeasureChosen);
-                else
-                {
-                    process = Process.measureProcess;
-                    OpenHint(MeasureHint, HoldHand);
-                }
-                StageStarted(MeasureStartedEvent);
-            });
-        });
+            process = Process.measureProcess;
+            OpenHint(MeasureHint, HoldHand);
+        }
+        StageStarted(MeasureStartedEvent);
     }
 
     // ---------------------------------------------------------------- measuring tool

@@ -9,7 +9,7 @@ namespace Groundwork.Game.Tasks.Demolition;
 /// spoil piles up beside it; with the arm fully down another drag down scoops the load; the player swings the
 /// cabin over the truck and presses the button. Three loads on the truck end the task; nothing fails it.
 /// </summary>
-public sealed class ExcavatorController : ExcavatorArm
+public sealed class ExcavatorController : ExcavatorArm, ITweenFloats
 {
     public const string logTag = "ExcavatorController";
     public const string DigHint = "Drag Down to Dig", DigHintAnimation = HandClips.DragDownExcavator;
@@ -82,6 +82,57 @@ public sealed class ExcavatorController : ExcavatorArm
     private int armTweenUpdates;
     private bool started;
 
+    // The joints' drives by number, for the tweens that drive them (see GetTweened).
+    private const int TweensAtOnce = 32;
+    private const int CabinSlot = 0, ArmSlot = 1, ArmLastSlot = 2, BucketSlot = 3;
+
+    // Every move's follow-up is made with the controller: one made as a move ended (a closure, a method group)
+    // was all that a frame of the dig, the scoop or the dump allocated.
+    private readonly Action scoopShaken, scoopStep, scoopDone, buttonDown, bucketEmptied, backAtDig, heapGrown;
+    private readonly Func<Vector2> soilOffset;
+    private readonly Action<Vector2> setSoilOffset;
+    /// <summary>The top of the pile the scoop takes, and the soil material sliding off it.</summary>
+    private Transform? scoopPileTop;
+    private Material? slidingSoil;
+    /// <summary>Whether the heap growing now lies on the truck (one heap grows at a time: the next load comes seconds later).</summary>
+    private bool growingHeapCounts;
+
+    public ExcavatorController()
+    {
+        scoopShaken = () => groundDiggerBucketParticle?.Stop();
+        scoopStep = ScoopStep;
+        scoopDone = ScoopDone;
+        buttonDown = ButtonDown;
+        bucketEmptied = () =>
+        {
+            smallPourDustParticle?.Stop();
+            OnLoaded();
+        };
+        backAtDig = () => isDiggerGround = true;
+        heapGrown = HeapGrown;
+        soilOffset = () => slidingSoil?.MainTextureOffset ?? Vector2.Zero;
+        setSoilOffset = o => { if (slidingSoil != null) slidingSoil.MainTextureOffset = o; };
+    }
+
+    public float GetTweened(int slot) => slot switch
+    {
+        CabinSlot => cabinYDrive,
+        ArmSlot => armXDrive,
+        ArmLastSlot => armLastXDrive,
+        _ => bucketXDrive,
+    };
+
+    public void SetTweened(int slot, float value)
+    {
+        switch (slot)
+        {
+            case CabinSlot: cabinYDrive = value; break;
+            case ArmSlot: armXDrive = value; break;
+            case ArmLastSlot: armLastXDrive = value; break;
+            default: bucketXDrive = value; break;
+        }
+    }
+
     /// <summary>Readings of the stick: horizontal H and vertical V in -1..1 (V below 0 is a drag down).</summary>
     public float H => joystick?.Horizontal ?? 0f;
     public float V => joystick?.Vertical ?? 0f;
@@ -90,6 +141,9 @@ public sealed class ExcavatorController : ExcavatorArm
 
     protected override void Awake()
     {
+        // Room for the tweens of the busiest moment (the joints, the bucket, the button, the camera, the hint's
+        // hand): the pool grew by one now and then while digging otherwise.
+        Scene.Module<TweenModule>().Prewarm(TweensAtOnce);
         PrepareInvoke(nameof(RayController));
         PrepareInvoke(nameof(SmallDustScaleUp));
         PrepareInvoke(nameof(ResetExcavator));
@@ -213,26 +267,28 @@ public sealed class ExcavatorController : ExcavatorArm
         Play(groundDiggerBucketParticle);
         isDiggerGround = false;
 
-        DriveTo(() => armLastXDrive, v => armLastXDrive = v, -5.26f, 1.6f);
-        DriveTo(() => bucketXDrive, v => bucketXDrive = v, 9f, 1.6f).OnComplete(() => groundDiggerBucketParticle?.Stop());
+        DriveTo(ArmLastSlot, -5.26f, 1.6f);
+        DriveTo(BucketSlot, 9f, 1.6f).OnComplete(scoopShaken);
         armTweenUpdates = 0;
         var pile = accumulationSand;
-        var top = pile != null ? PileTop(pile) : null;
-        DriveTo(() => armXDrive, v => armXDrive = v, 8f, 2.1f)
-            .OnUpdate(() =>
-            {
-                if (++armTweenUpdates % 3 == 0 && bucketXDrive < -19f) Maintainer.Instance?.Vibrate(true);
-                SetClipping(LoadView, new Vector4(0, UtilScript.Remap(bucketXDrive, -43.927f, 9f, -0.48f, 0.9f), 0, 0));
-                if (top != null) SetClipping(top.GameObject, new Vector4(0, 0, UtilScript.Remap(bucketXDrive, -43.927f, 9f, 1f, -1.8f), 0));
-                if (lastMilledArea != null) SetClipping(lastMilledArea, new Vector4(0, UtilScript.Remap(bucketXDrive, -43.927f, 9f, 0.22f, -0.73f), 0, 0));
-            })
-            .OnComplete(ScoopDone);
+        var top = scoopPileTop = pile != null ? PileTop(pile) : null;
+        DriveTo(ArmSlot, 8f, 2.1f).OnUpdate(scoopStep).OnComplete(scoopDone);
         if (top != null && MaterialOf(top.GameObject) is { } soil)
         {
-            Tween.To(() => soil.MainTextureOffset, o => soil.MainTextureOffset = o, new Vector2(5f, -5f), 3.2f).SetTarget(soil);
+            slidingSoil = soil;
+            Tween.To(soilOffset, setSoilOffset, new Vector2(5f, -5f), 3.2f).SetTarget(soil);
             top.ShakePosition(0.8f, 0.15f, 50, 10f, true);
             top.LocalMoveX(1f, 1.5f);
         }
+    }
+
+    /// <summary>One frame of the scoop: the load shows in the bucket as the pile's top and the trench's soil go.</summary>
+    private void ScoopStep()
+    {
+        if (++armTweenUpdates % 3 == 0 && bucketXDrive < -19f) Maintainer.Instance?.Vibrate(true);
+        SetClipping(LoadView, new Vector4(0, UtilScript.Remap(bucketXDrive, -43.927f, 9f, -0.48f, 0.9f), 0, 0));
+        if (scoopPileTop != null) SetClipping(scoopPileTop.GameObject, new Vector4(0, 0, UtilScript.Remap(bucketXDrive, -43.927f, 9f, 1f, -1.8f), 0));
+        if (lastMilledArea != null) SetClipping(lastMilledArea, new Vector4(0, UtilScript.Remap(bucketXDrive, -43.927f, 9f, 0.22f, -0.73f), 0, 0));
     }
 
     private void ScoopDone()
@@ -324,22 +380,21 @@ public sealed class ExcavatorController : ExcavatorArm
         accumulationSand = null;
         isPushPermission = false;
         Maintainer.Instance?.Vibrate(false);
-        pushButton.LocalMoveY(-0.268f, 0.2f).OnComplete(() =>
-        {
-            pushButton.LocalMoveY(-0.1591135f, 0.15f);
-            if (!isLoadTruck) return;
-            if (groundArea.GetComponent<MeshCollider>() is { } old) Destroy(old);
-            Invoke(nameof(RayController), 0.2f);
-            isLoadTruck = false;
-            DriveTo(() => armXDrive, v => armXDrive = v, -39.215f, 1.2f);
-            DriveTo(() => armLastXDrive, v => armLastXDrive = v, -13.3f, 1.2f);
-            dirtBucket.ScaleTo(bucketEmptyScale, 1.2f);
-            DriveTo(() => bucketXDrive, v => bucketXDrive = v, -61.5f, 1.2f).OnComplete(() =>
-            {
-                smallPourDustParticle?.Stop();
-                OnLoaded();
-            });
-        });
+        pushButton.LocalMoveY(-0.268f, 0.2f).OnComplete(buttonDown);
+    }
+
+    /// <summary>The button is down: it comes back up, and a full bucket over anything opens.</summary>
+    private void ButtonDown()
+    {
+        pushButton.LocalMoveY(-0.1591135f, 0.15f);
+        if (!isLoadTruck) return;
+        if (groundArea.GetComponent<MeshCollider>() is { } old) Destroy(old);
+        Invoke(nameof(RayController), 0.2f);
+        isLoadTruck = false;
+        DriveTo(ArmSlot, -39.215f, 1.2f);
+        DriveTo(ArmLastSlot, -13.3f, 1.2f);
+        dirtBucket.ScaleTo(bucketEmptyScale, 1.2f);
+        DriveTo(BucketSlot, -61.5f, 1.2f).OnComplete(bucketEmptied);
     }
 
     /// <summary>Where the load lands: a heap on whatever board is under the bucket; on the truck it counts.</summary>
@@ -367,13 +422,15 @@ public sealed class ExcavatorController : ExcavatorArm
         if (relativeDust == null) return;
         relativeDust.SetActive(true);
         if (relativeDust.Transform.ChildCount > 0) relativeDust.Transform.GetChild(0).GameObject.SetActive(true);
-        bool counted = onTruck;
-        relativeDust.Transform.ScaleY(1f, 1.2f).OnComplete(() =>
-        {
-            if (!counted) return;
-            CountedLoads++;
-            UIManager.instance.UpdateProgress(0.33333334f, false, true);
-        });
+        growingHeapCounts = onTruck;
+        relativeDust.Transform.ScaleY(1f, 1.2f).OnComplete(heapGrown);
+    }
+
+    private void HeapGrown()
+    {
+        if (!growingHeapCounts) return;
+        CountedLoads++;
+        UIManager.instance.UpdateProgress(0.33333334f, false, true);
     }
 
     public void OnLoaded()
@@ -391,10 +448,10 @@ public sealed class ExcavatorController : ExcavatorArm
         joystickVerticalMultiplier /= TruckGainFactor;
         joystickHorizontalMultiplier /= TruckGainFactor;
         lastCabinDriveY += lastCabinDriveY >= NextDigToward ? -NextDigStep : NextDigStep;
-        DriveTo(() => cabinYDrive, v => cabinYDrive = v, lastCabinDriveY, 1.2f);
-        DriveTo(() => armXDrive, v => armXDrive = v, -3.6f, 1.2f);
-        DriveTo(() => armLastXDrive, v => armLastXDrive = v, -67.5f, 1.2f);
-        DriveTo(() => bucketXDrive, v => bucketXDrive = v, -81f, 1.2f).OnComplete(() => isDiggerGround = true);
+        DriveTo(CabinSlot, lastCabinDriveY, 1.2f);
+        DriveTo(ArmSlot, -3.6f, 1.2f);
+        DriveTo(ArmLastSlot, -67.5f, 1.2f);
+        DriveTo(BucketSlot, -81f, 1.2f).OnComplete(backAtDig);
     }
 
     /// <summary>Whether the spoil lands on dug ground (the pile then sits less deep).</summary>
@@ -478,6 +535,5 @@ public sealed class ExcavatorController : ExcavatorArm
         if (ps != null && !ps.IsEmitting) ps.Play();
     }
 
-    private TweenHandle DriveTo(Func<float> get, Action<float> set, float end, float seconds) =>
-        Tween.To(get, set, end, seconds).SetTarget(this);
+    private TweenHandle DriveTo(int slot, float end, float seconds) => Tween.To(this, slot, end, seconds).SetTarget(this);
 }

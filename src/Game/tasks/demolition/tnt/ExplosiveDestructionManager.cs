@@ -188,14 +188,15 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
         {
             var a = cameraRoot.GetChild(0);
             var b = cameraRoot.GetChild(1);
-            float y = UtilScript.Remap(dynamiteIndex, 0, 11, a.Position.Y, b.Position.Y);
-            float pitch = UtilScript.Remap(dynamiteIndex, 0, 11, a.EulerAngles.X, b.EulerAngles.X);
+            float along = UtilScript.Remap(dynamiteIndex, 0, 11, 0f, 1f);
+            float y = a.Position.Y + (b.Position.Y - a.Position.Y) * along;
             var cam = mainCamera.Transform;
             float k = Math.Min(1f, Scene.Time.DeltaTime * 4f);
             var p = cam.Position;
             cam.Position = Vector3.Lerp(p, new Vector3(p.X, y, p.Z), k);
-            var e = cam.EulerAngles;
-            cam.EulerAngles = Vector3.Lerp(e, new Vector3(pitch, e.Y, e.Z), k);
+            // turned as rotations: angles read back from a rotation may name the same one the other way round
+            // (pitch 177, yaw 180, roll 180), and blending those numbers swung the view up into the sky
+            cam.Rotation = Quaternion.Slerp(cam.Rotation, Quaternion.Slerp(a.Rotation, b.Rotation, Math.Clamp(along, 0f, 1f)), k);
         }
         if (input.PrimaryUp)
         {
@@ -258,6 +259,9 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
         });
     }
 
+    // A finger still down from the placing, held through the camera's move, winds the reel as a fresh press would.
+    private HoldStart reelStart;
+
     /// <summary>Where the wire leaves the reel: under the pivot, at the height the reel marks.</summary>
     private Vector3 WirePoint()
     {
@@ -267,7 +271,7 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
 
     private void Wiring(InputState input)
     {
-        if (input.PrimaryDown)
+        if (reelStart.Begins(input))
         {
             if (!isFirstHold)
             {
@@ -332,20 +336,30 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
         Maintainer.Instance?.Vibrate(false);
         CloseHintOnTouch(0.1f);
         process = Process.unemployed;
-        tntHandle.LocalMoveY(-1f, 0.15f).OnComplete(() =>
-            MoveCamera(cameraRoot.GetChild(4), 0.5f, () =>
-            {
-                foreach (var m in buildingManagers) m.ExplodeExecute();
-                tntHandle.LocalMoveY(0f, 0.2f);
-                ShakeCamera();
-            }));
+        tntHandle.LocalMoveY(-1f, 0.15f).OnComplete(plungerDown);
+    }
+
+    // Made with the manager: the closure made as the plunger went down, and the method group at each shake, were
+    // all those frames allocated.
+    private readonly Action plungerDown, blastView, afterShake;
+
+    public ExplosiveDestructionManager()
+    {
+        afterShake = AfterShake;
+        blastView = () =>
+        {
+            foreach (var m in buildingManagers) m.ExplodeExecute();
+            tntHandle.LocalMoveY(0f, 0.2f);
+            ShakeCamera();
+        };
+        plungerDown = () => MoveCamera(cameraRoot.GetChild(4), 0.5f, blastView);
     }
 
     /// <summary>Shakes the camera while sections are still going off; the task ends once every one has.</summary>
     public void ShakeCamera()
     {
         if (mainCamera == null) { AfterShake(); return; }
-        mainCamera.Transform.ShakeRotation(0.5f, 0.8f, 25, 6f, true).OnComplete(AfterShake);
+        mainCamera.Transform.ShakeRotation(0.5f, 0.8f, 25, 6f, true).OnComplete(afterShake);
     }
 
     private void AfterShake()

@@ -594,10 +594,13 @@ public sealed class LayingFaience : TaskManagerBase
         layingFaiencesParent.GameObject.SetActive(true);
     }
 
+    // A finger held on from the vacuuming lays tiles as a fresh press would.
+    private HoldStart layStart;
+
     private void Laying()
     {
         var input = Scene.Input;
-        if (input.PrimaryDown)
+        if (layStart.Begins(input))
         {
             if (!isFirstHold) { isFirstHold = true; CloseHintOnTouch(0.3f); }
             isHold = true;

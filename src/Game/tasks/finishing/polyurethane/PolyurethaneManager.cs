@@ -297,9 +297,12 @@ public sealed class PolyurethaneManager : TaskManagerBase
         InputAllowed = true;
     }
 
+    // A finger held on from the spraying runs the saw as a fresh press would.
+    private HoldStart cutStart;
+
     private void CutInput(InputState input)
     {
-        if (input.PrimaryDown)
+        if (cutStart.Begins(input))
         {
             Maintainer.Instance?.VibrateContinuous(true);
             CloseHintOnTouch(HintCloseSeconds);

@@ -311,10 +311,13 @@ public sealed class ConcreteBrokenManager : TaskManagerBase
         }
     }
 
+    // A finger held on from the drilling starts the heat as a fresh press would.
+    private HoldStart weldStart;
+
     private void Welding()
     {
         var input = Scene.Input;
-        if (input.PrimaryDown && !warmingState)
+        if (weldStart.Begins(input) && !warmingState)
         {
             if (isFirstHold) { isFirstHold = false; CloseHintOnTouch(0.2f); }
             warmPanel?.SetActive(true);

@@ -1,0 +1,14 @@
+#!/usr/bin/env bash
+# Glass facade by hand (2,0,16): pick the basic glass, then hold over the facade until every pane is in.
+# Usage: tools/handplay/glass-building.sh [B,I,S]
+set -u
+. "$(dirname "$0")/lib.sh"
+hp_start "${1:-2,0,16}"
+sleep 3
+hp_click 270 430; sleep 3.5         # Continue Building
+hp_click 112 634; sleep 2.5         # "Use" under the basic glass
+hp_shot facade-0-start
+hp_hold 270 400 5                   # Hold to Glaze
+sleep 2
+hp_shot facade-1-end
+echo "shots in $HP_SHOTS/facade-*.png; game $HP_PID left running"
