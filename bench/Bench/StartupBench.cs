@@ -10,8 +10,9 @@ namespace Groundwork.Bench;
 /// same 540x960 window, draws a lit cube and a text, saves the screen and closes. Both are published here
 /// first, the same way, and started by their own executables. Prints both medians and their ratio, the game's first (cold) start
 /// apart, and where the game's time went (<c>GROUNDWORK_STARTUP_TRACE</c>); fails above twice the bare program.
-/// Arguments: runs per side (default 9, at least 7), <c>--plain</c> to publish both against the shared runtime
-/// without ahead-of-time code.
+/// Arguments: runs per side (default 15, at least 7: on a busy shared machine a burst of load moved a median
+/// of 9 by a tenth now and then), <c>--plain</c> to publish both against the shared runtime without
+/// ahead-of-time code.
 /// </summary>
 internal static class StartupBench
 {
@@ -19,7 +20,7 @@ internal static class StartupBench
 
     public static int Run(string[] args)
     {
-        int runs = Math.Max(7, args.Length > 0 && int.TryParse(args[0], out var r) ? r : 9);
+        int runs = Math.Max(7, args.Length > 0 && int.TryParse(args[0], out var r) ? r : 15);
         bool readyToRun = !args.Contains("--plain");
         var why = DisplayCheck.WhyNoDisplay();
         if (why != null) { Console.Error.WriteLine($"startup: {why}"); return 2; }

@@ -38,20 +38,20 @@ public static class FontLocator
     private static string? earlyConfigured;
 
     /// <summary>
-    /// Starts the search of the usual folders on a thread of its own (a start does it while its command line
-    /// is still being checked); the next <see cref="Find"/> of the usual folders with the same setting takes
-    /// its answer instead of searching again.
+    /// A search of the usual folders to run now on another thread (a start does it while the window host is
+    /// still being set up): the next <see cref="Find"/> of the usual folders with the same setting waits for
+    /// its answer instead of searching again. The search returned must be run.
     /// </summary>
-    public static void FindEarly(string? configured)
+    public static Action FindEarly(string? configured)
     {
         var done = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
         earlyConfigured = configured;
         Volatile.Write(ref early, done.Task);
-        new Thread(() =>
+        return () =>
         {
             try { done.SetResult(Search(configured, null)); }
             catch (Exception e) { done.SetException(e); }
-        }) { IsBackground = true, Name = "font search" }.Start();
+        };
     }
 
     /// <summary>

@@ -26,7 +26,7 @@ public class FontLocatorTests
     }
 
     [Fact]
-    public void An_early_search_answers_only_a_later_search_of_the_same_setting_in_the_usual_folders()
+    public async Task An_early_search_answers_only_a_later_search_of_the_same_setting_in_the_usual_folders()
     {
         var root = Path.Combine(Path.GetTempPath(), "gw-fonts-" + Guid.NewGuid().ToString("N"));
         try
@@ -37,11 +37,13 @@ public class FontLocatorTests
             File.WriteAllText(first, "");
             File.WriteAllText(second, "");
 
-            FontLocator.FindEarly(first);
+            FontLocator.FindEarly(first)();
             Assert.Equal(Path.Combine(root, "DejaVuSans.ttf"), FontLocator.Find(null, new[] { root }));
             Assert.Equal(second, FontLocator.Find(second));
-            FontLocator.FindEarly(first);
-            Assert.Equal(first, FontLocator.Find(first));
+            var search = FontLocator.FindEarly(first);
+            var answered = Task.Run(() => FontLocator.Find(first));
+            search();
+            Assert.Equal(first, await answered);
         }
         finally { Directory.Delete(root, true); }
     }
