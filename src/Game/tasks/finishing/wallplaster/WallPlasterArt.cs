@@ -23,30 +23,16 @@ public static class WallPlasterArt
     public static void Room(Transform t, float w, float h, float depth)
     {
         var shell = Art.Group(t, "Room").Transform;
-        Art.Box(shell, "Wall", new Vector3(0f, h * 0.5f, 0.06f), new Vector3(w + 0.2f, h + 0.1f, 0.12f), M(Palette.OldPlaster));
+        // The wall's mortar bed stands a little behind the bricks' faces (z = 0), so the joints read as lines.
+        Art.Box(shell, "Wall", new Vector3(0f, h * 0.5f, 0.066f), new Vector3(w + 0.2f, h + 0.1f, 0.12f), M(Palette.Mortar));
         Art.Box(shell, "Floor", new Vector3(0f, -0.03f, -depth * 0.5f), new Vector3(w + 0.2f, 0.06f, depth + 0.1f), M(Palette.Concrete));
         Art.Box(shell, "Ceiling", new Vector3(0f, h + 0.03f, -depth * 0.5f), new Vector3(w + 0.2f, 0.06f, depth + 0.1f), M(Palette.Plaster));
         Art.Box(shell, "Left Wall", new Vector3(-w * 0.5f - 0.03f, h * 0.5f, -depth * 0.5f), new Vector3(0.06f, h + 0.1f, depth + 0.1f), M(Palette.OfficeWall));
         Art.Box(shell, "Right Wall", new Vector3(w * 0.5f + 0.03f, h * 0.5f, -depth * 0.5f), new Vector3(0.06f, h + 0.1f, depth + 0.1f), M(Palette.OfficeWall));
-        Art.Box(shell, "Skirting", new Vector3(0f, 0.05f, -0.015f), new Vector3(w, 0.1f, 0.03f), M(Palette.Trim));
-        // Rough patches of the old plaster and a spot where it has fallen off the bricks, so the bare wall reads
-        // as a wall under work.
-        var patches = new (float x, float y, float pw, float ph)[]
-        {
-            (-0.3f, 0.78f, 0.34f, 0.2f), (0.28f, 0.18f, 0.26f, 0.14f), (-0.05f, 0.6f, 0.18f, 0.1f),
-            (0.12f, 0.3f, 0.2f, 0.12f), (-0.4f, 0.28f, 0.16f, 0.18f), (0.36f, 0.66f, 0.22f, 0.16f),
-        };
-        foreach (var (x, y, pw, ph) in patches)
-            Art.RoundBox(shell, "Patch", new Vector3(w * x, h * y, -0.002f), new Vector3(pw, ph, 0.004f), 0.002f, M(Palette.OldPlasterDark));
-        var bare = Art.Group(shell, "Bare Bricks", new Vector3(w * 0.18f, h * 0.74f, -0.001f)).Transform;
-        Art.Box(bare, "Mortar", Vector3.Zero, new Vector3(0.36f, 0.2f, 0.002f), M(Palette.Mortar));
-        for (int row = 0; row < 3; row++)
-            for (int col = 0; col < 3; col++)
-            {
-                float bx = -0.12f + col * 0.12f + (row % 2 == 1 ? 0.06f : 0f);
-                if (bx > 0.14f) continue;
-                Art.Box(bare, "Brick", new Vector3(bx, -0.065f + row * 0.065f, -0.001f), new Vector3(0.105f, 0.055f, 0.003f), M(Palette.OldBrick));
-            }
+        Art.RoundBox(shell, "Skirting", new Vector3(0f, 0.05f, -0.015f), new Vector3(w, 0.1f, 0.03f), 0.008f, M(Palette.Trim));
+        BareBricks(shell, w, h);
+        PlasterRemnants(shell, w, h);
+        Openings(shell, w, h);
         // A bucket of plaster and a roll of cable on the floor by the wall.
         var bucket = Art.Cylinder(shell, "Plaster Bucket", new Vector3(w * 0.3f, 0.17f, -0.35f), 0.15f, 0.34f, M(Palette.SafetyOrange), 16);
         Art.Cylinder(bucket.Transform, "Plaster In Bucket", new Vector3(0f, 0.173f, 0f), 0.13f, 0.008f, M(Palette.Plaster), 16);
@@ -54,22 +40,107 @@ public static class WallPlasterArt
         Art.Cylinder(roll.Transform, "Roll Core", new Vector3(0f, 0.002f, 0f), 0.06f, 0.104f, M(Palette.HazardBlack), 12);
     }
 
-    /// <summary>The fuse box the channel starts from: a grey cabinet with its breakers, at <paramref name="at"/> on the wall.</summary>
+    /// <summary>
+    /// The bare brick face, laid in stretcher bond from the floor to the ceiling; the bricks run into the side walls
+    /// and the ceiling, which hide their cut ends. Their faces lie on the wall's plane, never in front of it, so
+    /// nothing stands between the camera and the channel.
+    /// </summary>
+    private static void BareBricks(Transform shell, float w, float h)
+    {
+        const float length = 0.225f, height = 0.065f, joint = 0.01f, thick = 0.01f;
+        var bricks = Art.Group(shell, "Bricks").Transform;
+        var size = new Vector3(length, height, thick);
+        var light = M(Palette.OldBrick);
+        var dark = M(Palette.OldBrickDark);
+        int rows = (int)MathF.Ceiling(h / (height + joint));
+        int cols = (int)MathF.Ceiling((w * 0.5f + 0.1f) / (length + joint)) + 1;
+        for (int row = 0; row < rows; row++)
+        {
+            float y = joint + height * 0.5f + row * (height + joint);
+            float shift = row % 2 == 1 ? (length + joint) * 0.5f : 0f;
+            for (int col = -cols; col <= cols; col++)
+            {
+                float x = col * (length + joint) + shift;
+                // A scatter of darker, burnt bricks, fixed by the brick's place so the wall is the same every time.
+                bool burnt = ((row * 7 + col * 13) & 7) == 0;
+                Art.RoundBox(bricks, "Brick", new Vector3(x, y, thick * 0.5f), size, 0.004f, burnt ? dark : light);
+            }
+        }
+    }
+
+    /// <summary>
+    /// What is left of the old plaster: thick rounded slabs high and low on the wall, out of the band the drill
+    /// may be steered through, so the channel always runs over bare brick.
+    /// </summary>
+    private static void PlasterRemnants(Transform shell, float w, float h)
+    {
+        float top = WallPlasterBuilder.ChannelHeight + WallPlasterBuilder.SteerBand + 0.12f;
+        float low = WallPlasterBuilder.ChannelHeight - WallPlasterBuilder.SteerBand - 0.12f;
+        var remnants = new (float x, float y0, float y1, float pw)[]
+        {
+            (-0.3f, top, h, 0.7f), (0.22f, top + 0.12f, h, 0.5f), (0.42f, top, h, 0.4f),
+            (-0.34f, 0f, low, 0.6f), (0.12f, 0f, low - 0.1f, 0.7f), (0.4f, 0f, low, 0.36f),
+        };
+        var plaster = M(Palette.OldPlaster);
+        var edge = M(Palette.OldPlasterDark);
+        foreach (var (x, y0, y1, pw) in remnants)
+        {
+            if (y1 <= y0) continue;
+            var c = new Vector3(w * x, (y0 + y1) * 0.5f, -0.006f);
+            // The broken edge shows the plaster's thickness: a darker rim a little larger than the face.
+            Art.RoundBox(shell, "Plaster Edge", c + new Vector3(0f, 0f, 0.003f), new Vector3(pw + 0.02f, y1 - y0 + 0.02f, 0.006f), 0.006f, edge);
+            Art.RoundBox(shell, "Old Plaster", c, new Vector3(pw, y1 - y0, 0.012f), 0.01f, plaster);
+        }
+    }
+
+    /// <summary>A door's frame at the left end of the wall and a window's reveal at the right, cut by the side walls.</summary>
+    private static void Openings(Transform shell, float w, float h)
+    {
+        var trim = M(Palette.Trim);
+        var door = Art.Group(shell, "Door Frame", new Vector3(-w * 0.5f, 0f, 0f)).Transform;
+        Art.RoundBox(door, "Architrave", new Vector3(0.05f, 1.05f, -0.012f), new Vector3(0.07f, 2.1f, 0.024f), 0.008f, trim);
+        Art.RoundBox(door, "Head", new Vector3(0.05f, 2.1f, -0.012f), new Vector3(0.07f, 0.07f, 0.024f), 0.008f, trim);
+        Art.RoundBox(door, "Shade", new Vector3(0.092f, 1.05f, -0.001f), new Vector3(0.02f, 2.1f, 0.002f), 0.001f, Palette.Lit(Palette.OldBrickDark));
+        var window = Art.Group(shell, "Window Reveal", new Vector3(w * 0.5f, 0f, 0f)).Transform;
+        float sill = WallPlasterBuilder.ChannelHeight + WallPlasterBuilder.SteerBand + 0.1f;
+        float windowTop = MathF.Max(sill + 0.2f, h - 0.2f);
+        Art.RoundBox(window, "Window Frame", new Vector3(-0.04f, (sill + windowTop) * 0.5f, -0.012f), new Vector3(0.06f, windowTop - sill, 0.024f), 0.008f, trim);
+        Art.RoundBox(window, "Sill", new Vector3(-0.06f, sill - 0.02f, -0.03f), new Vector3(0.16f, 0.04f, 0.06f), 0.01f, trim);
+    }
+
+    /// <summary>
+    /// The fuse box the channel starts from: a rounded grey cabinet with a lid hinged on its left, the breakers in
+    /// a window across it, a latch, a conduit up to the ceiling and its shadow on the wall, at <paramref name="at"/>.
+    /// </summary>
     public static GameObject FuseBox(Transform t, Vector3 at)
     {
         var g = Art.Group(t, "Fuse Box", at);
-        Art.RoundBox(g.Transform, "Cabinet", new Vector3(0f, 0f, -0.04f), new Vector3(0.3f, 0.36f, 0.08f), 0.02f, M(Palette.FuseBox));
-        Art.RoundBox(g.Transform, "Cover", new Vector3(0f, 0f, -0.083f), new Vector3(0.26f, 0.32f, 0.01f), 0.01f, M(Palette.SignWhite));
+        var b = g.Transform;
+        // The soft contact shadow falls a little down and to the right of the box.
+        Art.RoundBox(b, "Shadow", new Vector3(0.012f, -0.018f, -0.001f), new Vector3(0.33f, 0.39f, 0.002f), 0.03f, Palette.Lit(Palette.OldBrickDark));
+        Art.RoundBox(b, "Cabinet", new Vector3(0f, 0f, -0.04f), new Vector3(0.3f, 0.36f, 0.08f), 0.025f, M(Palette.FuseBox));
+        Art.RoundBox(b, "Lid", new Vector3(0f, 0f, -0.084f), new Vector3(0.27f, 0.33f, 0.012f), 0.012f, M(Palette.SignWhite));
+        foreach (int y in new[] { -1, 1 })
+            Art.RoundBox(b, "Hinge", new Vector3(-0.137f, y * 0.11f, -0.084f), new Vector3(0.012f, 0.04f, 0.016f), 0.005f, M(Palette.Steel));
+        Art.RoundBox(b, "Latch", new Vector3(0.115f, 0f, -0.092f), new Vector3(0.014f, 0.05f, 0.01f), 0.005f, M(Palette.HazardBlack));
+        Art.RoundBox(b, "Breaker Window", new Vector3(0f, 0.05f, -0.091f), new Vector3(0.22f, 0.11f, 0.004f), 0.008f, M(Palette.HazardBlack));
         for (int i = 0; i < 4; i++)
-            Art.RoundBox(g.Transform, "Breaker", new Vector3(-0.075f + i * 0.05f, 0.05f, -0.092f), new Vector3(0.034f, 0.08f, 0.012f), 0.006f, M(Palette.HazardBlack));
-        Art.RoundBox(g.Transform, "Warning", new Vector3(0f, -0.09f, -0.09f), new Vector3(0.08f, 0.07f, 0.005f), 0.005f, M(Palette.MachineYellow));
+        {
+            Art.RoundBox(b, "Breaker", new Vector3(-0.075f + i * 0.05f, 0.05f, -0.094f), new Vector3(0.038f, 0.09f, 0.006f), 0.006f, M(Palette.SignWhite));
+            Art.RoundBox(b, "Toggle", new Vector3(-0.075f + i * 0.05f, 0.062f, -0.099f), new Vector3(0.016f, 0.026f, 0.008f), 0.004f, M(i == 0 ? Palette.CableRed : Palette.HazardBlack));
+        }
+        Art.RoundBox(b, "Warning", new Vector3(0f, -0.09f, -0.092f), new Vector3(0.08f, 0.07f, 0.005f), 0.005f, M(Palette.MachineYellow));
+        Art.RoundBox(b, "Warning Mark", new Vector3(0f, -0.09f, -0.095f), new Vector3(0.012f, 0.04f, 0.003f), 0.002f, M(Palette.HazardBlack));
+        Art.Cylinder(b, "Conduit", new Vector3(-0.06f, 0.5f, -0.02f), 0.016f, 0.7f, M(Palette.FuseBox), 10);
+        Art.RoundBox(b, "Gland", new Vector3(-0.06f, 0.19f, -0.02f), new Vector3(0.05f, 0.03f, 0.04f), 0.008f, M(Palette.HazardBlack));
         return g;
     }
 
-    /// <summary>The socket the channel runs to: a white box with its two holes.</summary>
+    /// <summary>The socket the channel runs to: a rounded white plate with its face, two holes and a shadow on the wall.</summary>
     public static GameObject Socket(Transform t, Vector3 at)
     {
         var g = Art.Group(t, "Socket", at);
+        Art.RoundBox(g.Transform, "Shadow", new Vector3(0.008f, -0.012f, -0.001f), new Vector3(0.15f, 0.15f, 0.002f), 0.025f, Palette.Lit(Palette.OldBrickDark));
         Art.RoundBox(g.Transform, "Plate", new Vector3(0f, 0f, -0.015f), new Vector3(0.14f, 0.14f, 0.03f), 0.02f, M(Palette.SignWhite));
         Art.Cylinder(g.Transform, "Face", new Vector3(0f, 0f, -0.032f), 0.045f, 0.006f, M(Palette.Trim), 16).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         foreach (int x in new[] { -1, 1 })
