@@ -90,6 +90,18 @@ public static class WallPlasterArt
             // The broken edge shows the plaster's thickness: a darker rim a little larger than the face.
             Art.RoundBox(shell, "Plaster Edge", c + new Vector3(0f, 0f, 0.003f), new Vector3(pw + 0.02f, y1 - y0 + 0.02f, 0.006f), 0.006f, edge);
             Art.RoundBox(shell, "Old Plaster", c, new Vector3(pw, y1 - y0, 0.012f), 0.01f, plaster);
+            // Chunks along the edge towards the channel break its line, as plaster breaks away.
+            bool upper = y0 > WallPlasterBuilder.ChannelHeight;
+            float edgeY = upper ? y0 : y1, dir = upper ? -1f : 1f;
+            for (int k = 0; k < 3; k++)
+            {
+                float cw = pw * (0.18f + 0.08f * ((k * 5 + (int)(x * 10f)) & 3));
+                float ch = 0.03f + 0.012f * k;
+                float cx = w * x + pw * (-0.32f + 0.3f * k);
+                var at = new Vector3(cx, edgeY + dir * ch * 0.5f, -0.006f);
+                Art.RoundBox(shell, "Plaster Edge", at + new Vector3(0f, 0f, 0.003f), new Vector3(cw + 0.02f, ch + 0.02f, 0.006f), 0.006f, edge);
+                Art.RoundBox(shell, "Old Plaster", at, new Vector3(cw, ch, 0.012f), 0.01f, plaster);
+            }
         }
     }
 
@@ -100,7 +112,7 @@ public static class WallPlasterArt
         var door = Art.Group(shell, "Door Frame", new Vector3(-w * 0.5f, 0f, 0f)).Transform;
         Art.RoundBox(door, "Architrave", new Vector3(0.05f, 1.05f, -0.012f), new Vector3(0.07f, 2.1f, 0.024f), 0.008f, trim);
         Art.RoundBox(door, "Head", new Vector3(0.05f, 2.1f, -0.012f), new Vector3(0.07f, 0.07f, 0.024f), 0.008f, trim);
-        Art.RoundBox(door, "Shade", new Vector3(0.092f, 1.05f, -0.001f), new Vector3(0.02f, 2.1f, 0.002f), 0.001f, Palette.Lit(Palette.OldBrickDark));
+        Art.RoundBox(door, "Shade", new Vector3(0.092f, 1.05f, -0.001f), new Vector3(0.02f, 2.1f, 0.002f), 0.001f, M(Palette.OldBrickDark));
         var window = Art.Group(shell, "Window Reveal", new Vector3(w * 0.5f, 0f, 0f)).Transform;
         float sill = WallPlasterBuilder.ChannelHeight + WallPlasterBuilder.SteerBand + 0.1f;
         float windowTop = MathF.Max(sill + 0.2f, h - 0.2f);
@@ -117,7 +129,7 @@ public static class WallPlasterArt
         var g = Art.Group(t, "Fuse Box", at);
         var b = g.Transform;
         // The soft contact shadow falls a little down and to the right of the box.
-        Art.RoundBox(b, "Shadow", new Vector3(0.012f, -0.018f, -0.001f), new Vector3(0.33f, 0.39f, 0.002f), 0.03f, Palette.Lit(Palette.OldBrickDark));
+        Art.RoundBox(b, "Shadow", new Vector3(0.008f, -0.012f, -0.001f), new Vector3(0.31f, 0.37f, 0.002f), 0.03f, M(Palette.OldBrickDark));
         Art.RoundBox(b, "Cabinet", new Vector3(0f, 0f, -0.04f), new Vector3(0.3f, 0.36f, 0.08f), 0.025f, M(Palette.FuseBox));
         Art.RoundBox(b, "Lid", new Vector3(0f, 0f, -0.084f), new Vector3(0.27f, 0.33f, 0.012f), 0.012f, M(Palette.SignWhite));
         foreach (int y in new[] { -1, 1 })
@@ -140,7 +152,7 @@ public static class WallPlasterArt
     public static GameObject Socket(Transform t, Vector3 at)
     {
         var g = Art.Group(t, "Socket", at);
-        Art.RoundBox(g.Transform, "Shadow", new Vector3(0.008f, -0.012f, -0.001f), new Vector3(0.15f, 0.15f, 0.002f), 0.025f, Palette.Lit(Palette.OldBrickDark));
+        Art.RoundBox(g.Transform, "Shadow", new Vector3(0.006f, -0.01f, -0.001f), new Vector3(0.146f, 0.146f, 0.002f), 0.025f, M(Palette.OldBrickDark));
         Art.RoundBox(g.Transform, "Plate", new Vector3(0f, 0f, -0.015f), new Vector3(0.14f, 0.14f, 0.03f), 0.02f, M(Palette.SignWhite));
         Art.Cylinder(g.Transform, "Face", new Vector3(0f, 0f, -0.032f), 0.045f, 0.006f, M(Palette.Trim), 16).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         foreach (int x in new[] { -1, 1 })
