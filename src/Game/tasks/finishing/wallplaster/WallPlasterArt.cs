@@ -30,8 +30,9 @@ public static class WallPlasterArt
         Art.Box(shell, "Left Wall", new Vector3(-w * 0.5f - 0.03f, h * 0.5f, -depth * 0.5f), new Vector3(0.06f, h + 0.1f, depth + 0.1f), M(Palette.OfficeWall));
         Art.Box(shell, "Right Wall", new Vector3(w * 0.5f + 0.03f, h * 0.5f, -depth * 0.5f), new Vector3(0.06f, h + 0.1f, depth + 0.1f), M(Palette.OfficeWall));
         Art.RoundBox(shell, "Skirting", new Vector3(0f, 0.05f, -0.015f), new Vector3(w, 0.1f, 0.03f), 0.008f, M(Palette.Trim));
-        BareBricks(shell, w, h);
-        PlasterRemnants(shell, w, h);
+        var remnants = Remnants(h);
+        BareBricks(shell, w, h, remnants);
+        PlasterRemnants(shell, w, remnants);
         Openings(shell, w, h);
         // A bucket of plaster and a roll of cable on the floor by the wall.
         var bucket = Art.Cylinder(shell, "Plaster Bucket", new Vector3(w * 0.3f, 0.17f, -0.35f), 0.15f, 0.34f, M(Palette.SafetyOrange), 16);
@@ -45,7 +46,7 @@ public static class WallPlasterArt
     /// and the ceiling, which hide their cut ends. Their faces lie on the wall's plane, never in front of it, so
     /// nothing stands between the camera and the channel.
     /// </summary>
-    private static void BareBricks(Transform shell, float w, float h)
+    private static void BareBricks(Transform shell, float w, float h, (float x, float y0, float y1, float pw)[] remnants)
     {
         const float length = 0.225f, height = 0.065f, joint = 0.01f, thick = 0.01f;
         var bricks = Art.Group(shell, "Bricks").Transform;
@@ -61,6 +62,8 @@ public static class WallPlasterArt
             for (int col = -cols; col <= cols; col++)
             {
                 float x = col * (length + joint) + shift;
+                // Bricks wholly inside a side wall or under the old plaster would never be seen.
+                if (MathF.Abs(x) - length * 0.5f > w * 0.5f || Covered(remnants, w, x, y, length * 0.5f, height * 0.5f)) continue;
                 // A scatter of darker, burnt bricks, fixed by the brick's place so the wall is the same every time.
                 bool burnt = ((row * 7 + col * 13) & 7) == 0;
                 Art.RoundBox(bricks, "Brick", new Vector3(x, y, thick * 0.5f), size, 0.004f, burnt ? dark : light);
@@ -72,15 +75,29 @@ public static class WallPlasterArt
     /// What is left of the old plaster: thick rounded slabs high and low on the wall, out of the band the drill
     /// may be steered through, so the channel always runs over bare brick.
     /// </summary>
-    private static void PlasterRemnants(Transform shell, float w, float h)
+    private static (float x, float y0, float y1, float pw)[] Remnants(float h)
     {
         float top = WallPlasterBuilder.ChannelHeight + WallPlasterBuilder.SteerBand + 0.12f;
         float low = WallPlasterBuilder.ChannelHeight - WallPlasterBuilder.SteerBand - 0.12f;
-        var remnants = new (float x, float y0, float y1, float pw)[]
+        // x is a share of the wall's width, the rest in metres.
+        return new (float x, float y0, float y1, float pw)[]
         {
             (-0.3f, top, h, 0.7f), (0.22f, top + 0.12f, h, 0.5f), (0.42f, top, h, 0.4f),
             (-0.34f, 0f, low, 0.6f), (0.12f, 0f, low - 0.1f, 0.7f), (0.4f, 0f, low, 0.36f),
         };
+    }
+
+    /// <summary>Whether a brick (centre, half sizes) lies wholly under one of the old plaster's slabs.</summary>
+    private static bool Covered((float x, float y0, float y1, float pw)[] remnants, float w, float x, float y, float hx, float hy)
+    {
+        foreach (var (rx, y0, y1, pw) in remnants)
+            if (x - hx >= w * rx - pw * 0.5f && x + hx <= w * rx + pw * 0.5f && y - hy >= y0 && y + hy <= y1) return true;
+        return false;
+    }
+
+    /// <summary>The old plaster's slabs, each with its darker broken rim.</summary>
+    private static void PlasterRemnants(Transform shell, float w, (float x, float y0, float y1, float pw)[] remnants)
+    {
         var plaster = M(Palette.OldPlaster);
         var edge = M(Palette.OldPlasterDark);
         foreach (var (x, y0, y1, pw) in remnants)
