@@ -198,6 +198,8 @@ public static class WallPlasterArt
         Art.Box(g.Transform, "Scraped", new Vector3(0.001f, 0f, 0f), new Vector3(0.002f, ChannelWidth * 2.2f, ChannelLength), M(Palette.Dust));
         // Lit without the indoor glow: the groove is in its own shade.
         Art.Box(g.Transform, "Groove", new Vector3(0.002f, 0f, 0f), new Vector3(0.004f, ChannelWidth, ChannelLength), Palette.Lit(Palette.ConcreteDark));
+        // The groove's upper lip throws its shade into the cut, so it reads as cut into the wall, not laid on it.
+        Art.Box(g.Transform, "Lip Shade", new Vector3(0.00225f, ChannelWidth * 0.42f, 0f), new Vector3(0.0045f, ChannelWidth * 0.16f, ChannelLength), Palette.Lit(Palette.HazardBlack));
         return g;
     }
 
