@@ -112,10 +112,12 @@ public static class WallPlasterArt
             float edgeY = upper ? y0 : y1, dir = upper ? -1f : 1f;
             for (int k = 0; k < 3; k++)
             {
-                float cw = pw * (0.18f + 0.08f * ((k * 5 + (int)(x * 10f)) & 3));
-                float ch = 0.03f + 0.012f * k;
-                float cx = w * x + pw * (-0.32f + 0.3f * k);
-                var at = new Vector3(cx, edgeY + dir * ch * 0.5f, -0.006f);
+                float cw = pw * (0.22f + 0.07f * ((k * 5 + (int)(x * 10f)) & 3));
+                float ch = 0.025f + 0.014f * ((k + (int)(x * 10f)) & 1);
+                float cx = w * x + pw * (-0.3f + 0.29f * k);
+                // Each chunk reaches back under the slab, so the two read as one piece with a ragged edge.
+                var at = new Vector3(cx, edgeY + dir * (ch - 0.02f) * 0.5f, -0.006f);
+                ch += 0.02f;
                 Art.RoundBox(shell, "Plaster Edge", at + new Vector3(0f, 0f, 0.003f), new Vector3(cw + 0.02f, ch + 0.02f, 0.006f), 0.006f, edge);
                 Art.RoundBox(shell, "Old Plaster", at, new Vector3(cw, ch, 0.012f), 0.01f, plaster);
             }
