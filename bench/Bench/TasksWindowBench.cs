@@ -91,7 +91,8 @@ internal static class TasksWindowBench
                 int tick = StopwatchTicks();
                 bool wasDown = finger.IsDown;
                 int presses = finger.Presses;
-                int active = tweens.ActiveCount, pooled = tweens.PooledCount, bodies = physics.BodyCount, components = host.Scene.ComponentsVersion, started = host.Scene.StartedCount;
+                long moves = tweens.BegunOrEndedCount;
+                int bodies = physics.BodyCount, components = host.Scene.ComponentsVersion, started = host.Scene.StartedCount;
                 float bar = parts!.UI.Progress;
                 int sent = analytics.Sent;
                 FrameMarks.Log.FrameBegin(guard);
@@ -115,7 +116,7 @@ internal static class TasksWindowBench
                 // moved (a piece knocked loose, caught or laid, a pencil line begun) or a stage began or ended (its
                 // analytics event), and, as the physics takes such a change in at its next step, the frames just after.
                 if (physics.BodyCount != bodies || parts.UI.Progress != bar || analytics.Sent != sent || host.Scene.ComponentsVersion != components || host.Scene.StartedCount != started) sinceChange = 0; else sinceChange++;
-                bool steady = sinceFinger > 2 && sinceChange > 2 && tweens.ActiveCount == active && tweens.PooledCount == pooled;
+                bool steady = sinceFinger > 2 && sinceChange > 2 && tweens.BegunOrEndedCount == moves;
                 // The stopwatches' once-a-second write to the settings store is not the frame's own.
                 steady &= StopwatchTicks() == tick;
                 FrameMarks.Log.FrameEnd(host.LastStepAllocatedBytes, host.LastDrawAllocatedBytes, steady ? 1 : 0);

@@ -44,6 +44,12 @@ public sealed class TweenModule : SceneModule
     public int PooledCount => pool.Count;
 
     /// <summary>
+    /// Tweens begun and ended since the scene began. Two readings differ whenever a tween began or ended between
+    /// them, even when one ended as another began and the active and pooled counts came out the same.
+    /// </summary>
+    public long BegunOrEndedCount { get; private set; }
+
+    /// <summary>
     /// Readies the pool and the run list for <paramref name="count"/> tweens running at once, so that play which
     /// keeps many short tweens going (bricks popping in) never grows them mid-play.
     /// </summary>
@@ -62,6 +68,7 @@ public sealed class TweenModule : SceneModule
         t.Kind = kind;
         t.Active = true;
         t.Seed = nextSeed++;
+        BegunOrEndedCount++;
         t.Ease = kind == TweenKind.Sequence ? Ease.Linear : DefaultEase;
         if (!t.Listed) { t.Listed = true; running.Add(t); }
         return t;
@@ -73,6 +80,7 @@ public sealed class TweenModule : SceneModule
         if (!t.Active) return;
         Unlean(t);
         runningHoles = true;
+        BegunOrEndedCount++;
         t.Reset(); // bumps the id, so old handles go dead
         pool.Push(t);
     }

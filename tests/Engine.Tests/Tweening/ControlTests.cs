@@ -193,6 +193,28 @@ public class PoolingTests
     }
 
     [Fact]
+    public void A_tween_ending_as_the_next_begins_moves_the_begun_or_ended_count_though_the_other_counts_stay()
+    {
+        using var host = new HeadlessHost();
+        var tweens = host.Scene.Module<TweenModule>();
+        tweens.Prewarm(4);
+        var tr = new GameObject("relay").Transform;
+        tr.MoveX(1f, 0.1f).OnComplete(() => tr.MoveY(1f, 0.5f));
+        for (int i = 0; i < 30 && tr.Position.X < 1f; i++)
+        {
+            int active = tweens.ActiveCount, pooled = tweens.PooledCount;
+            long moves = tweens.BegunOrEndedCount;
+            host.Step();
+            if (tr.Position.X < 1f) { Assert.Equal(moves, tweens.BegunOrEndedCount); continue; }
+            // the frame of the handover: one tween out of the pool, one back, as many running as before
+            Assert.Equal((active, pooled), (tweens.ActiveCount, tweens.PooledCount));
+            Assert.Equal(moves + 2, tweens.BegunOrEndedCount);
+        }
+        Assert.Equal(1f, tr.Position.X);
+        Assert.True(Tween.IsTweening(tr), "the second move never began");
+    }
+
+    [Fact]
     public void Starting_and_finishing_tweens_after_warm_up_allocates_nothing()
     {
         using var host = new HeadlessHost();

@@ -24,6 +24,9 @@ public sealed class FreshState : IDisposable
         UtilScript.LineLogged += Lines.Add;
         SecuredPrefs.useSecure = true;
         Language.Reset();
+        // The same random picks in every run (a walker's pace, a worker's next move): a test plays the same game
+        // each time, whatever ran before it in the process.
+        UtilScript.SeedRandom(1);
         // A fresh install has no remote values yet (another test may have loaded some).
         Groundwork.Game.Services.RemoteConfig.Clear();
         // The task kinds register their tuning, which a fresh start puts back to its built-in values.

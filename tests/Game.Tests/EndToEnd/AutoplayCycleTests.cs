@@ -16,10 +16,11 @@ public class AutoplayCycleTests
     [Fact]
     public void The_autoplay_plays_two_full_turns_of_the_block_cycle_through_the_reloads()
     {
+        using var state = new Groundwork.Game.Tests.Core.FreshState();
         UtilScript.SeedRandom(11);
         // Three blocks of one brick-work section each: the whole world, then the cycle, in a few minutes of game.
         var plan = new[] { new[] { new[] { new[] { 0 } } }, new[] { new[] { new[] { 0 } } }, new[] { new[] { new[] { 0 } } } };
-        using var rig = new WorldRig(WorldFixture.Make(plan), kinds: TaskKindCatalog.Game());
+        using var rig = new WorldRig(WorldFixture.Make(plan), state: state, kinds: TaskKindCatalog.Game());
         // Interstitials from the second task on, so that one is shown (and must be closed) after every reload.
         Global.firstInterstitialLevel = 1;
         Global.minInterstitialAdSeconds = 1f;
@@ -52,13 +53,14 @@ public class AutoplayCycleTests
     [Fact]
     public void On_the_shipped_world_the_autoplay_wraps_from_the_last_section_and_plays_two_full_turns_of_the_cycle()
     {
+        using var state = new Groundwork.Game.Tests.Core.FreshState();
         UtilScript.SeedRandom(11);
         var json = GameWorld.Json();
         var world = WorldFile.Parse(json.ToJsonString(), "world.json", TaskKindCatalog.Game().IsKnown);
         // The last section of the last block: its task ends the world, and every kind of blocks 1 and 2 follows, twice.
         int lastBlock = world.Blocks.Count - 1, lastBuilding = world.Blocks[lastBlock].Buildings.Count - 1;
         var lastSections = world.Blocks[lastBlock].Buildings[lastBuilding].Floors.SelectMany(f => f.Sections).ToList();
-        using var rig = new WorldRig(json, place: (lastBlock, lastBuilding, lastSections.Count - 1, lastSections[^1].TaskIndex), kinds: TaskKindCatalog.Game());
+        using var rig = new WorldRig(json, place: (lastBlock, lastBuilding, lastSections.Count - 1, lastSections[^1].TaskIndex), state: state, kinds: TaskKindCatalog.Game());
         long money = Global.Money;
         int counter = Global.TaskCounter;
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(rig.Host.Scene, rig.Host.Input, AutoplayOptions.Fast);

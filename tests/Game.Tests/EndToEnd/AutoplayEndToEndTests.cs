@@ -28,8 +28,9 @@ public class AutoplayEndToEndTests
     [Fact]
     public void From_a_fresh_install_the_autoplay_finishes_block_0_in_order_and_the_money_adds_up()
     {
+        using var state = new FreshState();
         UtilScript.SeedRandom(7);
-        using var rig = new WorldRig(GameWorld.Json(), kinds: TaskKindCatalog.Game());
+        using var rig = new WorldRig(GameWorld.Json(), state: state, kinds: TaskKindCatalog.Game());
         var autoplay = Play(rig);
         var block0 = rig.World.Blocks[0];
 
@@ -135,8 +136,8 @@ public class AutoplayEndToEndTests
     [Fact]
     public void Restarting_in_the_middle_of_a_task_resumes_that_section_from_its_start_with_the_finished_sections_shown()
     {
-        UtilScript.SeedRandom(11);
         var state = new FreshState();
+        UtilScript.SeedRandom(11);
         int section;
         using (var rig = new WorldRig(GameWorld.Json(), state: state, kinds: TaskKindCatalog.Game()))
         {

@@ -52,7 +52,11 @@ public sealed class AutoplayKillTests : IDisposable
 
         for (int run = 0; run < runs; run++)
         {
-            var places = RunAndKill(app, run, rng.Next(50, 1200));
+            // A kill a fixed time after the start lands ever earlier in play as the machine gets busier, and on a
+            // loaded one no run would get past the first section: every fifth run first waits for the game to
+            // reach a section it had not reached before, so the runs move on through the world at any load.
+            var known = reached.ToHashSet();
+            var places = RunAndKill(app, run, rng.Next(50, 1200), run % 5 == 0 ? p => !known.Contains(p) : null);
             foreach (var place in places) reached.Add(place);
 
             var saved = ReadSaved();
@@ -87,13 +91,19 @@ public sealed class AutoplayKillTests : IDisposable
         Assert.True(Compare(last!, new Place(0, 0, 1)) >= 0, $"{runs} runs never got past the first section");
     }
 
-    private List<Place> RunAndKill(string app, int run, int afterMs)
+    /// <summary>
+    /// Starts the game, waits for its autoplay to start (and, given <paramref name="first"/>, for it to report a
+    /// place that <paramref name="first"/> accepts), lets it play <paramref name="afterMs"/> more and kills it;
+    /// the places it reported.
+    /// </summary>
+    private List<Place> RunAndKill(string app, int run, int afterMs, Func<Place, bool>? first = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { app, "--headless", "--autoplay", "--log-console", "--seed", run.ToString(), "--data-dir", dataDir }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var started = new ManualResetEventSlim();
+        var arrived = new ManualResetEventSlim(first == null);
         var places = new List<Place>();
         p.OutputDataReceived += (_, e) =>
         {
@@ -103,13 +113,16 @@ public sealed class AutoplayKillTests : IDisposable
             if (line.StartsWith(mark, StringComparison.Ordinal))
             {
                 var n = line[mark.Length..].Split(',').Select(int.Parse).ToArray();
-                lock (places) places.Add(new Place(n[0], n[1], n[2]));
+                var place = new Place(n[0], n[1], n[2]);
+                lock (places) places.Add(place);
+                if (first != null && first(place)) arrived.Set();
             }
         };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         if (!started.Wait(TimeSpan.FromSeconds(30))) { p.Kill(); Assert.Fail("the game did not start within 30 s"); }
+        if (!arrived.Wait(TimeSpan.FromSeconds(120))) { p.Kill(); Assert.Fail($"run {run}: the game reached no new section within 120 s"); }
         Thread.Sleep(afterMs); // anywhere in play: a task, a panel, a money flight, the office
         p.Kill();              // SIGKILL on Unix
         p.WaitForExit();

@@ -21,8 +21,9 @@ public class CameraMoveSightTests(ITestOutputHelper output)
     [Fact]
     public void No_frame_of_a_camera_move_shows_the_inside_or_the_underside_of_an_object()
     {
+        using var state = new Groundwork.Game.Tests.Core.FreshState();
         UtilScript.SeedRandom(7);
-        using var rig = new WorldRig(GameWorld.Json(), kinds: TaskKindCatalog.Game());
+        using var rig = new WorldRig(GameWorld.Json(), state: state, kinds: TaskKindCatalog.Game());
         Groundwork.Game.Autoplay.Autoplay.Attach(rig.Host.Scene, rig.Host.Input, AutoplayOptions.Fast);
         var cam = rig.General.mainCamera;
         var cover = SceneCover.Of(rig.Host.Scene);

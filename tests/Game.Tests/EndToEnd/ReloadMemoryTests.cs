@@ -17,13 +17,14 @@ public class ReloadMemoryTests
     [Fact]
     public void Turns_of_the_block_cycle_let_the_torn_down_scenes_go_and_the_managed_heap_stays_level()
     {
+        using var state = new Groundwork.Game.Tests.Core.FreshState();
         UtilScript.SeedRandom(5);
         // From the shipped world's last section, so that the first turn of the cycle comes at once.
         var json = GameWorld.Json();
         var blocks = json["blocks"]!.AsArray();
         var buildings = blocks[^1]!["buildings"]!.AsArray();
         int sections = buildings[^1]!["floors"]!.AsArray().Sum(f => f!["sections"]!.AsArray().Count);
-        using var rig = new WorldRig(json, kinds: TaskKindCatalog.Game(), jump: new SectionPlace(blocks.Count - 1, buildings.Count - 1, sections - 1));
+        using var rig = new WorldRig(json, state: state, kinds: TaskKindCatalog.Game(), jump: new SectionPlace(blocks.Count - 1, buildings.Count - 1, sections - 1));
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(rig.Host.Scene, rig.Host.Input, AutoplayOptions.Fast);
         var scenes = new List<WeakReference> { Watch() };
         var heaps = new List<long>();

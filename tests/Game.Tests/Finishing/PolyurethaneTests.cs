@@ -232,10 +232,10 @@ public class PolyurethaneAllocationTests
     private static bool Measure(PolyurethaneFixture f, bool counts, List<string> faults, string what)
     {
         var tweens = f.Host.Scene.Module<Groundwork.Engine.Tweening.TweenModule>();
-        int active = tweens.ActiveCount, pooled = tweens.PooledCount;
+        long moves = tweens.BegunOrEndedCount;
         bool stage = f.Manager.Spraying || f.Manager.Cutting;
         var frame = Support.StepAllocations.Step(f.Host);
-        bool steady = tweens.ActiveCount == active && tweens.PooledCount == pooled && stage == (f.Manager.Spraying || f.Manager.Cutting);
+        bool steady = tweens.BegunOrEndedCount == moves && stage == (f.Manager.Spraying || f.Manager.Cutting);
         if (!counts || !steady || frame.StoreWrite) return false;
         if (frame.Allocated) faults.Add($"{what}: {frame}");
         return true;

@@ -57,6 +57,7 @@ public class WallPaintWorldTests
     [Fact]
     public void The_autoplay_plays_a_building_whose_upper_floor_ends_with_a_wall_to_paint()
     {
+        using var state = new FreshState();
         UtilScript.SeedRandom(5);
         // Block 0: one building, brick work on the ground floor, brick work then wall painting above it.
         var plan = new[]
@@ -67,7 +68,7 @@ public class WallPaintWorldTests
         };
         var world = WorldFixture.Make(plan);
         world["blocks"]![0]!["buildings"]![0]!["floors"]![1]!["sections"]![1]!["task"] = "WallPaint";
-        using var rig = new WorldRig(world, kinds: TaskKindCatalog.Game());
+        using var rig = new WorldRig(world, state: state, kinds: TaskKindCatalog.Game());
         rig.Host.FrameDelta = 1f / 30f;
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(rig.Host.Scene, rig.Host.Input, AutoplayOptions.Fast);
         bool done = rig.Host.StepUntil(() => Global.BlockIndex == 1, 30 * 300);

@@ -10,6 +10,7 @@ public class AutoplayOfficeTests
     [Fact]
     public void The_autoplay_plays_a_fresh_install_through_every_block_and_back_to_the_second()
     {
+        using var state = new Groundwork.Game.Tests.Core.FreshState();
         UtilScript.SeedRandom(21);
         // Block 0: one section; block 1: one building of two floors; block 2: one section.
         var plan = new[]
@@ -18,7 +19,7 @@ public class AutoplayOfficeTests
             new[] { new[] { new[] { 0 }, new[] { 0 } } },
             new[] { new[] { new[] { 0 } } },
         };
-        using var rig = new WorldRig(WorldFixture.Make(plan), kinds: TaskKindCatalog.Game());
+        using var rig = new WorldRig(WorldFixture.Make(plan), state: state, kinds: TaskKindCatalog.Game());
         rig.Host.FrameDelta = 1f / 30f;
         var autoplay = Groundwork.Game.Autoplay.Autoplay.Attach(rig.Host.Scene, rig.Host.Input, AutoplayOptions.Fast);
         var blocksSeen = new List<int>();

@@ -44,7 +44,8 @@ public static class SteadyPlay
             for (int k = stages.Count - 1; k > 0; k--) if (stages[k].GameObject.ActiveSelf) { manager = stages[k]; break; }
             bool wasDown = finger.IsDown;
             int presses = finger.Presses, bodies = physics.BodyCount, sent = analyticsSent();
-            int active = tweens.ActiveCount, pooled = tweens.PooledCount, started = host.Scene.StartedCount, components = host.Scene.ComponentsVersion;
+            long moves = tweens.BegunOrEndedCount;
+            int started = host.Scene.StartedCount, components = host.Scene.ComponentsVersion;
             float bar = ui.Progress;
             var frame = StepAllocations.Step(host);
             if (!manager.InputAllowed) { sinceFinger = sinceChange = 0; continue; }
@@ -53,7 +54,7 @@ public static class SteadyPlay
             else sinceFinger++;
             if (physics.BodyCount != bodies || ui.Progress != bar || analyticsSent() != sent || host.Scene.StartedCount != started
                 || host.Scene.ComponentsVersion != components) sinceChange = 0; else sinceChange++;
-            bool steady = sinceFinger > 2 && sinceChange > 2 && tweens.ActiveCount == active && tweens.PooledCount == pooled && !frame.StoreWrite;
+            bool steady = sinceFinger > 2 && sinceChange > 2 && tweens.BegunOrEndedCount == moves && !frame.StoreWrite;
             if (!steady) continue;
             steadyFrames++;
             if (physics.Native.RigidBodies.ActiveCount > 0) flying++;

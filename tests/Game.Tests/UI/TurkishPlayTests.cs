@@ -31,8 +31,9 @@ public class TurkishPlayTests
     [Fact]
     public void Every_word_on_screen_in_a_turkish_game_is_turkish_or_a_name_of_the_world()
     {
+        using var state = new FreshState();
         UtilScript.SeedRandom(7);
-        using var rig = new WorldRig(GameWorld.Json(), kinds: TaskKindCatalog.Game());
+        using var rig = new WorldRig(GameWorld.Json(), state: state, kinds: TaskKindCatalog.Game());
         var scene = rig.Host.Scene;
         rig.Host.StepFrames(2);
         var settings = scene.Roots.SelectMany(r => r.GetComponentsInChildren<Groundwork.Game.UI.SettingsPanel>(true)).Single();

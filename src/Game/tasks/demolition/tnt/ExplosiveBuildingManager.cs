@@ -41,6 +41,13 @@ public sealed class ExplosiveBuildingManager : Component
 
     private readonly List<Collider> found = new();
 
+    // Looked up now: both are first called while the blast's pieces fly.
+    protected override void Awake()
+    {
+        PrepareInvoke(nameof(ExplodeExecute));
+        PrepareInvoke(nameof(ExplodeFreeFall));
+    }
+
     /// <summary>Number of sections that go off (the falling shell is not one).</summary>
     public int SectionCount => Transform.ChildCount - (freeFall ? 1 : 0);
 

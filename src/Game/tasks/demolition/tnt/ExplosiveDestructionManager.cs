@@ -67,6 +67,16 @@ public sealed class ExplosiveDestructionManager : TaskManagerBase
 
     public override Global.LevelTasks Kind => Global.LevelTasks.TNT;
 
+    // Looked up now: the shake's end calls one of these for the first time in the middle of the blast.
+    protected override void Awake()
+    {
+        PrepareInvoke(nameof(LayingDynamite));
+        PrepareInvoke(nameof(TransitionWiring));
+        PrepareInvoke(nameof(TransitionExplode));
+        PrepareInvoke(nameof(ShakeCamera));
+        PrepareInvoke(nameof(LevelCompleted));
+    }
+
     protected override void OnInitialise()
     {
         office ??= GeneralManager.instance?.office?.GameObject;
