@@ -3,6 +3,8 @@
 # fresh install to block 1 (every camera move's middle, each task and panel met on the way), and each task kind
 # of the shipped world at its start, middle and end (--jump to its first section), in each language and shape.
 #   tools/screenshots.sh [OUT] [--no-build] [--sizes "540x960 720x960 420x980"] [--langs "en tr"] [--parts "panels tour kinds"] [--jobs N]
+# Parts: panels (--panel), tour (fresh install to block 1), kinds (each kind's first section past block 0, which the
+# tour plays), kinds0 (block 0's kinds by --jump, in place of a tour: much quicker on a busy machine).
 # Pictures go to OUT/<size>/<lang>/<name>.png (OUT defaults to /tmp/s4screens-shots); logs to OUT/logs.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -28,11 +30,12 @@ done
 
 if [ "$build" = 1 ]; then dotnet build -c Release src/App >/dev/null; fi
 game="$PWD/src/App/bin/Release/net10.0/Groundwork.dll"
+# Each run keeps its pictures in OUT/.runs/<size>-<lang>-<name> until it is run again: a part run on its own
+# (say --parts kinds0) gathers with what earlier runs took.
 scratch="$out/.runs"
-rm -rf "$scratch"
 mkdir -p "$scratch" "$out/logs"
 
-# The first section of every task kind in the shipped world (block 0 is the tour's).
+# The first section of every task kind in the shipped world.
 sections=$(python3 - <<'PY'
 import json
 world = json.load(open("src/Game/Content/world.json"))
@@ -45,7 +48,7 @@ for b, block in enumerate(world["blocks"]):
                 kind = section["task"]
                 if kind not in seen:
                     seen.add(kind)
-                    if b > 0: print(f"{kind}:{b},{i},{s}")
+                    print(f"{kind}:{b},{i},{s}")
                 s += 1
 PY
 )
@@ -61,7 +64,7 @@ for size in $sizes; do
 done
 for size in $sizes; do
     for lang in $langs; do
-        for entry in $(case " $parts " in *" kinds "*) echo $sections ;; esac); do
+        for entry in $(case " $parts " in *" kinds "*) echo "$sections" | grep -v ':0,' ;; esac) $(case " $parts " in *" kinds0 "*) echo "$sections" | grep ':0,' ;; esac); do
             echo "$size $lang ${entry%%:*} --autoplay --jump ${entry#*:} --frames 60000 --shots @SHOTS@" >> "$runs"
         done
         for panel in $(case " $parts " in *" panels "*) echo $panels ;; esac); do
@@ -76,6 +79,7 @@ done
 run_one() {
     local out="$1" game="$2" size="$3" lang="$4" name="$5"; shift 5
     local dir="$out/.runs/$size-$lang-$name"
+    rm -rf "$dir"
     mkdir -p "$dir/shots"
     local args=("${@//@SHOTS@/$dir/shots}")
     # a display of its own for each run

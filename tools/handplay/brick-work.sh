@@ -5,9 +5,7 @@
 set -u
 . "$(dirname "$0")/lib.sh"
 hp_start "${1:-0,1,1}"
-sleep 3
-hp_click 270 430                     # Continue Building
-sleep 3.5
+hp_continue                         # Continue Building
 hp_hold 300 400 12                   # Hold to Fill
 sleep 2.5
 hp_shot brick-0-wrong

@@ -4,9 +4,7 @@
 set -u
 . "$(dirname "$0")/lib.sh"
 hp_start "${1:-0,1,11}"
-sleep 3
-hp_click 270 430                     # Continue Building
-sleep 3.5
+hp_continue                         # Continue Building
 hp_shot cable-0-start
 hp_down 130 675; sleep 0.1; hp_drag_to 130 675 385 480 30; sleep 0.2; hp_up   # blue plug to the blue socket
 sleep 1

@@ -5,8 +5,7 @@
 set -u
 . "$(dirname "$0")/lib.sh"
 hp_start "${1:-3,1,8}"
-sleep 3
-hp_click 270 430; sleep 3.5         # Continue Building
+hp_continue                         # Continue Building
 hp_click 112 634; sleep 3           # "Use" under the basic tiles
 hp_shot faience-0-start
 # rows X0 X1 Y...: a pressed finger sweeps left and right, a row at a time

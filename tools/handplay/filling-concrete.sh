@@ -6,10 +6,7 @@
 set -u
 . "$(dirname "$0")/lib.sh"
 hp_start "${1:-2,0,0}"
-sleep 8
-hp_click 270 637; sleep 10          # Play (the block's panel in the office), then the block's board
-hp_click 270 790; sleep 3           # New Contract
-hp_click 270 750; sleep 6           # Accept
+hp_new_block                        # Play in the office, New Contract, Accept
 hp_shot concrete-0-start
 # push DX DY SECONDS: the stick pushed from its middle and let back.
 push() { hp_drag_to 270 655 $((270 + $1)) $((655 + $2)) 4; sleep "$3"; hp_drag_to $((270 + $1)) $((655 + $2)) 270 655 4; }

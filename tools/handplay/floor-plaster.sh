@@ -5,8 +5,7 @@
 set -u
 . "$(dirname "$0")/lib.sh"
 hp_start "${1:-2,0,6}"
-sleep 3
-hp_click 270 430; sleep 3.5         # Continue Building
+hp_continue                         # Continue Building
 hp_shot floor-0-drill
 hp_hold 270 450 9                   # Hold to Drill
 sleep 3

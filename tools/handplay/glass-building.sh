@@ -4,8 +4,7 @@
 set -u
 . "$(dirname "$0")/lib.sh"
 hp_start "${1:-2,0,16}"
-sleep 3
-hp_click 270 430; sleep 3.5         # Continue Building
+hp_continue                         # Continue Building
 hp_click 112 634; sleep 2.5         # "Use" under the basic glass
 hp_shot facade-0-start
 hp_hold 270 400 5                   # Hold to Glaze

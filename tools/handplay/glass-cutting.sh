@@ -5,9 +5,7 @@
 set -u
 . "$(dirname "$0")/lib.sh"
 hp_start "${1:-1,1,5}"
-sleep 3
-hp_click 270 430                     # Continue Building
-sleep 3.5
+hp_continue                         # Continue Building
 hp_shot glass-0-mark
 hp_drag 200 300 200 880 60           # the left line: the pencil follows a downward drag anywhere
 sleep 2.5

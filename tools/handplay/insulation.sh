@@ -5,9 +5,7 @@
 set -u
 . "$(dirname "$0")/lib.sh"
 hp_start "${1:-3,0,8}"
-sleep 3
-hp_click 270 430                     # Continue Building
-sleep 3.5
+hp_continue                         # Continue Building
 hp_shot insulation-0-start
 hp_down 270 450
 for i in $(seq 1 "${2:-8}"); do sleep 3; hp_shot "insulation-hold-$i" >/dev/null; done

@@ -84,3 +84,20 @@ hp_pixel() {
     import -window root -crop "1x1+$(hp_sx "$1")+$(hp_sy "$2")" -depth 8 txt:- 2>/dev/null |
         sed -n 2p | sed -E 's/.*\(([0-9.]+),([0-9.]+),([0-9.]+).*/\1 \2 \3/' | awk '{printf "%d %d %d\n", $1, $2, $3}'
 }
+
+# The ways into a jumped section, as a person taps through them.
+# hp_continue: "Continue Building" on the building's card.
+hp_continue() { sleep 3; hp_click 270 430; sleep 4; }
+# hp_click_colour R G B X0 Y0 X1 Y1: clicks the middle of the biggest patch of that colour in the box (a button
+# whose place depends on the card it is on), as a person finds it by eye; false when there is none.
+hp_click_colour() {
+    local at
+    at="$(python3 "$(dirname "${BASH_SOURCE[0]}")/find_color.py" "$HP_X" "$HP_Y" "$1" "$2" "$3" 12 "$4" "$5" "$6" "$7" | sort -k3 -n | tail -1)"
+    [ -n "$at" ] || return 1
+    hp_click $(echo "$at" | cut -d' ' -f1,2)
+}
+# hp_new_contract: on the block's board, "New Contract", then the green "Accept" on the contract card (it stands
+# lower on a card with more floors).
+hp_new_contract() { hp_click 270 790; sleep 3; hp_click_colour 61 187 94 100 500 440 900; sleep 6; }
+# hp_new_block: a block's first section starts in the office: "Play" on the block's panel, then a new contract.
+hp_new_block() { sleep 10; hp_click 270 637; sleep 10; hp_new_contract; }

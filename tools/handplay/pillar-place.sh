@@ -6,8 +6,7 @@ set -u
 . "$(dirname "$0")/lib.sh"
 here="$(dirname "$0")"
 hp_start "${1:-2,0,1}"
-sleep 3
-hp_click 270 430; sleep 3.5         # Continue Building
+hp_continue                         # Continue Building
 hp_shot pillar-0-start
 python3 "$here/joystick_to_mark.py" "$HP_X" "$HP_Y" 270 655 -70 -55 117 517; sleep 1.5
 python3 "$here/joystick_to_mark.py" "$HP_X" "$HP_Y" 270 655 70 -50 422 517; sleep 1.5

@@ -5,8 +5,7 @@
 set -u
 . "$(dirname "$0")/lib.sh"
 hp_start "${1:-1,0,9}"
-sleep 3
-hp_click 270 430; sleep 3.5         # Continue Building
+hp_continue                         # Continue Building
 hp_shot foam-0-start
 hp_down 340 450; hp_drag_to 340 450 340 800 40; hp_drag_to 340 800 340 260 60; hp_drag_to 340 260 340 800 60; hp_up
 sleep 2.5

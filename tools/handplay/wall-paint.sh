@@ -5,8 +5,7 @@
 set -u
 . "$(dirname "$0")/lib.sh"
 hp_start "${1:-0,1,10}"
-sleep 3
-hp_click 270 430; sleep 3.5         # Continue Building
+hp_continue                         # Continue Building
 hp_shot paint-0-start
 hp_down 270 600; x=270; y=600
 for pass in 1 2; do

@@ -6,8 +6,7 @@
 set -u
 . "$(dirname "$0")/lib.sh"
 hp_start "${1:-2,0,10}"
-sleep 3
-hp_click 270 430; sleep 3.5         # Continue Building
+hp_continue                         # Continue Building
 hp_click 112 634; sleep 2.5         # "Use" under the basic drill
 hp_shot plaster-0-start
 hp_hold 270 450 10

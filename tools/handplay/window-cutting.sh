@@ -8,7 +8,7 @@ hp_start "${1:-0,1,9}"
 sleep 3
 hp_shot window-0-continue
 hp_click 270 430                     # Continue Building
-sleep 3.2
+sleep 1
 python3 "$(dirname "$0")/saw_eye.py" "$HP_X" "$HP_Y" 3 0 "$HP_SHOTS/window-cut"
 sleep 3.5
 hp_shot window-1-drill-panel

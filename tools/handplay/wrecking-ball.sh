@@ -7,8 +7,7 @@ set -u
 hp_start "${1:-0,1,0}"
 sleep 3
 hp_click 270 430; sleep 3           # Continue (the block board opens)
-hp_click 270 790; sleep 3           # New Contract
-hp_click 270 750; sleep 6           # Accept
+hp_new_contract                     # New Contract, Accept
 hp_click 112 634; sleep 2.5         # "Use" under the basic ball
 hp_shot wreck-0-start
 hp_down 270 600

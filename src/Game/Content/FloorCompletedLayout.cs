@@ -33,14 +33,15 @@ public static class FloorCompletedLayout
         UiKit.Label("UpNext", card, new Vector2(700f, 60f), new Vector2(0f, -110f), "Next floor", 44f, UiPalette.InkSoft).Localised("up_next");
         var content = UiKit.Node("NextSections", card, new Vector2(820f, 140f), new Vector2(0f, -210f));
         var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 18f;
+        // a floor of seven or eight sections still sits inside the card's face (124-wide slots ran past its edges)
+        row.Spacing = 12f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         for (int i = 0; i < SectionSlots; i++)
         {
-            var slot = UiKit.Tile("Slot" + i, content, new Vector2(124f, 124f), Vector2.Zero, Color.White, 30f);
-            var icon = UiKit.Icon("Icon", slot, new Vector2(96f, 96f), Vector2.Zero, null);
-            var badge = UiKit.Tile("New", icon, new Vector2(96f, 40f), new Vector2(22f, 26f), UiPalette.NewBadge, 20f, UiKit.TopRight);
-            UiKit.Label("Text", badge, new Vector2(86f, 34f), Vector2.Zero, "NEW", 28f, Color.White).Localised("new_badge");
+            var slot = UiKit.Tile("Slot" + i, content, new Vector2(100f, 100f), Vector2.Zero, Color.White, 26f);
+            var icon = UiKit.Icon("Icon", slot, new Vector2(78f, 78f), Vector2.Zero, null);
+            var badge = UiKit.Tile("New", icon, new Vector2(84f, 36f), new Vector2(20f, 22f), UiPalette.NewBadge, 18f, UiKit.TopRight);
+            UiKit.Label("Text", badge, new Vector2(76f, 30f), Vector2.Zero, "NEW", 24f, Color.White).Localised("new_badge");
             badge.GameObject.SetActive(false);
             slot.GameObject.SetActive(false);
         }

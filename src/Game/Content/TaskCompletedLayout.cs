@@ -23,12 +23,13 @@ public static class TaskCompletedLayout
 
         var sections = UiKit.Node("Sections", card, new Vector2(820f, 130f), new Vector2(0f, 145f));
         var row = sections.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 18f;
+        // all eight slots fit inside the card's face
+        row.Spacing = 12f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         for (int i = 0; i < SectionSlots; i++)
         {
-            var slot = UiKit.Tile("Slot" + i, sections, new Vector2(118f, 118f), Vector2.Zero, UiPalette.CardTint, 30f);
-            UiKit.Icon("Icon", slot, new Vector2(92f, 92f), Vector2.Zero, null);
+            var slot = UiKit.Tile("Slot" + i, sections, new Vector2(100f, 100f), Vector2.Zero, UiPalette.CardTint, 26f);
+            UiKit.Icon("Icon", slot, new Vector2(80f, 80f), Vector2.Zero, null);
             slot.GameObject.SetActive(false);
         }
         ui.taskCompletedPanelSectionContent = sections.Transform;

@@ -120,6 +120,67 @@ public class WindowTaskTests
         Assert.Equal(0, Global.SectionIndex);
     }
 
+    /// <summary>
+    /// A player who keeps the finger down after the width measures the height too, and one who grabs the pencil as
+    /// it pops up (before it is ready to be dragged) still drags it onto the mark, without lifting in between.
+    /// </summary>
+    [Fact]
+    public void A_finger_held_on_measures_the_height_and_a_pencil_grabbed_as_it_comes_up_still_drags()
+    {
+        using var f = new WindowFixture(() => Global.rcItemSelectionEnabled = false);
+        f.StartBuilding();
+        var m = f.Marking;
+        f.WaitFor(m, Process.measureProcess);
+        f.Press();
+        Assert.True(f.Host.StepUntil(() => m.process == Process.tickOffProcess, 60 * 30), $"a finger held on did not measure both sides (at {m.process})");
+        f.Release();
+        // The pencil pops up beside the first mark when the board tape gets there; the finger is on it at once.
+        Assert.True(f.Host.StepUntil(() => m.measurePencil.Transform.GetChild(0).LocalScale.X > 0.5f, 60 * 20), "the pencil never came up");
+        Assert.NotEqual(Process.pencilDragProcess, m.process);
+        var from = f.OnScreen(m.measurePencil.Transform.Position);
+        f.Host.Input.Press(from);
+        Assert.True(f.Host.StepUntil(() => m.process == Process.pencilDragProcess, 60), "the pencil never became ready");
+        var to = f.OnScreen(m.CurrentMark.Position);
+        for (int i = 1; i <= 30 && !m.measurePencil.onPoint; i++)
+        {
+            f.Host.Input.Move(Vector2.Lerp(from, to, Math.Min(1f, i / 20f)));
+            f.Host.Step();
+        }
+        Assert.True(m.measurePencil.onPoint, "the held finger did not carry the pencil to the mark");
+        f.Release();
+        Assert.True(f.Host.StepUntil(() => m.woodLineParent.ChildCount == 1, 60), "no line was drawn");
+    }
+
+    /// <summary>
+    /// The saw judges a cut by the line's collider and the player aims at the pencil line: after the marking both
+    /// stand at the same place along the board, all the way across it.
+    /// </summary>
+    [Fact]
+    public void Each_pencil_line_runs_straight_across_the_board_at_its_cutting_collider()
+    {
+        using var f = new WindowFixture(() => Global.rcItemSelectionEnabled = false);
+        f.StartBuilding();
+        var m = f.Marking;
+        f.MeasureByHolding(m);
+        f.MeasureByHolding(m);
+        for (int i = 0; i < 3; i++) f.MarkOnce(m);
+        Assert.True(f.Host.StepUntil(() => f.UI.taskCompletedOpen, 600), "the marking was not paid");
+        float Along(Vector3 world) => m.setFrame.InverseTransformPoint(world).X;
+        for (int i = 0; i < 3; i++)
+        {
+            var line = m.woodLineParent.GetChild(i).GameObject.GetComponent<LineRenderer>()!;
+            float collider = Along(m.woodLineColliderParent.GetChild(i).Position);
+            for (int p = 0; p < line.PositionCount; p++)
+            {
+                var at = line.WorldPosition(p);
+                Assert.True(MathF.Abs(Along(at) - collider) < 0.01f, $"line {i} point {p} stands {Along(at) - collider:0.000} from its collider");
+                // On the board's face: a line drawn in the air above it is seen off its place from the saw's view.
+                float above = m.woodTransform.InverseTransformPoint(at).Y - WindowLayout.BoardThickness;
+                Assert.True(MathF.Abs(above) < 0.01f, $"line {i} point {p} is {above:0.000} above the board");
+            }
+        }
+    }
+
     [Fact]
     public void The_laser_measures_in_one_touch_and_reports_the_windows_own_number()
     {

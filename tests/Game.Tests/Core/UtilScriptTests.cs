@@ -67,6 +67,37 @@ public class UtilScriptTests
     }
 
 
+    /// <summary>
+    /// A line whose tag and text are written in the code (an ad loading, a hint shown again) is joined once and logs
+    /// again without allocating; a text made as the game runs is logged as it is each time.
+    /// </summary>
+    [Fact]
+    public void A_fixed_line_logged_again_allocates_nothing_and_a_made_text_is_logged_as_it_is()
+    {
+        string? last = null;
+        Action<string> seen = l => last = l;
+        UtilScript.LineLogged += seen;
+        try
+        {
+            UtilScript.Log("ManagerAds", "LoadInterstitial");
+            long lowest = long.MaxValue;
+            for (int attempt = 0; attempt < 3; attempt++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                UtilScript.Log("ManagerAds", "LoadInterstitial");
+                lowest = Math.Min(lowest, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            Assert.Equal(0, lowest);
+            Assert.Equal("###ManagerAds: LoadInterstitial", last);
+            for (int i = 0; i < 3; i++)
+            {
+                UtilScript.Log("ManagerAds", "Passed Seconds Between Two Ad: " + i);
+                Assert.Equal("###ManagerAds: Passed Seconds Between Two Ad: " + i, last);
+            }
+        }
+        finally { UtilScript.LineLogged -= seen; }
+    }
+
     [Fact]
     public void A_second_singleton_removes_its_own_object_at_once()
     {

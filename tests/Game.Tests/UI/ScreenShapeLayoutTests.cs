@@ -40,6 +40,41 @@ public class ScreenShapeLayoutTests
     }
 
     [Fact]
+    public void Every_row_of_slots_on_a_card_fits_inside_its_face_with_every_slot_shown()
+    {
+        using var hub = new HubHost();
+        var cards = hub.Hub.Canvas.GetComponentsInChildren<ResponsiveScaleFitter>(true).Select(f => f.GameObject).ToList();
+        var rows = new List<(GameObject card, HorizontalLayoutGroup row)>();
+        // the top bar's step strip shows one task's few sections, never all its slots: it is not a panel's row
+        foreach (var card in cards.Where(c => !Path(c).Contains("/Hud/")))
+        {
+            for (var t = card.Transform; t != null; t = t.Parent) t.GameObject.SetActive(true);
+            foreach (var row in card.GetComponentsInChildren<HorizontalLayoutGroup>(true))
+            {
+                for (var t = row.Transform; t != card.Transform; t = t.Parent!) t.GameObject.SetActive(true);
+                for (int i = 0; i < row.Transform.ChildCount; i++) row.Transform.GetChild(i).GameObject.SetActive(true);
+                rows.Add((card, row));
+            }
+        }
+        Assert.NotEmpty(rows);
+        hub.Seconds(1f);
+        var faults = new List<string>();
+        foreach (var (card, row) in rows)
+        {
+            var c = card.GetComponent<RectTransform>()!.GetWorldCorners();
+            // the card's element is larger than its face by the shadow margin
+            float margin = Content.UiSprites.CardMargin * (c[2].X - c[0].X) / card.GetComponent<RectTransform>()!.SizeDelta.X;
+            for (int i = 0; i < row.Transform.ChildCount; i++)
+            {
+                var s = row.Transform.GetChild(i).GameObject.GetComponent<RectTransform>()!.GetWorldCorners();
+                if (s[0].X < c[0].X + margin - 0.5f || s[2].X > c[2].X - margin + 0.5f)
+                    faults.Add($"{Path(row.GameObject)} slot {i} spans x {s[0].X:0}..{s[2].X:0}, the face {c[0].X + margin:0}..{c[2].X - margin:0}");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
+
+    [Fact]
     public void A_card_that_pops_in_before_its_first_frame_eases_to_its_tablet_size()
     {
         using var hub = new HubHost(width: 1536, height: 2048);

@@ -86,12 +86,12 @@ public sealed partial class WindowCuttingManager
         tapeAtHeight = () =>
         {
             tapeMeasure.isReset = false;
-            process = Process.measureProcess;
+            EnterHeldStep(Process.measureProcess);
         };
         boardOut = BoardOut;
         boardTapeOn = BoardTapeOn;
         boardTapeView = BoardTapeView;
-        toPencilDrag = () => process = Process.pencilDragProcess;
+        toPencilDrag = () => EnterHeldStep(Process.pencilDragProcess);
         pencilPopped = () => PencilModel.ScaleTo(1f, 0.1f).OnComplete(toPencilDrag);
         blinkNext = Blink;
         drawLine = DrawLine;

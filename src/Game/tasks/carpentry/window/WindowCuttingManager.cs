@@ -171,7 +171,7 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
         if (ToolOffer.Enabled) WoodMarkKind.Tapes.Open(MeasureChosen);
         else
         {
-            process = Process.measureProcess;
+            EnterHeldStep(Process.measureProcess);
             OpenHint(MeasureHint, HoldHand);
         }
         StageStarted(MeasureStartedEvent);
@@ -182,13 +182,24 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
     /// <summary>The tape measure taken in the shop (the shop stores a bought or unlocked one as owned).</summary>
     private void MeasureChosen(int model)
     {
-        process = Process.measureProcess;
+        EnterHeldStep(Process.measureProcess);
         tapeMeasure.SetMeasure(model);
         UIManager.instance.itemPanel?.SetActive(false);
         OpenHint(MeasureHint, HoldHand);
     }
 
     // ---------------------------------------------------------------- every frame
+
+    // The measuring and the pencil take a finger still down from the step before (held on while the tape turned
+    // or the pencil came up) as a press; each entry into one of them starts this afresh.
+    private HoldStart stepStart;
+
+    /// <summary>Enters a step that a held finger may start.</summary>
+    private void EnterHeldStep(Process step)
+    {
+        stepStart = default;
+        process = step;
+    }
 
     protected override void Update()
     {
@@ -197,9 +208,9 @@ public sealed partial class WindowCuttingManager : TaskManagerBase
         bool down = input.PrimaryDown && !input.PointerOverUi;
         switch (process)
         {
-            case Process.measureProcess: MeasureFrame(down, input.PrimaryUp); break;
+            case Process.measureProcess: MeasureFrame(stepStart.Begins(input) && !input.PointerOverUi, input.PrimaryUp); break;
             case Process.tickOffProcess: TickOffFrame(); break;
-            case Process.pencilDragProcess: PencilFrame(down, input.PrimaryHeld, input.PrimaryUp, input.PointerPosition); break;
+            case Process.pencilDragProcess: PencilFrame(stepStart.Begins(input) && !input.PointerOverUi, input.PrimaryHeld, input.PrimaryUp, input.PointerPosition); break;
             case Process.cuttingProcess: CuttingFrame(down); break;
             case Process.windowScrew: ScrewFrame(down, input.PrimaryHeld, input.PrimaryUp); break;
         }

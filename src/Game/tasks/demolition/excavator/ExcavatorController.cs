@@ -88,7 +88,7 @@ public sealed class ExcavatorController : ExcavatorArm, ITweenFloats
 
     // Every move's follow-up is made with the controller: one made as a move ended (a closure, a method group)
     // was all that a frame of the dig, the scoop or the dump allocated.
-    private readonly Action scoopShaken, scoopStep, scoopDone, buttonDown, bucketEmptied, backAtDig, heapGrown;
+    private readonly Action bucketCurled, scoopStep, scoopDone, buttonDown, bucketEmptied, backAtDig, heapGrown;
     private readonly Func<Vector2> soilOffset;
     private readonly Action<Vector2> setSoilOffset;
     /// <summary>The top of the pile the scoop takes, and the soil material sliding off it.</summary>
@@ -99,7 +99,7 @@ public sealed class ExcavatorController : ExcavatorArm, ITweenFloats
 
     public ExcavatorController()
     {
-        scoopShaken = () => groundDiggerBucketParticle?.Stop();
+        bucketCurled = () => groundDiggerBucketParticle?.Stop();
         scoopStep = ScoopStep;
         scoopDone = ScoopDone;
         buttonDown = ButtonDown;
@@ -268,7 +268,7 @@ public sealed class ExcavatorController : ExcavatorArm, ITweenFloats
         isDiggerGround = false;
 
         DriveTo(ArmLastSlot, -5.26f, 1.6f);
-        DriveTo(BucketSlot, 9f, 1.6f).OnComplete(scoopShaken);
+        DriveTo(BucketSlot, 9f, 1.6f).OnComplete(bucketCurled);
         armTweenUpdates = 0;
         var pile = accumulationSand;
         var top = scoopPileTop = pile != null ? PileTop(pile) : null;
