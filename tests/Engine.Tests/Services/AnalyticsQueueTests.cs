@@ -108,8 +108,15 @@ public sealed class AnalyticsQueueTests : IDisposable
 
             server.Answering.Set();
             // Bounded wait for the background worker (it runs on real time by nature); generous for a busy machine.
+            // The count is read before the pending count: between the first upload and the storing of the other
+            // thousand, nothing is pending yet, so reading them the other way round could stop the wait too early.
             var until = DateTime.UtcNow.AddSeconds(60);
-            while ((service.Queue.PendingCount > 0 || service.Queue.Count < 1001) && DateTime.UtcNow < until) Thread.Sleep(10);
+            while (DateTime.UtcNow < until)
+            {
+                long stored = service.Queue.Count;
+                if (stored >= 1001 && service.Queue.PendingCount == 0) break;
+                Thread.Sleep(10);
+            }
             Assert.Equal(1001, service.Queue.Count);
             Assert.Equal(0, service.Queue.PendingCount);
         }

@@ -33,6 +33,8 @@ public static unsafe class AllocationProbe
     public static string End(object begin)
     {
         long between = GC.GetAllocatedBytesForCurrentThread() - bytesAtBegin;
+        // Nothing to name, wherever the end mark would land (in a fresh buffer when the begin mark filled the last).
+        if (between == 0) { GC.KeepAlive(begin); return "()"; }
         object end = new Marker();
         int found = 0;
         string? trouble = null;

@@ -24,10 +24,16 @@ public class AllocationProbeTests
     [Fact]
     public void Names_nothing_when_nothing_was_allocated()
     {
-        var begin = AllocationProbe.Begin();
-        int sum = 0;
-        for (int i = 0; i < 10; i++) sum += i;
-        Assert.Equal("()", AllocationProbe.End(begin));
-        Assert.Equal(45, sum);
+        // Each pair of marks moves on through the thread's buffer, so some begin marks are the last in theirs and
+        // the end mark lands in the next: nothing was allocated between them all the same.
+        for (int round = 0; round < 2000; round++)
+        {
+            var begin = AllocationProbe.Begin();
+            int sum = 0;
+            for (int i = 0; i < 10; i++) sum += i;
+            var found = AllocationProbe.End(begin);
+            Assert.True(found == "()", $"round {round}: {found}");
+            Assert.Equal(45, sum);
+        }
     }
 }
